@@ -1,0 +1,7 @@
+namespace Bramblecup.Engine.Audio;
+
+public interface IAudioClip
+{
+    string Name { get; }
+    double LengthSeconds { get; }
+}

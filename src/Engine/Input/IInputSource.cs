@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Bramblecup.Engine.Input;
+
+/// <summary>Raw device state, read once at the start of every frame. The window polls the mouse and keyboard;
+/// tests inject a scripted source.</summary>
+public interface IInputSource
+{
+    /// <summary>Pointer position in screen pixels (origin top-left) and whether the primary button is down.</summary>
+    Vector2 PointerPosition { get; }
+    bool PointerDown { get; }
+
+    /// <summary>Accumulated wheel movement in notches since the last read; reading resets it.</summary>
+    float ReadWheel();
+
+    bool IsKeyDown(Key key);
+
+    /// <summary>Characters typed since the last read; reading resets it.</summary>
+    string ReadTypedText();
+}
