@@ -1,0 +1,9 @@
+namespace Bramblecup.Engine.Logging;
+
+public enum LogType
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
