@@ -1,0 +1,85 @@
+using Bramblecup.Engine.Logging;
+using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Routines;
+using Bramblecup.Engine.Scene;
+using Bramblecup.Engine.Storage;
+using Bramblecup.Engine.Time;
+using Bramblecup.Engine.Tweens;
+
+namespace Bramblecup.Engine.Hosting;
+
+/// <summary>
+/// One running game: scenes, time, routines, tweens, devices and storage. No static state, so tests can run
+/// several side by side. The host calls RunFrame and Draw once per frame.
+/// </summary>
+public sealed class EngineRuntime
+{
+    private readonly IClock _clock;
+
+    public EngineRuntime(IClock clock, EngineBackends backends, DataFolder data, string contentRoot)
+    {
+        _clock = clock;
+        Backends = backends;
+        Data = data;
+        ContentRoot = contentRoot;
+        Log = new Log();
+        Time = new GameTime();
+        App = new AppLifetime();
+        Scenes = new SceneManager(this);
+        Templates = new Templates(this);
+        Routines = new RoutineScheduler(Time, Log);
+        ObjectRoutines = new RoutineScheduler(Time, Log);
+        Tweens = new TweenEngine(Time, Log);
+        Rendering = new RenderSystem(this);
+    }
+
+    public IClock Clock => _clock;
+    public EngineBackends Backends { get; }
+    public DataFolder Data { get; }
+    public string ContentRoot { get; }
+    public Log Log { get; }
+    public GameTime Time { get; }
+    public AppLifetime App { get; }
+    public SceneManager Scenes { get; }
+    public Templates Templates { get; }
+
+    /// <summary>The shared scheduler: routines not tied to an object. Stopped as a whole on stage load and restart.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>Routines owned by components; they end with their objects.</summary>
+    public RoutineScheduler ObjectRoutines { get; }
+
+    public TweenEngine Tweens { get; }
+    public RenderSystem Rendering { get; }
+
+    public event Action? OnFrameStarted;
+    public event Action? OnFrameEnded;
+
+    public void RunFrame()
+    {
+        Time.Advance(_clock.Seconds);
+        SafeRaise(OnFrameStarted, "frame start");
+        Scenes.ProcessLoads();
+        Scenes.RunStarts();
+        Scenes.RunUpdates();
+        ObjectRoutines.Tick();
+        Routines.Tick();
+        Tweens.Tick();
+        Scenes.RunLateUpdates();
+        Scenes.ProcessEndOfFrame();
+        SafeRaise(OnFrameEnded, "frame end");
+        Time.EndFrame();
+    }
+
+    public void Draw(IRenderer renderer) => Rendering.Draw(renderer);
+
+    private void SafeRaise(Action? handlers, string what)
+    {
+        if (handlers is null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Log.Exception(e, what); }
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Collections;
+using Bramblecup.Engine.Scene;
+
+namespace Bramblecup.Engine.Routines;
+
+/// <summary>
+/// Handle of one running routine. Never reused, so stopping an old handle can't stop someone else's routine;
+/// safe to stop from inside its own step. Yield null for the next frame, an IRoutineWait, another Routine
+/// (waits for it to end) or a nested IEnumerator (runs it inline).
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+
+    internal Routine(IEnumerator body, Component? owner)
+    {
+        _stack.Push(body);
+        Owner = owner;
+    }
+
+    public Component? Owner { get; }
+    public RoutineState State { get; internal set; } = RoutineState.Running;
+    public bool IsRunning => State == RoutineState.Running;
+
+    internal object? Waiting { get; set; }
+    internal Stack<IEnumerator> Stack => _stack;
+    internal long StartedOnFrame { get; set; }
+
+    public event Action<Routine>? OnFinished;
+
+    public void Stop()
+    {
+        if (State != RoutineState.Running) return;
+        State = RoutineState.Stopped;
+        Finish();
+    }
+
+    internal void Finish()
+    {
+        _stack.Clear();
+        Waiting = null;
+        OnFinished?.Invoke(this);
+        OnFinished = null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Bramblecup.Engine.Routines;
+
+public enum RoutineState
+{
+    Running,
+    Done,
+    Stopped,
+}

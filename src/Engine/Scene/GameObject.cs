@@ -1,0 +1,138 @@
+using Bramblecup.Engine.Hosting;
+
+namespace Bramblecup.Engine.Scene;
+
+/// <summary>A named node of a scene: a transform, an active flag and a list of components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    internal GameObject(EngineRuntime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public EngineRuntime Runtime { get; }
+    public string Name { get; set; }
+    public Transform Transform { get; }
+
+    /// <summary>Drawing and hit-testing layer (0..31); cameras cull by layer mask.</summary>
+    public int Layer { get; set; }
+
+    public string Tag { get; set; } = string.Empty;
+    public Scene? Scene { get; private set; }
+    public IReadOnlyList<Component> Components => _components;
+    public bool IsDestroyed { get; internal set; }
+    internal bool DestroyQueued { get; set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var go = t.GameObject;
+                if (!go._activeSelf || go.IsDestroyed) return false;
+            }
+            return Scene is { IsLoaded: true };
+        }
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        var was = ActiveInHierarchy;
+        _activeSelf = active;
+        Runtime.Scenes.OnHierarchyActiveMaybeChanged(this, was);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)Runtime.Scenes.AttachComponent(this, new T());
+
+    /// <summary>Adds an already constructed component (for components whose constructor takes arguments).</summary>
+    public T AddComponent<T>(T component) where T : Component => (T)Runtime.Scenes.AttachComponent(this, component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed) return t;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        }
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy() => Runtime.Scenes.DestroyObject(this);
+
+    public override string ToString() => Name;
+
+    internal void AddComponentInternal(Component c) => _components.Add(c);
+
+    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var child in Transform.Children) child.GameObject.SetSceneRecursive(scene);
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        }
+        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+    }
+}
