@@ -1,0 +1,8 @@
+namespace Bramblecup.Engine.Storage;
+
+internal enum PreferenceKind
+{
+    String,
+    Int,
+    Float,
+}

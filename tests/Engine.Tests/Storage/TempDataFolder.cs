@@ -1,0 +1,24 @@
+using Bramblecup.Engine.Storage;
+
+namespace Bramblecup.Engine.Tests.Storage;
+
+/// <summary>A data folder in a fresh temporary directory, removed again when the test ends.</summary>
+public sealed class TempDataFolder : IDisposable
+{
+    public TempDataFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "bramblecup-tests", Guid.NewGuid().ToString("N"));
+        Folder = new DataFolder(Path);
+    }
+
+    public string Path { get; }
+    public DataFolder Folder { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+    }
+}
