@@ -1,0 +1,9 @@
+namespace Bramblecup.Engine.Hosting.Headless;
+
+public enum RecordedDrawKind
+{
+    Quad,
+    Text,
+    PushClip,
+    PopClip,
+}
