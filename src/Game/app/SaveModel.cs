@@ -28,7 +28,7 @@ public sealed class SaveModel
     public static readonly IReadOnlyList<Type> _allISavableTypes = [typeof(ISavableGame), typeof(ISavableLocalSetting)];
 
     private readonly DataFolder _folder;
-    private readonly IPlayerPreferences _preferences;
+    private readonly Preferences _preferences;
     private readonly SaverRegistry _savers;
     private readonly IClock _clock;
     private readonly Log _log;
@@ -36,7 +36,7 @@ public sealed class SaveModel
     private readonly SaveFileSerializer _serializer = new();
     private readonly Dictionary<Type, SaveFile> _allSaveFiles = new();
 
-    public SaveModel(DataFolder folder, IPlayerPreferences preferences, SaverRegistry savers, IClock clock, Log log, string buildEnvironment = DEFAULT_BUILD_ENVIRONMENT)
+    public SaveModel(DataFolder folder, Preferences preferences, SaverRegistry savers, IClock clock, Log log, string buildEnvironment = DEFAULT_BUILD_ENVIRONMENT)
     {
         _folder = folder;
         _preferences = preferences;
@@ -80,7 +80,7 @@ public sealed class SaveModel
             {
                 var file = CreateFile(marker);
                 var found = marker == typeof(ISavableGame) && TryTakeOverImportedSave(file);
-                found = found || TryLoadPrimary(file) || TryLoadBackups(file);
+                found = found || TryLoadPrimary(file) || TryLoadUnfinishedWrite(file) || TryLoadBackups(file);
                 if (!found) _log.Info($"No save found for {marker.Name}; starting empty");
                 if (marker == typeof(ISavableGame)) gameFound = found;
 
@@ -258,6 +258,28 @@ public sealed class SaveModel
         catch (Exception e)
         {
             _log.Error($"Failed to load primary save file. Exception: \n {e}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// With no primary file, a temporary file that parses in full is a write killed just before its rename:
+    /// newer than any backup. Beside a primary file it is an unfinished write, and the primary is the truth.
+    /// </summary>
+    private bool TryLoadUnfinishedWrite(SaveFile file)
+    {
+        var primary = SaveFileName(file.Marker);
+        var temp = primary + TempSuffix;
+        try
+        {
+            if (_folder.Exists(primary) || !_folder.Exists(temp)) return false;
+            Read(file, _serializer.ReadBson(_folder.ReadAllBytes(temp)));
+            _log.Warning($"Loaded {file.MarkerName} from a save that was written in full but not yet renamed");
+            return true;
+        }
+        catch (Exception e)
+        {
+            _log.Warning($"Ignored an unfinished save file {temp}: {e.Message}");
             return false;
         }
     }

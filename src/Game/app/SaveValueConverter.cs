@@ -6,7 +6,9 @@ namespace Bramblecup.Game.App;
 
 /// <summary>
 /// Turns a stored save value (a plain value, or a JSON token read back from a file) into the type a saver
-/// asks for. Never throws: a value that does not convert gives false and the reason.
+/// asks for. Stricter than <see cref="QFTool.TryConvert(object?, Type, out object?)"/>, which it uses for plain
+/// numbers and texts: enumeration numbers must name a member, dates are read as UTC (also from texts), and
+/// nested tokens go through the save serializer. Never throws: a value that does not convert gives false and the reason.
 /// </summary>
 public sealed class SaveValueConverter
 {
@@ -63,10 +65,12 @@ public sealed class SaveValueConverter
                 result = ((DateTimeOffset)instant!).UtcDateTime;
                 return true;
             }
-            if (value is IConvertible && typeof(IConvertible).IsAssignableFrom(target))
+            if (value is IConvertible && (typeof(IConvertible).IsAssignableFrom(target) || target == typeof(QFDouble)))
             {
-                result = System.Convert.ChangeType(value, target, CultureInfo.InvariantCulture);
-                return true;
+                // Numbers between numeric types, texts to numbers, plain numbers to big numbers.
+                if (QFTool.TryConvert(value, target, out result)) return true;
+                error = $"a {Describe(value)} does not convert to {target.Name}";
+                return false;
             }
             // Records and lists held as live objects (not yet through a file) convert through JSON.
             result = JToken.FromObject(value, _serializer).ToObject(type, _serializer);

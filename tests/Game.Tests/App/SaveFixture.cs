@@ -1,3 +1,4 @@
+using Bramblecup.Engine.Storage;
 using Bramblecup.Engine.Time;
 using Bramblecup.Game.App;
 
@@ -19,7 +20,8 @@ internal sealed class SaveFixture : IDisposable
 
     public FakeClock Clock { get; }
 
-    public MemoryPreferences Preferences { get; } = new();
+    /// <summary>The preferences as the current run sees them, read back from disk at each start.</summary>
+    public Preferences Preferences { get; private set; } = null!;
 
     public LogCapture Log { get; private set; } = new();
 
@@ -29,7 +31,7 @@ internal sealed class SaveFixture : IDisposable
 
     public SaveModel Model { get; private set; }
 
-    public Bramblecup.Engine.Storage.DataFolder Folder => _temp.Folder;
+    public DataFolder Folder => _temp.Folder;
 
     public string GameFile => SaveModel.SaveFileName(typeof(ISavableGame));
 
@@ -41,6 +43,7 @@ internal sealed class SaveFixture : IDisposable
         Log = new LogCapture();
         Game = new RecordingSaver<ISavableGame>();
         Local = new RecordingSaver<ISavableLocalSetting>();
+        Preferences = new Preferences(Folder, Log.Log);
         var registry = new SaverRegistry();
         registry.Register<ISavableGame>("CurrencyModel", () => Game);
         registry.Register<ISavableLocalSetting>("LocalizationModel", () => Local);

@@ -62,6 +62,19 @@ public class SaveRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void BigNumbersAreSavedAsSignificandAndExponent()
+    {
+        var huge = new QFDouble(4.25, 300000);
+        var loaded = SaveAndReload(("coins", new QFDouble(512.5)), ("huge", huge), ("rates", new List<QFDouble> { 1, 2000 }), ("plain", 1500.0));
+
+        Assert.Equal(new QFDouble(512.5), loaded.GetValueOrDefault("coins", QFDouble.Zero));
+        Assert.Equal(huge, loaded.GetValueOrDefault("huge", QFDouble.Zero));
+        Assert.Equal(new List<QFDouble> { 1, 2000 }, loaded.GetValueOrEmpty<List<QFDouble>>("rates"));
+        Assert.Equal(new QFDouble(1500), loaded.GetValueOrDefault("plain", QFDouble.Zero));
+        Assert.Contains("\"coins\":{\"significand\":5.125,\"exponent\":2.0}", _f.Model.GetSerializedSaveFile<ISavableGame>());
+    }
+
+    [Fact]
     public void DatesComeBackAsTheSameInstantInUtc()
     {
         var loaded = SaveAndReload(("date", Instant), ("plain", new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc)));

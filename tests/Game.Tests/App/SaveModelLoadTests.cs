@@ -1,0 +1,200 @@
+using Bramblecup.Game.App;
+
+namespace Bramblecup.Game.Tests.App;
+
+public class SaveModelLoadTests : IDisposable
+{
+    private readonly SaveFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private string Backup(int i) => SaveModel.BackupFileName(typeof(ISavableGame), i);
+
+    /// <summary>Writes a game save holding coins = value under the given file name, stamped with a write time.</summary>
+    private void PlaceGameSave(string name, int coins, DateTime written)
+    {
+        _f.Start();
+        _f.Model.Load();
+        _f.SaveWith(("coins", coins));
+        if (name != _f.GameFile) _f.Folder.Copy(_f.GameFile, name);
+        _f.Folder.SetLastWriteTimeUtc(name, written);
+    }
+
+    private int LoadedCoins()
+    {
+        _f.Start();
+        _f.Model.Load();
+        return _f.Game.Loaded!.GetValueOrDefault("coins", -1);
+    }
+
+    [Fact]
+    public void FirstStartLoadsEveryoneEmptyAndTheFirstSaveCreatesBothFiles()
+    {
+        Assert.False(_f.Model.Load());
+        Assert.Empty(_f.Game.Loaded!);
+        Assert.Empty(_f.Local.Loaded!);
+
+        _f.SaveWith(("coins", 1));
+
+        Assert.True(_f.Folder.Exists(_f.GameFile));
+        Assert.True(_f.Folder.Exists(_f.LocalFile));
+    }
+
+    public static TheoryData<string, byte[]> UnreadablePrimaries => new()
+    {
+        { "empty", [] },
+        { "random bytes", Enumerable.Range(0, 300).Select(i => (byte)(i * 97 + 13)).ToArray() },
+        { "length says more", [0x40, 0, 0, 0, 0x10, (byte)'a', 0, 1, 0, 0, 0, 0] },
+        { "an empty document", [5, 0, 0, 0, 0] },
+        { "random bytes with a fitting length", WithLength(Enumerable.Range(0, 200).Select(i => (byte)(i * 31 + 7)).ToArray()) },
+        { "not a document of savers", BsonOf("{\"saveCount\": 1, \"allSaveDict\": [1, 2]}") },
+        { "a text save count", BsonOf("{\"saveCount\": \"one\", \"allSaveDict\": {}}") },
+    };
+
+    private static byte[] WithLength(byte[] bytes)
+    {
+        BitConverter.GetBytes(bytes.Length).CopyTo(bytes, 0);
+        return bytes;
+    }
+
+    private static byte[] BsonOf(string json)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Newtonsoft.Json.Bson.BsonDataWriter(stream)) Newtonsoft.Json.Linq.JToken.Parse(json).WriteTo(writer);
+        return stream.ToArray();
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadablePrimaries))]
+    public void UnreadablePrimaryFallsBackToTheNewestBackup(string what, byte[] primary)
+    {
+        var now = DateTime.UtcNow;
+        PlaceGameSave(Backup(0), 10, now.AddHours(-3));
+        PlaceGameSave(Backup(1), 20, now.AddHours(-1));
+        PlaceGameSave(Backup(2), 30, now.AddHours(-2));
+        _f.Folder.WriteAllBytes(_f.GameFile, primary);
+
+        _f.Start();
+        Assert.True(_f.Model.Load(), what);
+        Assert.Equal(20, _f.Game.Loaded!.GetValueOrDefault("coins", -1));
+        Assert.True(_f.Log.Contains("Failed to load primary save file. Exception: \n "), what);
+    }
+
+    [Fact]
+    public void TruncatedPrimaryWithTwoGoodBackupsLoadsTheOneWrittenLast()
+    {
+        var now = DateTime.UtcNow;
+        PlaceGameSave(Backup(0), 10, now.AddMinutes(-5));
+        PlaceGameSave(Backup(1), 20, now.AddMinutes(-30));
+        PlaceGameSave(_f.GameFile, 99, now);
+        var whole = _f.Folder.ReadAllBytes(_f.GameFile);
+        _f.Folder.WriteAllBytes(_f.GameFile, whole.AsSpan(0, whole.Length / 2));
+
+        Assert.Equal(10, LoadedCoins());
+    }
+
+    [Fact]
+    public void UnreadableNewestBackupGoesOnToOlderOnes()
+    {
+        var now = DateTime.UtcNow;
+        PlaceGameSave(Backup(0), 10, now.AddHours(-3));
+        _f.Folder.WriteAllBytes(Backup(1), [1, 2, 3]);
+        _f.Folder.SetLastWriteTimeUtc(Backup(1), now.AddHours(-1));
+        PlaceGameSave(Backup(2), 30, now.AddHours(-2));
+        _f.Folder.WriteAllBytes(_f.GameFile, [9, 9]);
+
+        Assert.Equal(30, LoadedCoins());
+        Assert.True(_f.Log.Contains("Failed to load back up save file. Exception: \n "));
+    }
+
+    [Fact]
+    public void NothingReadableStartsEmpty()
+    {
+        _f.Folder.WriteAllBytes(_f.GameFile, [1]);
+        _f.Folder.WriteAllBytes(Backup(0), [2]);
+
+        _f.Start();
+        Assert.False(_f.Model.Load());
+        Assert.Empty(_f.Game.Loaded!);
+    }
+
+    [Fact]
+    public void MissingLocalSettingsAloneKeepsTheAccountExisting()
+    {
+        _f.Model.Load();
+        _f.SaveWith(("coins", 5));
+        _f.Folder.Delete(_f.LocalFile);
+
+        _f.Start();
+        Assert.True(_f.Model.Load());
+        Assert.Empty(_f.Local.Loaded!);
+        Assert.Equal(5, _f.Game.Loaded!.GetValueOrDefault("coins", -1));
+    }
+
+    [Fact]
+    public void MissingGameFileMakesANewAccountEvenWithLocalSettings()
+    {
+        _f.Model.Load();
+        _f.SaveWith(("coins", 5));
+        _f.Folder.Delete(_f.GameFile);
+
+        _f.Start();
+        Assert.False(_f.Model.Load());
+        Assert.Equal("English", _f.Local.Loaded!.GetValueOrDefault("language", ""));
+    }
+
+    [Fact]
+    public void SaveKilledMidWriteLeavesThePreviousSaveLoadable()
+    {
+        _f.Model.Load();
+        _f.SaveWith(("coins", 5));
+        // What a kill during the next write leaves behind: a torn temporary file beside the old save.
+        var whole = _f.Folder.ReadAllBytes(_f.GameFile);
+        File.WriteAllBytes(_f.Folder.FullPath(_f.GameFile + ".tmp"), whole.AsSpan(0, 7).ToArray());
+
+        Assert.Equal(5, LoadedCoins());
+        Assert.Empty(_f.Log.Errors);
+    }
+
+    [Fact]
+    public void WriteKilledBeforeItsRenameIsStillFound()
+    {
+        _f.Model.Load();
+        _f.SaveWith(("coins", 5));
+        File.Move(_f.Folder.FullPath(_f.GameFile), _f.Folder.FullPath(_f.GameFile + ".tmp"));
+
+        Assert.Equal(5, LoadedCoins());
+    }
+
+    [Fact]
+    public void FailingSaverLoadIsLoggedAndTheLoadReportsFailure()
+    {
+        _f.Model.Load();
+        _f.SaveWith(("coins", 5));
+        _f.Start();
+        _f.Game.ThrowOnLoad = new InvalidOperationException("outer", new FormatException("the real cause"));
+
+        Assert.False(_f.Model.Load());
+        Assert.True(_f.Log.Contains("the real cause"));
+        Assert.Null(_f.Local.Loaded);
+    }
+
+    [Fact]
+    public void SaversLoadInTheFixedOrderWhateverTheRegistrationOrder()
+    {
+        var calls = new List<string>();
+        var registry = new SaverRegistry();
+        foreach (var name in new[] { "AnalyticsController", "Unlisted", "QFTime", "AccountModel", "StageModel" })
+        {
+            var saver = new RecordingSaver<ISavableGame>(name, calls);
+            registry.Register<ISavableGame>(name, () => saver);
+        }
+        registry.Register<ISavableGame>("Missing", () => null);
+        var model = new SaveModel(_f.Folder, _f.Preferences, registry, _f.Clock, _f.Log.Log);
+
+        model.Load();
+
+        Assert.Equal(new[] { "load AccountModel", "load StageModel", "load QFTime", "load AnalyticsController", "load Unlisted" }, calls);
+        Assert.Throws<InvalidOperationException>(() => registry.Register<ISavableGame>("QFTime", () => null));
+    }
+}

@@ -1,0 +1,138 @@
+using Bramblecup.Engine.Logging;
+using Bramblecup.Game.App;
+
+namespace Bramblecup.Game.Tests.App;
+
+public class SaveModelSaveTests : IDisposable
+{
+    private readonly SaveFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private string Backup(int i) => SaveModel.BackupFileName(typeof(ISavableGame), i);
+
+    [Fact]
+    public void SaveRequestedBeforeSavingIsEnabledIsWrittenOnceWhenEnabled()
+    {
+        _f.Model.Load();
+        _f.Model.Save();
+        _f.Model.Save();
+
+        Assert.False(_f.Folder.Exists(_f.GameFile));
+        Assert.True(_f.Model.SaveWhenAvailable);
+        Assert.Contains(_f.Log.Entries, e => e.Type == LogType.Warning && e.Message == "Not saving because either canSave is false or an exception was found, canSave: False, exceptionFound: False");
+
+        _f.Model.EnableSaving();
+
+        Assert.Equal(1, _f.Game.SaveCount);
+        Assert.True(_f.Folder.Exists(_f.GameFile));
+        Assert.False(_f.Model.SaveWhenAvailable);
+        _f.Model.EnableSaving();
+        Assert.Equal(1, _f.Game.SaveCount);
+    }
+
+    [Fact]
+    public void AfterAnExceptionNothingIsSavedInTheRun()
+    {
+        _f.Model.Load();
+        _f.Model.EnableSaving();
+        _f.Model.SetExceptionFound();
+
+        _f.Model.Save();
+        _f.Model.EnableSaving();
+
+        Assert.Equal(0, _f.Game.SaveCount);
+        Assert.False(_f.Folder.Exists(_f.GameFile));
+    }
+
+    [Fact]
+    public void SaveTimeIsTheDeviceUtcTime()
+    {
+        _f.Model.Load();
+        _f.Clock.Advance(42);
+        _f.SaveWith(("coins", 1));
+
+        Assert.Equal(new DateTimeOffset(_f.Clock.UtcNow, TimeSpan.Zero), _f.Model.lastSaveTime);
+    }
+
+    [Fact]
+    public void BackupsAreTakenOnlyOnceFifteenMinutesPassed()
+    {
+        _f.Model.Load();
+        _f.SaveWith(("coins", 1));
+        _f.Clock.Advance(SaveModel.BACKUP_TIME - 1);
+        _f.Model.Save();
+        Assert.Empty(_f.Folder.List("*.bak*"));
+
+        _f.Clock.Advance(1);
+        _f.Model.Save();
+        Assert.Equal(new[] { "ISavableGame.bak0", "ISavableLocalSetting.bak0" }, _f.Folder.List("*.bak*"));
+
+        _f.Clock.Advance(10);
+        _f.Model.Save();
+        Assert.Equal(2, _f.Folder.List("*.bak*").Count);
+    }
+
+    [Fact]
+    public void FourthBackupOverwritesTheOldestByLastWriteTime()
+    {
+        _f.Model.Load();
+        _f.Model.EnableSaving();
+        var stamps = new Dictionary<int, DateTime>();
+        for (var pass = 0; pass < 3; pass++)
+        {
+            _f.Game.ToSave["coins"] = pass;
+            _f.Clock.Advance(SaveModel.BACKUP_TIME);
+            _f.Model.Save();
+        }
+        Assert.Equal(new[] { Backup(0), Backup(1), Backup(2) }, _f.Folder.List("ISavableGame.bak*"));
+
+        // Make bak1 the oldest although bak0 was written first.
+        var now = DateTime.UtcNow;
+        _f.Folder.SetLastWriteTimeUtc(Backup(0), now.AddHours(-2));
+        _f.Folder.SetLastWriteTimeUtc(Backup(1), now.AddHours(-3));
+        _f.Folder.SetLastWriteTimeUtc(Backup(2), now.AddHours(-1));
+        _f.Game.ToSave["coins"] = 99;
+        _f.Clock.Advance(SaveModel.BACKUP_TIME);
+        _f.Model.Save();
+
+        Assert.Equal(3, _f.Folder.List("ISavableGame.bak*").Count);
+        Assert.Equal(_f.Folder.ReadAllBytes(_f.GameFile), _f.Folder.ReadAllBytes(Backup(1)));
+        Assert.NotEqual(_f.Folder.ReadAllBytes(_f.GameFile), _f.Folder.ReadAllBytes(Backup(0)));
+    }
+
+    [Fact]
+    public void LeftoverTemporaryBackupIsNeitherABackupNorASlot()
+    {
+        _f.Model.Load();
+        _f.SaveWith(("coins", 1));
+        File.WriteAllBytes(_f.Folder.FullPath(Backup(0) + ".tmp"), [1, 2]);
+        _f.Clock.Advance(SaveModel.BACKUP_TIME);
+        _f.Model.Save();
+
+        Assert.True(_f.Folder.Exists(Backup(0)));
+        Assert.False(_f.Folder.Exists(Backup(1)));
+    }
+
+    [Fact]
+    public void FailingSaverAbandonsTheSaveAndKeepsThePreviousFile()
+    {
+        _f.Model.Load();
+        _f.SaveWith(("coins", 1));
+        var before = _f.Folder.ReadAllBytes(_f.GameFile);
+        var saved = _f.Model.lastSaveTime;
+        _f.Game.ToSave["bad"] = new Unserialisable();
+        _f.Clock.Advance(5);
+
+        _f.Model.Save();
+
+        Assert.Equal(before, _f.Folder.ReadAllBytes(_f.GameFile));
+        Assert.Equal(saved, _f.Model.lastSaveTime);
+        Assert.NotEmpty(_f.Log.Errors);
+    }
+
+    private sealed class Unserialisable
+    {
+        public int Value => throw new InvalidOperationException("cannot be saved");
+    }
+}
