@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace Bramblecup.Desktop;
+
+/// <summary>Command-line flags of the desktop game.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int Frames { get; init; } = 1;
+    public int BenchFrames { get; init; }
+    public bool BenchScene { get; init; }
+
+    /// <summary>Game server address; kept for the online layer.</summary>
+    public string? ServerUrl { get; init; }
+
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    public const string USAGE =
+        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--bench-frames N]";
+
+    /// <summary>Reads the flags; on a bad or unknown flag returns null with the reason.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            if (flag == "--bench-scene")
+            {
+                options = options with { BenchScene = true };
+                continue;
+            }
+            if (i + 1 >= args.Count)
+            {
+                error = $"{flag} needs a value";
+                return null;
+            }
+            var value = args[++i];
+            switch (flag)
+            {
+                case "--data-dir": options = options with { DataDir = value }; break;
+                case "--screenshot": options = options with { ScreenshotPath = value }; break;
+                case "--server": options = options with { ServerUrl = value }; break;
+                case "--frames" when TryPositive(value, out var n): options = options with { Frames = n }; break;
+                case "--bench-frames" when TryPositive(value, out var n): options = options with { BenchFrames = n }; break;
+                case "--width" when TryPositive(value, out var n): options = options with { Width = n }; break;
+                case "--height" when TryPositive(value, out var n): options = options with { Height = n }; break;
+                case "--frames" or "--bench-frames" or "--width" or "--height":
+                    error = $"{flag} needs a positive whole number, got '{value}'";
+                    return null;
+                default:
+                    error = $"unknown flag '{flag}'";
+                    return null;
+            }
+        }
+        return options;
+    }
+
+    private static bool TryPositive(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+}

@@ -1,0 +1,58 @@
+using Bramblecup.Desktop;
+using Bramblecup.Engine.Hosting;
+using Bramblecup.Engine.MonoGame;
+using Bramblecup.Engine.Storage;
+using Bramblecup.Engine.Time;
+
+var options = DesktopOptions.Parse(args, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(DesktopOptions.USAGE);
+    return 2;
+}
+
+var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+var clock = new RealClock();
+EngineRuntime? runtime = null;
+Action<MonoGameRenderer> draw = _ => { };
+
+using var host = new MonoGameHost(
+    new MonoGameHostOptions
+    {
+        Width = options.Width,
+        Height = options.Height,
+        FontsFolder = Path.Combine(contentRoot, "Fonts"),
+        ScreenshotPath = options.ScreenshotPath,
+        ScreenshotFrames = options.Frames,
+        BenchFrames = options.BenchFrames,
+    },
+    onReady: backends =>
+    {
+        runtime = new EngineRuntime(clock, backends, new DataFolder(options.DataDir ?? DataFolder.DefaultRoot()), contentRoot);
+        runtime.Log.AddSink(entry => Console.WriteLine($"[{entry.Type}] {entry.Message}"));
+        if (backends.Audio is MonoGameAudioBackend audio)
+        {
+            audio.Log = runtime.Log;
+            if (!audio.IsAvailable) runtime.Log.Warning($"No audio device, sound is off: {audio.UnavailableReason}");
+        }
+        if (options.BenchScene)
+        {
+            var bench = new BenchScene(backends.Textures, contentRoot);
+            draw = r => bench.Draw(r, runtime.Time.RealTime);
+        }
+        else
+        {
+            var loading = new LoadingScreen(backends.Textures, backends.Fonts, contentRoot);
+            draw = r => loading.Draw(r, runtime.Time.RealTime);
+        }
+    },
+    onFrame: () => runtime!.RunFrame(),
+    onDraw: r => draw(r));
+
+host.Input.OnPointerPressed += p => Console.WriteLine($"pointer pressed at {p.X:0},{p.Y:0}");
+host.OnPauseChanged += paused => runtime?.App.RaisePause(paused);
+host.OnFocusChanged += focused => runtime?.App.RaiseFocus(focused);
+host.OnQuitting += () => runtime?.App.RaiseQuitting();
+host.Run();
+return host.ExitCode;

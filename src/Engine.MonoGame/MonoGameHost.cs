@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using Bramblecup.Engine.Hosting;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Bramblecup.Engine.MonoGame;
+
+/// <summary>
+/// The desktop window: a phone-shaped, resizable window with the game letterboxed inside it. It owns the devices
+/// and hands them out once the graphics device exists; the program supplies what to do each frame and each draw.
+/// Focus loss and minimising count as pause, the close button as quit (which the game may refuse).
+/// </summary>
+public sealed class MonoGameHost : Game
+{
+    /// <summary>Frames run before timing starts, so start-up work (JIT, glyph rasterising) stays out of the figures.</summary>
+    private const int BENCH_WARMUP_FRAMES = 30;
+
+    private readonly MonoGameHostOptions _options;
+    private readonly Action<EngineBackends> _onReady;
+    private readonly Action _onFrame;
+    private readonly Action<MonoGameRenderer> _onDraw;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Stopwatch _frameClock = new();
+    private readonly List<double> _frameMs = new();
+    private MonoGameRenderer? _renderer;
+    private MonoGameFontMetrics? _fonts;
+    private Rectangle _area;
+    private int _framesDrawn;
+    private bool _quitting;
+    private bool _quitConfirmed;
+
+    public MonoGameHost(MonoGameHostOptions options, Action<EngineBackends> onReady, Action onFrame, Action<MonoGameRenderer> onDraw)
+    {
+        _options = options;
+        _onReady = onReady;
+        _onFrame = onFrame;
+        _onDraw = onDraw;
+        var measuring = options.BenchFrames > 0 || options.ScreenshotPath is not null;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = options.VSync && options.BenchFrames <= 0,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        if (measuring) InactiveSleepTime = TimeSpan.Zero;
+        Window.Title = options.Title;
+        Window.AllowUserResizing = true;
+    }
+
+    /// <summary>The devices; set once the window is up (before the first frame), also passed to the ready callback.</summary>
+    public EngineBackends? Backends { get; private set; }
+    public MonoGameInputSource Input { get; } = new();
+    public MonoGameAudioBackend? Audio { get; private set; }
+    public MonoGameTextureFactory? Textures { get; private set; }
+    public MonoGameFontMetrics? Fonts => _fonts;
+
+    /// <summary>Process exit code: non-zero when the screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Frame figures of a finished benchmark run.</summary>
+    public FrameStats? BenchResult { get; private set; }
+
+    /// <summary>The game area inside the window, in window pixels.</summary>
+    public Rectangle GameArea => _area;
+
+    /// <summary>True when the window lost focus or was minimised; false when it came back.</summary>
+    public event Action<bool>? OnPauseChanged;
+    public event Action<bool>? OnFocusChanged;
+
+    /// <summary>Raised once, just before the window closes for good.</summary>
+    public event Action? OnQuitting;
+
+    /// <summary>Asked when the player closes the window; returning false keeps it open (the game may confirm first).</summary>
+    public Func<bool>? CanClose { get; set; }
+
+    /// <summary>Closes the window without asking; for the game's own quit button and for finished runs.</summary>
+    public void RequestQuit()
+    {
+        _quitConfirmed = true;
+        Exit();
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.TextInput += (_, e) => Input.AddTypedCharacter(e.Character);
+        Window.ClientSizeChanged += (_, _) => UpdateArea();
+        UpdateArea();
+    }
+
+    protected override void LoadContent()
+    {
+        _fonts = MonoGameFontMetrics.FromFolder(_options.FontsFolder, _options.DefaultFont);
+        Textures = new MonoGameTextureFactory(GraphicsDevice);
+        Audio = new MonoGameAudioBackend();
+        _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
+        Backends = new EngineBackends(Input, Audio, Textures, _fonts);
+        _onReady(Backends);
+    }
+
+    private void UpdateArea()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return; // minimised: keep the last area
+        if (_graphics.PreferredBackBufferWidth != bounds.Width || _graphics.PreferredBackBufferHeight != bounds.Height)
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+        }
+        _area = Letterbox.Fit(bounds.Width, bounds.Height, _options.Width, _options.Height);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        RecordFrameTime();
+        Input.Poll(_area, IsActive);
+        _onFrame();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_renderer is null) return;
+        _framesDrawn++;
+        if (_options.ScreenshotPath is { } path && _framesDrawn >= _options.ScreenshotFrames)
+        {
+            WriteScreenshot(path);
+            RequestQuit();
+            return;
+        }
+
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(PixelFormat.ToPremultiplied(_options.BarColor));
+        _renderer.SetArea(_area);
+        _onDraw(_renderer);
+        base.Draw(gameTime);
+    }
+
+    private void RecordFrameTime()
+    {
+        if (_options.BenchFrames <= 0) return;
+        if (_frameClock.IsRunning && _framesDrawn > BENCH_WARMUP_FRAMES) _frameMs.Add(_frameClock.Elapsed.TotalMilliseconds);
+        _frameClock.Restart();
+        if (_frameMs.Count < _options.BenchFrames) return;
+        BenchResult = FrameStats.From(_frameMs);
+        Console.WriteLine($"bench {BenchResult} draw-calls {_renderer?.DrawCalls ?? 0} area {_area.Width}x{_area.Height}");
+        RequestQuit();
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        var width = Math.Max(1, _area.Width);
+        var height = Math.Max(1, _area.Height);
+        try
+        {
+            using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(target);
+            GraphicsDevice.Clear(Color.Transparent);
+            _renderer!.SetArea(new Rectangle(0, 0, width, height));
+            _onDraw(_renderer);
+            GraphicsDevice.SetRenderTarget(null);
+
+            var pixels = new byte[width * height * 4];
+            target.GetData(pixels);
+            PixelFormat.Unpremultiply(pixels);
+            using var image = new Texture2D(GraphicsDevice, width, height, false, SurfaceFormat.Color);
+            image.SetData(pixels);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using var file = File.Create(path);
+            image.SaveAsPng(file, width, height);
+            Console.WriteLine($"screenshot {width}x{height} written to {path}");
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"screenshot failed: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        OnFocusChanged?.Invoke(true);
+        OnPauseChanged?.Invoke(false);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        OnFocusChanged?.Invoke(false);
+        OnPauseChanged?.Invoke(true);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!_quitConfirmed && CanClose is { } ask && !ask())
+        {
+            args.Cancel = true;
+            return;
+        }
+        if (!_quitting)
+        {
+            _quitting = true;
+            OnQuitting?.Invoke();
+        }
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            _fonts?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,157 @@
+using Bramblecup.Engine.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+using EngineColor = Bramblecup.Engine.Mathematics.Color;
+using EngineRect = Bramblecup.Engine.Mathematics.Rect;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Bramblecup.Engine.MonoGame;
+
+/// <summary>
+/// Draws the engine's quads and texts into the game area of the window (or of an off-screen target).
+/// Textures are premultiplied, and colours are premultiplied here, so one blend state serves everything.
+/// </summary>
+public sealed class MonoGameRenderer : IRenderer, IDisposable
+{
+    private static readonly XnaVector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly GraphicsDevice _device;
+    private readonly QuadBatch _batch;
+    private readonly MonoGameFontMetrics _fonts;
+    private readonly Texture2D _white;
+    private readonly Stack<Rectangle> _clips = new();
+    private XnaColor[] _colorScratch = new XnaColor[64];
+    private Rectangle _area;
+
+    public MonoGameRenderer(GraphicsDevice device, MonoGameFontMetrics fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+        _batch = new QuadBatch(device);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData([XnaColor.White]);
+    }
+
+    public int Width => _area.Width;
+    public int Height => _area.Height;
+
+    /// <summary>Draw calls of the last frame, for the benchmark's report.</summary>
+    public int DrawCalls => _batch.DrawCalls;
+
+    /// <summary>Where the next frame goes, in the current render target's pixels. The host sets it before each frame.</summary>
+    public void SetArea(Rectangle area) => _area = area;
+
+    public void BeginFrame(EngineColor clear)
+    {
+        _clips.Clear();
+        _device.Viewport = new Viewport(_area);
+        _device.ScissorRectangle = _area;
+        _batch.Begin(_area.Width, _area.Height);
+        var w = _area.Width;
+        var h = _area.Height;
+        _batch.Add(_white, new(0, 0), new(w, 0), new(w, h), new(0, h), new(0.5f), new(0.5f), PixelFormat.ToPremultiplied(clear with { A = 1f }));
+    }
+
+    public void DrawQuad(ITexture? texture, EngineRect uv, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 topRight,
+        System.Numerics.Vector2 bottomRight, System.Numerics.Vector2 bottomLeft, EngineColor color)
+    {
+        if (color.A <= 0f) return;
+        var premultiplied = PixelFormat.ToPremultiplied(color);
+        if (texture is MonoGameTexture t)
+        {
+            var size = new XnaVector2(t.Width, t.Height);
+            _batch.Add(t.Texture, topLeft, topRight, bottomRight, bottomLeft,
+                new XnaVector2(uv.X, uv.Y) / size, new XnaVector2(uv.XMax, uv.YMax) / size, premultiplied);
+        }
+        else
+        {
+            _batch.Add(_white, topLeft, topRight, bottomRight, bottomLeft, new(0.5f), new(0.5f), premultiplied);
+        }
+    }
+
+    /// <summary>Rotation is in degrees, counter-clockwise on screen, about the text's top-left.</summary>
+    public void DrawText(in TextDrawCommand command)
+    {
+        if (string.IsNullOrEmpty(command.Text)) return;
+        var font = _fonts.GetFont(command.Font, command.Size);
+        var position = new XnaVector2(command.Position.X, command.Position.Y);
+        var rotation = -command.Rotation * (MathF.PI / 180f);
+        var scale = new XnaVector2(command.Scale);
+
+        if (command.OutlineWidth > 0f && command.OutlineColor.A > 0f)
+        {
+            // Offset copies rather than a stroked atlas: the outline takes any colour and follows per-character fades.
+            var outline = FillColors(command, command.OutlineColor, true);
+            foreach (var direction in OutlineDirections)
+                font.DrawText(_batch, command.Text, position + direction * command.OutlineWidth, outline, rotation, default, scale);
+        }
+
+        if (command.Colors is null)
+            font.DrawText(_batch, command.Text, position, PixelFormat.ToPremultiplied(command.Color), rotation, default, scale);
+        else
+            font.DrawText(_batch, command.Text, position, FillColors(command, command.Color, false), rotation, default, scale);
+    }
+
+    /// <summary>Per-character premultiplied colours. For the outline, each character's alpha scales the outline colour.</summary>
+    private XnaColor[] FillColors(in TextDrawCommand command, EngineColor baseColor, bool outline)
+    {
+        var length = command.Text.Length;
+        if (_colorScratch.Length < length) _colorScratch = new XnaColor[Math.Max(length, _colorScratch.Length * 2)];
+        var colors = command.Colors;
+        for (var i = 0; i < length; i++)
+        {
+            var own = colors is not null && i < colors.Length ? colors[i] : command.Color;
+            var c = outline ? baseColor.WithAlpha(baseColor.A * own.A) : (colors is not null && i < colors.Length ? own : baseColor);
+            _colorScratch[i] = PixelFormat.ToPremultiplied(c);
+        }
+        return _colorScratch;
+    }
+
+    /// <summary>The rectangle is in screen pixels with its origin at the top-left of the game area.</summary>
+    public void PushClip(EngineRect screenRect)
+    {
+        var rect = ToTarget(screenRect);
+        if (_clips.Count > 0) rect = Rectangle.Intersect(rect, _clips.Peek());
+        _clips.Push(rect);
+        ApplyScissor(rect);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        ApplyScissor(_clips.Count > 0 ? _clips.Peek() : _area);
+    }
+
+    public void EndFrame()
+    {
+        _batch.Flush();
+        _clips.Clear();
+    }
+
+    private Rectangle ToTarget(EngineRect r)
+    {
+        var x0 = (int)MathF.Floor(r.X) + _area.X;
+        var y0 = (int)MathF.Floor(r.Y) + _area.Y;
+        var x1 = (int)MathF.Ceiling(r.XMax) + _area.X;
+        var y1 = (int)MathF.Ceiling(r.YMax) + _area.Y;
+        return Rectangle.Intersect(new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), _area);
+    }
+
+    private void ApplyScissor(Rectangle rect)
+    {
+        _batch.Flush();
+        _device.ScissorRectangle = rect;
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _white.Dispose();
+    }
+}
