@@ -25,7 +25,7 @@ public sealed class SaveModel
     private const string TempSuffix = ".tmp";
 
     /// <summary>The save kinds, in load and save order.</summary>
-    public static readonly IReadOnlyList<Type> _allISavableTypes = [typeof(ISavableGame), typeof(ISavableLocalSetting)];
+    private static readonly IReadOnlyList<Type> _allISavableTypes = [typeof(ISavableGame), typeof(ISavableLocalSetting)];
 
     private readonly DataFolder _folder;
     private readonly Preferences _preferences;

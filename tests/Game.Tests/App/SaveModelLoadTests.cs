@@ -108,6 +108,31 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
+    public void SaverEntryOfTheWrongKindLoadsEmptyAndTheRestStillLoads()
+    {
+        _f.Folder.WriteAllBytes(_f.GameFile, BsonOf("{\"saveCount\": 4, \"allSaveDict\": {\"CurrencyModel\": 5, \"Other\": {\"a\": 1}}}"));
+
+        _f.Start();
+        Assert.True(_f.Model.Load());
+        Assert.Empty(_f.Game.Loaded!);
+        Assert.True(_f.Log.Contains("Save entry of CurrencyModel in ISavableGame is Integer"));
+    }
+
+    [Fact]
+    public void WrongTypesInAFileFallBackPerKey()
+    {
+        _f.Folder.WriteAllBytes(_f.GameFile, BsonOf("{\"saveCount\": 4, \"allSaveDict\": {\"CurrencyModel\": {\"coins\": \"many\", \"tier\": 99, \"gems\": 3}}}"));
+
+        _f.Start();
+        _f.Model.Load();
+        var loaded = _f.Game.Loaded!;
+        Assert.Equal(-1, loaded.GetValueOrDefault("coins", -1));
+        Assert.Equal(DayOfWeek.Monday, loaded.GetValueOrDefault("tier", DayOfWeek.Monday));
+        Assert.Equal(3, loaded.GetValueOrDefault("gems", 0));
+        Assert.Equal(2, _f.Log.Errors.Count(e => e.Message.Contains("'CurrencyModel.", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void NothingReadableStartsEmpty()
     {
         _f.Folder.WriteAllBytes(_f.GameFile, [1]);
