@@ -155,25 +155,29 @@ public sealed class ContentStore
     {
         var normal = Accept(key);
         if (normal is null) return null;
-        if (_clips.TryGetValue(normal, out var cached)) return cached;
-
-        IAudioClip? clip = null;
         var file = Index.Find(normal, AudioExtensions);
         if (file is null)
         {
             ReportOnce($"Audio clip not found: {key}");
+            return null;
         }
-        else
+        if (_clips.TryGetValue(file, out var cached)) return cached;
+
+        IAudioClip? clip = null;
+        var bytes = ReadFile(file);
+        if (bytes is not null)
         {
-            var bytes = ReadFile(file);
-            if (bytes is not null)
+            try
             {
-                try { clip = _audio.LoadClip(ContentKey.BareName(file), bytes); }
-                catch (Exception e) { ReportOnce($"Audio clip '{file}' failed to load: {e.Message}"); }
+                clip = _audio.LoadClip(ContentKey.BareName(file), bytes);
                 if (clip is null) ReportOnce($"Audio clip could not be decoded: {file}");
             }
+            catch (Exception e)
+            {
+                ReportOnce($"Audio clip '{file}' could not be decoded: {e.Message}");
+            }
         }
-        _clips[normal] = clip;
+        _clips[file] = clip;
         return clip;
     }
 
@@ -186,14 +190,18 @@ public sealed class ContentStore
         return folder;
     }
 
+    // Cached by file, so a key with or without extension, any casing, or through its sheet gives one sprite.
     private Sprite? SpriteAt(string normalKey, string missingMessage)
     {
-        if (_sprites.TryGetValue(normalKey, out var cached)) return cached;
         var file = Index.Find(normalKey, ImageExtensions);
-        Sprite? sprite = null;
-        if (file is null) ReportOnce(missingMessage);
-        else sprite = BuildSprite(file);
-        _sprites[normalKey] = sprite;
+        if (file is null)
+        {
+            ReportOnce(missingMessage);
+            return null;
+        }
+        if (_sprites.TryGetValue(file, out var cached)) return cached;
+        var sprite = BuildSprite(file);
+        _sprites[file] = sprite;
         return sprite;
     }
 

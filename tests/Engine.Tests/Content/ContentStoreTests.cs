@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Bramblecup.Engine.Audio;
 using Bramblecup.Engine.Content;
 using Bramblecup.Engine.Hosting.Headless;
 using Bramblecup.Engine.Logging;
@@ -103,6 +104,8 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Equal(200f, sprite.PixelsPerUnit);
         Assert.Equal(new Vector2(0.4f, 0.2f), sprite.WorldSize);
         Assert.Same(sprite, store.LoadSprite("sprites/ui/BUTTON"));
+        Assert.Same(sprite, store.LoadSprite("Sprites/UI/button.svg"));
+        Assert.Same(sprite, store.GetSpriteFromSheet("UI", "button"));
         Assert.Single(_textures.Created);
     }
 
@@ -234,6 +237,7 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Equal("PanelOpen", clip.Name);
         Assert.Equal(0.5, clip.LengthSeconds, 3);
         Assert.Same(clip, store.LoadClip("Audio/SFX/PanelOpen"));
+        Assert.Same(clip, store.LoadClip("audio/sfx/panelopen.WAV"));
     }
 
     [Fact]
@@ -250,6 +254,26 @@ public sealed class ContentStoreTests : IDisposable
         }
 
         Assert.Equal(2, Errors.Count());
+    }
+
+    [Fact]
+    public void A_backend_that_throws_on_a_clip_is_one_error_not_a_crash()
+    {
+        _content.Wav("Audio/SFX/Bad.wav", 0.1);
+        var store = new ContentStore(_content.Root, _textures, new ThrowingAudioBackend(), _log.Log);
+
+        Assert.Null(store.LoadClip("Audio/SFX/Bad"));
+        Assert.Null(store.LoadClip("Audio/SFX/Bad"));
+
+        Assert.Single(Errors);
+        Assert.Empty(_log.OfType(LogType.Exception));
+    }
+
+    private sealed class ThrowingAudioBackend : IAudioBackend
+    {
+        public bool IsAvailable => true;
+        public IAudioClip? LoadClip(string name, byte[] data) => throw new InvalidDataException("bad header");
+        public IAudioVoice? Play(IAudioClip clip, float volume, bool loop) => null;
     }
 
     [Fact]
