@@ -1,8 +1,15 @@
+using Bramblecup.Engine.Logging;
+
 namespace Bramblecup.Engine.Hosting;
 
-/// <summary>Process-level state and the application's lifetime events (pause, focus, quit).</summary>
+/// <summary>Process-level state and the application's lifetime events (pause, focus, quit).
+/// A throwing handler is logged and the others still run.</summary>
 public sealed class AppLifetime
 {
+    private readonly Log? _log;
+
+    public AppLifetime(Log? log = null) => _log = log;
+
     public event Action<bool>? OnPause;
     public event Action<bool>? OnFocus;
     public event Action? OnQuitting;
@@ -26,14 +33,37 @@ public sealed class AppLifetime
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        OnPause?.Invoke(paused);
+        Raise(OnPause, paused, "pause");
     }
 
-    public void RaiseFocus(bool focused) => OnFocus?.Invoke(focused);
+    public void RaiseFocus(bool focused) => Raise(OnFocus, focused, "focus");
 
+    /// <summary>Runs the quitting handlers, once however often it is called.</summary>
     public void RaiseQuitting()
     {
+        if (!IsPlaying) return;
         IsPlaying = false;
-        OnQuitting?.Invoke();
+        if (OnQuitting is not { } handlers) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Report(e, "quitting"); }
+        }
+    }
+
+    private void Raise(Action<bool>? handlers, bool value, string what)
+    {
+        if (handlers is null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<bool>)d)(value); }
+            catch (Exception e) { Report(e, what); }
+        }
+    }
+
+    private void Report(Exception e, string what)
+    {
+        if (_log is not null) _log.Exception(e, $"Application {what} handler");
+        else Console.Error.WriteLine($"Application {what} handler: {e}");
     }
 }

@@ -24,7 +24,8 @@ public sealed class EngineRuntime
         ContentRoot = contentRoot;
         Log = new Log();
         Time = new GameTime();
-        App = new AppLifetime();
+        Time.SetOrigin(clock.Seconds);
+        App = new AppLifetime(Log);
         Scenes = new SceneManager(this);
         Templates = new Templates(this);
         Routines = new RoutineScheduler(Time, Log);
@@ -55,20 +56,30 @@ public sealed class EngineRuntime
     public event Action? OnFrameStarted;
     public event Action? OnFrameEnded;
 
+    /// <summary>One frame: loads, Start, Update, routines, tweens, LateUpdate, end-of-frame routines, destruction.</summary>
     public void RunFrame()
     {
         Time.Advance(_clock.Seconds);
-        SafeRaise(OnFrameStarted, "frame start");
-        Scenes.ProcessLoads();
-        Scenes.RunStarts();
-        Scenes.RunUpdates();
-        ObjectRoutines.Tick();
-        Routines.Tick();
-        Tweens.Tick();
-        Scenes.RunLateUpdates();
-        Scenes.ProcessEndOfFrame();
-        SafeRaise(OnFrameEnded, "frame end");
-        Time.EndFrame();
+        try
+        {
+            SafeRaise(OnFrameStarted, "frame start");
+            Scenes.ProcessLoads();
+            Scenes.RunStarts();
+            Scenes.RunUpdates();
+            ObjectRoutines.Tick();
+            Routines.Tick();
+            Tweens.Tick();
+            Scenes.RunLateUpdates();
+            ObjectRoutines.RunEndOfFrame();
+            Routines.RunEndOfFrame();
+            Scenes.ProcessEndOfFrame();
+            SafeRaise(OnFrameEnded, "frame end");
+        }
+        finally
+        {
+            // Even if something slipped past the guards, the next frame must see a new frame number.
+            Time.EndFrame();
+        }
     }
 
     public void Draw(IRenderer renderer) => Rendering.Draw(renderer);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Scene;
 
 namespace Bramblecup.Engine.Routines;
@@ -11,11 +12,13 @@ namespace Bramblecup.Engine.Routines;
 public sealed class Routine
 {
     private readonly Stack<IEnumerator> _stack = new();
+    private readonly Log? _log;
 
-    internal Routine(IEnumerator body, Component? owner)
+    internal Routine(IEnumerator body, Component? owner, Log? log = null)
     {
         _stack.Push(body);
         Owner = owner;
+        _log = log;
     }
 
     public Component? Owner { get; }
@@ -26,6 +29,7 @@ public sealed class Routine
     internal Stack<IEnumerator> Stack => _stack;
     internal long StartedOnFrame { get; set; }
 
+    /// <summary>Raised once when the routine ends or is stopped; a handler added after that never runs.</summary>
     public event Action<Routine>? OnFinished;
 
     public void Stop()
@@ -39,7 +43,13 @@ public sealed class Routine
     {
         _stack.Clear();
         Waiting = null;
-        OnFinished?.Invoke(this);
+        var handlers = OnFinished;
         OnFinished = null;
+        if (handlers is null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<Routine>)d)(this); }
+            catch (Exception e) { _log?.Exception(e, "Routine finished handler"); }
+        }
     }
 }

@@ -6,14 +6,17 @@ using Bramblecup.Engine.Time;
 namespace Bramblecup.Engine.Routines;
 
 /// <summary>
-/// Runs routines once per frame. A routine started during a tick takes its first step at once and its next
-/// one on the next tick. An exception ends only the routine that threw; it is logged and the loop goes on.
+/// Runs routines once per frame. A routine takes its first step at once when started and its next one on the
+/// next frame's tick. An exception ends only the routine that threw; it is logged and the loop goes on.
+/// Stopping (one, by owner, or all) is safe from anywhere, also from inside a routine's own step.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _endOfFrame = new();
     private readonly GameTime _time;
     private readonly Log _log;
+    private bool _ticking;
 
     public RoutineScheduler(GameTime time, Log log)
     {
@@ -21,14 +24,24 @@ public sealed class RoutineScheduler
         _log = log;
     }
 
-    public int Count => _routines.Count(r => r.IsRunning);
+    /// <summary>Routines still running.</summary>
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var r in _routines) if (r.IsRunning) n++;
+            return n;
+        }
+    }
 
+    /// <summary>Starts a routine; with an owner it refuses (logged, returned stopped) when the owner's object is inactive or gone.</summary>
     public Routine Start(IEnumerator body, Component? owner = null)
     {
-        var routine = new Routine(body, owner) { StartedOnFrame = _time.FrameCount };
-        if (owner is not null && !owner.IsActiveAndEnabled && !(owner.GameObject?.ActiveInHierarchy ?? false))
+        var routine = new Routine(body, owner, _log) { StartedOnFrame = _time.InFrame ? _time.FrameCount : -1 };
+        if (owner is not null && !OwnerAlive(owner))
         {
-            _log.Error($"Routine not started: '{owner.GameObject?.Name}' is inactive.");
+            _log.Error($"Routine not started: '{owner.GameObject?.Name}' is inactive or destroyed.");
             routine.State = RoutineState.Stopped;
             return routine;
         }
@@ -41,12 +54,14 @@ public sealed class RoutineScheduler
     public void StopAll()
     {
         foreach (var r in _routines.ToArray()) r.Stop();
-        _routines.Clear();
+        // Inside a tick the list is being walked; the tick drops the stopped ones when it ends.
+        if (!_ticking) _routines.RemoveAll(static r => !r.IsRunning);
+        _endOfFrame.Clear();
     }
 
     public void StopOwnedBy(Component owner)
     {
-        foreach (var r in _routines)
+        foreach (var r in _routines.ToArray())
         {
             if (r.Owner == owner) r.Stop();
         }
@@ -54,7 +69,7 @@ public sealed class RoutineScheduler
 
     public void StopOwnedByObject(GameObject go)
     {
-        foreach (var r in _routines)
+        foreach (var r in _routines.ToArray())
         {
             if (r.Owner?.GameObject == go) r.Stop();
         }
@@ -63,22 +78,52 @@ public sealed class RoutineScheduler
     /// <summary>Advances every routine that was waiting before this tick.</summary>
     public void Tick()
     {
-        var count = _routines.Count;
-        for (var i = 0; i < count; i++)
+        _ticking = true;
+        try
         {
-            var r = _routines[i];
-            if (!r.IsRunning) continue;
-            if (r.StartedOnFrame == _time.FrameCount) continue; // took its first step this frame
-            if (r.Waiting is not null && StillWaiting(r)) continue;
-            Step(r);
+            var count = _routines.Count;
+            for (var i = 0; i < count && i < _routines.Count; i++)
+            {
+                var r = _routines[i];
+                if (!r.IsRunning) continue;
+                if (r.Owner is not null && !OwnerAlive(r.Owner))
+                {
+                    r.Stop();
+                    continue;
+                }
+                if (r.StartedOnFrame == _time.FrameCount) continue; // took its first step this frame
+                if (r.Waiting is not null && StillWaiting(r)) continue;
+                Step(r);
+            }
         }
-        _routines.RemoveAll(r => !r.IsRunning);
+        finally
+        {
+            _ticking = false;
+            _routines.RemoveAll(static r => !r.IsRunning);
+        }
     }
+
+    /// <summary>Resumes the routines that yielded WaitForEndOfFrame before this pass began.</summary>
+    public void RunEndOfFrame()
+    {
+        if (_endOfFrame.Count == 0) return;
+        var batch = _endOfFrame.ToArray();
+        _endOfFrame.Clear();
+        foreach (var r in batch)
+        {
+            if (r.IsRunning && r.Waiting is WaitForEndOfFrame) Step(r);
+        }
+    }
+
+    private static bool OwnerAlive(Component owner) =>
+        !owner.IsDestroyed && owner.GameObject is { IsDestroyed: false, ActiveInHierarchy: true };
 
     private bool StillWaiting(Routine r)
     {
         switch (r.Waiting)
         {
+            case WaitForEndOfFrame:
+                return true;
             case IRoutineWait wait:
                 try
                 {
@@ -86,7 +131,7 @@ public sealed class RoutineScheduler
                 }
                 catch (Exception e)
                 {
-                    _log.Exception(e, "Routine wait");
+                    _log.Exception(e, $"Routine wait{OwnerText(r)}");
                     r.Stop();
                     return true;
                 }
@@ -104,13 +149,15 @@ public sealed class RoutineScheduler
         {
             var top = r.Stack.Peek();
             bool moved;
+            object? yielded;
             try
             {
                 moved = top.MoveNext();
+                yielded = moved ? top.Current : null;
             }
             catch (Exception e)
             {
-                _log.Exception(e, $"Routine{(r.Owner is null ? string.Empty : $" on '{r.Owner.GameObject?.Name}'")}");
+                _log.Exception(e, $"Routine{OwnerText(r)}");
                 r.Stop();
                 return;
             }
@@ -120,26 +167,36 @@ public sealed class RoutineScheduler
                 r.Stack.Pop();
                 continue; // resume the caller in the same frame
             }
-            var yielded = top.Current;
             switch (yielded)
             {
                 case null:
-                    r.Waiting = null;
                     return;
                 case IEnumerator nested:
                     r.Stack.Push(nested);
                     continue;
+                case WaitForEndOfFrame endOfFrame:
+                    r.Waiting = endOfFrame;
+                    _endOfFrame.Add(r);
+                    return;
                 case IRoutineWait wait:
                     // The first check starts the wait; a zero-length wait finishes on the next tick.
-                    wait.KeepWaiting(_time);
+                    try
+                    {
+                        wait.KeepWaiting(_time);
+                    }
+                    catch (Exception e)
+                    {
+                        _log.Exception(e, $"Routine wait{OwnerText(r)}");
+                        r.Stop();
+                        return;
+                    }
                     r.Waiting = wait;
                     return;
                 case Routine other:
                     r.Waiting = other;
                     return;
                 default:
-                    r.Waiting = null;
-                    return;
+                    return; // anything else waits one frame
             }
         }
         if (r.IsRunning)
@@ -148,4 +205,6 @@ public sealed class RoutineScheduler
             r.Finish();
         }
     }
+
+    private static string OwnerText(Routine r) => r.Owner is null ? string.Empty : $" on '{r.Owner.GameObject?.Name}'";
 }

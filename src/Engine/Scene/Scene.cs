@@ -9,6 +9,9 @@ public sealed class Scene
 
     public string Name { get; }
     public bool IsLoaded { get; internal set; }
+
+    /// <summary>Unload asked for; it goes at the end of the frame.</summary>
+    internal bool UnloadPending { get; set; }
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     internal void AddRoot(GameObject go)

@@ -19,6 +19,7 @@ public sealed class SceneManager
     private readonly List<Component> _destroyComponents = new();
     private readonly List<(SceneLoadOperation Op, bool Additive)> _pendingLoads = new();
     private readonly List<Scene> _pendingUnloads = new();
+    private readonly List<GameObject> _building = new();
     private long _sequence;
     private int _buildDepth;
     private bool _behavioursNeedCompaction;
@@ -43,11 +44,12 @@ public sealed class SceneManager
 
     public bool IsRegistered(string sceneName) => _factories.ContainsKey(sceneName);
 
-    public Scene? GetScene(string name) => _scenes.Find(s => s.Name == name);
+    /// <summary>The loaded scene of that name; one being unloaded this frame no longer counts.</summary>
+    public Scene? GetScene(string name) => _scenes.Find(s => s.Name == name && !s.UnloadPending);
 
     public GameObject CreateObject(string name, Transform? parent = null)
     {
-        var go = new GameObject(_runtime, name);
+        var go = NewObject(name);
         if (parent is not null)
         {
             go.Transform.SetParent(parent, worldPositionStays: false);
@@ -63,7 +65,7 @@ public sealed class SceneManager
     /// <summary>Creates an object in a given scene (used by scene factories).</summary>
     public GameObject CreateObject(string name, Scene scene)
     {
-        var go = new GameObject(_runtime, name);
+        var go = NewObject(name);
         go.SetSceneRecursive(scene);
         scene.AddRoot(go);
         return go;
@@ -90,8 +92,9 @@ public sealed class SceneManager
     /// <summary>Builds a scene now. Tests and hosts use it; the game loads through LoadAsync.</summary>
     public Scene Load(string sceneName, bool additive = true)
     {
-        if (!additive) UnloadAllExceptPersistent();
+        // Check first: a mistyped name must not unload everything on its way to failing.
         if (!_factories.TryGetValue(sceneName, out var factory)) throw new InvalidOperationException($"No scene named '{sceneName}' is registered.");
+        if (!additive) UnloadAllExceptPersistent();
         var scene = new Scene(sceneName);
         _scenes.Add(scene);
         var previousActive = ActiveScene;
@@ -110,7 +113,7 @@ public sealed class SceneManager
             scene.IsLoaded = true;
             EndBuild(scene.RootObjects.ToArray());
         }
-        if (previousActive != Persistent && previousActive.IsLoaded && additive) ActiveScene = previousActive;
+        if (previousActive != Persistent && previousActive.IsLoaded && !previousActive.UnloadPending && additive) ActiveScene = previousActive;
         return scene;
     }
 
@@ -120,7 +123,8 @@ public sealed class SceneManager
         var scene = GetScene(sceneName);
         if (scene is null || scene == Persistent) return;
         foreach (var root in scene.RootObjects.ToArray()) DestroyObject(root);
-        if (!_pendingUnloads.Contains(scene)) _pendingUnloads.Add(scene);
+        scene.UnloadPending = true;
+        _pendingUnloads.Add(scene);
     }
 
     public void UnloadAllExceptPersistent()
@@ -167,14 +171,41 @@ public sealed class SceneManager
         return null;
     }
 
-    /// <summary>While building, new components wait; EndBuild wakes the whole tree so Awake sees every sibling.</summary>
+    /// <summary>
+    /// While building, objects created wait with their components unwoken; the outermost EndBuild wakes them all,
+    /// so every Awake sees its siblings and children. Objects that existed before the build live on as usual.
+    /// </summary>
     public void BeginBuild() => _buildDepth++;
 
     public void EndBuild(params GameObject[] roots)
     {
         _buildDepth = Math.Max(0, _buildDepth - 1);
         if (_buildDepth > 0) return;
+        var built = _building.ToArray();
+        _building.Clear();
+        foreach (var go in built) go.InBuild = false;
         foreach (var root in roots) ActivateTree(root);
+        // Also wake trees built beside the given roots (a factory that made a second root, say).
+        foreach (var go in built)
+        {
+            if (go.Transform.Parent is not { } parent || !Array.Exists(built, b => b == parent.GameObject)) ActivateTree(go);
+        }
+    }
+
+    /// <summary>Position in the current build, to discard what was built after it when a factory fails.</summary>
+    internal int BuildMark => _building.Count;
+
+    /// <summary>Destroys, unwoken, every object created in the build since the mark.</summary>
+    internal void DiscardBuild(int mark)
+    {
+        if (mark >= _building.Count) return;
+        var discarded = _building.GetRange(mark, _building.Count - mark);
+        _building.RemoveRange(mark, discarded.Count);
+        foreach (var go in discarded)
+        {
+            go.InBuild = false;
+            if (go.Transform.Parent is not { } parent || !discarded.Contains(parent.GameObject)) DestroyObject(go);
+        }
     }
 
     public void DestroyObject(GameObject go)
@@ -182,6 +213,7 @@ public sealed class SceneManager
         if (go.IsDestroyed || go.DestroyQueued) return;
         go.DestroyQueued = true;
         _destroyObjects.Add(go);
+        MarkQueued(go);
     }
 
     public void DestroyComponent(Component c)
@@ -196,15 +228,16 @@ public sealed class SceneManager
         if (c.GameObject is not null) throw new InvalidOperationException($"{c.GetType().Name} is attached already.");
         c.GameObject = go;
         c.Sequence = ++_sequence;
+        if (go.DestroyQueued) c.DestroyQueued = true;
         go.AddComponentInternal(c);
         _behaviours.Add(c);
-        if (_buildDepth == 0 && go.ActiveInHierarchy) Wake(c);
+        if (!go.InBuild && go.ActiveInHierarchy) Wake(c);
         return c;
     }
 
     internal void OnComponentEnabledChanged(Component c)
     {
-        if (c.IsDestroyed || _buildDepth > 0 || !c.GameObject.ActiveInHierarchy) return;
+        if (c.IsDestroyed || c.GameObject.InBuild || !c.GameObject.ActiveInHierarchy) return;
         if (c.Enabled)
         {
             Wake(c);
@@ -219,7 +252,7 @@ public sealed class SceneManager
     internal void OnHierarchyActiveMaybeChanged(GameObject go, bool wasActive)
     {
         var now = go.ActiveInHierarchy;
-        if (now == wasActive || _buildDepth > 0) return;
+        if (now == wasActive || go.InBuild) return;
         if (now) ActivateTree(go);
         else DeactivateTree(go);
     }
@@ -288,6 +321,12 @@ public sealed class SceneManager
 
     internal void ProcessEndOfFrame()
     {
+        // Objects created in a scene after its unload was asked for go with it.
+        foreach (var scene in _pendingUnloads)
+        {
+            foreach (var root in scene.RootObjects.ToArray()) DestroyObject(root);
+        }
+
         for (var guard = 0; (_destroyObjects.Count > 0 || _destroyComponents.Count > 0) && guard < 64; guard++)
         {
             var components = _destroyComponents.ToArray();
@@ -299,13 +338,14 @@ public sealed class SceneManager
             foreach (var go in objects) DestroyNow(go);
         }
 
-        foreach (var scene in _pendingUnloads)
+        var unloads = _pendingUnloads.ToArray();
+        _pendingUnloads.Clear();
+        foreach (var scene in unloads)
         {
             scene.IsLoaded = false;
             _scenes.Remove(scene);
-            if (ActiveScene == scene) ActiveScene = _scenes.LastOrDefault(s => s != Persistent) ?? Persistent;
+            if (ActiveScene == scene) ActiveScene = _scenes.LastOrDefault(s => s != Persistent && !s.UnloadPending) ?? Persistent;
         }
-        _pendingUnloads.Clear();
 
         if (_behavioursNeedCompaction)
         {
@@ -316,7 +356,7 @@ public sealed class SceneManager
 
     private void ActivateTree(GameObject go)
     {
-        if (!go.ActiveInHierarchy) return;
+        if (go.DestroyQueued || !go.ActiveInHierarchy) return;
         foreach (var c in go.Components.ToArray())
         {
             if (c.Enabled && !c.IsDestroyed) Wake(c);
@@ -340,6 +380,13 @@ public sealed class SceneManager
         {
             if (child.GameObject.ActiveSelf) DeactivateTree(child.GameObject);
         }
+    }
+
+    /// <summary>What is queued for destruction gets no more Start, Update or LateUpdate, whether the component or its object was destroyed.</summary>
+    private static void MarkQueued(GameObject go)
+    {
+        foreach (var c in go.Components) c.DestroyQueued = true;
+        foreach (var child in go.Transform.Children) MarkQueued(child.GameObject);
     }
 
     private void AwakeOnly(Component c)
@@ -408,6 +455,17 @@ public sealed class SceneManager
         {
             _runtime.Log.Exception(e, $"{c.GetType().Name}.{phase} on '{c.GameObject.Name}'");
         }
+    }
+
+    private GameObject NewObject(string name)
+    {
+        var go = new GameObject(_runtime, name);
+        if (_buildDepth > 0)
+        {
+            go.InBuild = true;
+            _building.Add(go);
+        }
+        return go;
     }
 
     private static GameObject? FindByName(GameObject go, string name)

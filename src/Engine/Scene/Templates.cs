@@ -29,6 +29,7 @@ public sealed class Templates
         }
         var scenes = _runtime.Scenes;
         scenes.BeginBuild();
+        var mark = scenes.BuildMark;
         GameObject? root = null;
         try
         {
@@ -38,6 +39,8 @@ public sealed class Templates
         catch (Exception e)
         {
             _runtime.Log.Exception(e, $"Building template '{path}'");
+            // Never wake a half-built tree: everything this factory made goes, unwoken.
+            scenes.DiscardBuild(mark);
             root?.Destroy();
             root = null;
         }

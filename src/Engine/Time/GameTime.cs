@@ -32,8 +32,15 @@ public sealed class GameTime
 
     public long FrameCount { get; private set; }
 
+    /// <summary>True between the start and the end of a frame; work started between frames belongs to the next one.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Sets the clock reading time counts from, so the first frame steps by what passed since.</summary>
+    internal void SetOrigin(double clockSeconds) => _lastClockSeconds = clockSeconds;
+
     internal void Advance(double clockSeconds)
     {
+        InFrame = true;
         if (double.IsNaN(_lastClockSeconds)) _lastClockSeconds = clockSeconds;
         var raw = Math.Max(0.0, clockSeconds - _lastClockSeconds);
         RealTime += raw;
@@ -45,5 +52,9 @@ public sealed class GameTime
         Time += step * _timeScale;
     }
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
 }
