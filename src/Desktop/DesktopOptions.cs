@@ -20,6 +20,9 @@ public sealed record DesktopOptions
     public const string USAGE =
         "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--bench-frames N]";
 
+    private static readonly HashSet<string> ValueFlags =
+        ["--data-dir", "--screenshot", "--server", "--frames", "--bench-frames", "--width", "--height"];
+
     /// <summary>Reads the flags; on a bad or unknown flag returns null with the reason.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -32,6 +35,11 @@ public sealed record DesktopOptions
             {
                 options = options with { BenchScene = true };
                 continue;
+            }
+            if (!ValueFlags.Contains(flag))
+            {
+                error = $"unknown flag '{flag}'";
+                return null;
             }
             if (i + 1 >= args.Count)
             {
@@ -48,11 +56,8 @@ public sealed record DesktopOptions
                 case "--bench-frames" when TryPositive(value, out var n): options = options with { BenchFrames = n }; break;
                 case "--width" when TryPositive(value, out var n): options = options with { Width = n }; break;
                 case "--height" when TryPositive(value, out var n): options = options with { Height = n }; break;
-                case "--frames" or "--bench-frames" or "--width" or "--height":
-                    error = $"{flag} needs a positive whole number, got '{value}'";
-                    return null;
                 default:
-                    error = $"unknown flag '{flag}'";
+                    error = $"{flag} needs a positive whole number, got '{value}'";
                     return null;
             }
         }

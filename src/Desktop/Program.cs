@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Bramblecup.Desktop;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.MonoGame;
@@ -15,6 +16,7 @@ if (options is null)
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 var clock = new RealClock();
 EngineRuntime? runtime = null;
+MonoGameHost? window = null;
 Action<MonoGameRenderer> draw = _ => { };
 
 using var host = new MonoGameHost(
@@ -47,9 +49,17 @@ using var host = new MonoGameHost(
             draw = r => loading.Draw(r, runtime.Time.RealTime);
         }
     },
-    onFrame: () => runtime!.RunFrame(),
+    onFrame: () =>
+    {
+        runtime!.RunFrame();
+        if (runtime.App.QuitRequested) window?.PostQuit();
+    },
     onDraw: r => draw(r));
 
+window = host;
+// A terminal's Ctrl+C or a session's TERM closes the window the normal way, so quitting handlers still run.
+using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; host.PostQuit(); });
+using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; host.PostQuit(); });
 host.Input.OnPointerPressed += p => Console.WriteLine($"pointer pressed at {p.X:0},{p.Y:0}");
 host.OnPauseChanged += paused => runtime?.App.RaisePause(paused);
 host.OnFocusChanged += focused => runtime?.App.RaiseFocus(focused);

@@ -6,6 +6,7 @@ namespace Bramblecup.Engine.MonoGame;
 /// <summary>
 /// One FontStashSharp font system per font name, each with the CJK and Hangul fallbacks behind it so any
 /// language's text renders with whatever font the game asks for. Unknown names use the default font.
+/// All fonts pack their glyphs into one shared atlas, so texts in different fonts draw without texture switches.
 /// </summary>
 public sealed class MonoGameFontMetrics : IFontMetrics, IDisposable
 {
@@ -13,8 +14,11 @@ public sealed class MonoGameFontMetrics : IFontMetrics, IDisposable
     /// then Hangul, which the first one covers only in a handful of syllables.</summary>
     public static readonly IReadOnlyList<string> FALLBACK_FONT_FILES = ["DroidSansFallbackFull.ttf", "NanumSquareRoundR.ttf"];
 
+    private const int ATLAS_SIZE = 2048;
+
     private readonly Dictionary<string, FontSystem> _systems = new(StringComparer.OrdinalIgnoreCase);
     private readonly FontSystem _default;
+    private FontAtlas _atlas = NewAtlas();
 
     /// <param name="fonts">Font name to TTF bytes.</param>
     /// <param name="fallbacks">TTF bytes tried in order for characters a font lacks.</param>
@@ -24,10 +28,12 @@ public sealed class MonoGameFontMetrics : IFontMetrics, IDisposable
         if (fonts.Count == 0) throw new ArgumentException("At least one font is needed.", nameof(fonts));
         foreach (var (name, data) in fonts)
         {
-            var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+            var system = new FontSystem(new FontSystemSettings { TextureWidth = ATLAS_SIZE, TextureHeight = ATLAS_SIZE, PremultiplyAlpha = true });
             system.AddFont(data);
             foreach (var fallback in fallbacks)
                 if (!ReferenceEquals(fallback, data)) system.AddFont(fallback);
+            system.SetFontAtlas(_atlas);
+            system.CurrentAtlasFull += (_, _) => StartNewAtlas();
             _systems[name] = system;
         }
         _default = _systems.TryGetValue(defaultFont, out var d) ? d : _systems.Values.First();
@@ -35,6 +41,19 @@ public sealed class MonoGameFontMetrics : IFontMetrics, IDisposable
     }
 
     public string DefaultFont { get; }
+
+    /// <summary>Glyph atlases in use; a new one starts when the current one is full.</summary>
+    public int AtlasCount { get; private set; } = 1;
+
+    private static FontAtlas NewAtlas() => new(ATLAS_SIZE, ATLAS_SIZE, 256, null);
+
+    /// <summary>Every font moves on together, keeping the glyphs of one frame on as few textures as possible.</summary>
+    private void StartNewAtlas()
+    {
+        _atlas = NewAtlas();
+        AtlasCount++;
+        foreach (var system in _systems.Values) system.SetFontAtlas(_atlas);
+    }
 
     public IReadOnlyCollection<string> FontNames => _systems.Keys;
 

@@ -22,12 +22,14 @@ public sealed class MonoGameHost : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _frameClock = new();
     private readonly List<double> _frameMs = new();
+    private readonly List<double> _drawMs = new();
     private MonoGameRenderer? _renderer;
     private MonoGameFontMetrics? _fonts;
     private Rectangle _area;
     private int _framesDrawn;
     private bool _quitting;
     private bool _quitConfirmed;
+    private volatile bool _quitPosted;
 
     public MonoGameHost(MonoGameHostOptions options, Action<EngineBackends> onReady, Action onFrame, Action<MonoGameRenderer> onDraw)
     {
@@ -83,6 +85,9 @@ public sealed class MonoGameHost : Game
         Exit();
     }
 
+    /// <summary>Safe from any thread (signal handlers): closes the window without asking at the next frame.</summary>
+    public void PostQuit() => _quitPosted = true;
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -116,6 +121,11 @@ public sealed class MonoGameHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_quitPosted)
+        {
+            RequestQuit();
+            return;
+        }
         RecordFrameTime();
         Input.Poll(_area, IsActive);
         _onFrame();
@@ -136,7 +146,9 @@ public sealed class MonoGameHost : Game
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(PixelFormat.ToPremultiplied(_options.BarColor));
         _renderer.SetArea(_area);
+        var started = Stopwatch.GetTimestamp();
         _onDraw(_renderer);
+        if (_options.BenchFrames > 0 && _framesDrawn > BENCH_WARMUP_FRAMES) _drawMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         base.Draw(gameTime);
     }
 
@@ -147,7 +159,8 @@ public sealed class MonoGameHost : Game
         _frameClock.Restart();
         if (_frameMs.Count < _options.BenchFrames) return;
         BenchResult = FrameStats.From(_frameMs);
-        Console.WriteLine($"bench {BenchResult} draw-calls {_renderer?.DrawCalls ?? 0} area {_area.Width}x{_area.Height}");
+        // The draw figure is the time to build and submit the frame; the rest of a frame is the engine, the GPU and presenting.
+        Console.WriteLine($"bench {BenchResult} | submit {FrameStats.From(_drawMs)} | draw-calls {_renderer?.DrawCalls ?? 0} area {_area.Width}x{_area.Height}");
         RequestQuit();
     }
 

@@ -14,14 +14,9 @@ namespace Bramblecup.Engine.MonoGame;
 /// </summary>
 public sealed class MonoGameRenderer : IRenderer, IDisposable
 {
-    private static readonly XnaVector2[] OutlineDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
-
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
+    private readonly OutlineQuadSink _outline;
     private readonly MonoGameFontMetrics _fonts;
     private readonly Texture2D _white;
     private readonly Stack<Rectangle> _clips = new();
@@ -33,6 +28,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _device = device;
         _fonts = fonts;
         _batch = new QuadBatch(device);
+        _outline = new OutlineQuadSink(_batch);
         _white = new Texture2D(device, 1, 1);
         _white.SetData([XnaColor.White]);
     }
@@ -86,9 +82,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         if (command.OutlineWidth > 0f && command.OutlineColor.A > 0f)
         {
             // Offset copies rather than a stroked atlas: the outline takes any colour and follows per-character fades.
-            var outline = FillColors(command, command.OutlineColor, true);
-            foreach (var direction in OutlineDirections)
-                font.DrawText(_batch, command.Text, position + direction * command.OutlineWidth, outline, rotation, default, scale);
+            _outline.Width = command.OutlineWidth;
+            font.DrawText(_outline, command.Text, position, FillColors(command, command.OutlineColor, true), rotation, default, scale);
         }
 
         if (command.Colors is null)

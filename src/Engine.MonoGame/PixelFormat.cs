@@ -30,10 +30,13 @@ public static class PixelFormat
         }
     }
 
+    // Rounded, not truncated: truncation darkens every colour by up to one step.
+    private static byte ToByte(float v) => (byte)MathF.Round(v * 255f);
+
     /// <summary>An engine colour (straight alpha) as the premultiplied vertex colour the blend state expects.</summary>
     public static Microsoft.Xna.Framework.Color ToPremultiplied(Engine.Mathematics.Color c)
     {
         var a = Math.Clamp(c.A, 0f, 1f);
-        return new Microsoft.Xna.Framework.Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+        return new Microsoft.Xna.Framework.Color(ToByte(Math.Clamp(c.R, 0f, 1f) * a), ToByte(Math.Clamp(c.G, 0f, 1f) * a), ToByte(Math.Clamp(c.B, 0f, 1f) * a), ToByte(a));
     }
 }

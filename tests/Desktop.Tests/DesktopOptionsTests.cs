@@ -1,0 +1,39 @@
+namespace Bramblecup.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void Reads_every_flag()
+    {
+        var options = DesktopOptions.Parse(
+            ["--data-dir", "/tmp/d", "--screenshot", "s.png", "--frames", "12", "--bench-frames", "600", "--bench-scene",
+             "--server", "http://localhost:8080", "--width", "720", "--height", "1280"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions
+        {
+            DataDir = "/tmp/d", ScreenshotPath = "s.png", Frames = 12, BenchFrames = 600, BenchScene = true,
+            ServerUrl = "http://localhost:8080", Width = 720, Height = 1280,
+        }, options);
+    }
+
+    [Fact]
+    public void No_flags_is_a_normal_540_by_960_window()
+    {
+        var options = DesktopOptions.Parse([], out var error);
+        Assert.Null(error);
+        Assert.Equal((540, 960, 0, null), (options!.Width, options.Height, options.BenchFrames, options.ScreenshotPath));
+    }
+
+    [Theory]
+    [InlineData("unknown flag '--fullscreen'", "--fullscreen")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a positive whole number, got '0'", "--frames", "0")]
+    [InlineData("--width needs a positive whole number, got '-5'", "--width", "-5")]
+    [InlineData("--bench-frames needs a positive whole number, got 'ten'", "--bench-frames", "ten")]
+    public void Refuses_bad_flags_with_the_reason(string expected, params string[] args)
+    {
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.Equal(expected, error);
+    }
+}

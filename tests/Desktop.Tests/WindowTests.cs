@@ -1,0 +1,55 @@
+using StbImageSharp;
+
+namespace Bramblecup.Desktop.Tests;
+
+/// <summary>The real window under X: it draws the loading screen, and a mouse press reaches the game.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+    private readonly string _folder = Directory.CreateTempSubdirectory("bramblecup-window-").FullName;
+
+    [DisplayFact]
+    public void Screenshot_is_the_window_size_and_shows_a_picture()
+    {
+        var png = Path.Combine(_folder, "shot.png");
+        using var app = DesktopApp.Start("--screenshot", png, "--frames", "10", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(app.WaitForExit(Limit), "the game did not close after its screenshot\n" + app.Output);
+        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}\n{app.Output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+
+        // A blank or single-colour frame means nothing was drawn; the logo, text and bar give hundreds of colours.
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Data.Length; i += 4) colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours");
+        var seeThrough = Enumerable.Range(0, image.Data.Length / 4).Count(p => image.Data[p * 4 + 3] != 255);
+        Assert.True(seeThrough == 0, $"{seeThrough} pixels are not opaque");
+    }
+
+    [DisplayFact]
+    public void Mouse_press_is_reported_in_game_area_pixels_and_the_window_closes_on_term()
+    {
+        using var app = DesktopApp.Start("--data-dir", Path.Combine(_folder, "data"));
+        var window = Xdotool.FindWindow(app.Id, "Bramblecup");
+
+        // The window maps before the first frame runs, so press again until the game has seen one.
+        var seen = false;
+        for (var attempt = 0; attempt < 40 && !seen; attempt++)
+        {
+            Xdotool.HeldClick(window, 200, 300);
+            seen = app.WaitForOutput("pointer pressed at", TimeSpan.FromMilliseconds(500));
+        }
+        Assert.True(seen, "no press reported\n" + app.Output);
+        Assert.Contains("pointer pressed at 200,300", app.Output);
+
+        System.Diagnostics.Process.Start("kill", ["-TERM", app.Id.ToString()]).WaitForExit();
+        Assert.True(app.WaitForExit(Limit), "the game ignored TERM\n" + app.Output);
+        Assert.Equal(0, app.ExitCode);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+}

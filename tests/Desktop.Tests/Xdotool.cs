@@ -1,0 +1,36 @@
+using System.Diagnostics;
+
+namespace Bramblecup.Desktop.Tests;
+
+/// <summary>Drives the X display like a person would, through the xdotool command.</summary>
+internal static class Xdotool
+{
+    public static string Run(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+        }
+        if (process.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error.Result}");
+        return output.Result.Trim();
+    }
+
+    /// <summary>Waits for the process's window with that title to be mapped; returns its id.</summary>
+    public static string FindWindow(int pid, string title) =>
+        Run("search", "--sync", "--onlyvisible", "--all", "--pid", pid.ToString(), "--name", title).Split('\n')[0].Trim();
+
+    /// <summary>A press held across frames: a bare click can fall between two polls of the mouse.</summary>
+    public static void HeldClick(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, x.ToString(), y.ToString());
+        Run("mousedown", "1");
+        Thread.Sleep(100);
+        Run("mouseup", "1");
+    }
+}
