@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Logging;
+using Bramblecup.Engine.Physics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
@@ -32,6 +33,7 @@ public sealed class EngineRuntime
         ObjectRoutines = new RoutineScheduler(Time, Log);
         Tweens = new TweenEngine(Time, Log);
         Rendering = new RenderSystem(this);
+        Physics = new Physics2D(this);
     }
 
     public IClock Clock => _clock;
@@ -52,6 +54,9 @@ public sealed class EngineRuntime
 
     public TweenEngine Tweens { get; }
     public RenderSystem Rendering { get; }
+
+    /// <summary>Colliders and hit queries of the world.</summary>
+    public Physics2D Physics { get; }
 
     public event Action? OnFrameStarted;
     public event Action? OnFrameEnded;

@@ -1,21 +1,200 @@
+using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
+using Bramblecup.Engine.UI;
 
 namespace Bramblecup.Engine.Rendering;
 
-/// <summary>Draws every enabled camera's world objects and every canvas, bottom to top.</summary>
+/// <summary>
+/// Draws every enabled camera's world sprites and every canvas, bottom to top: cameras by depth, each followed by
+/// the canvases attached to it; overlay canvases last, by sort order. Components register themselves while
+/// enabled. Buffers are kept between frames, so a steady frame allocates nothing.
+/// </summary>
 public sealed class RenderSystem
 {
     private readonly EngineRuntime _runtime;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Camera> _cameraOrder = new();
+    private readonly List<Canvas> _canvasOrder = new();
+    private SpriteDrawEntry[] _entries = new SpriteDrawEntry[256];
 
     internal RenderSystem(EngineRuntime runtime) => _runtime = runtime;
 
     public Color ClearColor { get; set; } = new(0.09f, 0.07f, 0.06f);
 
+    /// <summary>Size of the drawing area in pixels. The host sets it when the window changes; Draw also takes it from the renderer.</summary>
+    public int ScreenWidth { get; private set; } = 720;
+    public int ScreenHeight { get; private set; } = 1280;
+
+    public SortingLayers SortingLayers { get; } = new();
+
+    /// <summary>Finds the sprite named by an inline text tag: (sheet, sprite name) to sprite, null when unknown.
+    /// The content store sets it once its sprite sheets are indexed.</summary>
+    public Func<string, string, Sprite?>? InlineSpriteResolver { get; set; }
+
+    /// <summary>Sprites drawn in the last frame after culling, for diagnostics and benchmarks.</summary>
+    public int LastSpriteCount { get; private set; }
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    public event Action? OnScreenSizeChanged;
+
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || (width == ScreenWidth && height == ScreenHeight)) return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        OnScreenSizeChanged?.Invoke();
+    }
+
+    /// <summary>Cameras in drawing order (bottom first).</summary>
+    public IReadOnlyList<Camera> CamerasInDrawOrder()
+    {
+        SortCameras();
+        return _cameraOrder;
+    }
+
     public void Draw(IRenderer renderer)
     {
-        _ = _runtime;
+        SetScreenSize(renderer.Width, renderer.Height);
         renderer.BeginFrame(ClearColor);
+        SortCameras();
+        SortCanvases();
+        var drawn = 0;
+        foreach (var camera in _cameraOrder)
+        {
+            var pixels = camera.PixelRect;
+            if (pixels.Width <= 0f || pixels.Height <= 0f) continue;
+            if (camera.ClearBackground)
+            {
+                renderer.DrawQuad(null, default, new Vector2(pixels.XMin, pixels.YMin), new Vector2(pixels.XMax, pixels.YMin),
+                    new Vector2(pixels.XMax, pixels.YMax), new Vector2(pixels.XMin, pixels.YMax), camera.BackgroundColor);
+            }
+            drawn += DrawSprites(renderer, camera, pixels);
+            foreach (var canvas in _canvasOrder)
+            {
+                if (canvas.TargetCamera == camera && camera.DrawsLayer(canvas.GameObject.Layer)) canvas.Render(renderer);
+            }
+        }
+        foreach (var canvas in _canvasOrder)
+        {
+            if (canvas.TargetCamera is null) canvas.Render(renderer);
+        }
+        LastSpriteCount = drawn;
         renderer.EndFrame();
     }
+
+    internal void Register(Camera camera)
+    {
+        if (!_cameras.Contains(camera)) _cameras.Add(camera);
+    }
+
+    internal void Unregister(Camera camera) => _cameras.Remove(camera);
+
+    internal void Register(SpriteRenderer sprite)
+    {
+        if (sprite.RegistryIndex >= 0) return;
+        sprite.RegistryIndex = _sprites.Count;
+        _sprites.Add(sprite);
+    }
+
+    internal void Unregister(SpriteRenderer sprite)
+    {
+        var i = sprite.RegistryIndex;
+        if (i < 0) return;
+        var last = _sprites.Count - 1;
+        if (i != last)
+        {
+            _sprites[i] = _sprites[last];
+            _sprites[i].RegistryIndex = i;
+        }
+        _sprites.RemoveAt(last);
+        sprite.RegistryIndex = -1;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Root canvases in drawing order (bottom first).</summary>
+    internal IReadOnlyList<Canvas> CanvasesInDrawOrder()
+    {
+        SortCameras();
+        SortCanvases();
+        return _canvasOrder;
+    }
+
+    private int DrawSprites(IRenderer renderer, Camera camera, Rect pixels)
+    {
+        var projection = new OrthoProjection(pixels, camera.Transform.Position, camera.OrthographicSize);
+        var view = projection.View;
+        var count = 0;
+        foreach (var s in _sprites)
+        {
+            if (s.Sprite is null || s.Color.A <= 0f || !camera.DrawsLayer(s.GameObject.Layer)) continue;
+            var m = s.Transform.LocalToWorld;
+            if (!view.Overlaps(SpriteRenderer.WorldBounds(s.LocalRect, m))) continue;
+            if (count == _entries.Length) Array.Resize(ref _entries, count * 2);
+            _entries[count++] = new SpriteDrawEntry(s, s.SortingLayer, s.SortingOrder, m.M43, s.DrawSequence);
+        }
+        _entries.AsSpan(0, count).Sort(SpriteDrawEntryComparer.Comparison);
+        for (var i = 0; i < count; i++)
+        {
+            var s = _entries[i].Renderer;
+            s.Draw(renderer, projection, s.Transform.LocalToWorld);
+        }
+        Array.Clear(_entries, 0, count);
+        return count;
+    }
+
+    private void SortCameras()
+    {
+        _cameraOrder.Clear();
+        foreach (var c in _cameras)
+        {
+            if (c.IsActiveAndEnabled) _cameraOrder.Add(c);
+        }
+        // Insertion sort: stable, and there are only a handful of cameras.
+        for (var i = 1; i < _cameraOrder.Count; i++)
+        {
+            var c = _cameraOrder[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, _cameraOrder[j]))
+            {
+                _cameraOrder[j + 1] = _cameraOrder[j];
+                j--;
+            }
+            _cameraOrder[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Camera a, Camera b) => a.Depth != b.Depth ? a.Depth < b.Depth : a.Sequence < b.Sequence;
+
+    private void SortCanvases()
+    {
+        _canvasOrder.Clear();
+        foreach (var c in _canvases)
+        {
+            if (c.IsActiveAndEnabled && c.IsRootCanvas) _canvasOrder.Add(c);
+        }
+        for (var i = 1; i < _canvasOrder.Count; i++)
+        {
+            var c = _canvasOrder[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, _canvasOrder[j]))
+            {
+                _canvasOrder[j + 1] = _canvasOrder[j];
+                j--;
+            }
+            _canvasOrder[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.Sequence < b.Sequence;
 }

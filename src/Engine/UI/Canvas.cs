@@ -1,0 +1,134 @@
+using System.Numerics;
+using Bramblecup.Engine.Mathematics;
+using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Scene;
+
+namespace Bramblecup.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree. Canvas units map to screen pixels by ScaleFactor; with a reference resolution the factor
+/// follows the screen, matching width (0), height (1) or a blend in log space, so a layout authored for the
+/// reference keeps its proportions. Canvases nested under another canvas draw as part of it.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private readonly UiDrawContext _context = new();
+    private RectTransform? _rect;
+
+    public CanvasRenderMode RenderMode { get; set; }
+    public Camera? WorldCamera { get; set; }
+    public int SortingOrder { get; set; }
+
+    /// <summary>Authoring resolution in pixels; zero means a constant ScaleFactor.</summary>
+    public Vector2 ReferenceResolution { get; set; }
+
+    /// <summary>0 scales with the width, 1 with the height.</summary>
+    public float MatchWidthOrHeight { get; set; }
+
+    /// <summary>Used as is when no reference resolution is set.</summary>
+    public float ConstantScaleFactor { get; set; } = 1f;
+
+    public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+
+    public bool IsRootCanvas => Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null;
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                var c = t.GameObject.GetComponent<Canvas>();
+                if (c is not null) root = c;
+            }
+            return root;
+        }
+    }
+
+    /// <summary>The camera this canvas draws with, or null for an overlay (also when its camera is missing or off).</summary>
+    public Camera? TargetCamera =>
+        RenderMode == CanvasRenderMode.ScreenSpaceCamera && WorldCamera is { IsActiveAndEnabled: true } cam ? cam : null;
+
+    /// <summary>The screen area covered, in pixels with a top-left origin.</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            var cam = TargetCamera;
+            if (cam is not null) return cam.PixelRect;
+            var r = Runtime.Rendering;
+            return new Rect(0f, 0f, r.ScreenWidth, r.ScreenHeight);
+        }
+    }
+
+    public float ScaleFactor => ComputeScale(PixelRect.Size, ReferenceResolution, MatchWidthOrHeight, ConstantScaleFactor);
+
+    /// <summary>Size in canvas units.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var s = ScaleFactor;
+            return s > 0f ? PixelRect.Size / s : Vector2.Zero;
+        }
+    }
+
+    /// <summary>From world space into the canvas's own local space (pivot at the origin).</summary>
+    internal Matrix4x4 WorldToCanvas => Transform.WorldToLocal;
+
+    public static float ComputeScale(Vector2 screen, Vector2 reference, float match, float constant)
+    {
+        if (reference.X <= 0f || reference.Y <= 0f || screen.X <= 0f || screen.Y <= 0f) return constant;
+        var logW = MathF.Log2(screen.X / reference.X);
+        var logH = MathF.Log2(screen.Y / reference.Y);
+        var t = Math.Clamp(match, 0f, 1f);
+        return MathF.Pow(2f, logW + (logH - logW) * t);
+    }
+
+    /// <summary>Lays out the whole tree now: sizes, layout groups, fitters, then positions.</summary>
+    public void UpdateLayout()
+    {
+        if (IsRootCanvas) RectTransform.RootSize = Size;
+        LayoutRebuilder.ForceRebuild(RectTransform);
+    }
+
+    /// <summary>A screen pixel in canvas units from the canvas's bottom-left.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        var root = RootCanvas;
+        var p = root.PixelRect;
+        var s = root.ScaleFactor;
+        return new Vector2((screen.X - p.X) / s, (p.YMax - screen.Y) / s);
+    }
+
+    /// <summary>A point in canvas units from the bottom-left to screen pixels.</summary>
+    public Vector2 CanvasToScreen(Vector2 canvasPoint)
+    {
+        var root = RootCanvas;
+        var p = root.PixelRect;
+        var s = root.ScaleFactor;
+        return new Vector2(p.X + canvasPoint.X * s, p.YMax - canvasPoint.Y * s);
+    }
+
+    /// <summary>A screen pixel in the local space of an element of this canvas.</summary>
+    public Vector2 ScreenToLocal(Vector2 screen, RectTransform element)
+    {
+        var root = RootCanvas;
+        var canvasLocal = ScreenToCanvas(screen) - root.RectTransform.Size * root.RectTransform.Pivot;
+        var toCanvas = element.Transform.LocalToWorld * root.WorldToCanvas;
+        return Matrix4x4.Invert(toCanvas, out var inv) ? Vector2.Transform(canvasLocal, inv) : canvasLocal;
+    }
+
+    protected internal override void OnEnable() => Runtime.Rendering.Register(this);
+
+    protected internal override void OnDisable() => Runtime.Rendering.Unregister(this);
+
+    internal void Render(IRenderer renderer)
+    {
+        UpdateLayout();
+        _context.Begin(renderer, this);
+        UiTreeWalker.Draw(GameObject, _context);
+        _context.End();
+    }
+}

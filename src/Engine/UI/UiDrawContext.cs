@@ -1,0 +1,87 @@
+using System.Numerics;
+using Bramblecup.Engine.Mathematics;
+using Bramblecup.Engine.Rendering;
+
+namespace Bramblecup.Engine.UI;
+
+/// <summary>
+/// What a graphic needs to draw itself: the renderer, the current element's mapping to the screen and the
+/// inherited opacity. One instance per canvas, reused every frame.
+/// </summary>
+public sealed class UiDrawContext
+{
+    private Vector2 _origin;
+    private Rect _pixels;
+    private Matrix4x4 _localToCanvas = Matrix4x4.Identity;
+
+    public IRenderer Renderer { get; private set; } = null!;
+    public Canvas Canvas { get; private set; } = null!;
+
+    /// <summary>Canvas units to pixels.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>Product of the canvas groups above the element being drawn.</summary>
+    public float Alpha { get; internal set; } = 1f;
+
+    internal Matrix4x4 WorldToCanvas { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>Maps the current element's local space into the canvas's local space.</summary>
+    public Matrix4x4 LocalToCanvas
+    {
+        get => _localToCanvas;
+        internal set => _localToCanvas = value;
+    }
+
+    /// <summary>Pixels per local unit along the element's y axis: the size to draw its text at.</summary>
+    public float LocalScale => Scale * MathF.Sqrt(_localToCanvas.M21 * _localToCanvas.M21 + _localToCanvas.M22 * _localToCanvas.M22);
+
+    /// <summary>The element's rotation on screen in degrees, counter-clockwise.</summary>
+    public float Rotation => MathF.Atan2(_localToCanvas.M12, _localToCanvas.M11) * (180f / MathF.PI);
+
+    public Func<string, string, Sprite?>? InlineSpriteResolver { get; private set; }
+
+    public Vector2 ToScreen(Vector2 local)
+    {
+        var c = Vector2.Transform(local, _localToCanvas) + _origin;
+        return new Vector2(_pixels.X + c.X * Scale, _pixels.YMax - c.Y * Scale);
+    }
+
+    /// <summary>Screen-pixel bounds of a local rectangle (top-left origin).</summary>
+    public Rect ToScreenBounds(Rect local)
+    {
+        var a = ToScreen(new Vector2(local.XMin, local.YMin));
+        var b = ToScreen(new Vector2(local.XMax, local.YMax));
+        var c = ToScreen(new Vector2(local.XMin, local.YMax));
+        var d = ToScreen(new Vector2(local.XMax, local.YMin));
+        return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    /// <summary>Draws a local rectangle (y up) with a texture region (y down).</summary>
+    public void DrawQuad(ITexture? texture, Rect uv, Rect local, Color color)
+    {
+        Renderer.DrawQuad(texture, uv,
+            ToScreen(new Vector2(local.XMin, local.YMax)), ToScreen(new Vector2(local.XMax, local.YMax)),
+            ToScreen(new Vector2(local.XMax, local.YMin)), ToScreen(new Vector2(local.XMin, local.YMin)), color);
+    }
+
+    /// <summary>Draws any local quadrilateral, corners given top-left, top-right, bottom-right, bottom-left.</summary>
+    public void DrawQuad(ITexture? texture, Rect uv, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color)
+    {
+        Renderer.DrawQuad(texture, uv, ToScreen(topLeft), ToScreen(topRight), ToScreen(bottomRight), ToScreen(bottomLeft), color);
+    }
+
+    internal void Begin(IRenderer renderer, Canvas canvas)
+    {
+        Renderer = renderer;
+        Canvas = canvas;
+        var rect = canvas.RectTransform;
+        _origin = rect.Size * rect.Pivot;
+        _pixels = canvas.PixelRect;
+        Scale = canvas.ScaleFactor;
+        Alpha = 1f;
+        WorldToCanvas = canvas.WorldToCanvas;
+        InlineSpriteResolver = canvas.Runtime.Rendering.InlineSpriteResolver;
+    }
+
+    internal void End() => Renderer = null!;
+}
