@@ -115,8 +115,9 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>An owner queued for destruction counts as gone: like its Update, its routines take no more steps.</summary>
     private static bool OwnerAlive(Component owner) =>
-        !owner.IsDestroyed && owner.GameObject is { IsDestroyed: false, ActiveInHierarchy: true };
+        !owner.IsDestroyed && !owner.DestroyQueued && owner.GameObject is { IsDestroyed: false, ActiveInHierarchy: true };
 
     private bool StillWaiting(Routine r)
     {

@@ -197,8 +197,8 @@ public abstract class Tween
         if (State == TweenState.Delayed)
         {
             _delayElapsed += dt;
-            if (_delayElapsed < Delay) return;
-            dt = _delayElapsed - Delay;
+            if (_delayElapsed < Delay - EndTolerance) return;
+            dt = Math.Max(0f, _delayElapsed - Delay);
             if (!Begin()) return;
         }
 

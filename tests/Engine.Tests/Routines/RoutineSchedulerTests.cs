@@ -1,0 +1,362 @@
+using System.Collections;
+using Bramblecup.Engine.Routines;
+using Bramblecup.Engine.Tests.Scene;
+
+namespace Bramblecup.Engine.Tests.Routines;
+
+public sealed class RoutineSchedulerTests : IDisposable
+{
+    private readonly SceneFixture _f = new();
+    private int _frame; // 0 before the first frame, then the number of the frame running
+
+    public RoutineSchedulerTests() => _f.Runtime.OnFrameStarted += () => _frame++;
+
+    public void Dispose() => _f.Dispose();
+
+    private RoutineScheduler Shared => _f.Runtime.Routines;
+
+    [Fact]
+    public void First_step_runs_at_once_and_each_yield_null_waits_one_frame()
+    {
+        var steps = 0;
+        var routine = Shared.Start(Counting(() => steps++, 3));
+        Assert.Equal(1, steps);
+
+        _f.Host.RunFrame();
+        Assert.Equal(2, steps);
+        _f.Host.RunFrame();
+        Assert.Equal(3, steps);
+        Assert.True(routine.IsRunning);
+        _f.Host.RunFrame();
+        Assert.Equal(RoutineState.Done, routine.State);
+    }
+
+    [Fact]
+    public void A_routine_started_in_an_update_takes_its_next_step_on_the_next_frame()
+    {
+        var (_, probe) = _f.Create("starter");
+        var steps = 0;
+        probe.OnUpdate = p =>
+        {
+            p.OnUpdate = null;
+            p.StartRoutine(Counting(() => steps++, 5));
+        };
+
+        _f.Host.RunFrame();
+        Assert.Equal(1, steps);
+        _f.Host.RunFrame();
+        Assert.Equal(2, steps);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 60)]
+    [InlineData(2f, 1f, 30)]
+    [InlineData(0.5f, 1f, 120)]
+    [InlineData(1f, 0f, 1)]
+    [InlineData(1f, 0.25f, 15)]
+    public void WaitForSeconds_counts_scaled_time(float timeScale, float seconds, int expectedFrames)
+    {
+        _f.Runtime.Time.TimeScale = timeScale;
+        var done = false;
+        Shared.Start(WaitThen(new WaitForSeconds(seconds), () => done = true));
+
+        Assert.Equal(expectedFrames, FramesUntil(() => done));
+    }
+
+    [Fact]
+    public void WaitForSeconds_never_ends_while_time_stands_still_but_the_realtime_wait_does()
+    {
+        _f.Runtime.Time.TimeScale = 0f;
+        bool scaled = false, real = false;
+        Shared.Start(WaitThen(new WaitForSeconds(0.5f), () => scaled = true));
+        Shared.Start(WaitThen(new WaitForSecondsRealtime(0.5f), () => real = true));
+
+        Assert.Equal(30, FramesUntil(() => real));
+        _f.Host.RunFrames(100);
+        Assert.False(scaled);
+    }
+
+    [Fact]
+    public void One_wait_instance_can_be_yielded_again_and_starts_afresh()
+    {
+        var wait = new WaitForSeconds(0.5f);
+        var marks = new List<long>();
+        Shared.Start(Twice());
+
+        _f.Host.RunFrames(61);
+        Assert.Equal(new long[] { 30, 60 }, marks);
+
+        IEnumerator Twice()
+        {
+            yield return wait;
+            marks.Add(_frame);
+            yield return wait;
+            marks.Add(_frame);
+        }
+    }
+
+    [Fact]
+    public void WaitUntil_and_WaitWhile_check_once_a_frame()
+    {
+        var gate = false;
+        bool afterUntil = false, afterWhile = false;
+        Shared.Start(WaitThen(new WaitUntil(() => gate), () => afterUntil = true));
+        Shared.Start(WaitThen(new WaitWhile(() => !gate), () => afterWhile = true));
+
+        _f.Host.RunFrames(5);
+        Assert.False(afterUntil || afterWhile);
+        gate = true;
+        _f.Host.RunFrame();
+        Assert.True(afterUntil && afterWhile);
+    }
+
+    [Fact]
+    public void StopAll_from_inside_a_routine_step_stops_every_routine_without_breaking_the_tick()
+    {
+        var laterSteps = 0;
+        var stopper = Shared.Start(StopAllOnSecondStep());
+        var other = Shared.Start(Counting(() => laterSteps++, 100));
+
+        _f.Host.RunFrames(3);
+
+        Assert.Equal(RoutineState.Stopped, stopper.State);
+        Assert.Equal(RoutineState.Stopped, other.State);
+        Assert.Equal(1, laterSteps); // its first step only: the stop came before its turn in the tick
+        Assert.Equal(0, Shared.Count);
+        Assert.Empty(_f.Host.Exceptions);
+
+        var fresh = Shared.Start(Counting(() => { }, 3));
+        _f.Host.RunFrames(3);
+        Assert.Equal(RoutineState.Done, fresh.State);
+
+        IEnumerator StopAllOnSecondStep()
+        {
+            yield return null;
+            Shared.StopAll();
+            yield return null;
+            throw new InvalidOperationException("must not run after stopping");
+        }
+    }
+
+    [Fact]
+    public void A_routine_that_stops_itself_runs_no_further_and_reports_finished_once()
+    {
+        Routine? self = null;
+        var after = false;
+        var finished = 0;
+        self = Shared.Start(StopsItself());
+        self.OnFinished += _ => finished++;
+
+        _f.Host.RunFrames(3);
+
+        Assert.False(after);
+        Assert.Equal(RoutineState.Stopped, self.State);
+        Assert.Equal(1, finished);
+
+        IEnumerator StopsItself()
+        {
+            yield return null;
+            self!.Stop();
+            yield return null;
+            after = true;
+        }
+    }
+
+    [Fact]
+    public void Deactivating_or_destroying_the_owner_stops_its_routines_for_good()
+    {
+        var (a, probeA) = _f.Create("a");
+        var (b, probeB) = _f.Create("b");
+        var ticksA = 0;
+        var ticksB = 0;
+        var routineA = probeA.StartRoutine(Counting(() => ticksA++, 1000));
+        var routineB = probeB.StartRoutine(Counting(() => ticksB++, 1000));
+        _f.Host.RunFrames(2);
+
+        a.SetActive(false);
+        b.Destroy();
+        _f.Host.RunFrames(2);
+        a.SetActive(true);
+        _f.Host.RunFrames(2);
+
+        Assert.Equal(RoutineState.Stopped, routineA.State);
+        Assert.Equal(RoutineState.Stopped, routineB.State);
+        Assert.Equal(3, ticksA);
+        Assert.Equal(3, ticksB);
+    }
+
+    [Fact]
+    public void Disabling_only_the_component_keeps_its_routines_running()
+    {
+        var (_, probe) = _f.Create("a");
+        var ticks = 0;
+        probe.StartRoutine(Counting(() => ticks++, 1000));
+        probe.Enabled = false;
+
+        _f.Host.RunFrames(3);
+
+        Assert.Equal(4, ticks);
+    }
+
+    [Fact]
+    public void Starting_on_an_inactive_owner_is_refused_and_logged()
+    {
+        var (go, probe) = _f.Create("sleeping");
+        go.SetActive(false);
+        var ran = false;
+
+        var routine = probe.StartRoutine(Counting(() => ran = true, 1));
+
+        Assert.False(ran);
+        Assert.Equal(RoutineState.Stopped, routine.State);
+        Assert.Contains(_f.Host.Logged, e => e.Message.Contains("'sleeping'"));
+    }
+
+    [Fact]
+    public void Nested_enumerators_run_inline_and_resume_the_caller_in_the_same_frame()
+    {
+        var trace = new List<string>();
+        Shared.Start(Outer());
+
+        _f.Host.RunFrames(3);
+
+        Assert.Equal(new[] { "outer start@0", "inner 1@0", "inner 2@1", "outer end@1" }, trace);
+
+        IEnumerator Outer()
+        {
+            trace.Add($"outer start@{_frame}");
+            yield return Inner();
+            trace.Add($"outer end@{_frame}");
+        }
+
+        IEnumerator Inner()
+        {
+            trace.Add($"inner 1@{_frame}");
+            yield return null;
+            trace.Add($"inner 2@{_frame}");
+        }
+    }
+
+    [Fact]
+    public void Yielding_a_routine_waits_until_it_has_ended_even_across_schedulers()
+    {
+        var child = _f.Runtime.ObjectRoutines.Start(Counting(() => { }, 4));
+        long resumedAt = -1;
+        Shared.Start(WaitThen(child, () => resumedAt = _frame));
+
+        _f.Host.RunFrames(6);
+
+        Assert.Equal(RoutineState.Done, child.State);
+        Assert.Equal(4, resumedAt);
+    }
+
+    [Fact]
+    public void An_exception_in_a_step_ends_only_that_routine_and_is_logged()
+    {
+        var healthy = 0;
+        var faulty = Shared.Start(ThrowsOnSecondStep());
+        var good = Shared.Start(Counting(() => healthy++, 100));
+
+        _f.Host.RunFrames(5);
+
+        Assert.Equal(RoutineState.Stopped, faulty.State);
+        Assert.True(good.IsRunning);
+        Assert.Equal(6, healthy);
+        Assert.Single(_f.Host.Exceptions, e => e.Exception is InvalidOperationException);
+
+        static IEnumerator ThrowsOnSecondStep()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine step broke");
+        }
+    }
+
+    [Fact]
+    public void An_exception_in_a_nested_enumerator_or_a_wait_condition_ends_the_routine()
+    {
+        var nested = Shared.Start(Outer());
+        var waiting = Shared.Start(WaitThen(new WaitUntil(() => throw new InvalidOperationException("condition broke")), () => { }));
+        var finishedHandlerFailed = Shared.Start(Counting(() => { }, 1));
+        finishedHandlerFailed.OnFinished += _ => throw new InvalidOperationException("handler broke");
+
+        _f.Host.RunFrames(3);
+
+        Assert.Equal(RoutineState.Stopped, nested.State);
+        Assert.Equal(RoutineState.Stopped, waiting.State);
+        Assert.Equal(RoutineState.Done, finishedHandlerFailed.State);
+        Assert.Equal(3, _f.Host.Exceptions.Count());
+
+        static IEnumerator Outer()
+        {
+            yield return Inner();
+        }
+
+        static IEnumerator Inner()
+        {
+            yield return null;
+            throw new InvalidOperationException("inner broke");
+        }
+    }
+
+    [Fact]
+    public void WaitForEndOfFrame_resumes_after_every_late_update_and_before_destruction()
+    {
+        var (go, probe) = _f.Create("watched");
+        _f.Host.RunFrame();
+        _f.Take();
+        Shared.Start(AtEndOfFrame());
+
+        _f.Host.RunFrame();
+
+        Assert.Equal(new[] { "watched:Update", "watched:LateUpdate", "end of frame 2", "watched:OnDisable", "watched:OnDestroy" }, _f.Take());
+
+        IEnumerator AtEndOfFrame()
+        {
+            yield return new WaitForEndOfFrame();
+            _f.Journal.Add($"end of frame {_frame}");
+            go.Destroy();
+            _ = probe;
+        }
+    }
+
+    [Fact]
+    public void WaitForEndOfFrame_yielded_again_waits_for_the_next_frame_end()
+    {
+        var ends = new List<long>();
+        Shared.Start(Twice());
+
+        _f.Host.RunFrames(3);
+
+        Assert.Equal(new long[] { 1, 2 }, ends);
+
+        IEnumerator Twice()
+        {
+            yield return new WaitForEndOfFrame();
+            ends.Add(_frame);
+            yield return new WaitForEndOfFrame();
+            ends.Add(_frame);
+        }
+    }
+
+    private int FramesUntil(Func<bool> condition, int max = 1000)
+    {
+        var start = _f.Host.FramesRun;
+        Assert.True(_f.Host.RunUntil(condition, max), "condition never held");
+        return (int)(_f.Host.FramesRun - start);
+    }
+
+    private static IEnumerator Counting(Action step, int steps)
+    {
+        for (var i = 0; i < steps; i++)
+        {
+            step();
+            yield return null;
+        }
+    }
+
+    private static IEnumerator WaitThen(object wait, Action then)
+    {
+        yield return wait;
+        then();
+    }
+}
