@@ -59,18 +59,22 @@ public sealed class RoutineScheduler
         _endOfFrame.Clear();
     }
 
+    // Called for every object that is deactivated or destroyed, so no snapshot: a finished handler may start
+    // routines (appended, seen by the loop) or stop all (only stopped ones are removed), both harmless here.
     public void StopOwnedBy(Component owner)
     {
-        foreach (var r in _routines.ToArray())
+        for (var i = 0; i < _routines.Count; i++)
         {
+            var r = _routines[i];
             if (r.Owner == owner) r.Stop();
         }
     }
 
     public void StopOwnedByObject(GameObject go)
     {
-        foreach (var r in _routines.ToArray())
+        for (var i = 0; i < _routines.Count; i++)
         {
+            var r = _routines[i];
             if (r.Owner?.GameObject == go) r.Stop();
         }
     }

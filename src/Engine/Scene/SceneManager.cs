@@ -183,12 +183,13 @@ public sealed class SceneManager
         if (_buildDepth > 0) return;
         var built = _building.ToArray();
         _building.Clear();
+        var builtSet = new HashSet<GameObject>(built);
         foreach (var go in built) go.InBuild = false;
         foreach (var root in roots) ActivateTree(root);
         // Also wake trees built beside the given roots (a factory that made a second root, say).
         foreach (var go in built)
         {
-            if (go.Transform.Parent is not { } parent || !Array.Exists(built, b => b == parent.GameObject)) ActivateTree(go);
+            if (go.Transform.Parent is not { } parent || !builtSet.Contains(parent.GameObject)) ActivateTree(go);
         }
     }
 
@@ -201,10 +202,11 @@ public sealed class SceneManager
         if (mark >= _building.Count) return;
         var discarded = _building.GetRange(mark, _building.Count - mark);
         _building.RemoveRange(mark, discarded.Count);
+        var discardedSet = new HashSet<GameObject>(discarded);
         foreach (var go in discarded)
         {
             go.InBuild = false;
-            if (go.Transform.Parent is not { } parent || !discarded.Contains(parent.GameObject)) DestroyObject(go);
+            if (go.Transform.Parent is not { } parent || !discardedSet.Contains(parent.GameObject)) DestroyObject(go);
         }
     }
 
