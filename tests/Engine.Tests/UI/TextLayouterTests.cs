@@ -1,0 +1,107 @@
+using Bramblecup.Engine.Hosting.Headless;
+using Bramblecup.Engine.UI;
+using Bramblecup.Engine.UI.TextLayout;
+
+namespace Bramblecup.Engine.Tests.UI;
+
+public class TextLayouterTests
+{
+    // Each character is half the font size wide; a line is 1.2 sizes high. At size 20: 10 wide, 24 high.
+    private static readonly FixedAdvanceFontMetrics Metrics = new();
+
+    private static TextLayoutResult Lay(string text, float width, float height = 0f, bool wrap = true, TextAnchor align = TextAnchor.UpperLeft,
+        TextOverflowMode overflow = TextOverflowMode.Overflow, float size = 20f, TextLayouter.SpriteAspect? aspect = null)
+    {
+        var result = new TextLayoutResult();
+        TextLayouter.Layout(RichTextParser.Parse(text), new TextLayoutSettings("f", size, width, height, wrap, align, 0f, overflow), Metrics, aspect, result);
+        return result;
+    }
+
+    private static string[] Lines(string text, TextLayoutResult r)
+    {
+        var plain = RichTextParser.Strip(text);
+        return r.Lines.Select(l => plain[l.Start..l.End].TrimEnd(' ', '\n')).ToArray();
+    }
+
+    [Theory]
+    [InlineData("one two three", 80f, new[] { "one two", "three" })]
+    [InlineData("one two three", 50f, new[] { "one", "two", "three" })]
+    [InlineData("abcdefghij", 40f, new[] { "abcd", "efgh", "ij" })]
+    [InlineData("first\nsecond", 1000f, new[] { "first", "second" })]
+    [InlineData("<color=red>one</color> two", 40f, new[] { "one", "two" })]
+    public void Words_wrap_at_blanks_and_overlong_words_break(string text, float width, string[] expected)
+    {
+        Assert.Equal(expected, Lines(text, Lay(text, width)));
+    }
+
+    [Fact]
+    public void Without_wrap_a_line_runs_past_the_width()
+    {
+        var r = Lay("one two three", 40f, wrap: false);
+        Assert.Single(r.Lines);
+        Assert.Equal(130f, r.Width);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 35f, 38f)]
+    [InlineData(TextAnchor.LowerRight, 70f, 76f)]
+    public void Alignment_places_lines_in_the_rectangle(TextAnchor align, float x, float top)
+    {
+        // "abc" is 30 wide and 24 high in a 100 x 100 box.
+        var r = Lay("abc", 100f, 100f, align: align);
+        Assert.Equal(x, r.Lines[0].X, 3);
+        Assert.Equal(top, r.Lines[0].Top, 3);
+        Assert.Equal(x + 10f, r.XOf(1), 3);
+    }
+
+    [Fact]
+    public void Trailing_blanks_do_not_count_for_alignment()
+    {
+        var r = Lay("ab cd", 30f, align: TextAnchor.UpperRight);
+        Assert.Equal(new[] { 10f, 10f }, r.Lines.Select(l => l.X).ToArray());
+    }
+
+    [Fact]
+    public void Sprites_take_the_font_size_times_their_aspect()
+    {
+        var text = "<sprite name=coin> 5";
+        var wide = Lay(text, 0f, wrap: false, aspect: (in InlineSpriteTag _) => 2f);
+        Assert.Equal(40f + 10f + 10f, wide.Width);
+        Assert.Equal(50f, wide.XOf(2));
+        var square = Lay(text, 0f, wrap: false);
+        Assert.Equal(20f + 20f, square.Width);
+    }
+
+    [Fact]
+    public void Truncate_drops_lines_that_do_not_fit()
+    {
+        var r = Lay("aa bb cc dd", 20f, 50f, overflow: TextOverflowMode.Truncate);
+        Assert.Equal(2, r.Lines.Count);
+        Assert.Equal(6, r.VisibleCount);
+        Assert.Equal(4 * 24f, r.Height);
+    }
+
+    [Theory]
+    // "abcdefghij" needs 10 x size/2 in width: a 100 wide box fits size 20 on one line.
+    [InlineData("abcdefghij", 100f, 100f, false, 20f)]
+    // Capped by the maximum.
+    [InlineData("ab", 100f, 100f, false, 40f)]
+    // Nothing fits: the minimum.
+    [InlineData("abcdefghijabcdefghij", 50f, 100f, false, 10f)]
+    // Wrapped into 60 x 40: on one line it fits up to 13.3, on two lines (2.4 sizes high) up to 16.67.
+    [InlineData("aaaa bbbb", 60f, 40f, true, 16.6f)]
+    public void Auto_size_finds_the_largest_size_that_fits(string text, float width, float height, bool wrap, float expected)
+    {
+        var doc = RichTextParser.Parse(text);
+        var settings = new TextLayoutSettings("f", 40f, width, height, wrap);
+        var size = TextLayouter.FitFontSize(doc, settings, 10f, 40f, Metrics, null, new TextLayoutResult());
+        Assert.Equal(expected, size, 1);
+        if (expected > 10f)
+        {
+            var r = new TextLayoutResult();
+            TextLayouter.Layout(doc, settings with { FontSize = size }, Metrics, null, r);
+            Assert.True(r.Width <= width && r.Height <= height);
+        }
+    }
+}
