@@ -1,0 +1,47 @@
+using Bramblecup.Server.Endpoints;
+using Bramblecup.Server.Http;
+using Bramblecup.Server.Mail;
+using Bramblecup.Server.SignIn;
+using Bramblecup.Server.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Bramblecup.Server.Hosting;
+
+/// <summary>Wires the server's parts into a web app; shared by the standalone program and the in-process start.</summary>
+internal static class GameServerHost
+{
+    public static WebApplication Build(WebApplicationBuilder builder, string dataDirectory, ServerSettings settings,
+        TimeProvider clock)
+    {
+        var fullDataDirectory = Path.GetFullPath(dataDirectory);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBytes);
+        // Routing noise and per-request lines stay out of the log; the server logs what matters itself.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+
+        var services = builder.Services;
+        services.AddSingleton(settings);
+        services.AddSingleton(clock);
+        services.AddSingleton(_ => new GameDatabase(fullDataDirectory, settings.DatabaseBusySeconds));
+        services.AddSingleton(provider =>
+            new Outbox(fullDataDirectory, provider.GetRequiredService<ILogger<Outbox>>()));
+        services.AddSingleton<AccountStore>();
+        services.AddSingleton<SignInStore>();
+        services.AddSingleton<RequestGuard>();
+        services.AddSingleton<SignInService>();
+        services.AddSingleton<AccountEndpoints>();
+        services.AddSingleton<SignInEndpoints>();
+        services.AddSingleton<ServerTimeEndpoint>();
+
+        var app = builder.Build();
+        // Open the database now, so a bad data folder fails the start rather than the first request.
+        app.Services.GetRequiredService<GameDatabase>();
+        app.UseMiddleware<ErrorMiddleware>();
+        app.UseStatusCodePages(ApiJson.WriteStatusOnlyAsync);
+        app.UseRouting();
+        GameRoutes.Map(app);
+        return app;
+    }
+}

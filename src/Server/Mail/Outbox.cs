@@ -1,0 +1,30 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+
+namespace Bramblecup.Server.Mail;
+
+/// <summary>
+/// Stands in for sending mail: a local server has no mail relay, so each sign-in code goes to the
+/// server log and to a line of "outbox.txt" in the data folder, where the player can read it.
+/// These are the only places a code is ever written.
+/// </summary>
+internal sealed class Outbox(string dataDirectory, ILogger<Outbox> log)
+{
+    public const string FILE_NAME = "outbox.txt";
+
+    private readonly Lock fileLock = new();
+
+    public string FilePath { get; } = Path.Combine(dataDirectory, FILE_NAME);
+
+    public void SendSignInCode(string email, string code, TimeSpan lifetime, DateTimeOffset now)
+    {
+        var minutes = (int)Math.Ceiling(lifetime.TotalMinutes);
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"{now.UtcDateTime:yyyy-MM-dd'T'HH:mm:ss'Z'}\tto {email}\tYour Bramblecup sign-in code is {code}. It expires in {minutes} minutes.");
+        lock (fileLock)
+        {
+            File.AppendAllText(FilePath, line + Environment.NewLine);
+        }
+        log.LogInformation("Sign-in code for {Email}: {Code} (also in {Outbox})", email, code, FilePath);
+    }
+}

@@ -1,0 +1,31 @@
+namespace Bramblecup.Server;
+
+/// <summary>Tunables of the game server, bound from the "GameServer" configuration section.</summary>
+public sealed class ServerSettings
+{
+    public const string SECTION = "GameServer";
+
+    /// <summary>How long a mailed sign-in code stays valid.</summary>
+    public int SignInCodeMinutes { get; set; } = 15;
+
+    /// <summary>Wrong codes allowed before the sign-in attempt is dropped.</summary>
+    public int SignInCodeAttempts { get; set; } = 5;
+
+    /// <summary>Codes mailed to one address within an hour; stops the server being used to spam.</summary>
+    public int SignInCodesPerHour { get; set; } = 5;
+
+    /// <summary>Days between a deletion request and the account really going away.</summary>
+    public int DeletionGraceDays { get; set; } = 30;
+
+    /// <summary>Sent with a version refusal so the client can name the version to install.</summary>
+    public string RecommendedVersion { get; set; } = "1.17.1";
+
+    /// <summary>Oldest client version still served.</summary>
+    public string MinimumVersion { get; set; } = "1.0.0";
+
+    /// <summary>Largest request body; a save upload is the only big one.</summary>
+    public long MaxRequestBytes { get; set; } = 8 * 1024 * 1024;
+
+    /// <summary>How long a request waits for a locked database before it fails as busy.</summary>
+    public int DatabaseBusySeconds { get; set; } = 5;
+}

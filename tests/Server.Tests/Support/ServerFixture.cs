@@ -1,0 +1,56 @@
+using Microsoft.Extensions.Logging;
+
+namespace Bramblecup.Server.Tests.Support;
+
+/// <summary>One real server per test class, on a free loopback port, with its data in a temporary folder.</summary>
+public class ServerFixture : IAsyncLifetime
+{
+    public static readonly DateTimeOffset Start = new(2026, 3, 14, 12, 0, 0, TimeSpan.Zero);
+
+    public ManualClock Clock { get; } = new(Start);
+
+    public CapturedLog Log { get; } = new();
+
+    public string DataDirectory { get; } =
+        Path.Combine(Path.GetTempPath(), "bramblecup-server-tests", Guid.NewGuid().ToString("N"));
+
+    public RunningServer Server { get; private set; } = null!;
+
+    public GameClient Client { get; private set; } = null!;
+
+    protected virtual ServerSettings Settings => new();
+
+    public async Task InitializeAsync()
+    {
+        Server = await StartAsync();
+        Client = new GameClient(Server.BaseAddress, DataDirectory);
+    }
+
+    /// <summary>A second server over the same data folder (the first must be stopped).</summary>
+    public Task<RunningServer> StartAsync() =>
+        LocalGameServer.StartAsync(new ServerOptions
+        {
+            DataDirectory = DataDirectory,
+            Settings = Settings,
+            Clock = Clock,
+            ConfigureLogging = logging =>
+            {
+                logging.SetMinimumLevel(LogLevel.Debug);
+                logging.AddProvider(Log);
+            },
+        }, CancellationToken.None);
+
+    public async Task DisposeAsync()
+    {
+        Client.Dispose();
+        await Server.DisposeAsync();
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
