@@ -137,7 +137,7 @@ public class SpriteDrawOrderTests
         using var f = new WorldFixture();
         f.AddCamera(size: 10f);
         for (var i = 0; i < 300; i++) f.AddSprite("s" + i, new Vector3(i % 20 - 10, i / 20 - 7, i % 3));
-        var renderer = new CountingRenderer();
+        var renderer = new CountingRenderer(800, 600);
         f.Runtime.Draw(renderer);
         f.Runtime.Draw(renderer);
 
@@ -147,18 +147,5 @@ public class SpriteDrawOrderTests
 
         Assert.Equal(300, renderer.Quads);
         Assert.Equal(0, allocated);
-    }
-
-    private sealed class CountingRenderer : IRenderer
-    {
-        public int Quads;
-        public int Width => 800;
-        public int Height => 600;
-        public void BeginFrame(Color clear) => Quads = 0;
-        public void DrawQuad(ITexture? texture, Rect uv, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color) => Quads++;
-        public void DrawText(in TextDrawCommand command) { }
-        public void PushClip(Rect screenRect) { }
-        public void PopClip() { }
-        public void EndFrame() { }
     }
 }
