@@ -1,3 +1,6 @@
+using Bramblecup.Engine.Audio;
+using Bramblecup.Engine.Content;
+using Bramblecup.Engine.Input;
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Physics;
 using Bramblecup.Engine.Rendering;
@@ -34,6 +37,13 @@ public sealed class EngineRuntime
         Tweens = new TweenEngine(Time, Log);
         Rendering = new RenderSystem(this);
         Physics = new Physics2D(this);
+        Content = new ContentStore(contentRoot, backends.Textures, backends.Audio, Log);
+        Preferences = new Preferences(data, Log);
+        Input = new InputSystem(backends.Input);
+        Audio = new AudioSystem(backends.Audio, Content, Log);
+        // Nothing typed into preferences may be lost when the app goes to the background or closes.
+        App.OnPause += paused => { if (paused) Preferences.Save(); };
+        App.OnQuitting += () => Preferences.Save();
     }
 
     public IClock Clock => _clock;
@@ -58,6 +68,11 @@ public sealed class EngineRuntime
     /// <summary>Colliders and hit queries of the world.</summary>
     public Physics2D Physics { get; }
 
+    public ContentStore Content { get; }
+    public Preferences Preferences { get; }
+    public InputSystem Input { get; }
+    public AudioSystem Audio { get; }
+
     public event Action? OnFrameStarted;
     public event Action? OnFrameEnded;
 
@@ -67,6 +82,7 @@ public sealed class EngineRuntime
         Time.Advance(_clock.Seconds);
         try
         {
+            Input.Update();
             SafeRaise(OnFrameStarted, "frame start");
             Scenes.ProcessLoads();
             Scenes.RunStarts();
@@ -78,6 +94,8 @@ public sealed class EngineRuntime
             ObjectRoutines.RunEndOfFrame();
             Routines.RunEndOfFrame();
             Scenes.ProcessEndOfFrame();
+            // Unscaled, so music fades finish while the game is paused by a time scale of zero.
+            Audio.Update(Time.UnscaledDeltaTime);
             SafeRaise(OnFrameEnded, "frame end");
         }
         finally

@@ -29,7 +29,7 @@ public sealed class HeadlessHost : IDisposable
         Renderer = new RecordingRenderer();
         _ownsData = dataRoot is null;
         Data = new DataFolder(dataRoot ?? Path.Combine(Path.GetTempPath(), "bramblecup-headless-" + Guid.NewGuid().ToString("N")));
-        Runtime = new EngineRuntime(Clock, new EngineBackends(Input, Audio, Textures, Fonts), Data, contentRoot ?? string.Empty);
+        Runtime = new EngineRuntime(Clock, new EngineBackends(Input, Audio, Textures, Fonts), Data, contentRoot ?? EmptyContentRoot(Data));
         Runtime.Log.OnMessageReceived += _logged.Add;
     }
 
@@ -104,5 +104,13 @@ public sealed class HeadlessHost : IDisposable
         catch (UnauthorizedAccessException)
         {
         }
+    }
+
+    // A host without content still needs a folder for the content store to look in.
+    private static string EmptyContentRoot(DataFolder data)
+    {
+        var root = Path.Combine(data.Root, "content");
+        Directory.CreateDirectory(root);
+        return root;
     }
 }
