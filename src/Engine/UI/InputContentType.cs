@@ -1,0 +1,9 @@
+namespace Bramblecup.Engine.UI;
+
+public enum InputContentType
+{
+    Standard = 0,
+
+    /// <summary>Digits, with one leading minus sign.</summary>
+    IntegerNumber = 1,
+}
