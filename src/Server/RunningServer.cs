@@ -19,9 +19,6 @@ public sealed class RunningServer : IAsyncDisposable
 
     public Uri BaseAddress { get; }
 
-    /// <summary>Service container of the running app, for tests that need the server's own parts.</summary>
-    internal IServiceProvider Services => app.Services;
-
     public async Task StopAsync(CancellationToken ct = default)
     {
         if (stopped)

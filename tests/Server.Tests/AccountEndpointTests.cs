@@ -143,6 +143,18 @@ public sealed class AccountEndpointTests(ServerFixture fixture) : IClassFixture<
         Assert.Equal(fresh, answer.Field("sync_hash"));
     }
 
+    [Fact]
+    public async Task Simultaneous_writes_all_land()
+    {
+        var accounts = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => client.CreateAccountAsync()));
+
+        var uploads = await Task.WhenAll(accounts.Select((a, i) => client.UploadAsync(a, $$"""{"saveCount":{{i}}}""")));
+        var syncs = await Task.WhenAll(accounts.Select(client.SyncAsync));
+
+        Assert.All(uploads, answer => answer.Ok());
+        Assert.Equal(uploads.Select(u => u.Field("sync_hash")), syncs.Select(s => s.Ok().Field("sync_hash")));
+    }
+
     public static TheoryData<object> BadSaves => new()
     {
         new Dictionary<string, object?> { ["stage"] = "1-1" },

@@ -3,12 +3,6 @@ using Microsoft.Data.Sqlite;
 
 namespace Bramblecup.Server.Tests;
 
-/// <summary>A server with a short database wait and a small body limit, to meet its limits quickly.</summary>
-public sealed class ConstrainedServerFixture : ServerFixture
-{
-    protected override ServerSettings Settings => new() { DatabaseBusySeconds = 1, MaxRequestBytes = 16 * 1024 };
-}
-
 public sealed class ConstrainedServerTests(ConstrainedServerFixture fixture) : IClassFixture<ConstrainedServerFixture>
 {
     private readonly GameClient client = fixture.Client;

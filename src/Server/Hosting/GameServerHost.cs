@@ -16,6 +16,10 @@ internal static class GameServerHost
     public static WebApplication Build(WebApplicationBuilder builder, string dataDirectory, ServerSettings settings,
         TimeProvider clock)
     {
+        if (!Version.TryParse(settings.MinimumVersion, out _))
+        {
+            throw new ArgumentException($"MinimumVersion \"{settings.MinimumVersion}\" is not a version number");
+        }
         var fullDataDirectory = Path.GetFullPath(dataDirectory);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBytes);
         // Routing noise and per-request lines stay out of the log; the server logs what matters itself.

@@ -11,7 +11,7 @@ internal static class ErrorCodes
     public const int SERVICE_BUSY = 1001;
     public const int UNKNOWN_ENDPOINT = 1003;
     public const int METHOD_NOT_ALLOWED = 1004;
-    public const int MISSING_HEADER = 2001;
+    public const int BAD_HEADER = 2001;
     public const int BAD_BODY = 2002;
     public const int BODY_TOO_LARGE = 2003;
     public const int VERSION_MISMATCH = 2004;

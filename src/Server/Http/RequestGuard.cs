@@ -29,7 +29,7 @@ internal sealed class RequestGuard(
         }
         if (!Version.TryParse(client.Version, out var version))
         {
-            throw new ApiException(StatusCodes.Status400BadRequest, ErrorCodes.MISSING_HEADER,
+            throw new ApiException(StatusCodes.Status400BadRequest, ErrorCodes.BAD_HEADER,
                 "The \"version\" header is not a version number");
         }
         if (version < minimumVersion)
@@ -79,7 +79,7 @@ internal sealed class RequestGuard(
     }
 
     private static ApiException MissingHeader(string name) =>
-        new(StatusCodes.Status400BadRequest, ErrorCodes.MISSING_HEADER, $"The \"{name}\" header is required");
+        new(StatusCodes.Status400BadRequest, ErrorCodes.BAD_HEADER, $"The \"{name}\" header is required");
 
     private static ApiException BadToken(string name) =>
         new(StatusCodes.Status401Unauthorized, ErrorCodes.PLAYER_ACCOUNT_BAD_TOKEN, name);
