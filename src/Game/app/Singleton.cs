@@ -1,0 +1,24 @@
+using Bramblecup.Engine.Scene;
+
+namespace Bramblecup.Game.App;
+
+/// <summary>
+/// Base of every model and controller. `instance` is the cached live object, looked up again through
+/// InstanceController when the cache is empty or its object was destroyed; null when none exists.
+/// </summary>
+public abstract class Singleton<T> : Component where T : Singleton<T>
+{
+    private static T? _instance;
+
+#pragma warning disable IDE1006 // the accessor keeps its established lower-case name
+    public static T? instance
+#pragma warning restore IDE1006
+    {
+        get
+        {
+            if (_instance is not null && !_instance.IsDestroyed && !_instance.GameObject.IsDestroyed) return _instance;
+            _instance = InstanceController.GetInstance(typeof(T)) as T;
+            return _instance;
+        }
+    }
+}
