@@ -10,7 +10,7 @@ using Microsoft.Extensions.Logging;
 
 namespace Bramblecup.Server.Hosting;
 
-/// <summary>Wires the server's parts into a web app; shared by the standalone program and the in-process start.</summary>
+/// <summary>Wires the server's services and routes into a web app; shared by the standalone program and the in-process start.</summary>
 internal static class GameServerHost
 {
     public static WebApplication Build(WebApplicationBuilder builder, string dataDirectory, ServerSettings settings,
