@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Bramblecup.Game.App;
 
 /// <summary>
@@ -12,6 +14,7 @@ internal static class PowersOfTen
 
     private static readonly double[] Table = Build();
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double Get(double exponent)
     {
         if (exponent >= MinExponent && exponent <= MaxExponent)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Bramblecup.Game.App;
 
 public readonly partial struct QFDouble
@@ -16,7 +18,26 @@ public readonly partial struct QFDouble
         throw new ArgumentException("OBJ_NOT_QFDOUBLE", nameof(obj));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Compare(QFDouble a, QFDouble b)
+    {
+        // Fast path: two normalised finite values of the same sign.
+        var s1 = a._significand;
+        var s2 = b._significand;
+        if (a.IsSpecial | b.IsSpecial | !IsNormalised(s1) | !IsNormalised(s2) | (s1 > 0d) != (s2 > 0d)) return CompareAny(a, b);
+        if (a._exponent != b._exponent) return (a._exponent > b._exponent) == (s1 > 0d) ? 1 : -1;
+        return s1 == s2 ? 0 : s1 > s2 ? 1 : -1;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsNormalised(double s)
+    {
+        var abs = Math.Abs(s);
+        return abs >= 1d & abs < 10d;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int CompareAny(QFDouble a, QFDouble b)
     {
         if (a._isNaN || b._isNaN) return a._isNaN == b._isNaN ? 0 : a._isNaN ? -1 : 1;
 
@@ -61,17 +82,22 @@ public readonly partial struct QFDouble
     public override int GetHashCode() => HashCode.Combine(_significand, _exponent, _infinitySign, _isNaN);
 
     /// <summary>Exact equality of significand and exponent; false whenever a NaN takes part.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(QFDouble a, QFDouble b) =>
         !a._isNaN && !b._isNaN && a._significand == b._significand && a._exponent == b._exponent;
 
     public static bool operator !=(QFDouble a, QFDouble b) => !(a == b);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator <(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) < 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator >(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) > 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator <=(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) <= 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator >=(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) >= 0;
 
     /// <summary>a when a &gt;= b, else b; so a NaN a gives b.</summary>

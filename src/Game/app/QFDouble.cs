@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Newtonsoft.Json;
 
@@ -127,66 +128,107 @@ public readonly partial struct QFDouble : IEquatable<QFDouble>, IComparable<QFDo
     public static QFDouble Abs(QFDouble value) =>
         new(Math.Abs(value._significand), value._exponent, value._infinitySign != 0 ? 1 : 0, value._isNaN);
 
+    // The operators inline into the caller and build their result in one place, so the JIT keeps the four
+    // fields in registers; out-of-line helpers for the rare cases hand back plain numbers only.
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static QFDouble operator +(QFDouble a, QFDouble b)
     {
-        if (a._isNaN || b._isNaN) return NaN;
-        if (a._infinitySign != 0 || b._infinitySign != 0) return new QFDouble(a._significand + b._significand);
-        // Adding zero is exact; the general path would shift a digit out and back in.
-        if (b._significand == 0d) return Normalize(a._significand, a._exponent);
-        if (a._significand == 0d) return Normalize(b._significand, b._exponent);
+        if (a.IsSpecial | b.IsSpecial) return FromSpecial(a, b, a._significand + b._significand);
         return AddFinite(a._significand, a._exponent, b._significand, b._exponent);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static QFDouble operator -(QFDouble a, QFDouble b)
     {
-        if (a._isNaN || b._isNaN) return NaN;
-        if (a._infinitySign != 0 || b._infinitySign != 0) return new QFDouble(a._significand - b._significand);
-        if (b._significand == 0d) return Normalize(a._significand, a._exponent);
-        if (a._significand == 0d) return Normalize(-b._significand, b._exponent);
+        if (a.IsSpecial | b.IsSpecial) return FromSpecial(a, b, a._significand - b._significand);
         return AddFinite(a._significand, a._exponent, -b._significand, b._exponent);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static QFDouble operator *(QFDouble a, QFDouble b)
     {
-        if (a._isNaN || b._isNaN) return NaN;
-        if (a._infinitySign != 0 || b._infinitySign != 0) return new QFDouble(a._significand * b._significand);
+        if (a.IsSpecial | b.IsSpecial) return FromSpecial(a, b, a._significand * b._significand);
         return Normalize(a._significand * b._significand, a._exponent + b._exponent);
     }
 
     /// <exception cref="DivideByZeroException">"NOT_DIVISIBLE_BY_ZERO" when the divisor is zero.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static QFDouble operator /(QFDouble a, QFDouble b)
     {
-        if (a._isNaN || b._isNaN) return NaN;
-        if (b._significand == 0d) throw new DivideByZeroException("NOT_DIVISIBLE_BY_ZERO");
-        if (a._infinitySign != 0 || b._infinitySign != 0) return new QFDouble(a._significand / b._significand);
+        if (a.IsSpecial | b.IsSpecial | b._significand == 0d)
+        {
+            if (!(a._isNaN | b._isNaN) && b._significand == 0d) ThrowDivideByZero();
+            return FromSpecial(a, b, a._significand / b._significand);
+        }
         return Normalize(a._significand / b._significand, a._exponent - b._exponent);
     }
 
+    private bool IsSpecial => _isNaN | _infinitySign != 0;
+
+    /// <summary>
+    /// NaN wins; otherwise an infinite operand makes the plain double result decide, which is then an
+    /// infinity, NaN or zero, each with exponent 0.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static QFDouble FromSpecial(QFDouble a, QFDouble b, double plainResult)
+    {
+        var nan = a._isNaN | b._isNaN | double.IsNaN(plainResult);
+        var sign = nan || !double.IsInfinity(plainResult) ? 0 : plainResult > 0d ? 1 : -1;
+        return new QFDouble(nan ? double.NaN : plainResult, 0d, sign, nan);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowDivideByZero() => throw new DivideByZeroException("NOT_DIVISIBLE_BY_ZERO");
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static QFDouble AddFinite(double s1, double e1, double s2, double e2)
     {
+        // Adding zero is exact; the general path would shift a digit out and back in.
+        if (s2 == 0d) return Normalize(s1, e1);
+        if (s1 == 0d) return Normalize(s2, e2);
+        if (e1 == e2) return Normalize(s1 + s2, e1);
         // No cut-off for large gaps: the smaller operand vanishes once its factor underflows to 0.
-        if (e1 >= e2) return Normalize(s1 + s2 * PowersOfTen.Get(e2 - e1), e1);
+        if (e1 > e2) return Normalize(s1 + s2 * PowersOfTen.Get(e2 - e1), e1);
         return Normalize(s1 * PowersOfTen.Get(e1 - e2) + s2, e2);
     }
 
     /// <summary>Brings 1 &lt;= |s| &lt; 10 back in one pass, then maps magnitudes beyond MaxValue to infinity.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static QFDouble Normalize(double s, double e)
     {
-        if (s == 0d) return Zero;
         var abs = Math.Abs(s);
-        if (abs < 1d || abs >= 10d)
+        if (abs >= 0.1d & abs < 100d)
+        {
+            // Sums and products of normalised values land at most one digit off. The shift is looked up
+            // rather than branched on; 0.1 and 10 are the very doubles Math.Pow gives, and 1 is exact.
+            var shift = 1 + (abs >= 10d ? 1 : 0) - (abs < 1d ? 1 : 0);
+            s *= OneDigitShiftFactors[shift];
+            e += shift - 1;
+        }
+        else if (s == 0d)
+        {
+            s = 0d;
+            e = 0d;
+        }
+        else
         {
             var k = DecimalDigitShift(abs);
             s *= PowersOfTen.Get(-k);
             e += k;
         }
-        return OverflowTest(s, e);
+
+        var sign = e >= MaxExponentValue ? OverflowSign(s, e) : 0;
+        if (sign != 0) (s, e) = (sign > 0 ? double.PositiveInfinity : double.NegativeInfinity, 0d);
+        return new QFDouble(s, e, sign, false);
     }
 
+    private static ReadOnlySpan<double> OneDigitShiftFactors => [10d, 1d, 0.1d];
+
     /// <summary>floor(log10(abs)) for a finite positive number, exact at the powers of ten.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static int DecimalDigitShift(double abs)
     {
-        // Sums and products of normalised values land one digit off; comparisons settle those exactly.
         if (abs >= 10d && abs < 100d) return 1;
         if (abs >= 0.1d && abs < 1d) return -1;
         var k = (int)Math.Floor(Math.Log10(abs));
@@ -196,11 +238,17 @@ public readonly partial struct QFDouble : IEquatable<QFDouble>, IComparable<QFDo
         return k;
     }
 
+    /// <summary>+1 or -1 past MaxValue and MinValue (which themselves stay finite), else 0.</summary>
+    private static int OverflowSign(double s, double e)
+    {
+        if (e > MaxExponentValue || (e == MaxExponentValue && Math.Abs(s) > 1d)) return s > 0d ? 1 : -1;
+        return 0;
+    }
+
     private static QFDouble OverflowTest(double s, double e)
     {
-        if (e > MaxExponentValue || (e == MaxExponentValue && Math.Abs(s) > 1d))
-            return s > 0d ? PositiveInfinity : NegativeInfinity;
-        return new QFDouble(s, e, 0, false);
+        var sign = OverflowSign(s, e);
+        return sign == 0 ? new QFDouble(s, e, 0, false) : sign > 0 ? PositiveInfinity : NegativeInfinity;
     }
 
     public static bool IsInfinity(QFDouble value) => value._infinitySign != 0;
