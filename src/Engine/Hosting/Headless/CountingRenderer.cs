@@ -2,10 +2,10 @@ using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
 
-namespace Bramblecup.Engine.Tests.Rendering;
+namespace Bramblecup.Engine.Hosting.Headless;
 
 /// <summary>Counts calls and keeps nothing, so allocation checks measure the engine alone.</summary>
-internal sealed class CountingRenderer : IRenderer
+public sealed class CountingRenderer : IRenderer
 {
     public CountingRenderer(int width, int height)
     {
