@@ -1,0 +1,15 @@
+namespace Bramblecup.Game.App;
+
+/// <summary>The app's fixed identity: application id, version and device type sent to the server.</summary>
+public static class GameModel
+{
+    public const string bundleIdentifier = "com.quillferncorp.bramblecup";
+    public const string appVersion = "1.17.1";
+    public const bool IsTestBuild = false;
+    public const string DeviceType = "android";
+
+    public static BuildEnvironment GetBuildEnvironment() => BuildEnvironment.Production;
+
+    /// <summary>The store page, for the answer to an outdated client.</summary>
+    public static string GetAppURL() => "market://details?id=" + bundleIdentifier;
+}

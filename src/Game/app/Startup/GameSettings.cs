@@ -1,0 +1,37 @@
+using Newtonsoft.Json;
+
+namespace Bramblecup.Game.App;
+
+/// <summary>
+/// Deployment settings: the game server's address and the ad-mediation key. They come from the content's
+/// "Config/settings" document, and the desktop's command line may override them; none is built into the code.
+/// </summary>
+public sealed record GameSettings
+{
+    public const string SETTINGS_DOCUMENT = "Config/settings";
+
+    [JsonProperty("serverUrl")]
+    public string? ServerUrl { get; init; }
+
+    [JsonProperty("mediationSdkKey")]
+    public string? MediationSdkKey { get; init; }
+
+    /// <summary>Reads the settings text; a missing or broken document gives empty settings, with the reason logged.</summary>
+    public static GameSettings Parse(string? json, Action<string>? reportError = null)
+    {
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            reportError?.Invoke($"No settings document at '{SETTINGS_DOCUMENT}'");
+            return new GameSettings();
+        }
+        try
+        {
+            return JsonConvert.DeserializeObject<GameSettings>(json) ?? new GameSettings();
+        }
+        catch (JsonException e)
+        {
+            reportError?.Invoke($"Settings document '{SETTINGS_DOCUMENT}' is not valid: {e.Message}");
+            return new GameSettings();
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using Bramblecup.Game.Online;
+
+namespace Bramblecup.Game.App;
+
+/// <summary>
+/// The panels start-up and the lifetime rules open: the start-up error panel, alerts, and the back key's
+/// view of the panel stack. The panel framework supplies the real one.
+/// </summary>
+public interface IShellPanels
+{
+    /// <summary>A system panel (start-up error, exception alert) is showing.</summary>
+    bool IsSystemPanelShowing { get; }
+
+    /// <summary>An error panel for the code, one button with the text key; it closes only by that button.</summary>
+    void CreateErrorPanel(QFErrorCode code, string buttonKey, Action onButton);
+
+    /// <summary>A yes/no alert; an unclosable one offers only yes and ignores the back key.</summary>
+    void CreateAlertPanel(string titleKey, string descriptionKey, Action? onYes, bool closeable);
+
+    /// <summary>The top open panel, or null when none is open.</summary>
+    IShellPanel? TryGetTopMostActivePanel();
+}

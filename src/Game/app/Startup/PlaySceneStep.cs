@@ -1,0 +1,4 @@
+namespace Bramblecup.Game.App;
+
+/// <summary>One named step of the play scene's build.</summary>
+public sealed record PlaySceneStep(string Name, Action<PlaySceneContext> Build);

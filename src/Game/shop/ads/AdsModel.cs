@@ -1,0 +1,18 @@
+namespace Bramblecup.Game.Shop;
+
+/// <summary>
+/// The ad model's start-up face: the mediation key, read from the deployment settings. The rest of the
+/// ad layer arrives with the shop.
+/// </summary>
+public static class AdsModel
+{
+    private static string _mediationSdkKey = string.Empty;
+
+#pragma warning disable IDE1006 // the constant-style name is the established one
+    /// <summary>The ad-mediation SDK's key; empty until the app shell has read the settings.</summary>
+    public static string MEDIATION_SDK_KEY => _mediationSdkKey;
+#pragma warning restore IDE1006
+
+    /// <summary>Set once by the app shell from the settings; a restart keeps it.</summary>
+    public static void ConfigureMediationKey(string? key) => _mediationSdkKey = key ?? string.Empty;
+}
