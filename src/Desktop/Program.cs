@@ -4,6 +4,7 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.MonoGame;
 using Bramblecup.Engine.Storage;
 using Bramblecup.Engine.Time;
+using Bramblecup.Game.App;
 
 var options = DesktopOptions.Parse(args, out var error);
 if (options is null)
@@ -45,8 +46,12 @@ using var host = new MonoGameHost(
         }
         else
         {
-            var loading = new LoadingScreen(backends.Textures, backends.Fonts, contentRoot);
-            draw = r => loading.Draw(r, runtime.Time.RealTime);
+            var settings = GameBootstrap.ReadSettings(runtime);
+            if (options.ServerUrl is not null) settings = settings with { ServerUrl = options.ServerUrl };
+            var game = GameBootstrap.Install(runtime, settings);
+            runtime.Rendering.SetScreenSize(options.Width, options.Height);
+            game.Start();
+            draw = r => runtime.Draw(r);
         }
     },
     onFrame: () =>
