@@ -291,6 +291,13 @@ public static class QFConst
         public const int PLAYER_CANNOT_REFER_THEMSELF = 3030;
     }
 
+    /// <summary>Object layers by name; the engine knows layers only by index.</summary>
+    public static class Layers
+    {
+        /// <summary>The layer of every UI element; its touchables convert positions through the HUD camera.</summary>
+        public static int UI => 5;
+    }
+
     public static class ZPos
     {
         public const float BackgroundParallax = 70f;

@@ -1,0 +1,10 @@
+namespace Bramblecup.Game.App;
+
+/// <summary>Sound effects by name; each plays the clip "Audio/SFX/" + the member name. None plays nothing.</summary>
+public enum SoundEnum
+{
+    None = 0,
+    PanelOpen = 1,
+    PanelConfirm = 2,
+    PanelClose = 3,
+}

@@ -1,0 +1,7 @@
+namespace Bramblecup.Game.App;
+
+/// <summary>The account panel's content, told which page to open with (log in, sign up or delete account).</summary>
+public interface IAccountPanelInit
+{
+    void InitPanel(int panelType);
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Bramblecup.Engine.Mathematics;
+using Bramblecup.Engine.Scene;
+using Bramblecup.Engine.UI;
+
+namespace Bramblecup.Game.App;
+
+/// <summary>
+/// Builds a panel tree: a dimmed, tappable background and a rounded body with title, description, yes, no and a
+/// round close button. Everything sits on the UI layer; labels are not hit targets, so taps reach the buttons.
+/// </summary>
+public static class PanelTemplateBuilder
+{
+    public const string TITLE_FONT = "Comfortaa-Bold";
+    public const string TEXT_FONT = "Comfortaa-Regular";
+
+    public static readonly Color Cocoa = Color.FromHex("#7A3B26");
+    public static readonly Color SoftCocoa = Color.FromHex("#A0664A");
+    public static readonly Color Cream = Color.FromHex("#FFF7EC");
+    public static readonly Color Dim = new(0.17f, 0.09f, 0.06f, 0.6f);
+
+    private static readonly Vector2 ButtonSize = new(330f, 130f);
+    private static readonly Vector2 CloseSize = new(120f, 120f);
+
+    public static GameObject Build(TemplateContext ctx, string name, PanelLayout layout)
+    {
+        var content = ctx.Runtime.Content;
+        var root = ctx.Create(name);
+        Stretch(root);
+        var panel = root.AddComponent<PanelScript>();
+        panel.panelGOCanvasGroup = root.AddComponent<CanvasGroup>();
+        panel.allButtonsClosePanel = true;
+
+        var dark = ctx.Create("DarkScreen", root.Transform);
+        Stretch(dark);
+        var dim = dark.AddComponent<Image>();
+        dim.Color = Dim;
+        panel.darkScreenButton = dark.AddComponent<Touchable>();
+
+        var body = ctx.Create("Panel", root.Transform);
+        Element(body, layout.BodySize, Vector2.Zero);
+        var bodyImage = body.AddComponent<Image>();
+        bodyImage.Sprite = content.LoadSprite(PanelArt.BODY);
+        bodyImage.Type = ImageType.Sliced;
+        panel.panelGO = body;
+
+        var half = layout.BodySize * 0.5f;
+        var title = ctx.Create("Title", body.Transform);
+        Element(title, new Vector2(layout.BodySize.X - 200f, 110f), new Vector2(0f, half.Y - 100f));
+        panel.titleText = Label(title, TITLE_FONT, 64f, Cocoa);
+
+        var description = ctx.Create("Description", body.Transform);
+        var descriptionTop = half.Y - 170f;
+        var descriptionBottom = -half.Y + (layout.HasYes || layout.HasNo ? 200f : 60f);
+        Element(description, new Vector2(layout.BodySize.X - 140f, descriptionTop - descriptionBottom),
+            new Vector2(0f, (descriptionTop + descriptionBottom) * 0.5f));
+        panel.descriptionText = Label(description, TEXT_FONT, 44f, SoftCocoa);
+        panel.descriptionText.AutoSize = true;
+        panel.descriptionText.FontSizeMin = 28f;
+        panel.descriptionText.FontSizeMax = 44f;
+
+        var buttonY = -half.Y + 120f;
+        var both = layout.HasYes && layout.HasNo;
+        if (layout.HasNo)
+        {
+            var no = Button(ctx, body, "NoButton", layout.NoArt, new Vector2(both ? -190f : 0f, buttonY), out var label);
+            panel.noButton = no;
+            panel.noButtonText = label;
+        }
+        if (layout.HasYes)
+        {
+            var yes = Button(ctx, body, "YesButton", layout.YesArt, new Vector2(both ? 190f : 0f, buttonY), out var label);
+            panel.yesButton = yes;
+            panel.yesButtonText = label;
+        }
+        if (layout.HasClose)
+        {
+            var close = ctx.Create("CloseButton", body.Transform);
+            Element(close, CloseSize, new Vector2(half.X - 40f, half.Y - 40f));
+            close.AddComponent<Image>().Sprite = content.LoadSprite(PanelArt.CLOSE_BUTTON);
+            var touch = close.AddComponent<Touchable>();
+            touch.EnableScaleDownOnClick = true;
+            panel.closeButton = touch;
+        }
+
+        SetLayer(root, QFConst.Layers.UI);
+        return root;
+    }
+
+    private static Touchable Button(TemplateContext ctx, GameObject body, string name, string art, Vector2 position, out Text label)
+    {
+        var button = ctx.Create(name, body.Transform);
+        Element(button, ButtonSize, position);
+        var image = button.AddComponent<Image>();
+        image.Sprite = ctx.Runtime.Content.LoadSprite(art);
+        image.Type = ImageType.Sliced;
+        var touch = button.AddComponent<Touchable>();
+        touch.EnableScaleDownOnClick = true;
+
+        var text = ctx.Create("Text", button.Transform);
+        Element(text, ButtonSize - new Vector2(40f, 30f), new Vector2(0f, 6f));
+        label = Label(text, TITLE_FONT, 48f, Cream);
+        label.OutlineWidth = 2f;
+        label.OutlineColor = Cocoa.WithAlpha(0.5f);
+        return touch;
+    }
+
+    private static Text Label(GameObject go, string font, float size, Color color)
+    {
+        var text = go.AddComponent<Text>();
+        text.Font = font;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.WordWrap = true;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private static void Stretch(GameObject go) => (go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>()).Stretch();
+
+    private static void Element(GameObject go, Vector2 size, Vector2 position)
+    {
+        var rect = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+    }
+
+    private static void SetLayer(GameObject go, int layer)
+    {
+        go.Layer = layer;
+        foreach (var child in go.Transform.Children) SetLayer(child.GameObject, layer);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Bramblecup.Engine.Hosting;
+using Bramblecup.Engine.Physics;
+using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Scene;
+using Bramblecup.Engine.UI;
+using Bramblecup.Game.App;
+
+namespace Bramblecup.Game.Tests.Touch;
+
+/// <summary>
+/// A headless play screen of 1080 x 1920: a world camera, a HUD camera drawing a HUD canvas on the UI layer, and the
+/// touch controller, panel model and audio controller the shell runs with. The real content folder supplies the art.
+/// </summary>
+internal sealed class ShellUiFixture : IDisposable
+{
+    public const int Width = 1080;
+    public const int Height = 1920;
+
+    private readonly List<GameObject> _roots = new();
+
+    public ShellUiFixture()
+    {
+        Host = new HeadlessHost(contentRoot: ContentRoot());
+        Runtime.Rendering.SetScreenSize(Width, Height);
+        InstanceController.Attach(Runtime);
+
+        var main = Root("MainCamera").AddComponent<Camera>();
+        main.CullingMask = ~(1 << QFConst.Layers.UI);
+        MainCamera = main;
+
+        var hudObject = Root("HudCamera");
+        hudObject.Layer = QFConst.Layers.UI;
+        HudCamera = hudObject.AddComponent<Camera>();
+        HudCamera.Depth = 10;
+        HudCamera.CullingMask = 1 << QFConst.Layers.UI;
+
+        var canvasObject = Root("HudCanvas");
+        canvasObject.Layer = QFConst.Layers.UI;
+        Canvas = canvasObject.AddComponent<Canvas>();
+        Canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        Canvas.WorldCamera = HudCamera;
+        Canvas.ReferenceResolution = new Vector2(Width, Height);
+
+        Touch = Root("TouchController").AddComponent<TouchController>();
+        Audio = Root("AudioController").AddComponent<AudioController>();
+        Panels = Root("PanelModel").AddComponent<PanelModel>();
+        Panels.HUDCanvas = canvasObject;
+        PanelTemplates.Register(Runtime);
+        Host.RunFrame();
+    }
+
+    public HeadlessHost Host { get; }
+    public EngineRuntime Runtime => Host.Runtime;
+    public Camera MainCamera { get; }
+    public Camera HudCamera { get; }
+    public Canvas Canvas { get; }
+    public TouchController Touch { get; }
+    public AudioController Audio { get; }
+    public PanelModel Panels { get; }
+
+    public GameObject Root(string name)
+    {
+        var go = Runtime.Scenes.CreateObject(name);
+        _roots.Add(go);
+        return go;
+    }
+
+    /// <summary>A UI element on the HUD canvas; with a touchable unless told otherwise.</summary>
+    public GameObject UiElement(string name, Vector2 size, Vector2 position = default, Transform? parent = null, bool touchable = true)
+    {
+        var go = Runtime.Scenes.CreateObject(name, parent ?? Canvas.Transform);
+        go.Layer = QFConst.Layers.UI;
+        var rect = go.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        go.AddComponent<Image>();
+        if (touchable) go.AddComponent<Touchable>();
+        return go;
+    }
+
+    /// <summary>A tappable world object: a box of the given world size at a world position.</summary>
+    public Touchable WorldTouchable(string name, Vector2 position, Vector2 size)
+    {
+        var go = Root(name);
+        go.Transform.LocalPosition = new Vector3(position, 0f);
+        go.AddComponent<BoxCollider2D>().Size = size;
+        return go.AddComponent<Touchable>();
+    }
+
+    /// <summary>The screen pixel at the centre of a UI element.</summary>
+    public Vector2 ScreenOf(GameObject element)
+    {
+        Canvas.UpdateLayout();
+        return Canvas.CanvasToScreen(element.GetComponent<RectTransform>()!.CanvasRect.Center);
+    }
+
+    public Vector2 ScreenOfWorld(Vector2 world) => MainCamera.WorldToScreen(new Vector3(world, 0f));
+
+    public void Press(Vector2 screen)
+    {
+        Host.Input.Press(screen);
+        Host.RunFrame();
+    }
+
+    public void MoveTo(Vector2 screen)
+    {
+        Host.Input.PointerPosition = screen;
+        Host.RunFrame();
+    }
+
+    public void Release()
+    {
+        Host.Input.Release();
+        Host.RunFrame();
+    }
+
+    public void Tap(Vector2 screen)
+    {
+        Press(screen);
+        Release();
+    }
+
+    public void Tap(GameObject element) => Tap(ScreenOf(element));
+
+    public void Dispose()
+    {
+        // Destroyed objects drop out of the singletons' caches, so the next fixture finds its own.
+        foreach (var root in _roots) root.Destroy();
+        Host.RunFrame();
+        PanelModel.allPanels.Clear();
+        PanelModel.ResetSystemPanelForTests();
+        GameController.IsGameLoaded = false;
+        QFTool.TextLookup = null!;
+        InstanceController.Attach(null);
+        Host.Dispose();
+    }
+
+    // Builds may go to any artifacts folder, so the content is found from this source file's place in the tree.
+    private static string ContentRoot([CallerFilePath] string source = "")
+    {
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(source)!); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "Art", "Panels");
+            if (Directory.Exists(candidate)) return Path.Combine(dir.FullName, "content");
+        }
+        throw new DirectoryNotFoundException("The content folder was not found above " + source);
+    }
+}
