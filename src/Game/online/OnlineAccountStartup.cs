@@ -1,0 +1,102 @@
+using Bramblecup.Game.App;
+
+namespace Bramblecup.Game.Online;
+
+/// <summary>
+/// Start-up's account steps against the game server: the advertising id, the server controller, creating or
+/// syncing the account, and the save upload of linked accounts.
+/// </summary>
+public sealed class OnlineAccountStartup : IAccountStartup
+{
+    private readonly Func<SaveModel?> _saveModel;
+
+    /// <param name="saveModel">The current run's save, which a refused session token wipes.</param>
+    public OnlineAccountStartup(Func<SaveModel?>? saveModel = null)
+    {
+        _saveModel = saveModel ?? (() => SaveModelHost.instance?.Model);
+    }
+
+    /// <summary>The sync data of a sync answer, for the models that follow the server (the no-ads purchase).</summary>
+    public event Action<SyncResponse>? OnSyncData;
+
+    public bool IsLoggedIn => AccountModel.instance?.IsLoggedIn == true;
+
+    public bool HasCurrentAccount => IsLoggedIn;
+
+    public string? PlayerId => AccountModel.instance?.PlayerID;
+
+    public bool IsAccountLinked => AccountModel.instance?.CurrentUser?.IsAccountLinked == true;
+
+    public DateTimeOffset? DeleteByDate => AccountModel.instance?.CurrentUser?.DeleteByDate;
+
+    /// <summary>
+    /// Wires the online layer into the app: its settings (the server address from the app's settings, the
+    /// rest from the same document), the account saver, and this class as start-up's account seam.
+    /// </summary>
+    public static OnlineAccountStartup Install(StartupServices services)
+    {
+        var runtime = services.Runtime;
+        var settings = OnlineSettings.Load(runtime.Content.LoadText, runtime.Log);
+        if (!string.IsNullOrEmpty(services.Settings.ServerUrl)) settings = settings with { ServerUrl = services.Settings.ServerUrl };
+        ServerAPI.Environment = new OnlineEnvironment(settings, runtime.Clock, runtime.Log, runtime.Preferences);
+        AccountModel.RegisterSaver(services.Savers);
+        var startup = new OnlineAccountStartup();
+        services.Account = startup;
+        return startup;
+    }
+
+    public void SetupAdId(Action done) => AccountModel.SetupAdId(done);
+
+    public void InitServer() => ServerController.Init(_saveModel());
+
+    /// <summary>Installs the session token of an account imported by an e-mail log-in.</summary>
+    public void UpdateSession(string sessionToken) => AccountModel.instance?.CurrentUser?.UpdateSession(sessionToken);
+
+    /// <summary>Sync when the device has an account, else create one; onComplete gets success and the error code.</summary>
+    public void CreateOrSyncAccount(Action<bool, int> onComplete)
+    {
+        if (IsLoggedIn) CallSync(onComplete);
+        else CallCreate(onComplete);
+    }
+
+    /// <summary>Uploads the save without its session token; a guest's save never leaves the device.</summary>
+    public void UploadSave(string serializedSave, string? stageKey)
+    {
+        if (!IsAccountLinked) return;
+        var text = SaveUploadText.StripSessionToken(serializedSave);
+        if (text.Length == 0)
+        {
+            ServerAPI.Environment.Log?.Error("The game save is not a document; nothing uploaded");
+            return;
+        }
+        ServerAPI.Account.UploadSave(text, stageKey, null);
+    }
+
+    private void CallSync(Action<bool, int> onComplete) => ServerAPI.Account.Sync(response =>
+    {
+        if (response.DataAs<SyncServerResponse>()?.SyncData is { } syncData) OnSyncData?.Invoke(syncData);
+        onComplete(response.IsSuccess, response.QFErrorCode);
+    });
+
+    private static void CallCreate(Action<bool, int> onComplete)
+    {
+        var offset = ServerAPI.Environment.Clock.LocalOffset;
+        ServerAPI.Account.Create(offset, response =>
+        {
+            if (!response.IsSuccess)
+            {
+                onComplete(false, response.QFErrorCode);
+                return;
+            }
+            var created = response.DataAs<AccountCreateServerResponse>();
+            var accounts = AccountModel.instance;
+            if (created is null || accounts is null || !accounts.CreateAccount(created))
+            {
+                // A success without a usable account is a failed creation; the status stands as its code.
+                onComplete(false, response.StatusCode);
+                return;
+            }
+            onComplete(true, 0);
+        });
+    }
+}

@@ -1,0 +1,104 @@
+namespace Bramblecup.Game.Online;
+
+public static partial class ServerAPI
+{
+    /// <summary>Wait before a queued call that found no connection is tried again.</summary>
+    public const float RETRY_TIME = 3.0f;
+
+    /// <summary>How long after its first try a queued call keeps being retried.</summary>
+    public const float RETRY_TIME_MAX = 30.0f;
+
+    /// <summary>Pause between one queued call finishing and the next starting.</summary>
+    public const float TIME_BETWEEN_CALLS = 0.1f;
+
+    /// <summary>Deferred calls run one at a time; the head is the call being tried.</summary>
+    private static readonly Queue<Action> callQueue = new();
+
+    /// <summary>
+    /// Queues a call; it is sent once those ahead of it have their answers. A call that finds no connection
+    /// is retried every 3 s for 30 s; after that it is answered with its 599, so the queue never blocks.
+    /// </summary>
+    public static void QueueEndpoint(Action<ServerResponse> callback, string url, HttpMethod method, Dictionary<string, object?>? data, object? parcel,
+        bool forceRestartOnNoInternet)
+    {
+        DateTime? expiry = null;
+        void Run()
+        {
+            var environment = Environment;
+            expiry ??= environment.Clock.UtcNow.AddSeconds(RETRY_TIME_MAX);
+            ServerRequest.Send(response =>
+            {
+                if (response.StatusCode == ServerResponse.STATUS_NO_CONNECTION && environment.Clock.UtcNow < expiry)
+                {
+                    Schedule(RETRY_TIME, GetNextCall);
+                    return;
+                }
+                if (callQueue.Count > 0) callQueue.Dequeue();
+                if (callQueue.Count > 0) Schedule(TIME_BETWEEN_CALLS, GetNextCall);
+                if (response.StatusCode == ServerResponse.STATUS_NO_CONNECTION && forceRestartOnNoInternet)
+                {
+                    environment.Log?.Error("Queued call to " + url + " found no connection for " + RETRY_TIME_MAX + " s");
+                }
+                callback(response);
+            }, url, GetHeaders(), method, data, parcel);
+        }
+
+        callQueue.Enqueue(Run);
+        if (callQueue.Count == 1) GetNextCall();
+    }
+
+    /// <summary>Runs the head of the queue without removing it.</summary>
+    public static void GetNextCall()
+    {
+        if (callQueue.Count > 0) callQueue.Peek()();
+    }
+
+    /// <summary>Empties the queue and abandons every outstanding request; their answers are dropped.</summary>
+    public static void ClearCallQueue()
+    {
+        callQueue.Clear();
+        InProgressServerRequests.Clear();
+    }
+
+    public static int GetQueueCount() => callQueue.Count;
+
+    /// <summary>Issues a call, repeating it while it fails with one of the retry codes and retries remain.</summary>
+    public static void CallWithRetry(Action<Action<ServerResponse>> serverRequest, int retryErrorCode, Action<ServerResponse>? onComplete,
+        int retries, float waitTime, float initialWaitTime = 0f) =>
+        CallWithRetry(serverRequest, new HashSet<int> { retryErrorCode }, onComplete, retries, waitTime, initialWaitTime);
+
+    public static void CallWithRetry(Action<Action<ServerResponse>> serverRequest, HashSet<int> retryErrorCodes, Action<ServerResponse>? onComplete,
+        int retries, float waitTime, float initialWaitTime = 0f)
+    {
+        var remaining = retries;
+        void Issue() => serverRequest(response =>
+        {
+            if (remaining > 0 && response.HasError && retryErrorCodes.Contains(response.QFErrorCode))
+            {
+                remaining--;
+                Schedule(waitTime, Issue);
+                return;
+            }
+            onComplete?.Invoke(response);
+        });
+        Schedule(initialWaitTime, Issue);
+    }
+
+    /// <summary>A delayed call on the main thread, on the engine's shared scheduler when there is one.</summary>
+    private static void Schedule(float seconds, Action action)
+    {
+        var runtime = Bramblecup.Game.App.InstanceController.Runtime;
+        if (runtime is null || seconds <= 0f)
+        {
+            Environment.MainThread.Post(action);
+            return;
+        }
+        runtime.Routines.Start(Delayed(seconds, action));
+    }
+
+    private static IEnumerator<object?> Delayed(float seconds, Action action)
+    {
+        yield return new Bramblecup.Engine.Routines.WaitForSecondsRealtime(seconds);
+        action();
+    }
+}

@@ -1,0 +1,16 @@
+using Newtonsoft.Json;
+
+namespace Bramblecup.Game.Online;
+
+/// <summary>"sync_data": the player's state on the server, inside create, sync and login answers.</summary>
+public sealed class SyncResponse
+{
+    [JsonProperty("full_sync")]
+    public bool FullSync { get; set; }
+
+    [JsonProperty("player")]
+    public PlayerSyncResponse? Player { get; set; }
+
+    [JsonProperty("save_data")]
+    public SaveDataSyncResponse? SaveData { get; set; }
+}

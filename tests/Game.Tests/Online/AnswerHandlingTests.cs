@@ -1,0 +1,211 @@
+using Bramblecup.Engine.Logging;
+using Bramblecup.Game.App;
+using Bramblecup.Game.Online;
+
+namespace Bramblecup.Game.Tests.Online;
+
+/// <summary>How answers become responses: the success rule, 599, time-outs, vetting and the sync hash.</summary>
+[Collection(OnlineCollection.Name)]
+public sealed class AnswerHandlingTests
+{
+    public static TheoryData<int, string, string, bool, int> Replies => new()
+    {
+        // status, reason, body -> success, error identifier
+        { 200, "OK", """{"sync_hash":"h"}""", true, 0 },
+        { 200, "OK", "", false, 200 },
+        { 200, "OK", "null", false, 200 },
+        { 200, "OK", "[1,2]", false, 200 },
+        { 200, "OK", "not json at all", false, 200 },
+        { 200, "OK", """{"_error":{"identifier":1002,"name":"maintenance"}}""", false, 1002 },
+        { 500, "Internal Server Error", "<html>oops</html>", false, 500 },
+        { 404, "Not Found", """{"_error":{"identifier":3008,"name":"no such e-mail"}}""", false, 3008 },
+        { 201, "Created", "{}", true, 0 },
+        { 302, "Found", "{}", false, 0 },
+        // An "_error" that is no error object is a failure, not a crash.
+        { 200, "OK", """{"_error":"broken"}""", false, 200 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Replies))]
+    public void TheSuccessRuleNeedsA2xxStatusAndNoError(int status, string reason, string body, bool success, int code)
+    {
+        using var server = ScriptedHttpServer.Always(status, reason, body);
+        using var online = new OnlineFixture(server.BaseUrl);
+
+        var response = online.CallAnswered(cb => ServerAPI.Account.Sync(cb));
+
+        Assert.Equal(success, response.IsSuccess);
+        Assert.Equal(status, response.StatusCode);
+        Assert.Equal(reason, response.Message);
+        Assert.Equal(code, (int)response.QFErrorCode);
+        Assert.Equal(code != 0, response.HasError);
+        Assert.Empty(online.Host.Exceptions);
+    }
+
+    [Fact]
+    public void ABodyThatIsNotAnObjectIsLoggedAsNotDeserialisable()
+    {
+        using var server = ScriptedHttpServer.Always(200, "OK", "[1,2]");
+        using var online = new OnlineFixture(server.BaseUrl);
+
+        var response = online.CallAnswered(cb => ServerAPI.Account.Sync(cb));
+
+        Assert.Null(response.data);
+        Assert.Contains(online.Logged, e => e.Message.StartsWith("Unable to deserialize string: [1,2]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AStoppedServerAnswers599CouldNotConnect()
+    {
+        string url;
+        using (var gone = ScriptedHttpServer.Always(200, "OK", "{}")) url = gone.BaseUrl;
+        using var online = new OnlineFixture(url);
+
+        var response = online.CallAnswered(cb => ServerAPI.Account.Sync(cb));
+
+        Assert.Equal(599, response.StatusCode);
+        Assert.Equal("Couldn't connect to server", response.Message);
+        Assert.Equal(599, (int)response.QFErrorCode);
+        Assert.False(response.IsSuccess);
+    }
+
+    [Fact]
+    public void AServerThatNeverAnswersRunsIntoTheHttpTimeOut()
+    {
+        using var server = new ScriptedHttpServer(_ => Task.FromResult<string?>(null));
+        using var online = new OnlineFixture(server.BaseUrl, new OnlineSettings { ConnectTimeoutSeconds = 0.2, RequestTimeoutSeconds = 0.3 });
+
+        var response = online.CallAnswered(cb => ServerAPI.Account.Sync(cb));
+
+        Assert.Equal(599, response.StatusCode);
+        Assert.Equal("Couldn't connect to server", response.Message);
+    }
+
+    [Fact]
+    public void AnAnswerArrivingAfterTheTunableTimeOutBecomesATimedOut599()
+    {
+        var release = new TaskCompletionSource<string?>();
+        using var server = new ScriptedHttpServer(_ => release.Task);
+        using var online = new OnlineFixture(server.BaseUrl);
+        ServerConstantsModel.ServerRequestsTimeoutSeconds = 5;
+        ServerResponse? response = null;
+
+        ServerAPI.Account.Sync(r => response = r);
+        Assert.True(online.PumpUntil(() => server.Requests.Count == 1));
+        // Five game seconds pass while the server holds its answer.
+        online.Host.RunSeconds(5.1);
+        release.SetResult(ScriptedHttpServer.Answer(200, "OK", """{"sync_hash":"late"}"""));
+        Assert.True(online.PumpUntil(() => response is not null));
+
+        Assert.Equal(599, response!.StatusCode);
+        Assert.Equal("Request timed out", response.Message);
+        Assert.False(response.IsSuccess);
+    }
+
+    [Fact]
+    public void CallbacksRunOnTheMainThreadDuringAFrame()
+    {
+        using var server = ScriptedHttpServer.Always(200, "OK", "{}");
+        using var online = new OnlineFixture(server.BaseUrl);
+        var mainThread = Environment.CurrentManagedThreadId;
+        int? calledOn = null;
+        var frameAtCall = -1L;
+
+        ServerAPI.Account.Sync(_ =>
+        {
+            calledOn = Environment.CurrentManagedThreadId;
+            frameAtCall = online.Runtime.Time.FrameCount;
+        });
+        Assert.True(online.PumpUntil(() => calledOn.HasValue));
+
+        Assert.Equal(mainThread, calledOn);
+        Assert.True(frameAtCall > 0);
+    }
+
+    [Fact]
+    public void ASuccessfulAnswersHashIsStoredBeforeTheCallbackAndAFailedOnesIsNot()
+    {
+        var bodies = new Queue<(int, string)>([(200, """{"sync_hash":"fresh"}"""), (400, """{"sync_hash":"bad","_error":{"identifier":3013,"name":"x"}}""")]);
+        using var server = new ScriptedHttpServer(_ =>
+        {
+            var (status, body) = bodies.Dequeue();
+            return Task.FromResult<string?>(ScriptedHttpServer.Answer(status, status == 200 ? "OK" : "Bad Request", body));
+        });
+        using var online = new OnlineFixture(server.BaseUrl);
+        online.Accounts.ChangeAccount(new Account("p", "t", "code", "old", null));
+        string? seenInCallback = null;
+
+        online.CallAnswered(cb => ServerAPI.Account.Sync(r =>
+        {
+            seenInCallback = online.Accounts.CurrentUser!.SyncHash;
+            cb(r);
+        }));
+        var failed = online.CallAnswered(cb => ServerAPI.Account.Sync(cb));
+
+        Assert.Equal("fresh", seenInCallback);
+        Assert.Equal(3013, (int)failed.QFErrorCode);
+        Assert.Equal("fresh", online.Accounts.CurrentUser!.SyncHash);
+    }
+
+    [Fact]
+    public void WhileTheGameQuitsAnswersAreDropped()
+    {
+        using var server = ScriptedHttpServer.Always(200, "OK", "{}");
+        using var online = new OnlineFixture(server.BaseUrl);
+        var post = 0;
+        void OnPost(ServerResponse _) => post++;
+        ServerAPI.PostServerResponse += OnPost;
+        try
+        {
+            GameController.IsGameQuitting = true;
+            var response = online.Call(cb => ServerAPI.Account.Sync(cb));
+
+            Assert.Null(response);
+            Assert.Equal(0, post);
+        }
+        finally
+        {
+            ServerAPI.PostServerResponse -= OnPost;
+        }
+    }
+
+    [Fact]
+    public void ClearedRequestsAreDroppedWithACancelledLog()
+    {
+        using var server = ScriptedHttpServer.Always(200, "OK", "{}");
+        using var online = new OnlineFixture(server.BaseUrl);
+        var called = false;
+
+        ServerAPI.Account.Sync(_ => called = true);
+        ServerAPI.ClearCallQueue();
+        Assert.True(online.PumpUntil(() => online.Logged.Any(e => e.Message.StartsWith("Callback cancelled for:", StringComparison.Ordinal))));
+
+        Assert.False(called);
+    }
+
+    [Fact]
+    public void AThrowingCallbackIsLoggedAsAnExceptionAndTheLoopGoesOn()
+    {
+        using var server = ScriptedHttpServer.Always(200, "OK", "{}");
+        using var online = new OnlineFixture(server.BaseUrl);
+        var second = false;
+
+        ServerAPI.Account.Sync(_ => throw new InvalidOperationException("callback broke"));
+        ServerAPI.Account.Sync(_ => second = true);
+        Assert.True(online.PumpUntil(() => second));
+
+        Assert.Contains(online.Host.Exceptions, e => e.Message.Contains("callback broke", StringComparison.Ordinal));
+        Assert.Empty(ServerAPI.InProgressServerRequests);
+    }
+
+    [Fact]
+    public void AnUnsetServerAddressFailsLikeAnUnreachableServer()
+    {
+        using var online = new OnlineFixture("");
+
+        var response = online.CallAnswered(cb => ServerAPI.Account.Sync(cb));
+
+        Assert.Equal(599, response.StatusCode);
+        Assert.Contains(online.Logged, e => e.Type == LogType.Error);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Text.RegularExpressions;
+using Bramblecup.Server;
+
+namespace Bramblecup.Game.Tests.Online;
+
+/// <summary>The real game server on loopback, with a throw-away data folder.</summary>
+internal sealed partial class LocalServerFixture : IAsyncDisposable
+{
+    private LocalServerFixture(RunningServer server, string dataDirectory)
+    {
+        Server = server;
+        DataDirectory = dataDirectory;
+    }
+
+    public RunningServer Server { get; }
+    public string DataDirectory { get; }
+    public string BaseUrl => Server.BaseUrl;
+
+    public static async Task<LocalServerFixture> StartAsync()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bramblecup-online-" + Guid.NewGuid().ToString("N"));
+        var server = await LocalGameServer.StartAsync(new ServerOptions
+        {
+            DataDirectory = dir,
+            ConfigureLogging = _ => { },
+        }, CancellationToken.None);
+        return new LocalServerFixture(server, dir);
+    }
+
+    /// <summary>The last sign-in code mailed to the address, read from the server's outbox.</summary>
+    public string LastCodeFor(string email)
+    {
+        var lines = File.ReadAllLines(Path.Combine(DataDirectory, "outbox.txt"));
+        var line = lines.Last(l => l.Contains("to " + email, StringComparison.Ordinal));
+        return CodePattern().Match(line).Groups[1].Value;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The database may linger a moment; the temp folder is the OS's to clean.
+        }
+    }
+
+    [GeneratedRegex(@"sign-in code is (\d+)")]
+    private static partial Regex CodePattern();
+}

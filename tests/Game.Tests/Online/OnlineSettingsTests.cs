@@ -1,0 +1,31 @@
+using Bramblecup.Game.Online;
+using Bramblecup.Game.Tests.App;
+
+namespace Bramblecup.Game.Tests.Online;
+
+public sealed class OnlineSettingsTests
+{
+    [Fact]
+    public void KeysOverrideTheDefaults()
+    {
+        var settings = OnlineSettings.Parse("""{"serverUrl":"http://127.0.0.1:5000","serverConnectTimeoutSeconds":2,"serverRequestTimeoutSeconds":3.5,"adIdEnabled":false}""");
+
+        Assert.Equal(new OnlineSettings { ServerUrl = "http://127.0.0.1:5000", ConnectTimeoutSeconds = 2, RequestTimeoutSeconds = 3.5, AdIdEnabled = false }, settings);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("not json")]
+    [InlineData("""{"serverConnectTimeoutSeconds":"soon","serverRequestTimeoutSeconds":-1}""")]
+    public void MissingOrBrokenValuesKeepTheDefaults(string? json)
+    {
+        var capture = new LogCapture();
+
+        var settings = OnlineSettings.Parse(json, capture.Log);
+
+        Assert.Equal(new OnlineSettings(), settings);
+        Assert.Equal(8, settings.ConnectTimeoutSeconds);
+        Assert.Equal(10, settings.RequestTimeoutSeconds);
+    }
+}

@@ -1,0 +1,76 @@
+using Bramblecup.Game.App;
+using Bramblecup.Game.Online;
+using System.Runtime.CompilerServices;
+using Newtonsoft.Json;
+
+namespace Bramblecup.Game.Tests.Online;
+
+[Collection(OnlineCollection.Name)]
+public sealed class ServerConstantsModelTests : IDisposable
+{
+    private readonly int _timeout = ServerConstantsModel.ServerRequestsTimeoutSeconds;
+    private readonly int _retries = ServerConstantsModel.MaxNumInterstitialAdRetries;
+    private readonly List<int> _thresholds = ServerConstantsModel.HardCurrencyImageMinThresholds;
+    private readonly bool _bots = ServerConstantsModel.EnableBots;
+
+    public void Dispose()
+    {
+        ServerConstantsModel.ServerRequestsTimeoutSeconds = _timeout;
+        ServerConstantsModel.MaxNumInterstitialAdRetries = _retries;
+        ServerConstantsModel.HardCurrencyImageMinThresholds = _thresholds;
+        ServerConstantsModel.EnableBots = _bots;
+    }
+
+    private static Dictionary<string, object?> Document(string json) => JsonConvert.DeserializeObject<Dictionary<string, object?>>(json)!;
+
+    [Fact]
+    public void ADocumentOverridesTheNamedFieldsOnly()
+    {
+        ServerConstantsModel.Apply(Document("""{"ServerRequestsTimeoutSeconds":5,"HardCurrencyImageMinThresholds":[1,2,3],"EnableBots":false,"NotAField":7}"""), null);
+
+        Assert.Equal(5, ServerConstantsModel.ServerRequestsTimeoutSeconds);
+        Assert.Equal([1, 2, 3], ServerConstantsModel.HardCurrencyImageMinThresholds);
+        Assert.False(ServerConstantsModel.EnableBots);
+        Assert.Equal(_retries, ServerConstantsModel.MaxNumInterstitialAdRetries);
+    }
+
+    [Theory]
+    [InlineData("""{"ServerRequestsTimeoutSeconds":"five"}""")]
+    [InlineData("""{"ServerRequestsTimeoutSeconds":null}""")]
+    [InlineData("""{"ServerRequestsTimeoutSeconds":[1]}""")]
+    public void AValueOfTheWrongKindLeavesTheFieldUnchanged(string json)
+    {
+        ServerConstantsModel.ServerRequestsTimeoutSeconds = 60;
+
+        ServerConstantsModel.Apply(Document(json), null);
+
+        Assert.Equal(60, ServerConstantsModel.ServerRequestsTimeoutSeconds);
+    }
+
+    [Fact]
+    public void TheShippedDocumentCarriesEveryConstantAtItsDefault()
+    {
+        var document = new InfoDocs(name => name == "Documents/ServerConstantsClient" ? File.ReadAllText(FindContent("Documents/ServerConstantsClient.json")) : null)
+            .LoadJsonInfodoc<Dictionary<string, object?>>(ServerConstantsModel.DOCUMENT_NAME);
+        Assert.NotNull(document);
+        ServerConstantsModel.ServerRequestsTimeoutSeconds = 1;
+        ServerConstantsModel.MaxNumInterstitialAdRetries = 1;
+
+        ServerConstantsModel.Apply(document!, null);
+
+        Assert.Equal(60, ServerConstantsModel.ServerRequestsTimeoutSeconds);
+        Assert.Equal(8, ServerConstantsModel.MaxNumInterstitialAdRetries);
+        Assert.Equal([0, 80, 170, 360, 950, 2000], ServerConstantsModel.HardCurrencyImageMinThresholds);
+    }
+
+    /// <summary>The repository's content folder, found from this source file (builds may sit outside the tree).</summary>
+    private static string FindContent(string relative, [CallerFilePath] string source = "")
+    {
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(source)!); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", relative);
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException(relative);
+    }
+}
