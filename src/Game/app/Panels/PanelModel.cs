@@ -271,11 +271,16 @@ public sealed class PanelModel : Singleton<PanelModel>
         return panel;
     }
 
+    /// <summary>The HUD canvas once the game has loaded or when no loading screen exists, else the loading screen's canvas.</summary>
     private static Transform? SystemPanelParent(EngineRuntime runtime)
     {
-        var hud = instance?.HUDCanvas is { IsDestroyed: false } canvas ? canvas.Transform : null;
-        var loading = runtime.Scenes.FindObjectOfType<ISystemPanelHost>()?.SystemPanelParent;
-        if (GameController.IsGameLoaded || loading is null) return hud ?? runtime.Scenes.FindObjectOfType<Canvas>()?.Transform;
-        return loading;
+        var hud = CameraController.instance?.HudCanvas?.Transform
+            ?? (instance?.HUDCanvas is { IsDestroyed: false } canvas ? canvas.Transform : null);
+        var loading = LoadingController.Instance;
+        var loadingCanvas = loading is { IsDestroyed: false } && loading.Runtime == runtime && loading.canvasParent is { GameObject.IsDestroyed: false }
+            ? loading.canvasParent
+            : null;
+        if (GameController.IsGameLoaded || loadingCanvas is null) return hud ?? runtime.Scenes.FindObjectOfType<Canvas>()?.Transform;
+        return loadingCanvas;
     }
 }

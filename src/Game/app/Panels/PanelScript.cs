@@ -9,7 +9,7 @@ namespace Bramblecup.Game.App;
 /// The component every panel template carries: wires the yes, no, close and background buttons, plays the panel
 /// sounds and closes the panel with a short fade and shrink. Every element is optional.
 /// </summary>
-public class PanelScript : Component
+public class PanelScript : Component, IShellPanel
 {
     public GameObject? panelGO;
     public CanvasGroup? panelGOCanvasGroup;
@@ -46,6 +46,8 @@ public class PanelScript : Component
 
     /// <summary>Closing has started. Hides the component's own flag: a closing panel still exists until its shrink ends.</summary>
     public new bool IsDestroyed { get; private set; }
+
+    bool IShellPanel.IsBackButtonCloseable => isBackButtonCloseable;
 
     protected override void Awake()
     {
