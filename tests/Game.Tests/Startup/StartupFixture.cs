@@ -1,0 +1,96 @@
+using System.Numerics;
+using Bramblecup.Engine.Hosting;
+using Bramblecup.Engine.UI;
+using Bramblecup.Game.App;
+
+namespace Bramblecup.Game.Tests.Startup;
+
+/// <summary>
+/// The game installed in a headless runtime with the repository's content, a chosen account seam, a
+/// counting saver and two phase probes right after the game controller.
+/// </summary>
+internal sealed class StartupFixture : IDisposable
+{
+    public const int WIDTH = 540;
+    public const int HEIGHT = 960;
+
+    public StartupFixture(IAccountStartup? account = null, GameSettings? settings = null, bool start = true, string? dataRoot = null)
+    {
+        Host = new HeadlessHost(ContentRoot(), dataRoot);
+        Runtime.Rendering.SetScreenSize(WIDTH, HEIGHT);
+        Game = GameBootstrap.Install(Runtime, settings ?? new GameSettings { MediationSdkKey = "test-key" });
+        if (account is not null) Game.Services.Account = account;
+        Game.Services.Savers.Register<ISavableGame>("CountingSaver", () => Saver);
+        Game.PlayScene.AddAfter(PlaySceneBuilder.GAME_CONTROLLER, "ProbeA", c => c.CreateRoot("ProbeA").AddComponent(new PhaseProbe("A", Journal)));
+        Game.PlayScene.AddAfter("ProbeA", "ProbeB", c => c.CreateRoot("ProbeB").AddComponent(new PhaseProbe("B", Journal)));
+        if (start) Game.Start();
+    }
+
+    public HeadlessHost Host { get; }
+    public EngineRuntime Runtime => Host.Runtime;
+    public GameBootstrap Game { get; }
+    public List<string> Journal { get; } = new();
+    public CountingSaver Saver { get; } = new();
+
+    public BasicShellPanels Panels => (BasicShellPanels)Game.Services.Panels;
+
+    public SaveModel? Save => SaveModelHost.instance?.Model;
+
+    public bool LoadingSceneLoaded => Runtime.Scenes.GetScene(QFConst.LOADING_SCENE_NAME) is not null;
+
+    /// <summary>Runs until the game has loaded and the loading screen has gone (it stays a second at least).</summary>
+    public bool RunUntilLoaded(int maxFrames = 600) => Host.RunUntil(() => GameController.IsGameLoaded && !LoadingSceneLoaded, maxFrames);
+
+    /// <summary>Taps the middle of a UI element: press one frame, release the next.</summary>
+    public void Tap(RectTransform element)
+    {
+        var canvas = element.GameObject.GetComponentInParent<Canvas>()!.RootCanvas;
+        canvas.UpdateLayout();
+        var rect = element.CanvasRect;
+        var screen = canvas.CanvasToScreen(rect.Center);
+        Host.Input.Press(screen);
+        Host.RunFrame();
+        Host.Input.Release();
+        Host.RunFrame();
+    }
+
+    public void TapButton(BasicPanel panel, string button) =>
+        Tap(panel.GameObject.Transform.Find("Card/" + button)!.GameObject.GetComponent<RectTransform>()!);
+
+    public void PressBack()
+    {
+        Host.Input.KeyDown(Bramblecup.Engine.Input.Key.Escape);
+        Host.RunFrame();
+        Host.Input.KeyUp(Bramblecup.Engine.Input.Key.Escape);
+        Host.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        // Singletons cache their object across runtimes: destroy everything so the next test finds its own.
+        // A queued scene load is built by the next frame (and may queue another), so clear until nothing is left.
+        GameController.IsGameQuitting = true;
+        for (var pass = 0; pass < 10; pass++)
+        {
+            Runtime.Scenes.UnloadAllExceptPersistent();
+            foreach (var root in Runtime.Scenes.Persistent.RootObjects.ToArray()) root.Destroy();
+            Host.RunFrame();
+            if (Runtime.Scenes.LoadedScenes.Count == 1 && Runtime.Scenes.Persistent.RootObjects.Count == 0) break;
+        }
+        GameController.IsGameLoaded = false;
+        GameController.IsGameQuitting = false;
+        InstanceController.Attach(null);
+        Host.Dispose();
+    }
+
+    // Found from this source file, so builds with their output anywhere still reach the repository's content.
+    private static string ContentRoot([System.Runtime.CompilerServices.CallerFilePath] string sourceFile = "")
+    {
+        for (var dir = new FileInfo(sourceFile).Directory; dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "Art", "Loading");
+            if (Directory.Exists(candidate)) return Path.Combine(dir.FullName, "content");
+        }
+        throw new DirectoryNotFoundException("The repository's content folder was not found above the test binaries.");
+    }
+}
