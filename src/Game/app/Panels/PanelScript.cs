@@ -35,6 +35,8 @@ public class PanelScript : Component, IShellPanel
     public Action<PanelScript>? noButtonDelegate;
     public Action<PanelScript>? closeButtonDelegate;
 
+    private float? _yesHomeX;
+
     /// <summary>Runs when closing starts.</summary>
     public Action<PanelScript>? onDestroyPanel;
 
@@ -77,7 +79,16 @@ public class PanelScript : Component, IShellPanel
 
     public void ShowCloseButton(bool show) => closeButton?.GameObject.SetActive(show);
 
-    public void ShowNoButton(bool show) => noButton?.GameObject.SetActive(show);
+    /// <summary>Shows or hides the no button; a yes button left alone moves to the middle.</summary>
+    public void ShowNoButton(bool show)
+    {
+        if (noButton is null) return;
+        noButton.GameObject.SetActive(show);
+        var yes = yesButton?.GetComponent<RectTransform>();
+        if (yes is null) return;
+        _yesHomeX ??= yes.AnchoredPosition.X;
+        yes.AnchoredPosition = yes.AnchoredPosition with { X = show ? _yesHomeX.Value : 0f };
+    }
 
     /// <summary>A panel that cannot close offers no close button either.</summary>
     public void SetCloseable(bool closeable)

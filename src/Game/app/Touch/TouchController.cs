@@ -25,17 +25,19 @@ public class TouchController : Singleton<TouchController>
     /// <summary>Raised for every processed touch, found or not.</summary>
     public event Action<TouchEventArgs>? OnTouchEvent;
 
-    /// <summary>The world camera at the bottom of the stack. When none is set, the lowest camera that is not the HUD camera.</summary>
+    /// <summary>The world camera at the bottom of the stack: the one set here, else the camera controller's, else the lowest
+    /// camera that is not the HUD camera.</summary>
     public Camera? MainCamera
     {
-        get => Alive(_mainCamera) ?? FindMainCamera();
+        get => Alive(_mainCamera) ?? Alive(CameraController.instance?.MainCamera) ?? FindMainCamera();
         set => _mainCamera = value;
     }
 
-    /// <summary>The camera whose canvases are hit-tested as UI. When none is set, the highest camera some canvas draws through.</summary>
+    /// <summary>The camera whose canvases are hit-tested as UI: the one set here, else the camera controller's, else the
+    /// highest camera some canvas draws through.</summary>
     public Camera? HudCamera
     {
-        get => Alive(_hudCamera) ?? FindHudCamera();
+        get => Alive(_hudCamera) ?? Alive(CameraController.instance?.HudCamera) ?? FindHudCamera();
         set => _hudCamera = value;
     }
 
