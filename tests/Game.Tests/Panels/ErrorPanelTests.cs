@@ -27,6 +27,7 @@ public sealed class ErrorPanelTests
         Assert.False(panel.closeButton!.GameObject.ActiveSelf);
         Assert.False(panel.noButton!.GameObject.ActiveSelf);
         Assert.Equal("RESTART", panel.yesButtonText!.Content);
+        Assert.Equal(0f, panel.yesButton!.GetComponent<Bramblecup.Engine.UI.RectTransform>()!.AnchoredPosition.X);
 
         f.Tap(panel.yesButton!.GameObject);
         Assert.Equal(1, actions);
