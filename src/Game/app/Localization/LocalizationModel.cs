@@ -1,0 +1,173 @@
+using Bramblecup.Engine.Logging;
+using Bramblecup.Engine.UI;
+
+namespace Bramblecup.Game.App;
+
+/// <summary>
+/// The current language, the string tables of all languages, and the font and outline materials that suit
+/// the language. The state is process-wide on purpose: a restart (after a language change, a log-in or an
+/// exception) keeps the tables and loads the new language's table on top. The language itself is a
+/// device-local setting, saved under "language".
+/// </summary>
+public sealed class LocalizationModel : Singleton<LocalizationModel>, ISavableLocalSetting
+{
+    public const string LOCALIZATION_SYSTEM_INFO_DOC = "LocalizationSystem.csv";
+    public const string LOCALIZATION_UPDATE_INFO_DOC = "LocalizationUpdate.csv";
+    public const string LOCALIZATION_INFO_JSON = "LocalizationInfo_{0}.json";
+    public const string FONT_PATH = "Fonts/";
+    public const string LANGUAGE_SAVE_KEY = "language";
+
+    /// <summary>Key of a language's own name, as shown in the picker ("LANGUAGE_NAME_French").</summary>
+    public const string LANGUAGE_NAME_KEY_PREFIX = "LANGUAGE_NAME_";
+
+    public static readonly int NUM_OF_LANGUAGES = Enum.GetValues<Language>().Length;
+
+    private static LocalizationTables _tables = new();
+    private static InfoDocs? _documents;
+    private static Func<string>? _systemLanguage;
+    private static Log? _log;
+
+    public static Language currentLanguage { get; private set; } = Language.English;
+
+    /// <summary>Language to (key to text); only ever grows.</summary>
+    public static Dictionary<Language, Dictionary<string, string>> allLocalizations => _tables.allLocalizations;
+
+    /// <summary>The outline materials of the current language's font; null until the saved language is loaded.</summary>
+    public static LocalizationFontMaterialMapper? fontMaterialMapper { get; private set; }
+
+    public static QFFont CurrentCachedFont { get; private set; } = QFFont.None;
+
+    /// <summary>The renderer's font name of <see cref="CurrentCachedFont"/>; null for None.</summary>
+    public static string? currentCachedFontAsset { get; private set; }
+
+    /// <summary>
+    /// Where the tables come from and how to read the device language. The app does this once through
+    /// <see cref="Install"/>; without it the attached runtime's content and language are used.
+    /// </summary>
+    public static void Configure(InfoDocs documents, Func<string> systemLanguage, Log? log)
+    {
+        _documents = documents;
+        _systemLanguage = systemLanguage;
+        _log = log;
+    }
+
+    /// <summary>
+    /// Wires localisation into the app: the loading screen's system strings, the local-settings saver,
+    /// the model's object in the play scene, and the text lookup every shell text goes through.
+    /// </summary>
+    public static void Install(GameBootstrap bootstrap)
+    {
+        var services = bootstrap.Services;
+        var runtime = services.Runtime;
+        Configure(new InfoDocs(runtime.Content.LoadText, runtime.Log), () => runtime.App.SystemLanguage, runtime.Log);
+        services.LoadSystemLocalizations = LoadSystemLocalizations;
+        services.Savers.Register<LocalizationModel, ISavableLocalSetting>(() => instance);
+        bootstrap.PlayScene.Replace(PlaySceneBuilder.LOCALIZATION, c => c.CreateRoot("LocalizationModel").AddComponent<LocalizationModel>());
+        QFTool.TextLookup = GetLocalizedString;
+    }
+
+    /// <summary>Forgets everything, as a new process would; for tests only.</summary>
+    internal static void ResetProcessState()
+    {
+        _tables = new LocalizationTables();
+        _documents = null;
+        _systemLanguage = null;
+        _log = null;
+        currentLanguage = Language.English;
+        fontMaterialMapper = null;
+        CurrentCachedFont = QFFont.None;
+        currentCachedFontAsset = null;
+    }
+
+    public static string GetLocalizedString(string key) => _tables.Get(key, currentLanguage);
+
+    public static string GetLocalizedString(string key, Language language) => _tables.Get(key, language);
+
+    /// <summary>The localised text filled with the arguments; a text that cannot be filled shows unformatted.</summary>
+    public static string GetLocalizedStringFormat(string key, params object?[] args)
+    {
+        if (string.IsNullOrEmpty(key)) return string.Empty;
+        return QFTool.Format(GetLocalizedString(key), args ?? Array.Empty<object?>());
+    }
+
+    /// <summary>The loading screen's strings for every language; the language starts as the device's.</summary>
+    public static void LoadSystemLocalizations()
+    {
+        ParseLocalizationInfoDocFromCSV(LOCALIZATION_SYSTEM_INFO_DOC);
+        SetLanguage(GetDefaultLanguage());
+    }
+
+    public static void SetLanguage(Language language)
+    {
+        if (language != currentLanguage) currentLanguage = language;
+    }
+
+    public static Language GetDefaultLanguage() =>
+        DeviceLanguage.FromSystemLanguage(_systemLanguage?.Invoke() ?? InstanceController.Runtime?.App.SystemLanguage);
+
+    public static void ParseLocalizationInfoDocFromCSV(string document) => _tables.MergeCsv(Documents.GetInfoDoc(document));
+
+    public static void ParseLocalizationInfoDocFromJSON(Language language)
+    {
+        var document = QFTool.Format(LOCALIZATION_INFO_JSON, language.ToString());
+        _tables.MergeJson(language, document, Documents.LoadAsText(document), Log);
+    }
+
+    /// <summary>
+    /// Gives a text the current language's font (world-space texts keep the renderer's default) and the
+    /// outline material of the same style in that font. The text's line spacing survives the font change.
+    /// Returns the material applied, or null when none was found.
+    /// </summary>
+    public static FontMaterial? SetFont(Text text, string? materialName = null)
+    {
+        var lineSpacing = text.LineSpacing;
+        var font = IsWorldSpace(text) ? QFFont.None : LocalizationFonts.FontFor(currentLanguage);
+        if (font != CurrentCachedFont)
+        {
+            CurrentCachedFont = font;
+            currentCachedFontAsset = LoadFontAsset(font);
+        }
+        if (currentCachedFontAsset is { } asset && text.Font != asset)
+        {
+            text.Font = asset;
+            text.LineSpacing = lineSpacing;
+        }
+        var material = GetFontMaterial(font, materialName);
+        material?.ApplyTo(text);
+        return material;
+    }
+
+    /// <summary>The current font's material of the style named; null before the saved language was loaded.</summary>
+    public static FontMaterial? GetFontMaterial(QFFont font, string? materialName) => fontMaterialMapper?.GetMaterial(materialName);
+
+    /// <summary>The renderer's font name behind a font asset ("Fonts/" + name); null for None.</summary>
+    public static string? LoadFontAsset(QFFont font) => LocalizationFonts.ShippedName(font);
+
+    public void Save(SaveDict<ISavableLocalSetting> saveDict) => saveDict[LANGUAGE_SAVE_KEY] = currentLanguage;
+
+    public void Load(SaveDict<ISavableLocalSetting> saveDict) => Init(saveDict.GetValueOrDefault(LANGUAGE_SAVE_KEY, GetDefaultLanguage()));
+
+    /// <summary>The saved language's materials and table, then the updates over every language.</summary>
+    public static void Init(Language language)
+    {
+        SetLanguage(language);
+        fontMaterialMapper = new LocalizationFontMaterialMapper(LocalizationFonts.FontFor(language));
+        ParseLocalizationInfoDocFromJSON(language);
+        ParseLocalizationInfoDocFromCSV(LOCALIZATION_UPDATE_INFO_DOC);
+    }
+
+    private static bool IsWorldSpace(Text text) => text.GameObject.GetComponentInParent<Canvas>() is null;
+
+    private static Log? Log => _log ?? InstanceController.Runtime?.Log;
+
+    private static InfoDocs Documents
+    {
+        get
+        {
+            if (_documents is not null) return _documents;
+            var runtime = InstanceController.Runtime;
+            _documents = runtime is null ? new InfoDocs(_ => null) : new InfoDocs(runtime.Content.LoadText, runtime.Log);
+            return _documents;
+        }
+    }
+}
