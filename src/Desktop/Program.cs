@@ -5,6 +5,8 @@ using Bramblecup.Engine.MonoGame;
 using Bramblecup.Engine.Storage;
 using Bramblecup.Engine.Time;
 using Bramblecup.Game.App;
+using Bramblecup.Server;
+using Microsoft.Extensions.Logging;
 
 var options = DesktopOptions.Parse(args, out var error);
 if (options is null)
@@ -16,6 +18,28 @@ if (options is null)
 
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 var clock = new RealClock();
+var dataFolder = new DataFolder(options.DataDir ?? DataFolder.DefaultRoot());
+
+// Without a server address the game runs its own server on loopback, its data beside the saves.
+RunningServer? localServer = null;
+if (options.ServerUrl is null && !options.BenchScene)
+{
+    try
+    {
+        // Blocking on purpose: the window must be created on this, the process's main thread.
+        localServer = LocalGameServer.StartAsync(new ServerOptions
+        {
+            DataDirectory = Path.Combine(dataFolder.Root, "server"),
+            ConfigureLogging = logging => logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning),
+        }, CancellationToken.None).GetAwaiter().GetResult();
+        Console.WriteLine($"local game server at {localServer.BaseUrl}");
+    }
+    catch (Exception e)
+    {
+        // The game still starts; the account step then shows its connection error panel.
+        Console.Error.WriteLine($"The local game server could not start: {e.Message}");
+    }
+}
 EngineRuntime? runtime = null;
 MonoGameHost? window = null;
 Action<MonoGameRenderer> draw = _ => { };
@@ -32,7 +56,7 @@ using var host = new MonoGameHost(
     },
     onReady: backends =>
     {
-        runtime = new EngineRuntime(clock, backends, new DataFolder(options.DataDir ?? DataFolder.DefaultRoot()), contentRoot);
+        runtime = new EngineRuntime(clock, backends, dataFolder, contentRoot);
         runtime.Log.AddSink(entry => Console.WriteLine($"[{entry.Type}] {entry.Message}"));
         if (backends.Audio is MonoGameAudioBackend audio)
         {
@@ -47,8 +71,9 @@ using var host = new MonoGameHost(
         else
         {
             var settings = GameBootstrap.ReadSettings(runtime);
-            if (options.ServerUrl is not null) settings = settings with { ServerUrl = options.ServerUrl };
-            var game = GameBootstrap.Install(runtime, settings);
+            var serverUrl = options.ServerUrl ?? localServer?.BaseUrl;
+            if (serverUrl is not null) settings = settings with { ServerUrl = serverUrl };
+            var game = GameComposition.Install(runtime, settings);
             runtime.Rendering.SetScreenSize(options.Width, options.Height);
             game.Start();
             draw = r => runtime.Draw(r);
@@ -70,4 +95,5 @@ host.OnPauseChanged += paused => runtime?.App.RaisePause(paused);
 host.OnFocusChanged += focused => runtime?.App.RaiseFocus(focused);
 host.OnQuitting += () => runtime?.App.RaiseQuitting();
 host.Run();
+localServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 return host.ExitCode;
