@@ -86,8 +86,9 @@ public sealed class QFText : Component
         {
             RefreshText();
         }
-        else if (GameController.instance is { } controller)
+        else if (GameController.instance is { } controller && controller.Runtime == Runtime)
         {
+            // The runtime check skips a controller left behind by an earlier runtime in the same process.
             _subscribedTo = controller;
             controller.GameLoadedDelegate += OnGameLoaded;
         }
