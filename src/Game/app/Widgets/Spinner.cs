@@ -1,0 +1,16 @@
+using Bramblecup.Engine.Scene;
+
+namespace Bramblecup.Game.App;
+
+/// <summary>Turns the busy indicator in real time, so it keeps turning while the game's clock is slowed or paused.</summary>
+public sealed class Spinner : Component
+{
+    /// <summary>Degrees per second; negative turns clockwise.</summary>
+    public float degreesPerSecond = -270f;
+
+    protected override void Update()
+    {
+        var rotation = Transform.LocalRotation + degreesPerSecond * Runtime.Time.UnscaledDeltaTime;
+        Transform.LocalRotation = rotation % 360f;
+    }
+}

@@ -1,0 +1,26 @@
+using Bramblecup.Engine.Mathematics;
+
+namespace Bramblecup.Game.App;
+
+/// <summary>Sprite keys and colours of the widget art under content/Art/Widgets.</summary>
+public static class WidgetArt
+{
+    public const string PROGRESS_TRACK = "Art/Widgets/progress_track";
+    public const string PROGRESS_FILL = "Art/Widgets/progress_fill";
+    public const string TOGGLE_TRACK = "Art/Widgets/toggle_track";
+    public const string TOGGLE_KNOB = "Art/Widgets/toggle_knob";
+    public const string BADGE_DOT = "Art/Widgets/badge_dot";
+    public const string BADGE_EXCLAMATION = "Art/Widgets/badge_exclamation";
+    public const string BADGE_UPGRADE = "Art/Widgets/badge_upgrade";
+    public const string SPINNER = "Art/Widgets/spinner";
+
+    public const string LABEL_FONT = "Comfortaa-Bold";
+
+    public static readonly Color Cream = Color.FromHex("#FFF7EC");
+    public static readonly Color Cocoa = Color.FromHex("#7A3B26");
+    public static readonly Color Leaf = Color.FromHex("#6F9A4E");
+    public static readonly Color Latte = Color.FromHex("#C9B8A6");
+
+    /// <summary>The dim layer behind a busy spinner: warm dark, not grey.</summary>
+    public static readonly Color Dim = new(0.17f, 0.09f, 0.06f, 0.55f);
+}
