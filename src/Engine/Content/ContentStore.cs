@@ -170,7 +170,8 @@ public sealed class ContentStore
             try
             {
                 clip = _audio.LoadClip(ContentKey.BareName(file), bytes);
-                if (clip is null) ReportOnce($"Audio clip could not be decoded: {file}");
+                // Without a sound device the backend decodes nothing; that was reported once already.
+                if (clip is null && _audio.IsAvailable) ReportOnce($"Audio clip could not be decoded: {file}");
             }
             catch (Exception e)
             {
