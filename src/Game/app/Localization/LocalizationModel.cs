@@ -63,6 +63,7 @@ public sealed class LocalizationModel : Singleton<LocalizationModel>, ISavableLo
         services.LoadSystemLocalizations = LoadSystemLocalizations;
         services.Savers.Register<LocalizationModel, ISavableLocalSetting>(() => instance);
         bootstrap.PlayScene.Replace(PlaySceneBuilder.LOCALIZATION, c => c.CreateRoot("LocalizationModel").AddComponent<LocalizationModel>());
+        LanguageSelectPanel.RegisterTemplates(runtime);
         QFTool.TextLookup = GetLocalizedString;
     }
 

@@ -1,0 +1,53 @@
+using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App;
+
+namespace Bramblecup.Game.Tests.Localization;
+
+[Collection(LocalizationCollection.NAME)]
+public sealed class LanguageSelectPanelTests
+{
+    [Fact]
+    public void Picker_ListsEveryLanguageInOrder_GreenForTheCurrentOne()
+    {
+        using var f = new QFTextFixture(Language.German, "{\"LANGUAGE_NAME_Korean\":\"한국어\"}");
+        var picker = Open(f);
+
+        Assert.Equal(Enum.GetValues<Language>().OrderBy(l => (int)l), picker.Items.Select(i => i.Language));
+        foreach (var item in picker.Items)
+        {
+            var expected = item.Language == Language.German ? item.greenButton : item.orangeButton;
+            Assert.Same(expected, item.buttonImage!.Sprite);
+        }
+        var korean = picker.Items.Single(i => i.Language == Language.Korean);
+        Assert.Equal("한국어", korean.languageName!.text);
+    }
+
+    [Fact]
+    public void ChoosingALanguage_AsksFirst_ThenSetsItAndRestarts()
+    {
+        using var f = new QFTextFixture(Language.English);
+        var picker = Open(f);
+
+        picker.Items.Single(i => i.Language == Language.Japanese).touchable!.OnClick!.Invoke();
+        var alert = picker.Confirmation;
+        Assert.NotNull(alert);
+        Assert.Equal(Language.English, LocalizationModel.currentLanguage);
+        Assert.Equal("LANGUAGE_SELECTION", alert.titleText!.Content);
+
+        alert.yesButtonDelegate!.Invoke(alert);
+
+        Assert.Equal(Language.Japanese, LocalizationModel.currentLanguage);
+        Assert.True(GameController.IsGameQuitting);
+    }
+
+    private static LanguageSelectPanel Open(QFTextFixture f)
+    {
+        PanelTemplates.Register(f.Runtime);
+        LanguageSelectPanel.RegisterTemplates(f.Runtime);
+        var panels = f.Runtime.Scenes.CreateObject("PanelModel").AddComponent<PanelModel>();
+        panels.HUDCanvas = f.Canvas.GameObject;
+        var picker = f.Runtime.Templates.Instantiate<LanguageSelectPanel>(LanguageSelectPanel.PANEL_PATH, f.Canvas.Transform)!;
+        f.Host.RunFrame();
+        return picker;
+    }
+}
