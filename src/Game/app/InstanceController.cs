@@ -13,10 +13,14 @@ public static class InstanceController
 
     public static EngineRuntime? Runtime { get; private set; }
 
+    /// <summary>Changes with every attach, so singletons drop objects cached from an earlier runtime.</summary>
+    public static int Generation { get; private set; }
+
     public static void Attach(EngineRuntime? runtime)
     {
         Runtime = runtime;
         AllInstances.Clear();
+        Generation++;
     }
 
     public static object? GetInstance(Type type)

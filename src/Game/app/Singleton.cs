@@ -9,6 +9,7 @@ namespace Bramblecup.Game.App;
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
     private static T? _instance;
+    private static int _generation;
 
 #pragma warning disable IDE1006 // the accessor keeps its established lower-case name
     public static T? instance
@@ -16,8 +17,9 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     {
         get
         {
-            if (_instance is not null && !_instance.IsDestroyed && !_instance.GameObject.IsDestroyed) return _instance;
+            if (_instance is not null && _generation == InstanceController.Generation && !_instance.IsDestroyed && !_instance.GameObject.IsDestroyed) return _instance;
             _instance = InstanceController.GetInstance(typeof(T)) as T;
+            _generation = InstanceController.Generation;
             return _instance;
         }
     }
