@@ -1,0 +1,81 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Bramblecup.Engine.Hosting;
+using Bramblecup.Engine.Scene;
+using Bramblecup.Engine.UI;
+using Bramblecup.Game.App;
+
+namespace Bramblecup.Game.Tests.Widgets;
+
+/// <summary>
+/// A headless 1080 x 1920 screen with one overlay canvas, the singleton lookup attached and the widget templates
+/// registered from the real content folder. Frames step 1/60 s on the fake clock.
+/// </summary>
+internal sealed class WidgetFixture : IDisposable
+{
+    public const int Width = 1080;
+    public const int Height = 1920;
+
+    private readonly List<GameObject> _roots = new();
+
+    public WidgetFixture()
+    {
+        Host = new HeadlessHost(contentRoot: ContentRoot());
+        Runtime.Rendering.SetScreenSize(Width, Height);
+        InstanceController.Attach(Runtime);
+        var canvasObject = Root("Canvas");
+        Canvas = canvasObject.AddComponent<Canvas>();
+        Canvas.ReferenceResolution = new Vector2(Width, Height);
+        WidgetTemplates.Register(Runtime);
+        Host.RunFrame();
+    }
+
+    public HeadlessHost Host { get; }
+    public EngineRuntime Runtime => Host.Runtime;
+    public Canvas Canvas { get; }
+
+    public GameObject Root(string name)
+    {
+        var go = Runtime.Scenes.CreateObject(name);
+        _roots.Add(go);
+        return go;
+    }
+
+    /// <summary>A UI element of the given size on the canvas (or under a parent).</summary>
+    public GameObject Element(string name, Vector2 size, Transform? parent = null)
+    {
+        var go = Runtime.Scenes.CreateObject(name, parent ?? Canvas.Transform);
+        go.AddComponent<RectTransform>().SizeDelta = size;
+        return go;
+    }
+
+    public T Instantiate<T>(string path, Transform? parent = null) where T : class =>
+        Runtime.Templates.Instantiate<T>(path, parent ?? Canvas.Transform) ?? throw new InvalidOperationException("No template " + path);
+
+    public void Frame(float dt = HeadlessHost.DefaultStep) => Host.RunFrame(dt);
+
+    public void Frames(int n, float dt = HeadlessHost.DefaultStep) => Host.RunFrames(n, dt);
+
+    public void Seconds(double seconds, float dt = HeadlessHost.DefaultStep) => Host.RunSeconds(seconds, dt);
+
+    public void Dispose()
+    {
+        foreach (var root in _roots) root.Destroy();
+        Host.RunFrame();
+        GameController.IsGameLoaded = false;
+        GameController.IsGameQuitting = false;
+        InstanceController.Attach(null);
+        Host.Dispose();
+    }
+
+    // Builds may go to any artifacts folder, so the content is found from this source file's place in the tree.
+    private static string ContentRoot([CallerFilePath] string source = "")
+    {
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(source)!); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "Art", "Widgets");
+            if (Directory.Exists(candidate)) return Path.Combine(dir.FullName, "content");
+        }
+        throw new DirectoryNotFoundException("The content folder was not found above " + source);
+    }
+}
