@@ -51,11 +51,11 @@ public sealed class LoadingSceneTests
     public void The_progress_bar_ends_full_and_the_process_settings_are_applied()
     {
         using var f = new StartupFixture(new FakeAccountStartup());
-        var bar = f.Runtime.Scenes.FindObjectOfType<LoadingProgressBar>()!;
+        var bar = f.Runtime.Scenes.FindObjectOfType<ProgressDisplayAnchor>()!;
 
         Assert.True(f.RunUntilLoaded());
 
-        Assert.Equal(1f, bar.Progress);
+        Assert.Equal(1f, bar.CurrentPercent);
         Assert.Equal(60, f.Runtime.App.TargetFrameRate);
         Assert.True(f.Runtime.App.ScreenNeverSleeps);
         Assert.Same(System.Globalization.CultureInfo.InvariantCulture, System.Globalization.CultureInfo.CurrentCulture);

@@ -16,6 +16,7 @@ public static class GameComposition
         var scene = bootstrap.PlayScene;
 
         LocalizationModel.Install(bootstrap);
+        WidgetTemplates.Register(runtime);
 
         PanelTemplates.Register(runtime);
         services.Panels = new PanelShell();
@@ -26,6 +27,10 @@ public static class GameComposition
             go.AddComponent<AudioController>();
         });
         scene.Replace(PlaySceneBuilder.TOUCH, c => c.CreateRoot("TouchController").AddComponent<TouchController>());
+
+        scene.Replace(PlaySceneBuilder.WIDGETS, c =>
+            runtime.Templates.Instantiate(WidgetTemplates.SCREEN_BLOCKER_PATH, CameraController.instance?.HudCanvas?.Transform));
+        services.IsScreenBlockerActive = () => ScreenBlocker.instance?.IsBlockerActive() ?? false;
 
         // The account saver and the tunable constants subscribe to the phases when created, after the controller.
         OnlineAccountStartup.Install(services);

@@ -27,7 +27,7 @@ public sealed class LoadingController : Component
     /// <summary>The loading screen's canvas area.</summary>
     public Transform? canvasParent { get; set; }
 
-    public LoadingProgressBar? progressBar { get; set; }
+    public ProgressDisplayAnchor? progressBar { get; set; }
 
     /// <summary>Real seconds at step 2 of the routine; the minimum display time counts from here.</summary>
     public double StartTime { get; private set; } = double.NaN;
@@ -60,10 +60,10 @@ public sealed class LoadingController : Component
         var load = Runtime.Scenes.LoadAsync(QFConst.PLAY_SCENE_NAME, additive: true);
         while (!load.IsDone)
         {
-            progressBar?.SetProgress(load.Progress);
+            progressBar?.SetPercentageNoAnimation(load.Progress);
             yield return null;
         }
-        progressBar?.SetProgress(1f);
+        progressBar?.SetPercentageNoAnimation(1f);
 
         while (!GameController.IsGameLoaded) yield return null;
 

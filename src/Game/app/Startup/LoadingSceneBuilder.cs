@@ -19,7 +19,6 @@ public static class LoadingSceneBuilder
     private static readonly Color Stripe = Color.FromHex("#F6DDBF");
     private static readonly Color Counter = Color.FromHex("#B9774D");
     private static readonly Color CounterEdge = Color.FromHex("#8E5434");
-    private static readonly Color Track = Color.FromHex("#E7C29A");
 
     public static void Build(Bramblecup.Engine.Scene.Scene scene, StartupServices services)
     {
@@ -60,17 +59,8 @@ public static class LoadingSceneBuilder
         titleText.OutlineWidth = 6f;
         titleText.OutlineColor = UiBuild.Cream;
 
-        var pill = UiBuild.Pill(runtime, "loadingPill", 24f);
-        var bar = scenes.CreateObject("ProgressBar", root.Transform);
-        UiBuild.Element(bar, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(720f, 56f), new Vector2(0f, -520f));
-        UiBuild.Image(bar, Track, pill);
-        var fill = scenes.CreateObject("Fill", bar.Transform);
-        var fillRect = UiBuild.Element(fill, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(8f, 0f), new Vector2(0f, 0.5f));
-        UiBuild.Image(fill, UiBuild.Caramel, pill);
-        var progress = bar.AddComponent<LoadingProgressBar>();
-        progress.Fill = fillRect;
-        progress.FullWidth = 704f;
-        progress.SetProgress(0f);
+        var progress = ProgressDisplayAnchor.Create(root.Transform, new Vector2(720f, 56f), new Vector2(0f, -520f));
+        progress?.SetPercentageNoAnimation(0f);
 
         var line = scenes.CreateObject("LoadingLine", root.Transform);
         UiBuild.Element(line, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(900f, 80f), new Vector2(0f, -610f));
