@@ -22,6 +22,8 @@ internal sealed class ShellUiFixture : IDisposable
 
     public ShellUiFixture()
     {
+        // Panels left by another test's runtime must not count in this one.
+        PanelModel.allPanels.Clear();
         Host = new HeadlessHost(contentRoot: ContentRoot());
         Runtime.Rendering.SetScreenSize(Width, Height);
         InstanceController.Attach(Runtime);
