@@ -306,6 +306,17 @@ public sealed class SceneManager
         if (_pendingLoads.Count == 0) return;
         var loads = _pendingLoads.ToArray();
         _pendingLoads.Clear();
+        // A single load replaces every scene, so loads asked for in the same frame by the scenes it
+        // replaces would only leave strays behind: the last single load wins and the others end empty.
+        var single = Array.FindLastIndex(loads, l => !l.Additive);
+        if (single >= 0)
+        {
+            for (var i = 0; i < loads.Length; i++)
+            {
+                if (i != single) loads[i].Op.Complete(null);
+            }
+            loads = new[] { loads[single] };
+        }
         foreach (var (op, additive) in loads)
         {
             Scene? scene = null;

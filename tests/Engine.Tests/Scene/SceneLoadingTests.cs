@@ -1,3 +1,5 @@
+using Bramblecup.Engine.Scene;
+
 namespace Bramblecup.Engine.Tests.Scene;
 
 public sealed class SceneLoadingTests : IDisposable
@@ -81,6 +83,32 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.True(server.ActiveInHierarchy);
         Assert.Null(_f.Scenes.FindObject("cafe"));
         Assert.Equal("Map", _f.Scenes.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(true)]  // the additive load asked before the single one
+    [InlineData(false)] // or after it, in the same frame, by a scene that is about to go
+    public void A_single_load_drops_the_other_loads_of_its_frame(bool additiveFirst)
+    {
+        _f.Scenes.Load("Map");
+        SceneLoadOperation stray;
+        if (additiveFirst)
+        {
+            stray = _f.Scenes.LoadAsync("Play");
+            _f.Scenes.LoadAsync("Map", additive: false);
+        }
+        else
+        {
+            _f.Scenes.LoadAsync("Map", additive: false);
+            stray = _f.Scenes.LoadAsync("Play");
+        }
+
+        _f.Host.RunFrames(2);
+
+        Assert.True(stray.IsDone);
+        Assert.Null(stray.Scene);
+        Assert.Equal(new[] { "DontDestroyOnLoad", "Map" }, _f.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Null(_f.Scenes.FindObject("cafe"));
     }
 
     [Fact]
