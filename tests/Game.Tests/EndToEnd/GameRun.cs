@@ -1,0 +1,156 @@
+using System.Numerics;
+using Bramblecup.Engine.Hosting;
+using Bramblecup.Engine.Logging;
+using Bramblecup.Engine.UI;
+using Bramblecup.Game.App;
+using Bramblecup.Game.Online;
+using Newtonsoft.Json.Linq;
+
+namespace Bramblecup.Game.Tests.EndToEnd;
+
+/// <summary>
+/// One run of the real game, headless: the shipped content and settings, the composition root, the game server
+/// at the given address and a data folder that outlives the run, so a second run is the same install started again.
+/// Server answers come on real threads, so every frame that waits for one also gives up a little real time.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    public const int WIDTH = 540;
+    public const int HEIGHT = 960;
+
+    /// <summary>Bounds every wait; reaching it fails the test, it measures nothing.</summary>
+    public const int MAX_FRAMES = 4000;
+
+    /// <summary>Frames of play are long, as a slow device's are: minutes of game time stay cheap to run.</summary>
+    public const float PLAY_STEP = 0.25f;
+
+    private readonly List<string> _answered = new();
+
+    public GameRun(string serverUrl, string dataRoot)
+    {
+        Host = new HeadlessHost(ContentRoot, dataRoot);
+        Runtime.Rendering.SetScreenSize(WIDTH, HEIGHT);
+        var settings = GameBootstrap.ReadSettings(Runtime) with { ServerUrl = serverUrl };
+        Game = GameComposition.Install(Runtime, settings);
+        Online = ServerAPI.Environment;
+        ServerAPI.PostServerResponse += OnAnswer;
+        Game.Start();
+    }
+
+    public static string ContentRoot { get; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    public HeadlessHost Host { get; }
+    public EngineRuntime Runtime => Host.Runtime;
+    public GameBootstrap Game { get; }
+    public OnlineEnvironment Online { get; }
+
+    /// <summary>Endpoint paths of the answers delivered to their callers, in order, with "!" before a failed one.</summary>
+    public IReadOnlyList<string> Answered => _answered;
+
+    public IEnumerable<LogEntry> Exceptions => Host.Exceptions;
+
+    public SaveModel? Save => SaveModelHost.instance?.Model;
+    public AccountModel? Accounts => AccountModel.instance;
+    public string? PlayerId => Accounts?.PlayerID;
+    public QFTime? Clock => QFTimeHost.instance?.Time;
+
+    public bool LoadingSceneLoaded => Runtime.Scenes.GetScene(QFConst.LOADING_SCENE_NAME) is not null;
+    public bool PlaySceneLoaded => Runtime.Scenes.GetScene(QFConst.PLAY_SCENE_NAME) is not null;
+    public bool ServerQuiet => ServerAPI.InProgressServerRequests.Count == 0 && Online.MainThread.Count == 0;
+
+    public string GameSavePath => Host.Data.FullPath(SaveModel.SaveFileName(typeof(ISavableGame)));
+    public string LocalSettingsPath => Host.Data.FullPath(SaveModel.SaveFileName(typeof(ISavableLocalSetting)));
+
+    /// <summary>Runs frames until the condition holds, each frame yielding a moment of real time to the sockets.</summary>
+    public bool PumpUntil(Func<bool> condition, int maxFrames = MAX_FRAMES, float dt = HeadlessHost.DefaultStep)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Host.RunFrame(dt);
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>Until the game has loaded, the loading screen has gone and no answer is outstanding.</summary>
+    public bool PumpUntilLoaded() => PumpUntil(() => GameController.IsGameLoaded && !LoadingSceneLoaded && ServerQuiet);
+
+    /// <summary>
+    /// Plays for game seconds in long frames. While a request is out, time stands still (frames of zero length)
+    /// until it is answered: the game clock must not race past the request time-out while real sockets work.
+    /// </summary>
+    public void Play(double seconds, float dt = PLAY_STEP)
+    {
+        var frames = (int)Math.Ceiling(seconds / dt - 1e-6);
+        for (var i = 0; i < frames; i++)
+        {
+            Host.RunFrame(dt);
+            if (!ServerQuiet) Assert.True(PumpUntil(() => ServerQuiet, dt: 0f), "a request during play was never answered");
+        }
+    }
+
+    /// <summary>Sends a call from the game and waits, with the clock held, for its answer to reach the caller.</summary>
+    public ServerResponse Call(Action<Action<ServerResponse>> call)
+    {
+        ServerResponse? answer = null;
+        call(r => answer = r);
+        Assert.True(PumpUntil(() => answer is not null && ServerQuiet, dt: 0f), "the call was never answered");
+        return answer!;
+    }
+
+    /// <summary>The game save as it stands on disk.</summary>
+    public JObject ReadGameSave() => (JObject)new SaveFileSerializer().ReadBson(File.ReadAllBytes(GameSavePath));
+
+    public JObject ReadLocalSettings() => (JObject)new SaveFileSerializer().ReadBson(File.ReadAllBytes(LocalSettingsPath));
+
+    public int SaveCountOnDisk() => File.Exists(GameSavePath) ? (int)ReadGameSave()[SaveFile.SAVE_COUNT_KEY]! : 0;
+
+    /// <summary>Presses the middle of a UI element one frame and lets go the next, as a finger would.</summary>
+    public void Tap(RectTransform element)
+    {
+        var canvas = element.GameObject.GetComponentInParent<Canvas>()!.RootCanvas;
+        canvas.UpdateLayout();
+        Vector2 screen = canvas.CanvasToScreen(element.CanvasRect.Center);
+        Host.Input.Press(screen);
+        Host.RunFrame();
+        Host.Input.Release();
+        Host.RunFrame();
+    }
+
+    /// <summary>
+    /// Ends the run the way a closed process would leave it: every scene object gone (the persistent server
+    /// controller too) and the process-wide state of the game back to a fresh start. The data folder stays.
+    /// </summary>
+    public void Dispose()
+    {
+        ServerAPI.PostServerResponse -= OnAnswer;
+        ServerAPI.ClearCallQueue();
+        GameController.IsGameQuitting = true;
+        for (var pass = 0; pass < 10; pass++)
+        {
+            Runtime.Scenes.UnloadAllExceptPersistent();
+            foreach (var root in Runtime.Scenes.Persistent.RootObjects.ToArray()) root.Destroy();
+            Host.RunFrame();
+            if (Runtime.Scenes.LoadedScenes.Count == 1 && Runtime.Scenes.Persistent.RootObjects.Count == 0) break;
+        }
+        GameController.IsGameLoaded = false;
+        GameController.IsGameQuitting = false;
+        GameController.IsExistingAccount = false;
+        PanelModel.allPanels.Clear();
+        PanelModel.ResetSystemPanelForTests();
+        LocalizationModel.ResetProcessState();
+        QFTool.TextLookup = null!;
+        AccountModel.AdId = AccountModel.NO_AD_ID;
+        ServerConstantsModel.ServerRequestsTimeoutSeconds = 60;
+        InstanceController.Attach(null);
+        Host.Dispose();
+        Online.Dispose();
+    }
+
+    private void OnAnswer(ServerResponse response)
+    {
+        var path = new Uri(response.Url).AbsolutePath;
+        _answered.Add(response.IsSuccess ? path : "!" + path);
+    }
+}
