@@ -48,6 +48,42 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, app.ExitCode);
     }
 
+    [DisplayFact]
+    public void The_start_up_error_panel_button_restarts_the_game_which_tries_the_server_again()
+    {
+        // Port 1 on loopback refuses at once: the account step fails with 599 and the error panel shows.
+        const string attempt = "/account/create, data: null, success: False, error_code: 599";
+        using var app = DesktopApp.Start("--data-dir", Path.Combine(_folder, "data"), "--server", "http://127.0.0.1:1");
+        var window = Xdotool.FindWindow(app.Id, "Bramblecup");
+        Assert.True(app.WaitForOutput(attempt, Limit), "the account step never failed\n" + app.Output);
+
+        // The panel's only button sits in the middle of the 540 x 960 game area, a little below the centre.
+        var restarted = false;
+        for (var tries = 0; tries < 20 && !restarted; tries++)
+        {
+            Xdotool.HeldClick(window, 270, 572);
+            restarted = WaitForCount(app, attempt, 2, TimeSpan.FromMilliseconds(750));
+        }
+        Assert.True(restarted, "pressing the error panel's button did not start again\n" + app.Output);
+
+        System.Diagnostics.Process.Start("kill", ["-TERM", app.Id.ToString()]).WaitForExit();
+        Assert.True(app.WaitForExit(Limit), "the game ignored TERM\n" + app.Output);
+    }
+
+    private static bool WaitForCount(DesktopApp app, string text, int count, TimeSpan limit)
+    {
+        var end = DateTime.UtcNow + limit;
+        do
+        {
+            var seen = 0;
+            for (var at = app.Output.IndexOf(text, StringComparison.Ordinal); at >= 0; at = app.Output.IndexOf(text, at + 1, StringComparison.Ordinal)) seen++;
+            if (seen >= count) return true;
+            Thread.Sleep(50);
+        }
+        while (DateTime.UtcNow < end);
+        return false;
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, true); } catch (IOException) { }
