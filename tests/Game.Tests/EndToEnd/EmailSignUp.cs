@@ -1,3 +1,4 @@
+using Bramblecup.Game.App;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Tests.Online;
 
@@ -15,8 +16,28 @@ internal static class EmailSignUp
         Assert.Equal("registration", process.DataAs<Dictionary<string, string>>()!["process"]);
         var registered = run.Call(cb => ServerAPI.Account.RegisterFinalize(server.LastCodeFor(email), SECRET, false, cb));
         Assert.True(registered.IsSuccess, "the mailed code was refused");
-        // What the sign-up panel does once the server has the address.
+        // What the sign-up panel does once the server has the address: link, and upload at once.
         run.Accounts!.ChangeEmail(email);
         Assert.True(run.Accounts.CurrentUser!.IsAccountLinked);
+        GameController.instance!.UploadSave();
+        Assert.True(run.PumpUntil(() => run.ServerQuiet, dt: 0f), "the first upload was never answered");
+    }
+
+    /// <summary>
+    /// Logs the running game in as the address's account and imports its uploaded save, as the log-in panel
+    /// does; the game then restarts into the imported account.
+    /// </summary>
+    public static void LogInAndImport(GameRun run, LocalServerFixture server, string email)
+    {
+        Assert.True(run.Call(cb => ServerAPI.Account.Login(email, SECRET, cb)).IsSuccess, "the log-in was refused");
+        var login = run.Call(cb => ServerAPI.Account.LoginFinalize(server.LastCodeFor(email), SECRET, cb));
+        Assert.True(login.IsSuccess, "the mailed code was refused");
+        var answer = login.DataAs<AccountFinalizeLoginResponse>()!;
+        var saveFile = answer.SyncData?.SaveData?.SaveFile ?? throw new Xunit.Sdk.XunitException("the log-in brought no save");
+        var save = run.Save!;
+        save.DisableSaving();
+        save.RemoveAllSaveFiles();
+        save.SavePlayerInfoToPreferences(answer.PlayerId!, answer.SessionToken!, save.GetFormattedJsonString(saveFile));
+        GameController.RestartGame();
     }
 }

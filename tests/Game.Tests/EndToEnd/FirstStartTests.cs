@@ -51,11 +51,18 @@ public sealed class FirstStartTests
         await using var server = await LocalServerFixture.StartAsync();
         using var install = new InstallFolder();
         string? playerId;
+        DateTimeOffset quitAt;
         using (var first = new GameRun(server.BaseUrl, install.Root))
         {
             Assert.True(first.PumpUntilLoaded(), "the first start never finished loading");
-            first.Play(GameController.AUTO_SAVE_TIME + 1);
+            first.Play(GameController.AUTO_SAVE_TIME / 2);
+            Assert.False(File.Exists(first.GameSavePath));
+            // Closed before the first autosave: quitting saves.
+            first.Runtime.App.RaiseQuitting();
+            Assert.True(GameController.IsGameQuitting);
+            Assert.Equal(1, first.SaveCountOnDisk());
             playerId = first.PlayerId;
+            quitAt = first.Clock!.LastSessionEndTimeUTC;
             Assert.Empty(first.Exceptions);
         }
 
@@ -67,6 +74,8 @@ public sealed class FirstStartTests
         // Accepted by the server, so the saved session token was sent; no second account was made.
         Assert.Equal(["/account/sync"], second.Answered);
         Assert.Equal(1, new ServerDatabase(server.DataDirectory).AccountCount());
+        Assert.Equal(quitAt.ToUnixTimeMilliseconds(), second.Clock!.LastSessionEndTimeUTC.ToUnixTimeMilliseconds());
+        Assert.False(GameController.IsGameQuitting);
         Assert.Empty(second.Exceptions);
     }
 }
