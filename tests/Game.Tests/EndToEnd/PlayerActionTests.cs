@@ -1,0 +1,79 @@
+using Bramblecup.Engine.Input;
+using Bramblecup.Engine.UI;
+using Bramblecup.Game.App;
+using Bramblecup.Game.Tests.Online;
+
+namespace Bramblecup.Game.Tests.EndToEnd;
+
+/// <summary>What the player meets on the real panels: the exception alert's restart and the back key's quit.</summary>
+[Collection(EndToEndCollection.NAME)]
+public sealed class PlayerActionTests
+{
+    [Fact]
+    public async Task An_exception_in_play_freezes_the_save_until_its_alert_restarts_the_game_which_saves_again()
+    {
+        await using var server = await LocalServerFixture.StartAsync();
+        using var install = new InstallFolder();
+        using var run = new GameRun(server.BaseUrl, install.Root);
+        Assert.True(run.PumpUntilLoaded(), "the game never finished loading");
+        run.Play(GameController.AUTO_SAVE_TIME + 1);
+        var playerId = run.PlayerId;
+        var goodSave = run.SaveCountOnDisk();
+
+        run.Runtime.Log.Exception(new InvalidOperationException("a customer walked through a wall"));
+        run.Play(2 * GameController.AUTO_SAVE_TIME);
+
+        Assert.Equal(goodSave, run.SaveCountOnDisk());
+        var alert = Assert.Single(PanelModel.allPanels);
+        Assert.Equal(LocalizationModel.GetLocalizedString(ExceptionHandler.DESCRIPTION_KEY), alert.descriptionText!.Content);
+        PressBack(run);
+        Assert.False(alert.IsDestroyed);
+
+        run.Tap(alert.yesButton!.GetComponent<RectTransform>()!);
+        Assert.True(run.PumpUntilLoaded(), "the restart never finished loading");
+
+        Assert.Equal(playerId, run.PlayerId);
+        Assert.Empty(PanelModel.allPanels);
+        run.Play(GameController.AUTO_SAVE_TIME + 1);
+        Assert.Equal(goodSave + 1, run.SaveCountOnDisk());
+        Assert.Single(run.Exceptions);
+    }
+
+    [Fact]
+    public async Task The_back_key_asks_before_quitting_and_the_quit_saves()
+    {
+        await using var server = await LocalServerFixture.StartAsync();
+        using var install = new InstallFolder();
+        using var run = new GameRun(server.BaseUrl, install.Root);
+        PressBack(run);
+        Assert.Empty(PanelModel.allPanels);
+        Assert.True(run.PumpUntilLoaded(), "the game never finished loading");
+
+        PressBack(run);
+        var alert = Assert.Single(PanelModel.allPanels);
+        Assert.Equal(LocalizationModel.GetLocalizedString(GameController.QUIT_GAME_TITLE_KEY), alert.titleText!.Content);
+        PressBack(run);
+        run.Host.RunFrames(60);
+        Assert.Empty(PanelModel.allPanels);
+        Assert.False(run.Runtime.App.QuitRequested);
+
+        PressBack(run);
+        alert = Assert.Single(PanelModel.allPanels);
+        run.Host.RunFrames(30);
+        run.Tap(alert.yesButton!.GetComponent<RectTransform>()!);
+        Assert.True(run.Runtime.App.QuitRequested);
+
+        // The host closes the window; the quit saves the game once.
+        run.Runtime.App.RaiseQuitting();
+        Assert.Equal(1, run.SaveCountOnDisk());
+        Assert.Empty(run.Exceptions);
+    }
+
+    private static void PressBack(GameRun run)
+    {
+        run.Host.Input.KeyDown(Key.Escape);
+        run.Host.RunFrame();
+        run.Host.Input.KeyUp(Key.Escape);
+        run.Host.RunFrame();
+    }
+}
