@@ -192,9 +192,10 @@ public sealed class AnswerHandlingTests
 
         ServerAPI.Account.Sync(_ => throw new InvalidOperationException("callback broke"));
         ServerAPI.Account.Sync(_ => second = true);
-        Assert.True(online.PumpUntil(() => second));
+        // Answers are delivered in the order they complete, so wait for both.
+        bool Broke() => online.Host.Exceptions.Any(e => e.Message.Contains("callback broke", StringComparison.Ordinal));
+        Assert.True(online.PumpUntil(() => second && Broke()));
 
-        Assert.Contains(online.Host.Exceptions, e => e.Message.Contains("callback broke", StringComparison.Ordinal));
         Assert.Empty(ServerAPI.InProgressServerRequests);
     }
 
