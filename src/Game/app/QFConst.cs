@@ -25,7 +25,7 @@ public static class QFConst
     // Server (seconds)
     public const int SERVER_CONNECT_TIMEOUT = 8;
     public const int SERVER_TIMEOUT = 10;
-    public const string SERVER_URL = "https://api.bramblecup.example";
+    // The server's address is a setting ("serverUrl" in Config/settings.json or --server), never a constant.
 
     // Web links opened in the system browser
     public const string PRIVACY_POLICY_URL = "https://www.bramblecup.example/privacy";

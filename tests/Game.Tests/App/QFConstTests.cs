@@ -52,7 +52,7 @@ public class QFConstTests
     {
         Assert.EndsWith("/privacy", QFConst.PRIVACY_POLICY_URL);
         Assert.EndsWith("/tos", QFConst.TERMS_OF_SERVICE_URL);
-        Assert.All(new[] { QFConst.SERVER_URL, QFConst.PRIVACY_POLICY_URL, QFConst.TERMS_OF_SERVICE_URL, QFConst.MUSIC_CREDIT_URL, QFConst.HELP_AND_SUPPORT_URL },
+        Assert.All(new[] { QFConst.PRIVACY_POLICY_URL, QFConst.TERMS_OF_SERVICE_URL, QFConst.MUSIC_CREDIT_URL, QFConst.HELP_AND_SUPPORT_URL },
             url => Assert.StartsWith("https://", url));
     }
 }
