@@ -6,7 +6,7 @@ using Bramblecup.Engine.UI;
 
 namespace Bramblecup.Game.App;
 
-/// <summary>Small builders for the shell's own screens (loading screen, fallback panels).</summary>
+/// <summary>Small builders shared by the screens made from code: loading screen, fallback panels, panel and widget templates.</summary>
 internal static class UiBuild
 {
     public const string TITLE_FONT = "Comfortaa-Bold";
@@ -22,18 +22,27 @@ internal static class UiBuild
     /// <summary>An element anchored inside its parent; stretch by giving different anchors.</summary>
     public static RectTransform Element(GameObject go, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 position = default, Vector2? pivot = null)
     {
-        var rect = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+        var rect = Element(go, size, position);
         rect.AnchorMin = anchorMin;
         rect.AnchorMax = anchorMax;
         rect.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        return rect;
+    }
+
+    /// <summary>Sizes and places an element, leaving its anchors and pivot as they are.</summary>
+    public static RectTransform Element(GameObject go, Vector2 size, Vector2 position = default)
+    {
+        var rect = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
         rect.SizeDelta = size;
         rect.AnchoredPosition = position;
         return rect;
     }
 
-    public static RectTransform Stretch(GameObject go)
+    /// <summary>Fills the parent. Templates pass centrePivot false to keep the pivot the object already has.</summary>
+    public static RectTransform Stretch(GameObject go, bool centrePivot = true)
     {
-        var rect = Element(go, Vector2.Zero, Vector2.One, Vector2.Zero);
+        var rect = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+        if (centrePivot) rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.Stretch();
         return rect;
     }
@@ -48,6 +57,7 @@ internal static class UiBuild
         return image;
     }
 
+    /// <summary>A label that never takes taps, so they reach the button or panel beneath.</summary>
     public static Text Text(GameObject go, string content, string font, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var text = go.AddComponent<Text>();
@@ -59,6 +69,13 @@ internal static class UiBuild
         text.WordWrap = true;
         text.RaycastTarget = false;
         return text;
+    }
+
+    /// <summary>Puts a whole tree on one layer, so the camera that draws the root draws every part.</summary>
+    public static void SetLayer(GameObject go, int layer)
+    {
+        go.Layer = layer;
+        foreach (var child in go.Transform.Children) SetLayer(child.GameObject, layer);
     }
 
     /// <summary>A rounded pill, drawn as an SVG sliced at its caps so it stretches to any width.</summary>
