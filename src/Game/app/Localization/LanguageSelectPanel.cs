@@ -101,7 +101,7 @@ public sealed class LanguageSelectPanel : Component
         name.AddComponent<RectTransform>().SizeDelta = RowSize - new Vector2(60f, 24f);
         var label = name.AddComponent<Text>();
         label.FontSize = 44f;
-        label.Color = PanelTemplateBuilder.Cream;
+        label.Color = UiBuild.Cream;
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
         var qfText = name.AddComponent<QFText>();

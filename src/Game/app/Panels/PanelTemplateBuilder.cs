@@ -11,12 +11,6 @@ namespace Bramblecup.Game.App;
 /// </summary>
 public static class PanelTemplateBuilder
 {
-    public const string TITLE_FONT = "Comfortaa-Bold";
-    public const string TEXT_FONT = "Comfortaa-Regular";
-
-    public static readonly Color Cocoa = Color.FromHex("#7A3B26");
-    public static readonly Color SoftCocoa = Color.FromHex("#A0664A");
-    public static readonly Color Cream = Color.FromHex("#FFF7EC");
     public static readonly Color Dim = new(0.17f, 0.09f, 0.06f, 0.6f);
 
     private static readonly Vector2 ButtonSize = new(330f, 130f);
@@ -26,19 +20,19 @@ public static class PanelTemplateBuilder
     {
         var content = ctx.Runtime.Content;
         var root = ctx.Create(name);
-        Stretch(root);
+        UiBuild.Stretch(root, centrePivot: false);
         var panel = root.AddComponent<PanelScript>();
         panel.panelGOCanvasGroup = root.AddComponent<CanvasGroup>();
         panel.allButtonsClosePanel = true;
 
         var dark = ctx.Create("DarkScreen", root.Transform);
-        Stretch(dark);
+        UiBuild.Stretch(dark, centrePivot: false);
         var dim = dark.AddComponent<Image>();
         dim.Color = Dim;
         panel.darkScreenButton = dark.AddComponent<Touchable>();
 
         var body = ctx.Create("Panel", root.Transform);
-        Element(body, layout.BodySize, Vector2.Zero);
+        UiBuild.Element(body, layout.BodySize, Vector2.Zero);
         var bodyImage = body.AddComponent<Image>();
         bodyImage.Sprite = content.LoadSprite(PanelArt.BODY);
         bodyImage.Type = ImageType.Sliced;
@@ -46,15 +40,15 @@ public static class PanelTemplateBuilder
 
         var half = layout.BodySize * 0.5f;
         var title = ctx.Create("Title", body.Transform);
-        Element(title, new Vector2(layout.BodySize.X - 200f, 110f), new Vector2(0f, half.Y - 100f));
-        panel.titleText = Label(title, TITLE_FONT, 64f, Cocoa);
+        UiBuild.Element(title, new Vector2(layout.BodySize.X - 200f, 110f), new Vector2(0f, half.Y - 100f));
+        panel.titleText = UiBuild.Text(title, string.Empty, UiBuild.TITLE_FONT, 64f, UiBuild.Cocoa);
 
         var description = ctx.Create("Description", body.Transform);
         var descriptionTop = half.Y - 170f;
         var descriptionBottom = -half.Y + (layout.HasYes || layout.HasNo ? 200f : 60f);
-        Element(description, new Vector2(layout.BodySize.X - 140f, descriptionTop - descriptionBottom),
+        UiBuild.Element(description, new Vector2(layout.BodySize.X - 140f, descriptionTop - descriptionBottom),
             new Vector2(0f, (descriptionTop + descriptionBottom) * 0.5f));
-        panel.descriptionText = Label(description, TEXT_FONT, 44f, SoftCocoa);
+        panel.descriptionText = UiBuild.Text(description, string.Empty, UiBuild.TEXT_FONT, 44f, UiBuild.Soft);
         panel.descriptionText.AutoSize = true;
         panel.descriptionText.FontSizeMin = 28f;
         panel.descriptionText.FontSizeMax = 44f;
@@ -76,21 +70,21 @@ public static class PanelTemplateBuilder
         if (layout.HasClose)
         {
             var close = ctx.Create("CloseButton", body.Transform);
-            Element(close, CloseSize, new Vector2(half.X - 40f, half.Y - 40f));
+            UiBuild.Element(close, CloseSize, new Vector2(half.X - 40f, half.Y - 40f));
             close.AddComponent<Image>().Sprite = content.LoadSprite(PanelArt.CLOSE_BUTTON);
             var touch = close.AddComponent<Touchable>();
             touch.EnableScaleDownOnClick = true;
             panel.closeButton = touch;
         }
 
-        SetLayer(root, QFConst.Layers.UI);
+        UiBuild.SetLayer(root, QFConst.Layers.UI);
         return root;
     }
 
     private static Touchable Button(TemplateContext ctx, GameObject body, string name, string art, Vector2 position, out Text label)
     {
         var button = ctx.Create(name, body.Transform);
-        Element(button, ButtonSize, position);
+        UiBuild.Element(button, ButtonSize, position);
         var image = button.AddComponent<Image>();
         image.Sprite = ctx.Runtime.Content.LoadSprite(art);
         image.Type = ImageType.Sliced;
@@ -98,37 +92,10 @@ public static class PanelTemplateBuilder
         touch.EnableScaleDownOnClick = true;
 
         var text = ctx.Create("Text", button.Transform);
-        Element(text, ButtonSize - new Vector2(40f, 30f), new Vector2(0f, 6f));
-        label = Label(text, TITLE_FONT, 48f, Cream);
+        UiBuild.Element(text, ButtonSize - new Vector2(40f, 30f), new Vector2(0f, 6f));
+        label = UiBuild.Text(text, string.Empty, UiBuild.TITLE_FONT, 48f, UiBuild.Cream);
         label.OutlineWidth = 2f;
-        label.OutlineColor = Cocoa.WithAlpha(0.5f);
+        label.OutlineColor = UiBuild.Cocoa.WithAlpha(0.5f);
         return touch;
-    }
-
-    private static Text Label(GameObject go, string font, float size, Color color)
-    {
-        var text = go.AddComponent<Text>();
-        text.Font = font;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.WordWrap = true;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    private static void Stretch(GameObject go) => (go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>()).Stretch();
-
-    private static void Element(GameObject go, Vector2 size, Vector2 position)
-    {
-        var rect = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-    }
-
-    private static void SetLayer(GameObject go, int layer)
-    {
-        go.Layer = layer;
-        foreach (var child in go.Transform.Children) SetLayer(child.GameObject, layer);
     }
 }
