@@ -14,11 +14,11 @@ public static class WidgetArt
     public const string BADGE_UPGRADE = "Art/Widgets/badge_upgrade";
     public const string SPINNER = "Art/Widgets/spinner";
 
-    public const string LABEL_FONT = "Comfortaa-Bold";
+    public const string LABEL_FONT = UiBuild.TITLE_FONT;
 
-    public static readonly Color Cream = Color.FromHex("#FFF7EC");
-    public static readonly Color Cocoa = Color.FromHex("#7A3B26");
-    public static readonly Color Leaf = Color.FromHex("#6F9A4E");
+    public static readonly Color Cream = UiBuild.Cream;
+    public static readonly Color Cocoa = UiBuild.Cocoa;
+    public static readonly Color Leaf = UiBuild.Leaf;
     public static readonly Color Latte = Color.FromHex("#C9B8A6");
 
     /// <summary>The dim layer behind a busy spinner: warm dark, not grey.</summary>

@@ -45,22 +45,22 @@ public static class WidgetTemplates
     {
         var content = ctx.Runtime.Content;
         var root = ctx.Create("ProgressBar");
-        Element(root, ProgressBarSize);
-        Image(root, Color.White, content.LoadSprite(WidgetArt.PROGRESS_TRACK));
+        UiBuild.Element(root, ProgressBarSize);
+        UiBuild.Image(root, Color.White, content.LoadSprite(WidgetArt.PROGRESS_TRACK));
 
         var area = ctx.Create("FillArea", root.Transform);
-        var areaRect = Stretch(area);
+        var areaRect = UiBuild.Stretch(area, centrePivot: false);
         areaRect.OffsetMin = new Vector2(PROGRESS_INSET, PROGRESS_INSET);
         areaRect.OffsetMax = new Vector2(-PROGRESS_INSET, -PROGRESS_INSET);
 
         var fill = ctx.Create("Fill", area.Transform);
-        var fillRect = Stretch(fill);
-        Image(fill, Color.White, content.LoadSprite(WidgetArt.PROGRESS_FILL));
+        var fillRect = UiBuild.Stretch(fill, centrePivot: false);
+        UiBuild.Image(fill, Color.White, content.LoadSprite(WidgetArt.PROGRESS_FILL));
 
         var bar = root.AddComponent<ProgressDisplayAnchor>();
         bar.bar = fillRect;
         fillRect.AnchorMax = new Vector2(0f, 1f);
-        SetLayer(root, QFConst.Layers.UI);
+        UiBuild.SetLayer(root, QFConst.Layers.UI);
         return root;
     }
 
@@ -68,12 +68,12 @@ public static class WidgetTemplates
     {
         var content = ctx.Runtime.Content;
         var root = ctx.Create("Toggle");
-        Element(root, ToggleSize);
+        UiBuild.Element(root, ToggleSize);
         var toggle = root.AddComponent<ToggleButton>();
 
         var background = ctx.Create("Background", root.Transform);
-        Stretch(background);
-        Image(background, WidgetArt.Latte, content.LoadSprite(WidgetArt.TOGGLE_TRACK), raycast: true);
+        UiBuild.Stretch(background, centrePivot: false);
+        UiBuild.Image(background, WidgetArt.Latte, content.LoadSprite(WidgetArt.TOGGLE_TRACK), raycast: true);
         toggle.toggleTouchable = background.AddComponent<Touchable>();
         toggle.toggleBackground = background;
         toggle.onColor = WidgetArt.Leaf;
@@ -87,20 +87,20 @@ public static class WidgetTemplates
 
         // The knob travels along a track inset by the knob's margin; its anchored x runs from 0 to the travel.
         var track = ctx.Create("Container", background.Transform);
-        var trackRect = Stretch(track);
+        var trackRect = UiBuild.Stretch(track, centrePivot: false);
         trackRect.OffsetMin = new Vector2(8f, 8f);
         trackRect.OffsetMax = new Vector2(-8f, -8f);
         toggle.toggleContainer = trackRect;
 
         var knob = ctx.Create("Knob", track.Transform);
         var knobSize = ToggleSize.Y - 16f;
-        var knobRect = Element(knob, new Vector2(knobSize, knobSize));
+        var knobRect = UiBuild.Element(knob, new Vector2(knobSize, knobSize));
         knobRect.AnchorMin = knobRect.AnchorMax = new Vector2(0f, 0.5f);
         knobRect.Pivot = new Vector2(0f, 0.5f);
-        Image(knob, Color.White, content.LoadSprite(WidgetArt.TOGGLE_KNOB));
+        UiBuild.Image(knob, Color.White, content.LoadSprite(WidgetArt.TOGGLE_KNOB));
         toggle.toggleButton = knobRect;
 
-        SetLayer(root, QFConst.Layers.UI);
+        UiBuild.SetLayer(root, QFConst.Layers.UI);
         return root;
     }
 
@@ -108,7 +108,7 @@ public static class WidgetTemplates
     {
         var content = ctx.Runtime.Content;
         var root = ctx.Create("NotificationBreadcrumb");
-        Element(root, BreadcrumbSize);
+        UiBuild.Element(root, BreadcrumbSize);
         var badge = root.AddComponent<NotificationBreadcrumbScript>();
 
         badge.upgradeBreadcrumbGO = Child(ctx, root, "Upgrade", content.LoadSprite(WidgetArt.BADGE_UPGRADE));
@@ -125,14 +125,14 @@ public static class WidgetTemplates
 
         // The highlight's sparkle: a soft ring behind the badge, shown only in highlight mode.
         var glow = ctx.Create("Glow", root.Transform);
-        Element(glow, BreadcrumbSize * 1.6f);
+        UiBuild.Element(glow, BreadcrumbSize * 1.6f);
         glow.Transform.SetAsFirstSibling();
-        Image(glow, new Color(1f, 0.86f, 0.45f, 0.5f), content.LoadSprite(WidgetArt.BADGE_DOT));
+        UiBuild.Image(glow, new Color(1f, 0.86f, 0.45f, 0.5f), content.LoadSprite(WidgetArt.BADGE_DOT));
         glow.SetActive(false);
         badge.emergencyOnboardingPS = glow;
 
         badge.DisplayBreadcrumb(BreadcrumbType.ExclamationMark);
-        SetLayer(root, QFConst.Layers.UI);
+        UiBuild.SetLayer(root, QFConst.Layers.UI);
         return root;
     }
 
@@ -140,82 +140,44 @@ public static class WidgetTemplates
     public static GameObject BuildScreenBlocker(TemplateContext ctx)
     {
         var root = ctx.Create("ScreenBlocker");
-        Stretch(root);
+        UiBuild.Stretch(root, centrePivot: false);
         var blocker = root.AddComponent<ScreenBlocker>();
 
         var clear = ctx.Create("ClearBlocker", root.Transform);
-        Stretch(clear);
+        UiBuild.Stretch(clear, centrePivot: false);
         clear.AddComponent<NonDrawingGraphic>();
         clear.SetActive(false);
         blocker.clearBlocker = clear;
 
         var dim = ctx.Create("DimBlocker", root.Transform);
-        Stretch(dim);
-        Image(dim, WidgetArt.Dim, null, raycast: true);
+        UiBuild.Stretch(dim, centrePivot: false);
+        UiBuild.Image(dim, WidgetArt.Dim, null, raycast: true);
         dim.SetActive(false);
         blocker.dimBlocker = dim;
 
         var spinner = ctx.Create("Spinner", root.Transform);
-        Element(spinner, new Vector2(160f, 160f));
-        Image(spinner, Color.White, ctx.Runtime.Content.LoadSprite(WidgetArt.SPINNER));
+        UiBuild.Element(spinner, new Vector2(160f, 160f));
+        UiBuild.Image(spinner, Color.White, ctx.Runtime.Content.LoadSprite(WidgetArt.SPINNER));
         spinner.AddComponent<Spinner>();
         spinner.SetActive(false);
         blocker.spinner = spinner;
 
-        SetLayer(root, QFConst.Layers.UI);
+        UiBuild.SetLayer(root, QFConst.Layers.UI);
         return root;
     }
 
     private static GameObject Child(TemplateContext ctx, GameObject parent, string name, Engine.Rendering.Sprite? sprite)
     {
         var go = ctx.Create(name, parent.Transform);
-        Stretch(go);
-        Image(go, Color.White, sprite);
+        UiBuild.Stretch(go, centrePivot: false);
+        UiBuild.Image(go, Color.White, sprite);
         return go;
     }
 
     private static Text Label(TemplateContext ctx, GameObject parent, string name, string content, Vector2 position)
     {
         var go = ctx.Create(name, parent.Transform);
-        Element(go, new Vector2(ToggleSize.X * 0.5f, ToggleSize.Y * 0.6f), position);
-        var text = go.AddComponent<Text>();
-        text.Content = content;
-        text.Font = WidgetArt.LABEL_FONT;
-        text.FontSize = 30f;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    private static RectTransform Element(GameObject go, Vector2 size, Vector2 position = default)
-    {
-        var rect = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
-
-    private static RectTransform Stretch(GameObject go)
-    {
-        var rect = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
-        rect.Stretch();
-        return rect;
-    }
-
-    private static Image Image(GameObject go, Color color, Engine.Rendering.Sprite? sprite, bool raycast = false)
-    {
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.Sprite = sprite;
-        image.RaycastTarget = raycast;
-        if (sprite is { HasBorder: true }) image.Type = ImageType.Sliced;
-        return image;
-    }
-
-    private static void SetLayer(GameObject go, int layer)
-    {
-        go.Layer = layer;
-        foreach (var child in go.Transform.Children) SetLayer(child.GameObject, layer);
+        UiBuild.Element(go, new Vector2(ToggleSize.X * 0.5f, ToggleSize.Y * 0.6f), position);
+        return UiBuild.Text(go, content, WidgetArt.LABEL_FONT, 30f, Color.White);
     }
 }
