@@ -1,15 +1,16 @@
 using System.Numerics;
+using Bramblecup.Engine.Collections;
 using Bramblecup.Engine.Scene;
 
 namespace Bramblecup.Engine.Physics;
 
 /// <summary>A hit area in the world, in its object's local space (so it follows position, rotation and scale).
 /// Registered with the runtime's queries while enabled.</summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IRegistryIndexed
 {
     public Vector2 Offset { get; set; }
 
-    internal int RegistryIndex { get; set; } = -1;
+    int IRegistryIndexed.RegistryIndex { get; set; } = -1;
     internal long HitSequence => Sequence;
 
     public abstract bool OverlapPoint(Vector2 world);

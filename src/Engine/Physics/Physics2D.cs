@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bramblecup.Engine.Collections;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Rendering;
 
@@ -14,11 +15,11 @@ public sealed class Physics2D
     public const float DefaultRayLength = 1000f;
 
     private readonly EngineRuntime _runtime;
-    private readonly List<Collider2D> _colliders = new();
+    private readonly IndexedRegistry<Collider2D> _colliders = new();
 
     internal Physics2D(EngineRuntime runtime) => _runtime = runtime;
 
-    public IReadOnlyList<Collider2D> Colliders => _colliders;
+    public IReadOnlyList<Collider2D> Colliders => _colliders.Items;
 
     /// <summary>Casts through a screen point (pixels, top-left origin) against the layers the camera draws.</summary>
     public bool Raycast(Camera camera, Vector2 screenPoint, out RaycastHit2D hit, float maxDistance = DefaultRayLength)
@@ -88,26 +89,9 @@ public sealed class Physics2D
         return mask;
     }
 
-    internal void Register(Collider2D collider)
-    {
-        if (collider.RegistryIndex >= 0) return;
-        collider.RegistryIndex = _colliders.Count;
-        _colliders.Add(collider);
-    }
+    internal void Register(Collider2D collider) => _colliders.Add(collider);
 
-    internal void Unregister(Collider2D collider)
-    {
-        var i = collider.RegistryIndex;
-        if (i < 0) return;
-        var last = _colliders.Count - 1;
-        if (i != last)
-        {
-            _colliders[i] = _colliders[last];
-            _colliders[i].RegistryIndex = i;
-        }
-        _colliders.RemoveAt(last);
-        collider.RegistryIndex = -1;
-    }
+    internal void Unregister(Collider2D collider) => _colliders.Remove(collider);
 
     private static bool InMask(Collider2D c, int mask) => (mask & (1 << (c.GameObject.Layer & 31))) != 0;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bramblecup.Engine.Collections;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.UI;
@@ -14,7 +15,7 @@ public sealed class RenderSystem
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Camera> _cameras = new();
-    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly IndexedRegistry<SpriteRenderer> _sprites = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<Camera> _cameraOrder = new();
     private readonly List<Canvas> _canvasOrder = new();
@@ -94,26 +95,9 @@ public sealed class RenderSystem
 
     internal void Unregister(Camera camera) => _cameras.Remove(camera);
 
-    internal void Register(SpriteRenderer sprite)
-    {
-        if (sprite.RegistryIndex >= 0) return;
-        sprite.RegistryIndex = _sprites.Count;
-        _sprites.Add(sprite);
-    }
+    internal void Register(SpriteRenderer sprite) => _sprites.Add(sprite);
 
-    internal void Unregister(SpriteRenderer sprite)
-    {
-        var i = sprite.RegistryIndex;
-        if (i < 0) return;
-        var last = _sprites.Count - 1;
-        if (i != last)
-        {
-            _sprites[i] = _sprites[last];
-            _sprites[i].RegistryIndex = i;
-        }
-        _sprites.RemoveAt(last);
-        sprite.RegistryIndex = -1;
-    }
+    internal void Unregister(SpriteRenderer sprite) => _sprites.Remove(sprite);
 
     internal void Register(Canvas canvas)
     {

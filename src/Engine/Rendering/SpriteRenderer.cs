@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bramblecup.Engine.Collections;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tweens;
@@ -9,7 +10,7 @@ namespace Bramblecup.Engine.Rendering;
 /// Draws a sprite in the world. Sorted for drawing by sorting layer, then order in layer, then depth (larger z is
 /// farther and drawn first), then creation order.
 /// </summary>
-public sealed class SpriteRenderer : Component, IColorTarget, IAlphaTarget
+public sealed class SpriteRenderer : Component, IColorTarget, IAlphaTarget, IRegistryIndexed
 {
     private string _sortingLayerName = SortingLayers.DefaultName;
     private int _sortingLayer;
@@ -54,7 +55,7 @@ public sealed class SpriteRenderer : Component, IColorTarget, IAlphaTarget
         }
     }
 
-    internal int RegistryIndex { get; set; } = -1;
+    int IRegistryIndexed.RegistryIndex { get; set; } = -1;
     internal long DrawSequence => Sequence;
 
     /// <summary>The rectangle drawn, in local units around the object's origin (before flipping).</summary>
