@@ -49,6 +49,29 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void Without_a_server_flag_the_game_runs_its_own_server_creates_the_account_then_syncs_it()
+    {
+        var data = Path.Combine(_folder, "data");
+        const string created = "/account/create, data: {";
+        const string synced = "/account/sync, data: {";
+
+        using (var first = DesktopApp.Start("--data-dir", data, "--screenshot", Path.Combine(_folder, "first.png"), "--frames", "240"))
+        {
+            Assert.True(first.WaitForExit(Limit), "the first start did not finish\n" + first.Output);
+            Assert.Contains("local game server at http://127.0.0.1:", first.Output);
+            Assert.Contains(created, first.Output);
+            Assert.Contains("success: True", first.Output);
+        }
+        Assert.True(File.Exists(Path.Combine(data, "server", "bramblecup.db")));
+        Assert.True(File.Exists(Path.Combine(data, "ISavableGame.adat")), "the first start saved nothing");
+
+        using var second = DesktopApp.Start("--data-dir", data, "--screenshot", Path.Combine(_folder, "second.png"), "--frames", "240");
+        Assert.True(second.WaitForExit(Limit), "the second start did not finish\n" + second.Output);
+        Assert.Contains(synced, second.Output);
+        Assert.DoesNotContain(created, second.Output);
+    }
+
+    [DisplayFact]
     public void The_start_up_error_panel_button_restarts_the_game_which_tries_the_server_again()
     {
         // Port 1 on loopback refuses at once: the account step fails with 599 and the error panel shows.
