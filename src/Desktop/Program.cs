@@ -58,6 +58,7 @@ using var host = new MonoGameHost(
     {
         runtime = new EngineRuntime(clock, backends, dataFolder, contentRoot);
         runtime.Log.AddSink(entry => Console.WriteLine($"[{entry.Type}] {entry.Message}"));
+        runtime.App.SystemLanguage = SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable) ?? runtime.App.SystemLanguage;
         if (backends.Audio is MonoGameAudioBackend audio)
         {
             audio.Log = runtime.Log;

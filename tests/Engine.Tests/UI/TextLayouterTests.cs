@@ -34,6 +34,17 @@ public class TextLayouterTests
         Assert.Equal(expected, Lines(text, Lay(text, width)));
     }
 
+    [Theory]
+    // 40 wide holds four characters.
+    [InlineData("接続を確認して", new[] { "接続を確", "認して" })]
+    [InlineData("確認しま。", new[] { "確認し", "ま。" })] // the full stop never starts a line: it takes the character before it along
+    [InlineData("確認OKです", new[] { "確認OK", "です" })]
+    [InlineData("한국어 텍스트", new[] { "한국어", "텍스트" })] // Korean breaks at its spaces
+    public void Chinese_and_Japanese_break_beside_any_character_but_not_before_closing_punctuation(string text, string[] expected)
+    {
+        Assert.Equal(expected, Lines(text, Lay(text, 40f)));
+    }
+
     [Fact]
     public void Without_wrap_a_line_runs_past_the_width()
     {

@@ -39,6 +39,7 @@ public static class TextLayouter
         var wrap = settings.Wrap && width > 0f;
         var lineStart = 0;
         var lastSpace = -1;
+        var lastWideBreak = -1;
         var x = 0f;
         var top = 0f;
         var gap = settings.LineSpacing * baseSize / 100f;
@@ -50,15 +51,21 @@ public static class TextLayouter
                 top = AddLine(doc, settings, metrics, result, lineStart, i + 1, top, gap);
                 lineStart = i + 1;
                 lastSpace = -1;
+                lastWideBreak = -1;
                 x = 0f;
                 continue;
             }
+            // Chinese and Japanese have no spaces: a line may break beside any of their characters,
+            // except before closing punctuation and small kana, which never start a line.
+            if (i > lineStart && c != ' ' && (IsWide(c) || IsWide(chars[i - 1].Char)) && !IsNoLineStart(c)) lastWideBreak = i;
             if (wrap && c != ' ' && i > lineStart && x + adv[i] > width + 0.001f)
             {
-                var breakAt = lastSpace >= lineStart ? lastSpace + 1 : i;
+                var breakAt = Math.Max(lastSpace >= lineStart ? lastSpace + 1 : -1, lastWideBreak > lineStart ? lastWideBreak : -1);
+                if (breakAt <= lineStart) breakAt = IsNoLineStart(c) && i - 1 > lineStart ? i - 1 : i;
                 top = AddLine(doc, settings, metrics, result, lineStart, breakAt, top, gap);
                 lineStart = breakAt;
                 lastSpace = -1;
+                lastWideBreak = -1;
                 x = 0f;
                 for (var k = lineStart; k < i; k++) x += adv[k];
             }
@@ -144,4 +151,11 @@ public static class TextLayouter
         result.Lines.Add(new TextLine(start, end, 0f, top, height, trimmed));
         return top + height + gap;
     }
+
+    /// <summary>CJK punctuation, kana, ideographs and full-width forms (Hangul is left out: Korean uses spaces).</summary>
+    private static bool IsWide(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
+
+    private static bool IsNoLineStart(char c) => NoLineStart.Contains(c);
+
+    private const string NoLineStart = "、。，．・：；？！ー）」』】〕〉》｝］…‥ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ,.!?:;)]}%";
 }
