@@ -20,7 +20,8 @@ public abstract class SaveFile
     public abstract Type Marker { get; }
 
     /// <summary>Restores every registered saver that has a live instance, in saver order.</summary>
-    public abstract void RestoreSavers();
+    /// <summary>Restores every saver; false when one of them failed (it is logged and the others still load).</summary>
+    public abstract bool RestoreSavers();
 
     /// <summary>Asks every live saver for its keys into a new set of dictionaries and counts the save.</summary>
     public abstract void GatherSavers();

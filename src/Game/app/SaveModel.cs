@@ -74,6 +74,7 @@ public sealed class SaveModel
     public bool Load()
     {
         var gameFound = false;
+        var allRestored = true;
         try
         {
             foreach (var marker in _allISavableTypes)
@@ -84,11 +85,11 @@ public sealed class SaveModel
                 if (!found) _log.Info($"No save found for {marker.Name}; starting empty");
                 if (marker == typeof(ISavableGame)) gameFound = found;
 
-                file.RestoreSavers();
+                allRestored &= file.RestoreSavers();
                 _allSaveFiles[marker] = file;
                 lastBackupTime = Now;
             }
-            return gameFound;
+            return gameFound && allRestored;
         }
         catch (Exception e)
         {

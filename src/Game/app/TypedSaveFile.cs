@@ -29,9 +29,26 @@ public sealed class TypedSaveFile<T> : SaveFile where T : ISavable<T>
 
     public IEnumerable<string> SaverNames => _savers.Select(s => s.Name);
 
-    public override void RestoreSavers()
+    public override bool RestoreSavers()
     {
-        foreach (var (name, saver) in _savers) saver.Load(EntryFor(name));
+        // One broken saver must not leave the savers after it at their defaults, where the next save
+        // would write over the player's progress. Logged as an exception, so that later saves are refused.
+        var all = true;
+        foreach (var (name, saver) in _savers)
+        {
+            try
+            {
+                saver.Load(EntryFor(name));
+            }
+            catch (Exception e)
+            {
+                all = false;
+                var cause = e;
+                while (cause.InnerException is not null) cause = cause.InnerException;
+                _log?.Exception(cause, $"Loading the saved state of {name}");
+            }
+        }
+        return all;
     }
 
     public override void GatherSavers()

@@ -1,3 +1,4 @@
+using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App;
 
 namespace Bramblecup.Game.Tests.App;
@@ -192,7 +193,7 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void FailingSaverLoadIsLoggedAndTheLoadReportsFailure()
+    public void FailingSaverLoadIsLoggedAsAnExceptionTheLoadReportsFailureAndTheOtherSaversStillLoad()
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 5));
@@ -201,7 +202,24 @@ public class SaveModelLoadTests : IDisposable
 
         Assert.False(_f.Model.Load());
         Assert.True(_f.Log.Contains("the real cause"));
-        Assert.Null(_f.Local.Loaded);
+        // Logged as an exception, so the game refuses later saves rather than write defaults over the file.
+        Assert.Contains(_f.Log.Entries, e => e.Type == LogType.Exception && e.Message.Contains("the real cause"));
+        Assert.NotNull(_f.Local.Loaded);
+    }
+
+    [Fact]
+    public void SaversAfterAFailingOneAreStillRestored()
+    {
+        var calls = new List<string>();
+        var registry = new SaverRegistry();
+        var broken = new RecordingSaver<ISavableGame>("AccountModel", calls) { ThrowOnLoad = new InvalidOperationException("broken") };
+        var later = new RecordingSaver<ISavableGame>("StageModel", calls);
+        registry.Register<ISavableGame>("AccountModel", () => broken);
+        registry.Register<ISavableGame>("StageModel", () => later);
+        var file = new TypedSaveFile<ISavableGame>(registry.For<ISavableGame>());
+
+        Assert.False(file.RestoreSavers());
+        Assert.NotNull(later.Loaded);
     }
 
     [Fact]
