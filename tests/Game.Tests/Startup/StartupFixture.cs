@@ -19,6 +19,8 @@ internal sealed class StartupFixture : IDisposable
         Host = new HeadlessHost(ContentRoot(), dataRoot);
         Runtime.Rendering.SetScreenSize(WIDTH, HEIGHT);
         Game = GameBootstrap.Install(Runtime, settings ?? new GameSettings { MediationSdkKey = "test-key" });
+        // A plain stand-in for the panel framework keeps these tests on start-up alone.
+        Game.Services.Panels = new BasicShellPanels(Runtime, () => Game.Services.PanelParent());
         if (account is not null) Game.Services.Account = account;
         Game.Services.Savers.Register<ISavableGame>("CountingSaver", () => Saver);
         Game.PlayScene.AddAfter(PlaySceneBuilder.GAME_CONTROLLER, "ProbeA", c => c.CreateRoot("ProbeA").AddComponent(new PhaseProbe("A", Journal)));

@@ -16,7 +16,7 @@ public sealed class StartupServices
         Settings = settings;
         AdMediation = new AdMediation(runtime.Log);
         CrashReporter = new CrashReporter(runtime.Data, runtime.Clock);
-        Panels = new BasicShellPanels(runtime, () => PanelParent());
+        Panels = new PanelShell();
     }
 
     public EngineRuntime Runtime { get; }

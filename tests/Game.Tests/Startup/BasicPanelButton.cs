@@ -1,14 +1,15 @@
 using Bramblecup.Engine.Input;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.Tests.Startup;
 
 /// <summary>
 /// A tap target of the shell's fallback panels: a press and release over it, with nothing above it,
 /// runs its action once. The touch layer takes over from this once it handles the shell's panels.
 /// </summary>
-public sealed class BasicPanelButton : Component
+internal sealed class BasicPanelButton : Component
 {
     private readonly List<UiRaycastResult> _hits = new();
     private UiRaycaster? _raycaster;
@@ -32,7 +33,7 @@ public sealed class BasicPanelButton : Component
         if (IsOver(touch)) OnPressed?.Invoke();
     }
 
-    private bool IsOver(Touch touch)
+    private bool IsOver(Bramblecup.Engine.Input.Touch touch)
     {
         _raycaster ??= new UiRaycaster(Runtime.Rendering);
         var top = _raycaster.RaycastTop(touch.Position, _hits);

@@ -3,15 +3,16 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App;
 using Bramblecup.Game.Online;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.Tests.Startup;
 
 /// <summary>
 /// The shell's own panels until the panel framework is wired in: a dimmed backdrop, a cream card with a
 /// title, a text and its buttons. Texts are looked up through the game's text lookup when shown.
 /// </summary>
-public sealed class BasicShellPanels : IShellPanels
+internal sealed class BasicShellPanels : IShellPanels
 {
     public const string CANCEL_KEY = "NO";
 

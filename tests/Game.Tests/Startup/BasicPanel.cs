@@ -1,9 +1,10 @@
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.Tests.Startup;
 
 /// <summary>One panel of <see cref="BasicShellPanels"/>: open from creation until its object goes.</summary>
-public sealed class BasicPanel : Component, IShellPanel
+internal sealed class BasicPanel : Component, IShellPanel
 {
     public string TitleKey { get; internal set; } = string.Empty;
     public string DescriptionKey { get; internal set; } = string.Empty;
