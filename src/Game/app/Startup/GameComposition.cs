@@ -19,7 +19,6 @@ public static class GameComposition
         WidgetTemplates.Register(runtime);
 
         PanelTemplates.Register(runtime);
-        services.Panels = new PanelShell();
         scene.Replace(PlaySceneBuilder.PANELS, c =>
         {
             var go = c.CreateRoot("PanelModel");
