@@ -28,7 +28,7 @@ internal sealed class GameRun : IDisposable
 
     public GameRun(string serverUrl, string dataRoot)
     {
-        Host = new HeadlessHost(ContentRoot, dataRoot);
+        Host = new HeadlessHost(ShippedContent.Root, dataRoot);
         Runtime.Rendering.SetScreenSize(WIDTH, HEIGHT);
         var settings = GameBootstrap.ReadSettings(Runtime) with { ServerUrl = serverUrl };
         Game = GameComposition.Install(Runtime, settings);
@@ -36,8 +36,6 @@ internal sealed class GameRun : IDisposable
         ServerAPI.PostServerResponse += OnAnswer;
         Game.Start();
     }
-
-    public static string ContentRoot { get; } = Path.Combine(AppContext.BaseDirectory, "content");
 
     public HeadlessHost Host { get; }
     public EngineRuntime Runtime => Host.Runtime;

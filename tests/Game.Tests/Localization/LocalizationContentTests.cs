@@ -8,7 +8,7 @@ namespace Bramblecup.Game.Tests.Localization;
 /// <summary>The shipped string tables: every shell key in every language, and real translations.</summary>
 public sealed class LocalizationContentTests
 {
-    private static readonly string DocumentsFolder = Path.Combine(RepositoryRoot(), "content", "Documents");
+    private static readonly string DocumentsFolder = ShippedContent.Path("Documents");
 
     /// <summary>Keys the shell shows, taken from the code that shows them where the code names them.</summary>
     public static IEnumerable<string> ShellKeys()
@@ -113,8 +113,4 @@ public sealed class LocalizationContentTests
         Assert.Empty(log.Errors);
         return tables.allLocalizations[language];
     }
-
-    /// <summary>The repository holding this source file; the test binaries may be built anywhere.</summary>
-    private static string RepositoryRoot([System.Runtime.CompilerServices.CallerFilePath] string sourceFile = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(sourceFile)!, "..", "..", ".."));
 }

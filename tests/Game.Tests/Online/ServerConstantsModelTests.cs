@@ -1,6 +1,5 @@
 using Bramblecup.Game.App;
 using Bramblecup.Game.Online;
-using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 
 namespace Bramblecup.Game.Tests.Online;
@@ -50,7 +49,7 @@ public sealed class ServerConstantsModelTests : IDisposable
     [Fact]
     public void TheShippedDocumentCarriesEveryConstantAtItsDefault()
     {
-        var document = new InfoDocs(name => name == "Documents/ServerConstantsClient" ? File.ReadAllText(FindContent("Documents/ServerConstantsClient.json")) : null)
+        var document = new InfoDocs(name => name == "Documents/ServerConstantsClient" ? File.ReadAllText(ShippedContent.Path("Documents/ServerConstantsClient.json")) : null)
             .LoadJsonInfodoc<Dictionary<string, object?>>(ServerConstantsModel.DOCUMENT_NAME);
         Assert.NotNull(document);
         ServerConstantsModel.ServerRequestsTimeoutSeconds = 1;
@@ -61,16 +60,5 @@ public sealed class ServerConstantsModelTests : IDisposable
         Assert.Equal(60, ServerConstantsModel.ServerRequestsTimeoutSeconds);
         Assert.Equal(8, ServerConstantsModel.MaxNumInterstitialAdRetries);
         Assert.Equal([0, 80, 170, 360, 950, 2000], ServerConstantsModel.HardCurrencyImageMinThresholds);
-    }
-
-    /// <summary>The repository's content folder, found from this source file (builds may sit outside the tree).</summary>
-    private static string FindContent(string relative, [CallerFilePath] string source = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(source)!); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", relative);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException(relative);
     }
 }

@@ -16,7 +16,7 @@ internal sealed class StartupFixture : IDisposable
 
     public StartupFixture(IAccountStartup? account = null, GameSettings? settings = null, bool start = true, string? dataRoot = null)
     {
-        Host = new HeadlessHost(ContentRoot(), dataRoot);
+        Host = new HeadlessHost(ShippedContent.Root, dataRoot);
         Runtime.Rendering.SetScreenSize(WIDTH, HEIGHT);
         Game = GameBootstrap.Install(Runtime, settings ?? new GameSettings { MediationSdkKey = "test-key" });
         // A plain stand-in for the panel framework keeps these tests on start-up alone.
@@ -83,16 +83,5 @@ internal sealed class StartupFixture : IDisposable
         GameController.IsGameQuitting = false;
         InstanceController.Attach(null);
         Host.Dispose();
-    }
-
-    // Found from this source file, so builds with their output anywhere still reach the repository's content.
-    private static string ContentRoot([System.Runtime.CompilerServices.CallerFilePath] string sourceFile = "")
-    {
-        for (var dir = new FileInfo(sourceFile).Directory; dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", "Art", "Loading");
-            if (Directory.Exists(candidate)) return Path.Combine(dir.FullName, "content");
-        }
-        throw new DirectoryNotFoundException("The repository's content folder was not found above the test binaries.");
     }
 }

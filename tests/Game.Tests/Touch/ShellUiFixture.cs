@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Physics;
 using Bramblecup.Engine.Rendering;
@@ -24,7 +23,7 @@ internal sealed class ShellUiFixture : IDisposable
     {
         // Panels left by another test's runtime must not count in this one.
         PanelModel.allPanels.Clear();
-        Host = new HeadlessHost(contentRoot: ContentRoot());
+        Host = new HeadlessHost(contentRoot: ShippedContent.Root);
         Runtime.Rendering.SetScreenSize(Width, Height);
         InstanceController.Attach(Runtime);
 
@@ -137,16 +136,5 @@ internal sealed class ShellUiFixture : IDisposable
         QFTool.TextLookup = null!;
         InstanceController.Attach(null);
         Host.Dispose();
-    }
-
-    // Builds may go to any artifacts folder, so the content is found from this source file's place in the tree.
-    private static string ContentRoot([CallerFilePath] string source = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(source)!); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", "Art", "Panels");
-            if (Directory.Exists(candidate)) return Path.Combine(dir.FullName, "content");
-        }
-        throw new DirectoryNotFoundException("The content folder was not found above " + source);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
@@ -20,7 +19,7 @@ internal sealed class WidgetFixture : IDisposable
 
     public WidgetFixture()
     {
-        Host = new HeadlessHost(contentRoot: ContentRoot());
+        Host = new HeadlessHost(contentRoot: ShippedContent.Root);
         Runtime.Rendering.SetScreenSize(Width, Height);
         InstanceController.Attach(Runtime);
         var canvasObject = Root("Canvas");
@@ -66,16 +65,5 @@ internal sealed class WidgetFixture : IDisposable
         GameController.IsGameQuitting = false;
         InstanceController.Attach(null);
         Host.Dispose();
-    }
-
-    // Builds may go to any artifacts folder, so the content is found from this source file's place in the tree.
-    private static string ContentRoot([CallerFilePath] string source = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(source)!); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", "Art", "Widgets");
-            if (Directory.Exists(candidate)) return Path.Combine(dir.FullName, "content");
-        }
-        throw new DirectoryNotFoundException("The content folder was not found above " + source);
     }
 }
