@@ -39,10 +39,7 @@ public sealed class LocalServerAccountTests
     {
         await using var server = await LocalServerFixture.StartAsync();
         using var online = new OnlineFixture(server.BaseUrl);
-        online.Saves.Load();
-        online.CreateAccount();
-        online.Saves.EnableSaving();
-        online.Saves.Save();
+        CreateSavedAccount(online);
         var playerId = online.Accounts.PlayerID;
 
         online.Accounts.CurrentUser = null;
@@ -60,10 +57,7 @@ public sealed class LocalServerAccountTests
     {
         await using var server = await LocalServerFixture.StartAsync();
         using var online = new OnlineFixture(server.BaseUrl);
-        online.Saves.Load();
-        online.CreateAccount();
-        online.Saves.EnableSaving();
-        online.Saves.Save();
+        CreateSavedAccount(online);
         Assert.True(online.Runtime.Data.Exists(SaveModel.SaveFileName(typeof(ISavableGame))));
 
         online.Accounts.CurrentUser!.UpdateSession("not-the-token");
@@ -171,5 +165,14 @@ public sealed class LocalServerAccountTests
         Assert.True(ServerAPI.General.TryReadServerTime(response, out var serverUtc));
         Assert.Equal(DateTimeKind.Utc, serverUtc.Kind);
         Assert.True(serverUtc.Year > 2000);
+    }
+
+    /// <summary>A fresh load, an account created on the server, and a save written with it.</summary>
+    private static void CreateSavedAccount(OnlineFixture online)
+    {
+        online.Saves.Load();
+        online.CreateAccount();
+        online.Saves.EnableSaving();
+        online.Saves.Save();
     }
 }
