@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Bench;
 

@@ -1,7 +1,5 @@
 using Bramblecup.Server;
 using Bramblecup.Server.Hosting;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.Configuration;
 
 // Standalone server: dotnet run --project src/Server -- --urls http://127.0.0.1:5080 [--data-dir DIR]
 var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions

@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Builder;
-
 namespace Bramblecup.Server;
 
 /// <summary>A server started in-process; dispose it to stop it and release its database.</summary>

@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Logging;
-
 namespace Bramblecup.Server;
 
 /// <summary>What the desktop app (or a test) gives the server it starts in-process.</summary>

@@ -1,4 +1,5 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Startup;
 
 namespace Bramblecup.Game.Online;
 

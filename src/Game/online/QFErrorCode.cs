@@ -1,5 +1,5 @@
 using System.Globalization;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Tools;
 using Newtonsoft.Json;
 
 namespace Bramblecup.Game.Online;

@@ -87,7 +87,7 @@ public static partial class ServerAPI
     /// <summary>A delayed call on the main thread, on the engine's shared scheduler when there is one.</summary>
     private static void Schedule(float seconds, Action action)
     {
-        var runtime = Bramblecup.Game.App.InstanceController.Runtime;
+        var runtime = Bramblecup.Game.App.Startup.InstanceController.Runtime;
         if (runtime is null || seconds <= 0f)
         {
             Environment.MainThread.Post(action);

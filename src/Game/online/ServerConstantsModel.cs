@@ -1,5 +1,7 @@
 using System.Reflection;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.GameData;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Online;
 

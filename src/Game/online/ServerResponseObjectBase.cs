@@ -1,5 +1,3 @@
-using Newtonsoft.Json;
-
 namespace Bramblecup.Game.Online;
 
 /// <summary>The part every answer body shares; typed answers extend it. Keys match without regard to case.</summary>

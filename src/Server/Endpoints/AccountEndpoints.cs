@@ -4,8 +4,6 @@ using Bramblecup.Server.Http;
 using Bramblecup.Server.Records;
 using Bramblecup.Server.Security;
 using Bramblecup.Server.Storage;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 
 namespace Bramblecup.Server.Endpoints;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Bramblecup.Server.Http;
 using Bramblecup.Server.Records;
-using Microsoft.AspNetCore.Http;
 
 namespace Bramblecup.Server.Endpoints;
 

@@ -1,7 +1,6 @@
 using Bramblecup.Server.Http;
 using Bramblecup.Server.Records;
 using Bramblecup.Server.SignIn;
-using Microsoft.AspNetCore.Http;
 
 namespace Bramblecup.Server.Endpoints;
 

@@ -3,10 +3,6 @@ using Bramblecup.Server.Http;
 using Bramblecup.Server.Mail;
 using Bramblecup.Server.SignIn;
 using Bramblecup.Server.Storage;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace Bramblecup.Server.Hosting;
 

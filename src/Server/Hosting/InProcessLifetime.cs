@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Hosting;
-
 namespace Bramblecup.Server.Hosting;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Http;
-
 namespace Bramblecup.Server.Http;
 
 /// <summary>The identity headers every game request carries; the last four only once the device has an account.</summary>

@@ -1,7 +1,5 @@
 using Bramblecup.Server.Security;
 using Bramblecup.Server.Storage;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 
 namespace Bramblecup.Server.Http;
 

@@ -1,6 +1,5 @@
 using System.Net.Mail;
 using Bramblecup.Server.Http;
-using Microsoft.AspNetCore.Http;
 
 namespace Bramblecup.Server.SignIn;
 

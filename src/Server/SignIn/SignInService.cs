@@ -3,8 +3,6 @@ using Bramblecup.Server.Mail;
 using Bramblecup.Server.Records;
 using Bramblecup.Server.Security;
 using Bramblecup.Server.Storage;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 
 namespace Bramblecup.Server.SignIn;
 

@@ -5,7 +5,6 @@ using Bramblecup.Engine.Content;
 using Bramblecup.Engine.Hosting.Headless;
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Mathematics;
-using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Tests.Storage;
 
 namespace Bramblecup.Engine.Tests.Content;

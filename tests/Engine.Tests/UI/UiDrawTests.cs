@@ -2,7 +2,6 @@ using System.Numerics;
 using Bramblecup.Engine.Hosting.Headless;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
-using Bramblecup.Engine.Tests.Rendering;
 using Bramblecup.Engine.UI;
 
 namespace Bramblecup.Engine.Tests.UI;

@@ -1,4 +1,4 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.GameData;
 
 namespace Bramblecup.Game.Tests.App;
 

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Tests.App;
 

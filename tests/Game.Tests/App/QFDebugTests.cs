@@ -1,6 +1,6 @@
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Mathematics;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Tests.App;
 

@@ -1,5 +1,6 @@
 using Bramblecup.Engine.Time;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Clock;
+using Bramblecup.Game.App.Saving;
 
 namespace Bramblecup.Game.Tests.App;
 

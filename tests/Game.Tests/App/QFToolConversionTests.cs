@@ -1,4 +1,5 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.App.Tools;
 using Newtonsoft.Json.Linq;
 
 namespace Bramblecup.Game.Tests.App;

@@ -1,4 +1,4 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Saving;
 using Newtonsoft.Json.Linq;
 
 namespace Bramblecup.Game.Tests.App;

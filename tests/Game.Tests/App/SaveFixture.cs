@@ -1,6 +1,6 @@
 using Bramblecup.Engine.Storage;
 using Bramblecup.Engine.Time;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Saving;
 
 namespace Bramblecup.Game.Tests.App;
 

@@ -1,5 +1,4 @@
-using Bramblecup.Engine.Storage;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Saving;
 
 namespace Bramblecup.Game.Tests.App;
 

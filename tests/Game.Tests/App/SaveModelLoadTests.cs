@@ -1,5 +1,5 @@
 using Bramblecup.Engine.Logging;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Saving;
 
 namespace Bramblecup.Game.Tests.App;
 

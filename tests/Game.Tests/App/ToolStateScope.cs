@@ -1,5 +1,5 @@
 using Bramblecup.Engine.Logging;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Tests.App;
 

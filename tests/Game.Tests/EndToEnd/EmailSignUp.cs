@@ -1,4 +1,4 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Tests.Online;
 

@@ -2,7 +2,12 @@ using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.UI;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Clock;
+using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Online;
 using Newtonsoft.Json.Linq;
 

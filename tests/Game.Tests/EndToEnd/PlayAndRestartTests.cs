@@ -1,5 +1,9 @@
 using Bramblecup.Engine.UI;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Clock;
+using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Tests.Online;
 using Newtonsoft.Json.Linq;
 

@@ -1,6 +1,8 @@
 using Bramblecup.Engine.UI;
-using Bramblecup.Game.App;
-using Bramblecup.Game.Online;
+using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Tests.Online;
 
 namespace Bramblecup.Game.Tests.EndToEnd;

@@ -1,4 +1,4 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Localization;
 
 namespace Bramblecup.Game.Tests.Localization;
 

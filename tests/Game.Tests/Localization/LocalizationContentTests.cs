@@ -1,7 +1,10 @@
 using System.Reflection;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.GameData;
+using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Tests.App;
-using Newtonsoft.Json;
 
 namespace Bramblecup.Game.Tests.Localization;
 

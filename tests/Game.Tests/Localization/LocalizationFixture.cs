@@ -1,4 +1,7 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.GameData;
+using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Localization;

@@ -1,5 +1,5 @@
 using Bramblecup.Engine.UI;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Localization;
 
 namespace Bramblecup.Game.Tests.Localization;
 

@@ -1,4 +1,7 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Tests.Startup;
 
 namespace Bramblecup.Game.Tests.Localization;

@@ -1,6 +1,8 @@
 using Bramblecup.Engine.Storage;
 using Bramblecup.Engine.Time;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Localization;

@@ -1,4 +1,5 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.GameData;
+using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Localization;

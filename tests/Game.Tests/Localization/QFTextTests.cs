@@ -1,6 +1,5 @@
 using Bramblecup.Engine.Mathematics;
-using Bramblecup.Engine.Scene;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Localization;
 
 namespace Bramblecup.Game.Tests.Localization;
 

@@ -1,5 +1,6 @@
 using Bramblecup.Engine.Hosting;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Online;
 using Newtonsoft.Json.Linq;
 

@@ -1,5 +1,5 @@
 using Bramblecup.Engine.Logging;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Online;
 
 namespace Bramblecup.Game.Tests.Online;

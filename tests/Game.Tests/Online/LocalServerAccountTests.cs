@@ -1,4 +1,4 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Online;
 using Newtonsoft.Json.Linq;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Logging;
-using Bramblecup.Engine.Scene;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Online;
 
 namespace Bramblecup.Game.Tests.Online;

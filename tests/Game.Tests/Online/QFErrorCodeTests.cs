@@ -1,4 +1,4 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Tests.App;
 using Newtonsoft.Json;

@@ -1,4 +1,3 @@
-using Bramblecup.Game.App;
 using Bramblecup.Game.Online;
 using Newtonsoft.Json.Linq;
 

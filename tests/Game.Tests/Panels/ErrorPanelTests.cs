@@ -1,5 +1,7 @@
 using System.Numerics;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Tests.App;
 using Bramblecup.Game.Tests.Touch;

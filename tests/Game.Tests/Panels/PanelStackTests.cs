@@ -1,5 +1,5 @@
 using System.Numerics;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Tests.App;
 using Bramblecup.Game.Tests.Touch;
 

@@ -1,5 +1,5 @@
 using Bramblecup.Engine.Scene;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Startup;
 
 namespace Bramblecup.Game.Tests.Startup;
 

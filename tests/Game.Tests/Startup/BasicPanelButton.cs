@@ -1,7 +1,6 @@
 using Bramblecup.Engine.Input;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
-using Bramblecup.Game.App;
 
 namespace Bramblecup.Game.Tests.Startup;
 

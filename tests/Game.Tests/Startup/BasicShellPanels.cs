@@ -2,8 +2,9 @@ using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
-using Bramblecup.Engine.UI;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Online;
 
 namespace Bramblecup.Game.Tests.Startup;

@@ -1,4 +1,4 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Startup;
 
 namespace Bramblecup.Game.Tests.Startup;
 

@@ -1,5 +1,6 @@
 using Bramblecup.Engine.Rendering;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Startup;
 
 namespace Bramblecup.Game.Tests.Startup;
 

@@ -1,4 +1,6 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.App.Widgets;
 
 namespace Bramblecup.Game.Tests.Startup;
 

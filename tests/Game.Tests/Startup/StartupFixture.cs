@@ -1,7 +1,8 @@
-using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.UI;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Tests.Startup;
 

@@ -1,5 +1,6 @@
 using Bramblecup.Engine.Scene;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Tests.Startup;
 

@@ -4,7 +4,11 @@ using Bramblecup.Engine.Physics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Audio;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.App.Touch;
 
 namespace Bramblecup.Game.Tests.Touch;
 

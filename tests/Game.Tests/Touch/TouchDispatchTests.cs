@@ -1,5 +1,5 @@
 using System.Numerics;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Touch;

@@ -1,4 +1,4 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Touch;
 
 namespace Bramblecup.Game.Tests.Touch;
 

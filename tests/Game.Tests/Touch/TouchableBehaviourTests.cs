@@ -3,7 +3,7 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Physics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.UI;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Touch;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Bramblecup.Engine.UI;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Widgets;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Widgets;

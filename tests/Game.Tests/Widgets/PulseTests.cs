@@ -1,6 +1,6 @@
 using System.Numerics;
 using Bramblecup.Engine.Scene;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Widgets;

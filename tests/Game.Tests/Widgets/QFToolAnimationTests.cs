@@ -4,7 +4,7 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Widgets;

@@ -1,4 +1,4 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Widgets;

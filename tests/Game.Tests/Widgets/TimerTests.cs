@@ -1,9 +1,12 @@
 using System.Numerics;
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.UI;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Clock;
+using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Tests.App;
-using CountdownTimer = Bramblecup.Game.App.Timer;
+using CountdownTimer = Bramblecup.Game.App.Widgets.Timer;
 
 namespace Bramblecup.Game.Tests.Widgets;
 

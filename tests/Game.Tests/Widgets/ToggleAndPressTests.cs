@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Widgets;

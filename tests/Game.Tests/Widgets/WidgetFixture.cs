@@ -2,7 +2,8 @@ using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Widgets;
 
 namespace Bramblecup.Game.Tests.Widgets;
 

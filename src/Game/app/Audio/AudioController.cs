@@ -1,6 +1,7 @@
 using Bramblecup.Engine.Audio;
+using Bramblecup.Game.App.Startup;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Audio;
 
 /// <summary>
 /// Plays the game's sound effects by <see cref="SoundEnum"/> through the engine's effects channel.

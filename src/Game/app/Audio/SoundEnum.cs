@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Audio;
 
 /// <summary>Sound effects by name; each plays the clip "Audio/SFX/" + the member name. None plays nothing.</summary>
 public enum SoundEnum

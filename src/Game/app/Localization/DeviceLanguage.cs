@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Localization;
 
 /// <summary>
 /// The game language for the device's system language, given as a culture name ("fr-CA", "zh-Hant-TW") or

@@ -1,7 +1,7 @@
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.UI;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Localization;
 
 /// <summary>
 /// One outline style of one font, named "{font}-{style}" ("TiltWarp-BlueOutline"). The renderer draws

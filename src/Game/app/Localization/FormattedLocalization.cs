@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Localization;
 
 /// <summary>A key with its arguments, authored on a screen and applied when its text starts.</summary>
 public sealed class FormattedLocalization

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Localization;
 
 /// <summary>The languages the game ships. Saved and used in document headers by member name.</summary>
 public enum Language

@@ -1,8 +1,9 @@
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Touch;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Localization;
 
 /// <summary>
 /// One row of the language picker: the language's picture from the atlas (its own name in its own script

@@ -2,8 +2,13 @@ using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.App.Widgets;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Localization;
 
 /// <summary>
 /// The language picker, opened from the settings panel: one row per language. Choosing one (the current

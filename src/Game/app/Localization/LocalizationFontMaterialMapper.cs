@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Localization;
 
 /// <summary>
 /// The outline materials of one font by style. A text keeps its style across a font change by its material's

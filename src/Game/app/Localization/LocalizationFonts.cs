@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Localization;
 
 /// <summary>
 /// Which font each language reads best in, and which shipped font file stands behind each font asset.

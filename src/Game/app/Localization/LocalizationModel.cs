@@ -1,7 +1,11 @@
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.GameData;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Localization;
 
 /// <summary>
 /// The current language, the string tables of all languages, and the font and outline materials that suit

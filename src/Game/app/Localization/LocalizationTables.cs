@@ -1,7 +1,8 @@
 using Bramblecup.Engine.Logging;
+using Bramblecup.Game.App.GameData;
 using Newtonsoft.Json;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Localization;
 
 /// <summary>
 /// The string tables of every language: language to (key to text). Tables only grow; each merge overwrites

@@ -1,6 +1,6 @@
 using Bramblecup.Engine.Mathematics;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Localization;
 
 /// <summary>
 /// The outline materials that exist, by path ("Fonts/OutlineMaterials/TiltWarp-BlueOutline"). Every real

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Localization;
 
 /// <summary>The game's font assets. `None` is the renderer's own default font (world-space texts).</summary>
 public enum QFFont

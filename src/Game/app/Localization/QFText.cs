@@ -4,8 +4,9 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Startup;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Localization;
 
 /// <summary>
 /// The text behind every screen text: holds a localisation key (or a format key with arguments) and shows

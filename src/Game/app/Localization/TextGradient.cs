@@ -1,6 +1,6 @@
 using Bramblecup.Engine.Mathematics;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Localization;
 
 /// <summary>The four corner colours of a text's colour gradient.</summary>
 public readonly record struct TextGradient(Color TopLeft, Color TopRight, Color BottomLeft, Color BottomRight)

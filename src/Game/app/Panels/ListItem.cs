@@ -1,7 +1,8 @@
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Touch;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Panels;
 
 /// <summary>A small list row: a button with an image and a text shown as given (not localised).</summary>
 public sealed class ListItem : Component

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Panels;
 
 /// <summary>Sprite keys of the panel art under content/Art/Panels.</summary>
 public static class PanelArt

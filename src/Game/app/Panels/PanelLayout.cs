@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Panels;
 
 /// <summary>Which parts a built panel has and how big its body is, in HUD canvas units (1080 x 1920 reference).</summary>
 public sealed record PanelLayout(

@@ -2,9 +2,12 @@ using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Audio;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Online;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Panels;
 
 /// <summary>
 /// Creates every panel on the HUD canvas and keeps the stack of open ones; offers the ready-made alert, error,

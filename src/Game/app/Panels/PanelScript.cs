@@ -2,8 +2,12 @@ using System.Numerics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tweens;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Audio;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.App.Touch;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Panels;
 
 /// <summary>
 /// The component every panel template carries: wires the yes, no, close and background buttons, plays the panel

@@ -1,6 +1,8 @@
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Online;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Panels;
 
 /// <summary>The panel framework as start-up and the back key see it: every call goes through <see cref="PanelModel"/>.</summary>
 public sealed class PanelShell : IShellPanels

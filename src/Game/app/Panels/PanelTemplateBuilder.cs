@@ -2,8 +2,11 @@ using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.App.Widgets;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Panels;
 
 /// <summary>
 /// Builds a panel tree: a dimmed, tappable background and a rounded body with title, description, yes, no and a

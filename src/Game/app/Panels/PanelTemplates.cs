@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Panels;
 
 /// <summary>
 /// Registers the panel templates. The settings, account and link-account panels get a plain body here; their

@@ -1,6 +1,7 @@
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Tools;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Panels;
 
 /// <summary>Shows a localisation key's text on a panel label; a key without a text shows itself.</summary>
 internal static class PanelText

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>Where a build talks to; its name forms the preference keys of a sign-in.</summary>
 public enum BuildEnvironment

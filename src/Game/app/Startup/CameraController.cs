@@ -1,7 +1,7 @@
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.UI;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
 /// Holds the world, HUD and tutorial cameras, and switches the world's drawing off behind full-screen

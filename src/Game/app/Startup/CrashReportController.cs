@@ -1,7 +1,7 @@
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Scene;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
 /// Binds the crash reporter to the run: release stage "production", every logged exception reported, and

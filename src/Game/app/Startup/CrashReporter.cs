@@ -3,7 +3,7 @@ using Bramblecup.Engine.Storage;
 using Bramblecup.Engine.Time;
 using Newtonsoft.Json;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
 /// The desktop's crash reporter: each reported exception becomes one JSON line in "crash.log" in the data

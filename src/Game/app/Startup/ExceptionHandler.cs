@@ -1,6 +1,6 @@
 using Bramblecup.Engine.Logging;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
 /// Turns an exception logged during play into a forced restart: the save is frozen so a broken state never

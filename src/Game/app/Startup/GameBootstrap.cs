@@ -1,7 +1,10 @@
 using Bramblecup.Engine.Hosting;
-using Bramblecup.Game.Shop;
+using Bramblecup.Game.App.Clock;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Shop.Ads;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
 /// Wires the game into a runtime once per process: the singleton lookup, the log front end, the

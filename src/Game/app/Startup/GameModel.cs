@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>The app's fixed identity: application id, version and device type sent to the server.</summary>
 public static class GameModel

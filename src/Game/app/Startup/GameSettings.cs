@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
 /// Deployment settings: the game server's address and the ad-mediation key. They come from the content's

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
 /// What start-up needs of the player account and the server client: the advertising id, the request

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>One open panel as the back key sees it.</summary>
 public interface IShellPanel

@@ -1,6 +1,6 @@
 using Bramblecup.Game.Online;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
 /// The panels start-up and the lifetime rules open: the start-up error panel, alerts, and the back key's

@@ -1,9 +1,12 @@
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
-using Bramblecup.Game.Shop;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Shop.Ads;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
 /// The loading scene's driver: process settings, the system strings, the ad SDK (waited for), then the

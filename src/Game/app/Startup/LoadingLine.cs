@@ -1,7 +1,8 @@
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Tools;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>The localised "loading" line with one to three dots that keep time.</summary>
 public sealed class LoadingLine : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>A slow bob of the loading picture, so a long wait still looks alive.</summary>
 public sealed class LoadingLogoBob : Component

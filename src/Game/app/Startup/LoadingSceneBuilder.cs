@@ -1,9 +1,10 @@
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
-using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.App.Widgets;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
 /// Builds "LoadingScene": a striped cream wall over a wooden counter, the cafe picture, the title,

@@ -1,7 +1,9 @@
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Clock;
+using Bramblecup.Game.App.Saving;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
 /// Builds "PlayScene" in a fixed order of named steps. Objects subscribe to the phase events when they are

@@ -1,7 +1,7 @@
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>What each step of the play scene's build gets: the scene being built and the process services.</summary>
 public sealed class PlaySceneContext

@@ -1,4 +1,5 @@
-namespace Bramblecup.Game.App;
+using Bramblecup.Game.App.Clock;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>The play scene's holder of the game clock: advances its tick every frame and marks the load time.</summary>
 public sealed class QFTimeHost : Singleton<QFTimeHost>

@@ -1,6 +1,6 @@
-using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Saving;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>The play scene's holder of the save model; a wipe-and-restart request restarts the game.</summary>
 public sealed class SaveModelHost : Singleton<SaveModelHost>

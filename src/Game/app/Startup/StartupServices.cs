@@ -1,8 +1,11 @@
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
-using Bramblecup.Game.Shop;
+using Bramblecup.Game.App.Clock;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.Shop.Ads;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
 /// What lives for the whole process and every start-up uses: the settings, the ad SDK, the crash reporter,

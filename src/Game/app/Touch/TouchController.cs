@@ -2,8 +2,9 @@ using System.Numerics;
 using Bramblecup.Engine.Input;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Startup;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Touch;
 
 /// <summary>
 /// The one dispatcher of taps. Each frame it reads the device's touches; a new touch goes to the first

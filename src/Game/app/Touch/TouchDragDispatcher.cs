@@ -2,7 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Touch;
 
 /// <summary>
 /// Hands a touch that moves past a few pixels to the drag handler (a scroll view) above the UI element it began on.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Touch;
 
 /// <summary>One processed touch. TouchPosition arrives in screen pixels and is rewritten to world units by each
 /// listener that converts it.</summary>

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Touch;
 
 /// <summary>A touch's stage as the dispatcher sees it: a cancelled touch ends like a lifted finger.</summary>
 public enum TouchType

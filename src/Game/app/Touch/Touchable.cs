@@ -3,8 +3,9 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Physics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Tools;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Touch;
 
 /// <summary>
 /// The tap component of every button and tappable world object. The dispatcher feeds it press, hold and release;

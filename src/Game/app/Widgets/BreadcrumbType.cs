@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>What a badge shows: an upgrade arrow, an exclamation mark or a short text.</summary>
 public enum BreadcrumbType

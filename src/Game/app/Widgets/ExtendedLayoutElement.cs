@@ -1,6 +1,6 @@
 using Bramblecup.Engine.UI;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>
 /// A layout element with maximum sizes: with a maximum set, the preferred size is what the object's content wants

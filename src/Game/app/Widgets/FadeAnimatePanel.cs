@@ -3,7 +3,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tweens;
 using Bramblecup.Engine.UI;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>Fades a panel in when it starts; from Bottom it also rises 500 units with a small overshoot.</summary>
 public sealed class FadeAnimatePanel : Component

@@ -1,8 +1,9 @@
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tweens;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Startup;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>
 /// Fades a full-screen panel in. With hideCoreGameAfterFade the world camera stops drawing once the panel covers

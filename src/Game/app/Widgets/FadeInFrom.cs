@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>Where a fading-in panel slides in from; only Bottom moves, the others fade in place.</summary>
 public enum FadeInFrom

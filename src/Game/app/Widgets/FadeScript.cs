@@ -2,8 +2,9 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Tools;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>
 /// The colour fader behind <see cref="QFTool.Fade"/>: drives the colour of every drawn part on its object (UI text,

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>How a flexible grid picks its rows and columns.</summary>
 public enum FitType

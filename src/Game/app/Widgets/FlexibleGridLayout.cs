@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bramblecup.Engine.UI;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>
 /// A grid that sizes its cells to fit: a square-ish grid for its children, or fixed rows or columns, with cells

@@ -4,8 +4,9 @@ using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Tools;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>
 /// The badge dot on a button or world object that marks something new or affordable. Pops in when shown, shrinks

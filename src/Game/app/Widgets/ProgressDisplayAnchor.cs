@@ -4,7 +4,7 @@ using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>
 /// The progress bar of every screen. The fill rectangle's anchors show the fraction: (0, 0) to (fraction, 1)

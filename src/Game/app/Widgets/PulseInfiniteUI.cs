@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bramblecup.Engine.Scene;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>
 /// A button's repeating attention pulse: after a wait, x and y scale go 1, 1.3, 1.15, 1.3, 1 in four steps of

@@ -5,7 +5,7 @@ using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>
 /// Keeps screen content inside the device's safe area (clear of notches and rounded corners): the rectangle's

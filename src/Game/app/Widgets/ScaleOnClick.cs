@@ -1,7 +1,8 @@
 using System.Numerics;
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Touch;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>Shrinks its object while the trigger is held and puts the scale back on release.</summary>
 public sealed class ScaleOnClick : Component

@@ -1,8 +1,9 @@
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Startup;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>
 /// The global input blockers. Callers take an id (clear, or dimmed with a spinner, optionally released after a

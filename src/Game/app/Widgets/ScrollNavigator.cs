@@ -1,8 +1,9 @@
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tweens;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Tools;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>Glides a vertical list to its top, its bottom or one of its entries.</summary>
 public sealed class ScrollNavigator : Component

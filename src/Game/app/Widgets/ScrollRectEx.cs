@@ -1,7 +1,7 @@
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>
 /// A scroll view inside another one: a drag along an axis this view does not scroll goes to the scroll views

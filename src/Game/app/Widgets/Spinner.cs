@@ -1,6 +1,6 @@
 using Bramblecup.Engine.Scene;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>Turns the busy indicator in real time, so it keeps turning while the game's clock is slowed or paused.</summary>
 public sealed class Spinner : Component

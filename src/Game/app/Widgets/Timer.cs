@@ -1,8 +1,12 @@
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Clock;
+using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>
 /// A countdown text redrawn on the game clock's one-second tick: prefix, optional clock icon, the remaining time

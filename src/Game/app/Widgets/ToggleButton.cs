@@ -3,8 +3,11 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tweens;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.App.Touch;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>
 /// The animated on/off switch: a knob that slides along its track, a background that turns from the off to the

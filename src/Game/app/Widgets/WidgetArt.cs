@@ -1,6 +1,6 @@
 using Bramblecup.Engine.Mathematics;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>Sprite keys and colours of the widget art under content/Art/Widgets.</summary>
 public static class WidgetArt

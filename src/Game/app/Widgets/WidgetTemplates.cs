@@ -3,8 +3,10 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.App.Touch;
 
-namespace Bramblecup.Game.App;
+namespace Bramblecup.Game.App.Widgets;
 
 /// <summary>
 /// Builds the shared widgets from code: progress bar, on/off switch, badge and the screen blocker. Each is a

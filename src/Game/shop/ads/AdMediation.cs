@@ -1,6 +1,6 @@
 using Bramblecup.Engine.Logging;
 
-namespace Bramblecup.Game.Shop;
+namespace Bramblecup.Game.Shop.Ads;
 
 /// <summary>
 /// Stand-in for the ad-mediation SDK on the desktop: it takes a key, a user id and consent, and reports

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Shop;
+namespace Bramblecup.Game.Shop.Ads;
 
 /// <summary>
 /// The ad model's start-up face: the mediation key, read from the deployment settings. The rest of the

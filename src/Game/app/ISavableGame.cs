@@ -1,6 +1,0 @@
-namespace Bramblecup.Game.App;
-
-/// <summary>Marker of game progress: saved to the game file and uploaded to the server.</summary>
-public interface ISavableGame : ISavable<ISavableGame>
-{
-}

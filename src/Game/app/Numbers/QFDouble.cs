@@ -1,0 +1,261 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Newtonsoft.Json;
+
+namespace Bramblecup.Game.App.Numbers;
+
+/// <summary>
+/// The economy's number: a decimal significand and a decimal exponent held as doubles, plus an infinity
+/// sign and a not-a-number flag. Reaches ten to the power 10^12 before becoming infinite.
+/// A plain value: every operation returns a new one, and arithmetic and comparison never allocate.
+/// </summary>
+[StructLayout(LayoutKind.Sequential)]
+[JsonConverter(typeof(QFDoubleJsonConverter))]
+public readonly partial struct QFDouble : IEquatable<QFDouble>, IComparable<QFDouble>, IComparable
+{
+    /// <summary>Exponent of the largest finite value.</summary>
+    private const double MaxExponentValue = 1e12;
+
+    private readonly double _significand;
+    private readonly double _exponent;
+    private readonly int _infinitySign;
+    private readonly bool _isNaN;
+
+    public static readonly QFDouble Zero = new(0d, 0d, 0, false);
+    public static readonly QFDouble One = new(1d, 0d, 0, false);
+    public static readonly QFDouble MinusOne = new(-1d, 0d, 0, false);
+    public static readonly QFDouble PositiveInfinity = new(double.PositiveInfinity, 0d, 1, false);
+    public static readonly QFDouble NegativeInfinity = new(double.NegativeInfinity, 0d, -1, false);
+    public static readonly QFDouble NaN = new(double.NaN, 0d, 0, true);
+    public static readonly QFDouble MaxValue = new(1d, MaxExponentValue, 0, false);
+    public static readonly QFDouble MinValue = new(-1d, MaxExponentValue, 0, false);
+    public static readonly QFDouble MAX_INT = new(2147483647d);
+    public static readonly QFDouble MIN_INT = new(-2147483648d);
+    public static readonly QFDouble MAX_LONG = new(9.223372036854776e18);
+    public static readonly QFDouble MIN_LONG = new(-9.223372036854776e18);
+    public static readonly QFDouble MAX_FLOAT = new(3.4028234663852886e38);
+    public static readonly QFDouble MIN_FLOAT = new(-3.4028234663852886e38);
+    public static readonly QFDouble MAX_DOUBLE = new(1.7976931348623157e308);
+    public static readonly QFDouble MIN_DOUBLE = new(-1.7976931348623157e308);
+
+    private QFDouble(double significand, double exponent, int infinitySign, bool isNaN)
+    {
+        _significand = significand;
+        _exponent = exponent;
+        _infinitySign = infinitySign;
+        _isNaN = isNaN;
+    }
+
+    /// <summary>
+    /// Splits a double into significand and exponent. The significand is rounded to 14 decimals and not
+    /// normalised again, so a value just below a power of ten may keep a significand of exactly 10.
+    /// </summary>
+    public QFDouble(double value)
+    {
+        _significand = value;
+        _exponent = 0d;
+        _infinitySign = 0;
+        _isNaN = false;
+
+        if (value == 0d || value == 1d || value == -1d) return;
+        if (double.IsNaN(value))
+        {
+            _isNaN = true;
+            return;
+        }
+        if (double.IsInfinity(value))
+        {
+            _infinitySign = value > 0 ? 1 : -1;
+            return;
+        }
+
+        var e = Math.Floor(Math.Log10(Math.Abs(value)));
+        // 10^-e itself would be out of range for the smallest doubles, so shift in two steps.
+        var s = e < -300 ? value * 1e300 * PowersOfTen.Get(-(e + 300)) : value / PowersOfTen.Get(e);
+        _significand = Math.Round(s, 14, MidpointRounding.ToEven);
+        _exponent = e;
+    }
+
+    /// <summary>significand × 10^exponent, normalised and overflow-tested like a product.</summary>
+    public QFDouble(double significand, double exponent)
+    {
+        this = double.IsNaN(exponent) ? NaN : new QFDouble(significand) * new QFDouble(1d, exponent, 0, false);
+    }
+
+    /// <summary>
+    /// A value exactly as a save holds it: no rounding, no normalisation. A stored infinite or NaN
+    /// significand brings its flag along so the value still behaves as what was written.
+    /// </summary>
+    public static QFDouble FromSaved(double significand, double exponent)
+    {
+        var sign = double.IsPositiveInfinity(significand) ? 1 : double.IsNegativeInfinity(significand) ? -1 : 0;
+        return new QFDouble(significand, exponent, sign, double.IsNaN(significand));
+    }
+
+    public double Significand => _significand;
+
+    public double Exponent => _exponent;
+
+    /// <summary>0 finite, +1 positive infinity, -1 negative infinity.</summary>
+    public int infinitySign => _infinitySign;
+
+    public bool isNaN => _isNaN;
+
+    public bool isInfinity => _infinitySign != 0;
+
+    public bool isZero => _significand == 0d;
+
+    public QFDouble WithInfinitySign(int sign) => new(_significand, _exponent, sign, _isNaN);
+
+    public QFDouble WithNaN(bool nan) => new(_significand, _exponent, _infinitySign, nan);
+
+    public static implicit operator QFDouble(double value) => new(value);
+
+    public static implicit operator QFDouble(float value) => new((double)value);
+
+    public static implicit operator QFDouble(int value) => new((double)value);
+
+    public static implicit operator QFDouble(long value) => new((double)value);
+
+    public static implicit operator QFDouble(decimal value) => new((double)value);
+
+    public static QFDouble operator +(QFDouble value) => value;
+
+    // The infinity sign follows the significand, so -Infinity still compares below every number.
+    public static QFDouble operator -(QFDouble value) =>
+        new(-value._significand, value._exponent, -value._infinitySign, value._isNaN);
+
+    public static QFDouble Abs(QFDouble value) =>
+        new(Math.Abs(value._significand), value._exponent, value._infinitySign != 0 ? 1 : 0, value._isNaN);
+
+    // The operators inline into the caller and build their result in one place, so the JIT keeps the four
+    // fields in registers; out-of-line helpers for the rare cases hand back plain numbers only.
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static QFDouble operator +(QFDouble a, QFDouble b)
+    {
+        if (a.IsSpecial | b.IsSpecial) return FromSpecial(a, b, a._significand + b._significand);
+        return AddFinite(a._significand, a._exponent, b._significand, b._exponent);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static QFDouble operator -(QFDouble a, QFDouble b)
+    {
+        if (a.IsSpecial | b.IsSpecial) return FromSpecial(a, b, a._significand - b._significand);
+        return AddFinite(a._significand, a._exponent, -b._significand, b._exponent);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static QFDouble operator *(QFDouble a, QFDouble b)
+    {
+        if (a.IsSpecial | b.IsSpecial) return FromSpecial(a, b, a._significand * b._significand);
+        return Normalize(a._significand * b._significand, a._exponent + b._exponent);
+    }
+
+    /// <exception cref="DivideByZeroException">"NOT_DIVISIBLE_BY_ZERO" when the divisor is zero.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static QFDouble operator /(QFDouble a, QFDouble b)
+    {
+        if (a.IsSpecial | b.IsSpecial | b._significand == 0d)
+        {
+            if (!(a._isNaN | b._isNaN) && b._significand == 0d) ThrowDivideByZero();
+            return FromSpecial(a, b, a._significand / b._significand);
+        }
+        return Normalize(a._significand / b._significand, a._exponent - b._exponent);
+    }
+
+    private bool IsSpecial => _isNaN | _infinitySign != 0;
+
+    /// <summary>
+    /// NaN wins; otherwise an infinite operand makes the plain double result decide, which is then an
+    /// infinity, NaN or zero, each with exponent 0.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static QFDouble FromSpecial(QFDouble a, QFDouble b, double plainResult)
+    {
+        var nan = a._isNaN | b._isNaN | double.IsNaN(plainResult);
+        var sign = nan || !double.IsInfinity(plainResult) ? 0 : plainResult > 0d ? 1 : -1;
+        return new QFDouble(nan ? double.NaN : plainResult, 0d, sign, nan);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowDivideByZero() => throw new DivideByZeroException("NOT_DIVISIBLE_BY_ZERO");
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static QFDouble AddFinite(double s1, double e1, double s2, double e2)
+    {
+        // Adding zero is exact; the general path would shift a digit out and back in.
+        if (s2 == 0d) return Normalize(s1, e1);
+        if (s1 == 0d) return Normalize(s2, e2);
+        if (e1 == e2) return Normalize(s1 + s2, e1);
+        // No cut-off for large gaps: the smaller operand vanishes once its factor underflows to 0.
+        if (e1 > e2) return Normalize(s1 + s2 * PowersOfTen.Get(e2 - e1), e1);
+        return Normalize(s1 * PowersOfTen.Get(e1 - e2) + s2, e2);
+    }
+
+    /// <summary>Brings 1 &lt;= |s| &lt; 10 back in one pass, then maps magnitudes beyond MaxValue to infinity.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static QFDouble Normalize(double s, double e)
+    {
+        var abs = Math.Abs(s);
+        if (abs >= 0.1d & abs < 100d)
+        {
+            // Sums and products of normalised values land at most one digit off. The shift is looked up
+            // rather than branched on; 0.1 and 10 are the very doubles Math.Pow gives, and 1 is exact.
+            var shift = 1 + (abs >= 10d ? 1 : 0) - (abs < 1d ? 1 : 0);
+            s *= OneDigitShiftFactors[shift];
+            e += shift - 1;
+        }
+        else if (s == 0d)
+        {
+            s = 0d;
+            e = 0d;
+        }
+        else
+        {
+            var k = DecimalDigitShift(abs);
+            s *= PowersOfTen.Get(-k);
+            e += k;
+        }
+
+        var sign = e >= MaxExponentValue ? OverflowSign(s, e) : 0;
+        if (sign != 0) (s, e) = (sign > 0 ? double.PositiveInfinity : double.NegativeInfinity, 0d);
+        return new QFDouble(s, e, sign, false);
+    }
+
+    private static ReadOnlySpan<double> OneDigitShiftFactors => [10d, 1d, 0.1d];
+
+    /// <summary>floor(log10(abs)) for a finite positive number, exact at the powers of ten.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int DecimalDigitShift(double abs)
+    {
+        if (abs >= 10d && abs < 100d) return 1;
+        if (abs >= 0.1d && abs < 1d) return -1;
+        var k = (int)Math.Floor(Math.Log10(abs));
+        // Log10 can round across a power of ten; step back to the true digit count.
+        if (PowersOfTen.Get(k) > abs) k--;
+        else if (PowersOfTen.Get(k + 1) <= abs) k++;
+        return k;
+    }
+
+    /// <summary>+1 or -1 past MaxValue and MinValue (which themselves stay finite), else 0.</summary>
+    private static int OverflowSign(double s, double e)
+    {
+        if (e > MaxExponentValue || (e == MaxExponentValue && Math.Abs(s) > 1d)) return s > 0d ? 1 : -1;
+        return 0;
+    }
+
+    private static QFDouble OverflowTest(double s, double e)
+    {
+        var sign = OverflowSign(s, e);
+        return sign == 0 ? new QFDouble(s, e, 0, false) : sign > 0 ? PositiveInfinity : NegativeInfinity;
+    }
+
+    public static bool IsInfinity(QFDouble value) => value._infinitySign != 0;
+
+    public static bool IsPositiveInfinity(QFDouble value) => value._infinitySign > 0;
+
+    public static bool IsNegativeInfinity(QFDouble value) => value._infinitySign < 0;
+
+    public static bool IsNaN(QFDouble value) => value._isNaN;
+}

@@ -1,0 +1,262 @@
+using System.Collections;
+using System.Globalization;
+using Bramblecup.Engine.Routines;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Online;
+
+namespace Bramblecup.Game.App.Startup;
+
+/// <summary>
+/// Drives start-up and owns the four phase events every feature hangs on, raised once per start-up in
+/// the order ParseInfodocs, SaveLoaded, ModelsLoaded, GameLoaded. Also the app-wide lifetime rules:
+/// back key, pause and quit saves, autosave, restart.
+/// </summary>
+public sealed class GameController : Singleton<GameController>
+{
+    public const float AUTO_SAVE_TIME = 60.0f;
+    public const float AUTO_UPLOAD_TIME = 300.0f;
+    public const string QUIT_GAME_TITLE_KEY = "QUIT_GAME";
+    public const string QUIT_GAME_DESCRIPTION_KEY = "QUIT_GAME_CONFIRMATION";
+
+    private StartupServices? _services;
+    private Routine? _startup;
+
+    /// <summary>A bare controller (tests, tools) gets offline services of its own on first use.</summary>
+    public GameController() { }
+
+    public GameController(StartupServices services) => _services = services;
+
+    /// <summary>True from the moment the last start-up phase begins until a restart.</summary>
+    public static bool IsGameLoaded { get; internal set; }
+
+    /// <summary>True while the app shuts down or restarts; subscribers then skip unsubscribing.</summary>
+    public static bool IsGameQuitting { get; internal set; }
+
+    /// <summary>A save was found and loaded in this start-up.</summary>
+    public static bool IsExistingAccount { get; internal set; }
+
+    public event Action? ParseInfodocsDelegate;
+    public event Action? SaveLoadedDelegate;
+    public event Action? ModelsLoadedDelegate;
+    public event Action? GameLoadedDelegate;
+
+    public StartupServices Services => _services ??= new StartupServices(Runtime, new GameSettings());
+
+    /// <summary>The error code of the last failed account step; -1 when none failed.</summary>
+    public int LastErrorCode { get; private set; } = -1;
+
+    internal void RaiseParseInfodocs() => Raise(ParseInfodocsDelegate, "ParseInfodocs");
+    internal void RaiseSaveLoaded() => Raise(SaveLoadedDelegate, "SaveLoaded");
+    internal void RaiseModelsLoaded() => Raise(ModelsLoadedDelegate, "ModelsLoaded");
+    internal void RaiseGameLoaded() => Raise(GameLoadedDelegate, "GameLoaded");
+
+    /// <summary>Invariant culture, 60 frames per second, no screen sleep; once per process.</summary>
+    public static void InitApplication(StartupServices services)
+    {
+        if (services.IsApplicationInit) return;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        services.Runtime.App.TargetFrameRate = 60;
+        services.Runtime.App.ScreenNeverSleeps = true;
+        services.IsApplicationInit = true;
+    }
+
+    /// <summary>
+    /// Rebuilds every scene object from the loading scene. What is kept: persistent objects and the
+    /// process-wide caches. Shared routines (the autosave loops among them) and tweens stop here.
+    /// </summary>
+    public static void RestartGame()
+    {
+        IsGameQuitting = true;
+        IsGameLoaded = false;
+        var runtime = InstanceController.Runtime;
+        if (runtime is null) return;
+        runtime.Routines.StopAll();
+        runtime.Tweens.CancelAll();
+        runtime.Scenes.LoadAsync(QFConst.LOADING_SCENE_NAME, additive: false);
+    }
+
+    protected override void Awake()
+    {
+        InitApplication(Services);
+        Runtime.App.OnPause += OnApplicationPause;
+        Runtime.App.OnQuitting += OnApplicationQuit;
+    }
+
+    protected override void Start()
+    {
+        if (GameObject.Scene is { } scene) Runtime.Scenes.ActiveScene = scene;
+        InitGame();
+    }
+
+    protected override void OnDestroy()
+    {
+        // The app lifetime outlives the scene: a restarted game must not save twice on pause.
+        Runtime.App.OnPause -= OnApplicationPause;
+        Runtime.App.OnQuitting -= OnApplicationQuit;
+    }
+
+    /// <summary>Starts the start-up routine (again).</summary>
+    public void InitGame()
+    {
+        _startup?.Stop();
+        _startup = StartRoutine(StartupRoutine());
+    }
+
+    /// <summary>Syncs a known account, else creates one; onComplete gets success and the error code.</summary>
+    public void CreateOrSyncAccount(Action<bool, int> onComplete) => Services.Account.CreateOrSyncAccount(onComplete);
+
+    /// <summary>Saves and uploads the game save, only for an account with an e-mail address.</summary>
+    public void UploadSave()
+    {
+        var account = Services.Account;
+        var save = SaveModelHost.instance?.Model;
+        if (!account.IsAccountLinked || save is null) return;
+        save.Save();
+        account.UploadSave(save.GetSerializedSaveFile(typeof(ISavableGame)), Services.CurrentStageKey());
+    }
+
+    protected override void Update()
+    {
+        if (!Runtime.Input.BackKeyReleased || !IsGameLoaded) return;
+        var panels = Services.Panels;
+        if (panels.IsSystemPanelShowing || Services.IsScreenBlockerActive()) return;
+        var top = panels.TryGetTopMostActivePanel();
+        if (top is null)
+        {
+            var app = Runtime.App;
+            panels.CreateAlertPanel(QUIT_GAME_TITLE_KEY, QUIT_GAME_DESCRIPTION_KEY, app.Quit, closeable: true);
+        }
+        else if (top.IsBackButtonCloseable)
+        {
+            top.DestroyPanel();
+        }
+    }
+
+    private IEnumerator StartupRoutine()
+    {
+        IsGameQuitting = false;
+        IsGameLoaded = false;
+        LastErrorCode = -1;
+        RaiseParseInfodocs();
+
+        var save = SaveModelHost.instance?.Model;
+        if (save is null) Runtime.Log.Error("No save model in the play scene; starting without a save");
+        IsExistingAccount = save?.Load() ?? false;
+
+        var account = Services.Account;
+        if (save is not null && save.HasPlayerInfoInPreferences())
+        {
+            // The imported save itself was taken over by Load; only the session is left to adopt.
+            save.GetPlayerInfoFromPreferences(out _, out var sessionToken, out _);
+            if (account.HasCurrentAccount) account.UpdateSession(sessionToken);
+            save.ClearPlayerInfoFromPreferences();
+        }
+
+        if (account.HasCurrentAccount && account.DeleteByDate.HasValue)
+        {
+            if (save is not null) save.RemoveAllSaveFilesAndRestart();
+            else RestartGame();
+            yield break;
+        }
+
+        var adIdDone = false;
+        account.SetupAdId(() => adIdDone = true);
+        while (!adIdDone) yield return null;
+
+        var syncDone = false;
+        var syncSuccess = false;
+        var errorCode = -1;
+        account.InitServer();
+        CreateOrSyncAccount((success, code) =>
+        {
+            syncDone = true;
+            syncSuccess = success;
+            errorCode = code;
+        });
+        while (!syncDone) yield return null;
+
+        if (syncSuccess || account.IsLoggedIn)
+        {
+            Services.AdMediation.SetUserId(account.PlayerId);
+            RaiseSaveLoaded();
+            RaiseModelsLoaded();
+            IsGameLoaded = true;
+            RaiseGameLoaded();
+            save?.EnableSaving();
+            if (save is not null)
+            {
+                Runtime.Routines.Start(AutoSaveLoop(save));
+                Runtime.Routines.Start(AutoUploadLoop(save));
+            }
+            yield break;
+        }
+
+        LastErrorCode = errorCode;
+        var error = new QFErrorCode(errorCode, errorCode.ToString(CultureInfo.InvariantCulture));
+        Services.Panels.CreateErrorPanel(error, QFConst.OKAY_LOCALIZATION_KEY, RestartGame);
+    }
+
+    private static IEnumerator AutoSaveLoop(SaveModel save)
+    {
+        var wait = new WaitForSeconds(AUTO_SAVE_TIME);
+        while (IsGameLoaded)
+        {
+            yield return wait;
+            if (!IsGameLoaded) yield break;
+            save.Save();
+        }
+    }
+
+    private IEnumerator AutoUploadLoop(SaveModel save)
+    {
+        var wait = new WaitForSeconds(AUTO_UPLOAD_TIME);
+        while (IsGameLoaded)
+        {
+            yield return wait;
+            if (!IsGameLoaded) yield break;
+            save.Save();
+            if (!IsDestroyed) UploadSave();
+        }
+    }
+
+    private void OnApplicationPause(bool paused)
+    {
+        if (paused && IsGameLoaded) SavePaused();
+    }
+
+    private void OnApplicationQuit()
+    {
+        IsGameQuitting = true;
+        if (IsGameLoaded) SavePaused();
+    }
+
+    private void SavePaused()
+    {
+        Services.SavePauseTimeStamp?.Invoke();
+        SaveModelHost.instance?.Model.Save();
+    }
+
+    /// <summary>
+    /// Each handler on its own: one feature's failure is logged (and so reaches the exception handler)
+    /// instead of silencing every later subscriber and stopping start-up halfway.
+    /// </summary>
+    private void Raise(Action? handlers, string phase)
+    {
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                Runtime.Log.Exception(e, $"{phase} handler {handler.Method.DeclaringType?.Name}.{handler.Method.Name}");
+            }
+        }
+    }
+}
