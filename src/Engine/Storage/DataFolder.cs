@@ -3,13 +3,17 @@ namespace Bramblecup.Engine.Storage;
 /// <summary>
 /// The game's private persistent folder. Names are relative file names inside it; anything that would
 /// leave the folder (rooted paths, "..") is refused so outside input can never point elsewhere.
+/// Files are readable by their owner only and folders open to their owner only: saves hold the session token.
 /// </summary>
 public sealed class DataFolder
 {
+    private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
     public DataFolder(string root)
     {
         Root = Path.GetFullPath(root);
-        Directory.CreateDirectory(Root);
+        CreateFolder(Root);
     }
 
     public string Root { get; }
@@ -41,14 +45,20 @@ public sealed class DataFolder
     public void WriteAllBytes(string name, ReadOnlySpan<byte> data)
     {
         var path = FullPath(name);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var folder = Path.GetDirectoryName(path)!;
+        CreateFolder(folder);
         var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerFile;
+        using (var stream = new FileStream(temp, options))
         {
             stream.Write(data);
             stream.Flush(flushToDisk: true);
         }
+        // A file made by an older build may still be open to others; the new one never is.
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, OwnerFile);
         File.Move(temp, path, overwrite: true);
+        FolderSync.Flush(folder);
     }
 
     public void WriteAllText(string name, string text) => WriteAllBytes(name, System.Text.Encoding.UTF8.GetBytes(text));
@@ -58,6 +68,29 @@ public sealed class DataFolder
         if (!overwrite && Exists(to)) throw new IOException($"'{to}' exists already");
         // Copy through the atomic writer so a half-copied backup never replaces a good one.
         WriteAllBytes(to, ReadAllBytes(from));
+    }
+
+    /// <summary>Moves a file to another name in the folder (sub-folders are made as needed), replacing what is there.</summary>
+    public void Move(string from, string to)
+    {
+        var target = FullPath(to);
+        CreateFolder(Path.GetDirectoryName(target)!);
+        File.Move(FullPath(from), target, overwrite: true);
+        FolderSync.Flush(Path.GetDirectoryName(target)!);
+    }
+
+    /// <summary>Sub-folders directly inside a folder of the data folder ("" for the root), sorted by name.</summary>
+    public IReadOnlyList<string> ListFolders(string folder)
+    {
+        var path = folder.Length == 0 ? Root : FullPath(folder);
+        if (!Directory.Exists(path)) return Array.Empty<string>();
+        return Directory.GetDirectories(path).Select(p => Path.GetFileName(p)).OrderBy(n => n, StringComparer.Ordinal).ToArray();
+    }
+
+    public void DeleteFolder(string folder)
+    {
+        var path = FullPath(folder);
+        if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
     }
 
     public void Delete(string name)
@@ -80,5 +113,17 @@ public sealed class DataFolder
             .Select(p => Path.GetFileName(p))
             .OrderBy(n => n, StringComparer.Ordinal)
             .ToArray();
+    }
+
+    private static void CreateFolder(string path)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        else if (!Directory.Exists(path))
+        {
+            // Each missing level gets the owner-only mode; creating the deepest alone would leave its parents open.
+            var parent = Path.GetDirectoryName(path);
+            if (parent is not null) CreateFolder(parent);
+            Directory.CreateDirectory(path, OwnerFolder);
+        }
     }
 }

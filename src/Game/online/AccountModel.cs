@@ -81,7 +81,8 @@ public sealed class AccountModel : Singleton<AccountModel>, ISavableGame
 
     public void Load(SaveDict<ISavableGame> saveDict)
     {
-        DeviceCode = saveDict.GetValueOrDefault<string?>(DEVICE_CODE_KEY, null);
+        // A fresh install has no saved code yet and keeps the one it just made.
+        DeviceCode = saveDict.GetValueOrDefault<string?>(DEVICE_CODE_KEY, null) ?? DeviceCode;
         CurrentUser = saveDict.GetValueOrDefault<Account?>(ACCOUNT_KEY, null);
     }
 

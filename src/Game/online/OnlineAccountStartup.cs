@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
+using Newtonsoft.Json.Linq;
 
 namespace Bramblecup.Game.Online;
 
@@ -61,10 +62,10 @@ public sealed class OnlineAccountStartup : IAccountStartup
     }
 
     /// <summary>Uploads the save without its session token; a guest's save never leaves the device.</summary>
-    public void UploadSave(string serializedSave, string? stageKey)
+    public void UploadSave(JObject? saveDocument, string? stageKey)
     {
         if (!IsAccountLinked) return;
-        var text = SaveUploadText.StripSessionToken(serializedSave);
+        var text = saveDocument is null ? string.Empty : SaveUploadText.StripSessionToken(saveDocument);
         if (text.Length == 0)
         {
             ServerAPI.Environment.Log?.Error("The game save is not a document; nothing uploaded");

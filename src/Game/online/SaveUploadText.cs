@@ -25,7 +25,12 @@ public static class SaveUploadText
         {
             return string.Empty;
         }
-        if (document is not JObject root) return string.Empty;
+        return document is JObject root ? StripSessionToken(root) : string.Empty;
+    }
+
+    /// <summary>Blanks every session token of a save document in place and writes it once as compact text.</summary>
+    public static string StripSessionToken(JObject root)
+    {
         var account = root.SelectToken($"{SaveFile.ALL_SAVE_DICT_KEY}.{nameof(AccountModel)}.{AccountModel.ACCOUNT_KEY}") as JObject;
         if (account?.Property(SESSION_TOKEN_PROPERTY, StringComparison.OrdinalIgnoreCase) is { } token) token.Value = string.Empty;
         return root.ToString(Formatting.None);

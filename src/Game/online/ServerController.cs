@@ -53,6 +53,8 @@ public sealed class ServerController : Singleton<ServerController>
         if (!response.IsSuccess)
         {
             var error = response.serverResponseObjectBase._Error;
+            // Without a local account (its creation was refused) there is no save to distrust: the caller shows the failure.
+            if (AccountModel.instance?.CurrentUser is null) return true;
             ShowPanelIfUnrecoverableError(error, responseBase);
             return !unrecoverableErrors.Contains(error);
         }

@@ -11,14 +11,11 @@ public class SaveModelLoadTests : IDisposable
 
     private string Backup(int i) => SaveModel.BackupFileName(typeof(ISavableGame), i);
 
-    /// <summary>Writes a game save holding coins = value under the given file name, stamped with a write time.</summary>
-    private void PlaceGameSave(string name, int coins, DateTime written)
+    /// <summary>Writes a game save holding coins = value under the given file name with its save count.</summary>
+    private void PlaceGameSave(string name, int coins, int saveCount, DateTime? written = null)
     {
-        _f.Start();
-        _f.Model.Load();
-        _f.SaveWith(("coins", coins));
-        if (name != _f.GameFile) _f.Folder.Copy(_f.GameFile, name);
-        _f.Folder.SetLastWriteTimeUtc(name, written);
+        _f.Folder.WriteAllBytes(name, SaveChecksum.Append(BsonOf($"{{\"saveCount\": {saveCount}, \"allSaveDict\": {{\"CurrencyModel\": {{\"coins\": {coins}}}}}}}")));
+        if (written is { } time) _f.Folder.SetLastWriteTimeUtc(name, time);
     }
 
     private int LoadedCoins()
@@ -69,10 +66,9 @@ public class SaveModelLoadTests : IDisposable
     [MemberData(nameof(UnreadablePrimaries))]
     public void UnreadablePrimaryFallsBackToTheNewestBackup(string what, byte[] primary)
     {
-        var now = DateTime.UtcNow;
-        PlaceGameSave(Backup(0), 10, now.AddHours(-3));
-        PlaceGameSave(Backup(1), 20, now.AddHours(-1));
-        PlaceGameSave(Backup(2), 30, now.AddHours(-2));
+        PlaceGameSave(Backup(0), 10, saveCount: 7);
+        PlaceGameSave(Backup(1), 20, saveCount: 9);
+        PlaceGameSave(Backup(2), 30, saveCount: 8);
         _f.Folder.WriteAllBytes(_f.GameFile, primary);
 
         _f.Start();
@@ -82,12 +78,11 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void TruncatedPrimaryWithTwoGoodBackupsLoadsTheOneWrittenLast()
+    public void TruncatedPrimaryWithTwoGoodBackupsLoadsTheOneSavedMost()
     {
-        var now = DateTime.UtcNow;
-        PlaceGameSave(Backup(0), 10, now.AddMinutes(-5));
-        PlaceGameSave(Backup(1), 20, now.AddMinutes(-30));
-        PlaceGameSave(_f.GameFile, 99, now);
+        PlaceGameSave(Backup(0), 10, saveCount: 5);
+        PlaceGameSave(Backup(1), 20, saveCount: 4);
+        PlaceGameSave(_f.GameFile, 99, saveCount: 6);
         var whole = _f.Folder.ReadAllBytes(_f.GameFile);
         _f.Folder.WriteAllBytes(_f.GameFile, whole.AsSpan(0, whole.Length / 2));
 
@@ -97,15 +92,24 @@ public class SaveModelLoadTests : IDisposable
     [Fact]
     public void UnreadableNewestBackupGoesOnToOlderOnes()
     {
-        var now = DateTime.UtcNow;
-        PlaceGameSave(Backup(0), 10, now.AddHours(-3));
+        PlaceGameSave(Backup(0), 10, saveCount: 1);
         _f.Folder.WriteAllBytes(Backup(1), [1, 2, 3]);
-        _f.Folder.SetLastWriteTimeUtc(Backup(1), now.AddHours(-1));
-        PlaceGameSave(Backup(2), 30, now.AddHours(-2));
+        PlaceGameSave(Backup(2), 30, saveCount: 2);
         _f.Folder.WriteAllBytes(_f.GameFile, [9, 9]);
 
         Assert.Equal(30, LoadedCoins());
         Assert.True(_f.Log.Contains("Failed to load back up save file. Exception: \n "));
+    }
+
+    [Fact]
+    public void ABackupWithAFutureWriteTimeDoesNotWinOverOneSavedMore()
+    {
+        var now = DateTime.UtcNow;
+        PlaceGameSave(Backup(0), 10, saveCount: 3, written: now.AddYears(5));
+        PlaceGameSave(Backup(1), 20, saveCount: 12, written: now.AddHours(-1));
+        _f.Folder.WriteAllBytes(_f.GameFile, [9, 9]);
+
+        Assert.Equal(20, LoadedCoins());
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public class SaveModelSaveTests : IDisposable
     }
 
     [Fact]
-    public void FourthBackupOverwritesTheOldestByLastWriteTime()
+    public void FourthBackupOverwritesTheOneSavedLeastWhateverItsWriteTime()
     {
         _f.Model.Load();
         _f.Model.EnableSaving();
@@ -87,9 +87,9 @@ public class SaveModelSaveTests : IDisposable
         }
         Assert.Equal(new[] { Backup(0), Backup(1), Backup(2) }, _f.Folder.List("ISavableGame.bak*"));
 
-        // Make bak1 the oldest although bak0 was written first.
+        // File times are not trusted: bak0 looks newest but holds the fewest saves.
         var now = DateTime.UtcNow;
-        _f.Folder.SetLastWriteTimeUtc(Backup(0), now.AddHours(-2));
+        _f.Folder.SetLastWriteTimeUtc(Backup(0), now.AddYears(2));
         _f.Folder.SetLastWriteTimeUtc(Backup(1), now.AddHours(-3));
         _f.Folder.SetLastWriteTimeUtc(Backup(2), now.AddHours(-1));
         _f.Game.ToSave["coins"] = 99;
@@ -97,8 +97,8 @@ public class SaveModelSaveTests : IDisposable
         _f.Model.Save();
 
         Assert.Equal(3, _f.Folder.List("ISavableGame.bak*").Count);
-        Assert.Equal(_f.Folder.ReadAllBytes(_f.GameFile), _f.Folder.ReadAllBytes(Backup(1)));
-        Assert.NotEqual(_f.Folder.ReadAllBytes(_f.GameFile), _f.Folder.ReadAllBytes(Backup(0)));
+        Assert.Equal(_f.Folder.ReadAllBytes(_f.GameFile), _f.Folder.ReadAllBytes(Backup(0)));
+        Assert.NotEqual(_f.Folder.ReadAllBytes(_f.GameFile), _f.Folder.ReadAllBytes(Backup(1)));
     }
 
     [Fact]

@@ -113,6 +113,7 @@ public sealed class ServerTroubleTests
             "the game never came back as a new account");
         Assert.False(GameController.IsExistingAccount);
         Assert.False(File.Exists(run.GameSavePath), "the old save was not wiped");
+        Assert.Single(run.Host.Data.ListFolders("wiped"));
         Assert.False(PanelModel.IsSystemPanelShowing);
         // The refused answer never reached its caller; only the new account's creation did.
         Assert.Equal(["/account/create"], run.Answered.Skip(answersBefore));

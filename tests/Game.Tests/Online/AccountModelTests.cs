@@ -102,6 +102,17 @@ public sealed class AccountModelTests : IDisposable
     }
 
     [Fact]
+    public void AFreshInstallKeepsTheDeviceCodeItJustMade()
+    {
+        var made = _model.DeviceCode;
+
+        _model.Load(new SaveDict<ISavableGame>());
+
+        Assert.False(string.IsNullOrEmpty(made));
+        Assert.Equal(made, _model.DeviceCode);
+    }
+
+    [Fact]
     public void ASaveWithoutAnAccountLoadsAsNoAccount()
     {
         _model.ChangeAccount(new Account("p", "t"));

@@ -43,6 +43,28 @@ public sealed class AnswerHandlingTests
     }
 
     [Fact]
+    public void ARefusedTokenSetsTheSaveAsideButARefusedCreationIsOnlyAFailure()
+    {
+        using var server = ScriptedHttpServer.Always(401, "Unauthorized", """{"_error":{"identifier":3002,"name":"bad token"}}""");
+        using var online = new OnlineFixture(server.BaseUrl);
+        online.Saves.Load();
+        online.Saves.EnableSaving();
+
+        // No local account yet: the caller hears of the failure and nothing is wiped.
+        var created = online.CallAnswered(cb => ServerAPI.Account.Create(TimeSpan.Zero, cb));
+        Assert.Equal(3002, (int)created.QFErrorCode);
+        Assert.Equal(0, online.RestartRequests);
+
+        online.Accounts.ChangeAccount(new Account("p", "t"));
+        online.Saves.Save();
+        Assert.Null(online.Call(cb => ServerAPI.Account.Sync(cb)));
+        Assert.True(online.PumpUntil(() => online.RestartRequests == 1));
+        Assert.Empty(online.Runtime.Data.List("ISavable*"));
+        var wipe = Assert.Single(online.Runtime.Data.ListFolders("wiped"));
+        Assert.True(online.Runtime.Data.Exists($"wiped/{wipe}/ISavableGame.adat"));
+    }
+
+    [Fact]
     public void ABodyThatIsNotAnObjectIsLoggedAsNotDeserialisable()
     {
         using var server = ScriptedHttpServer.Always(200, "OK", "[1,2]");

@@ -123,7 +123,7 @@ public sealed class LocalServerAccountTests
 
         var startup = new OnlineAccountStartup(() => online.Saves);
         online.Saves.Save();
-        startup.UploadSave(online.Saves.GetSerializedSaveFile(typeof(ISavableGame)), "1-3");
+        startup.UploadSave(online.Saves.GetSaveDocument(typeof(ISavableGame)), "1-3");
         Assert.True(online.PumpUntil(() => ServerAPI.InProgressServerRequests.Count == 0 && online.Environment.MainThread.Count == 0));
 
         // A second device: a fresh guest that logs in with the address.

@@ -38,5 +38,5 @@ internal sealed class FakeAccountStartup : IAccountStartup
         else onComplete(false, FailureCode);
     }
 
-    public void UploadSave(string serializedSave, string? stageKey) => Uploads++;
+    public void UploadSave(Newtonsoft.Json.Linq.JObject? saveDocument, string? stageKey) => Uploads++;
 }

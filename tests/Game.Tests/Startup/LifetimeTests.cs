@@ -210,6 +210,6 @@ public sealed class LifetimeTests
         public void SetupAdId(Action done) => AdIdRequests++;
         public void InitServer() { }
         public void CreateOrSyncAccount(Action<bool, int> onComplete) => onComplete(false, 599);
-        public void UploadSave(string serializedSave, string? stageKey) { }
+        public void UploadSave(Newtonsoft.Json.Linq.JObject? saveDocument, string? stageKey) { }
     }
 }

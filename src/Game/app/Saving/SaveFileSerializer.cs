@@ -10,7 +10,18 @@ public sealed class SaveFileSerializer
 {
     private readonly JsonSerializer _writer = SaveJson.CreateWriter();
 
-    public byte[] ToBson(SaveFile file)
+    /// <summary>The file's bytes: the document followed by the checksum of what it holds.</summary>
+    public byte[] ToBson(SaveFile file) => SaveChecksum.Append(ToPlainBson(file));
+
+    /// <summary>The document as an object, as it travels: no checksum (the receiver keeps its own files).</summary>
+    public JObject ToDocument(SaveFile file)
+    {
+        using var writer = new JTokenWriter();
+        file.WriteTo(writer, _writer);
+        return (JObject)writer.Token!;
+    }
+
+    private byte[] ToPlainBson(SaveFile file)
     {
         using var stream = new MemoryStream();
         using (var writer = new BsonDataWriter(stream) { DateTimeKindHandling = DateTimeKind.Utc })
@@ -32,13 +43,17 @@ public sealed class SaveFileSerializer
         return text.ToString();
     }
 
-    /// <summary>Parses a whole BSON document; a truncated or padded file is refused before it is read.</summary>
+    /// <summary>
+    /// Parses a whole BSON document; a truncated or padded file, or one whose checksum does not match, is
+    /// refused before it is read.
+    /// </summary>
     public JToken ReadBson(byte[] bytes)
     {
         // A BSON document starts with its own length, so a torn write shows before any field is trusted.
         if (bytes.Length < 5) throw new InvalidDataException($"A save file of {bytes.Length} bytes is too short to be a document");
         var declared = BinaryPrimitives.ReadInt32LittleEndian(bytes);
         if (declared != bytes.Length) throw new InvalidDataException($"The save file holds {bytes.Length} bytes but its document declares {declared}");
+        if (!SaveChecksum.Verify(bytes, out var reason)) throw new InvalidDataException($"The save file is damaged: {reason}");
 
         using var reader = new BsonDataReader(new MemoryStream(bytes, writable: false))
         {

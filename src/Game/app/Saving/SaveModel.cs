@@ -6,43 +6,41 @@ using Newtonsoft.Json.Linq;
 namespace Bramblecup.Game.App.Saving;
 
 /// <summary>
-/// Gathers every saver into one document per save kind, writes it as a BSON file with rotating backups,
-/// reads it back at start-up with fall-backs, and takes over a save downloaded by an e-mail log-in.
+/// Gathers every saver into one document per save kind and hands it to the file store, restores the savers
+/// from the store at start-up with fall-backs, and takes over a save downloaded by an e-mail log-in.
 /// Nothing here throws to its caller: failures are logged and the save is retried next time.
 /// </summary>
 public sealed class SaveModel
 {
-    public const string SAVEFILE_EXT = ".adat";
-    public const string BACKUP_EXT = ".bak";
+    public const string SAVEFILE_EXT = SaveFileStore.SAVEFILE_EXT;
+    public const string BACKUP_EXT = SaveFileStore.BACKUP_EXT;
     public const double BACKUP_TIME = 900.0;
-    public const int BACKUP_COUNT = 3;
+    public const int BACKUP_COUNT = SaveFileStore.BACKUP_COUNT;
     public const string BACKUP_PLAYER_ID_PREFIX = "PlayerID_";
     public const string BACKUP_SESSION_TOKEN_PREFIX = "SessionToken_";
     public const string BACKUP_SAVE_FILE_PREFIX = "SaveFile_";
     public const string DEFAULT_BUILD_ENVIRONMENT = "Production";
 
-    private const string TempSuffix = ".tmp";
-
     /// <summary>The save kinds, in load and save order.</summary>
     private static readonly IReadOnlyList<Type> _allISavableTypes = [typeof(ISavableGame), typeof(ISavableLocalSetting)];
 
-    private readonly DataFolder _folder;
     private readonly Preferences _preferences;
     private readonly SaverRegistry _savers;
     private readonly IClock _clock;
     private readonly Log _log;
     private readonly string _buildEnvironment;
     private readonly SaveFileSerializer _serializer = new();
+    private readonly SaveFileStore _store;
     private readonly Dictionary<Type, SaveFile> _allSaveFiles = new();
 
     public SaveModel(DataFolder folder, Preferences preferences, SaverRegistry savers, IClock clock, Log log, string buildEnvironment = DEFAULT_BUILD_ENVIRONMENT)
     {
-        _folder = folder;
         _preferences = preferences;
         _savers = savers;
         _clock = clock;
         _log = log;
         _buildEnvironment = buildEnvironment;
+        _store = new SaveFileStore(folder, _serializer, log);
         lastBackupTime = Now;
     }
 
@@ -60,11 +58,17 @@ public sealed class SaveModel
     /// <summary>A save was refused and is owed.</summary>
     public bool SaveWhenAvailable { get; private set; }
 
+    /// <summary>
+    /// A downloaded save was taken over but is not on disk yet: its preference keys must stay until a write
+    /// succeeds, or a crash would lose it.
+    /// </summary>
+    public bool IsImportedSavePending { get; private set; }
+
     private DateTimeOffset Now => new(DateTime.SpecifyKind(_clock.UtcNow, DateTimeKind.Utc), TimeSpan.Zero);
 
-    public static string SaveFileName(Type marker) => marker.Name + SAVEFILE_EXT;
+    public static string SaveFileName(Type marker) => SaveFileStore.SaveFileName(marker);
 
-    public static string BackupFileName(Type marker, int index) => marker.Name + BACKUP_EXT + index;
+    public static string BackupFileName(Type marker, int index) => SaveFileStore.BackupFileName(marker, index);
 
     /// <summary>
     /// Restores every saver. True when the game document came from the preferences, its file or a backup;
@@ -80,7 +84,7 @@ public sealed class SaveModel
             {
                 var file = CreateFile(marker);
                 var found = marker == typeof(ISavableGame) && TryTakeOverImportedSave(file);
-                found = found || TryLoadPrimary(file) || TryLoadUnfinishedWrite(file) || TryLoadBackups(file);
+                found = found || TryLoadPrimary(file) || TryLoad(file, _store.ReadUnfinishedWrite(marker), "Failed to load the unfinished save file") || TryLoadBackups(file);
                 if (!found) _log.Info($"No save found for {marker.Name}; starting empty");
                 if (marker == typeof(ISavableGame)) gameFound = found;
 
@@ -114,10 +118,15 @@ public sealed class SaveModel
             {
                 var file = CurrentFile(marker);
                 file.GatherSavers();
-                WriteFile(file);
+                _store.Write(marker, _serializer.ToBson(file));
+                if (marker == typeof(ISavableGame) && IsImportedSavePending) ForgetImportedSave();
             }
             lastSaveTime = Now;
-            if (Now >= lastBackupTime.AddSeconds(BACKUP_TIME)) BackUp();
+            if (Now >= lastBackupTime.AddSeconds(BACKUP_TIME))
+            {
+                _store.BackUp(_allISavableTypes);
+                lastBackupTime = Now;
+            }
         }
         catch (Exception e)
         {
@@ -136,14 +145,8 @@ public sealed class SaveModel
     /// <summary>Once an exception was seen, nothing more is saved in this run: the state may be broken.</summary>
     public void SetExceptionFound() => ExceptionFound = true;
 
-    public void RemoveAllSaveFiles()
-    {
-        foreach (var marker in _allISavableTypes)
-        {
-            TryDelete(SaveFileName(marker));
-            foreach (var backup in ListBackups(marker)) TryDelete(backup);
-        }
-    }
+    /// <summary>Sets every save file aside (see <see cref="SaveFileStore.Wipe"/>); the next start finds none.</summary>
+    public void RemoveAllSaveFiles() => _store.Wipe(_allISavableTypes, _clock.UtcNow);
 
     public void RemoveAllSaveFilesAndRestart()
     {
@@ -168,6 +171,21 @@ public sealed class SaveModel
     }
 
     public string GetSerializedSaveFile<T>() where T : ISavable<T> => GetSerializedSaveFile(typeof(T));
+
+    /// <summary>The current document of a save kind as an object the caller may change, or null when there is none.</summary>
+    public Newtonsoft.Json.Linq.JObject? GetSaveDocument(Type marker)
+    {
+        if (!_allSaveFiles.TryGetValue(marker, out var file)) return null;
+        try
+        {
+            return _serializer.ToDocument(file);
+        }
+        catch (Exception e)
+        {
+            LogInnermost(e);
+            return null;
+        }
+    }
 
     public string GetFormattedJsonString(object? value) => _serializer.ToIndentedJson(value);
 
@@ -217,8 +235,8 @@ public sealed class SaveModel
     }
 
     /// <summary>
-    /// A save downloaded by an e-mail log-in wins over any local file. It is written to disk at once, so a
-    /// crash before the first autosave cannot lose it once the preference keys are cleared.
+    /// A save downloaded by an e-mail log-in wins over any local file. It is written to disk at once; until a
+    /// write succeeds its preference keys stay, so the next start can take it over again.
     /// </summary>
     private bool TryTakeOverImportedSave(SaveFile file)
     {
@@ -234,71 +252,56 @@ public sealed class SaveModel
             return false;
         }
 
+        IsImportedSavePending = true;
         try
         {
-            WriteFile(file);
+            _store.Write(file.Marker, _serializer.ToBson(file));
+            IsImportedSavePending = false;
         }
         catch (Exception e)
         {
-            // The preference keeps the download, so the next start tries again.
-            _log.Error($"Failed to write the downloaded save file. Exception: \n {e}");
+            _log.Error($"Failed to write the downloaded save file; it is kept until a save succeeds. Exception: \n {e}");
         }
         return true;
     }
 
+    private void ForgetImportedSave()
+    {
+        IsImportedSavePending = false;
+        ClearPlayerInfoFromPreferences();
+    }
+
     private bool TryLoadPrimary(SaveFile file)
     {
-        var name = SaveFileName(file.Marker);
-        try
-        {
-            if (!_folder.Exists(name)) return false;
-            Read(file, _serializer.ReadBson(_folder.ReadAllBytes(name)));
-            return true;
-        }
-        catch (Exception e)
-        {
-            _log.Error($"Failed to load primary save file. Exception: \n {e}");
-            return false;
-        }
+        if (!TryLoad(file, _store.ReadPrimary(file.Marker), "Failed to load primary save file")) return false;
+        // The main file is the truth; a temporary file beside it is a write that never finished.
+        _store.RemoveUnfinishedWrite(file.Marker);
+        return true;
     }
 
-    /// <summary>
-    /// With no primary file, a temporary file that parses in full is a write killed just before its rename:
-    /// newer than any backup. Beside a primary file it is an unfinished write, and the primary is the truth.
-    /// </summary>
-    private bool TryLoadUnfinishedWrite(SaveFile file)
+    private bool TryLoad(SaveFile file, JToken? document, string failure)
     {
-        var primary = SaveFileName(file.Marker);
-        var temp = primary + TempSuffix;
+        if (document is null) return false;
         try
         {
-            if (_folder.Exists(primary) || !_folder.Exists(temp)) return false;
-            Read(file, _serializer.ReadBson(_folder.ReadAllBytes(temp)));
-            _log.Warning($"Loaded {file.MarkerName} from a save that was written in full but not yet renamed");
+            Read(file, document);
             return true;
         }
         catch (Exception e)
         {
-            _log.Warning($"Ignored an unfinished save file {temp}: {e.Message}");
+            _log.Error($"{failure}. Exception: \n {e}");
             return false;
         }
     }
 
-    /// <summary>Tries the backups newest first; an unreadable one does not stop the search.</summary>
+    /// <summary>Tries the backups that read cleanly, the most saved first; a refused one does not stop the search.</summary>
     private bool TryLoadBackups(SaveFile file)
     {
-        foreach (var backup in BackupsNewestFirst(file.Marker))
+        foreach (var (name, document) in _store.ReadBackupsNewestFirst(file.Marker))
         {
-            try
-            {
-                Read(file, _serializer.ReadBson(_folder.ReadAllBytes(backup)));
-                _log.Warning($"Loaded {file.MarkerName} from the back up {backup}");
-                return true;
-            }
-            catch (Exception e)
-            {
-                _log.Error($"Failed to load back up save file. Exception: \n {e}");
-            }
+            if (!TryLoad(file, document, "Failed to load back up save file")) continue;
+            _log.Warning($"Loaded {file.MarkerName} from the back up {name}");
+            return true;
         }
         return false;
     }
@@ -315,56 +318,6 @@ public sealed class SaveModel
                 break;
             default:
                 throw new InvalidOperationException($"Unknown save kind {file.MarkerName}");
-        }
-    }
-
-    private void WriteFile(SaveFile file)
-    {
-        var name = SaveFileName(file.Marker);
-        var bytes = _serializer.ToBson(file);
-        if (bytes.Length == 0) throw new InvalidOperationException("Failed to serialize <" + _folder.FullPath(name) + ">: Trying to write an empty save file");
-        _folder.WriteAllBytes(name, bytes);
-    }
-
-    /// <summary>Copies each non-empty primary file to a free backup slot, or over the oldest of three.</summary>
-    private void BackUp()
-    {
-        foreach (var marker in _allISavableTypes)
-        {
-            var primary = SaveFileName(marker);
-            if (!_folder.Exists(primary) || _folder.Size(primary) == 0) continue;
-            _folder.Copy(primary, BackupDestination(marker));
-        }
-        lastBackupTime = Now;
-    }
-
-    private string BackupDestination(Type marker)
-    {
-        var existing = ListBackups(marker);
-        for (var i = 0; i < BACKUP_COUNT; i++)
-        {
-            var name = BackupFileName(marker, i);
-            if (!existing.Contains(name)) return name;
-        }
-        return existing.OrderBy(_folder.LastWriteTimeUtc).ThenBy(n => n, StringComparer.Ordinal).First();
-    }
-
-    private IEnumerable<string> BackupsNewestFirst(Type marker) =>
-        ListBackups(marker).OrderByDescending(_folder.LastWriteTimeUtc).ThenByDescending(n => n, StringComparer.Ordinal);
-
-    /// <summary>Every backup of a save kind; a temporary file left by an interrupted copy is not a backup.</summary>
-    private List<string> ListBackups(Type marker) =>
-        _folder.List(marker.Name + BACKUP_EXT + "*").Where(n => !n.EndsWith(TempSuffix, StringComparison.Ordinal)).ToList();
-
-    private void TryDelete(string name)
-    {
-        try
-        {
-            _folder.Delete(name);
-        }
-        catch (Exception e)
-        {
-            _log.Error($"Failed to delete save file {name}: {e.Message}");
         }
     }
 

@@ -116,7 +116,7 @@ public sealed class GameController : Singleton<GameController>
         var save = SaveModelHost.instance?.Model;
         if (!account.IsAccountLinked || save is null) return;
         save.Save();
-        account.UploadSave(save.GetSerializedSaveFile(typeof(ISavableGame)), Services.CurrentStageKey());
+        account.UploadSave(save.GetSaveDocument(typeof(ISavableGame)), Services.CurrentStageKey());
     }
 
     protected override void Update()
@@ -153,7 +153,8 @@ public sealed class GameController : Singleton<GameController>
             // The imported save itself was taken over by Load; only the session is left to adopt.
             save.GetPlayerInfoFromPreferences(out _, out var sessionToken, out _);
             if (account.HasCurrentAccount) account.UpdateSession(sessionToken);
-            save.ClearPlayerInfoFromPreferences();
+            // Until the imported save is on disk its keys are its only copy; the first save that lands clears them.
+            if (!save.IsImportedSavePending) save.ClearPlayerInfoFromPreferences();
         }
 
         if (account.HasCurrentAccount && account.DeleteByDate.HasValue)

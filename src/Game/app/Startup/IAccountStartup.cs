@@ -1,3 +1,5 @@
+using Newtonsoft.Json.Linq;
+
 namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
@@ -34,6 +36,6 @@ public interface IAccountStartup
     /// <summary>Syncs a logged-in account, else creates one; onComplete gets success and the error code.</summary>
     void CreateOrSyncAccount(Action<bool, int> onComplete);
 
-    /// <summary>Sends the serialised game save and the current stage key; no answer is awaited.</summary>
-    void UploadSave(string serializedSave, string? stageKey);
+    /// <summary>Sends the game save document (the caller's copy: it may be changed) and the current stage key; no answer is awaited.</summary>
+    void UploadSave(JObject? saveDocument, string? stageKey);
 }

@@ -1,3 +1,5 @@
+using Newtonsoft.Json.Linq;
+
 namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
@@ -23,5 +25,5 @@ public sealed class OfflineAccountStartup : IAccountStartup
 
     public void CreateOrSyncAccount(Action<bool, int> onComplete) => onComplete(false, NO_CONNECTION_CODE);
 
-    public void UploadSave(string serializedSave, string? stageKey) { }
+    public void UploadSave(JObject? saveDocument, string? stageKey) { }
 }

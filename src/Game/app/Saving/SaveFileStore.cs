@@ -1,0 +1,197 @@
+using System.Globalization;
+using Bramblecup.Engine.Logging;
+using Bramblecup.Engine.Storage;
+using Newtonsoft.Json.Linq;
+
+namespace Bramblecup.Game.App.Saving;
+
+/// <summary>
+/// The save files on disk: one main file per save kind, written atomically, up to three backups, and wiped
+/// saves set aside rather than deleted. Reads hand back parsed documents; a damaged file is logged and skipped.
+/// </summary>
+public sealed class SaveFileStore
+{
+    public const string SAVEFILE_EXT = ".adat";
+    public const string BACKUP_EXT = ".bak";
+    public const int BACKUP_COUNT = 3;
+    public const string WIPED_FOLDER = "wiped";
+    public const int WIPES_KEPT = 3;
+
+    private const string TempSuffix = ".tmp";
+
+    private readonly DataFolder _folder;
+    private readonly SaveFileSerializer _serializer;
+    private readonly Log _log;
+
+    public SaveFileStore(DataFolder folder, SaveFileSerializer serializer, Log log)
+    {
+        _folder = folder;
+        _serializer = serializer;
+        _log = log;
+    }
+
+    public static string SaveFileName(Type marker) => marker.Name + SAVEFILE_EXT;
+
+    public static string BackupFileName(Type marker, int index) => marker.Name + BACKUP_EXT + index;
+
+    public static string TempFileName(Type marker) => SaveFileName(marker) + TempSuffix;
+
+    /// <summary>The main file's document; null when there is none or it is damaged (logged).</summary>
+    public JToken? ReadPrimary(Type marker)
+    {
+        var name = SaveFileName(marker);
+        try
+        {
+            return _folder.Exists(name) ? _serializer.ReadBson(_folder.ReadAllBytes(name)) : null;
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Failed to load primary save file. Exception: \n {e}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// With no main file, a temporary file that reads cleanly is a write killed just before its rename: newer
+    /// than any backup. Beside a main file it is an unfinished write, and the main file is the truth.
+    /// </summary>
+    public JToken? ReadUnfinishedWrite(Type marker)
+    {
+        var temp = TempFileName(marker);
+        try
+        {
+            if (_folder.Exists(SaveFileName(marker)) || !_folder.Exists(temp)) return null;
+            var document = _serializer.ReadBson(_folder.ReadAllBytes(temp));
+            _log.Warning($"Loaded {marker.Name} from a save that was written in full but not yet renamed");
+            return document;
+        }
+        catch (Exception e)
+        {
+            _log.Warning($"Ignored an unfinished save file {temp}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The backups that read cleanly, the most saved first. File times are not trusted: a clock set forward
+    /// must not make an old backup look new.
+    /// </summary>
+    public IEnumerable<(string Name, JToken Document)> ReadBackupsNewestFirst(Type marker) =>
+        ReadBackups(marker).Where(b => b.Document is not null).OrderByDescending(b => b.SaveCount)
+            .ThenByDescending(b => b.Name, StringComparer.Ordinal).Select(b => (b.Name, b.Document!));
+
+    /// <summary>Writes a main file; the temporary file of the write is gone once it returns.</summary>
+    public void Write(Type marker, byte[] bytes)
+    {
+        if (bytes.Length == 0) throw new InvalidOperationException("Failed to serialize <" + _folder.FullPath(SaveFileName(marker)) + ">: Trying to write an empty save file");
+        _folder.WriteAllBytes(SaveFileName(marker), bytes);
+    }
+
+    /// <summary>Drops the temporary file of a write that never finished; the main file it would have replaced is the truth.</summary>
+    public void RemoveUnfinishedWrite(Type marker) => TryDelete(TempFileName(marker));
+
+    /// <summary>Copies each non-empty main file to a free backup slot, or over the least saved of three.</summary>
+    public void BackUp(IEnumerable<Type> markers)
+    {
+        foreach (var marker in markers)
+        {
+            var primary = SaveFileName(marker);
+            if (!_folder.Exists(primary) || _folder.Size(primary) == 0) continue;
+            _folder.Copy(primary, BackupDestination(marker));
+        }
+    }
+
+    /// <summary>
+    /// Sets every file of the given kinds aside under "wiped/&lt;UTC time&gt;/" (the newest three wipes kept) so a
+    /// wipe by mistake can be undone by hand. Nothing ever reads that folder back.
+    /// </summary>
+    public void Wipe(IEnumerable<Type> markers, DateTime utcNow)
+    {
+        var stamp = utcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
+        var destination = WIPED_FOLDER + "/" + stamp;
+        for (var i = 1; _folder.ListFolders(WIPED_FOLDER).Contains(Path.GetFileName(destination)); i++) destination = $"{WIPED_FOLDER}/{stamp}-{i}";
+
+        var moved = 0;
+        foreach (var marker in markers)
+        {
+            var files = new List<string> { SaveFileName(marker), TempFileName(marker) };
+            files.AddRange(_folder.List(marker.Name + BACKUP_EXT + "*"));
+            foreach (var name in files.Where(_folder.Exists))
+            {
+                try
+                {
+                    _folder.Move(name, destination + "/" + name);
+                    moved++;
+                }
+                catch (Exception e)
+                {
+                    _log.Error($"Failed to set aside save file {name}: {e.Message}; deleting it");
+                    TryDelete(name);
+                }
+            }
+        }
+        if (moved > 0) _log.Warning($"The local save was wiped; its {moved} files were moved to {_folder.FullPath(destination)}");
+        PruneWipes();
+    }
+
+    private void PruneWipes()
+    {
+        var wipes = _folder.ListFolders(WIPED_FOLDER);
+        foreach (var old in wipes.Take(Math.Max(0, wipes.Count - WIPES_KEPT)))
+        {
+            try
+            {
+                _folder.DeleteFolder(WIPED_FOLDER + "/" + old);
+            }
+            catch (Exception e)
+            {
+                _log.Error($"Failed to remove the old wiped save {old}: {e.Message}");
+            }
+        }
+    }
+
+    private string BackupDestination(Type marker)
+    {
+        var existing = ReadBackups(marker);
+        for (var i = 0; i < BACKUP_COUNT; i++)
+        {
+            var name = BackupFileName(marker, i);
+            if (existing.All(b => b.Name != name)) return name;
+        }
+        // An unreadable backup is replaced first, then the one saved least.
+        return existing.OrderBy(b => b.Document is null ? -1 : b.SaveCount).ThenBy(b => b.Name, StringComparer.Ordinal).First().Name;
+    }
+
+    private List<(string Name, JToken? Document, long SaveCount)> ReadBackups(Type marker)
+    {
+        var result = new List<(string, JToken?, long)>();
+        // A temporary file left by an interrupted copy is not a backup.
+        foreach (var name in _folder.List(marker.Name + BACKUP_EXT + "*").Where(n => !n.EndsWith(TempSuffix, StringComparison.Ordinal)))
+        {
+            try
+            {
+                var document = _serializer.ReadBson(_folder.ReadAllBytes(name));
+                var count = document[SaveFile.SAVE_COUNT_KEY];
+                result.Add(count is { Type: JTokenType.Integer } ? (name, document, count.Value<long>()) : (name, null, -1));
+            }
+            catch (Exception e)
+            {
+                _log.Error($"Failed to load back up save file. Exception: \n {name}: {e.Message}");
+                result.Add((name, null, -1));
+            }
+        }
+        return result;
+    }
+
+    private void TryDelete(string name)
+    {
+        try
+        {
+            _folder.Delete(name);
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Failed to delete save file {name}: {e.Message}");
+        }
+    }
+}
