@@ -40,8 +40,17 @@ internal static class GameServerHost
         services.AddSingleton<ServerTimeEndpoint>();
 
         var app = builder.Build();
-        // Open the database now, so a bad data folder fails the start rather than the first request.
-        app.Services.GetRequiredService<GameDatabase>();
+        try
+        {
+            // Open the database now, so a bad data folder fails the start rather than the first request.
+            app.Services.GetRequiredService<GameDatabase>();
+            app.Services.GetRequiredService<Outbox>().Secure();
+        }
+        catch
+        {
+            ((IDisposable)app).Dispose();
+            throw;
+        }
         app.UseMiddleware<ErrorMiddleware>();
         app.UseStatusCodePages(ApiJson.WriteStatusOnlyAsync);
         app.UseRouting();
