@@ -21,7 +21,12 @@ internal static class GameServerHost
             throw new ArgumentException($"MinimumVersion \"{settings.MinimumVersion}\" is not a version number");
         }
         var fullDataDirectory = Path.GetFullPath(dataDirectory);
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBytes);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBytes;
+            // The game sends a handful of short headers.
+            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+        });
         // Routing noise and per-request lines stay out of the log; the server logs what matters itself.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 
