@@ -70,6 +70,7 @@ internal sealed class AccountEndpoints(
         var syncHash = Secrets.NewSyncHash();
         await database.WriteAsync(async db =>
         {
+            await guard.RequireCurrentSessionAsync(db, context, player);
             await accounts.StoreSaveAsync(db, player.Account.PlayerId, saveFile, stage, clock.GetUtcNow());
             await accounts.SetSyncHashAsync(db, player.Account.PlayerId, syncHash);
         }, context.RequestAborted);
@@ -82,9 +83,11 @@ internal sealed class AccountEndpoints(
         await RequestBody.ReadAsync(context.Request);
         var syncHash = Secrets.NewSyncHash();
         var deleteBy = clock.GetUtcNow() + TimeSpan.FromDays(settings.DeletionGraceDays);
-        var date = await database.WriteAsync(
-            db => accounts.MarkForDeletionAsync(db, player.Account.PlayerId, deleteBy, syncHash),
-            context.RequestAborted);
+        var date = await database.WriteAsync(async db =>
+        {
+            await guard.RequireCurrentSessionAsync(db, context, player);
+            return await accounts.MarkForDeletionAsync(db, player.Account.PlayerId, deleteBy, syncHash);
+        }, context.RequestAborted);
         log.LogInformation("Account {PlayerId} will be deleted on {Date:u}", player.Account.PlayerId, date);
         await ApiJson.WriteAsync(context, new DeletionAnswer(syncHash, date));
     }
