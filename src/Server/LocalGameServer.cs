@@ -1,7 +1,11 @@
 using Bramblecup.Server.Hosting;
+using Bramblecup.Server.Storage;
+using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 
 namespace Bramblecup.Server;
 
@@ -17,7 +21,7 @@ public static class LocalGameServer
             Args = [],
             ApplicationName = typeof(LocalGameServer).Assembly.GetName().Name,
             // The host's own folder may hold unrelated settings files; the data folder holds none.
-            ContentRootPath = Directory.CreateDirectory(options.DataDirectory).FullName,
+            ContentRootPath = OwnerOnlyFiles.CreateFolder(options.DataDirectory),
             EnvironmentName = Environments.Production,
         });
         builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();

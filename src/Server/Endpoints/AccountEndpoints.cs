@@ -62,12 +62,13 @@ internal sealed class AccountEndpoints(
     public async Task UploadSaveAsync(HttpContext context)
     {
         var player = await guard.AuthenticateAsync(context);
-        var body = await RequestBody.ReadAsync(context.Request);
+        var body = await RequestBody.ReadAsync(context.Request, settings.MaxRequestBytes);
         var saveFile = ReadSaveFile(body);
         var stage = body.OptionalString("stage", 64);
         var syncHash = Secrets.NewSyncHash();
         await database.WriteAsync(async db =>
         {
+            await guard.RequireCurrentSessionAsync(db, context, player);
             await accounts.StoreSaveAsync(db, player.Account.PlayerId, saveFile, stage, clock.GetUtcNow());
             await accounts.SetSyncHashAsync(db, player.Account.PlayerId, syncHash);
         }, context.RequestAborted);
@@ -80,9 +81,11 @@ internal sealed class AccountEndpoints(
         await RequestBody.ReadAsync(context.Request);
         var syncHash = Secrets.NewSyncHash();
         var deleteBy = clock.GetUtcNow() + TimeSpan.FromDays(settings.DeletionGraceDays);
-        var date = await database.WriteAsync(
-            db => accounts.MarkForDeletionAsync(db, player.Account.PlayerId, deleteBy, syncHash),
-            context.RequestAborted);
+        var date = await database.WriteAsync(async db =>
+        {
+            await guard.RequireCurrentSessionAsync(db, context, player);
+            return await accounts.MarkForDeletionAsync(db, player.Account.PlayerId, deleteBy, syncHash);
+        }, context.RequestAborted);
         log.LogInformation("Account {PlayerId} will be deleted on {Date:u}", player.Account.PlayerId, date);
         await ApiJson.WriteAsync(context, new DeletionAnswer(syncHash, date));
     }
@@ -112,7 +115,7 @@ internal sealed class AccountEndpoints(
         {
             throw RequestBody.Bad("\"save_file\" must be the save document as JSON text");
         }
-        var text = field.GetString()!;
+        var text = RequestBody.Text(field, "save_file");
         try
         {
             using var document = JsonDocument.Parse(text);
@@ -142,11 +145,13 @@ internal sealed class AccountEndpoints(
             offset = TimeSpan.FromTicks(ticks);
         }
         else if (field.ValueKind != JsonValueKind.String
-                 || !TimeSpan.TryParseExact(field.GetString(), "c", CultureInfo.InvariantCulture, out offset))
+                 || !TimeSpan.TryParseExact(RequestBody.Text(field, "timezone_offset"), "c", CultureInfo.InvariantCulture,
+                     out offset))
         {
             throw RequestBody.Bad("\"timezone_offset\" must be a time span such as -05:00:00");
         }
-        if (offset.Duration() > MaxTimezoneOffset)
+        // Not Duration(): the most negative span has no positive counterpart and would throw.
+        if (offset < -MaxTimezoneOffset || offset > MaxTimezoneOffset)
         {
             throw RequestBody.Bad("\"timezone_offset\" is out of range");
         }

@@ -17,7 +17,12 @@ internal static class GameServerHost
             throw new ArgumentException($"MinimumVersion \"{settings.MinimumVersion}\" is not a version number");
         }
         var fullDataDirectory = Path.GetFullPath(dataDirectory);
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBytes);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBytes;
+            // The game sends a handful of short headers.
+            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+        });
         // Routing noise and per-request lines stay out of the log; the server logs what matters itself.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 
@@ -36,8 +41,17 @@ internal static class GameServerHost
         services.AddSingleton<ServerTimeEndpoint>();
 
         var app = builder.Build();
-        // Open the database now, so a bad data folder fails the start rather than the first request.
-        app.Services.GetRequiredService<GameDatabase>();
+        try
+        {
+            // Open the database now, so a bad data folder fails the start rather than the first request.
+            app.Services.GetRequiredService<GameDatabase>();
+            app.Services.GetRequiredService<Outbox>().Secure();
+        }
+        catch
+        {
+            ((IDisposable)app).Dispose();
+            throw;
+        }
         app.UseMiddleware<ErrorMiddleware>();
         app.UseStatusCodePages(ApiJson.WriteStatusOnlyAsync);
         app.UseRouting();

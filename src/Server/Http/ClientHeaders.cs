@@ -18,6 +18,9 @@ internal sealed record ClientHeaders(
     public const string SYNC_HASH = "sync_hash";
     public const string LANGUAGE = "language";
 
+    /// <summary>Longest value kept of any of these headers; the real ones are ids, hashes and short names.</summary>
+    public const int MAX_VALUE_LENGTH = 256;
+
     public static ClientHeaders From(HttpRequest request) => new(
         Read(request, DEVICE_TYPE),
         Read(request, VERSION),
@@ -27,10 +30,16 @@ internal sealed record ClientHeaders(
         Read(request, SYNC_HASH),
         Read(request, LANGUAGE));
 
-    // The client sends a null value as an empty header; both mean "not given".
+    // The client sends a null value as an empty header; both mean "not given". Longer values are
+    // refused rather than cut, so they never reach a query or the log.
     private static string? Read(HttpRequest request, string name)
     {
         var value = request.Headers[name].ToString().Trim();
+        if (value.Length > MAX_VALUE_LENGTH)
+        {
+            throw new ApiException(StatusCodes.Status400BadRequest, ErrorCodes.BAD_HEADER,
+                $"The \"{name}\" header is too long");
+        }
         return value.Length == 0 ? null : value;
     }
 }

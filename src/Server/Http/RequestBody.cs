@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
 
 namespace Bramblecup.Server.Http;
 
@@ -8,14 +10,32 @@ namespace Bramblecup.Server.Http;
 /// </summary>
 internal sealed class RequestBody
 {
+    /// <summary>Cap of every body but a save upload's: the other calls carry a few short fields.</summary>
+    public const long SMALL_BODY_BYTES = 64 * 1024;
+
     private readonly JsonElement? root;
 
     private RequestBody(JsonElement? root) => this.root = root;
 
-    public static async Task<RequestBody> ReadAsync(HttpRequest request)
+    /// <summary>Reads at most <paramref name="maxBytes"/> (the small cap unless a call says otherwise).</summary>
+    public static async Task<RequestBody> ReadAsync(HttpRequest request, long maxBytes = SMALL_BODY_BYTES)
     {
+        if (request.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit
+            && (limit.MaxRequestBodySize is null || limit.MaxRequestBodySize > maxBytes))
+        {
+            limit.MaxRequestBodySize = maxBytes;
+        }
         using var buffer = new MemoryStream();
-        await request.Body.CopyToAsync(buffer, request.HttpContext.RequestAborted);
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted)) > 0)
+        {
+            if (buffer.Length + read > maxBytes)
+            {
+                throw TooLarge();
+            }
+            buffer.Write(chunk, 0, read);
+        }
         if (buffer.Length == 0)
         {
             return new RequestBody(null);
@@ -47,7 +67,7 @@ internal sealed class RequestBody
         {
             throw Bad($"\"{key}\" must be a string");
         }
-        var text = value.GetString()!;
+        var text = Text(value, key);
         return text.Length <= maxLength ? text : throw Bad($"\"{key}\" is too long");
     }
 
@@ -75,8 +95,27 @@ internal sealed class RequestBody
     public JsonElement? Field(string key) =>
         TryGet(key, out var value) && value.ValueKind != JsonValueKind.Null ? value : null;
 
+    /// <summary>
+    /// A JSON string's text. Escapes may spell a lone surrogate, which is no text at all and could
+    /// not be stored: a bad body, not a fault.
+    /// </summary>
+    public static string Text(JsonElement value, string key)
+    {
+        try
+        {
+            return value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw Bad($"\"{key}\" is not valid text");
+        }
+    }
+
     public static ApiException Bad(string message) =>
         new(StatusCodes.Status400BadRequest, ErrorCodes.BAD_BODY, message);
+
+    private static ApiException TooLarge() =>
+        new(StatusCodes.Status413PayloadTooLarge, ErrorCodes.BODY_TOO_LARGE, "The request body is too large");
 
     private bool TryGet(string key, out JsonElement value)
     {

@@ -54,19 +54,8 @@ internal sealed class RequestGuard(
             throw new ApiException(StatusCodes.Status401Unauthorized, ErrorCodes.NOT_SIGNED_IN,
                 "The \"player_id\" and \"session_token\" headers are required");
         }
-        var account = await database.ReadAsync(
-            db => accounts.FindAsync(db, client.PlayerId, clock.GetUtcNow()), context.RequestAborted);
-        if (account is null)
-        {
-            log.LogInformation("Refused {Path}: no account {PlayerId}", context.Request.Path, client.PlayerId);
-            throw BadToken("Unknown player");
-        }
-        if (!Secrets.TokenMatches(client.SessionToken, account.SessionHash))
-        {
-            log.LogInformation("Refused {Path}: session of {PlayerId} is not current", context.Request.Path,
-                client.PlayerId);
-            throw BadToken("Session is not valid for this player");
-        }
+        var account = RequireSession(context, client, await database.ReadAsync(
+            db => accounts.FindAsync(db, client.PlayerId, clock.GetUtcNow()), context.RequestAborted));
         if (client.SyncHash != account.SyncHash)
         {
             // Not refused: a hash answered to a request whose answer was lost can never be learnt
@@ -74,6 +63,32 @@ internal sealed class RequestGuard(
             log.LogDebug("Player {PlayerId} sent a stale sync hash on {Path}", client.PlayerId, context.Request.Path);
         }
         return new AuthenticatedPlayer(client, account);
+    }
+
+    /// <summary>
+    /// Checks the session again inside a write unit, so a write lands only while the session is
+    /// still current: a log-in elsewhere may have replaced it since the request was let in.
+    /// </summary>
+    public async Task RequireCurrentSessionAsync(DbSession db, HttpContext context, AuthenticatedPlayer player)
+    {
+        var account = await accounts.FindAsync(db, player.Account.PlayerId, clock.GetUtcNow());
+        RequireSession(context, player.Client, account);
+    }
+
+    private AccountRow RequireSession(HttpContext context, ClientHeaders client, AccountRow? account)
+    {
+        if (account is null)
+        {
+            log.LogInformation("Refused {Path}: no account {PlayerId}", context.Request.Path, client.PlayerId);
+            throw BadToken("Unknown player");
+        }
+        if (!Secrets.TokenMatches(client.SessionToken!, account.SessionHash))
+        {
+            log.LogInformation("Refused {Path}: session of {PlayerId} is not current", context.Request.Path,
+                client.PlayerId);
+            throw BadToken("Session is not valid for this player");
+        }
+        return account;
     }
 
     private static ApiException MissingHeader(string name) =>

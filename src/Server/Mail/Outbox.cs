@@ -1,4 +1,6 @@
 using System.Globalization;
+using Bramblecup.Server.Storage;
+using Microsoft.Extensions.Logging;
 
 namespace Bramblecup.Server.Mail;
 
@@ -15,6 +17,9 @@ internal sealed class Outbox(string dataDirectory, ILogger<Outbox> log)
 
     public string FilePath { get; } = Path.Combine(dataDirectory, FILE_NAME);
 
+    /// <summary>Narrows an outbox left by an older server, which made it with the default mode.</summary>
+    public void Secure() => OwnerOnlyFiles.Narrow(FilePath);
+
     public void SendSignInCode(string email, string code, TimeSpan lifetime, DateTimeOffset now)
     {
         var minutes = (int)Math.Ceiling(lifetime.TotalMinutes);
@@ -22,7 +27,9 @@ internal sealed class Outbox(string dataDirectory, ILogger<Outbox> log)
             $"{now.UtcDateTime:yyyy-MM-dd'T'HH:mm:ss'Z'}\tto {email}\tYour Bramblecup sign-in code is {code}. It expires in {minutes} minutes.");
         lock (fileLock)
         {
-            File.AppendAllText(FilePath, line + Environment.NewLine);
+            using var stream = OwnerOnlyFiles.OpenAppend(FilePath);
+            using var writer = new StreamWriter(stream);
+            writer.WriteLine(line);
         }
         log.LogInformation("Sign-in code for {Email}: {Code} (also in {Outbox})", email, code, FilePath);
     }

@@ -7,14 +7,21 @@ internal sealed class GameDatabase : IDisposable
 {
     public const string FILE_NAME = "bramblecup.db";
 
-    private const int SCHEMA_VERSION = 1;
+    /// <summary>Marks a file as this server's ("BRMC"), so a database of another program is never taken for ours.</summary>
+    public const int APPLICATION_ID = 0x42524D43;
+
+    private const int SQLITE_NOT_A_DATABASE = 26;
 
     private readonly string connectionString;
 
     public GameDatabase(string dataDirectory, int busySeconds)
     {
-        Directory.CreateDirectory(dataDirectory);
+        OwnerOnlyFiles.CreateFolder(dataDirectory);
         FilePath = Path.Combine(dataDirectory, FILE_NAME);
+        // Made here rather than by SQLite, which would use the default mode; its journal files copy this one's.
+        OwnerOnlyFiles.EnsureFile(FilePath);
+        OwnerOnlyFiles.Narrow(FilePath + "-wal");
+        OwnerOnlyFiles.Narrow(FilePath + "-shm");
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
@@ -24,7 +31,16 @@ internal sealed class GameDatabase : IDisposable
             // Microsoft.Data.Sqlite retries a busy database until the command times out.
             DefaultTimeout = Math.Max(1, busySeconds),
         }.ToString();
-        EnsureSchema();
+        try
+        {
+            EnsureSchema();
+        }
+        catch
+        {
+            // A refused start must not keep the file open in the connection pool.
+            Dispose();
+            throw;
+        }
     }
 
     public string FilePath { get; }
@@ -68,71 +84,57 @@ internal sealed class GameDatabase : IDisposable
         return connection;
     }
 
+    /// <summary>
+    /// Brings the file up to the newest schema, one migration per transaction. A file of a newer
+    /// server or of another program is refused, never changed.
+    /// </summary>
     private void EnsureSchema()
     {
         using var connection = new SqliteConnection(connectionString);
         connection.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode = WAL;";
-        command.ExecuteNonQuery();
-        command.CommandText = "PRAGMA user_version;";
-        var version = Convert.ToInt32(command.ExecuteScalar());
-        if (version >= SCHEMA_VERSION)
+        int version;
+        long applicationId;
+        try
         {
-            return;
+            version = Convert.ToInt32(Scalar(command, "PRAGMA user_version;"));
+            applicationId = Convert.ToInt64(Scalar(command, "PRAGMA application_id;"));
         }
-        using var transaction = connection.BeginTransaction();
-        command.Transaction = transaction;
-        command.CommandText = SCHEMA + $"PRAGMA user_version = {SCHEMA_VERSION};";
-        command.ExecuteNonQuery();
-        transaction.Commit();
+        catch (SqliteException e) when (e.SqliteErrorCode == SQLITE_NOT_A_DATABASE)
+        {
+            throw new UnknownSchemaException($"{FilePath} is not a database; move it away or choose another data folder");
+        }
+        if (applicationId != 0 && applicationId != APPLICATION_ID)
+        {
+            throw new UnknownSchemaException(
+                $"{FilePath} belongs to another program (application id {applicationId}); choose another data folder");
+        }
+        if (version > SchemaMigrations.Steps.Count)
+        {
+            throw new UnknownSchemaException(
+                $"{FilePath} has schema version {version}, newer than this server's {SchemaMigrations.Steps.Count}; "
+                + "run a newer server or choose another data folder");
+        }
+        if (version == 0 && Convert.ToInt64(Scalar(command, "SELECT count(*) FROM sqlite_master;")) > 0)
+        {
+            throw new UnknownSchemaException(
+                $"{FilePath} holds tables of an unknown schema; move it away or choose another data folder");
+        }
+        Scalar(command, "PRAGMA journal_mode = WAL;");
+        for (var step = version; step < SchemaMigrations.Steps.Count; step++)
+        {
+            using var transaction = connection.BeginTransaction();
+            command.Transaction = transaction;
+            command.CommandText = SchemaMigrations.Steps[step] + $"PRAGMA user_version = {step + 1};";
+            command.ExecuteNonQuery();
+            transaction.Commit();
+            command.Transaction = null;
+        }
     }
 
-    // Times are Unix milliseconds (UTC). E-mail addresses are stored normalised (trimmed,
-    // lower case) so the unique index is the whole duplicate check.
-    private const string SCHEMA = """
-        CREATE TABLE IF NOT EXISTS accounts (
-            player_id      TEXT PRIMARY KEY,
-            support_code   TEXT NOT NULL UNIQUE,
-            session_hash   BLOB NOT NULL,
-            sync_hash      TEXT NOT NULL,
-            email          TEXT UNIQUE,
-            newsletter     INTEGER NOT NULL DEFAULT 0,
-            device_type    TEXT,
-            app_version    TEXT,
-            ad_id          TEXT,
-            vendor_id      TEXT,
-            model          TEXT,
-            os_version     TEXT,
-            timezone       TEXT,
-            language       TEXT,
-            created_at     INTEGER NOT NULL,
-            last_seen_at   INTEGER NOT NULL,
-            delete_by_date INTEGER
-        );
-        CREATE TABLE IF NOT EXISTS saves (
-            player_id   TEXT PRIMARY KEY REFERENCES accounts(player_id) ON DELETE CASCADE,
-            save_file   TEXT NOT NULL,
-            stage       TEXT,
-            uploaded_at INTEGER NOT NULL
-        );
-        CREATE TABLE IF NOT EXISTS sign_ins (
-            requester_id  TEXT NOT NULL REFERENCES accounts(player_id) ON DELETE CASCADE,
-            client_secret TEXT NOT NULL,
-            purpose       TEXT NOT NULL,
-            email         TEXT NOT NULL,
-            target_id     TEXT,
-            code_salt     BLOB NOT NULL,
-            code_hash     BLOB NOT NULL,
-            attempts_left INTEGER NOT NULL,
-            expires_at    INTEGER NOT NULL,
-            PRIMARY KEY (requester_id, client_secret)
-        );
-        CREATE TABLE IF NOT EXISTS code_sends (
-            email   TEXT NOT NULL,
-            sent_at INTEGER NOT NULL
-        );
-        CREATE INDEX IF NOT EXISTS code_sends_by_email ON code_sends(email, sent_at);
-        CREATE INDEX IF NOT EXISTS accounts_by_deletion ON accounts(delete_by_date) WHERE delete_by_date IS NOT NULL;
-        """;
+    private static object? Scalar(SqliteCommand command, string sql)
+    {
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
 }

@@ -11,7 +11,11 @@ public sealed partial class GameClient(Uri baseAddress, string dataDirectory) : 
 
     public HttpClient Http { get; } = new() { BaseAddress = baseAddress };
 
-    public async Task<Answer> SendAsync(HttpMethod method, string path, string? jsonBody,
+    public Task<Answer> SendAsync(HttpMethod method, string path, string? jsonBody,
+        IReadOnlyDictionary<string, string> headers) =>
+        SendContentAsync(method, path, jsonBody is null ? null : new StringContent(jsonBody, Encoding.UTF8), headers);
+
+    public async Task<Answer> SendContentAsync(HttpMethod method, string path, HttpContent? content,
         IReadOnlyDictionary<string, string> headers)
     {
         using var request = new HttpRequestMessage(method, path);
@@ -19,9 +23,9 @@ public sealed partial class GameClient(Uri baseAddress, string dataDirectory) : 
         {
             request.Headers.TryAddWithoutValidation(name, value);
         }
-        if (jsonBody is not null)
+        if (content is not null)
         {
-            request.Content = new StringContent(jsonBody, Encoding.UTF8);
+            request.Content = content;
             request.Content.Headers.ContentType = new("application/json") { CharSet = "UTF-8" };
         }
         using var response = await Http.SendAsync(request);
