@@ -24,6 +24,8 @@ public sealed class OnlineEnvironment : IDisposable
         {
             ConnectTimeout = TimeSpan.FromSeconds(settings.ConnectTimeoutSeconds),
             AutomaticDecompression = DecompressionMethods.All,
+            // A redirect would carry the identity headers to whatever origin it names: the answer stands as it is.
+            AllowAutoRedirect = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         // Time-outs are per request (see TotalTimeout); the client's own would report as a cancel.

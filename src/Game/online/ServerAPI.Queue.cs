@@ -1,3 +1,5 @@
+using Bramblecup.Engine.Routines;
+
 namespace Bramblecup.Game.Online;
 
 public static partial class ServerAPI
@@ -13,6 +15,12 @@ public static partial class ServerAPI
 
     /// <summary>Deferred calls run one at a time; the head is the call being tried.</summary>
     private static readonly Queue<Action> callQueue = new();
+
+    /// <summary>Bumped by every clear: a wait scheduled for an earlier queue finds it gone and does nothing.</summary>
+    private static int queueGeneration;
+
+    /// <summary>The queue's pending wait (a retry or the pause before the next call), stopped by a clear.</summary>
+    private static Routine? queueWait;
 
     /// <summary>
     /// Queues a call; it is sent once those ahead of it have their answers. A call that finds no connection
@@ -30,11 +38,11 @@ public static partial class ServerAPI
             {
                 if (response.StatusCode == ServerResponse.STATUS_NO_CONNECTION && environment.Clock.UtcNow < expiry)
                 {
-                    Schedule(RETRY_TIME, GetNextCall);
+                    ScheduleNextCall(RETRY_TIME);
                     return;
                 }
                 if (callQueue.Count > 0) callQueue.Dequeue();
-                if (callQueue.Count > 0) Schedule(TIME_BETWEEN_CALLS, GetNextCall);
+                if (callQueue.Count > 0) ScheduleNextCall(TIME_BETWEEN_CALLS);
                 if (response.StatusCode == ServerResponse.STATUS_NO_CONNECTION && forceRestartOnNoInternet)
                 {
                     environment.Log?.Error("Queued call to " + url + " found no connection for " + RETRY_TIME_MAX + " s");
@@ -53,10 +61,16 @@ public static partial class ServerAPI
         if (callQueue.Count > 0) callQueue.Peek()();
     }
 
-    /// <summary>Empties the queue and abandons every outstanding request; their answers are dropped.</summary>
+    /// <summary>
+    /// Empties the queue, cancels its pending retry or next call, and abandons every outstanding request; their
+    /// answers are dropped.
+    /// </summary>
     public static void ClearCallQueue()
     {
         callQueue.Clear();
+        queueGeneration++;
+        queueWait?.Stop();
+        queueWait = null;
         InProgressServerRequests.Clear();
     }
 
@@ -84,21 +98,33 @@ public static partial class ServerAPI
         Schedule(initialWaitTime, Issue);
     }
 
-    /// <summary>A delayed call on the main thread, on the engine's shared scheduler when there is one.</summary>
-    private static void Schedule(float seconds, Action action)
+    /// <summary>Runs the head again after a wait, unless the queue was cleared meanwhile.</summary>
+    private static void ScheduleNextCall(float seconds)
+    {
+        var generation = queueGeneration;
+        queueWait = Schedule(seconds, () =>
+        {
+            if (generation != queueGeneration) return;
+            queueWait = null;
+            GetNextCall();
+        });
+    }
+
+    /// <summary>A delayed call on the main thread, on the engine's shared scheduler when there is one (its routine is returned).</summary>
+    private static Routine? Schedule(float seconds, Action action)
     {
         var runtime = Bramblecup.Game.App.Startup.InstanceController.Runtime;
         if (runtime is null || seconds <= 0f)
         {
             Environment.MainThread.Post(action);
-            return;
+            return null;
         }
-        runtime.Routines.Start(Delayed(seconds, action));
+        return runtime.Routines.Start(Delayed(seconds, action));
     }
 
     private static IEnumerator<object?> Delayed(float seconds, Action action)
     {
-        yield return new Bramblecup.Engine.Routines.WaitForSecondsRealtime(seconds);
+        yield return new WaitForSecondsRealtime(seconds);
         action();
     }
 }

@@ -52,11 +52,11 @@ public sealed class ServerController : Singleton<ServerController>
         }
         if (!response.IsSuccess)
         {
-            var error = response.serverResponseObjectBase._Error;
             // Without a local account (its creation was refused) there is no save to distrust: the caller shows the failure.
             if (AccountModel.instance?.CurrentUser is null) return true;
-            ShowPanelIfUnrecoverableError(error, responseBase);
-            return !unrecoverableErrors.Contains(error);
+            // Held back only when the save was wiped for a restart; without a save to wipe the caller gets the
+            // failure, or it would wait for ever.
+            return !ShowPanelIfUnrecoverableError(response.serverResponseObjectBase._Error, responseBase);
         }
         if (!string.IsNullOrEmpty(responseBase.Sync_Hash)) AccountModel.instance?.UpdateSyncHash(responseBase.Sync_Hash);
         return true;
@@ -64,20 +64,21 @@ public sealed class ServerController : Singleton<ServerController>
 
     /// <summary>
     /// A refused session token: saving stops and the local save is deleted, then the game restarts as a fresh
-    /// install. No panel; the caller never hears of the answer.
+    /// install. No panel. True when that happened, so the caller never hears of the answer.
     /// </summary>
-    public static void ShowPanelIfUnrecoverableError(QFErrorCode? errorCode, ServerResponseObjectBase? responseBase)
+    public static bool ShowPanelIfUnrecoverableError(QFErrorCode? errorCode, ServerResponseObjectBase? responseBase)
     {
-        if (!unrecoverableErrors.Contains(errorCode)) return;
+        if (!unrecoverableErrors.Contains(errorCode)) return false;
         var saves = instance?.saveModel;
         if (saves is null)
         {
-            ServerAPI.Environment.Log?.Error($"Unrecoverable server error {(int)errorCode} but no save to wipe");
-            return;
+            ServerAPI.Environment.Log?.Error($"Unrecoverable server error {(int)errorCode} but no save to wipe; the caller gets the failure");
+            return false;
         }
         ServerAPI.Environment.Log?.Warning($"Unrecoverable server error {(int)errorCode}: removing the local save and restarting");
         saves.DisableSaving();
         saves.RemoveAllSaveFilesAndRestart();
+        return true;
     }
 
     protected override void Awake() => ServerAPI.PostServerResponse += OnPostServerResponse;

@@ -19,6 +19,9 @@ public sealed class ServerRequest
     public const string JSON_CONTENT_TYPE = "application/json; charset=UTF-8";
     public const string UNSENT_HEADERS = "Must send request";
 
+    /// <summary>The largest answer body read, counted after decompression; a larger one is dropped unread.</summary>
+    public const int MAX_ANSWER_BYTES = 8 * 1024 * 1024;
+
     private static bool? _isSlowInternetEnabled;
 
     private DateTime _startTimeUtc;
@@ -88,7 +91,8 @@ public sealed class ServerRequest
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
         "[ServerRequest -> url: {0}, headers: {{{1}}}, method: {2}, data: {3}]",
-        url, request is null ? UNSENT_HEADERS : HeaderText(), method, SecretMask.ToIndentedJson(data is null ? null : JObject.FromObject(data)));
+        url, request is null ? UNSENT_HEADERS : HeaderText(), method,
+        SecretMask.ForLog(SecretMask.ToIndentedJson(data is null ? null : JObject.FromObject(data))));
 
     private HttpRequestMessage Build()
     {
@@ -110,9 +114,13 @@ public sealed class ServerRequest
         try
         {
             using var timeout = new CancellationTokenSource(environment.TotalTimeout);
-            using var response = await environment.Http.SendAsync(message, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(false);
-            var body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
-            answer = new HttpAnswer((int)response.StatusCode, response.ReasonPhrase ?? string.Empty, body);
+            using var response = await environment.Http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            var body = await AnswerBody.ReadAsync(response.Content, MAX_ANSWER_BYTES, timeout.Token).ConfigureAwait(false);
+            if (body is null)
+            {
+                environment.MainThread.Post(() => environment.Log?.Warning($"The answer from {url} is larger than {MAX_ANSWER_BYTES} bytes; its body was dropped"));
+            }
+            answer = new HttpAnswer((int)response.StatusCode, response.ReasonPhrase ?? string.Empty, body ?? string.Empty);
         }
         catch (Exception e)
         {

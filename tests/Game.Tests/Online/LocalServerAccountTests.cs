@@ -70,6 +70,24 @@ public sealed class LocalServerAccountTests
     }
 
     [Fact]
+    public async Task ARefusedTokenWithNoSaveToWipeReachesStartUpAsAFailure()
+    {
+        await using var server = await LocalServerFixture.StartAsync();
+        using var online = new OnlineFixture(server.BaseUrl);
+        online.CreateAccount();
+        online.Accounts.CurrentUser!.UpdateSession("not-the-token");
+        online.Controller.saveModel = null;
+
+        (bool ok, int code)? result = null;
+        new OnlineAccountStartup(() => null).CreateOrSyncAccount((ok, code) => result = (ok, code));
+        Assert.True(online.PumpUntil(() => result.HasValue), "start-up would wait for ever");
+
+        Assert.Equal((false, 3002), result);
+        Assert.Equal(0, online.RestartRequests);
+        Assert.Contains(online.Logged, e => e.Message.Contains("no save to wipe", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task AnUnknownEndpointsErrorReachesTheCallerUnchanged()
     {
         await using var server = await LocalServerFixture.StartAsync();

@@ -15,17 +15,23 @@ internal sealed record CapturedRequest(string RequestLine, IReadOnlyList<KeyValu
 
 /// <summary>
 /// A tiny HTTP/1.1 server on loopback whose answers the test writes by hand: any status, any body, or none at
-/// all. Each answer closes its connection.
+/// all. Each answer closes its connection; an empty one closes it unanswered.
 /// </summary>
 internal sealed class ScriptedHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly Func<CapturedRequest, Task<string?>> _respond;
+    private readonly Func<CapturedRequest, Task<byte[]?>> _respond;
     private readonly CancellationTokenSource _stop = new();
     private readonly List<TcpClient> _clients = new();
 
     /// <param name="respond">The raw answer to write, or null to hold the connection open without answering.</param>
     public ScriptedHttpServer(Func<CapturedRequest, Task<string?>> respond)
+        : this(async request => await respond(request) is { } text ? Encoding.UTF8.GetBytes(text) : null)
+    {
+    }
+
+    /// <param name="respond">The raw answer's bytes (a binary body), or null to hold the connection open.</param>
+    public ScriptedHttpServer(Func<CapturedRequest, Task<byte[]?>> respond)
     {
         _respond = respond;
         _listener.Start();
@@ -38,6 +44,14 @@ internal sealed class ScriptedHttpServer : IDisposable
 
     public static string Answer(int status, string reason, string body, string contentType = "application/json") =>
         $"HTTP/1.1 {status} {reason}\r\nContent-Type: {contentType}\r\nContent-Length: {Encoding.UTF8.GetByteCount(body)}\r\nConnection: close\r\n\r\n{body}";
+
+    /// <summary>An answer with a binary body and extra header lines ("Name: value").</summary>
+    public static byte[] Answer(int status, string reason, byte[] body, params string[] headers)
+    {
+        var head = $"HTTP/1.1 {status} {reason}\r\n" + string.Concat(headers.Select(h => h + "\r\n"))
+            + $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+        return [.. Encoding.ASCII.GetBytes(head), .. body];
+    }
 
     public static ScriptedHttpServer Always(int status, string reason, string body) =>
         new(_ => Task.FromResult<string?>(Answer(status, reason, body)));
@@ -79,8 +93,7 @@ internal sealed class ScriptedHttpServer : IDisposable
             lock (Requests) Requests.Add(request);
             var answer = await _respond(request);
             if (answer is null) return;
-            var bytes = Encoding.UTF8.GetBytes(answer);
-            await stream.WriteAsync(bytes, _stop.Token);
+            await stream.WriteAsync(answer, _stop.Token);
             await stream.FlushAsync(_stop.Token);
             client.Dispose();
         }
