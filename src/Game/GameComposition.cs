@@ -2,11 +2,12 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Online;
 
-namespace Bramblecup.Game.App.Startup;
+namespace Bramblecup.Game;
 
 /// <summary>
 /// The composition root: installs every feature into the bootstrap in the order the play scene creates

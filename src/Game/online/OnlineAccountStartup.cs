@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Online;
 

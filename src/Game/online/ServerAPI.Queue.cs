@@ -1,3 +1,5 @@
+using Bramblecup.Game.App.Tools;
+
 namespace Bramblecup.Game.Online;
 
 public static partial class ServerAPI
