@@ -4,6 +4,7 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.MonoGame;
 using Bramblecup.Engine.Storage;
 using Bramblecup.Engine.Time;
+using Bramblecup.Game;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Server;
 using Microsoft.Extensions.Logging;

@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 using Newtonsoft.Json.Linq;
 
 namespace Bramblecup.Game.Online;
@@ -30,22 +31,6 @@ public sealed class OnlineAccountStartup : IAccountStartup
     public bool IsAccountLinked => AccountModel.instance?.CurrentUser?.IsAccountLinked == true;
 
     public DateTimeOffset? DeleteByDate => AccountModel.instance?.CurrentUser?.DeleteByDate;
-
-    /// <summary>
-    /// Wires the online layer into the app: its settings (the server address from the app's settings, the
-    /// rest from the same document), the account saver, and this class as start-up's account seam.
-    /// </summary>
-    public static OnlineAccountStartup Install(StartupServices services)
-    {
-        var runtime = services.Runtime;
-        var settings = OnlineSettings.Load(runtime.Content.LoadText, runtime.Log);
-        if (!string.IsNullOrEmpty(services.Settings.ServerUrl)) settings = settings with { ServerUrl = services.Settings.ServerUrl };
-        ServerAPI.Environment = new OnlineEnvironment(settings, runtime.Clock, runtime.Log, runtime.Preferences);
-        AccountModel.RegisterSaver(services.Savers);
-        var startup = new OnlineAccountStartup();
-        services.Account = startup;
-        return startup;
-    }
 
     public void SetupAdId(Action done) => AccountModel.SetupAdId(done);
 

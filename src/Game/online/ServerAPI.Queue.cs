@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Routines;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Online;
 

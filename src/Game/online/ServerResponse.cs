@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bramblecup.Engine.Logging;
+using Bramblecup.Game.App.Tools;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

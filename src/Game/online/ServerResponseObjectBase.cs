@@ -1,3 +1,5 @@
+using Bramblecup.Game.App.Tools;
+
 namespace Bramblecup.Game.Online;
 
 /// <summary>The part every answer body shares; typed answers extend it. Keys match without regard to case.</summary>

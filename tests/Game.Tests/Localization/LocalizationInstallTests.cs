@@ -18,7 +18,7 @@ public sealed class LocalizationInstallTests
         {
             using var f = new StartupFixture(new FakeAccountStartup(), start: false);
             f.Runtime.App.SystemLanguage = "fr-FR";
-            LocalizationModel.Install(f.Game);
+            f.Game.Add(new LocalizationFeature());
             f.Game.Start();
 
             Assert.True(f.RunUntilLoaded(), $"loaded {GameController.IsGameLoaded} loading {f.LoadingSceneLoaded} quitting {GameController.IsGameQuitting}");

@@ -1,5 +1,6 @@
 using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Online;
 
 namespace Bramblecup.Game.Tests.Online;

@@ -1,4 +1,5 @@
 using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Online;
 using Newtonsoft.Json.Linq;
 

@@ -46,29 +46,13 @@ public sealed class LocalizationModel : Singleton<LocalizationModel>, ISavableLo
 
     /// <summary>
     /// Where the tables come from and how to read the device language. The app does this once through
-    /// <see cref="Install"/>; without it the attached runtime's content and language are used.
+    /// <see cref="LocalizationFeature"/>; without it the attached runtime's content and language are used.
     /// </summary>
     public static void Configure(InfoDocs documents, Func<string> systemLanguage, Log? log)
     {
         _documents = documents;
         _systemLanguage = systemLanguage;
         _log = log;
-    }
-
-    /// <summary>
-    /// Wires localisation into the app: the loading screen's system strings, the local-settings saver,
-    /// the model's object in the play scene, and the text lookup every shell text goes through.
-    /// </summary>
-    public static void Install(GameBootstrap bootstrap)
-    {
-        var services = bootstrap.Services;
-        var runtime = services.Runtime;
-        Configure(new InfoDocs(runtime.Content.LoadText, runtime.Log), () => runtime.App.SystemLanguage, runtime.Log);
-        services.LoadSystemLocalizations = LoadSystemLocalizations;
-        services.Savers.Register<LocalizationModel, ISavableLocalSetting>(() => instance);
-        bootstrap.PlayScene.Replace(PlaySceneBuilder.LOCALIZATION, c => c.CreateRoot("LocalizationModel").AddComponent<LocalizationModel>());
-        LanguageSelectPanel.RegisterTemplates(runtime);
-        QFTool.TextLookup = GetLocalizedString;
     }
 
     /// <summary>Forgets everything, as a new process would; for tests only.</summary>

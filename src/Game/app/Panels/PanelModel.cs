@@ -5,7 +5,6 @@ using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Online;
 
 namespace Bramblecup.Game.App.Panels;
 

@@ -1,6 +1,5 @@
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Online;
 
 namespace Bramblecup.Game.App.Panels;
 

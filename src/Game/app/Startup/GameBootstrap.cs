@@ -39,6 +39,13 @@ public sealed class GameBootstrap
         return bootstrap;
     }
 
+    /// <summary>Installs a feature; features go in before the first start, in the order the composition lists them.</summary>
+    public GameBootstrap Add(IGameFeature feature)
+    {
+        feature.Install(this);
+        return this;
+    }
+
     /// <summary>Reads the settings document from the content, as a host without its own settings would.</summary>
     public static GameSettings ReadSettings(EngineRuntime runtime) =>
         GameSettings.Parse(runtime.Content.LoadText(GameSettings.SETTINGS_DOCUMENT), runtime.Log.Error);

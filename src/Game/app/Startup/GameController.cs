@@ -3,7 +3,6 @@ using System.Globalization;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Online;
 
 namespace Bramblecup.Game.App.Startup;
 

@@ -1,4 +1,4 @@
-using Bramblecup.Game.Online;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.App.Startup;
 

@@ -18,7 +18,7 @@ public class TouchController : Singleton<TouchController>
 
     private readonly List<UiRaycastResult> raycastResults = new();
     private readonly Dictionary<int, Touchable> allTouchableDict = new();
-    private readonly TouchDragDispatcher _drags = new();
+    private readonly DragRouter _drags = new();
     private UiRaycaster? _raycaster;
     private Camera? _mainCamera;
     private Camera? _hudCamera;

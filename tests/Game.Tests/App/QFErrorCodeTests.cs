@@ -1,9 +1,7 @@
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Online;
-using Bramblecup.Game.Tests.App;
 using Newtonsoft.Json;
 
-namespace Bramblecup.Game.Tests.Online;
+namespace Bramblecup.Game.Tests.App;
 
 public class QFErrorCodeTests
 {

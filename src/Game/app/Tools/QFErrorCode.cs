@@ -1,8 +1,7 @@
 using System.Globalization;
-using Bramblecup.Game.App.Tools;
 using Newtonsoft.Json;
 
-namespace Bramblecup.Game.Online;
+namespace Bramblecup.Game.App.Tools;
 
 /// <summary>
 /// An error number with a fallback text. Codes compare by number only; the name is what the player sees

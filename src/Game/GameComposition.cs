@@ -1,0 +1,32 @@
+using Bramblecup.Engine.Hosting;
+using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Online;
+
+namespace Bramblecup.Game;
+
+/// <summary>
+/// The composition root: the game's features in install order, so hosts (the desktop program, end-to-end
+/// tests) start exactly the same game.
+/// </summary>
+public static class GameComposition
+{
+    public static IReadOnlyList<IGameFeature> Features() =>
+    [
+        new LocalizationFeature(),
+        new WidgetsFeature(),
+        new PanelsFeature(),
+        new TouchFeature(),
+        new OnlineAccountFeature(),
+    ];
+
+    public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings)
+    {
+        var game = GameBootstrap.Install(runtime, settings);
+        foreach (var feature in Features()) game.Add(feature);
+        return game;
+    }
+}
