@@ -99,7 +99,7 @@ public sealed class PlayAndRestartTests
         run.Host.RunFrame();
         var crashLines = File.ReadAllLines(run.Host.Data.FullPath(CrashReporter.CRASH_LOG_FILE));
         Assert.Equal(playerId, (string?)JObject.Parse(Assert.Single(crashLines))["userId"]);
-        Assert.Single(PanelModel.allPanels, p => p.descriptionText?.Content == LocalizationModel.GetLocalizedString(ExceptionHandler.DESCRIPTION_KEY));
+        Assert.Single(PanelModel.allPanels, p => p.descriptionText?.text == LocalizationModel.GetLocalizedString(ExceptionHandler.DESCRIPTION_KEY));
     }
 
     [Fact]

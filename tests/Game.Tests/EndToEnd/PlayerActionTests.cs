@@ -27,7 +27,7 @@ public sealed class PlayerActionTests
 
         Assert.Equal(goodSave, run.SaveCountOnDisk());
         var alert = Assert.Single(PanelModel.allPanels);
-        Assert.Equal(LocalizationModel.GetLocalizedString(ExceptionHandler.DESCRIPTION_KEY), alert.descriptionText!.Content);
+        Assert.Equal(LocalizationModel.GetLocalizedString(ExceptionHandler.DESCRIPTION_KEY), alert.descriptionText!.text);
         PressBack(run);
         Assert.False(alert.IsDestroyed);
 
@@ -53,7 +53,7 @@ public sealed class PlayerActionTests
 
         PressBack(run);
         var alert = Assert.Single(PanelModel.allPanels);
-        Assert.Equal(LocalizationModel.GetLocalizedString(GameController.QUIT_GAME_TITLE_KEY), alert.titleText!.Content);
+        Assert.Equal(LocalizationModel.GetLocalizedString(GameController.QUIT_GAME_TITLE_KEY), alert.titleText!.text);
         PressBack(run);
         run.Host.RunFrames(60);
         Assert.Empty(PanelModel.allPanels);

@@ -34,10 +34,10 @@ public sealed class ServerTroubleTests
         Assert.True(run.LoadingSceneLoaded);
         var loadingCanvas = LoadingController.Instance!.canvasParent!;
         var panel = Assert.Single(loadingCanvas.GameObject.GetComponentsInChildren<PanelScript>());
-        Assert.Equal(LocalizationModel.GetLocalizedString("ERROR_CODE_599_TITLE"), panel.titleText!.Content);
-        Assert.Equal(LocalizationModel.GetLocalizedString("ERROR_CODE_599_DESC"), panel.descriptionText!.Content);
-        Assert.Equal(LocalizationModel.GetLocalizedString(QFConst.OKAY_LOCALIZATION_KEY), panel.yesButtonText!.Content);
-        Assert.NotEqual("ERROR_CODE_599_TITLE", panel.titleText.Content);
+        Assert.Equal(LocalizationModel.GetLocalizedString("ERROR_CODE_599_TITLE"), panel.titleText!.text);
+        Assert.Equal(LocalizationModel.GetLocalizedString("ERROR_CODE_599_DESC"), panel.descriptionText!.text);
+        Assert.Equal(LocalizationModel.GetLocalizedString(QFConst.OKAY_LOCALIZATION_KEY), panel.yesButtonText!.text);
+        Assert.NotEqual("ERROR_CODE_599_TITLE", panel.titleText.text);
         Assert.Null(run.PlayerId);
         run.Play(GameController.AUTO_SAVE_TIME + 1);
         Assert.False(File.Exists(run.GameSavePath), "a game that never loaded was saved");

@@ -33,7 +33,7 @@ public sealed class LanguageSelectPanelTests
         var alert = picker.Confirmation;
         Assert.NotNull(alert);
         Assert.Equal(Language.English, LocalizationModel.currentLanguage);
-        Assert.Equal("LANGUAGE_SELECTION", alert.titleText!.Content);
+        Assert.Equal("LANGUAGE_SELECTION", alert.titleText!.text);
 
         alert.yesButtonDelegate!.Invoke(alert);
 

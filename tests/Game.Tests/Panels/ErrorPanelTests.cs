@@ -1,9 +1,12 @@
 using System.Numerics;
+using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Online;
+using Newtonsoft.Json;
 using Bramblecup.Game.Tests.App;
+using Bramblecup.Game.Tests.Localization;
 using Bramblecup.Game.Tests.Touch;
 
 namespace Bramblecup.Game.Tests.Panels;
@@ -11,8 +14,14 @@ namespace Bramblecup.Game.Tests.Panels;
 [Collection(SharedToolStateCollection.Name)]
 public sealed class ErrorPanelTests
 {
-    private static void UseTexts(Dictionary<string, string> texts) =>
-        QFTool.TextLookup = key => texts.TryGetValue(key, out var text) ? text : key;
+    /// <summary>The English table holds exactly these texts; panel labels read the localisation tables.</summary>
+    private static LocalizationFixture UseTexts(Dictionary<string, string> texts)
+    {
+        var localization = new LocalizationFixture();
+        localization.Json(Language.English, JsonConvert.SerializeObject(texts));
+        localization.LoadSaved(Language.English);
+        return localization;
+    }
 
     [Fact]
     public void After_loading_an_error_panel_ignores_the_background_and_has_no_close_button()
@@ -28,7 +37,7 @@ public sealed class ErrorPanelTests
         Assert.False(panel.IsDestroyed);
         Assert.False(panel.closeButton!.GameObject.ActiveSelf);
         Assert.False(panel.noButton!.GameObject.ActiveSelf);
-        Assert.Equal("RESTART", panel.yesButtonText!.Content);
+        Assert.Equal("RESTART", panel.yesButtonText!.text);
         Assert.Equal(0f, panel.yesButton!.GetComponent<Bramblecup.Engine.UI.RectTransform>()!.AnchoredPosition.X);
 
         f.Tap(panel.yesButton!.GameObject);
@@ -59,12 +68,12 @@ public sealed class ErrorPanelTests
         var texts = new Dictionary<string, string>();
         if (hasTitle) texts["ERROR_CODE_1002_TITLE"] = "Server says no";
         if (hasDescription) texts["ERROR_CODE_1002_DESC"] = "Try again in {0} minutes";
-        UseTexts(texts);
+        using var localization = UseTexts(texts);
 
         var panel = PanelModel.CreateErrorPanel(new QFErrorCode(1002, "SERVER_BUSY"), "OKAY", null, 5)!;
 
-        Assert.Equal(title, panel.titleText!.Content);
-        Assert.Equal(description, panel.descriptionText!.Content);
+        Assert.Equal(title, panel.titleText!.text);
+        Assert.Equal(description, panel.descriptionText!.text);
     }
 
     [Fact]
@@ -75,8 +84,8 @@ public sealed class ErrorPanelTests
 
         var panel = PanelModel.CreateErrorPanel(new InvalidOperationException("Oven on fire"), "OKAY", null)!;
 
-        Assert.Equal("ERROR", panel.titleText!.Content);
-        Assert.Equal("Oven on fire", panel.descriptionText!.Content);
+        Assert.Equal("ERROR", panel.titleText!.text);
+        Assert.Equal("Oven on fire", panel.descriptionText!.text);
     }
 
     [Fact]
@@ -91,7 +100,7 @@ public sealed class ErrorPanelTests
 
         var shown = f.Runtime.Scenes.FindObjectsOfType<PanelScript>();
         var panel = Assert.Single(shown);
-        Assert.Equal("FIRST", panel.titleText!.Content);
+        Assert.Equal("FIRST", panel.titleText!.text);
         Assert.Empty(PanelModel.allPanels);
         Assert.True(PanelModel.IsSystemPanelShowing);
         Assert.False(panel.closeButton!.GameObject.ActiveSelf);

@@ -56,7 +56,7 @@ public sealed class PanelStackTests
         using var f = new ShellUiFixture();
         f.Panels.HandleBackKey();
         var alert = Assert.Single(PanelModel.allPanels);
-        Assert.Equal(PanelModel.QUIT_GAME_KEY, alert.titleText!.Content);
+        Assert.Equal(PanelModel.QUIT_GAME_KEY, alert.titleText!.text);
 
         f.Tap(alert.yesButton!.GameObject);
         Assert.True(f.Runtime.App.QuitRequested);
@@ -84,8 +84,8 @@ public sealed class PanelStackTests
         f.Panels.OnPanelRemoved += _ => seen.Add("removed");
 
         var panel = f.Panels.CreateAlertPanel("TITLE", "DESC")!;
-        Assert.Equal("OKAY", panel.yesButtonText!.Content);
-        Assert.Equal("CANCEL", panel.noButtonText!.Content);
+        Assert.Equal("OKAY", panel.yesButtonText!.text);
+        Assert.Equal("CANCEL", panel.noButtonText!.text);
         Assert.True(PanelModel.IsAnyPanelOpen);
 
         panel.DestroyPanel();

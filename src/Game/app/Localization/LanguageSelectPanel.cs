@@ -67,7 +67,6 @@ public sealed class LanguageSelectPanel : Component
             var root = PanelTemplateBuilder.Build(ctx, "LanguageSelectPanel", new PanelLayout(new Vector2(860f, 1380f), HasYes: false, HasNo: false));
             var panel = root.GetComponent<PanelScript>()!;
             panel.allButtonsClosePanel = false;
-            panel.titleText?.GameObject.AddComponent<QFText>();
             var list = ctx.Create("Container", panel.panelGO!.Transform);
             var rect = list.AddComponent<RectTransform>();
             rect.SizeDelta = new Vector2(RowSize.X, ROW_HEIGHT * Enum.GetValues<Language>().Length);
@@ -75,7 +74,7 @@ public sealed class LanguageSelectPanel : Component
             list.Layer = QFConst.Layers.UI;
             var picker = root.AddComponent<LanguageSelectPanel>();
             picker.container = list.Transform;
-            if (panel.titleText is { } title) title.Content = LANGUAGE_SELECTION;
+            panel.titleText?.SetText(LANGUAGE_SELECTION);
             return root;
         });
         runtime.Templates.Register(ENTRY_PATH, BuildEntry);

@@ -66,6 +66,7 @@ public sealed class LocalizationModel : Singleton<LocalizationModel>, ISavableLo
         fontMaterialMapper = null;
         CurrentCachedFont = QFFont.None;
         currentCachedFontAsset = null;
+        OnLanguageChanged = null;
     }
 
     public static string GetLocalizedString(string key) => _tables.Get(key, currentLanguage);
@@ -86,9 +87,14 @@ public sealed class LocalizationModel : Singleton<LocalizationModel>, ISavableLo
         SetLanguage(GetDefaultLanguage());
     }
 
+    /// <summary>Raised when the language or its table changed: texts on screen show themselves again.</summary>
+    public static event Action? OnLanguageChanged;
+
     public static void SetLanguage(Language language)
     {
-        if (language != currentLanguage) currentLanguage = language;
+        if (language == currentLanguage) return;
+        currentLanguage = language;
+        OnLanguageChanged?.Invoke();
     }
 
     public static Language GetDefaultLanguage() =>
@@ -139,10 +145,12 @@ public sealed class LocalizationModel : Singleton<LocalizationModel>, ISavableLo
     /// <summary>The saved language's materials and table, then the updates over every language.</summary>
     public static void Init(Language language)
     {
-        SetLanguage(language);
+        // Texts refresh once, when the table and the materials are in place.
+        currentLanguage = language;
         fontMaterialMapper = new LocalizationFontMaterialMapper(LocalizationFonts.FontFor(language));
         ParseLocalizationInfoDocFromJSON(language);
         ParseLocalizationInfoDocFromCSV(LOCALIZATION_UPDATE_INFO_DOC);
+        OnLanguageChanged?.Invoke();
     }
 
     private static bool IsWorldSpace(Text text) => text.GameObject.GetComponentInParent<Canvas>() is null;

@@ -10,9 +10,9 @@ namespace Bramblecup.Game.App.Localization;
 
 /// <summary>
 /// The text behind every screen text: holds a localisation key (or a format key with arguments) and shows
-/// its text in the current language and that language's font whenever it is enabled and once the game has
-/// loaded. Also passes layout and colour settings through to the renderer and reveals a text one character
-/// per frame.
+/// its text in the current language and that language's font whenever it is enabled, once the game has
+/// loaded and when the language changes. Also passes layout and colour settings through to the renderer
+/// and reveals a text one character per frame.
 /// </summary>
 public sealed class QFText : Component
 {
@@ -81,6 +81,7 @@ public sealed class QFText : Component
 
     protected override void Awake()
     {
+        LocalizationModel.OnLanguageChanged += RefreshText;
         // Screens are authored with the key as the renderer's text.
         if (cachedText is null && textMesh is { } renderer) cachedText = renderer.Content;
         if (GameController.IsGameLoaded)
@@ -107,6 +108,7 @@ public sealed class QFText : Component
 
     protected override void OnDestroy()
     {
+        LocalizationModel.OnLanguageChanged -= RefreshText;
         if (GameController.IsGameQuitting) return;
         Unsubscribe();
         FinishRollEarly();

@@ -3,6 +3,7 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Audio;
+using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 
@@ -136,7 +137,7 @@ public sealed class PanelModel : Singleton<PanelModel>
         var titleKey = QFTool.Format(QFErrorCode.ERROR_TITLE_KEY_FORMAT, errorNumber);
         var descriptionKey = QFTool.Format(QFErrorCode.ERROR_DESC_KEY_FORMAT, errorNumber);
         var title = PanelText.HasText(titleKey) ? titleKey : QFConst.ERROR_LOCALIZATION_KEY;
-        var description = PanelText.HasText(descriptionKey) ? QFTool.Format(QFTool.TextLookup(descriptionKey), args) : errorName;
+        var description = PanelText.HasText(descriptionKey) ? LocalizationModel.GetLocalizedStringFormat(descriptionKey, args) : errorName;
         return CreateErrorPanel(title, description, buttonText, action);
     }
 

@@ -3,6 +3,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tweens;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Audio;
+using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
@@ -17,10 +18,10 @@ public class PanelScript : Component, IShellPanel
 {
     public GameObject? panelGO;
     public CanvasGroup? panelGOCanvasGroup;
-    public Text? titleText;
-    public Text? descriptionText;
-    public Text? yesButtonText;
-    public Text? noButtonText;
+    public QFText? titleText;
+    public QFText? descriptionText;
+    public QFText? yesButtonText;
+    public QFText? noButtonText;
     public Touchable? yesButton;
     public Touchable? noButton;
     public Touchable? closeButton;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
@@ -15,6 +16,9 @@ namespace Bramblecup.Game.App.Panels;
 public static class PanelTemplateBuilder
 {
     public static readonly Color Dim = new(0.17f, 0.09f, 0.06f, 0.6f);
+
+    /// <summary>The outline style of the button labels.</summary>
+    public const string BUTTON_MATERIAL = "TiltWarp-BrownOutline";
 
     private static readonly Vector2 ButtonSize = new(330f, 130f);
     private static readonly Vector2 CloseSize = new(120f, 120f);
@@ -44,17 +48,19 @@ public static class PanelTemplateBuilder
         var half = layout.BodySize * 0.5f;
         var title = ctx.Create("Title", body.Transform);
         UiBuild.Element(title, new Vector2(layout.BodySize.X - 200f, 110f), new Vector2(0f, half.Y - 100f));
-        panel.titleText = UiBuild.Text(title, string.Empty, UiBuild.TITLE_FONT, 64f, UiBuild.Cocoa);
+        UiBuild.Text(title, string.Empty, UiBuild.TITLE_FONT, 64f, UiBuild.Cocoa);
+        panel.titleText = QFText.AddTo(title);
 
         var description = ctx.Create("Description", body.Transform);
         var descriptionTop = half.Y - 170f;
         var descriptionBottom = -half.Y + (layout.HasYes || layout.HasNo ? 200f : 60f);
         UiBuild.Element(description, new Vector2(layout.BodySize.X - 140f, descriptionTop - descriptionBottom),
             new Vector2(0f, (descriptionTop + descriptionBottom) * 0.5f));
-        panel.descriptionText = UiBuild.Text(description, string.Empty, UiBuild.TEXT_FONT, 44f, UiBuild.Soft);
-        panel.descriptionText.AutoSize = true;
-        panel.descriptionText.FontSizeMin = 28f;
-        panel.descriptionText.FontSizeMax = 44f;
+        var descriptionRenderer = UiBuild.Text(description, string.Empty, UiBuild.TEXT_FONT, 44f, UiBuild.Soft);
+        descriptionRenderer.AutoSize = true;
+        descriptionRenderer.FontSizeMin = 28f;
+        descriptionRenderer.FontSizeMax = 44f;
+        panel.descriptionText = QFText.AddTo(description);
 
         var buttonY = -half.Y + 120f;
         var both = layout.HasYes && layout.HasNo;
@@ -84,7 +90,7 @@ public static class PanelTemplateBuilder
         return root;
     }
 
-    private static Touchable Button(TemplateContext ctx, GameObject body, string name, string art, Vector2 position, out Text label)
+    private static Touchable Button(TemplateContext ctx, GameObject body, string name, string art, Vector2 position, out QFText label)
     {
         var button = ctx.Create(name, body.Transform);
         UiBuild.Element(button, ButtonSize, position);
@@ -96,9 +102,12 @@ public static class PanelTemplateBuilder
 
         var text = ctx.Create("Text", button.Transform);
         UiBuild.Element(text, ButtonSize - new Vector2(40f, 30f), new Vector2(0f, 6f));
-        label = UiBuild.Text(text, string.Empty, UiBuild.TITLE_FONT, 48f, UiBuild.Cream);
-        label.OutlineWidth = 2f;
-        label.OutlineColor = UiBuild.Cocoa.WithAlpha(0.5f);
+        var renderer = UiBuild.Text(text, string.Empty, UiBuild.TITLE_FONT, 48f, UiBuild.Cream);
+        renderer.OutlineWidth = 2f;
+        renderer.OutlineColor = UiBuild.Cocoa.WithAlpha(0.5f);
+        label = QFText.AddTo(text);
+        // The outline style follows the language's font.
+        label.fontMaterialName = BUTTON_MATERIAL;
         return touch;
     }
 }

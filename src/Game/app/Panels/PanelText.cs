@@ -1,17 +1,12 @@
-using Bramblecup.Engine.UI;
-using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.App.Localization;
 
 namespace Bramblecup.Game.App.Panels;
 
-/// <summary>Shows a localisation key's text on a panel label; a key without a text shows itself.</summary>
+/// <summary>Gives a panel label its localisation key; the label shows the key's text, or the key when it has none.</summary>
 internal static class PanelText
 {
-    public static void Show(Text? text, string? key)
-    {
-        if (text is null) return;
-        text.Content = string.IsNullOrEmpty(key) ? string.Empty : QFTool.TextLookup(key);
-    }
+    public static void Show(QFText? text, string? key) => text?.SetText(key ?? string.Empty);
 
     /// <summary>The key has a text of its own in the current language.</summary>
-    public static bool HasText(string key) => QFTool.TextLookup(key) != key;
+    public static bool HasText(string key) => LocalizationModel.GetLocalizedString(key) != key;
 }
