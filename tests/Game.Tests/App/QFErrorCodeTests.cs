@@ -91,15 +91,6 @@ public class QFErrorCodeTests
         Assert.Equal(404, code.Identifier);
         Assert.Equal(string.Empty, code.Name);
     }
-
-    [Fact]
-    public void Keys_of_the_error_panel_carry_the_number()
-    {
-        var code = new QFErrorCode(2004, "VERSION_MISMATCH");
-
-        Assert.Equal("ERROR_CODE_2004_TITLE", code.TitleKey);
-        Assert.Equal("ERROR_CODE_2004_DESC", code.DescriptionKey);
-    }
 }
 
 [Collection(SharedToolStateCollection.Name)]
@@ -117,30 +108,5 @@ public class QFErrorCodeTextTests
         {
             Assert.Equal("Your session has ended", new QFErrorCode(3002, "BAD_TOKEN").ToString());
         }
-    }
-
-    [Fact]
-    public void A_code_localisation_does_not_know_shows_ERROR_and_its_own_name()
-    {
-        using var scope = new ToolStateScope(new Dictionary<string, string>());
-        var code = new QFErrorCode(500, "Internal Server Error");
-
-        Assert.Equal("ERROR", code.GetPanelTitle());
-        Assert.Equal("Internal Server Error", code.GetPanelDescription("ignored"));
-    }
-
-    [Fact]
-    public void A_known_code_shows_its_localised_title_and_formatted_description()
-    {
-        var texts = new Dictionary<string, string>
-        {
-            ["ERROR_CODE_1002_TITLE"] = "Maintenance",
-            ["ERROR_CODE_1002_DESC"] = "Back in {0} minutes.",
-        };
-        using var scope = new ToolStateScope(texts);
-        var code = new QFErrorCode(1002, "UNDER_MAINTENANCE");
-
-        Assert.Equal("Maintenance", code.GetPanelTitle());
-        Assert.Equal("Back in 15 minutes.", code.GetPanelDescription(15));
     }
 }

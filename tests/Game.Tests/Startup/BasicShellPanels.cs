@@ -41,10 +41,12 @@ internal sealed class BasicShellPanels : IShellPanels
     {
         // One system panel at a time: a second failure while one shows is dropped.
         if (IsSystemPanelShowing) return;
-        var panel = Build("SystemPanel", code.GetPanelTitle(), code.GetPanelDescription(), QFTool.TextLookup(buttonKey), null);
+        var titleKey = QFTool.Format(QFErrorCode.ERROR_TITLE_KEY_FORMAT, code.Identifier);
+        var descriptionKey = QFTool.Format(QFErrorCode.ERROR_DESC_KEY_FORMAT, code.Identifier);
+        var panel = Build("SystemPanel", TextOr(titleKey, QFConst.ERROR_LOCALIZATION_KEY), TextOr(descriptionKey, code.Name), QFTool.TextLookup(buttonKey), null);
         if (panel is null) return;
-        panel.Panel.TitleKey = code.TitleKey;
-        panel.Panel.DescriptionKey = code.DescriptionKey;
+        panel.Panel.TitleKey = titleKey;
+        panel.Panel.DescriptionKey = descriptionKey;
         panel.Panel.IsSystemPanel = true;
         panel.Yes.OnPressed += onButton;
     }
@@ -65,6 +67,9 @@ internal sealed class BasicShellPanels : IShellPanels
         };
         if (built.No is { } no) no.OnPressed += panel.DestroyPanel;
     }
+
+    /// <summary>The key's text, or the fallback when the lookup has none.</summary>
+    private static string TextOr(string key, string fallback) => QFTool.TextLookup(key) is var text && text != key ? text : fallback;
 
     public IShellPanel? TryGetTopMostActivePanel()
     {
