@@ -83,4 +83,38 @@ public class QFExtensionMethodsTests
         Assert.Equal(new DateTimeOffset(2024, 5, 1, 10, 1, 0, TimeSpan.Zero), date.Round(TimeSpan.FromMinutes(1)));
         Assert.Equal(date, date.Round(TimeSpan.Zero));
     }
+
+    public static TheoryData<string, int> LimitParameters => new()
+    {
+        // key -> value read (9 is the default)
+        { "CustomerLimit", 3 },
+        { "customerlimit", 9 },
+        { "Missing", 9 },
+        { "Broken", 9 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LimitParameters))]
+    public void Tile_parameters_give_the_first_value_of_the_key_that_converts(string key, int expected)
+    {
+        TileObjParam[] parameters =
+        [
+            new("Broken", "many"),
+            new("CustomerLimit", "three"),
+            new("CustomerLimit", "3"),
+            new("CustomerLimit", "4"),
+        ];
+
+        Assert.Equal(expected, parameters.TryGetValue(key, 9));
+    }
+
+    [Fact]
+    public void Tile_parameters_read_other_types_and_no_parameters_give_the_default()
+    {
+        TileObjParam[] parameters = [new("Speed", "1.5"), new("Name", "Counter")];
+
+        Assert.Equal(1.5f, parameters.TryGetValue("Speed", 0f));
+        Assert.Equal("Counter", parameters.TryGetValue("Name", "none"));
+        Assert.Equal(7, ((TileObjParam[]?)null).TryGetValue("Speed", 7));
+    }
 }

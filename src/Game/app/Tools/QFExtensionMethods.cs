@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Bramblecup.Engine.Scene;
 
 namespace Bramblecup.Game.App.Tools;
 
-/// <summary>Small general operations on angles, vectors, enumerations and dates.</summary>
+/// <summary>Small general operations on angles, vectors, enumerations, dates, tile parameters and components.</summary>
 public static class QFExtensionMethods
 {
     private const float ZeroVectorLength = 0.00001f;
@@ -36,6 +37,25 @@ public static class QFExtensionMethods
 
     /// <summary>The value, or the smallest positive float in place of 0, for safe division.</summary>
     public static float NonZero(this float value) => value == 0f ? float.Epsilon : value;
+
+    /// <summary>
+    /// The value of the first parameter with the key whose text converts to T; the default when none does
+    /// (a missing key, a text of the wrong kind, no parameters at all).
+    /// </summary>
+    public static T TryGetValue<T>(this IEnumerable<TileObjParam>? parameters, string key, T defaultValue)
+    {
+        if (parameters is null) return defaultValue;
+        foreach (var parameter in parameters)
+        {
+            if (parameter is null || parameter.Key != key) continue;
+            if (QFTool.TryConvert<T>(parameter.Value, out var value)) return value;
+        }
+        return defaultValue;
+    }
+
+    /// <summary>The object's component of the type, added when it has none.</summary>
+    public static T GetOrAddComponent<T>(this GameObject go) where T : Component, new() =>
+        go.GetComponent<T>() ?? go.AddComponent<T>();
 
     /// <summary>The instant rounded to the nearest whole interval (ties to even); the offset stays.</summary>
     public static DateTimeOffset Round(this DateTimeOffset date, TimeSpan interval)
