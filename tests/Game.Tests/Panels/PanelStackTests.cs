@@ -169,4 +169,46 @@ public sealed class PanelStackTests
         Assert.Equal(new[] { true, false, true }, visibility);
         Assert.True(first!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_fake_costume_panel_is_asked_for_only_while_the_kept_panel_exists()
+    {
+        using var f = new ShellUiFixture();
+        f.Runtime.Templates.Register("Test/CostumePanel", ctx =>
+        {
+            var root = PanelTemplateBuilder.Build(ctx, "CostumePanel", new PanelLayout(new Vector2(800f, 1200f), HasYes: false, HasNo: false));
+            root.AddComponent<StillPicture>();
+            return root;
+        });
+        var opened = 0;
+
+        f.Panels.ShowFakeCustomizationPanel(() => opened++);
+        Assert.Equal(0, opened);
+
+        var panel = f.Panels.ShowCustomizationPanel("Test/CostumePanel")!;
+        var still = panel.GetComponent<StillPicture>()!;
+        f.Panels.ShowFakeCustomizationPanel(() => opened++);
+        f.Panels.HideFakeCustomizationPanel();
+        Assert.Equal((1, 1, 1), (opened, still.Shown, still.Hidden));
+
+        panel.GameObject.Destroy();
+        f.Host.RunFrame();
+        f.Panels.ShowFakeCustomizationPanel(() => opened++);
+        f.Panels.HideFakeCustomizationPanel();
+        Assert.Equal((1, 1, 1), (opened, still.Shown, still.Hidden));
+    }
+
+    private sealed class StillPicture : Bramblecup.Engine.Scene.Component, IFakePanelHost
+    {
+        public int Shown { get; private set; }
+        public int Hidden { get; private set; }
+
+        public void ShowFakePanel(Action? onCreated)
+        {
+            Shown++;
+            onCreated?.Invoke();
+        }
+
+        public void HideFakePanel() => Hidden++;
+    }
 }

@@ -220,6 +220,14 @@ public sealed class PanelModel : Singleton<PanelModel>
         customizationPanel.SetActive(false);
     }
 
+    /// <summary>
+    /// Asks the kept costume panel for its still stand-in and runs onCreated once it is up; without the panel
+    /// nothing happens and onCreated does not run.
+    /// </summary>
+    public void ShowFakeCustomizationPanel(Action? onCreated) => KeptFakePanelHost()?.ShowFakePanel(onCreated);
+
+    public void HideFakeCustomizationPanel() => KeptFakePanelHost()?.HideFakePanel();
+
     /// <summary>The last panel of the stack that exists and shows, or null.</summary>
     public static PanelScript? TryGetTopMostActivePanel()
     {
@@ -249,6 +257,9 @@ public sealed class PanelModel : Singleton<PanelModel>
     }
 
     internal static void ResetSystemPanelForTests() => IsSystemPanelShowing = false;
+
+    private IFakePanelHost? KeptFakePanelHost() =>
+        customizationPanel is { IsDestroyed: false } panel ? panel.GetComponentInChildren<IFakePanelHost>(includeInactive: true) : null;
 
     private void HandlePanelDestroyed(PanelScript panel)
     {
