@@ -2,6 +2,7 @@ using System.Reflection;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Progression;
 
 namespace Bramblecup.Game.Online;
 
@@ -31,8 +32,8 @@ public sealed class ServerConstantsModel : Singleton<ServerConstantsModel>
     [ServerConstant] public static int NumSecondsWaitForAdLoad = 15;
     [ServerConstant] public static int ShopAdsDailyLimit = 3;
 
-    /// <summary>Reward kind (by member name) to value; read by nothing.</summary>
-    [ServerConstant] public static Dictionary<string, object?>? ShopAdsRewardDict;
+    /// <summary>Reward kind to value; read by nothing. A document naming an unknown kind leaves it as it is.</summary>
+    [ServerConstant] public static Dictionary<RewardType, object?>? ShopAdsRewardDict;
     [ServerConstant] public static bool InterstitialKillSwitch;
     [ServerConstant] public static int InterstitialFrequency = 3;
     [ServerConstant] public static int InterstitialStartLeaguePoints = 70;

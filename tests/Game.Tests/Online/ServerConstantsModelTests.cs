@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.Online;
+using Bramblecup.Game.Progression;
 using Newtonsoft.Json;
 
 namespace Bramblecup.Game.Tests.Online;
@@ -60,5 +61,26 @@ public sealed class ServerConstantsModelTests : IDisposable
         Assert.Equal(60, ServerConstantsModel.ServerRequestsTimeoutSeconds);
         Assert.Equal(8, ServerConstantsModel.MaxNumInterstitialAdRetries);
         Assert.Equal([0, 80, 170, 360, 950, 2000], ServerConstantsModel.HardCurrencyImageMinThresholds);
+    }
+
+    [Fact]
+    public void ShopAdsRewardDict_is_keyed_by_reward_kind_and_an_unknown_kind_leaves_it_unchanged()
+    {
+        var before = ServerConstantsModel.ShopAdsRewardDict;
+        try
+        {
+            ServerConstantsModel.Apply(Document("""{"ShopAdsRewardDict":{"HardCurrency":5,"LootBoxKey2":1}}"""), null);
+            var read = ServerConstantsModel.ShopAdsRewardDict;
+            Assert.NotNull(read);
+            Assert.Equal([RewardType.HardCurrency, RewardType.LootBoxKey2], read.Keys.Order());
+            Assert.Equal(5L, read[RewardType.HardCurrency]);
+
+            ServerConstantsModel.Apply(Document("""{"ShopAdsRewardDict":{"Gems":5}}"""), null);
+            Assert.Same(read, ServerConstantsModel.ShopAdsRewardDict);
+        }
+        finally
+        {
+            ServerConstantsModel.ShopAdsRewardDict = before;
+        }
     }
 }
