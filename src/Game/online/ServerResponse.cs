@@ -93,7 +93,7 @@ public sealed class ServerResponse
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
         "[ServerResponse <- url: {0}, data: {1}, success: {2}, error_code: {3}, error_msg: {4}]",
-        Url, SecretMask.ForLog(SecretMask.ToIndentedJson(data)), IsSuccess, StatusCode, Message);
+        Url, SecretMask.ForLog(SecretMask.ToIndentedJson(data)), IsSuccess, StatusCode, SecretMask.ForLog(Message));
 
     /// <summary>A JSON object, or null for an empty body, the literal null, or anything that is not an object.</summary>
     private static JObject? ParseBody(string text, Log? log)
