@@ -36,14 +36,15 @@ public static class SecretMask
     public static string? Value(string key, string? value) => IsSecret(key) && !string.IsNullOrEmpty(value) ? MASK : value;
 
     /// <summary>The token as indented JSON with every secret value replaced; the token itself is not changed.</summary>
-    public static string ToIndentedJson(JToken? token)
-    {
-        if (token is null) return "null";
-        var copy = token.DeepClone();
-        MaskIn(copy);
+    public static string ToIndentedJson(JToken? token) =>
         // A save travels as JSON text inside a field: its secrets are masked as text.
-        return InText(copy.ToString(Formatting.Indented));
-    }
+        InText(MaskedIndented(token));
+
+    /// <summary>
+    /// The token as indented JSON for the log: secrets masked, at most <see cref="MAX_LOG_CHARS"/> characters;
+    /// only the part logged is searched for secrets as text.
+    /// </summary>
+    public static string ForLog(JToken? token) => ForLog(MaskedIndented(token));
 
     /// <summary>Any object as indented JSON with secrets masked.</summary>
     public static string ToIndentedJson(object? value) =>
@@ -94,6 +95,14 @@ public static class SecretMask
         if (text.Length <= length) return text;
         if (length > 0 && char.IsHighSurrogate(text[length - 1])) length--;
         return text[..length];
+    }
+
+    private static string MaskedIndented(JToken? token)
+    {
+        if (token is null) return "null";
+        var copy = token.DeepClone();
+        MaskIn(copy);
+        return copy.ToString(Formatting.Indented);
     }
 
     private static void MaskIn(JToken token)

@@ -92,7 +92,7 @@ public sealed class ServerRequest
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
         "[ServerRequest -> url: {0}, headers: {{{1}}}, method: {2}, data: {3}]",
         url, request is null ? UNSENT_HEADERS : HeaderText(), method,
-        SecretMask.ForLog(SecretMask.ToIndentedJson(data is null ? null : JObject.FromObject(data))));
+        SecretMask.ForLog(data is null ? null : JObject.FromObject(data)));
 
     private HttpRequestMessage Build()
     {

@@ -86,14 +86,14 @@ public sealed class ServerResponse
         catch (Exception e)
         {
             _log?.Error(string.Format(CultureInfo.InvariantCulture, "Error casting ServerResponse data {0} to type {1}. Exception: \n {2}",
-                SecretMask.ForLog(SecretMask.ToIndentedJson(data)), typeof(T).Name, SecretMask.ForLog(e.Message)));
+                SecretMask.ForLog(data), typeof(T).Name, SecretMask.ForLog(e.Message)));
             return null;
         }
     }
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
         "[ServerResponse <- url: {0}, data: {1}, success: {2}, error_code: {3}, error_msg: {4}]",
-        Url, SecretMask.ForLog(SecretMask.ToIndentedJson(data)), IsSuccess, StatusCode, SecretMask.ForLog(Message));
+        Url, SecretMask.ForLog(data), IsSuccess, StatusCode, SecretMask.ForLog(Message));
 
     /// <summary>A JSON object, or null for an empty body, the literal null, or anything that is not an object.</summary>
     private static JObject? ParseBody(string text, Log? log)
