@@ -28,4 +28,6 @@ public sealed class ServerSettings
 
     /// <summary>How long a request waits for a locked database before it fails as busy.</summary>
     public int DatabaseBusySeconds { get; set; } = 5;
+
+    public RateLimitSettings RateLimits { get; set; } = new();
 }

@@ -1,3 +1,5 @@
+using Bramblecup.Server.Limits;
+
 namespace Bramblecup.Server.Endpoints;
 
 /// <summary>
@@ -9,14 +11,19 @@ internal static class GameRoutes
     public static void Map(IEndpointRouteBuilder routes)
     {
         routes.MapGet("/server/datetime", With<ServerTimeEndpoint>(e => e.GetAsync));
-        routes.MapPost("/account/create", With<AccountEndpoints>(e => e.CreateAsync));
+        routes.MapPost("/account/create", With<AccountEndpoints>(e => e.CreateAsync))
+            .WithMetadata(new RateLimited(LimitedAction.AccountCreation));
         routes.MapPost("/account/sync", With<AccountEndpoints>(e => e.SyncAsync));
         routes.MapPost("/account/upload_save", With<AccountEndpoints>(e => e.UploadSaveAsync));
         routes.MapPost("/account/request_deletion", With<AccountEndpoints>(e => e.RequestDeletionAsync));
-        routes.MapPost("/account/registration_or_login/initiate", With<SignInEndpoints>(e => e.RegistrationOrLoginAsync));
-        routes.MapPost("/account/login/initiate", With<SignInEndpoints>(e => e.LoginAsync));
-        routes.MapPost("/account/registration/finalize", With<SignInEndpoints>(e => e.RegistrationFinalizeAsync));
-        routes.MapPost("/account/login/finalize", With<SignInEndpoints>(e => e.LoginFinalizeAsync));
+        routes.MapPost("/account/registration_or_login/initiate", With<SignInEndpoints>(e => e.RegistrationOrLoginAsync))
+            .WithMetadata(new RateLimited(LimitedAction.SignInStart));
+        routes.MapPost("/account/login/initiate", With<SignInEndpoints>(e => e.LoginAsync))
+            .WithMetadata(new RateLimited(LimitedAction.SignInStart));
+        routes.MapPost("/account/registration/finalize", With<SignInEndpoints>(e => e.RegistrationFinalizeAsync))
+            .WithMetadata(new RateLimited(LimitedAction.CodeCheck));
+        routes.MapPost("/account/login/finalize", With<SignInEndpoints>(e => e.LoginFinalizeAsync))
+            .WithMetadata(new RateLimited(LimitedAction.CodeCheck));
     }
 
     private static RequestDelegate With<T>(Func<T, RequestDelegate> pick) where T : notnull =>

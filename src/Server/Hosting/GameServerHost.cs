@@ -1,5 +1,7 @@
+using System.Threading.RateLimiting;
 using Bramblecup.Server.Endpoints;
 using Bramblecup.Server.Http;
+using Bramblecup.Server.Limits;
 using Bramblecup.Server.Mail;
 using Bramblecup.Server.SignIn;
 using Bramblecup.Server.Storage;
@@ -39,6 +41,20 @@ internal static class GameServerHost
         services.AddSingleton<AccountEndpoints>();
         services.AddSingleton<SignInEndpoints>();
         services.AddSingleton<ServerTimeEndpoint>();
+        services.AddRateLimiter(limits =>
+        {
+            limits.GlobalLimiter = new GameRateLimiter(settings.RateLimits, clock);
+            limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            limits.OnRejected = (rejected, _) =>
+            {
+                var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var after)
+                    ? after
+                    : TimeSpan.FromMinutes(settings.RateLimits.WindowMinutes);
+                return new ValueTask(ApiJson.WriteErrorAsync(rejected.HttpContext,
+                    StatusCodes.Status429TooManyRequests, ErrorCodes.TOO_MANY_REQUESTS,
+                    ApiJson.TryAgainIn("Too many requests", wait), retryAfter: wait));
+            };
+        });
 
         var app = builder.Build();
         try
@@ -55,6 +71,8 @@ internal static class GameServerHost
         app.UseMiddleware<ErrorMiddleware>();
         app.UseStatusCodePages(ApiJson.WriteStatusOnlyAsync);
         app.UseRouting();
+        // After routing, so the limiter sees which route a request is for.
+        app.UseRateLimiter();
         GameRoutes.Map(app);
         return app;
     }

@@ -9,4 +9,7 @@ internal sealed class ApiException(int status, int code, string name) : Exceptio
 
     /// <summary>Sent along with a version refusal.</summary>
     public string? RecommendedVersion { get; init; }
+
+    /// <summary>Sent along with a limit refusal: when the same request can succeed.</summary>
+    public TimeSpan? RetryAfter { get; init; }
 }

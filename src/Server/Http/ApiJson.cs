@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Bramblecup.Server.Records;
@@ -25,9 +26,22 @@ internal static class ApiJson
         return JsonSerializer.SerializeAsync(context.Response.Body, answer, Options, context.RequestAborted);
     }
 
+    /// <summary>An "_error" answer; a retry time also goes out as the standard Retry-After header, in whole seconds.</summary>
     public static Task WriteErrorAsync(HttpContext context, int status, int code, string name,
-        string? recommendedVersion = null) =>
-        WriteAsync(context, new ErrorAnswer(new ErrorRecord(code, name), recommendedVersion), status);
+        string? recommendedVersion = null, TimeSpan? retryAfter = null)
+    {
+        long? seconds = retryAfter is { } after ? Math.Max(1, (long)Math.Ceiling(after.TotalSeconds)) : null;
+        if (seconds is { } value)
+        {
+            context.Response.Headers.RetryAfter = value.ToString(CultureInfo.InvariantCulture);
+        }
+        return WriteAsync(context, new ErrorAnswer(new ErrorRecord(code, name), recommendedVersion, seconds), status);
+    }
+
+    /// <summary>The refusal text of a limit, with the wait rounded up to whole minutes.</summary>
+    public static string TryAgainIn(string what, TimeSpan wait) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"{what}; try again in {Math.Max(1, (int)Math.Ceiling(wait.TotalMinutes))} minutes");
 
     /// <summary>Gives routing's bare 404 and 405 (and any other empty error status) an "_error" record.</summary>
     public static Task WriteStatusOnlyAsync(StatusCodeContext status)

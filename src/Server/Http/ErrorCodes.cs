@@ -11,6 +11,9 @@ internal static class ErrorCodes
     public const int SERVICE_BUSY = 1001;
     public const int UNKNOWN_ENDPOINT = 1003;
     public const int METHOD_NOT_ALLOWED = 1004;
+
+    /// <summary>A rate limit of account creation, sign-in start or code checks was reached; the answer says when to retry.</summary>
+    public const int TOO_MANY_REQUESTS = 1005;
     public const int BAD_HEADER = 2001;
     public const int BAD_BODY = 2002;
     public const int BODY_TOO_LARGE = 2003;

@@ -16,7 +16,7 @@ internal sealed class ErrorMiddleware(RequestDelegate next, ILogger<ErrorMiddlew
         }
         catch (ApiException e) when (!context.Response.HasStarted)
         {
-            await ApiJson.WriteErrorAsync(context, e.Status, e.Code, e.Message, e.RecommendedVersion);
+            await ApiJson.WriteErrorAsync(context, e.Status, e.Code, e.Message, e.RecommendedVersion, e.RetryAfter);
         }
         catch (BadHttpRequestException e) when (!context.Response.HasStarted)
         {

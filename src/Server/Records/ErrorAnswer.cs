@@ -7,4 +7,7 @@ internal sealed record ErrorAnswer(
     [property: JsonPropertyName("_error")] ErrorRecord Error,
     [property: JsonPropertyName("recommended_version")]
     [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
-    string? RecommendedVersion);
+    string? RecommendedVersion,
+    [property: JsonPropertyName("retry_after")]
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    long? RetryAfterSeconds = null);

@@ -120,10 +120,17 @@ internal sealed class SignInService(
     private async Task MailCodeAsync(DbSession db, string requesterId, string clientSecret, SignInPurpose purpose,
         string email, string? targetId, DateTimeOffset now)
     {
-        if (await signIns.CountSendsSinceAsync(db, email, now - RateWindow) >= settings.SignInCodesPerHour)
+        var sends = await signIns.CountSendsSinceAsync(db, email, now - RateWindow);
+        if (sends >= settings.SignInCodesPerHour)
         {
+            // The next code may go once enough of the window's sends have aged out of it.
+            var freeing = await signIns.SendTimeAsync(db, email, now - RateWindow, sends - settings.SignInCodesPerHour);
+            var wait = freeing + RateWindow - now;
             throw new ApiException(StatusCodes.Status429TooManyRequests, ErrorCodes.TOO_MANY_CODE_REQUESTS,
-                "Too many codes were sent to this address; try again later");
+                ApiJson.TryAgainIn("Too many codes were sent to this address", wait))
+            {
+                RetryAfter = wait,
+            };
         }
         var code = Secrets.NewSignInCode();
         var salt = Secrets.NewSalt();

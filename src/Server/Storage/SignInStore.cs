@@ -59,6 +59,12 @@ internal sealed class SignInStore
         db.ScalarAsync("SELECT count(*) FROM code_sends WHERE email = $email AND sent_at > $since",
             ("$email", email), ("$since", UnixTime.ToMs(since)));
 
+    /// <summary>The time of the send after the first <paramref name="skip"/> since the given time, oldest first.</summary>
+    public async Task<DateTimeOffset> SendTimeAsync(DbSession db, string email, DateTimeOffset since, long skip) =>
+        UnixTime.FromMs(await db.ScalarAsync(
+            "SELECT sent_at FROM code_sends WHERE email = $email AND sent_at > $since ORDER BY sent_at LIMIT 1 OFFSET $skip",
+            ("$email", email), ("$since", UnixTime.ToMs(since)), ("$skip", skip)));
+
     public Task RecordSendAsync(DbSession db, string email, DateTimeOffset now) =>
         db.ExecuteAsync("INSERT INTO code_sends (email, sent_at) VALUES ($email, $now)",
             ("$email", email), ("$now", UnixTime.ToMs(now)));

@@ -5,6 +5,9 @@ namespace Bramblecup.Server.Tests.Support;
 /// <summary>An HTTP answer: status, parsed body and its raw text.</summary>
 public sealed record Answer(int Status, JsonElement Body, string Text)
 {
+    /// <summary>The Retry-After header as sent, or null.</summary>
+    public string? RetryAfterHeader { get; init; }
+
     /// <summary>The "_error" identifier, or null when the answer has no error record.</summary>
     public int? ErrorCode =>
         Body.ValueKind == JsonValueKind.Object && Body.TryGetProperty("_error", out var error)

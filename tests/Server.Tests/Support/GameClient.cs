@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
@@ -5,11 +7,13 @@ using System.Text.RegularExpressions;
 namespace Bramblecup.Server.Tests.Support;
 
 /// <summary>Talks to the server the way the game does: the same headers, JSON bodies and paths.</summary>
-public sealed partial class GameClient(Uri baseAddress, string dataDirectory) : IDisposable
+/// <remarks>With <paramref name="localAddress"/> (another loopback address, such as 127.0.0.2) it connects from there, as a second client would.</remarks>
+public sealed partial class GameClient(Uri baseAddress, string dataDirectory, IPAddress? localAddress = null)
+    : IDisposable
 {
     public const string VERSION = "1.17.1";
 
-    public HttpClient Http { get; } = new() { BaseAddress = baseAddress };
+    public HttpClient Http { get; } = new(Handler(localAddress)) { BaseAddress = baseAddress };
 
     public Task<Answer> SendAsync(HttpMethod method, string path, string? jsonBody,
         IReadOnlyDictionary<string, string> headers) =>
@@ -31,7 +35,10 @@ public sealed partial class GameClient(Uri baseAddress, string dataDirectory) : 
         using var response = await Http.SendAsync(request);
         var text = await response.Content.ReadAsStringAsync();
         var body = text.Length == 0 ? default : JsonDocument.Parse(text).RootElement.Clone();
-        return new Answer((int)response.StatusCode, body, text);
+        return new Answer((int)response.StatusCode, body, text)
+        {
+            RetryAfterHeader = response.Headers.TryGetValues("Retry-After", out var retry) ? retry.Single() : null,
+        };
     }
 
     /// <summary>A POST as the game sends it; a null body goes out as the text "null".</summary>
@@ -132,6 +139,30 @@ public sealed partial class GameClient(Uri baseAddress, string dataDirectory) : 
     public static string UniqueEmail(string name = "player") => $"{name}.{Guid.NewGuid():N}@example.com";
 
     public void Dispose() => Http.Dispose();
+
+    private static SocketsHttpHandler Handler(IPAddress? localAddress)
+    {
+        var handler = new SocketsHttpHandler();
+        if (localAddress is not null)
+        {
+            handler.ConnectCallback = async (context, ct) =>
+            {
+                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+                try
+                {
+                    socket.Bind(new IPEndPoint(localAddress, 0));
+                    await socket.ConnectAsync(context.DnsEndPoint, ct);
+                    return new NetworkStream(socket, ownsSocket: true);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+            };
+        }
+        return handler;
+    }
 
     [GeneratedRegex(@"code is (\d{6})\.")]
     private static partial Regex MailedCode();

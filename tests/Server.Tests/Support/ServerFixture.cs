@@ -3,7 +3,7 @@ using Microsoft.Extensions.Logging;
 namespace Bramblecup.Server.Tests.Support;
 
 /// <summary>One real server per test class, on a free loopback port, with its data in a temporary folder.</summary>
-public class ServerFixture : IAsyncLifetime
+public class ServerFixture : IAsyncLifetime, IAsyncDisposable
 {
     public static readonly DateTimeOffset Start = new(2026, 3, 14, 12, 0, 0, TimeSpan.Zero);
 
@@ -18,7 +18,15 @@ public class ServerFixture : IAsyncLifetime
 
     public GameClient Client { get; private set; } = null!;
 
-    protected virtual ServerSettings Settings => new();
+    /// <summary>The defaults, but without rate limits: a test class makes more accounts and codes than a player would.</summary>
+    protected virtual ServerSettings Settings => new() { RateLimits = NoRateLimits() };
+
+    public static RateLimitSettings NoRateLimits() => new()
+    {
+        AccountCreation = new RateLimit(),
+        SignInStart = new RateLimit(),
+        CodeCheck = new RateLimit(),
+    };
 
     public async Task InitializeAsync()
     {
@@ -39,6 +47,8 @@ public class ServerFixture : IAsyncLifetime
                 logging.AddProvider(Log);
             },
         }, CancellationToken.None);
+
+    async ValueTask IAsyncDisposable.DisposeAsync() => await DisposeAsync();
 
     public async Task DisposeAsync()
     {

@@ -1,0 +1,142 @@
+using System.Net;
+using Bramblecup.Server.Tests.Support;
+
+namespace Bramblecup.Server.Tests;
+
+/// <summary>Account creation, code requests and code checks are limited per client, per account and overall.</summary>
+public sealed class RateLimitTests
+{
+    private static readonly IPAddress SecondClient = IPAddress.Parse("127.0.0.2");
+
+    [Fact]
+    public async Task Account_creation_is_limited_per_client_and_overall_over_a_sliding_window()
+    {
+        var limits = ServerFixture.NoRateLimits();
+        limits.AccountCreation = new RateLimit { PerClient = 3, Overall = 5 };
+        await using var fixture = await LimitedServerFixture.StartAsync(limits);
+        var first = fixture.Client;
+        using var second = new GameClient(fixture.Server.BaseAddress, fixture.DataDirectory, SecondClient);
+
+        var account = await first.CreateAccountAsync();
+        fixture.Clock.Advance(TimeSpan.FromMinutes(20));
+        await first.CreateAccountAsync();
+        await first.CreateAccountAsync();
+
+        // The first creation leaves the window 40 minutes on.
+        AssertRetryAfter(await Create(first), 2400);
+        (await first.SyncAsync(account)).Ok();
+        await second.CreateAccountAsync();
+        await second.CreateAccountAsync();
+        AssertRetryAfter(await Create(second), 2400);
+
+        fixture.Clock.Advance(TimeSpan.FromMinutes(40));
+        await first.CreateAccountAsync();
+        AssertRetryAfter(await Create(first), 1200);
+    }
+
+    [Fact]
+    public async Task Both_code_requests_share_a_per_account_and_an_overall_limit()
+    {
+        var limits = ServerFixture.NoRateLimits();
+        limits.SignInStart = new RateLimit { PerAccount = 2, Overall = 5 };
+        await using var fixture = await LimitedServerFixture.StartAsync(limits);
+        var client = fixture.Client;
+        var players = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => client.CreateAccountAsync()));
+
+        (await client.SignUpAsync(players[0], Secret(), GameClient.UniqueEmail())).Ok();
+        (await client.LoginAsync(players[0], Secret(), GameClient.UniqueEmail())).Refused(404, 3008);
+        AssertRetryAfter(await client.SignUpAsync(players[0], Secret(), GameClient.UniqueEmail()), 3600);
+        (await client.SignUpAsync(players[1], Secret(), GameClient.UniqueEmail())).Ok();
+        (await client.SignUpAsync(players[1], Secret(), GameClient.UniqueEmail())).Ok();
+        (await client.SignUpAsync(players[2], Secret(), GameClient.UniqueEmail())).Ok();
+
+        AssertRetryAfter(await client.LoginAsync(players[3], Secret(), GameClient.UniqueEmail()), 3600);
+        AssertRetryAfter(await client.SignUpAsync(players[3], Secret(), GameClient.UniqueEmail()), 3600);
+        fixture.Clock.Advance(TimeSpan.FromHours(1));
+        (await client.SignUpAsync(players[3], Secret(), GameClient.UniqueEmail())).Ok();
+    }
+
+    [Fact]
+    public async Task Code_checks_are_limited_and_a_refused_check_spends_no_attempt()
+    {
+        var limits = ServerFixture.NoRateLimits();
+        limits.WindowMinutes = 10;
+        limits.CodeCheck = new RateLimit { PerAccount = 2, Overall = 3 };
+        await using var fixture = await LimitedServerFixture.StartAsync(limits);
+        var client = fixture.Client;
+        var guesser = await client.CreateAccountAsync();
+        var other = await client.CreateAccountAsync();
+        var (guesserSecret, guesserEmail) = await StartSignUp(client, guesser);
+        var (otherSecret, otherEmail) = await StartSignUp(client, other);
+        var code = client.LatestCode(guesserEmail);
+        var wrong = code == "000000" ? "000001" : "000000";
+
+        (await client.FinishSignUpAsync(guesser, guesserSecret, wrong)).Refused(400, 3017);
+        (await client.FinishSignUpAsync(guesser, guesserSecret, wrong)).Refused(400, 3017);
+        AssertRetryAfter(await client.FinishSignUpAsync(guesser, guesserSecret, code), 600);
+        (await client.FinishSignUpAsync(other, otherSecret, wrong)).Refused(400, 3017);
+        AssertRetryAfter(await client.FinishSignUpAsync(other, otherSecret, client.LatestCode(otherEmail)), 600);
+        AssertRetryAfter(await client.FinishLoginAsync(other, otherSecret, client.LatestCode(otherEmail)), 600);
+
+        fixture.Clock.Advance(TimeSpan.FromMinutes(10));
+        var answer = (await client.FinishSignUpAsync(guesser, guesserSecret, code)).Ok();
+        Assert.Equal(guesserEmail, (await client.SyncAsync(guesser with { SyncHash = answer.Field("sync_hash") }))
+            .Ok().Player.GetProperty("email").GetString());
+    }
+
+    [Fact]
+    public async Task The_per_address_code_limit_says_when_the_next_code_can_go()
+    {
+        await using var fixture = await LimitedServerFixture.StartAsync(ServerFixture.NoRateLimits());
+        var client = fixture.Client;
+        var account = await client.CreateAccountAsync();
+        var email = GameClient.UniqueEmail();
+        (await client.SignUpAsync(account, Secret(), email)).Ok();
+        fixture.Clock.Advance(TimeSpan.FromMinutes(30));
+        for (var i = 0; i < 4; i++)
+        {
+            (await client.SignUpAsync(account, Secret(), email)).Ok();
+        }
+
+        var refused = (await client.SignUpAsync(account, Secret(), email)).Refused(429, 3020);
+
+        Assert.Equal(1800, refused.Body.GetProperty("retry_after").GetInt64());
+    }
+
+    [Fact]
+    public void The_default_overall_limits_make_guessing_a_code_or_looking_up_a_million_addresses_take_years()
+    {
+        var defaults = new RateLimitSettings();
+        const double candidates = 1_000_000; // six-digit codes, or a list of a million addresses
+        const double hoursPerYear = 24 * 365.25;
+
+        foreach (var limit in new[] { defaults.CodeCheck, defaults.SignInStart })
+        {
+            Assert.InRange(limit.Overall, 1, int.MaxValue);
+            var years = candidates / limit.Overall * defaults.WindowMinutes / 60 / hoursPerYear;
+            Assert.True(years >= 3, $"{years:F1} years");
+        }
+        Assert.InRange(defaults.AccountCreation.Overall, 1, int.MaxValue);
+        Assert.InRange(defaults.AccountCreation.PerClient, 1, int.MaxValue);
+    }
+
+    private static async Task<Answer> Create(GameClient client) =>
+        await client.PostAsync("/account/create", GameClient.DeviceBlock());
+
+    private static async Task<(string Secret, string Email)> StartSignUp(GameClient client, TestAccount account)
+    {
+        var secret = Secret();
+        var email = GameClient.UniqueEmail();
+        (await client.SignUpAsync(account, secret, email)).Ok();
+        return (secret, email);
+    }
+
+    private static void AssertRetryAfter(Answer answer, long seconds)
+    {
+        answer.Refused(429, 1005);
+        Assert.Equal(seconds, answer.Body.GetProperty("retry_after").GetInt64());
+        Assert.Equal(seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), answer.RetryAfterHeader);
+    }
+
+    private static string Secret() => Guid.NewGuid().ToString();
+}
