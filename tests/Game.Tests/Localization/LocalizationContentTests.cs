@@ -5,12 +5,15 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Tests.App;
+using Bramblecup.Server;
 
 namespace Bramblecup.Game.Tests.Localization;
 
 /// <summary>The shipped string tables: every shell key in every language, and real translations.</summary>
 public sealed class LocalizationContentTests
 {
+    private const string SERVER_ERROR_CODES = "Bramblecup.Server.Http.ErrorCodes";
+
     private static readonly string DocumentsFolder = ShippedContent.Path("Documents");
 
     /// <summary>Keys the shell shows, taken from the code that shows them where the code names them.</summary>
@@ -32,6 +35,7 @@ public sealed class LocalizationContentTests
         {
             keys.Add($"ERROR_CODE_{code}_TITLE");
             keys.Add($"ERROR_CODE_{code}_DESC");
+            keys.Add($"Error_{code}");
         }
         return keys;
     }
@@ -102,6 +106,12 @@ public sealed class LocalizationContentTests
         yield return 0;
         yield return 3019;
         foreach (var field in typeof(QFConst.ErrorCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (field.IsLiteral && field.FieldType == typeof(int)) yield return (int)field.GetRawConstantValue()!;
+        }
+        // The game's own server answers these; any of them can reach an error panel.
+        var serverCodes = typeof(LocalGameServer).Assembly.GetType(SERVER_ERROR_CODES, throwOnError: true)!;
+        foreach (var field in serverCodes.GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             if (field.IsLiteral && field.FieldType == typeof(int)) yield return (int)field.GetRawConstantValue()!;
         }
