@@ -11,9 +11,11 @@ public sealed class RateLimitTests
     [Fact]
     public async Task Account_creation_is_limited_per_client_and_overall_over_a_sliding_window()
     {
-        var limits = ServerFixture.NoRateLimits();
-        limits.AccountCreation = new RateLimit { PerClient = 3, Overall = 5 };
-        await using var fixture = await LimitedServerFixture.StartAsync(limits);
+        await using var fixture = await StartAsync(limits => limits.AccountCreation = new RateLimit
+        {
+            PerClient = 3,
+            Overall = 5,
+        });
         var first = fixture.Client;
         using var second = new GameClient(fixture.Server.BaseAddress, fixture.DataDirectory, SecondClient);
 
@@ -37,9 +39,11 @@ public sealed class RateLimitTests
     [Fact]
     public async Task Both_code_requests_share_a_per_account_and_an_overall_limit()
     {
-        var limits = ServerFixture.NoRateLimits();
-        limits.SignInStart = new RateLimit { PerAccount = 2, Overall = 5 };
-        await using var fixture = await LimitedServerFixture.StartAsync(limits);
+        await using var fixture = await StartAsync(limits => limits.SignInStart = new RateLimit
+        {
+            PerAccount = 2,
+            Overall = 5,
+        });
         var client = fixture.Client;
         var players = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => client.CreateAccountAsync()));
 
@@ -59,10 +63,11 @@ public sealed class RateLimitTests
     [Fact]
     public async Task Code_checks_are_limited_and_a_refused_check_spends_no_attempt()
     {
-        var limits = ServerFixture.NoRateLimits();
-        limits.WindowMinutes = 10;
-        limits.CodeCheck = new RateLimit { PerAccount = 2, Overall = 3 };
-        await using var fixture = await LimitedServerFixture.StartAsync(limits);
+        await using var fixture = await StartAsync(limits =>
+        {
+            limits.WindowMinutes = 10;
+            limits.CodeCheck = new RateLimit { PerAccount = 2, Overall = 3 };
+        });
         var client = fixture.Client;
         var guesser = await client.CreateAccountAsync();
         var other = await client.CreateAccountAsync();
@@ -87,7 +92,7 @@ public sealed class RateLimitTests
     [Fact]
     public async Task The_per_address_code_limit_says_when_the_next_code_can_go()
     {
-        await using var fixture = await LimitedServerFixture.StartAsync(ServerFixture.NoRateLimits());
+        await using var fixture = await StartAsync(_ => { });
         var client = fixture.Client;
         var account = await client.CreateAccountAsync();
         var email = GameClient.UniqueEmail();
@@ -118,6 +123,14 @@ public sealed class RateLimitTests
         }
         Assert.InRange(defaults.AccountCreation.Overall, 1, int.MaxValue);
         Assert.InRange(defaults.AccountCreation.PerClient, 1, int.MaxValue);
+    }
+
+    /// <summary>A server with no rate limits but those <paramref name="set"/> puts in.</summary>
+    private static Task<LimitedServerFixture> StartAsync(Action<RateLimitSettings> set)
+    {
+        var limits = ServerFixture.NoRateLimits();
+        set(limits);
+        return LimitedServerFixture.StartAsync(limits);
     }
 
     private static async Task<Answer> Create(GameClient client) =>
