@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Time;
+using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Startup;
 
 namespace Bramblecup.Game.Online;
@@ -26,7 +27,7 @@ public static partial class ServerAPI
     public static event Action<ServerResponse>? PostServerResponse;
 
     /// <summary>Requests sent and not yet finished; an answer whose request left the set is dropped.</summary>
-    public static HashSet<ServerRequest> InProgressServerRequests { get; } = new();
+    public static HashSet<ServerRequest> InProgressServerRequests => ProcessState.Current.Part<ServerRequestState>().InProgress;
 
     /// <summary>
     /// The settings, log, clock and HTTP client in use. Until the app configures one, requests go nowhere

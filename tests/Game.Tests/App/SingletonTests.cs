@@ -41,4 +41,27 @@ public class SingletonTests
             InstanceController.Attach(null);
         }
     }
+
+    [Fact]
+    public void A_lookup_that_finds_nothing_searches_again_only_once_an_object_of_the_type_is_created()
+    {
+        using var host = new HeadlessHost();
+        try
+        {
+            InstanceController.Attach(host.Runtime);
+            for (var i = 0; i < 20; i++) host.Runtime.Scenes.CreateObject("filler" + i);
+
+            Assert.Null(Probe.instance);
+            var walks = InstanceController.SceneWalks;
+            for (var frame = 0; frame < 5; frame++) Assert.Null(Probe.instance);
+            Assert.Equal(walks, InstanceController.SceneWalks);
+
+            var probe = host.Runtime.Scenes.CreateObject("probe").AddComponent<Probe>();
+            Assert.Same(probe, Probe.instance);
+        }
+        finally
+        {
+            InstanceController.Attach(null);
+        }
+    }
 }

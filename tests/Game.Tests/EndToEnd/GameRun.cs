@@ -5,6 +5,7 @@ using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Clock;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
@@ -137,13 +138,7 @@ internal sealed class GameRun : IDisposable
             Host.RunFrame();
             if (Runtime.Scenes.LoadedScenes.Count == 1 && Runtime.Scenes.Persistent.RootObjects.Count == 0) break;
         }
-        GameController.IsGameLoaded = false;
-        GameController.IsGameQuitting = false;
-        GameController.IsExistingAccount = false;
-        PanelModel.allPanels.Clear();
-        PanelModel.ResetSystemPanelForTests();
-        LocalizationModel.ResetProcessState();
-        QFTool.TextLookup = null!;
+        ProcessState.Reset();
         AccountModel.AdId = AccountModel.NO_AD_ID;
         ServerConstantsModel.ServerRequestsTimeoutSeconds = 60;
         InstanceController.Attach(null);

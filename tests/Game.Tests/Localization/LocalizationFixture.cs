@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Tests.App;
@@ -12,12 +13,10 @@ namespace Bramblecup.Game.Tests.Localization;
 /// </summary>
 internal sealed class LocalizationFixture : IDisposable
 {
-    private readonly Func<string, string> _previousLookup = QFTool.TextLookup;
-
     public LocalizationFixture(string systemLanguage = "en-US")
     {
         SystemLanguage = systemLanguage;
-        LocalizationModel.ResetProcessState();
+        ProcessState.Reset();
         LocalizationModel.Configure(new InfoDocs(key => Documents.TryGetValue(key, out var text) ? text : null, Log.Log), () => SystemLanguage, Log.Log);
     }
 
@@ -44,7 +43,6 @@ internal sealed class LocalizationFixture : IDisposable
 
     public void Dispose()
     {
-        LocalizationModel.ResetProcessState();
-        QFTool.TextLookup = _previousLookup;
+        ProcessState.Reset();
     }
 }

@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Tests.Startup;
@@ -12,8 +13,7 @@ public sealed class LocalizationInstallTests
     [Fact]
     public void InstalledGame_StartsInTheDeviceLanguageWithTheShippedTables()
     {
-        var previousLookup = QFTool.TextLookup;
-        LocalizationModel.ResetProcessState();
+        ProcessState.Reset();
         try
         {
             using var f = new StartupFixture(new FakeAccountStartup(), start: false);
@@ -33,8 +33,7 @@ public sealed class LocalizationInstallTests
         }
         finally
         {
-            LocalizationModel.ResetProcessState();
-            QFTool.TextLookup = previousLookup;
+            ProcessState.Reset();
         }
     }
 }

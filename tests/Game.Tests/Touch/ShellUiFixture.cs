@@ -6,6 +6,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
@@ -134,10 +135,7 @@ internal sealed class ShellUiFixture : IDisposable
         // Destroyed objects drop out of the singletons' caches, so the next fixture finds its own.
         foreach (var root in _roots) root.Destroy();
         Host.RunFrame();
-        PanelModel.allPanels.Clear();
-        PanelModel.ResetSystemPanelForTests();
-        GameController.IsGameLoaded = false;
-        QFTool.TextLookup = null!;
+        ProcessState.Reset();
         InstanceController.Attach(null);
         Host.Dispose();
     }

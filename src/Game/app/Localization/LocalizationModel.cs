@@ -1,6 +1,7 @@
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.GameData;
+using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
@@ -26,23 +27,34 @@ public sealed class LocalizationModel : Singleton<LocalizationModel>, ISavableLo
 
     public static readonly int NUM_OF_LANGUAGES = Enum.GetValues<Language>().Length;
 
-    private static LocalizationTables _tables = new();
-    private static InfoDocs? _documents;
-    private static Func<string>? _systemLanguage;
-    private static Log? _log;
-
-    public static Language currentLanguage { get; private set; } = Language.English;
+    public static Language currentLanguage
+    {
+        get => State.CurrentLanguage;
+        private set => State.CurrentLanguage = value;
+    }
 
     /// <summary>Language to (key to text); only ever grows.</summary>
-    public static Dictionary<Language, Dictionary<string, string>> allLocalizations => _tables.allLocalizations;
+    public static Dictionary<Language, Dictionary<string, string>> allLocalizations => State.Tables.allLocalizations;
 
     /// <summary>The outline materials of the current language's font; null until the saved language is loaded.</summary>
-    public static LocalizationFontMaterialMapper? fontMaterialMapper { get; private set; }
+    public static LocalizationFontMaterialMapper? fontMaterialMapper
+    {
+        get => State.FontMaterialMapper;
+        private set => State.FontMaterialMapper = value;
+    }
 
-    public static QFFont CurrentCachedFont { get; private set; } = QFFont.None;
+    public static QFFont CurrentCachedFont
+    {
+        get => State.CachedFont;
+        private set => State.CachedFont = value;
+    }
 
     /// <summary>The renderer's font name of <see cref="CurrentCachedFont"/>; null for None.</summary>
-    public static string? currentCachedFontAsset { get; private set; }
+    public static string? currentCachedFontAsset
+    {
+        get => State.CachedFontAsset;
+        private set => State.CachedFontAsset = value;
+    }
 
     /// <summary>
     /// Where the tables come from and how to read the device language. The app does this once through
@@ -50,28 +62,15 @@ public sealed class LocalizationModel : Singleton<LocalizationModel>, ISavableLo
     /// </summary>
     public static void Configure(InfoDocs documents, Func<string> systemLanguage, Log? log)
     {
-        _documents = documents;
-        _systemLanguage = systemLanguage;
-        _log = log;
+        var state = State;
+        state.Documents = documents;
+        state.SystemLanguage = systemLanguage;
+        state.Log = log;
     }
 
-    /// <summary>Forgets everything, as a new process would; for tests only.</summary>
-    internal static void ResetProcessState()
-    {
-        _tables = new LocalizationTables();
-        _documents = null;
-        _systemLanguage = null;
-        _log = null;
-        currentLanguage = Language.English;
-        fontMaterialMapper = null;
-        CurrentCachedFont = QFFont.None;
-        currentCachedFontAsset = null;
-        OnLanguageChanged = null;
-    }
+    public static string GetLocalizedString(string key) => State.Tables.Get(key, currentLanguage);
 
-    public static string GetLocalizedString(string key) => _tables.Get(key, currentLanguage);
-
-    public static string GetLocalizedString(string key, Language language) => _tables.Get(key, language);
+    public static string GetLocalizedString(string key, Language language) => State.Tables.Get(key, language);
 
     /// <summary>The localised text filled with the arguments; a text that cannot be filled shows unformatted.</summary>
     public static string GetLocalizedStringFormat(string key, params object?[] args)
@@ -88,24 +87,28 @@ public sealed class LocalizationModel : Singleton<LocalizationModel>, ISavableLo
     }
 
     /// <summary>Raised when the language or its table changed: texts on screen show themselves again.</summary>
-    public static event Action? OnLanguageChanged;
+    public static event Action? OnLanguageChanged
+    {
+        add => State.LanguageChanged += value;
+        remove => State.LanguageChanged -= value;
+    }
 
     public static void SetLanguage(Language language)
     {
         if (language == currentLanguage) return;
         currentLanguage = language;
-        OnLanguageChanged?.Invoke();
+        State.LanguageChanged?.Invoke();
     }
 
     public static Language GetDefaultLanguage() =>
-        DeviceLanguage.FromSystemLanguage(_systemLanguage?.Invoke() ?? InstanceController.Runtime?.App.SystemLanguage);
+        DeviceLanguage.FromSystemLanguage(State.SystemLanguage?.Invoke() ?? InstanceController.Runtime?.App.SystemLanguage);
 
-    public static void ParseLocalizationInfoDocFromCSV(string document) => _tables.MergeCsv(Documents.GetInfoDoc(document));
+    public static void ParseLocalizationInfoDocFromCSV(string document) => State.Tables.MergeCsv(Documents.GetInfoDoc(document));
 
     public static void ParseLocalizationInfoDocFromJSON(Language language)
     {
         var document = QFTool.Format(LOCALIZATION_INFO_JSON, language.ToString());
-        _tables.MergeJson(language, document, Documents.LoadAsText(document), Log);
+        State.Tables.MergeJson(language, document, Documents.LoadAsText(document), Log);
     }
 
     /// <summary>
@@ -150,21 +153,24 @@ public sealed class LocalizationModel : Singleton<LocalizationModel>, ISavableLo
         fontMaterialMapper = new LocalizationFontMaterialMapper(LocalizationFonts.FontFor(language));
         ParseLocalizationInfoDocFromJSON(language);
         ParseLocalizationInfoDocFromCSV(LOCALIZATION_UPDATE_INFO_DOC);
-        OnLanguageChanged?.Invoke();
+        State.LanguageChanged?.Invoke();
     }
 
     private static bool IsWorldSpace(Text text) => text.GameObject.GetComponentInParent<Canvas>() is null;
 
-    private static Log? Log => _log ?? InstanceController.Runtime?.Log;
+    private static LocalizationState State => ProcessState.Current.Part<LocalizationState>();
+
+    private static Log? Log => State.Log ?? InstanceController.Runtime?.Log;
 
     private static InfoDocs Documents
     {
         get
         {
-            if (_documents is not null) return _documents;
+            var state = State;
+            if (state.Documents is not null) return state.Documents;
             var runtime = InstanceController.Runtime;
-            _documents = runtime is null ? new InfoDocs(_ => null) : new InfoDocs(runtime.Content.LoadText, runtime.Log);
-            return _documents;
+            state.Documents = runtime is null ? new InfoDocs(_ => null) : new InfoDocs(runtime.Content.LoadText, runtime.Log);
+            return state.Documents;
         }
     }
 }

@@ -4,6 +4,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 
@@ -27,7 +28,7 @@ public sealed class PanelModel : Singleton<PanelModel>
     public const string LINK_CONFIRM_KEY = "LINK_CONFIRM";
 
     /// <summary>Open panels in creation order; the last active one is the top.</summary>
-    public static readonly List<PanelScript> allPanels = new();
+    public static List<PanelScript> allPanels => State.Panels;
 
     /// <summary>Parent of all ordinary panels, set in the scene.</summary>
     public GameObject? HUDCanvas;
@@ -36,7 +37,11 @@ public sealed class PanelModel : Singleton<PanelModel>
     public PanelScript? customizationPanelScript;
 
     /// <summary>A system panel is up; it goes false only through that panel's button.</summary>
-    public static bool IsSystemPanelShowing { get; private set; }
+    public static bool IsSystemPanelShowing
+    {
+        get => State.IsSystemPanelShowing;
+        private set => State.IsSystemPanelShowing = value;
+    }
 
     public event Action<PanelScript>? OnPanelCreated;
     public event Action<PanelScript>? OnPanelDestroyed;
@@ -256,7 +261,7 @@ public sealed class PanelModel : Singleton<PanelModel>
         CreateAlertPanel(QUIT_GAME_KEY, QUIT_GAME_CONFIRMATION_KEY, _ => Runtime.App.Quit());
     }
 
-    internal static void ResetSystemPanelForTests() => IsSystemPanelShowing = false;
+    private static PanelState State => ProcessState.Current.Part<PanelState>();
 
     private IFakePanelHost? KeptFakePanelHost() =>
         customizationPanel is { IsDestroyed: false } panel ? panel.GetComponentInChildren<IFakePanelHost>(includeInactive: true) : null;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Bramblecup.Engine.Routines;
+using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Tools;
 
@@ -27,13 +28,25 @@ public sealed class GameController : Singleton<GameController>
     public GameController(StartupServices services) => _services = services;
 
     /// <summary>True from the moment the last start-up phase begins until a restart.</summary>
-    public static bool IsGameLoaded { get; internal set; }
+    public static bool IsGameLoaded
+    {
+        get => ProcessState.Current.IsGameLoaded;
+        internal set => ProcessState.Current.IsGameLoaded = value;
+    }
 
     /// <summary>True while the app shuts down or restarts; subscribers then skip unsubscribing.</summary>
-    public static bool IsGameQuitting { get; internal set; }
+    public static bool IsGameQuitting
+    {
+        get => ProcessState.Current.IsGameQuitting;
+        internal set => ProcessState.Current.IsGameQuitting = value;
+    }
 
     /// <summary>A save was found and loaded in this start-up.</summary>
-    public static bool IsExistingAccount { get; internal set; }
+    public static bool IsExistingAccount
+    {
+        get => ProcessState.Current.IsExistingAccount;
+        internal set => ProcessState.Current.IsExistingAccount = value;
+    }
 
     public event Action? ParseInfodocsDelegate;
     public event Action? SaveLoadedDelegate;

@@ -4,12 +4,16 @@ using Bramblecup.Engine.Scene;
 namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
-/// Finds the live object of a type in the loaded scenes (inactive ones included) and remembers it.
+/// Finds the live object of a type in the loaded scenes (inactive ones included) and remembers it. A lookup
+/// that finds nothing is remembered too, until a singleton of that type is next created, so asking for a
+/// feature the game does not have does not walk the whole scene every frame.
 /// The runtime is attached once by the app at start; a restart keeps it.
 /// </summary>
 public static class InstanceController
 {
     public static readonly Dictionary<Type, object> AllInstances = new();
+
+    private static readonly HashSet<Type> Missing = new();
 
     public static EngineRuntime? Runtime { get; private set; }
 
@@ -20,7 +24,17 @@ public static class InstanceController
     {
         Runtime = runtime;
         AllInstances.Clear();
+        Missing.Clear();
         Generation++;
+    }
+
+    /// <summary>How many times a lookup walked the scenes; for tests.</summary>
+    internal static int SceneWalks { get; private set; }
+
+    /// <summary>A singleton of this type was created: lookups of it, or of a type it derives from, search again.</summary>
+    public static void NoteCreated(Type type)
+    {
+        if (Missing.Count > 0) Missing.RemoveWhere(t => t.IsAssignableFrom(type));
     }
 
     public static object? GetInstance(Type type)
@@ -31,7 +45,8 @@ public static class InstanceController
             AllInstances.Remove(type);
         }
         var runtime = Runtime;
-        if (runtime is null) return null;
+        if (runtime is null || Missing.Contains(type)) return null;
+        SceneWalks++;
         foreach (var scene in runtime.Scenes.LoadedScenes)
         {
             foreach (var root in scene.RootObjects)
@@ -42,6 +57,7 @@ public static class InstanceController
                 return found;
             }
         }
+        Missing.Add(type);
         return null;
     }
 

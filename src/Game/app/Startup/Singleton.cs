@@ -11,6 +11,9 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     private static T? _instance;
     private static int _generation;
 
+    /// <summary>A new object is what a cached miss waits for; it is looked for from now on.</summary>
+    protected Singleton() => InstanceController.NoteCreated(GetType());
+
 #pragma warning disable IDE1006 // the accessor keeps its established lower-case name
     public static T? instance
 #pragma warning restore IDE1006

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bramblecup.Engine.Mathematics;
+using Bramblecup.Game.App.Process;
 using EngineLog = Bramblecup.Engine.Logging.Log;
 
 namespace Bramblecup.Game.App.Tools;
@@ -12,13 +13,18 @@ namespace Bramblecup.Game.App.Tools;
 public static class QFDebug
 {
     /// <summary>Where messages go; null drops them. The app shell attaches the engine log at start.</summary>
-    public static EngineLog? Sink { get; set; }
+    public static EngineLog? Sink
+    {
+        get => ProcessState.Current.DebugSink;
+        set => ProcessState.Current.DebugSink = value;
+    }
 
-#if DEBUG
-    public static bool IsEnabled { get; set; } = true;
-#else
-    public static bool IsEnabled { get; set; }
-#endif
+    /// <summary>On by default only in debug builds.</summary>
+    public static bool IsEnabled
+    {
+        get => ProcessState.Current.IsDebugEnabled;
+        set => ProcessState.Current.IsDebugEnabled = value;
+    }
 
     public static void Log(string text, Color? color = null) => ActiveSink?.Info(Decorate(text, color));
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.App.Process;
 
 namespace Bramblecup.Game.App.Tools;
 
@@ -16,8 +17,6 @@ public static partial class QFTool
     private static readonly QFDouble Thousand = 1000d;
     private static readonly QFDouble FirstLetterGroup = 1e15d;
 
-    private static Func<string, string> _textLookup = IdentityLookup;
-
     /// <summary>The decimal texts "0" to "1000".</summary>
     internal static readonly string[] value1lookup = BuildValue1Lookup();
 
@@ -33,11 +32,9 @@ public static partial class QFTool
     /// </summary>
     public static Func<string, string> TextLookup
     {
-        get => _textLookup;
-        set => _textLookup = value ?? IdentityLookup;
+        get => ProcessState.Current.TextLookup;
+        set => ProcessState.Current.TextLookup = value;
     }
-
-    private static string IdentityLookup(string key) => key;
 
     /// <summary>The short text with small decimals and no scientific form.</summary>
     public static string ShowDoubleInShortString(QFDouble value) => ShowDoubleInShortString(value, true, false, false, 0);

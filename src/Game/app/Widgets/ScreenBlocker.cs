@@ -1,6 +1,7 @@
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Startup;
 
 namespace Bramblecup.Game.App.Widgets;
@@ -24,8 +25,19 @@ public sealed class ScreenBlocker : Singleton<ScreenBlocker>
     private readonly HashSet<int> dimBlockers = new();
     private int counter;
 
-    public static event Action? ScreenBlockerAddedDelegate;
-    public static event Action? ScreenBlockerRemovedDelegate;
+    public static event Action? ScreenBlockerAddedDelegate
+    {
+        add => State.Added += value;
+        remove => State.Added -= value;
+    }
+
+    public static event Action? ScreenBlockerRemovedDelegate
+    {
+        add => State.Removed += value;
+        remove => State.Removed -= value;
+    }
+
+    private static ScreenBlockerState State => ProcessState.Current.Part<ScreenBlockerState>();
 
     /// <summary>The last id handed out.</summary>
     public int Counter
@@ -47,14 +59,14 @@ public sealed class ScreenBlocker : Singleton<ScreenBlocker>
             if (IsActiveAndEnabled) StartRoutine(RemoveAfter(id, duration));
             else Runtime.Routines.Start(RemoveAfter(id, duration));
         }
-        ScreenBlockerAddedDelegate?.Invoke();
+        State.Added?.Invoke();
         return id;
     }
 
     public void Remove(int id)
     {
         if (!dimBlockers.Remove(id) && !clearBlockers.Remove(id)) return;
-        ScreenBlockerRemovedDelegate?.Invoke();
+        State.Removed?.Invoke();
         Refresh();
     }
 
@@ -64,7 +76,7 @@ public sealed class ScreenBlocker : Singleton<ScreenBlocker>
         clearBlockers.Clear();
         dimBlockers.Clear();
         if (!had) return;
-        ScreenBlockerRemovedDelegate?.Invoke();
+        State.Removed?.Invoke();
         Refresh();
     }
 

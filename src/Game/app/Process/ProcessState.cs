@@ -1,0 +1,57 @@
+using EngineLog = Bramblecup.Engine.Logging.Log;
+
+namespace Bramblecup.Game.App.Process;
+
+/// <summary>
+/// Everything the game keeps for the whole process, outliving restarts: the start-up flags, the text lookup,
+/// the debug sink, and each area's own state (the panel list, the localisation caches, the screen blocker's
+/// events, the server requests in flight), which an area keeps as a part made on first use. The static names
+/// the code uses (GameController.IsGameLoaded, QFTool.TextLookup, PanelModel.allPanels, ...) forward here, so
+/// one <see cref="Reset"/> puts the whole process back as it started.
+/// </summary>
+public sealed class ProcessState
+{
+    private readonly Dictionary<Type, object> _parts = new();
+    private Func<string, string> _textLookup = IdentityLookup;
+
+    public static ProcessState Current { get; private set; } = new();
+
+    /// <summary>True from the moment the last start-up phase begins until a restart.</summary>
+    public bool IsGameLoaded { get; set; }
+
+    /// <summary>True while the app shuts down or restarts.</summary>
+    public bool IsGameQuitting { get; set; }
+
+    /// <summary>A save was found and loaded in this start-up.</summary>
+    public bool IsExistingAccount { get; set; }
+
+    /// <summary>Localised text of a key; a key without text comes back as itself. Null restores that default.</summary>
+    public Func<string, string> TextLookup
+    {
+        get => _textLookup;
+        set => _textLookup = value ?? IdentityLookup;
+    }
+
+    /// <summary>Where the game's diagnostic messages go; null drops them.</summary>
+    public EngineLog? DebugSink { get; set; }
+
+#if DEBUG
+    public bool IsDebugEnabled { get; set; } = true;
+#else
+    public bool IsDebugEnabled { get; set; }
+#endif
+
+    /// <summary>An area's own process state, made when first asked for.</summary>
+    public T Part<T>() where T : class, new()
+    {
+        if (_parts.TryGetValue(typeof(T), out var part)) return (T)part;
+        var made = new T();
+        _parts[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Forgets everything, as a new process would: every flag, lookup, sink and part starts afresh.</summary>
+    public static void Reset() => Current = new ProcessState();
+
+    private static string IdentityLookup(string key) => key;
+}
