@@ -16,14 +16,6 @@ namespace Bramblecup.Game.App.Widgets;
 public sealed class NotificationBreadcrumbScript : Component
 {
     public const float timeToResetAnimation = 4f;
-    public const float currentScale = 1f;
-    public const float largerScale = 1.3f;
-    public const float middleScale = 1.15f;
-    public const float animationDurationPerScale = 0.1f;
-    public const float firstDuration = timeToResetAnimation + animationDurationPerScale;
-    public const float secondDuration = timeToResetAnimation + 2f * animationDurationPerScale;
-    public const float thirdDuration = timeToResetAnimation + 3f * animationDurationPerScale;
-    public const float fourthDuration = timeToResetAnimation + 4f * animationDurationPerScale;
     public const float emeregencyOnboardingDurationPerScale = 0.15f;
     public const float emeregencyOnboardingTotalDuration = 0.3f;
 
@@ -126,7 +118,7 @@ public sealed class NotificationBreadcrumbScript : Component
     {
         currentTime = 0f;
         shrinking = false;
-        scaleRoutine = StartRoutine(QFTool.StartScaleWhenShown(GameObject, POP_INITIAL_SCALE, POP_LARGER_SCALE, currentScale,
+        scaleRoutine = StartRoutine(QFTool.StartScaleWhenShown(GameObject, POP_INITIAL_SCALE, POP_LARGER_SCALE, AttentionPulse.NORMAL_SCALE,
             POP_FIRST_DURATION, POP_SECOND_DURATION));
         emergencyOnboardingPS?.SetActive(emergencyOnboardingTutorialEnabled);
     }
@@ -147,31 +139,21 @@ public sealed class NotificationBreadcrumbScript : Component
 
     private void RegularPulse()
     {
-        if (currentTime < timeToResetAnimation) return;
-        if (currentTime < firstDuration) SetScale(Step(currentScale, largerScale, timeToResetAnimation));
-        else if (currentTime < secondDuration) SetScale(Step(largerScale, middleScale, firstDuration));
-        else if (currentTime < thirdDuration) SetScale(Step(middleScale, largerScale, secondDuration));
-        else if (currentTime < fourthDuration) SetScale(Step(largerScale, currentScale, thirdDuration));
-        else
-        {
-            // The last frame of a step can fall short of its end: rest at the normal size.
-            SetScale(currentScale);
-            currentTime = 0f;
-        }
+        if (AttentionPulse.ScaleAt(currentTime, timeToResetAnimation, out var ended) is not { } scale) return;
+        SetScale(scale);
+        if (ended) currentTime = 0f;
     }
 
+    /// <summary>The highlight's faster pulse: 0.15 s up and 0.15 s down, each reaching its scale in the shared 0.1 s step.</summary>
     private void HighlightPulse()
     {
         if (currentTime < emeregencyOnboardingDurationPerScale)
-            SetScale(Step(emergencyOnboardingSmallerScale, emergencyOnboardingLargerScale, 0f));
+            SetScale(AttentionPulse.Step(emergencyOnboardingSmallerScale, emergencyOnboardingLargerScale, currentTime, 0f));
         else if (currentTime < emeregencyOnboardingTotalDuration)
-            SetScale(Step(emergencyOnboardingLargerScale, emergencyOnboardingSmallerScale, emeregencyOnboardingDurationPerScale));
+            SetScale(AttentionPulse.Step(emergencyOnboardingLargerScale, emergencyOnboardingSmallerScale, currentTime, emeregencyOnboardingDurationPerScale));
         else
             currentTime = 0f;
     }
-
-    private float Step(float from, float to, float stepStart) =>
-        from + (to - from) * Math.Clamp((currentTime - stepStart) / animationDurationPerScale, 0f, 1f);
 
     private void SetScale(float scale) => Transform.LocalScale = new Vector3(scale, scale, Transform.LocalScale.Z);
 
