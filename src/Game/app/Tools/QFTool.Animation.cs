@@ -121,38 +121,28 @@ public static partial class QFTool
     // increment, is below the duration, so the last frame applies the end value exactly.
 
     /// <summary>Fades the alpha of every sprite that still exists; colour channels stay.</summary>
-    public static IEnumerator StartFadeSprites(IReadOnlyList<SpriteRenderer?>? sprites, float startTransparency, float endTransparency, float duration)
-    {
-        if (sprites is null) yield break;
-        var time = FirstAlive(sprites)?.Runtime.Time;
-        if (time is null) yield break;
-        if (duration <= 0f) duration = DEFAULT_FADE_DURATION;
-        for (var t = 0f; t < duration;)
-        {
-            t += time.DeltaTime;
-            var alpha = Lerp(startTransparency, endTransparency, t, duration);
-            foreach (var sprite in sprites)
-            {
-                if (IsAlive(sprite)) sprite!.Color = sprite.Color.WithAlpha(alpha);
-            }
-            yield return null;
-        }
-    }
+    public static IEnumerator StartFadeSprites(IReadOnlyList<SpriteRenderer?>? sprites, float startTransparency, float endTransparency, float duration) =>
+        StartFadeAlphas(sprites, startTransparency, endTransparency, duration);
 
     /// <summary>The same for texts; a missing list ends at once.</summary>
-    public static IEnumerator StartFadeTexts(IReadOnlyList<Text?>? texts, float startTransparency, float endTransparency, float duration)
+    public static IEnumerator StartFadeTexts(IReadOnlyList<Text?>? texts, float startTransparency, float endTransparency, float duration) =>
+        StartFadeAlphas(texts, startTransparency, endTransparency, duration);
+
+    /// <summary>Fades the alpha of every target that still exists (sprites, texts, images, groups); a missing list ends at once.</summary>
+    public static IEnumerator StartFadeAlphas<T>(IReadOnlyList<T?>? targets, float startTransparency, float endTransparency, float duration)
+        where T : Component, IAlphaTarget
     {
-        if (texts is null) yield break;
-        var time = FirstAlive(texts)?.Runtime.Time;
+        if (targets is null) yield break;
+        var time = FirstAlive(targets)?.Runtime.Time;
         if (time is null) yield break;
         if (duration <= 0f) duration = DEFAULT_FADE_DURATION;
         for (var t = 0f; t < duration;)
         {
             t += time.DeltaTime;
             var alpha = Lerp(startTransparency, endTransparency, t, duration);
-            foreach (var text in texts)
+            foreach (var target in targets)
             {
-                if (IsAlive(text)) text!.Color = text.Color.WithAlpha(alpha);
+                if (IsAlive(target)) target!.Alpha = alpha;
             }
             yield return null;
         }
