@@ -2,6 +2,7 @@ using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Clock;
 using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.App.Startup;
 
@@ -22,9 +23,6 @@ public sealed class PlaySceneBuilder
     public const string EXCEPTION_HANDLER = "ExceptionHandler";
     public const string CRASH_REPORT = "CrashReportController";
     public const string WIDGETS = "Widgets";
-
-    public const int UI_LAYER = 5;
-    public const int TUTORIAL_LAYER = 6;
 
     private readonly List<PlaySceneStep> _steps = new();
 
@@ -100,24 +98,24 @@ public sealed class PlaySceneBuilder
 
         var main = scenes.CreateObject("MainCamera", root.Transform).AddComponent<Camera>();
         main.Depth = 0;
-        main.CullingMask = ~((1 << UI_LAYER) | (1 << TUTORIAL_LAYER));
+        main.CullingMask = ~((1 << QFConst.Layers.UI) | (1 << QFConst.Layers.TUTORIAL));
         main.ClearBackground = true;
         main.BackgroundColor = Bramblecup.Engine.Mathematics.Color.FromHex("#FCEEDB");
 
         var hudCameraObject = scenes.CreateObject("HudCamera", root.Transform);
-        hudCameraObject.Layer = UI_LAYER;
+        hudCameraObject.Layer = QFConst.Layers.UI;
         var hud = hudCameraObject.AddComponent<Camera>();
         hud.Depth = 10;
-        hud.CullingMask = 1 << UI_LAYER;
+        hud.CullingMask = 1 << QFConst.Layers.UI;
 
         var tutorialObject = scenes.CreateObject("TutorialCamera", root.Transform);
-        tutorialObject.Layer = TUTORIAL_LAYER;
+        tutorialObject.Layer = QFConst.Layers.TUTORIAL;
         var tutorial = tutorialObject.AddComponent<Camera>();
         tutorial.Depth = 20;
-        tutorial.CullingMask = 1 << TUTORIAL_LAYER;
+        tutorial.CullingMask = 1 << QFConst.Layers.TUTORIAL;
 
         var canvasObject = c.CreateRoot("HudCanvas");
-        canvasObject.Layer = UI_LAYER;
+        canvasObject.Layer = QFConst.Layers.UI;
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = hud;

@@ -295,7 +295,10 @@ public static class QFConst
     public static class Layers
     {
         /// <summary>The layer of every UI element; its touchables convert positions through the HUD camera.</summary>
-        public static int UI => 5;
+        public const int UI = 5;
+
+        /// <summary>The tutorial's overlay, drawn by its own camera above the HUD.</summary>
+        public const int TUTORIAL = 6;
     }
 
     public static class ZPos
