@@ -6,13 +6,13 @@ namespace Bramblecup.Desktop.Tests;
 public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
-    private readonly string _folder = Directory.CreateTempSubdirectory("bramblecup-window-").FullName;
+    private readonly TempDataFolder _temp = new();
 
     [DisplayFact]
     public void Screenshot_is_the_window_size_and_shows_a_picture()
     {
-        var png = Path.Combine(_folder, "shot.png");
-        using var app = DesktopApp.Start("--screenshot", png, "--frames", "10", "--data-dir", Path.Combine(_folder, "data"));
+        var png = Path.Combine(_temp.Path, "shot.png");
+        using var app = DesktopApp.Start("--screenshot", png, "--frames", "10", "--data-dir", Path.Combine(_temp.Path, "data"));
 
         Assert.True(app.WaitForExit(Limit), "the game did not close after its screenshot\n" + app.Output);
         Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}\n{app.Output}");
@@ -30,7 +30,7 @@ public sealed class WindowTests : IDisposable
     [DisplayFact]
     public void Mouse_press_is_reported_in_game_area_pixels_and_the_window_closes_on_term()
     {
-        using var app = DesktopApp.Start("--data-dir", Path.Combine(_folder, "data"));
+        using var app = DesktopApp.Start("--data-dir", Path.Combine(_temp.Path, "data"));
         var window = Xdotool.FindWindow(app.Id, "Bramblecup");
 
         // The window maps before the first frame runs, so press again until the game has seen one.
@@ -51,11 +51,11 @@ public sealed class WindowTests : IDisposable
     [DisplayFact]
     public void Without_a_server_flag_the_game_runs_its_own_server_creates_the_account_then_syncs_it()
     {
-        var data = Path.Combine(_folder, "data");
+        var data = Path.Combine(_temp.Path, "data");
         const string created = "/account/create, data: {";
         const string synced = "/account/sync, data: {";
 
-        using (var first = DesktopApp.Start("--data-dir", data, "--screenshot", Path.Combine(_folder, "first.png"), "--frames", "240"))
+        using (var first = DesktopApp.Start("--data-dir", data, "--screenshot", Path.Combine(_temp.Path, "first.png"), "--frames", "240"))
         {
             Assert.True(first.WaitForExit(Limit), "the first start did not finish\n" + first.Output);
             Assert.Contains("local game server at http://127.0.0.1:", first.Output);
@@ -65,7 +65,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "server", "bramblecup.db")));
         Assert.True(File.Exists(Path.Combine(data, "ISavableGame.adat")), "the first start saved nothing");
 
-        using var second = DesktopApp.Start("--data-dir", data, "--screenshot", Path.Combine(_folder, "second.png"), "--frames", "240");
+        using var second = DesktopApp.Start("--data-dir", data, "--screenshot", Path.Combine(_temp.Path, "second.png"), "--frames", "240");
         Assert.True(second.WaitForExit(Limit), "the second start did not finish\n" + second.Output);
         Assert.Contains(synced, second.Output);
         Assert.DoesNotContain(created, second.Output);
@@ -76,7 +76,7 @@ public sealed class WindowTests : IDisposable
     {
         // Port 1 on loopback refuses at once: the account step fails with 599 and the error panel shows.
         const string attempt = "/account/create, data: null, success: False, error_code: 599";
-        using var app = DesktopApp.Start("--data-dir", Path.Combine(_folder, "data"), "--server", "http://127.0.0.1:1");
+        using var app = DesktopApp.Start("--data-dir", Path.Combine(_temp.Path, "data"), "--server", "http://127.0.0.1:1");
         var window = Xdotool.FindWindow(app.Id, "Bramblecup");
         Assert.True(app.WaitForOutput(attempt, Limit), "the account step never failed\n" + app.Output);
 
@@ -107,8 +107,5 @@ public sealed class WindowTests : IDisposable
         return false;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 }

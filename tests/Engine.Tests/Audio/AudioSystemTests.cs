@@ -10,7 +10,7 @@ namespace Bramblecup.Engine.Tests.Audio;
 public sealed class AudioSystemTests : IDisposable
 {
     private readonly ContentFolder _content = new();
-    private readonly LogRecorder _log = new();
+    private readonly LogCapture _log = new();
 
     public AudioSystemTests()
     {

@@ -12,7 +12,7 @@ namespace Bramblecup.Engine.Tests.Content;
 public sealed class ContentStoreTests : IDisposable
 {
     private readonly ContentFolder _content = new();
-    private readonly LogRecorder _log = new();
+    private readonly LogCapture _log = new();
     private readonly StubTextureFactory _textures = new();
     private readonly RecordingAudioBackend _audio = new();
 

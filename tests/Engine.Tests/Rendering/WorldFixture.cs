@@ -12,12 +12,12 @@ internal sealed class WorldFixture : IDisposable
 {
     public WorldFixture(int width = 800, int height = 600)
     {
-        Host = new HeadlessHost();
+        Screen = new HeadlessScreen(width, height);
         Renderer = new RecordingRenderer(width, height);
-        Runtime.Rendering.SetScreenSize(width, height);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessScreen Screen { get; }
+    public HeadlessHost Host => Screen.Host;
     public EngineRuntime Runtime => Host.Runtime;
     public RecordingRenderer Renderer { get; }
 
@@ -54,5 +54,5 @@ internal sealed class WorldFixture : IDisposable
         return Renderer.Quads.Where(q => q.Texture is StubTexture).Select(q => ((StubTexture)q.Texture!).Source).ToList();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => Screen.Dispose();
 }

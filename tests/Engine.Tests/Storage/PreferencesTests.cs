@@ -7,7 +7,7 @@ namespace Bramblecup.Engine.Tests.Storage;
 public sealed class PreferencesTests : IDisposable
 {
     private readonly TempDataFolder _data = new();
-    private readonly LogRecorder _log = new();
+    private readonly LogCapture _log = new();
 
     public void Dispose() => _data.Dispose();
 

@@ -11,14 +11,14 @@ internal sealed class UiFixture : IDisposable
 {
     public UiFixture(int width = 800, int height = 600)
     {
-        Host = new HeadlessHost();
+        Screen = new HeadlessScreen(width, height);
         Renderer = new RecordingRenderer(width, height);
-        Runtime.Rendering.SetScreenSize(width, height);
         Canvas = Runtime.Scenes.CreateObject("Canvas").AddComponent<Canvas>();
         Raycaster = new UiRaycaster(Runtime.Rendering);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessScreen Screen { get; }
+    public HeadlessHost Host => Screen.Host;
     public EngineRuntime Runtime => Host.Runtime;
     public RecordingRenderer Renderer { get; }
     public Canvas Canvas { get; }
@@ -54,5 +54,5 @@ internal sealed class UiFixture : IDisposable
 
     public void Draw() => Runtime.Draw(Renderer);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => Screen.Dispose();
 }

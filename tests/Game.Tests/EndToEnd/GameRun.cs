@@ -34,8 +34,7 @@ internal sealed class GameRun : IDisposable
 
     public GameRun(string serverUrl, string dataRoot)
     {
-        Host = new HeadlessHost(ShippedContent.Root, dataRoot);
-        Runtime.Rendering.SetScreenSize(WIDTH, HEIGHT);
+        Screen = new HeadlessScreen(WIDTH, HEIGHT, ShippedContent.Root, dataRoot);
         var settings = GameBootstrap.ReadSettings(Runtime) with { ServerUrl = serverUrl };
         Game = GameComposition.Install(Runtime, settings);
         Online = ServerAPI.Environment;
@@ -43,7 +42,8 @@ internal sealed class GameRun : IDisposable
         Game.Start();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessScreen Screen { get; }
+    public HeadlessHost Host => Screen.Host;
     public EngineRuntime Runtime => Host.Runtime;
     public GameBootstrap Game { get; }
     public OnlineEnvironment Online { get; }
@@ -111,16 +111,7 @@ internal sealed class GameRun : IDisposable
     public int SaveCountOnDisk() => File.Exists(GameSavePath) ? (int)ReadGameSave()[SaveFile.SAVE_COUNT_KEY]! : 0;
 
     /// <summary>Presses the middle of a UI element one frame and lets go the next, as a finger would.</summary>
-    public void Tap(RectTransform element)
-    {
-        var canvas = element.GameObject.GetComponentInParent<Canvas>()!.RootCanvas;
-        canvas.UpdateLayout();
-        Vector2 screen = canvas.CanvasToScreen(element.CanvasRect.Center);
-        Host.Input.Press(screen);
-        Host.RunFrame();
-        Host.Input.Release();
-        Host.RunFrame();
-    }
+    public void Tap(RectTransform element) => Screen.Tap(element);
 
     /// <summary>
     /// Ends the run the way a closed process would leave it: every scene object gone (the persistent server
@@ -142,7 +133,7 @@ internal sealed class GameRun : IDisposable
         AccountModel.AdId = AccountModel.NO_AD_ID;
         ServerConstantsModel.ServerRequestsTimeoutSeconds = 60;
         InstanceController.Attach(null);
-        Host.Dispose();
+        Screen.Dispose();
         Online.Dispose();
     }
 

@@ -1,5 +1,6 @@
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
@@ -17,8 +18,7 @@ internal sealed class StartupFixture : IDisposable
 
     public StartupFixture(IAccountStartup? account = null, GameSettings? settings = null, bool start = true, string? dataRoot = null)
     {
-        Host = new HeadlessHost(ShippedContent.Root, dataRoot);
-        Runtime.Rendering.SetScreenSize(WIDTH, HEIGHT);
+        Screen = new HeadlessScreen(WIDTH, HEIGHT, ShippedContent.Root, dataRoot);
         Game = GameBootstrap.Install(Runtime, settings ?? new GameSettings { MediationSdkKey = "test-key" });
         // A plain stand-in for the panel framework keeps these tests on start-up alone.
         Game.Services.Panels = new BasicShellPanels(Runtime, () => Game.Services.PanelParent());
@@ -29,7 +29,8 @@ internal sealed class StartupFixture : IDisposable
         if (start) Game.Start();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessScreen Screen { get; }
+    public HeadlessHost Host => Screen.Host;
     public EngineRuntime Runtime => Host.Runtime;
     public GameBootstrap Game { get; }
     public List<string> Journal { get; } = new();
@@ -45,28 +46,12 @@ internal sealed class StartupFixture : IDisposable
     public bool RunUntilLoaded(int maxFrames = 600) => Host.RunUntil(() => GameController.IsGameLoaded && !LoadingSceneLoaded, maxFrames);
 
     /// <summary>Taps the middle of a UI element: press one frame, release the next.</summary>
-    public void Tap(RectTransform element)
-    {
-        var canvas = element.GameObject.GetComponentInParent<Canvas>()!.RootCanvas;
-        canvas.UpdateLayout();
-        var rect = element.CanvasRect;
-        var screen = canvas.CanvasToScreen(rect.Center);
-        Host.Input.Press(screen);
-        Host.RunFrame();
-        Host.Input.Release();
-        Host.RunFrame();
-    }
+    public void Tap(RectTransform element) => Screen.Tap(element);
 
     public void TapButton(BasicPanel panel, string button) =>
         Tap(panel.GameObject.Transform.Find("Card/" + button)!.GameObject.GetComponent<RectTransform>()!);
 
-    public void PressBack()
-    {
-        Host.Input.KeyDown(Bramblecup.Engine.Input.Key.Escape);
-        Host.RunFrame();
-        Host.Input.KeyUp(Bramblecup.Engine.Input.Key.Escape);
-        Host.RunFrame();
-    }
+    public void PressBack() => Screen.PressKey(Bramblecup.Engine.Input.Key.Escape);
 
     public void Dispose()
     {
@@ -80,9 +65,8 @@ internal sealed class StartupFixture : IDisposable
             Host.RunFrame();
             if (Runtime.Scenes.LoadedScenes.Count == 1 && Runtime.Scenes.Persistent.RootObjects.Count == 0) break;
         }
-        GameController.IsGameLoaded = false;
-        GameController.IsGameQuitting = false;
+        ProcessState.Reset();
         InstanceController.Attach(null);
-        Host.Dispose();
+        Screen.Dispose();
     }
 }

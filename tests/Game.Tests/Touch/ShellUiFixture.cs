@@ -28,8 +28,7 @@ internal sealed class ShellUiFixture : IDisposable
     {
         // Panels left by another test's runtime must not count in this one.
         PanelModel.allPanels.Clear();
-        Host = new HeadlessHost(contentRoot: ShippedContent.Root);
-        Runtime.Rendering.SetScreenSize(Width, Height);
+        Screen = new HeadlessScreen(Width, Height, ShippedContent.Root);
         InstanceController.Attach(Runtime);
 
         var main = Root("MainCamera").AddComponent<Camera>();
@@ -57,7 +56,8 @@ internal sealed class ShellUiFixture : IDisposable
         Host.RunFrame();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessScreen Screen { get; }
+    public HeadlessHost Host => Screen.Host;
     public EngineRuntime Runtime => Host.Runtime;
     public Camera MainCamera { get; }
     public Camera HudCamera { get; }
@@ -96,37 +96,17 @@ internal sealed class ShellUiFixture : IDisposable
     }
 
     /// <summary>The screen pixel at the centre of a UI element.</summary>
-    public Vector2 ScreenOf(GameObject element)
-    {
-        Canvas.UpdateLayout();
-        return Canvas.CanvasToScreen(element.GetComponent<RectTransform>()!.CanvasRect.Center);
-    }
+    public Vector2 ScreenOf(GameObject element) => HeadlessScreen.ScreenOf(element.GetComponent<RectTransform>()!);
 
     public Vector2 ScreenOfWorld(Vector2 world) => MainCamera.WorldToScreen(new Vector3(world, 0f));
 
-    public void Press(Vector2 screen)
-    {
-        Host.Input.Press(screen);
-        Host.RunFrame();
-    }
+    public void Press(Vector2 screen) => Screen.Press(screen);
 
-    public void MoveTo(Vector2 screen)
-    {
-        Host.Input.PointerPosition = screen;
-        Host.RunFrame();
-    }
+    public void MoveTo(Vector2 screen) => Screen.MoveTo(screen);
 
-    public void Release()
-    {
-        Host.Input.Release();
-        Host.RunFrame();
-    }
+    public void Release() => Screen.Release();
 
-    public void Tap(Vector2 screen)
-    {
-        Press(screen);
-        Release();
-    }
+    public void Tap(Vector2 screen) => Screen.Tap(screen);
 
     public void Tap(GameObject element) => Tap(ScreenOf(element));
 
@@ -137,6 +117,6 @@ internal sealed class ShellUiFixture : IDisposable
         Host.RunFrame();
         ProcessState.Reset();
         InstanceController.Attach(null);
-        Host.Dispose();
+        Screen.Dispose();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Widgets;
 
@@ -20,8 +21,7 @@ internal sealed class WidgetFixture : IDisposable
 
     public WidgetFixture()
     {
-        Host = new HeadlessHost(contentRoot: ShippedContent.Root);
-        Runtime.Rendering.SetScreenSize(Width, Height);
+        Screen = new HeadlessScreen(Width, Height, ShippedContent.Root);
         InstanceController.Attach(Runtime);
         var canvasObject = Root("Canvas");
         Canvas = canvasObject.AddComponent<Canvas>();
@@ -30,7 +30,8 @@ internal sealed class WidgetFixture : IDisposable
         Host.RunFrame();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessScreen Screen { get; }
+    public HeadlessHost Host => Screen.Host;
     public EngineRuntime Runtime => Host.Runtime;
     public Canvas Canvas { get; }
 
@@ -62,9 +63,8 @@ internal sealed class WidgetFixture : IDisposable
     {
         foreach (var root in _roots) root.Destroy();
         Host.RunFrame();
-        GameController.IsGameLoaded = false;
-        GameController.IsGameQuitting = false;
+        ProcessState.Reset();
         InstanceController.Attach(null);
-        Host.Dispose();
+        Screen.Dispose();
     }
 }

@@ -11,8 +11,9 @@ public class ServerFixture : IAsyncLifetime, IAsyncDisposable
 
     public CapturedLog Log { get; } = new();
 
-    public string DataDirectory { get; } =
-        Path.Combine(Path.GetTempPath(), "bramblecup-server-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder _data = new();
+
+    public string DataDirectory => _data.Path;
 
     public RunningServer Server { get; private set; } = null!;
 
@@ -54,13 +55,6 @@ public class ServerFixture : IAsyncLifetime, IAsyncDisposable
     {
         Client.Dispose();
         await Server.DisposeAsync();
-        try
-        {
-            Directory.Delete(DataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
+        _data.Dispose();
     }
 }

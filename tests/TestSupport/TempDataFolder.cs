@@ -1,6 +1,6 @@
 using Bramblecup.Engine.Storage;
 
-namespace Bramblecup.Engine.Tests.Storage;
+namespace Bramblecup.TestSupport;
 
 /// <summary>A data folder in a fresh temporary directory, removed again when the test ends.</summary>
 public sealed class TempDataFolder : IDisposable
@@ -12,12 +12,15 @@ public sealed class TempDataFolder : IDisposable
     }
 
     public string Path { get; }
+
+    /// <summary>The engine's data folder over the directory.</summary>
     public DataFolder Folder { get; }
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
     public void Dispose()
     {
+        // Best effort: a leftover temp folder is harmless.
         try { Directory.Delete(Path, recursive: true); }
         catch (IOException) { }
     }
