@@ -7,7 +7,7 @@ public class InfoDocParseTests
     private static List<List<string>> Rows(string text) => InfoDoc.Parse(text).allRowData;
 
     [Fact]
-    public void HeaderOnlyGivesColumnsAndNoRows()
+    public void Header_only_gives_columns_and_no_rows()
     {
         var doc = InfoDoc.Parse("Key,Price,Time\n");
 
@@ -16,7 +16,7 @@ public class InfoDocParseTests
     }
 
     [Fact]
-    public void EmptyTextGivesAnEmptyTable()
+    public void Empty_text_gives_an_empty_table()
     {
         var doc = InfoDoc.Parse("");
 
@@ -42,7 +42,7 @@ public class InfoDocParseTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void RowsAndCells(string text, string[][] expected)
+    public void Rows_and_cells(string text, string[][] expected)
     {
         Assert.Equal(expected.Select(r => r.ToList()).ToList(), Rows(text));
     }
@@ -59,7 +59,7 @@ public class InfoDocParseTests
 
     [Theory]
     [MemberData(nameof(QuotedCells))]
-    public void QuotedCellStaysOneCell(string written, string expected)
+    public void Quoted_cell_stays_one_cell(string written, string expected)
     {
         var rows = Rows("h,next\n" + written + ",after\n");
 
@@ -68,7 +68,7 @@ public class InfoDocParseTests
     }
 
     [Fact]
-    public void BrokenQuoteSwallowsTheRestIntoOneCellWithoutThrowing()
+    public void Broken_quote_swallows_the_rest_into_one_cell_without_throwing()
     {
         var rows = Rows("h,i\na,\"open\nb,c\nd,e");
 
@@ -78,7 +78,7 @@ public class InfoDocParseTests
     }
 
     [Fact]
-    public void RepeatedColumnNameTakesTheLaterIndex()
+    public void Repeated_column_name_takes_the_later_index()
     {
         var doc = InfoDoc.Parse("A,B,A\n1,2,3\n");
 

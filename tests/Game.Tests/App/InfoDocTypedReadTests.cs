@@ -26,7 +26,7 @@ public class InfoDocTypedReadTests
     }
 
     [Fact]
-    public void ConvertsEachKindInTheInvariantCulture()
+    public void Converts_each_kind_in_the_invariant_culture()
     {
         Assert.Equal(42, _doc.TryGetCell(0, "Int", 0));
         Assert.Equal(9000000000L, _doc.TryGetCell(0, "Long", 0L));
@@ -39,7 +39,7 @@ public class InfoDocTypedReadTests
     }
 
     [Fact]
-    public void EmptyCellIsNotSetAndQuiet()
+    public void Empty_cell_is_not_set_and_quiet()
     {
         Assert.False(_doc.TryGetCell(0, "Empty", out int value, 5));
         Assert.Equal(5, value);
@@ -63,7 +63,7 @@ public class InfoDocTypedReadTests
 
     [Theory]
     [MemberData(nameof(BadCells))]
-    public void BadCellReturnsDefaultAndLogsColumnRowThenReason(Func<InfoDoc, (bool Ok, object Value)> read, object expected, string firstLine)
+    public void Bad_cell_returns_default_and_logs_column_row_then_reason(Func<InfoDoc, (bool Ok, object Value)> read, object expected, string firstLine)
     {
         var (ok, value) = read(_doc);
 
@@ -76,7 +76,7 @@ public class InfoDocTypedReadTests
     }
 
     [Fact]
-    public void EnumNumberIsNotAName()
+    public void Enum_number_is_not_a_name()
     {
         var doc = InfoDoc.Parse("Dish\n1\n", _log.Log);
 
@@ -85,7 +85,7 @@ public class InfoDocTypedReadTests
     }
 
     [Fact]
-    public void ErrorTextsNameColumnAndRow()
+    public void Error_texts_name_column_and_row()
     {
         Assert.Equal("Error parsing column Price at row 3", InfoDocErrors.ColumnAtRow("Price", 3));
         Assert.Equal("Error parsing <IAP> column Price at row 3", InfoDocErrors.DocumentColumnAtRow("IAP", "Price", 3));

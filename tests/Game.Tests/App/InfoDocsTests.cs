@@ -37,13 +37,13 @@ public class InfoDocsTests
     [InlineData("LocalizationInfo_en.json", "LocalizationInfo_en")]
     [InlineData("a.b.c", "a.b")]
     [InlineData("Stages", "Stages")]
-    public void BareNameDropsFolderAndLastExtension(string name, string bare)
+    public void Bare_name_drops_folder_and_last_extension(string name, string bare)
     {
         Assert.Equal(bare, InfoDocs.BareName(name));
     }
 
     [Fact]
-    public void EachDocumentIsLoadedOnceUnderItsBareName()
+    public void Each_document_is_loaded_once_under_its_bare_name()
     {
         _docs.LoadAsText("LocalizationUpdate.csv");
         _docs.LoadAsText("LocalizationUpdate");
@@ -53,7 +53,7 @@ public class InfoDocsTests
     }
 
     [Fact]
-    public void MissingDocumentIsCachedEmptyAndGivesAnEmptyTable()
+    public void Missing_document_is_cached_empty_and_gives_an_empty_table()
     {
         var doc = _docs.GetInfoDoc("IAP");
         _docs.GetInfoDoc("IAP");
@@ -66,7 +66,7 @@ public class InfoDocsTests
     }
 
     [Fact]
-    public void EveryCallParsesAFreshTable()
+    public void Every_call_parses_a_fresh_table()
     {
         var first = _docs.GetInfoDoc("Stages");
         first.allRowData.Clear();
@@ -75,7 +75,7 @@ public class InfoDocsTests
     }
 
     [Fact]
-    public void JsonDocumentIsReadWhole()
+    public void Json_document_is_read_whole()
     {
         var constants = _docs.LoadJsonInfodoc<Constants>("ServerConstantsClient");
 
@@ -85,14 +85,14 @@ public class InfoDocsTests
     }
 
     [Fact]
-    public void BrokenJsonGivesNothingAndAnError()
+    public void Broken_json_gives_nothing_and_an_error()
     {
         Assert.Null(_docs.LoadJsonInfodoc<Constants>("Broken"));
         Assert.Contains(_log.Errors, e => e.Message.Contains("Broken", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void ThrowingResourceStoreReadsAsMissing()
+    public void Throwing_resource_store_reads_as_missing()
     {
         var docs = new InfoDocs(_ => throw new IOException("disk gone"), _log.Log);
 

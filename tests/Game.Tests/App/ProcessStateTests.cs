@@ -8,7 +8,7 @@ using Bramblecup.Game.Online;
 
 namespace Bramblecup.Game.Tests.App;
 
-[Collection(SharedToolStateCollection.Name)]
+[Collection(SharedToolStateCollection.NAME)]
 public class ProcessStateTests
 {
     [Fact]

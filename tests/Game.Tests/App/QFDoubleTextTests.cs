@@ -132,7 +132,7 @@ public class QFDoubleTextTests
     }
 }
 
-[Collection(SharedToolStateCollection.Name)]
+[Collection(SharedToolStateCollection.NAME)]
 public class QFDoubleTextLogTests
 {
     [Fact]

@@ -93,7 +93,7 @@ public class QFErrorCodeTests
     }
 }
 
-[Collection(SharedToolStateCollection.Name)]
+[Collection(SharedToolStateCollection.NAME)]
 public class QFErrorCodeTextTests
 {
     [Fact]

@@ -25,7 +25,7 @@ public class QFTimeTests
     [InlineData(30, 30)]
     [InlineData(40, 40)]
     [InlineData(-40, -40)]
-    public void ServerSyncIgnoresSmallDifferences(double serverAhead, double expectedOffset)
+    public void Server_sync_ignores_small_differences(double serverAhead, double expectedOffset)
     {
         _offset.Sync(_clock.UtcNow.AddSeconds(serverAhead), _clock.UtcNow);
 
@@ -34,7 +34,7 @@ public class QFTimeTests
     }
 
     [Fact]
-    public void CurrentTimeIsTheSameInstantWithTheDeviceOffset()
+    public void Current_time_is_the_same_instant_with_the_device_offset()
     {
         _offset.Value = TimeSpan.FromMinutes(3);
 
@@ -46,7 +46,7 @@ public class QFTimeTests
     }
 
     [Fact]
-    public void OffsetOutlivesTheClockObject()
+    public void Offset_outlives_the_clock_object()
     {
         _offset.Value = TimeSpan.FromMinutes(1);
         var afterRestart = new QFTime(_clock, _offset);
@@ -62,7 +62,7 @@ public class QFTimeTests
     }
 
     [Fact]
-    public void NoListenersNoTick()
+    public void No_listeners_no_tick()
     {
         _time.Advance(5);
 
@@ -70,7 +70,7 @@ public class QFTimeTests
     }
 
     [Fact]
-    public void FirstListenerStartsTheTickAndTheLastStopsIt()
+    public void First_listener_starts_the_tick_and_the_last_stops_it()
     {
         var ticks = 0;
         Action countdown = () => ticks++;
@@ -91,7 +91,7 @@ public class QFTimeTests
     }
 
     [Fact]
-    public void EachBroadcastCallsEveryListenerOnce()
+    public void Each_broadcast_calls_every_listener_once()
     {
         var calls = new List<string>();
         _time.AddSecondTickListener(() => calls.Add("a"));
@@ -103,7 +103,7 @@ public class QFTimeTests
     }
 
     [Fact]
-    public void LongFrameGivesOneBroadcastAndKeepsThePhase()
+    public void Long_frame_gives_one_broadcast_and_keeps_the_phase()
     {
         var ticks = 0;
         _time.AddSecondTickListener(() => ticks++);
@@ -117,7 +117,7 @@ public class QFTimeTests
     }
 
     [Fact]
-    public void ThrowingListenerDoesNotStopTheOthers()
+    public void Throwing_listener_does_not_stop_the_others()
     {
         var reached = 0;
         _time.AddSecondTickListener(() => throw new InvalidOperationException("broken countdown"));
@@ -131,7 +131,7 @@ public class QFTimeTests
     }
 
     [Fact]
-    public void DestroyedClockIgnoresListeners()
+    public void Destroyed_clock_ignores_listeners()
     {
         var ticks = 0;
         _time.Destroy();
@@ -143,7 +143,7 @@ public class QFTimeTests
     }
 
     [Fact]
-    public void SavesTheDeviceTimeWithoutTheServerOffset()
+    public void Saves_the_device_time_without_the_server_offset()
     {
         _offset.Value = TimeSpan.FromHours(1);
         var dict = new SaveDict<ISavableGame>();
@@ -156,7 +156,7 @@ public class QFTimeTests
     }
 
     [Fact]
-    public void LoadsTheSavedEndTimeOrTheLargestDate()
+    public void Loads_the_saved_end_time_or_the_largest_date()
     {
         var stored = new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
         _time.Load(new SaveDict<ISavableGame> { ["LastSessionEndTimeUTC"] = stored.UtcDateTime });
@@ -167,7 +167,7 @@ public class QFTimeTests
     }
 
     [Fact]
-    public void InitialStartTimeIsTakenWhenTheSaveHasLoaded()
+    public void Initial_start_time_is_taken_when_the_save_has_loaded()
     {
         _clock.Advance(90);
 

@@ -2,7 +2,7 @@ using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Tests.App;
 
-[Collection(SharedToolStateCollection.Name)]
+[Collection(SharedToolStateCollection.NAME)]
 public class QFToolTimeTests
 {
     [Theory]

@@ -35,14 +35,14 @@ public class SaveDictTests
 
     [Theory]
     [MemberData(nameof(EnumValues))]
-    public void EnumerationsReadByNameOrDefinedNumber(object? stored, Mood expected)
+    public void Enumerations_read_by_name_or_defined_number(object? stored, Mood expected)
     {
         Assert.Equal(expected, Dict(stored).GetValueOrDefault("k", Mood.Calm));
         Assert.Empty(_log.Entries);
     }
 
     [Fact]
-    public void FlagsCombinationsAreMembers()
+    public void Flags_combinations_are_members()
     {
         Assert.Equal(Role.Waiter | Role.Server, Dict(5L).GetValueOrDefault("k", Role.Chef));
         Assert.Equal(Role.Chef, Dict(8L).GetValueOrDefault("k", Role.Chef));
@@ -60,14 +60,14 @@ public class SaveDictTests
 
     [Theory]
     [MemberData(nameof(BadEnumValues))]
-    public void UndefinedEnumerationGivesTheDefaultAndALogLine(object? stored)
+    public void Undefined_enumeration_gives_the_default_and_a_log_line(object? stored)
     {
         Assert.Equal(Mood.Calm, Dict(stored).GetValueOrDefault("k", Mood.Calm));
         Assert.Contains(_log.Errors, e => e.Message.Contains("'TestModel.k'", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void UndefinedEnumerationInsideAListGivesAnEmptyList()
+    public void Undefined_enumeration_inside_a_list_gives_an_empty_list()
     {
         var dict = Dict(JArray.Parse("[\"Happy\", 3]"));
 
@@ -90,14 +90,14 @@ public class SaveDictTests
 
     [Theory]
     [MemberData(nameof(WrongTypes))]
-    public void WrongTypeGivesTheDefaultAndALogLine(object? stored, Func<SaveDict<ISavableGame>, object?> read, object? expected)
+    public void Wrong_type_gives_the_default_and_a_log_line(object? stored, Func<SaveDict<ISavableGame>, object?> read, object? expected)
     {
         Assert.Equal(expected, read(Dict(stored)));
         Assert.Single(_log.Errors);
     }
 
     [Fact]
-    public void MissingOrNullIsTheDefaultQuietly()
+    public void Missing_or_null_is_the_default_quietly()
     {
         Assert.Equal(4, Dict(null).GetValueOrDefault("k", 4));
         Assert.Equal(4, Dict(1).GetValueOrDefault("other", 4));
@@ -118,14 +118,14 @@ public class SaveDictTests
 
     [Theory]
     [MemberData(nameof(Conversions))]
-    public void NumbersTextsAndDatesConvert(object? stored, Func<SaveDict<ISavableGame>, object?> read, object? expected)
+    public void Numbers_texts_and_dates_convert(object? stored, Func<SaveDict<ISavableGame>, object?> read, object? expected)
     {
         Assert.Equal(expected, read(Dict(stored)));
         Assert.Empty(_log.Entries);
     }
 
     [Fact]
-    public void NestedDictionaryReportsToTheSameLog()
+    public void Nested_dictionary_reports_to_the_same_log()
     {
         var nested = Dict(JObject.Parse("{\"n\": \"x\"}")).GetValueOrEmpty<SaveDict<ISavableGame>>("k");
 
@@ -134,7 +134,7 @@ public class SaveDictTests
     }
 
     [Fact]
-    public void CopyConstructorTakesEveryEntry()
+    public void Copy_constructor_takes_every_entry()
     {
         var copy = new SaveDict<ISavableGame>(new Dictionary<string, object?> { ["a"] = 1, ["b"] = "two" });
 

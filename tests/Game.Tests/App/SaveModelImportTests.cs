@@ -24,7 +24,7 @@ public class SaveModelImportTests : IDisposable
     }
 
     [Fact]
-    public void PlayerInfoKeysCarryTheBuildEnvironment()
+    public void Player_info_keys_carry_the_build_environment()
     {
         _f.Model.SavePlayerInfoToPreferences("player", "token", "{}");
 
@@ -41,7 +41,7 @@ public class SaveModelImportTests : IDisposable
     }
 
     [Fact]
-    public void DownloadWinsOverTheLocalFileAndKeepsItsKeysUntilTakenOver()
+    public void Download_wins_over_the_local_file_and_keeps_its_keys_until_taken_over()
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 1));
@@ -54,7 +54,7 @@ public class SaveModelImportTests : IDisposable
     }
 
     [Fact]
-    public void ImportedSaveReachesTheDiskBeforeAnyAutosave()
+    public void Imported_save_reaches_the_disk_before_any_autosave()
     {
         _f.Model.SavePlayerInfoToPreferences("p", "t", ImportedSave(777));
         _f.Start();
@@ -85,7 +85,7 @@ public class SaveModelImportTests : IDisposable
     }
 
     [Fact]
-    public void RemoveAllSaveFilesAndRestartDeletesFilesAndBackupsStopsSavingAndAsksForARestart()
+    public void Remove_all_save_files_and_restart_deletes_files_and_backups_stops_saving_and_asks_for_a_restart()
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 3));

@@ -26,7 +26,7 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void FirstStartLoadsEveryoneEmptyAndTheFirstSaveCreatesBothFiles()
+    public void First_start_loads_everyone_empty_and_the_first_save_creates_both_files()
     {
         Assert.False(_f.Model.Load());
         Assert.Empty(_f.Game.Loaded!);
@@ -64,7 +64,7 @@ public class SaveModelLoadTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnreadablePrimaries))]
-    public void UnreadablePrimaryFallsBackToTheNewestBackup(string what, byte[] primary)
+    public void Unreadable_primary_falls_back_to_the_newest_backup(string what, byte[] primary)
     {
         PlaceGameSave(Backup(0), 10, saveCount: 7);
         PlaceGameSave(Backup(1), 20, saveCount: 9);
@@ -78,7 +78,7 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void TruncatedPrimaryWithTwoGoodBackupsLoadsTheOneSavedMost()
+    public void Truncated_primary_with_two_good_backups_loads_the_one_saved_most()
     {
         PlaceGameSave(Backup(0), 10, saveCount: 5);
         PlaceGameSave(Backup(1), 20, saveCount: 4);
@@ -90,7 +90,7 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void UnreadableNewestBackupGoesOnToOlderOnes()
+    public void Unreadable_newest_backup_goes_on_to_older_ones()
     {
         PlaceGameSave(Backup(0), 10, saveCount: 1);
         _f.Folder.WriteAllBytes(Backup(1), [1, 2, 3]);
@@ -102,7 +102,7 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void ABackupWithAFutureWriteTimeDoesNotWinOverOneSavedMore()
+    public void A_backup_with_a_future_write_time_does_not_win_over_one_saved_more()
     {
         var now = DateTime.UtcNow;
         PlaceGameSave(Backup(0), 10, saveCount: 3, written: now.AddYears(5));
@@ -113,7 +113,7 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void SaverEntryOfTheWrongKindLoadsEmptyAndTheRestStillLoads()
+    public void Saver_entry_of_the_wrong_kind_loads_empty_and_the_rest_still_loads()
     {
         _f.Folder.WriteAllBytes(_f.GameFile, BsonOf("{\"saveCount\": 4, \"allSaveDict\": {\"CurrencyModel\": 5, \"Other\": {\"a\": 1}}}"));
 
@@ -124,7 +124,7 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void WrongTypesInAFileFallBackPerKey()
+    public void Wrong_types_in_a_file_fall_back_per_key()
     {
         _f.Folder.WriteAllBytes(_f.GameFile, BsonOf("{\"saveCount\": 4, \"allSaveDict\": {\"CurrencyModel\": {\"coins\": \"many\", \"tier\": 99, \"gems\": 3}}}"));
 
@@ -138,7 +138,7 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void NothingReadableStartsEmpty()
+    public void Nothing_readable_starts_empty()
     {
         _f.Folder.WriteAllBytes(_f.GameFile, [1]);
         _f.Folder.WriteAllBytes(Backup(0), [2]);
@@ -149,7 +149,7 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void MissingLocalSettingsAloneKeepsTheAccountExisting()
+    public void Missing_local_settings_alone_keeps_the_account_existing()
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 5));
@@ -162,7 +162,7 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void MissingGameFileMakesANewAccountEvenWithLocalSettings()
+    public void Missing_game_file_makes_a_new_account_even_with_local_settings()
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 5));
@@ -174,7 +174,7 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void SaveKilledMidWriteLeavesThePreviousSaveLoadable()
+    public void Save_killed_mid_write_leaves_the_previous_save_loadable()
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 5));
@@ -187,7 +187,7 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void WriteKilledBeforeItsRenameIsStillFound()
+    public void Write_killed_before_its_rename_is_still_found()
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 5));
@@ -197,7 +197,7 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void FailingSaverLoadIsLoggedAsAnExceptionTheLoadReportsFailureAndTheOtherSaversStillLoad()
+    public void Failing_saver_load_is_logged_as_an_exception_the_load_reports_failure_and_the_other_savers_still_load()
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 5));
@@ -212,7 +212,7 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void SaversAfterAFailingOneAreStillRestored()
+    public void Savers_after_a_failing_one_are_still_restored()
     {
         var calls = new List<string>();
         var registry = new SaverRegistry();
@@ -227,7 +227,7 @@ public class SaveModelLoadTests : IDisposable
     }
 
     [Fact]
-    public void SaversLoadInTheFixedOrderWhateverTheRegistrationOrder()
+    public void Savers_load_in_the_fixed_order_whatever_the_registration_order()
     {
         var calls = new List<string>();
         var registry = new SaverRegistry();

@@ -12,7 +12,7 @@ public class SaveModelSaveTests : IDisposable
     private string Backup(int i) => SaveModel.BackupFileName(typeof(ISavableGame), i);
 
     [Fact]
-    public void SaveRequestedBeforeSavingIsEnabledIsWrittenOnceWhenEnabled()
+    public void Save_requested_before_saving_is_enabled_is_written_once_when_enabled()
     {
         _f.Model.Load();
         _f.Model.Save();
@@ -32,7 +32,7 @@ public class SaveModelSaveTests : IDisposable
     }
 
     [Fact]
-    public void AfterAnExceptionNothingIsSavedInTheRun()
+    public void After_an_exception_nothing_is_saved_in_the_run()
     {
         _f.Model.Load();
         _f.Model.EnableSaving();
@@ -46,7 +46,7 @@ public class SaveModelSaveTests : IDisposable
     }
 
     [Fact]
-    public void SaveTimeIsTheDeviceUtcTime()
+    public void Save_time_is_the_device_utc_time()
     {
         _f.Model.Load();
         _f.Clock.Advance(42);
@@ -56,7 +56,7 @@ public class SaveModelSaveTests : IDisposable
     }
 
     [Fact]
-    public void BackupsAreTakenOnlyOnceFifteenMinutesPassed()
+    public void Backups_are_taken_only_once_fifteen_minutes_passed()
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 1));
@@ -74,7 +74,7 @@ public class SaveModelSaveTests : IDisposable
     }
 
     [Fact]
-    public void FourthBackupOverwritesTheOneSavedLeastWhateverItsWriteTime()
+    public void Fourth_backup_overwrites_the_one_saved_least_whatever_its_write_time()
     {
         _f.Model.Load();
         _f.Model.EnableSaving();
@@ -102,7 +102,7 @@ public class SaveModelSaveTests : IDisposable
     }
 
     [Fact]
-    public void LeftoverTemporaryBackupIsNeitherABackupNorASlot()
+    public void Leftover_temporary_backup_is_neither_a_backup_nor_a_slot()
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 1));
@@ -115,7 +115,7 @@ public class SaveModelSaveTests : IDisposable
     }
 
     [Fact]
-    public void FailingSaverAbandonsTheSaveAndKeepsThePreviousFile()
+    public void Failing_saver_abandons_the_save_and_keeps_the_previous_file()
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 1));

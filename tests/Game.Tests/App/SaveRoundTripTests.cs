@@ -30,7 +30,7 @@ public class SaveRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void EveryValueKindComesBack()
+    public void Every_value_kind_comes_back()
     {
         var nested = new SaveDict<ISavableGame> { ["inner"] = 3, ["name"] = "pie" };
         var loaded = SaveAndReload(
@@ -63,7 +63,7 @@ public class SaveRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void BigNumbersAreSavedAsSignificandAndExponent()
+    public void Big_numbers_are_saved_as_significand_and_exponent()
     {
         var huge = new QFDouble(4.25, 300000);
         var loaded = SaveAndReload(("coins", new QFDouble(512.5)), ("huge", huge), ("rates", new List<QFDouble> { 1, 2000 }), ("plain", 1500.0));
@@ -76,7 +76,7 @@ public class SaveRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void DatesComeBackAsTheSameInstantInUtc()
+    public void Dates_come_back_as_the_same_instant_in_utc()
     {
         var loaded = SaveAndReload(("date", Instant), ("plain", new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc)));
 
@@ -90,7 +90,7 @@ public class SaveRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void EnumerationsAreStoredByName()
+    public void Enumerations_are_stored_by_name()
     {
         _f.Model.Load();
         _f.SaveWith(("tier", Tier.Epic));
@@ -101,7 +101,7 @@ public class SaveRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void SaverThatWritesNothingIsLeftOutAndLoadsEmpty()
+    public void Saver_that_writes_nothing_is_left_out_and_loads_empty()
     {
         _f.Model.Load();
         _f.Model.EnableSaving();
@@ -114,7 +114,7 @@ public class SaveRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void UploadTextImportsBackIntoTheSameValues()
+    public void Upload_text_imports_back_into_the_same_values()
     {
         _f.Model.Load();
         _f.SaveWith(("date", Instant), ("tier", Tier.Rare), ("coins", 12.5), ("ints", new List<int> { 4, 5 }));
@@ -134,7 +134,7 @@ public class SaveRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void SaveCountGrowsWithEverySaveAndSurvivesReload()
+    public void Save_count_grows_with_every_save_and_survives_reload()
     {
         _f.Model.Load();
         _f.SaveWith(("a", 1));

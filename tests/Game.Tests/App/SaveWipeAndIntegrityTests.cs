@@ -20,7 +20,7 @@ public class SaveWipeAndIntegrityTests : IDisposable
     }
 
     [Fact]
-    public void AWipeSetsEveryFileAsideAndTheNextStartFindsNoSave()
+    public void A_wipe_sets_every_file_aside_and_the_next_start_finds_no_save()
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 3));
@@ -42,7 +42,7 @@ public class SaveWipeAndIntegrityTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheNewestThreeWipesAreKept()
+    public void Only_the_newest_three_wipes_are_kept()
     {
         for (var i = 0; i < 5; i++)
         {
@@ -57,7 +57,7 @@ public class SaveWipeAndIntegrityTests : IDisposable
     }
 
     [Fact]
-    public void TheMainFileLoadingDropsATemporaryFileBesideIt()
+    public void The_main_file_loading_drops_a_temporary_file_beside_it()
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 5));
@@ -68,7 +68,7 @@ public class SaveWipeAndIntegrityTests : IDisposable
     }
 
     [Fact]
-    public void NoOneByteFlipOfTheMainFileIsAcceptedWhileAGoodBackupExists()
+    public void No_one_byte_flip_of_the_main_file_is_accepted_while_a_good_backup_exists()
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 280), ("name", "Bramble"));
@@ -91,7 +91,7 @@ public class SaveWipeAndIntegrityTests : IDisposable
     }
 
     [Fact]
-    public void AFileWithoutAChecksumStillLoadsAndTheNextSaveAddsOne()
+    public void A_file_without_a_checksum_still_loads_and_the_next_save_adds_one()
     {
         using (var stream = new MemoryStream())
         {
@@ -110,7 +110,7 @@ public class SaveWipeAndIntegrityTests : IDisposable
     }
 
     [Fact]
-    public void TheUploadedDocumentHasNoChecksum()
+    public void The_uploaded_document_has_no_checksum()
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 1));
@@ -121,7 +121,7 @@ public class SaveWipeAndIntegrityTests : IDisposable
     }
 
     [Fact]
-    public void AnImportThatCannotBeWrittenKeepsItsKeysUntilASaveLands()
+    public void An_import_that_cannot_be_written_keeps_its_keys_until_a_save_lands()
     {
         var other = new SaveFixture();
         other.Model.Load();
@@ -146,7 +146,7 @@ public class SaveWipeAndIntegrityTests : IDisposable
     }
 
     [Fact]
-    public void SaveFilesAndTheirFolderAreTheOwnersAlone()
+    public void Save_files_and_their_folder_are_the_owners_alone()
     {
         if (OperatingSystem.IsWindows()) return;
         _f.Model.Load();

@@ -4,8 +4,8 @@ namespace Bramblecup.Game.Tests.App;
 /// Tests that plug a text lookup into QFTool or a sink into QFDebug. Both are process-wide, so these
 /// run alone, after the parallel tests.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(NAME, DisableParallelization = true)]
 public sealed class SharedToolStateCollection
 {
-    public const string Name = "Shared tool state";
+    public const string NAME = "Shared tool state";
 }

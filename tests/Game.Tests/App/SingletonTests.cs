@@ -3,7 +3,7 @@ using Bramblecup.Game.App.Startup;
 
 namespace Bramblecup.Game.Tests.App;
 
-[Collection(SharedToolStateCollection.Name)]
+[Collection(SharedToolStateCollection.NAME)]
 public class SingletonTests
 {
     private sealed class Probe : Singleton<Probe>

@@ -27,6 +27,6 @@ public sealed class DeviceLanguageTests
     [InlineData("ChineseTraditional", Language.ChineseTrad)]
     [InlineData("Chinese", Language.English)]
     [InlineData("Italian", Language.English)]
-    public void SystemLanguage_MapsToAShippedLanguage(string? system, Language expected) =>
+    public void System_language_maps_to_a_shipped_language(string? system, Language expected) =>
         Assert.Equal(expected, DeviceLanguage.FromSystemLanguage(system));
 }

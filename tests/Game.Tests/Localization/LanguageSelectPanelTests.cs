@@ -8,7 +8,7 @@ namespace Bramblecup.Game.Tests.Localization;
 public sealed class LanguageSelectPanelTests
 {
     [Fact]
-    public void Picker_ListsEveryLanguageInOrder_GreenForTheCurrentOne()
+    public void Picker_lists_every_language_in_order_green_for_the_current_one()
     {
         using var f = new QFTextFixture(Language.German, "{\"LANGUAGE_NAME_Korean\":\"한국어\"}");
         var picker = Open(f);
@@ -24,7 +24,7 @@ public sealed class LanguageSelectPanelTests
     }
 
     [Fact]
-    public void ChoosingALanguage_AsksFirst_ThenSetsItAndRestarts()
+    public void Choosing_a_language_asks_first_then_sets_it_and_restarts()
     {
         using var f = new QFTextFixture(Language.English);
         var picker = Open(f);

@@ -41,7 +41,7 @@ public sealed class LocalizationContentTests
     }
 
     [Fact]
-    public void EveryShellKey_HasATextInEveryLanguage()
+    public void Every_shell_key_has_a_text_in_every_language()
     {
         var missing = new List<string>();
         foreach (var language in Enum.GetValues<Language>())
@@ -56,7 +56,7 @@ public sealed class LocalizationContentTests
     }
 
     [Fact]
-    public void LongTexts_AreTranslatedNotCopied()
+    public void Long_texts_are_translated_not_copied()
     {
         var copies = new List<string>();
         var languages = Enum.GetValues<Language>();
@@ -77,7 +77,7 @@ public sealed class LocalizationContentTests
     }
 
     [Fact]
-    public void SystemStrings_CoverTheLoadingScreenInEveryLanguage()
+    public void System_strings_cover_the_loading_screen_in_every_language()
     {
         var tables = new LocalizationTables();
         tables.MergeCsv(InfoDoc.Parse(File.ReadAllText(Path.Combine(DocumentsFolder, "LocalizationSystem.csv"))));
@@ -93,7 +93,7 @@ public sealed class LocalizationContentTests
     }
 
     [Fact]
-    public void UpdateTable_NamesEveryLanguageColumn()
+    public void Update_table_names_every_language_column()
     {
         var doc = InfoDoc.Parse(File.ReadAllText(Path.Combine(DocumentsFolder, "LocalizationUpdate.csv")));
 

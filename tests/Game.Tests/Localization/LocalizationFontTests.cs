@@ -14,7 +14,7 @@ public sealed class LocalizationFontTests
     [InlineData(Language.ChineseSimp, "DroidSansFallbackFull")]
     [InlineData(Language.Japanese, "DroidSansFallbackFull")]
     [InlineData(Language.Korean, "NanumSquareRoundR")]
-    public void CanvasText_TakesTheLanguagesFontAndKeepsItsLineSpacing(Language language, string shippedFont)
+    public void Canvas_text_takes_the_languages_font_and_keeps_its_line_spacing(Language language, string shippedFont)
     {
         using var f = new QFTextFixture(language);
         var text = f.Text("").textMesh!;
@@ -28,7 +28,7 @@ public sealed class LocalizationFontTests
     }
 
     [Fact]
-    public void WorldSpaceText_GetsNoneAndKeepsTheRenderersFont()
+    public void World_space_text_gets_none_and_keeps_the_renderers_font()
     {
         using var f = new QFTextFixture(Language.Korean);
         var text = f.Runtime.Scenes.CreateObject("Sign").AddComponent<Text>();
@@ -42,7 +42,7 @@ public sealed class LocalizationFontTests
     }
 
     [Fact]
-    public void SwitchToKorean_KeepsEachTextsOutlineStyle()
+    public void Switch_to_Korean_keeps_each_texts_outline_style()
     {
         using var f = new QFTextFixture(Language.English);
         var text = f.Text("").textMesh!;
@@ -59,7 +59,7 @@ public sealed class LocalizationFontTests
     }
 
     [Fact]
-    public void BeforeTheMapperExists_NoMaterialIsApplied()
+    public void Before_the_mapper_exists_no_material_is_applied()
     {
         using var f = new LocalizationFixture();
         Assert.Null(LocalizationModel.fontMaterialMapper);
@@ -75,7 +75,7 @@ public sealed class LocalizationFontTests
     [InlineData("TiltWarp-3", "TiltWarp-Default")]
     [InlineData("", "TiltWarp-Default")]
     [InlineData(null, "TiltWarp-Default")]
-    public void MaterialName_ChoosesItsStyleOrDefault(string? name, string expected)
+    public void Material_name_chooses_its_style_or_default(string? name, string expected)
     {
         var mapper = new LocalizationFontMaterialMapper(QFFont.TiltWarp);
 
@@ -83,7 +83,7 @@ public sealed class LocalizationFontTests
     }
 
     [Fact]
-    public void StyleMissingForTheFont_FallsBackToDefault_OrNothingWithoutDefault()
+    public void Style_missing_for_the_font_falls_back_to_default_or_nothing_without_default()
     {
         var onlyBlue = new LocalizationFontMaterialMapper(QFFont.KoreanAdobeGothic,
             path => path.EndsWith("-BlueOutline", StringComparison.Ordinal) || path.EndsWith("-Default", StringComparison.Ordinal) ? OutlineMaterialLibrary.Load(path) : null);

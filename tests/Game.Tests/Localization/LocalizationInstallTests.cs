@@ -11,7 +11,7 @@ namespace Bramblecup.Game.Tests.Localization;
 public sealed class LocalizationInstallTests
 {
     [Fact]
-    public void InstalledGame_StartsInTheDeviceLanguageWithTheShippedTables()
+    public void Installed_game_starts_in_the_device_language_with_the_shipped_tables()
     {
         ProcessState.Reset();
         try

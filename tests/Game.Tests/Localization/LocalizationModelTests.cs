@@ -13,7 +13,7 @@ public sealed class LocalizationModelTests
     private const string Header = "StringID,English,ChineseTrad,ChineseSimp,Japanese,Korean,French,German,Spanish,Portuguese\n";
 
     [Fact]
-    public void StartUp_SystemStringsThenSavedLanguageJsonThenUpdates()
+    public void Start_up_system_strings_then_saved_language_json_then_updates()
     {
         using var f = new LocalizationFixture("de-DE");
         f.System(Header + "LOADING,Loading,,,,,Chargement,Laden,,\n" + "TITLE,sys,,,,,sys-fr,sys-de,,\n");
@@ -41,7 +41,7 @@ public sealed class LocalizationModelTests
     [Theory]
     [InlineData("it-IT", Language.English)]
     [InlineData("ko-KR", Language.Korean)]
-    public void NothingSaved_StartsInTheDeviceLanguage(string system, Language expected)
+    public void Nothing_saved_starts_in_the_device_language(string system, Language expected)
     {
         using var f = new LocalizationFixture(system);
         f.Json(expected, "{\"HELLO\":\"hi\"}");
@@ -53,7 +53,7 @@ public sealed class LocalizationModelTests
     }
 
     [Fact]
-    public void MissingJsonTable_LogsAndKeysShow()
+    public void Missing_json_table_logs_and_keys_show()
     {
         using var f = new LocalizationFixture();
 
@@ -65,7 +65,7 @@ public sealed class LocalizationModelTests
     }
 
     [Fact]
-    public void Restart_KeepsEarlierTablesAndLoadsTheNewLanguageOnTop()
+    public void Restart_keeps_earlier_tables_and_loads_the_new_language_on_top()
     {
         using var f = new LocalizationFixture();
         f.Json(Language.English, "{\"HELLO\":\"Hello\"}");
@@ -95,7 +95,7 @@ public sealed class LocalizationModelTests
     }
 
     [Fact]
-    public void SavedLanguage_SurvivesTheSaveFileByName()
+    public void Saved_language_survives_the_save_file_by_name()
     {
         using var f = new LocalizationFixture();
         using var temp = new TempDataFolder();
@@ -125,7 +125,7 @@ public sealed class LocalizationModelTests
     }
 
     [Fact]
-    public void UnitLetters_ComeFromTheCurrentLanguagesTable()
+    public void Unit_letters_come_from_the_current_languages_table()
     {
         using var f = new LocalizationFixture();
         f.Json(Language.English, "{\"HOURS_SINGLE_CHAR\":\"h\",\"MINUTES_SINGLE_CHAR\":\"m\"}");

@@ -13,7 +13,7 @@ public sealed class LocalizationTablesTests
     [InlineData(null, "")]
     [InlineData("HELLO", "Hello")]
     [InlineData("MISSING_KEY", "MISSING_KEY")]
-    public void Lookup_GivesTextKeyOrEmpty(string? key, string expected)
+    public void Lookup_gives_text_key_or_empty(string? key, string expected)
     {
         var tables = new LocalizationTables();
         tables.MergeJson(Language.English, "LocalizationInfo_English.json", "{\"HELLO\":\"Hello\"}", null);
@@ -22,7 +22,7 @@ public sealed class LocalizationTablesTests
     }
 
     [Fact]
-    public void Lookup_NeverFallsBackToAnotherLanguage()
+    public void Lookup_never_falls_back_to_another_language()
     {
         var tables = new LocalizationTables();
         tables.MergeJson(Language.English, "LocalizationInfo_English.json", "{\"HELLO\":\"Hello\"}", null);
@@ -33,7 +33,7 @@ public sealed class LocalizationTablesTests
     }
 
     [Fact]
-    public void CsvMerge_OverwritesEveryLanguage_EmptyCellsAndMissingColumnsBlankTheText()
+    public void Csv_merge_overwrites_every_language_empty_cells_and_missing_columns_blank_the_text()
     {
         var tables = new LocalizationTables();
         foreach (var language in Enum.GetValues<Language>())
@@ -54,7 +54,7 @@ public sealed class LocalizationTablesTests
     }
 
     [Fact]
-    public void CsvMerge_QuotedCellsKeepCommasAndQuotes()
+    public void Csv_merge_quoted_cells_keep_commas_and_quotes()
     {
         var tables = new LocalizationTables();
         tables.MergeCsv(InfoDoc.Parse(Header + "TIP,\"Tap, then \"\"hold\"\"\",,,,,,,,\n"));
@@ -63,7 +63,7 @@ public sealed class LocalizationTablesTests
     }
 
     [Fact]
-    public void JsonMerge_CreatesTheTableAndOverwritesKeys()
+    public void Json_merge_creates_the_table_and_overwrites_keys()
     {
         var tables = new LocalizationTables();
         tables.MergeJson(Language.Korean, "a", "{\"A\":\"first\",\"B\":\"b\"}", null);

@@ -9,7 +9,7 @@ public sealed class QFTextTests
     private const string Json = "{\"HELLO\":\"Hello\",\"SCORE\":\"{0} cats, {1} cups\",\"ROLL\":\"Ab c\"}";
 
     [Fact]
-    public void AuthoredKey_ShowsItsTextInTheLanguagesFont()
+    public void Authored_key_shows_its_text_in_the_languages_font()
     {
         using var f = new QFTextFixture(Language.Korean, "{\"HELLO\":\"안녕하세요\"}");
         f.RaiseGameLoaded();
@@ -21,7 +21,7 @@ public sealed class QFTextTests
     }
 
     [Fact]
-    public void BeforeGameLoaded_TableTextsArriveWithTheLoadedEvent()
+    public void Before_game_loaded_table_texts_arrive_with_the_loaded_event()
     {
         using var f = new QFTextFixture(Language.English, Json);
         var text = f.Text("LATE_KEY");
@@ -36,7 +36,7 @@ public sealed class QFTextTests
     }
 
     [Fact]
-    public void InactiveText_ShowsItsTextWhenNextEnabled()
+    public void Inactive_text_shows_its_text_when_next_enabled()
     {
         using var f = new QFTextFixture(Language.English, Json);
         f.RaiseGameLoaded();
@@ -50,7 +50,7 @@ public sealed class QFTextTests
     }
 
     [Fact]
-    public void SameKeyRefreshesOnce_FormatKeyAlwaysRefreshes()
+    public void Same_key_refreshes_once_format_key_always_refreshes()
     {
         using var f = new QFTextFixture(Language.English, Json);
         f.RaiseGameLoaded();
@@ -82,7 +82,7 @@ public sealed class QFTextTests
     }
 
     [Fact]
-    public void SkipLocalization_ShowsTheStoredTextUnchanged()
+    public void Skip_localization_shows_the_stored_text_unchanged()
     {
         using var f = new QFTextFixture(Language.English, Json);
         f.RaiseGameLoaded();
@@ -96,7 +96,7 @@ public sealed class QFTextTests
     }
 
     [Fact]
-    public void LocalizationAtStart_BecomesTheTextAtStart()
+    public void Localization_at_start_becomes_the_text_at_start()
     {
         using var f = new QFTextFixture(Language.English, Json);
         f.RaiseGameLoaded();
@@ -109,7 +109,7 @@ public sealed class QFTextTests
     }
 
     [Fact]
-    public void ClearText_EmptiesTheShownTextButKeepsTheKey()
+    public void Clear_text_empties_the_shown_text_but_keeps_the_key()
     {
         using var f = new QFTextFixture(Language.English, Json);
         f.RaiseGameLoaded();
@@ -122,7 +122,7 @@ public sealed class QFTextTests
     }
 
     [Fact]
-    public void RollingText_RevealsOneCharacterPerFrameSpacesIncluded()
+    public void Rolling_text_reveals_one_character_per_frame_spaces_included()
     {
         using var f = new QFTextFixture(Language.English, Json);
         f.RaiseGameLoaded();
@@ -151,7 +151,7 @@ public sealed class QFTextTests
     }
 
     [Fact]
-    public void FinishRollEarly_ShowsEverythingAtTheRevealAlpha_AndDoesNothingWithoutAReveal()
+    public void Finish_roll_early_shows_everything_at_the_reveal_alpha_and_does_nothing_without_a_reveal()
     {
         using var f = new QFTextFixture(Language.English, Json);
         f.RaiseGameLoaded();
@@ -190,7 +190,7 @@ public sealed class QFTextTests
     [InlineData(1f)]
     [InlineData(2f)]
     [InlineData(-1f)]
-    public void FadeGradient_MovesEveryCornerTowardsWhite(float amount)
+    public void Fade_gradient_moves_every_corner_towards_white(float amount)
     {
         using var f = new QFTextFixture();
         var text = f.Text("");
@@ -208,7 +208,7 @@ public sealed class QFTextTests
     }
 
     [Fact]
-    public void WithoutARenderer_PreferredSizeIsZeroAndNothingThrows()
+    public void Without_a_renderer_preferred_size_is_zero_and_nothing_throws()
     {
         using var f = new QFTextFixture(Language.English, Json);
         f.RaiseGameLoaded();

@@ -6,7 +6,7 @@ using Newtonsoft.Json.Linq;
 
 namespace Bramblecup.Game.Tests.Online;
 
-[Collection(OnlineCollection.Name)]
+[Collection(OnlineCollection.NAME)]
 public sealed class AccountModelTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -29,7 +29,7 @@ public sealed class AccountModelTests : IDisposable
         new ServerResponse("u", 200, "OK", JObject.Parse(json), null).DataAs<AccountCreateServerResponse>()!;
 
     [Fact]
-    public void ACreateAnswerWithAnEmailYieldsALinkedRegisteredAccount()
+    public void A_create_answer_with_an_email_yields_a_linked_registered_account()
     {
         var ok = _model.CreateAccount(CreateAnswer("""
             {"player_id":"p1","session_token":"t1","sync_hash":"h1","sync_data":{"full_sync":true,"player":{"code":"SUP1","email":"a@b.example"}}}
@@ -43,7 +43,7 @@ public sealed class AccountModelTests : IDisposable
     }
 
     [Fact]
-    public void ACreateAnswerWithoutAHashLeavesTheHashNull()
+    public void A_create_answer_without_a_hash_leaves_the_hash_null()
     {
         Assert.True(_model.CreateAccount(CreateAnswer("""{"player_id":"p","session_token":"t","sync_data":{"player":{"code":"C"}}}""")));
 
@@ -56,7 +56,7 @@ public sealed class AccountModelTests : IDisposable
     [InlineData("""{"player_id":"p","session_token":"t","sync_data":{"full_sync":true}}""")]
     [InlineData("""{"session_token":"t","sync_data":{"player":{"code":"C"}}}""")]
     [InlineData("""{"player_id":"p","sync_data":{"player":{"code":"C"}}}""")]
-    public void ACreateAnswerMissingItsPartsMakesNoAccount(string json)
+    public void A_create_answer_missing_its_parts_makes_no_account(string json)
     {
         Assert.False(_model.CreateAccount(CreateAnswer(json)));
 
@@ -65,7 +65,7 @@ public sealed class AccountModelTests : IDisposable
     }
 
     [Fact]
-    public void ChangeEmailRaisesOnlyForANewAddress()
+    public void Change_email_raises_only_for_a_new_address()
     {
         _model.ChangeAccount(new Account("p", "t"));
         var raised = new List<string?>();
@@ -80,7 +80,7 @@ public sealed class AccountModelTests : IDisposable
     }
 
     [Fact]
-    public void TheAccountSurvivesASaveFileRoundTripWithItsDeletionDate()
+    public void The_account_survives_a_save_file_round_trip_with_its_deletion_date()
     {
         var json = """{"PlayerID":"p","SessionToken":"t","SyncHash":"h","SupportCode":"S","Email":"e@x.example","DeleteByDate":"2031-05-06T07:08:09+00:00"}""";
         var registry = new SaverRegistry();
@@ -102,7 +102,7 @@ public sealed class AccountModelTests : IDisposable
     }
 
     [Fact]
-    public void AFreshInstallKeepsTheDeviceCodeItJustMade()
+    public void A_fresh_install_keeps_the_device_code_it_just_made()
     {
         var made = _model.DeviceCode;
 
@@ -113,7 +113,7 @@ public sealed class AccountModelTests : IDisposable
     }
 
     [Fact]
-    public void ASaveWithoutAnAccountLoadsAsNoAccount()
+    public void A_save_without_an_account_loads_as_no_account()
     {
         _model.ChangeAccount(new Account("p", "t"));
 
@@ -125,7 +125,7 @@ public sealed class AccountModelTests : IDisposable
     }
 
     [Fact]
-    public void TheLogTextOfAnAccountNeverHoldsItsToken()
+    public void The_log_text_of_an_account_never_holds_its_token()
     {
         var text = new Account("player-1", "very-secret-token", "SUP", "hash", "a@b.example").ToString();
 
@@ -135,7 +135,7 @@ public sealed class AccountModelTests : IDisposable
     }
 
     [Fact]
-    public void EachModelObjectHasItsOwnSessionId()
+    public void Each_model_object_has_its_own_session_id()
     {
         var other = _host.Runtime.Scenes.CreateObject("Other").AddComponent<AccountModel>();
 

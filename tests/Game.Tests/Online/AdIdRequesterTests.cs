@@ -3,7 +3,7 @@ using Bramblecup.Game.Online;
 
 namespace Bramblecup.Game.Tests.Online;
 
-[Collection(OnlineCollection.Name)]
+[Collection(OnlineCollection.NAME)]
 public sealed class AdIdRequesterTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -31,7 +31,7 @@ public sealed class AdIdRequesterTests : IDisposable
     }
 
     [Fact]
-    public void TheStandInIdIsStableAndLowerCase()
+    public void The_stand_in_id_is_stable_and_lower_case()
     {
         Use(enabled: true);
         _host.Runtime.Preferences.SetString(AdIdRequester.AD_ID_PREFERENCE, "ABCDEF01-2345-6789-ABCD-EF0123456789");
@@ -41,7 +41,7 @@ public sealed class AdIdRequesterTests : IDisposable
     }
 
     [Fact]
-    public void AFreshInstallMakesAnIdOnceAndKeepsIt()
+    public void A_fresh_install_makes_an_id_once_and_keeps_it()
     {
         Use(enabled: true);
 
@@ -52,7 +52,7 @@ public sealed class AdIdRequesterTests : IDisposable
     }
 
     [Fact]
-    public void SwitchedOffEveryRequestSaysNoAdId()
+    public void Switched_off_every_request_says_no_ad_id()
     {
         Use(enabled: false);
         _host.Runtime.Preferences.SetString(AdIdRequester.AD_ID_PREFERENCE, "abc");
@@ -62,7 +62,7 @@ public sealed class AdIdRequesterTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyAnswerBecomesNoAdIdWithAnError()
+    public void An_empty_answer_becomes_no_ad_id_with_an_error()
     {
         string? answer = null;
         new AdIdPluginCallback(id => answer = id).OnResult("X");

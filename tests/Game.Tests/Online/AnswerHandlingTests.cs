@@ -6,7 +6,7 @@ using Bramblecup.Game.Online;
 namespace Bramblecup.Game.Tests.Online;
 
 /// <summary>How answers become responses: the success rule, 599, time-outs, vetting and the sync hash.</summary>
-[Collection(OnlineCollection.Name)]
+[Collection(OnlineCollection.NAME)]
 public sealed class AnswerHandlingTests
 {
     public static TheoryData<int, string, string, bool, int> Replies => new()
@@ -28,7 +28,7 @@ public sealed class AnswerHandlingTests
 
     [Theory]
     [MemberData(nameof(Replies))]
-    public void TheSuccessRuleNeedsA2xxStatusAndNoError(int status, string reason, string body, bool success, int code)
+    public void The_success_rule_needs_a_2xx_status_and_no_error(int status, string reason, string body, bool success, int code)
     {
         using var server = ScriptedHttpServer.Always(status, reason, body);
         using var online = new OnlineFixture(server.BaseUrl);
@@ -44,7 +44,7 @@ public sealed class AnswerHandlingTests
     }
 
     [Fact]
-    public void ARefusedTokenSetsTheSaveAsideButARefusedCreationIsOnlyAFailure()
+    public void A_refused_token_sets_the_save_aside_but_a_refused_creation_is_only_a_failure()
     {
         using var server = ScriptedHttpServer.Always(401, "Unauthorized", """{"_error":{"identifier":3002,"name":"bad token"}}""");
         using var online = new OnlineFixture(server.BaseUrl);
@@ -66,7 +66,7 @@ public sealed class AnswerHandlingTests
     }
 
     [Fact]
-    public void ABodyThatIsNotAnObjectIsLoggedAsNotDeserialisable()
+    public void A_body_that_is_not_an_object_is_logged_as_not_deserialisable()
     {
         using var server = ScriptedHttpServer.Always(200, "OK", "[1,2]");
         using var online = new OnlineFixture(server.BaseUrl);
@@ -78,7 +78,7 @@ public sealed class AnswerHandlingTests
     }
 
     [Fact]
-    public void AStoppedServerAnswers599CouldNotConnect()
+    public void A_stopped_server_answers_599_could_not_connect()
     {
         string url;
         using (var gone = ScriptedHttpServer.Always(200, "OK", "{}")) url = gone.BaseUrl;
@@ -93,7 +93,7 @@ public sealed class AnswerHandlingTests
     }
 
     [Fact]
-    public void AServerThatNeverAnswersRunsIntoTheHttpTimeOut()
+    public void A_server_that_never_answers_runs_into_the_http_time_out()
     {
         using var server = new ScriptedHttpServer(_ => Task.FromResult<string?>(null));
         using var online = new OnlineFixture(server.BaseUrl, new OnlineSettings { ConnectTimeoutSeconds = 0.2, RequestTimeoutSeconds = 0.3 });
@@ -105,7 +105,7 @@ public sealed class AnswerHandlingTests
     }
 
     [Fact]
-    public void AnAnswerArrivingAfterTheTunableTimeOutBecomesATimedOut599()
+    public void An_answer_arriving_after_the_tunable_time_out_becomes_a_timed_out_599()
     {
         var release = new TaskCompletionSource<string?>();
         using var server = new ScriptedHttpServer(_ => release.Task);
@@ -126,7 +126,7 @@ public sealed class AnswerHandlingTests
     }
 
     [Fact]
-    public void CallbacksRunOnTheMainThreadDuringAFrame()
+    public void Callbacks_run_on_the_main_thread_during_a_frame()
     {
         using var server = ScriptedHttpServer.Always(200, "OK", "{}");
         using var online = new OnlineFixture(server.BaseUrl);
@@ -146,7 +146,7 @@ public sealed class AnswerHandlingTests
     }
 
     [Fact]
-    public void ASuccessfulAnswersHashIsStoredBeforeTheCallbackAndAFailedOnesIsNot()
+    public void A_successful_answers_hash_is_stored_before_the_callback_and_a_failed_ones_is_not()
     {
         var bodies = new Queue<(int, string)>([(200, """{"sync_hash":"fresh"}"""), (400, """{"sync_hash":"bad","_error":{"identifier":3013,"name":"x"}}""")]);
         using var server = new ScriptedHttpServer(_ =>
@@ -171,7 +171,7 @@ public sealed class AnswerHandlingTests
     }
 
     [Fact]
-    public void WhileTheGameQuitsAnswersAreDropped()
+    public void While_the_game_quits_answers_are_dropped()
     {
         using var server = ScriptedHttpServer.Always(200, "OK", "{}");
         using var online = new OnlineFixture(server.BaseUrl);
@@ -193,7 +193,7 @@ public sealed class AnswerHandlingTests
     }
 
     [Fact]
-    public void ClearedRequestsAreDroppedWithACancelledLog()
+    public void Cleared_requests_are_dropped_with_a_cancelled_log()
     {
         using var server = ScriptedHttpServer.Always(200, "OK", "{}");
         using var online = new OnlineFixture(server.BaseUrl);
@@ -207,7 +207,7 @@ public sealed class AnswerHandlingTests
     }
 
     [Fact]
-    public void AThrowingCallbackIsLoggedAsAnExceptionAndTheLoopGoesOn()
+    public void A_throwing_callback_is_logged_as_an_exception_and_the_loop_goes_on()
     {
         using var server = ScriptedHttpServer.Always(200, "OK", "{}");
         using var online = new OnlineFixture(server.BaseUrl);
@@ -223,7 +223,7 @@ public sealed class AnswerHandlingTests
     }
 
     [Fact]
-    public void AnUnsetServerAddressFailsLikeAnUnreachableServer()
+    public void An_unset_server_address_fails_like_an_unreachable_server()
     {
         using var online = new OnlineFixture("");
 

@@ -3,11 +3,11 @@ using Bramblecup.Game.Online;
 namespace Bramblecup.Game.Tests.Online;
 
 /// <summary>The call queue: retries of a call that found no connection, and what a clear leaves behind.</summary>
-[Collection(OnlineCollection.Name)]
+[Collection(OnlineCollection.NAME)]
 public sealed class CallQueueTests
 {
     [Fact]
-    public void AClearedQueuesPendingRetryDoesNotRunTheNextQueuedCallAgain()
+    public void A_cleared_queues_pending_retry_does_not_run_the_next_queued_call_again()
     {
         // The first call's connection is closed unanswered (a 599); every later one is held until released.
         var release = new TaskCompletionSource<string?>();
@@ -36,7 +36,7 @@ public sealed class CallQueueTests
     }
 
     [Fact]
-    public void AQueuedCallThatFindsNoConnectionIsRetriedUntilItIsAnswered()
+    public void A_queued_call_that_finds_no_connection_is_retried_until_it_is_answered()
     {
         var served = 0;
         using var server = new ScriptedHttpServer(_ =>

@@ -6,7 +6,7 @@ using Bramblecup.Game.Online;
 namespace Bramblecup.Game.Tests.Online;
 
 /// <summary>A misbehaving server: answers too large to read, bodies that echo secrets, redirects to elsewhere.</summary>
-[Collection(OnlineCollection.Name)]
+[Collection(OnlineCollection.NAME)]
 public sealed class HostileAnswerTests
 {
     private const string Token = "token-never-logged";
@@ -16,7 +16,7 @@ public sealed class HostileAnswerTests
     private const int MaxLogLine = SecretMask.MAX_LOG_CHARS + 400;
 
     [Fact]
-    public void AGzipBombIsDroppedOnceItUnpacksPast8MB()
+    public void A_gzip_bomb_is_dropped_once_it_unpacks_past_8_MB()
     {
         var json = "{\"sync_hash\":\"bomb\",\"session_token\":\"" + Token + "\",\"pad\":\""
             + new string(' ', ServerRequest.MAX_ANSWER_BYTES) + "\"}";
@@ -36,7 +36,7 @@ public sealed class HostileAnswerTests
     }
 
     [Fact]
-    public void AnAnswerJustUnderTheCapIsRead()
+    public void An_answer_just_under_the_cap_is_read()
     {
         const string head = "{\"sync_hash\":\"big\",\"pad\":\"";
         var json = head + new string('x', ServerRequest.MAX_ANSWER_BYTES - head.Length - 2) + "\"}";
@@ -52,7 +52,7 @@ public sealed class HostileAnswerTests
     }
 
     [Fact]
-    public void AnUnreadableBodyIsLoggedAsAMaskedExcerpt()
+    public void An_unreadable_body_is_logged_as_a_masked_excerpt()
     {
         var body = "<html><pre>echo: {\"session_token\":\"" + Token + "\",\"confirmation_pin\":" + Pin + "}\nsession_token: " + Token
             + "\nclient_secret=" + Token + "&x=1</pre>" + new string('z', 200_000) + "</html>";
@@ -72,7 +72,7 @@ public sealed class HostileAnswerTests
     [InlineData(302, "Found")]
     [InlineData(307, "Temporary Redirect")]
     [InlineData(308, "Permanent Redirect")]
-    public void ARedirectIsNotFollowedSoTheIdentityHeadersStayHome(int status, string reason)
+    public void A_redirect_is_not_followed_so_the_identity_headers_stay_home(int status, string reason)
     {
         using var elsewhere = ScriptedHttpServer.Always(200, "OK", """{"sync_hash":"stolen"}""");
         using var server = new ScriptedHttpServer(_ => Task.FromResult<string?>(

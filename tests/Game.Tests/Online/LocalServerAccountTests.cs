@@ -6,11 +6,11 @@ using Newtonsoft.Json.Linq;
 namespace Bramblecup.Game.Tests.Online;
 
 /// <summary>The account's life against the real server: create, sync, refused token, e-mail sign-in and upload.</summary>
-[Collection(OnlineCollection.Name)]
+[Collection(OnlineCollection.NAME)]
 public sealed class LocalServerAccountTests
 {
     [Fact]
-    public async Task CreateThenSyncKeepsTheSameAccountAndStoresEachNewHash()
+    public async Task Create_then_sync_keeps_the_same_account_and_stores_each_new_hash()
     {
         await using var server = await LocalServerFixture.StartAsync();
         using var online = new OnlineFixture(server.BaseUrl);
@@ -36,7 +36,7 @@ public sealed class LocalServerAccountTests
     }
 
     [Fact]
-    public async Task ASavedAccountIsSyncedRatherThanCreatedAfterALoad()
+    public async Task A_saved_account_is_synced_rather_than_created_after_a_load()
     {
         await using var server = await LocalServerFixture.StartAsync();
         using var online = new OnlineFixture(server.BaseUrl);
@@ -54,7 +54,7 @@ public sealed class LocalServerAccountTests
     }
 
     [Fact]
-    public async Task ARefusedTokenWipesTheSaveAndRequestsARestartWithoutCallingBack()
+    public async Task A_refused_token_wipes_the_save_and_requests_a_restart_without_calling_back()
     {
         await using var server = await LocalServerFixture.StartAsync();
         using var online = new OnlineFixture(server.BaseUrl);
@@ -71,7 +71,7 @@ public sealed class LocalServerAccountTests
     }
 
     [Fact]
-    public async Task ARefusedTokenWithNoSaveToWipeReachesStartUpAsAFailure()
+    public async Task A_refused_token_with_no_save_to_wipe_reaches_start_up_as_a_failure()
     {
         await using var server = await LocalServerFixture.StartAsync();
         using var online = new OnlineFixture(server.BaseUrl);
@@ -89,7 +89,7 @@ public sealed class LocalServerAccountTests
     }
 
     [Fact]
-    public async Task AnUnknownEndpointsErrorReachesTheCallerUnchanged()
+    public async Task An_unknown_endpoints_error_reaches_the_caller_unchanged()
     {
         await using var server = await LocalServerFixture.StartAsync();
         using var online = new OnlineFixture(server.BaseUrl);
@@ -105,7 +105,7 @@ public sealed class LocalServerAccountTests
     }
 
     [Fact]
-    public async Task StoppedServerLeavesAKnownAccountPlayingWith599()
+    public async Task Stopped_server_leaves_a_known_account_playing_with_599()
     {
         var server = await LocalServerFixture.StartAsync();
         using var online = new OnlineFixture(server.BaseUrl);
@@ -122,7 +122,7 @@ public sealed class LocalServerAccountTests
     }
 
     [Fact]
-    public async Task SignUpLinksTheAccountAndALoginElsewhereGetsItsSaveWithoutTheToken()
+    public async Task Sign_up_links_the_account_and_a_login_elsewhere_gets_its_save_without_the_token()
     {
         await using var server = await LocalServerFixture.StartAsync();
         using var online = new OnlineFixture(server.BaseUrl);
@@ -174,7 +174,7 @@ public sealed class LocalServerAccountTests
     }
 
     [Fact]
-    public async Task TheServerClockAnswerReadsAsAUtcDateTime()
+    public async Task The_server_clock_answer_reads_as_a_utc_date_time()
     {
         await using var server = await LocalServerFixture.StartAsync();
         using var online = new OnlineFixture(server.BaseUrl);

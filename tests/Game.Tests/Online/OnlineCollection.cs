@@ -1,8 +1,8 @@
 namespace Bramblecup.Game.Tests.Online;
 
 /// <summary>The request layer's statics (environment, in-flight set, ad id) are process-wide: these tests run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(NAME, DisableParallelization = true)]
 public sealed class OnlineCollection
 {
-    public const string Name = "Online";
+    public const string NAME = "Online";
 }

@@ -6,7 +6,7 @@ namespace Bramblecup.Game.Tests.Online;
 public sealed class OnlineSettingsTests
 {
     [Fact]
-    public void KeysOverrideTheDefaults()
+    public void Keys_override_the_defaults()
     {
         var settings = OnlineSettings.Parse("""{"serverUrl":"http://127.0.0.1:5000","serverConnectTimeoutSeconds":2,"serverRequestTimeoutSeconds":3.5,"adIdEnabled":false}""");
 
@@ -18,7 +18,7 @@ public sealed class OnlineSettingsTests
     [InlineData("")]
     [InlineData("not json")]
     [InlineData("""{"serverConnectTimeoutSeconds":"soon","serverRequestTimeoutSeconds":-1}""")]
-    public void MissingOrBrokenValuesKeepTheDefaults(string? json)
+    public void Missing_or_broken_values_keep_the_defaults(string? json)
     {
         var capture = new LogCapture();
 

@@ -4,7 +4,7 @@ using Newtonsoft.Json.Linq;
 namespace Bramblecup.Game.Tests.Online;
 
 /// <summary>What the client puts on the wire: headers and their order, methods, bodies.</summary>
-[Collection(OnlineCollection.Name)]
+[Collection(OnlineCollection.NAME)]
 public sealed class RequestWireTests
 {
     private const string Ok = """{"sync_hash":"next"}""";
@@ -19,7 +19,7 @@ public sealed class RequestWireTests
     }
 
     [Fact]
-    public void LoggedOutDeviceSendsOnlyTheThreeDeviceHeadersInOrder()
+    public void Logged_out_device_sends_only_the_three_device_headers_in_order()
     {
         var request = SendOne(_ => AccountModel.AdId = "ad-1", cb => ServerAPI.Account.Sync(cb));
 
@@ -31,7 +31,7 @@ public sealed class RequestWireTests
     }
 
     [Fact]
-    public void AccountAddsIdentityHeadersAfterTheDeviceOnesAndAnEmptyHashWhenNoneIsKnown()
+    public void Account_adds_identity_headers_after_the_device_ones_and_an_empty_hash_when_none_is_known()
     {
         var request = SendOne(
             online => online.Accounts.ChangeAccount(new Account("player-7", "token-7")),
@@ -47,7 +47,7 @@ public sealed class RequestWireTests
     }
 
     [Fact]
-    public void GetCarriesNoBodyAndNoContentType()
+    public void Get_carries_no_body_and_no_content_type()
     {
         var request = SendOne(_ => { }, cb => ServerAPI.General.ServerTime(cb));
 
@@ -60,7 +60,7 @@ public sealed class RequestWireTests
     [InlineData("shop", "/shop/claim/ad_rewards", "null")]
     [InlineData("rate", "/rate_our_game/viewed_panel", "null")]
     [InlineData("delete", "/account/request_deletion", "{}")]
-    public void PostBodiesAreCompactJsonWithTheJsonContentType(string which, string path, string body)
+    public void Post_bodies_are_compact_json_with_the_json_content_type(string which, string path, string body)
     {
         Action<Action<ServerResponse>> call = which switch
         {
@@ -76,7 +76,7 @@ public sealed class RequestWireTests
     }
 
     [Fact]
-    public void CreateSendsTheDeviceBlockAndTheOffsetAsATimeSpanText()
+    public void Create_sends_the_device_block_and_the_offset_as_a_time_span_text()
     {
         var request = SendOne(_ => { }, cb => ServerAPI.Account.Create(TimeSpan.FromMinutes(-210), cb));
 
@@ -91,11 +91,11 @@ public sealed class RequestWireTests
     [InlineData(0, "00:00:00")]
     [InlineData(-300, "-05:00:00")]
     [InlineData(330, "05:30:00")]
-    public void TimezoneOffsetsAreWrittenInTheInvariantTimeSpanForm(int minutes, string expected) =>
+    public void Timezone_offsets_are_written_in_the_invariant_time_span_form(int minutes, string expected) =>
         Assert.Equal(expected, ServerAPI.Account.FormatTimezoneOffset(TimeSpan.FromMinutes(minutes)));
 
     [Fact]
-    public void UploadSendsTheSaveAsJsonTextInsideTheBody()
+    public void Upload_sends_the_save_as_json_text_inside_the_body()
     {
         var request = SendOne(_ => { }, cb => ServerAPI.Account.UploadSave("""{"saveCount":3}""", "1-2", cb));
 
@@ -106,7 +106,7 @@ public sealed class RequestWireTests
     }
 
     [Fact]
-    public void QueryValuesAreUrlEncoded()
+    public void Query_values_are_url_encoded()
     {
         var request = SendOne(_ => { }, cb => ServerAPI.Friends.SearchForPlayerBySupportCode("a b&c", cb));
 

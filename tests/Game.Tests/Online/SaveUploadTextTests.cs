@@ -6,7 +6,7 @@ namespace Bramblecup.Game.Tests.Online;
 public sealed class SaveUploadTextTests
 {
     [Fact]
-    public void TheAccountsTokenIsBlankedAndEverythingElseKept()
+    public void The_accounts_token_is_blanked_and_everything_else_kept()
     {
         var save = """{"saveCount":4,"allSaveDict":{"AccountModel":{"DeviceCode":"d","account":{"PlayerID":"p","SessionToken":"secret","SyncHash":"h"}},"CurrencyModel":{"SessionToken":"not the account"}}}""";
 
@@ -21,7 +21,7 @@ public sealed class SaveUploadTextTests
     }
 
     [Fact]
-    public void DateTextsInTheSaveStayAsWritten()
+    public void Date_texts_in_the_save_stay_as_written()
     {
         var save = """{"allSaveDict":{"QFTime":{"LastSessionEndTimeUTC":"2030-01-02T03:04:05.1234567Z"}}}""";
 
@@ -35,7 +35,7 @@ public sealed class SaveUploadTextTests
     public void TextThatIsNoSaveDocumentUploadsNothing(string text) => Assert.Equal("", SaveUploadText.StripSessionToken(text));
 
     [Fact]
-    public void ASaveWithoutAnAccountPassesUnchanged()
+    public void A_save_without_an_account_passes_unchanged()
     {
         var save = """{"saveCount":1,"allSaveDict":{}}""";
 

@@ -25,7 +25,7 @@ public sealed class SecretMaskTests
 
     [Theory]
     [MemberData(nameof(TextsWithASecret))]
-    public void ASecretIsMaskedInAnyText(string text)
+    public void A_secret_is_masked_in_any_text(string text)
     {
         var masked = SecretMask.ForLog(text);
 
@@ -34,7 +34,7 @@ public sealed class SecretMaskTests
     }
 
     [Fact]
-    public void TextWithoutSecretsIsLeftAsItIs()
+    public void Text_without_secrets_is_left_as_it_is()
     {
         const string text = """{"session":"a","token":"b","SessionToken_old":"c","pinned":3}""";
 
@@ -42,7 +42,7 @@ public sealed class SecretMaskTests
     }
 
     [Fact]
-    public void ALongBodyIsCutTo2KBAndSaysHowLongItWas()
+    public void A_long_body_is_cut_to_2_KB_and_says_how_long_it_was()
     {
         var text = new string('a', 10_000) + "\"session_token\":\"" + Secret + "\"";
 
@@ -54,7 +54,7 @@ public sealed class SecretMaskTests
     }
 
     [Fact]
-    public void ACutFallingInsideASecretStillMasksIt()
+    public void A_cut_falling_inside_a_secret_still_masks_it()
     {
         var head = new string('a', SecretMask.MAX_LOG_CHARS * 2 - 24);
         var text = head + "\"session_token\":\"" + Secret + "\"";
@@ -63,7 +63,7 @@ public sealed class SecretMaskTests
     }
 
     [Fact]
-    public void JsonMasksEverySecretValueWhateverItsType()
+    public void Json_masks_every_secret_value_whatever_its_type()
     {
         var body = JObject.Parse("""{"confirmation_pin":493817,"nested":[{"client_secret":"s3cr3t-value"}],"session_token":null,"email_address":"a@b"}""");
 

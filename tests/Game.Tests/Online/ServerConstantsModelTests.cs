@@ -5,7 +5,7 @@ using Newtonsoft.Json;
 
 namespace Bramblecup.Game.Tests.Online;
 
-[Collection(OnlineCollection.Name)]
+[Collection(OnlineCollection.NAME)]
 public sealed class ServerConstantsModelTests : IDisposable
 {
     private readonly int _timeout = ServerConstantsModel.ServerRequestsTimeoutSeconds;
@@ -24,7 +24,7 @@ public sealed class ServerConstantsModelTests : IDisposable
     private static Dictionary<string, object?> Document(string json) => JsonConvert.DeserializeObject<Dictionary<string, object?>>(json)!;
 
     [Fact]
-    public void ADocumentOverridesTheNamedFieldsOnly()
+    public void A_document_overrides_the_named_fields_only()
     {
         ServerConstantsModel.Apply(Document("""{"ServerRequestsTimeoutSeconds":5,"HardCurrencyImageMinThresholds":[1,2,3],"EnableBots":false,"NotAField":7}"""), null);
 
@@ -48,7 +48,7 @@ public sealed class ServerConstantsModelTests : IDisposable
     }
 
     [Fact]
-    public void TheShippedDocumentCarriesEveryConstantAtItsDefault()
+    public void The_shipped_document_carries_every_constant_at_its_default()
     {
         var document = new InfoDocs(name => name == "Documents/ServerConstantsClient" ? File.ReadAllText(ShippedContent.Path("Documents/ServerConstantsClient.json")) : null)
             .LoadJsonInfodoc<Dictionary<string, object?>>(ServerConstantsModel.DOCUMENT_NAME);

@@ -11,7 +11,7 @@ using Bramblecup.Game.Tests.Touch;
 
 namespace Bramblecup.Game.Tests.Panels;
 
-[Collection(SharedToolStateCollection.Name)]
+[Collection(SharedToolStateCollection.NAME)]
 public sealed class ErrorPanelTests
 {
     /// <summary>The English table holds exactly these texts; panel labels read the localisation tables.</summary>

@@ -6,7 +6,7 @@ using Bramblecup.Game.Tests.Touch;
 
 namespace Bramblecup.Game.Tests.Panels;
 
-[Collection(SharedToolStateCollection.Name)]
+[Collection(SharedToolStateCollection.NAME)]
 public sealed class PanelCloseTests
 {
     [Fact]

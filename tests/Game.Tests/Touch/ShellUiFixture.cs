@@ -19,8 +19,8 @@ namespace Bramblecup.Game.Tests.Touch;
 /// </summary>
 internal sealed class ShellUiFixture : IDisposable
 {
-    public const int Width = 1080;
-    public const int Height = 1920;
+    public const int WIDTH = 1080;
+    public const int HEIGHT = 1920;
 
     private readonly List<GameObject> _roots = new();
 
@@ -28,7 +28,7 @@ internal sealed class ShellUiFixture : IDisposable
     {
         // Panels left by another test's runtime must not count in this one.
         PanelModel.allPanels.Clear();
-        Screen = new HeadlessScreen(Width, Height, ShippedContent.Root);
+        Screen = new HeadlessScreen(WIDTH, HEIGHT, ShippedContent.Root);
         InstanceController.Attach(Runtime);
 
         var main = Root("MainCamera").AddComponent<Camera>();
@@ -46,7 +46,7 @@ internal sealed class ShellUiFixture : IDisposable
         Canvas = canvasObject.AddComponent<Canvas>();
         Canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         Canvas.WorldCamera = HudCamera;
-        Canvas.ReferenceResolution = new Vector2(Width, Height);
+        Canvas.ReferenceResolution = new Vector2(WIDTH, HEIGHT);
 
         Touch = Root("TouchController").AddComponent<TouchController>();
         Audio = Root("AudioController").AddComponent<AudioController>();

@@ -6,7 +6,7 @@ using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Widgets;
 
-[Collection(SharedToolStateCollection.Name)]
+[Collection(SharedToolStateCollection.NAME)]
 public sealed class BreadcrumbTests : IDisposable
 {
     private readonly WidgetFixture _f = new();

@@ -7,7 +7,7 @@ using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Widgets;
 
-[Collection(SharedToolStateCollection.Name)]
+[Collection(SharedToolStateCollection.NAME)]
 public sealed class FadeTests : IDisposable
 {
     private static readonly Color Start = new(1f, 0f, 0f, 1f);

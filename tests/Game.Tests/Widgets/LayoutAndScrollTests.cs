@@ -5,7 +5,7 @@ using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Widgets;
 
-[Collection(SharedToolStateCollection.Name)]
+[Collection(SharedToolStateCollection.NAME)]
 public sealed class LayoutAndScrollTests : IDisposable
 {
     private readonly WidgetFixture _f = new();
@@ -155,14 +155,14 @@ public sealed class LayoutAndScrollTests : IDisposable
     public void The_safe_area_sets_the_anchors_from_the_device_rectangle()
     {
         var go = _f.Element("Safe", new Vector2(100f, 100f));
-        var area = new Engine.Mathematics.Rect(0f, 96f, WidgetFixture.Width, WidgetFixture.Height - 96f - 48f);
+        var area = new Engine.Mathematics.Rect(0f, 96f, WidgetFixture.WIDTH, WidgetFixture.HEIGHT - 96f - 48f);
         var safe = go.AddComponent(new SafeArea { SafeAreaSource = () => area });
         _f.Frame();
         var rect = go.GetComponent<RectTransform>()!;
-        Assert.Equal(new Vector2(0f, 96f / WidgetFixture.Height), rect.AnchorMin);
-        Assert.Equal(1f - 48f / WidgetFixture.Height, rect.AnchorMax.Y, 5);
+        Assert.Equal(new Vector2(0f, 96f / WidgetFixture.HEIGHT), rect.AnchorMin);
+        Assert.Equal(1f - 48f / WidgetFixture.HEIGHT, rect.AnchorMax.Y, 5);
 
-        area = new Engine.Mathematics.Rect(0f, 0f, WidgetFixture.Width, WidgetFixture.Height);
+        area = new Engine.Mathematics.Rect(0f, 0f, WidgetFixture.WIDTH, WidgetFixture.HEIGHT);
         _f.Seconds(1.1);
         Assert.Equal(Vector2.One, rect.AnchorMax);
         Assert.Same(rect, safe.Panel);

@@ -4,7 +4,7 @@ using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Widgets;
 
-[Collection(SharedToolStateCollection.Name)]
+[Collection(SharedToolStateCollection.NAME)]
 public sealed class ProgressDisplayAnchorTests : IDisposable
 {
     private const float Dt = 0.1f;

@@ -5,7 +5,7 @@ using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Widgets;
 
-[Collection(SharedToolStateCollection.Name)]
+[Collection(SharedToolStateCollection.NAME)]
 public sealed class PulseTests : IDisposable
 {
     private const float Dt = 0.01f;

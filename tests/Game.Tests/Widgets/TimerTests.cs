@@ -10,7 +10,7 @@ using CountdownTimer = Bramblecup.Game.App.Widgets.Timer;
 
 namespace Bramblecup.Game.Tests.Widgets;
 
-[Collection(SharedToolStateCollection.Name)]
+[Collection(SharedToolStateCollection.NAME)]
 public sealed class TimerTests : IDisposable
 {
     private readonly WidgetFixture _f = new();

@@ -14,18 +14,18 @@ namespace Bramblecup.Game.Tests.Widgets;
 /// </summary>
 internal sealed class WidgetFixture : IDisposable
 {
-    public const int Width = 1080;
-    public const int Height = 1920;
+    public const int WIDTH = 1080;
+    public const int HEIGHT = 1920;
 
     private readonly List<GameObject> _roots = new();
 
     public WidgetFixture()
     {
-        Screen = new HeadlessScreen(Width, Height, ShippedContent.Root);
+        Screen = new HeadlessScreen(WIDTH, HEIGHT, ShippedContent.Root);
         InstanceController.Attach(Runtime);
         var canvasObject = Root("Canvas");
         Canvas = canvasObject.AddComponent<Canvas>();
-        Canvas.ReferenceResolution = new Vector2(Width, Height);
+        Canvas.ReferenceResolution = new Vector2(WIDTH, HEIGHT);
         WidgetTemplates.Register(Runtime);
         Host.RunFrame();
     }
