@@ -63,12 +63,13 @@ public sealed class ErrorPanelTests
     [InlineData(false, false, "ERROR", "SERVER_BUSY")]
     public void Error_codes_fall_back_to_ERROR_and_to_the_error_name(bool hasTitle, bool hasDescription, string title, string description)
     {
-        using var f = new ShellUiFixture();
-        GameController.IsGameLoaded = true;
+        // The localisation fixture starts a fresh process, so it comes first.
         var texts = new Dictionary<string, string>();
         if (hasTitle) texts["ERROR_CODE_1002_TITLE"] = "Server says no";
         if (hasDescription) texts["ERROR_CODE_1002_DESC"] = "Try again in {0} minutes";
         using var localization = UseTexts(texts);
+        using var f = new ShellUiFixture();
+        GameController.IsGameLoaded = true;
 
         var panel = PanelModel.CreateErrorPanel(new QFErrorCode(1002, "SERVER_BUSY"), "OKAY", null, 5)!;
 

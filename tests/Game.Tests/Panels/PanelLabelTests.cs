@@ -7,7 +7,7 @@ using Bramblecup.Game.Tests.Touch;
 namespace Bramblecup.Game.Tests.Panels;
 
 /// <summary>Panel labels are localised texts: the language's text and font, again when the language changes.</summary>
-[Collection(SharedToolStateCollection.Name)]
+[Collection(SharedToolStateCollection.NAME)]
 public sealed class PanelLabelTests
 {
     [Fact]
