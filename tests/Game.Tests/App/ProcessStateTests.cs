@@ -8,39 +8,51 @@ using Bramblecup.Game.Online;
 
 namespace Bramblecup.Game.Tests.App;
 
-[Collection(SharedToolStateCollection.NAME)]
+/// <summary>These run in a process state of their own, beside the other tests.</summary>
 public class ProcessStateTests
 {
     [Fact]
     public void The_one_reset_puts_back_every_static_the_game_keeps_for_the_process()
     {
-        try
+        using var isolation = ProcessState.Isolate();
+        GameController.IsGameLoaded = true;
+        GameController.IsGameQuitting = true;
+        GameController.IsExistingAccount = true;
+        QFTool.TextLookup = _ => "x";
+        QFDebug.Sink = new Engine.Logging.Log();
+        LocalizationModel.SetLanguage(Language.German);
+        PanelModel.allPanels.Add(new PanelScript());
+        ScreenBlocker.ScreenBlockerAddedDelegate += () => { };
+        ServerAPI.InProgressServerRequests.Add(null!);
+
+        ProcessState.Reset();
+
+        Assert.False(GameController.IsGameLoaded);
+        Assert.False(GameController.IsGameQuitting);
+        Assert.False(GameController.IsExistingAccount);
+        Assert.Equal("KEY", QFTool.TextLookup("KEY"));
+        Assert.Null(QFDebug.Sink);
+        Assert.Equal(Language.English, LocalizationModel.currentLanguage);
+        Assert.Empty(PanelModel.allPanels);
+        Assert.Null(ProcessState.Current.Part<ScreenBlockerState>().Added);
+        Assert.Empty(ServerAPI.InProgressServerRequests);
+    }
+
+    [Fact]
+    public void An_isolated_flow_sees_a_fresh_state_of_its_own_and_the_process_keeps_its()
+    {
+        var process = ProcessState.Current;
+        using (ProcessState.Isolate())
         {
-            GameController.IsGameLoaded = true;
-            GameController.IsGameQuitting = true;
-            GameController.IsExistingAccount = true;
-            QFTool.TextLookup = _ => "x";
-            QFDebug.Sink = new Engine.Logging.Log();
-            LocalizationModel.SetLanguage(Language.German);
-            PanelModel.allPanels.Add(new PanelScript());
-            ScreenBlocker.ScreenBlockerAddedDelegate += () => { };
-            ServerAPI.InProgressServerRequests.Add(null!);
+            Assert.NotSame(process, ProcessState.Current);
+            QFTool.TextLookup = _ => "inside";
+            using (ProcessState.Isolate()) Assert.Equal("KEY", QFTool.TextLookup("KEY"));
+            Assert.Equal("inside", QFTool.TextLookup("KEY"));
 
             ProcessState.Reset();
-
-            Assert.False(GameController.IsGameLoaded);
-            Assert.False(GameController.IsGameQuitting);
-            Assert.False(GameController.IsExistingAccount);
             Assert.Equal("KEY", QFTool.TextLookup("KEY"));
-            Assert.Null(QFDebug.Sink);
-            Assert.Equal(Language.English, LocalizationModel.currentLanguage);
-            Assert.Empty(PanelModel.allPanels);
-            Assert.Null(ProcessState.Current.Part<ScreenBlockerState>().Added);
-            Assert.Empty(ServerAPI.InProgressServerRequests);
+            Assert.NotSame(process, ProcessState.Current);
         }
-        finally
-        {
-            ProcessState.Reset();
-        }
+        Assert.Same(process, ProcessState.Current);
     }
 }

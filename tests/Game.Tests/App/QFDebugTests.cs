@@ -4,7 +4,6 @@ using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Tests.App;
 
-[Collection(SharedToolStateCollection.NAME)]
 public class QFDebugTests
 {
     [Fact]

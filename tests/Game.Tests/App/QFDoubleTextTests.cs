@@ -132,7 +132,6 @@ public class QFDoubleTextTests
     }
 }
 
-[Collection(SharedToolStateCollection.NAME)]
 public class QFDoubleTextLogTests
 {
     [Fact]

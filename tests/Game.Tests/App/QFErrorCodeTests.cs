@@ -93,7 +93,6 @@ public class QFErrorCodeTests
     }
 }
 
-[Collection(SharedToolStateCollection.NAME)]
 public class QFErrorCodeTextTests
 {
     [Fact]

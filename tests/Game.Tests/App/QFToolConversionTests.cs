@@ -4,7 +4,6 @@ using Newtonsoft.Json.Linq;
 
 namespace Bramblecup.Game.Tests.App;
 
-[Collection(SharedToolStateCollection.NAME)]
 public class QFToolConversionTests
 {
     public enum Mood { Calm, Busy, Closed }

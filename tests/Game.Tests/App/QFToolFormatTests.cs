@@ -2,7 +2,6 @@ using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Tests.App;
 
-[Collection(SharedToolStateCollection.NAME)]
 public class QFToolFormatTests
 {
     [Fact]

@@ -1,27 +1,28 @@
 using Bramblecup.Engine.Logging;
+using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Tests.App;
 
-/// <summary>Plugs a capturing log and optionally a text table into the shared tools; restores them on dispose.</summary>
+/// <summary>
+/// A process state of the test's own (see <see cref="ProcessState.Isolate"/>) with a capturing debug sink and
+/// optionally a text table, so tool tests run beside each other; the process's state is back on dispose.
+/// </summary>
 internal sealed class ToolStateScope : IDisposable
 {
-    private readonly Log? _previousSink = QFDebug.Sink;
-    private readonly bool _previousEnabled = QFDebug.IsEnabled;
-    private readonly Func<string, string> _previousLookup = QFTool.TextLookup;
+    private readonly IDisposable _isolation = ProcessState.Isolate();
+    private readonly LogCapture _log = new();
 
     public ToolStateScope(IReadOnlyDictionary<string, string>? texts = null)
     {
-        var log = new Log();
-        log.AddSink(Entries.Add);
-        QFDebug.Sink = log;
+        QFDebug.Sink = _log.Log;
         QFDebug.IsEnabled = true;
         if (texts is not null) QFTool.TextLookup = key => texts.TryGetValue(key, out var text) ? text : key;
     }
 
-    public List<LogEntry> Entries { get; } = new();
+    public List<LogEntry> Entries => _log.Entries;
 
-    public IEnumerable<string> Messages => Entries.Select(e => e.Message);
+    public IEnumerable<string> Messages => _log.Messages;
 
     public static IReadOnlyDictionary<string, string> UnitLetters { get; } = new Dictionary<string, string>
     {
@@ -31,10 +32,5 @@ internal sealed class ToolStateScope : IDisposable
         ["SECONDS_SINGLE_CHAR"] = "S",
     };
 
-    public void Dispose()
-    {
-        QFDebug.Sink = _previousSink;
-        QFDebug.IsEnabled = _previousEnabled;
-        QFTool.TextLookup = _previousLookup;
-    }
+    public void Dispose() => _isolation.Dispose();
 }

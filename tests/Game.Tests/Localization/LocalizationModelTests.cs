@@ -86,8 +86,8 @@ public sealed class LocalizationModelTests
     [InlineData("UNKNOWN_{0}", new object[] { 7 }, "UNKNOWN_7")]
     public void FormatKey_FillsArgumentsInvariantAndToleratesMissingOnes(string key, object[] args, string expected)
     {
-        using var f = new LocalizationFixture();
         using var tools = new ToolStateScope();
+        using var f = new LocalizationFixture();
         f.Json(Language.English, "{\"SCORE\":\"{0} happy {1}\",\"PRICE\":\"costs {0}\"}");
         f.LoadSaved(Language.English);
 

@@ -11,10 +11,14 @@ namespace Bramblecup.Game.App.Process;
 /// </summary>
 public sealed class ProcessState
 {
+    private static readonly AsyncLocal<ProcessState?> Isolated = new();
+    private static ProcessState _process = new();
+
     private readonly Dictionary<Type, object> _parts = new();
     private Func<string, string> _textLookup = IdentityLookup;
 
-    public static ProcessState Current { get; private set; } = new();
+    /// <summary>The process's state; inside <see cref="Isolate"/> the isolated flow's own.</summary>
+    public static ProcessState Current => Isolated.Value ?? _process;
 
     /// <summary>True from the moment the last start-up phase begins until a restart.</summary>
     public bool IsGameLoaded { get; set; }
@@ -51,7 +55,28 @@ public sealed class ProcessState
     }
 
     /// <summary>Forgets everything, as a new process would: every flag, lookup, sink and part starts afresh.</summary>
-    public static void Reset() => Current = new ProcessState();
+    public static void Reset()
+    {
+        if (Isolated.Value is not null) Isolated.Value = new ProcessState();
+        else _process = new ProcessState();
+    }
+
+    /// <summary>
+    /// Gives the calling flow (and the work it starts) a fresh state of its own until the scope is disposed, leaving
+    /// the process's untouched; tests that need nothing but this state use it to run beside each other. The game
+    /// never isolates.
+    /// </summary>
+    public static IDisposable Isolate()
+    {
+        var outer = Isolated.Value;
+        Isolated.Value = new ProcessState();
+        return new Isolation(outer);
+    }
 
     private static string IdentityLookup(string key) => key;
+
+    private sealed class Isolation(ProcessState? outer) : IDisposable
+    {
+        public void Dispose() => Isolated.Value = outer;
+    }
 }
