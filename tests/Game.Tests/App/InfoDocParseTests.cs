@@ -92,7 +92,7 @@ public class InfoDocParseTests
     [InlineData(2, "A", "")]   // past the last row
     [InlineData(-1, "A", "")]
     [InlineData(0, "Z", "")]   // unknown column
-    public void GetCellStringFallsBackToEmpty(int row, string column, string expected)
+    public void Get_cell_string_falls_back_to_empty(int row, string column, string expected)
     {
         var doc = InfoDoc.Parse("A,B\n1,2\nx\n");
 

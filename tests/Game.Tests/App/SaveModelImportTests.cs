@@ -72,7 +72,7 @@ public class SaveModelImportTests : IDisposable
     [InlineData("{\"saveCount\": 1}")]
     [InlineData("[1, 2]")]
     [InlineData("{\"saveCount\": 1, \"allSaveDict\": {}} trailing")]
-    public void BrokenDownloadIsLoggedAndTheLocalFileIsUsed(string download)
+    public void Broken_download_is_logged_and_the_local_file_is_used(string download)
     {
         _f.Model.Load();
         _f.SaveWith(("coins", 3));

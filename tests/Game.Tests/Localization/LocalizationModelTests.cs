@@ -84,7 +84,7 @@ public sealed class LocalizationModelTests
     [InlineData("PRICE", new object[] { 1234.5 }, "costs 1234.5")]
     [InlineData("", new object[] { 1 }, "")]
     [InlineData("UNKNOWN_{0}", new object[] { 7 }, "UNKNOWN_7")]
-    public void FormatKey_FillsArgumentsInvariantAndToleratesMissingOnes(string key, object[] args, string expected)
+    public void Format_key_fills_arguments_invariant_and_tolerates_missing_ones(string key, object[] args, string expected)
     {
         using var tools = new ToolStateScope();
         using var f = new LocalizationFixture();

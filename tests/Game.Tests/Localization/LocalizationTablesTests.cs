@@ -78,7 +78,7 @@ public sealed class LocalizationTablesTests
     [InlineData("")]
     [InlineData("not json at all")]
     [InlineData("[\"a list\"]")]
-    public void JsonMerge_UnreadableDocumentLogsAndChangesNothing(string? json)
+    public void Json_merge_unreadable_document_logs_and_changes_nothing(string? json)
     {
         var log = new LogCapture();
         var tables = new LocalizationTables();

@@ -70,7 +70,7 @@ public sealed class QFTextTests
     [Theory]
     [InlineData(new object[] { 1.5, 2000 }, "1.5 cats, 2000 cups")]
     [InlineData(new object[] { 1 }, "{0} cats, {1} cups")]
-    public void FormatKey_FillsArgumentsInvariant(object[] args, string expected)
+    public void Format_key_fills_arguments_invariant(object[] args, string expected)
     {
         using var f = new QFTextFixture(Language.French, Json);
         f.RaiseGameLoaded();
@@ -177,7 +177,7 @@ public sealed class QFTextTests
     [InlineData(0.2f, 0.8f, 0.2f, 0.8f)]
     [InlineData(0.501960784f, 0.3f, 0.501960784f, 0.298039216f)] // 128/255 stays; 76.5 rounds to even (76)
     [InlineData(1.7f, 1.5f, 1f, 1f)]
-    public void RevealColour_IsEightBitWithTruncatedAlpha(float channel, float alpha, float expectedChannel, float expectedAlpha)
+    public void Reveal_colour_is_eight_bit_with_truncated_alpha(float channel, float alpha, float expectedChannel, float expectedAlpha)
     {
         var colour = QFText.RevealColour(new Color(channel, channel, channel), alpha);
 

@@ -32,7 +32,7 @@ public sealed class SaveUploadTextTests
     [InlineData("")]
     [InlineData("[1]")]
     [InlineData("{broken")]
-    public void TextThatIsNoSaveDocumentUploadsNothing(string text) => Assert.Equal("", SaveUploadText.StripSessionToken(text));
+    public void Text_that_is_no_save_document_uploads_nothing(string text) => Assert.Equal("", SaveUploadText.StripSessionToken(text));
 
     [Fact]
     public void A_save_without_an_account_passes_unchanged()

@@ -38,7 +38,7 @@ public sealed class ServerConstantsModelTests : IDisposable
     [InlineData("""{"ServerRequestsTimeoutSeconds":"five"}""")]
     [InlineData("""{"ServerRequestsTimeoutSeconds":null}""")]
     [InlineData("""{"ServerRequestsTimeoutSeconds":[1]}""")]
-    public void AValueOfTheWrongKindLeavesTheFieldUnchanged(string json)
+    public void A_value_of_the_wrong_kind_leaves_the_field_unchanged(string json)
     {
         ServerConstantsModel.ServerRequestsTimeoutSeconds = 60;
 
