@@ -68,5 +68,21 @@ public sealed class HeadlessScreen : IDisposable
         Host.RunFrame();
     }
 
+    /// <summary>
+    /// Destroys every scene object, the persistent ones too. A queued scene load is built by the next frame (and may
+    /// queue another), so this clears until nothing is left.
+    /// </summary>
+    public void DestroyEverything()
+    {
+        var scenes = Runtime.Scenes;
+        for (var pass = 0; pass < 10; pass++)
+        {
+            scenes.UnloadAllExceptPersistent();
+            foreach (var root in scenes.Persistent.RootObjects.ToArray()) root.Destroy();
+            Host.RunFrame();
+            if (scenes.LoadedScenes.Count == 1 && scenes.Persistent.RootObjects.Count == 0) return;
+        }
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -5,7 +5,6 @@ using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Clock;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
@@ -121,18 +120,9 @@ internal sealed class GameRun : IDisposable
     {
         ServerAPI.PostServerResponse -= OnAnswer;
         ServerAPI.ClearCallQueue();
-        GameController.IsGameQuitting = true;
-        for (var pass = 0; pass < 10; pass++)
-        {
-            Runtime.Scenes.UnloadAllExceptPersistent();
-            foreach (var root in Runtime.Scenes.Persistent.RootObjects.ToArray()) root.Destroy();
-            Host.RunFrame();
-            if (Runtime.Scenes.LoadedScenes.Count == 1 && Runtime.Scenes.Persistent.RootObjects.Count == 0) break;
-        }
-        ProcessState.Reset();
+        GameTeardown.End(Screen);
         AccountModel.AdId = AccountModel.NO_AD_ID;
         ServerConstantsModel.ServerRequestsTimeoutSeconds = 60;
-        InstanceController.Attach(null);
         Screen.Dispose();
         Online.Dispose();
     }

@@ -1,6 +1,5 @@
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.UI;
-using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
@@ -55,18 +54,7 @@ internal sealed class StartupFixture : IDisposable
 
     public void Dispose()
     {
-        // Singletons cache their object across runtimes: destroy everything so the next test finds its own.
-        // A queued scene load is built by the next frame (and may queue another), so clear until nothing is left.
-        GameController.IsGameQuitting = true;
-        for (var pass = 0; pass < 10; pass++)
-        {
-            Runtime.Scenes.UnloadAllExceptPersistent();
-            foreach (var root in Runtime.Scenes.Persistent.RootObjects.ToArray()) root.Destroy();
-            Host.RunFrame();
-            if (Runtime.Scenes.LoadedScenes.Count == 1 && Runtime.Scenes.Persistent.RootObjects.Count == 0) break;
-        }
-        ProcessState.Reset();
-        InstanceController.Attach(null);
+        GameTeardown.End(Screen);
         Screen.Dispose();
     }
 }

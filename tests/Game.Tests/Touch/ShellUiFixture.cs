@@ -6,7 +6,6 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
@@ -21,8 +20,6 @@ internal sealed class ShellUiFixture : IDisposable
 {
     public const int WIDTH = 1080;
     public const int HEIGHT = 1920;
-
-    private readonly List<GameObject> _roots = new();
 
     public ShellUiFixture()
     {
@@ -66,12 +63,7 @@ internal sealed class ShellUiFixture : IDisposable
     public AudioController Audio { get; }
     public PanelModel Panels { get; }
 
-    public GameObject Root(string name)
-    {
-        var go = Runtime.Scenes.CreateObject(name);
-        _roots.Add(go);
-        return go;
-    }
+    public GameObject Root(string name) => Runtime.Scenes.CreateObject(name);
 
     /// <summary>A UI element on the HUD canvas; with a touchable unless told otherwise.</summary>
     public GameObject UiElement(string name, Vector2 size, Vector2 position = default, Transform? parent = null, bool touchable = true)
@@ -112,11 +104,7 @@ internal sealed class ShellUiFixture : IDisposable
 
     public void Dispose()
     {
-        // Destroyed objects drop out of the singletons' caches, so the next fixture finds its own.
-        foreach (var root in _roots) root.Destroy();
-        Host.RunFrame();
-        ProcessState.Reset();
-        InstanceController.Attach(null);
+        GameTeardown.End(Screen);
         Screen.Dispose();
     }
 }

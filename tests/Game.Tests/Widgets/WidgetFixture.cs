@@ -2,7 +2,6 @@ using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
-using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Widgets;
 
@@ -16,8 +15,6 @@ internal sealed class WidgetFixture : IDisposable
 {
     public const int WIDTH = 1080;
     public const int HEIGHT = 1920;
-
-    private readonly List<GameObject> _roots = new();
 
     public WidgetFixture()
     {
@@ -35,12 +32,7 @@ internal sealed class WidgetFixture : IDisposable
     public EngineRuntime Runtime => Host.Runtime;
     public Canvas Canvas { get; }
 
-    public GameObject Root(string name)
-    {
-        var go = Runtime.Scenes.CreateObject(name);
-        _roots.Add(go);
-        return go;
-    }
+    public GameObject Root(string name) => Runtime.Scenes.CreateObject(name);
 
     /// <summary>A UI element of the given size on the canvas (or under a parent).</summary>
     public GameObject Element(string name, Vector2 size, Transform? parent = null)
@@ -61,10 +53,7 @@ internal sealed class WidgetFixture : IDisposable
 
     public void Dispose()
     {
-        foreach (var root in _roots) root.Destroy();
-        Host.RunFrame();
-        ProcessState.Reset();
-        InstanceController.Attach(null);
+        GameTeardown.End(Screen);
         Screen.Dispose();
     }
 }
