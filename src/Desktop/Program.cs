@@ -8,6 +8,8 @@ using Bramblecup.Game;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Server;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
+using Serilog;
 
 var options = DesktopOptions.Parse(args, out var error);
 if (options is null)
@@ -19,7 +21,20 @@ if (options is null)
 
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 var clock = new RealClock();
-var dataFolder = new DataFolder(options.DataDir ?? DataFolder.DefaultRoot());
+var dataRoot = options.DataDir ?? DataFolder.DefaultRoot();
+DataFolder dataFolder;
+try
+{
+    dataFolder = new DataFolder(dataRoot);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+{
+    Console.Error.WriteLine(File.Exists(dataRoot)
+        ? $"The data folder '{dataRoot}' is a file; give --data-dir a folder."
+        : $"The data folder '{dataRoot}' cannot be used: {e.Message}");
+    return 2;
+}
+using var log = new DesktopLog(dataFolder.Root);
 
 // Without a server address the game runs its own server on loopback, its data beside the saves.
 RunningServer? localServer = null;
@@ -31,9 +46,13 @@ if (options.ServerUrl is null && !options.BenchScene)
         localServer = LocalGameServer.StartAsync(new ServerOptions
         {
             DataDirectory = Path.Combine(dataFolder.Root, "server"),
-            ConfigureLogging = logging => logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning),
+            ConfigureLogging = logging => logging
+                .AddSerilog(log.File)
+                .AddSimpleConsole()
+                .AddFilter<ConsoleLoggerProvider>(level => level >= LogLevel.Warning)
+                .SetMinimumLevel(LogLevel.Information),
         }, CancellationToken.None).GetAwaiter().GetResult();
-        Console.WriteLine($"local game server at {localServer.BaseUrl}");
+        log.Info($"local game server at {localServer.BaseUrl}");
     }
     catch (Exception e)
     {
@@ -58,7 +77,7 @@ using var host = new MonoGameHost(
     onReady: backends =>
     {
         runtime = new EngineRuntime(clock, backends, dataFolder, contentRoot);
-        runtime.Log.AddSink(entry => Console.WriteLine($"[{entry.Type}] {entry.Message}"));
+        runtime.Log.AddSink(log.Write);
         runtime.App.SystemLanguage = SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable) ?? runtime.App.SystemLanguage;
         if (backends.Audio is MonoGameAudioBackend audio)
         {
@@ -92,7 +111,7 @@ window = host;
 // A terminal's Ctrl+C or a session's TERM closes the window the normal way, so quitting handlers still run.
 using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; host.PostQuit(); });
 using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; host.PostQuit(); });
-host.Input.OnPointerPressed += p => Console.WriteLine($"pointer pressed at {p.X:0},{p.Y:0}");
+host.Input.OnPointerPressed += p => log.Info($"pointer pressed at {p.X:0},{p.Y:0}");
 host.OnPauseChanged += paused => runtime?.App.RaisePause(paused);
 host.OnFocusChanged += focused => runtime?.App.RaiseFocus(focused);
 host.OnQuitting += () => runtime?.App.RaiseQuitting();

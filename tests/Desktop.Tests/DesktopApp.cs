@@ -10,7 +10,13 @@ internal sealed class DesktopApp : IDisposable
     private readonly StringBuilder _output = new();
     private readonly object _lock = new();
 
-    private DesktopApp(Process process) => _process = process;
+    private readonly string? _dataDir;
+
+    private DesktopApp(Process process, string? dataDir)
+    {
+        _process = process;
+        _dataDir = dataDir;
+    }
 
     public int Id => _process.Id;
     public bool HasExited => _process.HasExited;
@@ -39,7 +45,8 @@ internal sealed class DesktopApp : IDisposable
         info.ArgumentList.Add(DllPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
-        var app = new DesktopApp(process);
+        var dataAt = Array.IndexOf(args, "--data-dir");
+        var app = new DesktopApp(process, dataAt >= 0 && dataAt + 1 < args.Length ? args[dataAt + 1] : null);
         process.OutputDataReceived += (_, e) => app.Append(e.Data);
         process.ErrorDataReceived += (_, e) => app.Append(e.Data);
         process.BeginOutputReadLine();
@@ -53,6 +60,19 @@ internal sealed class DesktopApp : IDisposable
         lock (_lock) _output.AppendLine(line);
     }
 
+    /// <summary>The game's log file in its data folder (the full log; the terminal gets warnings and errors only).</summary>
+    public string Log
+    {
+        get
+        {
+            if (_dataDir is null) throw new InvalidOperationException("The game was started without --data-dir.");
+            var path = Path.Combine(_dataDir, "bramblecup.log");
+            if (!File.Exists(path)) return string.Empty;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream).ReadToEnd();
+        }
+    }
+
     public bool WaitForExit(TimeSpan limit)
     {
         if (!_process.WaitForExit(limit)) return false;
@@ -60,17 +80,27 @@ internal sealed class DesktopApp : IDisposable
         return true;
     }
 
-    /// <summary>Polls until the output holds the text or the limit passes; a bound for hangs, not a speed check.</summary>
-    public bool WaitForOutput(string text, TimeSpan limit)
+    /// <summary>Polls until the log holds the text or the limit passes; a bound for hangs, not a speed check.</summary>
+    public bool WaitForLog(string text, TimeSpan limit) => WaitForCount(text, 1, limit);
+
+    /// <summary>Polls until the log holds the text at least count times or the limit passes.</summary>
+    public bool WaitForCount(string text, int count, TimeSpan limit)
     {
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < limit)
+        while (true)
         {
-            if (Output.Contains(text, StringComparison.Ordinal)) return true;
-            if (_process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+            var exited = _process.HasExited;
+            if (Count(Log, text) >= count) return true;
+            if (exited || watch.Elapsed >= limit) return false;
             Thread.Sleep(50);
         }
-        return false;
+    }
+
+    private static int Count(string haystack, string text)
+    {
+        var seen = 0;
+        for (var at = haystack.IndexOf(text, StringComparison.Ordinal); at >= 0; at = haystack.IndexOf(text, at + 1, StringComparison.Ordinal)) seen++;
+        return seen;
     }
 
     public void Dispose()

@@ -38,10 +38,11 @@ public sealed class WindowTests : IDisposable
         for (var attempt = 0; attempt < 40 && !seen; attempt++)
         {
             Xdotool.HeldClick(window, 200, 300);
-            seen = app.WaitForOutput("pointer pressed at", TimeSpan.FromMilliseconds(500));
+            seen = app.WaitForLog("pointer pressed at", TimeSpan.FromMilliseconds(500));
         }
-        Assert.True(seen, "no press reported\n" + app.Output);
-        Assert.Contains("pointer pressed at 200,300", app.Output);
+        Assert.True(seen, "no press reported\n" + app.Log);
+        Assert.Contains("pointer pressed at 200,300", app.Log);
+        Assert.DoesNotContain("pointer pressed", app.Output);
 
         System.Diagnostics.Process.Start("kill", ["-TERM", app.Id.ToString()]).WaitForExit();
         Assert.True(app.WaitForExit(Limit), "the game ignored TERM\n" + app.Output);
@@ -58,17 +59,20 @@ public sealed class WindowTests : IDisposable
         using (var first = DesktopApp.Start("--data-dir", data, "--screenshot", Path.Combine(_temp.Path, "first.png"), "--frames", "240"))
         {
             Assert.True(first.WaitForExit(Limit), "the first start did not finish\n" + first.Output);
-            Assert.Contains("local game server at http://127.0.0.1:", first.Output);
-            Assert.Contains(created, first.Output);
-            Assert.Contains("success: True", first.Output);
+            Assert.Contains("local game server at http://127.0.0.1:", first.Log);
+            Assert.Contains(created, first.Log);
+            Assert.Contains("success: True", first.Log);
+            // The terminal gets warnings and errors only: no server answers, no start-up chatter.
+            Assert.DoesNotContain("/account/", first.Output);
+            Assert.DoesNotContain("local game server at", first.Output);
         }
         Assert.True(File.Exists(Path.Combine(data, "server", "bramblecup.db")));
         Assert.True(File.Exists(Path.Combine(data, "ISavableGame.adat")), "the first start saved nothing");
 
         using var second = DesktopApp.Start("--data-dir", data, "--screenshot", Path.Combine(_temp.Path, "second.png"), "--frames", "240");
         Assert.True(second.WaitForExit(Limit), "the second start did not finish\n" + second.Output);
-        Assert.Contains(synced, second.Output);
-        Assert.DoesNotContain(created, second.Output);
+        Assert.Contains(synced, second.Log);
+        Assert.DoesNotContain(created, second.Log);
     }
 
     [DisplayFact]
@@ -78,33 +82,19 @@ public sealed class WindowTests : IDisposable
         const string attempt = "/account/create, data: null, success: False, error_code: 599";
         using var app = DesktopApp.Start("--data-dir", Path.Combine(_temp.Path, "data"), "--server", "http://127.0.0.1:1");
         var window = Xdotool.FindWindow(app.Id, "Bramblecup");
-        Assert.True(app.WaitForOutput(attempt, Limit), "the account step never failed\n" + app.Output);
+        Assert.True(app.WaitForLog(attempt, Limit), "the account step never failed\n" + app.Log);
 
         // The panel's only button sits in the middle of the 540 x 960 game area, a little below the centre.
         var restarted = false;
         for (var tries = 0; tries < 20 && !restarted; tries++)
         {
             Xdotool.HeldClick(window, 270, 572);
-            restarted = WaitForCount(app, attempt, 2, TimeSpan.FromMilliseconds(750));
+            restarted = app.WaitForCount(attempt, 2, TimeSpan.FromMilliseconds(750));
         }
-        Assert.True(restarted, "pressing the error panel's button did not start again\n" + app.Output);
+        Assert.True(restarted, "pressing the error panel's button did not start again\n" + app.Log);
 
         System.Diagnostics.Process.Start("kill", ["-TERM", app.Id.ToString()]).WaitForExit();
         Assert.True(app.WaitForExit(Limit), "the game ignored TERM\n" + app.Output);
-    }
-
-    private static bool WaitForCount(DesktopApp app, string text, int count, TimeSpan limit)
-    {
-        var end = DateTime.UtcNow + limit;
-        do
-        {
-            var seen = 0;
-            for (var at = app.Output.IndexOf(text, StringComparison.Ordinal); at >= 0; at = app.Output.IndexOf(text, at + 1, StringComparison.Ordinal)) seen++;
-            if (seen >= count) return true;
-            Thread.Sleep(50);
-        }
-        while (DateTime.UtcNow < end);
-        return false;
     }
 
     public void Dispose() => _temp.Dispose();
