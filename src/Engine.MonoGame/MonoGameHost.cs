@@ -23,6 +23,9 @@ public sealed class MonoGameHost : Game
     private readonly Stopwatch _frameClock = new();
     private readonly List<double> _frameMs = new();
     private readonly List<double> _drawMs = new();
+    private readonly FramePacer? _pacer;
+    private readonly WindowVisibility _visibility = new();
+    private readonly Stopwatch _runClock = new();
     private MonoGameRenderer? _renderer;
     private MonoGameFontMetrics? _fonts;
     private Rectangle _area;
@@ -47,7 +50,10 @@ public sealed class MonoGameHost : Game
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
+        // MonoGame's own pacing is off (variable steps, no catch-up updates); the pacer holds the target rate
+        // instead, whatever vsync does. A benchmark runs flat out.
         if (measuring) InactiveSleepTime = TimeSpan.Zero;
+        if (options.BenchFrames <= 0) _pacer = FramePacer.ForRealTime(options.TargetFrameRate);
         Window.Title = options.Title;
         Window.AllowUserResizing = true;
     }
@@ -65,12 +71,22 @@ public sealed class MonoGameHost : Game
     /// <summary>Frame figures of a finished benchmark run.</summary>
     public FrameStats? BenchResult { get; private set; }
 
+    /// <summary>Frames run so far and the seconds since the first one; the desktop logs them at quit.</summary>
+    public int FramesRun { get; private set; }
+    public TimeSpan RunTime => _runClock.Elapsed;
+
+    /// <summary>True while the window is minimised or hidden: frames then come slowly and nothing is drawn.</summary>
+    public bool IsHidden { get; private set; }
+
     /// <summary>The game area inside the window, in window pixels.</summary>
     public Rectangle GameArea => _area;
 
     /// <summary>True when the window lost focus or was minimised; false when it came back.</summary>
     public event Action<bool>? OnPauseChanged;
     public event Action<bool>? OnFocusChanged;
+
+    /// <summary>True when the window was minimised or hidden, false when it shows again.</summary>
+    public event Action<bool>? OnHiddenChanged;
 
     /// <summary>Raised once, just before the window closes for good.</summary>
     public event Action? OnQuitting;
@@ -126,6 +142,16 @@ public sealed class MonoGameHost : Game
             RequestQuit();
             return;
         }
+        var hidden = _visibility.IsHidden(Window.Handle);
+        if (hidden != IsHidden)
+        {
+            IsHidden = hidden;
+            OnHiddenChanged?.Invoke(hidden);
+        }
+        _pacer?.WaitForNextFrame(IsHidden);
+        if (IsHidden) SuppressDraw();
+        if (!_runClock.IsRunning) _runClock.Start();
+        FramesRun++;
         RecordFrameTime();
         Input.Poll(_area, IsActive);
         _onFrame();

@@ -12,6 +12,9 @@ public sealed record MonoGameHostOptions
     public string Title { get; init; } = "Bramblecup";
     public bool VSync { get; init; } = true;
 
+    /// <summary>Frames a second the loop is held to, with or without vsync (benchmarks excepted).</summary>
+    public int TargetFrameRate { get; init; } = 60;
+
     /// <summary>Folder of .ttf files; see <see cref="MonoGameFontMetrics.FromFolder"/>.</summary>
     public string FontsFolder { get; init; } = "content/Fonts";
     public string DefaultFont { get; init; } = "Comfortaa-Regular";

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using StbImageSharp;
 
 namespace Bramblecup.Desktop.Tests;
@@ -56,6 +58,7 @@ public sealed class WindowTests : IDisposable
         const string created = "/account/create, data: {";
         const string synced = "/account/sync, data: {";
 
+        int firstLogLength;
         using (var first = DesktopApp.Start("--data-dir", data, "--screenshot", Path.Combine(_temp.Path, "first.png"), "--frames", "240"))
         {
             Assert.True(first.WaitForExit(Limit), "the first start did not finish\n" + first.Output);
@@ -65,14 +68,16 @@ public sealed class WindowTests : IDisposable
             // The terminal gets warnings and errors only: no server answers, no start-up chatter.
             Assert.DoesNotContain("/account/", first.Output);
             Assert.DoesNotContain("local game server at", first.Output);
+            firstLogLength = first.Log.Length;
         }
         Assert.True(File.Exists(Path.Combine(data, "server", "bramblecup.db")));
         Assert.True(File.Exists(Path.Combine(data, "ISavableGame.adat")), "the first start saved nothing");
 
         using var second = DesktopApp.Start("--data-dir", data, "--screenshot", Path.Combine(_temp.Path, "second.png"), "--frames", "240");
         Assert.True(second.WaitForExit(Limit), "the second start did not finish\n" + second.Output);
-        Assert.Contains(synced, second.Log);
-        Assert.DoesNotContain(created, second.Log);
+        var secondLog = second.Log[firstLogLength..]; // the file goes on from the first start
+        Assert.Contains(synced, secondLog);
+        Assert.DoesNotContain(created, secondLog);
     }
 
     [DisplayFact]
@@ -95,6 +100,32 @@ public sealed class WindowTests : IDisposable
 
         System.Diagnostics.Process.Start("kill", ["-TERM", app.Id.ToString()]).WaitForExit();
         Assert.True(app.WaitForExit(Limit), "the game ignored TERM\n" + app.Output);
+    }
+
+    [DisplayFact]
+    public void The_loop_keeps_to_sixty_frames_a_second_without_vsync_and_idles_while_hidden()
+    {
+        // Xvfb has no vsync: an uncapped loop runs hundreds of frames a second here.
+        using var app = DesktopApp.Start("--data-dir", Path.Combine(_temp.Path, "data"));
+        var window = Xdotool.FindWindow(app.Id, "Bramblecup");
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Xdotool.Run("windowunmap", "--sync", window);
+        Assert.True(app.WaitForLog("window hidden at frame", Limit), "the hidden window went unnoticed\n" + app.Log);
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Xdotool.Run("windowmap", "--sync", window);
+        Assert.True(app.WaitForLog("window shown at frame", Limit), "the window's return went unnoticed\n" + app.Log);
+        System.Diagnostics.Process.Start("kill", ["-TERM", app.Id.ToString()]).WaitForExit();
+        Assert.True(app.WaitForExit(Limit), "the game ignored TERM\n" + app.Output);
+
+        var log = app.Log;
+        var run = Regex.Match(log, @"ran (\d+) frames in ([\d.]+) s");
+        Assert.True(run.Success, "no frame count logged\n" + log);
+        var rate = int.Parse(run.Groups[1].Value) / double.Parse(run.Groups[2].Value, CultureInfo.InvariantCulture);
+        Assert.True(rate <= 62, $"{rate:0} frames a second");
+        // About two seconds hidden at ten frames a second; an upper bound, so a slow machine cannot fail it.
+        var hiddenFrames = int.Parse(Regex.Match(log, @"window shown at frame (\d+)").Groups[1].Value)
+                           - int.Parse(Regex.Match(log, @"window hidden at frame (\d+)").Groups[1].Value);
+        Assert.True(hiddenFrames <= 30, $"{hiddenFrames} frames while hidden");
     }
 
     public void Dispose() => _temp.Dispose();
