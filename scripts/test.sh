@@ -1,10 +1,22 @@
 #!/usr/bin/env bash
-# Builds everything and runs every test project. Window tests need a display: without one this
-# script starts a virtual X server (Xvfb) when it is installed.
+# Builds everything and runs every test project. Window tests need a display: without one this script uses a
+# virtual X server (Xvfb), installing the window tests' packages first when they are missing and it may (as
+# root, or through sudo when someone is at the terminal to answer it). Otherwise the window tests are
+# skipped, and the last line says so and why.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+skip_note=""
+if [ -z "${DISPLAY:-}" ] && ! bash .ci/install-deps --check >/dev/null; then
+  if [ "$(id -u)" -eq 0 ] || { command -v sudo >/dev/null 2>&1 && { [ -t 0 ] || sudo -n true 2>/dev/null; }; }; then
+    bash .ci/install-deps || true
+  fi
+  if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1; then
+    skip_note="; window tests skipped: no display, and Xvfb or xdotool is missing (install them with: sudo bash .ci/install-deps)"
+  fi
+fi
 
 dotnet build Bramblecup.sln -c Release -nologo -v quiet
 
@@ -21,9 +33,9 @@ status=0
 run dotnet test Bramblecup.sln -c Release --no-build -nologo 2>&1 | tee "$log" || status=$?
 
 # One summary line over all test projects.
-awk '/(Passed|Failed)! +- Failed:/ {
+awk -v note="$skip_note" '/(Passed|Failed)! +- Failed:/ {
        gsub(",", "");
        for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) }
      }
-     END { printf "%d passed, %d failed, %d skipped\n", p, f, s }' "$log"
+     END { printf "%d passed, %d failed, %d skipped%s\n", p, f, s, note }' "$log"
 exit $status
