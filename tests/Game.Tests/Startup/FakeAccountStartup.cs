@@ -16,6 +16,18 @@ internal sealed class FakeAccountStartup : IAccountStartup
     /// <summary>When false, the ad id never arrives.</summary>
     public bool AnswerAdId { get; set; } = true;
 
+    /// <summary>When true, the account step waits for <see cref="FinishAccountStep"/>.</summary>
+    public bool HoldAccountStep { get; set; }
+
+    private Action<bool, int>? _heldAccountStep;
+
+    public void FinishAccountStep()
+    {
+        var step = _heldAccountStep;
+        _heldAccountStep = null;
+        step?.Invoke(true, 0);
+    }
+
     public int AdIdRequests { get; private set; }
     public int CreateOrSyncCalls { get; private set; }
     public int Uploads { get; private set; }
@@ -34,7 +46,8 @@ internal sealed class FakeAccountStartup : IAccountStartup
     public void CreateOrSyncAccount(Action<bool, int> onComplete)
     {
         CreateOrSyncCalls++;
-        if (CreateSucceeds) onComplete(true, 0);
+        if (HoldAccountStep) _heldAccountStep = onComplete;
+        else if (CreateSucceeds) onComplete(true, 0);
         else onComplete(false, FailureCode);
     }
 

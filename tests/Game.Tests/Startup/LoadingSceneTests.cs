@@ -50,6 +50,33 @@ public sealed class LoadingSceneTests
     }
 
     [Fact]
+    public void The_progress_bar_follows_the_loading_steps_and_is_full_only_once_the_game_has_loaded()
+    {
+        var account = new FakeAccountStartup { HoldAccountStep = true };
+        using var f = new StartupFixture(account);
+        var bar = f.Runtime.Scenes.FindObjectOfType<ProgressDisplayAnchor>()!;
+        var shown = new List<float>();
+
+        f.Host.RunFrame();
+        shown.Add(bar.CurrentPercent);
+        Assert.True(f.Host.RunUntil(() => { shown.Add(bar.CurrentPercent); return account.CreateOrSyncCalls > 0; }, 600));
+        f.Host.RunSeconds(3); // the account step takes its time: the bar waits part-way
+        shown.Add(bar.CurrentPercent);
+        Assert.InRange(shown[0], 0f, 0.35f);
+        Assert.InRange(shown[^1], 0.4f, 0.9f);
+        Assert.False(GameController.IsGameLoaded);
+
+        account.FinishAccountStep();
+        Assert.True(f.Host.RunUntil(() => { shown.Add(bar.CurrentPercent); return GameController.IsGameLoaded; }, 600));
+        f.Host.RunFrame();
+        shown.Add(bar.CurrentPercent);
+
+        Assert.Equal(1f, shown[^1]);
+        Assert.Equal(shown.Order(), shown); // never goes back
+        Assert.True(shown.Distinct().Count() >= 3, "the bar moved in fewer than three steps: " + string.Join(", ", shown.Distinct()));
+    }
+
+    [Fact]
     public void The_progress_bar_ends_full_and_the_process_settings_are_applied()
     {
         using var f = new StartupFixture(new FakeAccountStartup());

@@ -34,6 +34,9 @@ public sealed class GameController : Singleton<GameController>
         internal set => ProcessState.Current.IsGameLoaded = value;
     }
 
+    /// <summary>How far the start-up routine has got, 0 to 1, step by step; the loading bar shows it.</summary>
+    public static float StartupProgress { get; internal set; }
+
     /// <summary>True while the app shuts down or restarts; subscribers then skip unsubscribing.</summary>
     public static bool IsGameQuitting
     {
@@ -84,6 +87,7 @@ public sealed class GameController : Singleton<GameController>
     {
         IsGameQuitting = true;
         IsGameLoaded = false;
+        StartupProgress = 0f;
         var runtime = InstanceController.Runtime;
         if (runtime is null) return;
         runtime.Routines.StopAll();
@@ -153,11 +157,14 @@ public sealed class GameController : Singleton<GameController>
         IsGameQuitting = false;
         IsGameLoaded = false;
         LastErrorCode = -1;
+        StartupProgress = 0f;
         RaiseParseInfodocs();
+        StartupProgress = 0.3f;
 
         var save = SaveModelHost.instance?.Model;
         if (save is null) Runtime.Log.Error("No save model in the play scene; starting without a save");
         IsExistingAccount = save?.Load() ?? false;
+        StartupProgress = 0.5f;
 
         var account = Services.Account;
         if (save is not null && save.HasPlayerInfoInPreferences())
@@ -179,6 +186,7 @@ public sealed class GameController : Singleton<GameController>
         var adIdDone = false;
         account.SetupAdId(() => adIdDone = true);
         while (!adIdDone) yield return null;
+        StartupProgress = 0.6f;
 
         var syncDone = false;
         var syncSuccess = false;
@@ -191,6 +199,7 @@ public sealed class GameController : Singleton<GameController>
             errorCode = code;
         });
         while (!syncDone) yield return null;
+        StartupProgress = 0.9f;
 
         if (syncSuccess || account.IsLoggedIn)
         {
@@ -199,6 +208,7 @@ public sealed class GameController : Singleton<GameController>
             RaiseModelsLoaded();
             IsGameLoaded = true;
             RaiseGameLoaded();
+            StartupProgress = 1f;
             save?.EnableSaving();
             if (save is not null)
             {

@@ -10,13 +10,18 @@ namespace Bramblecup.Game.App.Startup;
 
 /// <summary>
 /// The loading scene's driver: process settings, the system strings, the ad SDK (waited for), then the
-/// play scene loaded beside it with a progress bar; the loading scene goes once the game has loaded and
-/// has shown for at least a second.
+/// play scene loaded beside it; the loading scene goes once the game has loaded and has shown for at least
+/// a second. The progress bar follows all of it: the SDK, the scene load, then the game's start-up steps
+/// (save, account), which take most of the time.
 /// </summary>
 public sealed class LoadingController : Component
 {
     public const float MINIMUM_SECONDS = 1f;
     public const float SDK_POLL_SECONDS = 0.1f;
+
+    /// <summary>Shares of the bar: the SDK, then the scene load; the game's start-up fills the rest.</summary>
+    public const float SDK_SHARE = 0.1f;
+    public const float SCENE_SHARE = 0.2f;
 
     private readonly StartupServices _services;
     private Action? _sdkHandler;
@@ -57,18 +62,24 @@ public sealed class LoadingController : Component
         StartTime = Runtime.Time.RealTime;
         var poll = new WaitForSecondsRealtime(SDK_POLL_SECONDS);
 
+        progressBar?.SetPercentageNoAnimation(0f);
         StartAdMediation();
         while (!_sdkInitialised) yield return poll;
+        progressBar?.SetPercentageNoAnimation(SDK_SHARE);
 
         var load = Runtime.Scenes.LoadAsync(QFConst.PLAY_SCENE_NAME, additive: true);
         while (!load.IsDone)
         {
-            progressBar?.SetPercentageNoAnimation(load.Progress);
+            progressBar?.SetPercentageNoAnimation(SDK_SHARE + SCENE_SHARE * load.Progress);
+            yield return null;
+        }
+
+        while (!GameController.IsGameLoaded)
+        {
+            progressBar?.SetPercentageNoAnimation(SDK_SHARE + SCENE_SHARE + (1f - SDK_SHARE - SCENE_SHARE) * GameController.StartupProgress);
             yield return null;
         }
         progressBar?.SetPercentageNoAnimation(1f);
-
-        while (!GameController.IsGameLoaded) yield return null;
 
         var remaining = StartTime + MINIMUM_SECONDS - Runtime.Time.RealTime;
         if (remaining > 0) yield return new WaitForSecondsRealtime((float)remaining);
