@@ -16,8 +16,8 @@ public static class LoadingSceneBuilder
     public const string TITLE = "Bramblecup";
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
-    private static readonly Color Wall = Color.FromHex("#FCEEDB");
-    private static readonly Color Stripe = Color.FromHex("#F6DDBF");
+    public static readonly Color Wall = Color.FromHex("#FCEEDB");
+    public static readonly Color Stripe = Color.FromHex("#F6DDBF");
     private static readonly Color Counter = Color.FromHex("#B9774D");
     private static readonly Color CounterEdge = Color.FromHex("#8E5434");
 

@@ -15,7 +15,7 @@ internal static class UiBuild
     public static readonly Color Cream = Color.FromHex("#FFF7EC");
     public static readonly Color Caramel = Color.FromHex("#E0784C");
     public static readonly Color Cocoa = Color.FromHex("#7A3B26");
-    public static readonly Color Soft = Color.FromHex("#A0664A");
+    public static readonly Color Soft = Color.FromHex("#80523B");
     public static readonly Color Berry = Color.FromHex("#B8405E");
     public static readonly Color Leaf = Color.FromHex("#6F9A4E");
 

@@ -18,8 +18,8 @@ public static class WidgetArt
 
     public static readonly Color Cream = UiBuild.Cream;
     public static readonly Color Cocoa = UiBuild.Cocoa;
-    public static readonly Color Leaf = UiBuild.Leaf;
-    public static readonly Color Latte = Color.FromHex("#C9B8A6");
+    public static readonly Color Leaf = Color.FromHex("#4E6C37");
+    public static readonly Color Latte = Color.FromHex("#796E64");
 
     /// <summary>The dim layer behind a busy spinner: warm dark, not grey.</summary>
     public static readonly Color Dim = new(0.17f, 0.09f, 0.06f, 0.55f);
