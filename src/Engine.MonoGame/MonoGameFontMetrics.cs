@@ -1,5 +1,6 @@
 using Bramblecup.Engine.Rendering;
 using FontStashSharp;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 
 namespace Bramblecup.Engine.MonoGame;
 
@@ -26,9 +27,17 @@ public sealed class MonoGameFontMetrics : IFontMetrics, IDisposable
     public MonoGameFontMetrics(IReadOnlyDictionary<string, byte[]> fonts, IReadOnlyList<byte[]> fallbacks, string defaultFont)
     {
         if (fonts.Count == 0) throw new ArgumentException("At least one font is needed.", nameof(fonts));
+        var defaultLoader = FontSystemDefaults.FontLoader ?? new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings());
         foreach (var (name, data) in fonts)
         {
-            var system = new FontSystem(new FontSystemSettings { TextureWidth = ATLAS_SIZE, TextureHeight = ATLAS_SIZE, PremultiplyAlpha = true });
+            // Fallbacks are drawn with the main font's em, so a Japanese line is as big as an English one.
+            var mainEm = FontEm.EmPerPixelHeight(data);
+            var loader = new EmScaledFontLoader(defaultLoader,
+                font => ReferenceEquals(font, data) ? 1f : mainEm / FontEm.EmPerPixelHeight(font));
+            var system = new FontSystem(new FontSystemSettings
+            {
+                TextureWidth = ATLAS_SIZE, TextureHeight = ATLAS_SIZE, PremultiplyAlpha = true, FontLoader = loader,
+            });
             system.AddFont(data);
             foreach (var fallback in fallbacks)
                 if (!ReferenceEquals(fallback, data)) system.AddFont(fallback);

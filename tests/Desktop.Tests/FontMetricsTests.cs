@@ -9,6 +9,8 @@ public sealed class FontMetricsTests : IClassFixture<FontMetricsTests.Fonts>
 
     public FontMetricsTests(Fonts fonts) => _fonts = fonts.Metrics;
 
+    private static string FontsFolder => Path.Combine(AppContext.BaseDirectory, "content", "Fonts");
+
     public sealed class Fonts : IDisposable
     {
         public MonoGameFontMetrics Metrics { get; } =
@@ -32,6 +34,23 @@ public sealed class FontMetricsTests : IClassFixture<FontMetricsTests.Fonts>
         var width = _fonts.MeasureWidth(font, 32, character);
         var blank = _fonts.MeasureWidth(font, 32, " ");
         Assert.True(width > blank * 1.5f, $"'{character}' in {font} is {width} px, a space is {blank} px");
+    }
+
+    [Theory]
+    [InlineData("Comfortaa-Regular", "加")] // Chinese
+    [InlineData("Comfortaa-Regular", "読")] // Japanese kanji
+    [InlineData("Comfortaa-Bold", "加")]
+    [InlineData("NanumSquareRoundR", "読")]
+    public void Ideographs_fill_the_em_of_the_font_the_text_asks_for(string font, string ideograph)
+    {
+        // An ideograph is one em wide in every CJK font: at the Latin font's em it reads as the same size as the
+        // Latin text beside it. Fonts are sized by their ascender-to-descender height, which takes more of the
+        // CJK fallback's em, so unscaled its characters came out about 15% small.
+        const float size = 100f;
+        var em = size * FontEm.EmPerPixelHeight(File.ReadAllBytes(Path.Combine(FontsFolder, font + ".ttf")));
+        Assert.InRange(_fonts.MeasureWidth(font, size, ideograph), em * 0.97f, em * 1.03f);
+        // The line stays the main font's, so mixed lines keep their spacing.
+        Assert.Equal(_fonts.LineHeight(font, size), _fonts.LineHeight(font, size + 0.01f), 0.5f);
     }
 
     [Fact]
