@@ -37,7 +37,12 @@ public class TextLayouterTests
     [Theory]
     // 40 wide holds four characters.
     [InlineData("接続を確認して", new[] { "接続を確", "認して" })]
-    [InlineData("確認しま。", new[] { "確認し", "ま。" })] // the full stop never starts a line: it takes the character before it along
+    [InlineData("確認しますか。", new[] { "確認しま", "すか。" })] // the full stop never starts a line: it takes the character before it along
+    [InlineData("確認しま。", new[] { "確認", "しま。" })]           // and that character is never left alone with it on the last line
+    [InlineData("接続を確認。", new[] { "接続を", "確認。" })]
+    [InlineData("服务器连接失败。", new[] { "服务器连", "接失败。" })]  // Chinese: the full stop fits, nothing moves
+    [InlineData("连接失败了。\n再试", new[] { "连接失", "败了。", "再试" })]     // per paragraph
+    [InlineData("确认失败！", new[] { "确认", "失败！" })]
     [InlineData("確認OKです", new[] { "確認OK", "です" })]
     [InlineData("한국어 텍스트", new[] { "한국어", "텍스트" })] // Korean breaks at its spaces
     public void Chinese_and_Japanese_break_beside_any_character_but_not_before_closing_punctuation(string text, string[] expected)

@@ -40,6 +40,7 @@ public static class TextLayouter
         var lineStart = 0;
         var lastSpace = -1;
         var lastWideBreak = -1;
+        var wrapped = false;
         var x = 0f;
         var top = 0f;
         var gap = settings.LineSpacing * baseSize / 100f;
@@ -48,10 +49,12 @@ public static class TextLayouter
             var c = chars[i].Char;
             if (c == '\n')
             {
+                if (wrapped) top = AvoidLoneCharacter(doc, settings, metrics, result, ref lineStart, i + 1, top, gap);
                 top = AddLine(doc, settings, metrics, result, lineStart, i + 1, top, gap);
                 lineStart = i + 1;
                 lastSpace = -1;
                 lastWideBreak = -1;
+                wrapped = false;
                 x = 0f;
                 continue;
             }
@@ -66,13 +69,18 @@ public static class TextLayouter
                 lineStart = breakAt;
                 lastSpace = -1;
                 lastWideBreak = -1;
+                wrapped = true;
                 x = 0f;
                 for (var k = lineStart; k < i; k++) x += adv[k];
             }
             if (c == ' ') lastSpace = i;
             x += adv[i];
         }
-        if (n > 0 && (lineStart < n || chars[n - 1].Char == '\n')) top = AddLine(doc, settings, metrics, result, lineStart, n, top, gap);
+        if (n > 0 && (lineStart < n || chars[n - 1].Char == '\n'))
+        {
+            if (wrapped && lineStart < n) top = AvoidLoneCharacter(doc, settings, metrics, result, ref lineStart, n, top, gap);
+            top = AddLine(doc, settings, metrics, result, lineStart, n, top, gap);
+        }
 
         var lines = result.Lines;
         result.Height = lines.Count == 0 ? 0f : top - gap;
@@ -150,6 +158,44 @@ public static class TextLayouter
         if (height <= 0f) height = metrics.LineHeight(settings.Font, settings.FontSize);
         result.Lines.Add(new TextLine(start, end, 0f, top, height, trimmed));
         return top + height + gap;
+    }
+
+    /// <summary>
+    /// A wrapped Chinese or Japanese paragraph must not end on one character and its punctuation alone ("ま。"):
+    /// the line above gives its last character to the last line when it can spare it and may break there.
+    /// Re-adds the line above and returns where the last line now starts and its top.
+    /// </summary>
+    private static float AvoidLoneCharacter(RichTextDocument doc, in TextLayoutSettings settings, IFontMetrics metrics, TextLayoutResult result,
+        ref int lineStart, int end, float top, float gap)
+    {
+        var chars = doc.Chars;
+        var lines = result.Lines;
+        if (lines.Count == 0) return top;
+        var above = lines[^1];
+        if (above.End != lineStart) return top;
+
+        var letters = 0;
+        for (var i = lineStart; i < end; i++)
+        {
+            var c = chars[i].Char;
+            if (c is ' ' or '\n' || IsNoLineStart(c)) continue;
+            if (!IsWide(c)) return top;
+            letters++;
+        }
+        if (letters != 1) return top;
+
+        // The new break must be a place a line may start, and the line above keeps at least two characters.
+        var breakAt = lineStart - 1;
+        while (breakAt > above.Start && IsNoLineStart(chars[breakAt].Char)) breakAt--;
+        if (breakAt - above.Start < 2 || !IsWide(chars[breakAt].Char) || chars[breakAt].IsSprite) return top;
+        var width = 0f;
+        for (var i = breakAt; i < end; i++) width += result.Advance[i];
+        if (settings.Width > 0f && width > settings.Width + 0.001f) return top;
+
+        lines.RemoveAt(lines.Count - 1);
+        var aboveTop = above.Top;
+        lineStart = breakAt;
+        return AddLine(doc, settings, metrics, result, above.Start, breakAt, aboveTop, gap);
     }
 
     /// <summary>CJK punctuation, kana, ideographs and full-width forms (Hangul is left out: Korean uses spaces).</summary>
