@@ -115,6 +115,8 @@ host.Input.OnPointerPressed += p => log.Info($"pointer pressed at {p.X:0},{p.Y:0
 host.OnPauseChanged += paused => runtime?.App.RaisePause(paused);
 host.OnFocusChanged += focused => runtime?.App.RaiseFocus(focused);
 host.OnHiddenChanged += hidden => log.Info($"window {(hidden ? "hidden" : "shown")} at frame {host.FramesRun}");
+host.OnArtRescaled += (scale, count) =>
+    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"SVG art rasterised at {scale:0.00}x for the window's size ({count} pictures)"));
 host.OnQuitting += () => runtime?.App.RaiseQuitting();
 host.Run();
 log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ran {host.FramesRun} frames in {host.RunTime.TotalSeconds:0.00} s"));

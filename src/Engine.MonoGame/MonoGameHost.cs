@@ -29,6 +29,8 @@ public sealed class MonoGameHost : Game
     private MonoGameRenderer? _renderer;
     private MonoGameFontMetrics? _fonts;
     private Rectangle _area;
+    private float _pendingRasterScale;
+    private int _stableFrames;
     private int _framesDrawn;
     private bool _quitting;
     private bool _quitConfirmed;
@@ -88,6 +90,9 @@ public sealed class MonoGameHost : Game
     /// <summary>True when the window was minimised or hidden, false when it shows again.</summary>
     public event Action<bool>? OnHiddenChanged;
 
+    /// <summary>SVG art was rasterised again for the window's new size: the new scale and how many pictures.</summary>
+    public event Action<float, int>? OnArtRescaled;
+
     /// <summary>Raised once, just before the window closes for good.</summary>
     public event Action? OnQuitting;
 
@@ -115,7 +120,7 @@ public sealed class MonoGameHost : Game
     protected override void LoadContent()
     {
         _fonts = MonoGameFontMetrics.FromFolder(_options.FontsFolder, _options.DefaultFont);
-        Textures = new MonoGameTextureFactory(GraphicsDevice);
+        Textures = new MonoGameTextureFactory(GraphicsDevice, WantedRasterScale());
         Audio = new MonoGameAudioBackend();
         _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
         Backends = new EngineBackends(Input, Audio, Textures, _fonts);
@@ -153,6 +158,7 @@ public sealed class MonoGameHost : Game
         if (!_runClock.IsRunning) _runClock.Start();
         FramesRun++;
         RecordFrameTime();
+        RescaleArtWhenSettled();
         Input.Poll(_area, IsActive);
         _onFrame();
         base.Update(gameTime);
@@ -176,6 +182,35 @@ public sealed class MonoGameHost : Game
         _onDraw(_renderer);
         if (_options.BenchFrames > 0 && _framesDrawn > BENCH_WARMUP_FRAMES) _drawMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         base.Draw(gameTime);
+    }
+
+    /// <summary>Device pixels per SVG pixel for the current game area.</summary>
+    private float WantedRasterScale()
+    {
+        var scale = _area.Height > 0 ? _area.Height / (float)_options.Height : 1f;
+        return MathF.Round(scale * _options.SvgDensity * 100f) / 100f;
+    }
+
+    /// <summary>A dragged window edge resizes every frame: the art is rasterised again once the size has held for a few frames.</summary>
+    private void RescaleArtWhenSettled()
+    {
+        const int SETTLE_FRAMES = 6;
+        if (Textures is null || IsHidden) return;
+        var wanted = WantedRasterScale();
+        if (MathF.Abs(wanted - Textures.RasterScale) < 0.01f)
+        {
+            _stableFrames = 0;
+            return;
+        }
+        if (MathF.Abs(wanted - _pendingRasterScale) >= 0.01f)
+        {
+            _pendingRasterScale = wanted;
+            _stableFrames = 0;
+        }
+        if (++_stableFrames < SETTLE_FRAMES) return;
+        var count = Textures.SetRasterScale(wanted);
+        _stableFrames = 0;
+        OnArtRescaled?.Invoke(wanted, count);
     }
 
     private void RecordFrameTime()

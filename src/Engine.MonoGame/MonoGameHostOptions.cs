@@ -15,6 +15,10 @@ public sealed record MonoGameHostOptions
     /// <summary>Frames a second the loop is held to, with or without vsync (benchmarks excepted).</summary>
     public int TargetFrameRate { get; init; } = 60;
 
+    /// <summary>Device pixels per SVG pixel in a window of the initial size; scaled with the window after that.
+    /// Two keeps art that is drawn larger than its own size (the loading picture) sharp.</summary>
+    public float SvgDensity { get; init; } = 2f;
+
     /// <summary>Folder of .ttf files; see <see cref="MonoGameFontMetrics.FromFolder"/>.</summary>
     public string FontsFolder { get; init; } = "content/Fonts";
     public string DefaultFont { get; init; } = "Comfortaa-Regular";

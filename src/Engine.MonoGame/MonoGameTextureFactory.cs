@@ -6,14 +6,29 @@ using Svg.Skia;
 
 namespace Bramblecup.Engine.MonoGame;
 
-/// <summary>Builds GPU textures from SVG text, encoded images (PNG, JPEG, ...) and raw pixels, always premultiplied.</summary>
+/// <summary>
+/// Builds GPU textures from SVG text, encoded images (PNG, JPEG, ...) and raw pixels, always premultiplied.
+/// SVG art is rasterised at <see cref="RasterScale"/> device pixels per layout pixel and again whenever that
+/// changes (the window was resized), so it stays sharp at any window size.
+/// </summary>
 public sealed class MonoGameTextureFactory : ITextureFactory
 {
+    /// <summary>Larger rasters than this are capped; the GPU may refuse them.</summary>
+    public const int MAX_TEXTURE_SIZE = 4096;
+
     private readonly GraphicsDevice _device;
+    private readonly List<(WeakReference<MonoGameTexture> Texture, string Svg, float Scale)> _svgTextures = new();
 
-    public MonoGameTextureFactory(GraphicsDevice device) => _device = device;
+    public MonoGameTextureFactory(GraphicsDevice device, float rasterScale = 1f)
+    {
+        _device = device;
+        RasterScale = rasterScale;
+    }
 
-    /// <summary>Rasterises the picture at its own size (viewBox or width/height) times scale.</summary>
+    /// <summary>Device pixels per layout pixel for SVG art.</summary>
+    public float RasterScale { get; private set; }
+
+    /// <summary>The picture at its own size (viewBox or width/height) times scale, in layout pixels.</summary>
     public ITexture FromSvg(string svgText, float scale)
     {
         using var svg = new SKSvg();
@@ -21,7 +36,33 @@ public sealed class MonoGameTextureFactory : ITextureFactory
         var bounds = picture.CullRect;
         var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
         var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
+        var texture = new MonoGameTexture(Rasterise(picture, scale * RasterScale), width, height);
+        _svgTextures.Add((new WeakReference<MonoGameTexture>(texture), svgText, scale));
+        return texture;
+    }
 
+    /// <summary>Rasterises every live SVG texture again at the new scale; returns how many there were.</summary>
+    public int SetRasterScale(float rasterScale)
+    {
+        if (!(rasterScale > 0f) || MathF.Abs(rasterScale - RasterScale) < 0.001f) return 0;
+        RasterScale = rasterScale;
+        _svgTextures.RemoveAll(entry => !entry.Texture.TryGetTarget(out _));
+        foreach (var (reference, svgText, scale) in _svgTextures)
+        {
+            if (!reference.TryGetTarget(out var texture)) continue;
+            using var svg = new SKSvg();
+            var picture = svg.FromSvg(svgText);
+            if (picture is not null) texture.Replace(Rasterise(picture, scale * rasterScale));
+        }
+        return _svgTextures.Count;
+    }
+
+    private Texture2D Rasterise(SKPicture picture, float scale)
+    {
+        var bounds = picture.CullRect;
+        scale = MathF.Min(scale, MAX_TEXTURE_SIZE / MathF.Max(1f, MathF.Max(bounds.Width, bounds.Height)));
+        var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
+        var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
@@ -32,14 +73,14 @@ public sealed class MonoGameTextureFactory : ITextureFactory
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
-        return Create(width, height, bitmap.GetPixelSpan());
+        return Upload(width, height, bitmap.GetPixelSpan());
     }
 
     public ITexture FromImage(byte[] encoded)
     {
         var image = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
         PixelFormat.Premultiply(image.Data);
-        return Create(image.Width, image.Height, image.Data);
+        return new MonoGameTexture(Upload(image.Width, image.Height, image.Data));
     }
 
     /// <summary>Pixels are straight-alpha RGBA rows from the top.</summary>
@@ -49,13 +90,13 @@ public sealed class MonoGameTextureFactory : ITextureFactory
             throw new ArgumentException($"Expected {width * height * 4} bytes for {width}x{height}, got {rgba.Length}.", nameof(rgba));
         var copy = rgba.ToArray();
         PixelFormat.Premultiply(copy);
-        return Create(width, height, copy);
+        return new MonoGameTexture(Upload(width, height, copy));
     }
 
-    private MonoGameTexture Create(int width, int height, ReadOnlySpan<byte> premultiplied)
+    private Texture2D Upload(int width, int height, ReadOnlySpan<byte> premultiplied)
     {
         var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
         texture.SetData(premultiplied.ToArray());
-        return new MonoGameTexture(texture);
+        return texture;
     }
 }

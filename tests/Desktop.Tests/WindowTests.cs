@@ -128,5 +128,25 @@ public sealed class WindowTests : IDisposable
         Assert.True(hiddenFrames <= 30, $"{hiddenFrames} frames while hidden");
     }
 
+    [DisplayFact]
+    public void Svg_art_is_rasterised_again_at_the_new_scale_after_a_resize()
+    {
+        using var app = DesktopApp.Start("--data-dir", Path.Combine(_temp.Path, "data"));
+        var window = Xdotool.FindWindow(app.Id, "Bramblecup");
+        Assert.True(app.WaitForLog("local game server at", Limit), app.Log);
+
+        // Twice the size: twice the pixels per SVG unit (the density of two on top).
+        Xdotool.Run("windowsize", "--sync", window, "1080", "1920");
+        Assert.True(app.WaitForLog("SVG art rasterised at 4.00x", Limit), "no new rasterisation after growing the window\n" + app.Log);
+        var pictures = int.Parse(Regex.Match(app.Log, @"at 4\.00x for the window's size \((\d+) pictures\)").Groups[1].Value);
+        Assert.True(pictures >= 3, $"only {pictures} pictures were rasterised again");
+
+        Xdotool.Run("windowsize", "--sync", window, "540", "960");
+        Assert.True(app.WaitForLog("SVG art rasterised at 2.00x", Limit), "no new rasterisation after shrinking the window\n" + app.Log);
+
+        System.Diagnostics.Process.Start("kill", ["-TERM", app.Id.ToString()]).WaitForExit();
+        Assert.True(app.WaitForExit(Limit), "the game ignored TERM\n" + app.Output);
+    }
+
     public void Dispose() => _temp.Dispose();
 }
