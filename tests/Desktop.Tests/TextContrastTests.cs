@@ -1,4 +1,5 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Widgets;
 using SkiaSharp;
 using Svg.Skia;
 using EngineColor = Bramblecup.Engine.Mathematics.Color;
