@@ -61,19 +61,8 @@ public sealed class MonoGameTextureFactory : ITextureFactory
     {
         var bounds = picture.CullRect;
         scale = MathF.Min(scale, MAX_TEXTURE_SIZE / MathF.Max(1f, MathF.Max(bounds.Width, bounds.Height)));
-        var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
-        var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(scale);
-            canvas.Translate(-bounds.Left, -bounds.Top);
-            canvas.DrawPicture(picture);
-            canvas.Flush();
-        }
-        return Upload(width, height, bitmap.GetPixelSpan());
+        using var bitmap = SvgRaster.Draw(picture, scale);
+        return Upload(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan());
     }
 
     public ITexture FromImage(byte[] encoded)

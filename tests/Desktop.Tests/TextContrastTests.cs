@@ -1,3 +1,4 @@
+using Bramblecup.Engine.MonoGame;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Widgets;
 using SkiaSharp;
@@ -49,17 +50,8 @@ public sealed class TextContrastTests
         var path = Path.Combine(AppContext.BaseDirectory, "content", art + ".svg");
         using var svg = new SKSvg();
         var picture = svg.Load(path) ?? throw new InvalidDataException(path);
-        var bounds = picture.CullRect;
-        const float scale = 2f;
-        var info = new SKImageInfo((int)(bounds.Width * scale), (int)(bounds.Height * scale), SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(scale);
-            canvas.Translate(-bounds.Left, -bounds.Top);
-            canvas.DrawPicture(picture);
-        }
+        using var bitmap = SvgRaster.Draw(picture, 2f, SKAlphaType.Unpremul);
+        var info = bitmap.Info;
         var pixels = new List<EngineColor>();
         for (var y = (int)(region.Y0 * info.Height); y < (int)(region.Y1 * info.Height); y++)
         for (var x = (int)(region.X0 * info.Width); x < (int)(region.X1 * info.Width); x++)

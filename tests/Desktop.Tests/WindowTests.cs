@@ -4,11 +4,26 @@ using StbImageSharp;
 
 namespace Bramblecup.Desktop.Tests;
 
-/// <summary>The real window under X: it draws the loading screen, and a mouse press reaches the game.</summary>
+/// <summary>The built game as its own process, most cases in a real window under X: it draws, paces its frames, takes presses.</summary>
 public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
     private readonly TempDataFolder _temp = new();
+
+    [Fact] // refused before any window opens: no display needed
+    public void A_data_dir_that_is_a_file_is_a_clear_error_and_exit_code_2()
+    {
+        var file = Path.Combine(_folder, "saves");
+        File.WriteAllText(file, "not a folder");
+
+        using var app = DesktopApp.Start("--data-dir", file);
+
+        Assert.True(app.WaitForExit(Limit), "the game did not stop\n" + app.Output);
+        Assert.Equal(2, app.ExitCode);
+        Assert.Contains($"The data folder '{file}' is a file; give --data-dir a folder.", app.Output);
+        Assert.DoesNotContain("Unhandled exception", app.Output);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
 
     [DisplayFact]
     public void Screenshot_is_the_window_size_and_shows_a_picture()
