@@ -147,11 +147,12 @@ public sealed class MonoGameHost : Game
             RequestQuit();
             return;
         }
+        // Before the first frame the window may not be mapped yet: that is no change to report.
         var hidden = _visibility.IsHidden(Window.Handle);
         if (hidden != IsHidden)
         {
             IsHidden = hidden;
-            OnHiddenChanged?.Invoke(hidden);
+            if (FramesRun > 0) OnHiddenChanged?.Invoke(hidden);
         }
         _pacer?.WaitForNextFrame(IsHidden);
         if (IsHidden) SuppressDraw();

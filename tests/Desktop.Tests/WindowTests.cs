@@ -124,11 +124,12 @@ public sealed class WindowTests : IDisposable
         using var app = DesktopApp.Start("--data-dir", Path.Combine(_temp.Path, "data"));
         var window = Xdotool.FindWindow(app.Id, "Bramblecup");
         Thread.Sleep(TimeSpan.FromSeconds(2));
+        var shownBefore = Regex.Matches(app.Log, "window shown at frame").Count;
         Xdotool.Run("windowunmap", "--sync", window);
         Assert.True(app.WaitForLog("window hidden at frame", Limit), "the hidden window went unnoticed\n" + app.Log);
         Thread.Sleep(TimeSpan.FromSeconds(2));
         Xdotool.Run("windowmap", "--sync", window);
-        Assert.True(app.WaitForLog("window shown at frame", Limit), "the window's return went unnoticed\n" + app.Log);
+        Assert.True(app.WaitForCount("window shown at frame", shownBefore + 1, Limit), "the window's return went unnoticed\n" + app.Log);
         System.Diagnostics.Process.Start("kill", ["-TERM", app.Id.ToString()]).WaitForExit();
         Assert.True(app.WaitForExit(Limit), "the game ignored TERM\n" + app.Output);
 
@@ -138,9 +139,11 @@ public sealed class WindowTests : IDisposable
         var rate = int.Parse(run.Groups[1].Value) / double.Parse(run.Groups[2].Value, CultureInfo.InvariantCulture);
         Assert.True(rate <= 62, $"{rate:0} frames a second");
         // About two seconds hidden at ten frames a second; an upper bound, so a slow machine cannot fail it.
-        var hiddenFrames = int.Parse(Regex.Match(log, @"window shown at frame (\d+)").Groups[1].Value)
-                           - int.Parse(Regex.Match(log, @"window hidden at frame (\d+)").Groups[1].Value);
-        Assert.True(hiddenFrames <= 30, $"{hiddenFrames} frames while hidden");
+        // The last change each way: the window may map a few frames after the loop starts.
+        var hiddenAt = int.Parse(Regex.Matches(log, @"window hidden at frame (\d+)")[^1].Groups[1].Value);
+        var shownAt = int.Parse(Regex.Matches(log, @"window shown at frame (\d+)")[^1].Groups[1].Value);
+        Assert.True(hiddenAt >= 60, $"hidden at frame {hiddenAt}, before the two seconds shown had passed");
+        Assert.InRange(shownAt - hiddenAt, 5, 30);
     }
 
     [DisplayFact]
