@@ -6,7 +6,7 @@ namespace Bramblecup.Desktop.Tests;
 [Collection(ConsoleCollection.NAME)]
 public sealed class DesktopLogTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("bramblecup-log-").FullName;
+    private readonly TempDataFolder _temp = new();
 
     [Fact]
     public void Info_goes_to_the_file_only_warnings_and_errors_also_to_the_terminal()
@@ -16,7 +16,7 @@ public sealed class DesktopLogTests : IDisposable
         Console.SetError(terminal);
         try
         {
-            using var log = new DesktopLog(_folder);
+            using var log = new DesktopLog(_temp.Path);
             log.Write(new LogEntry("server answer {\"token\": 1}", "", LogType.Info));
             log.Info("pointer pressed at 1,2");
             log.Write(new LogEntry("no audio device", "", LogType.Warning));
@@ -28,7 +28,7 @@ public sealed class DesktopLogTests : IDisposable
             Console.SetError(before);
         }
 
-        var file = File.ReadAllText(Path.Combine(_folder, DesktopLog.FILE_NAME));
+        var file = File.ReadAllText(Path.Combine(_temp.Path, DesktopLog.FILE_NAME));
         foreach (var line in new[] { "server answer {\"token\": 1}", "pointer pressed at 1,2", "no audio device", "save failed", "boom", "at Somewhere()" })
             Assert.Contains(line, file);
         var shown = terminal.ToString();
@@ -42,19 +42,16 @@ public sealed class DesktopLogTests : IDisposable
     [Fact]
     public void The_file_rotates_at_its_size_limit_and_keeps_a_few_old_ones()
     {
-        using (var log = new DesktopLog(_folder, fileSizeLimit: 4096))
+        using (var log = new DesktopLog(_temp.Path, fileSizeLimit: 4096))
         {
             var line = new string('x', 200);
             for (var i = 0; i < 400; i++) log.Info($"{i} {line}");
         }
-        var files = Directory.GetFiles(_folder, "bramblecup*.log");
+        var files = Directory.GetFiles(_temp.Path, "bramblecup*.log");
         Assert.Equal(DesktopLog.RETAINED_FILES, files.Length);
         Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 4096 + 512));
         Assert.Contains("399 ", string.Concat(files.Select(File.ReadAllText)));
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 }

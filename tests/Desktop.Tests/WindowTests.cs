@@ -13,7 +13,7 @@ public sealed class WindowTests : IDisposable
     [Fact] // refused before any window opens: no display needed
     public void A_data_dir_that_is_a_file_is_a_clear_error_and_exit_code_2()
     {
-        var file = Path.Combine(_folder, "saves");
+        var file = Path.Combine(_temp.Path, "saves");
         File.WriteAllText(file, "not a folder");
 
         using var app = DesktopApp.Start("--data-dir", file);
