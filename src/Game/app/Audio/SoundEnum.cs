@@ -7,4 +7,5 @@ public enum SoundEnum
     PanelOpen = 1,
     PanelConfirm = 2,
     PanelClose = 3,
+    MetaRewardFancy = 7,
 }

@@ -1,0 +1,18 @@
+using Bramblecup.Engine.Logging;
+using Bramblecup.Game.Events;
+using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.FoodStations;
+
+namespace Bramblecup.Game.Simulation.Stages;
+
+/// <summary>What a loaded stage and its stations work with; the live models by default, plain objects in tools and tests.</summary>
+public sealed record StageServices(BonusModel? Bonuses, FoodStationTables Tables, CurrencyModel? Currency, EventsModel? Events, Log? Log)
+{
+    public static StageServices FromScene() => new(
+        BonusModel.instance,
+        FoodStationModel.instance?.Tables ?? FoodStationTables.Empty,
+        CurrencyModel.instance,
+        EventsModel.instance,
+        BonusModel.instance?.GameObject?.Runtime.Log);
+}
