@@ -5,6 +5,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Online;
+using Bramblecup.Game.Simulation;
 
 namespace Bramblecup.Game;
 
@@ -21,6 +22,7 @@ public static class GameComposition
         new PanelsFeature(),
         new TouchFeature(),
         new OnlineAccountFeature(),
+        new EconomyFeature(),
     ];
 
     public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings)

@@ -1,5 +1,5 @@
 using Bramblecup.Game.App.Startup;
-using Bramblecup.Game.Online;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Shop;
 

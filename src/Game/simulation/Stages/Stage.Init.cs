@@ -35,7 +35,7 @@ public sealed partial class Stage
             station.OnStationUpgraded += CheckStageProgressPercent;
         }
 
-        StageModel.MarkPurchasedUpgrades(this, StageModel.instance);
+        StageModel.MarkPurchasedUpgrades(this, Services.Stages);
         FirstFoodStation = AllFoodStationsInfo.FirstOrDefault(s => s.IsFirstFoodStation);
 
         if (isNewStage || Coins.isNaN || Coins.isInfinity) Coins = FirstFoodStation?.ActivationCost ?? Bramblecup.Game.App.Numbers.QFDouble.Zero;

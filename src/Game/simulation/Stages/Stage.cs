@@ -18,6 +18,8 @@ public sealed partial class Stage
     public const string INVALID_COINS = "Attempted to add invalid value";
     public const string WAIT_AREA_BEYOND = "Trying to Unlock Wait Area beyond capabilities";
 
+    private StageServices? _services;
+
     [JsonProperty("AllFoodStationsInfo")] public List<FoodStationInfo> AllFoodStationsInfo { get; set; } = new();
     [JsonProperty("AllWorkerInfo")] public List<WorkerInfo> AllWorkerInfo { get; set; } = new();
     [JsonProperty("TreasureHuntAssets")] public Dictionary<int, bool> TreasureHuntAssets { get; set; } = new();
@@ -64,7 +66,11 @@ public sealed partial class Stage
     public double TotalStageTime => TotalActiveTime + TotalOfflineTime;
 
     /// <summary>The models this load works with; set before <see cref="Init"/>, the live ones otherwise.</summary>
-    public StageServices Services { get; set; } = StageServices.FromScene();
+    public StageServices Services
+    {
+        get => _services ??= StageServices.FromScene();
+        set => _services = value;
+    }
 
     public event Action? OnCoinsModified;
     public event Action<FoodStationInfo>? OnFirstFoodStationActivated;

@@ -56,7 +56,7 @@ public sealed partial class StageModel : DocumentModel<StageModel>, ISavableGame
 
     public Stage? LoadStage(string key)
     {
-        var services = Services;
+        var services = Services with { Stages = this };
         var data = GetStageData(key);
         if (data is null)
         {

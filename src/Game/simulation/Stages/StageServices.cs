@@ -7,12 +7,13 @@ using Bramblecup.Game.Simulation.FoodStations;
 namespace Bramblecup.Game.Simulation.Stages;
 
 /// <summary>What a loaded stage and its stations work with; the live models by default, plain objects in tools and tests.</summary>
-public sealed record StageServices(BonusModel? Bonuses, FoodStationTables Tables, CurrencyModel? Currency, EventsModel? Events, Log? Log)
+public sealed record StageServices(BonusModel? Bonuses, FoodStationTables Tables, CurrencyModel? Currency, EventsModel? Events, Log? Log, StageModel? Stages = null)
 {
     public static StageServices FromScene() => new(
         BonusModel.instance,
         FoodStationModel.instance?.Tables ?? FoodStationTables.Empty,
         CurrencyModel.instance,
         EventsModel.instance,
-        BonusModel.instance?.GameObject?.Runtime.Log);
+        BonusModel.instance?.GameObject?.Runtime.Log,
+        StageModel.instance);
 }
