@@ -20,6 +20,8 @@ internal sealed class EconomyFixture
         Item1,0,0,1,0,5,-1,3
         Item2,1,2,5,0,1,1,5
         Item3,2,3,1,2,1,2,8
+        EventItem1,0,0,1,0,5,-1,3
+        EventItem2,1,2,5,0,1,1,5
         """;
 
     public const string Stars = """
@@ -88,7 +90,7 @@ internal sealed class EconomyFixture
 
     public static string StageRow(string id, int world, int stage, string dish1, string dish2, string item1 = "Item1", string item2 = "Item2",
         string growth = "1.5", string skins = "Rabbit,Cat", string maxStars = "3") =>
-        $"{id},{world},{stage},{maxStars},Type1,3,{skins},Waiter|Server,{skins},5,HardCurrency,10,Type1,{growth},{growth},1,{dish1},{item1},10,{dish2},{item2},5";
+        $"{id},{world},{stage},{maxStars},Type1,3,\"{skins}\",Waiter|Server,\"{skins}\",5,HardCurrency,10,Type1,{growth},{growth},1,{dish1},{item1},10,{dish2},{item2},5";
 
     public static InfoDocs DocumentsOf(IReadOnlyDictionary<string, string> texts, LogCapture? logs = null) =>
         new(path => texts.GetValueOrDefault(InfoDocs.BareName(path)), logs?.Log);
