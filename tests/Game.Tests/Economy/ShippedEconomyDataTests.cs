@@ -123,4 +123,19 @@ public sealed class ShippedEconomyDataTests
             previous = minutes;
         }
     }
+
+    [Fact]
+    public void Every_stage_can_be_completed_and_each_main_stage_takes_longer_than_the_one_before()
+    {
+        var model = Model();
+        var previous = 0d;
+        foreach (var data in model.GetAllStageData())
+        {
+            var (minutes, _) = BalanceRun.Play(model, data.StageKey);
+            _output.WriteLine($"{data.StageKey,-7} {minutes,8:0.0} min");
+            if (data.IsEventStage) continue;
+            Assert.True(minutes > previous, $"{data.StageKey} takes {minutes:0.0} min, not more than the {previous:0.0} of the stage before");
+            previous = minutes;
+        }
+    }
 }
