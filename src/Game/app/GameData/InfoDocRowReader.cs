@@ -53,10 +53,7 @@ public readonly struct InfoDocRowReader
     /// <summary>An enumeration member named exactly; numbers and other cases are data faults.</summary>
     public bool Enum<T>(string column, out T value) where T : struct, Enum
     {
-        var text = Text(column);
-        if (System.Array.IndexOf(System.Enum.GetNames<T>(), text) >= 0) return System.Enum.TryParse(text, out value);
-        value = default;
-        return Fail(column);
+        return Tools.QFTool.TryGetEnumByName(Text(column), out value) || Fail(column);
     }
 
     /// <summary>Logs a value that reads but cannot be used (a growth rate of 1, a zero base); always false.</summary>

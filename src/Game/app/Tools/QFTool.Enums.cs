@@ -31,6 +31,14 @@ public static partial class QFTool
         return false;
     }
 
+    /// <summary>The member named exactly so: no numbers, no other case. Documents and saves name members this way.</summary>
+    public static bool TryGetEnumByName<T>(string? text, out T value) where T : struct, Enum
+    {
+        if (text is not null && Array.IndexOf(Enum.GetNames<T>(), text) >= 0) return Enum.TryParse(text, out value);
+        value = default;
+        return false;
+    }
+
     /// <summary>The member after value in declaration order, wrapping to the first; an undeclared value gives the first.</summary>
     public static T GetNextEnumValue<T>(T value) where T : struct, Enum
     {

@@ -227,5 +227,5 @@ public partial class FoodStationInfo
 
     private int? StarLevel(int stars) => _tables.GetFoodStationStarsData(StarType, stars)?.Level;
 
-    private static BonusType ParseBonus(string name) => Enum.TryParse<BonusType>(name, out var type) ? type : BonusType.None;
+    private static BonusType ParseBonus(string name) => QFTool.TryGetEnumByName<BonusType>(name, out var type) ? type : BonusType.None;
 }

@@ -1,6 +1,7 @@
 using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation.FoodStations;
@@ -104,8 +105,7 @@ public sealed class StageCatalog
         var items = new List<StageItemData>();
         for (var n = 1; r.HasColumn("ItemTheme_" + n); n++)
         {
-            if (!Enum.TryParse<FoodType>(r.Text("ItemTheme_" + n), out var food) || food == FoodType.None
-                || r.Text("ItemTheme_" + n) != food.ToString()) break;
+            if (!QFTool.TryGetEnumByName<FoodType>(r.Text("ItemTheme_" + n), out var food) || food == FoodType.None) break;
             // A dish whose slot or weight cannot be read is left out alone.
             if (!r.Enum("ItemID_" + n, out ItemType item) || !r.Float("ItemOdds_" + n, out var weight)) continue;
             if (tables.GetFoodStationLevelsData(item) is null) return Skip<List<StageItemData>>(r, "ItemID_" + n, $"{item} has no row in {FoodStationTables.LEVELS_DOCUMENT}");
@@ -121,7 +121,7 @@ public sealed class StageCatalog
         var skins = new List<SkinType>();
         foreach (var name in Split(r.Text(column), ','))
         {
-            if (Enum.TryParse<SkinType>(name, out var skin) && name == skin.ToString()) skins.Add(skin);
+            if (QFTool.TryGetEnumByName<SkinType>(name, out var skin)) skins.Add(skin);
         }
         return skins;
     }
@@ -131,11 +131,7 @@ public sealed class StageCatalog
         var workers = new List<WorkerRole>();
         foreach (var worker in Split(cell, ','))
         {
-            var roles = WorkerRole.None;
-            foreach (var name in Split(worker, '|'))
-            {
-                if (Enum.TryParse<WorkerRole>(name, out var role) && name == role.ToString()) roles |= role;
-            }
+            var roles = WorkerRoleNames.Parse(worker);
             if (roles != WorkerRole.None) workers.Add(roles);
         }
         return workers;

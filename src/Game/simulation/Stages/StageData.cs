@@ -35,7 +35,7 @@ public sealed class StageData
     public int StageIntKey => IsEventStage ? 0 : StageModel.GetStageIntKey(WorldIndex, StageIndex);
     public bool IsEventStage => WorldIndex <= 0;
 
-    public EventID EventID => IsEventStage && Enum.TryParse<EventID>(StageId, out var id) && Enum.IsDefined(id) && StageId == id.ToString() ? id : EventID.None;
+    public EventID EventID => IsEventStage && App.Tools.QFTool.TryGetEnumByName<EventID>(StageId, out var id) ? id : EventID.None;
 
     /// <summary>The localisation key of the stage's name.</summary>
     public string TitleKey => TITLE_KEY_PREFIX + StageId;

@@ -56,7 +56,7 @@ public sealed partial class StageModel
                 break;
             case StageUpgradeData.NEW_WORKER:
                 var skin = stage.AllWorkerInfo.Count > 0 ? stage.AllWorkerInfo[0].SkinType : Customization.SkinType.None;
-                var worker = new WorkerInfo(WorkerType.Generic, ParseRoles(upgrade.UpgradeID), skin);
+                var worker = new WorkerInfo(WorkerType.Generic, WorkerRoleNames.Parse(upgrade.UpgradeID), skin);
                 stage.AllWorkerInfo.Add(worker);
                 OnStageWorkerHired?.Invoke(worker);
                 break;
@@ -67,7 +67,7 @@ public sealed partial class StageModel
                 stage.AddBonus(new Bonus(BonusType.WorkerMoveSpeed, upgrade.Value));
                 break;
             case StageUpgradeData.PRODUCTION_TIME_MULTIPLIER or StageUpgradeData.PRICE_MULTIPLIER:
-                if (Enum.TryParse<BonusType>(upgrade.UpgradeType + upgrade.UpgradeID, out var type) && type.ToString() == upgrade.UpgradeType + upgrade.UpgradeID)
+                if (QFTool.TryGetEnumByName<BonusType>(upgrade.UpgradeType + upgrade.UpgradeID, out var type))
                     stage.AddBonus(new Bonus(type, upgrade.Value));
                 break;
             default:
@@ -185,15 +185,5 @@ public sealed partial class StageModel
         stage.AddStageUpgrade(upgrade);
         EnableStageUpgrade(upgrade);
         OnStageUpgradePurchased?.Invoke(upgrade);
-    }
-
-    private static WorkerRole ParseRoles(string text)
-    {
-        var roles = WorkerRole.None;
-        foreach (var name in text.Split('|', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            if (Enum.TryParse<WorkerRole>(name, out var role) && name == role.ToString()) roles |= role;
-        }
-        return roles;
     }
 }

@@ -92,7 +92,7 @@ public sealed class WorkerModel : DocumentModel<WorkerModel>, ISavableGame
                 Unlock(worker, onSuccess);
                 break;
             case WorkerData.COST_IAP:
-                var item = Enum.TryParse<ShopItemID>(data.CostValue, out var parsed) && parsed.ToString() == data.CostValue ? parsed : ShopItemID.AdsFreeBundle;
+                var item = App.Tools.QFTool.TryGetEnumByName<ShopItemID>(data.CostValue, out var parsed) ? parsed : ShopItemID.AdsFreeBundle;
                 ShopModel.PurchaseIap(item, _ => Unlock(worker, onSuccess), (_, _) => onFail?.Invoke(worker));
                 break;
         }
