@@ -11,7 +11,7 @@ namespace Bramblecup.Game.Tests.Economy;
 /// </summary>
 internal static class BalanceRun
 {
-    public const int MaxPurchases = 100_000;
+    public const int MAX_PURCHASES = 100_000;
 
     public static (double Minutes, int Purchases) Play(StageModel model, string key)
     {
@@ -20,7 +20,7 @@ internal static class BalanceRun
         var purchases = 0;
         while (!stage.AllFoodStationsInfo.All(s => s.IsFullyUpgraded))
         {
-            if (++purchases > MaxPurchases) throw new InvalidOperationException($"Stage {key} does not finish");
+            if (++purchases > MAX_PURCHASES) throw new InvalidOperationException($"Stage {key} does not finish");
             var (cost, buy) = Cheapest(model, stage);
             if (stage.Coins < cost)
             {

@@ -7,7 +7,7 @@ using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.Economy;
 
-[Collection(SharedToolStateCollection.Name)]
+[Collection(SharedToolStateCollection.NAME)]
 public sealed class CurrencyDisplayTests
 {
     private static (CurrencyDisplay Display, QFText Text) Display(EngineRuntime runtime, CurrencyType type, Bramblecup.Engine.Scene.GameObject? container = null)

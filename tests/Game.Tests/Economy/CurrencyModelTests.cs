@@ -1,6 +1,6 @@
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Progression;
-using Bramblecup.Game.Tests.App;
+using Bramblecup.TestSupport;
 
 namespace Bramblecup.Game.Tests.Economy;
 

@@ -23,7 +23,7 @@ public sealed class DocumentValidationTests
     [MemberData(nameof(BadStageRows))]
     public void A_stage_row_that_cannot_be_played_is_logged_and_skipped(string row, string message)
     {
-        var stages = EconomyFixture.StagesHeader + "\n" + EconomyFixture.StageRow("1-1", 1, 1, "OrangeJuice", "Sandwich") + "\n" + row;
+        var stages = EconomyFixture.STAGES_HEADER + "\n" + EconomyFixture.StageRow("1-1", 1, 1, "OrangeJuice", "Sandwich") + "\n" + row;
         var fixture = new EconomyFixture(stages: stages);
         Assert.True(fixture.Logs.Contains(message), string.Join("\n", fixture.Logs.Entries.Select(e => e.Message)));
         Assert.Equal(["1-1"], fixture.Model.Catalog.allStagesData.Keys);
@@ -34,7 +34,7 @@ public sealed class DocumentValidationTests
     public void A_dish_whose_weight_cannot_be_read_is_left_out_alone()
     {
         var row = EconomyFixture.StageRow("3-1", 3, 1, "Burger", "Fries").Replace(",Item2,5", ",Item2,heavy");
-        var fixture = new EconomyFixture(stages: EconomyFixture.StagesHeader + "\n" + row);
+        var fixture = new EconomyFixture(stages: EconomyFixture.STAGES_HEADER + "\n" + row);
         Assert.True(fixture.Logs.Contains("Error parsing <Stages> column ItemOdds_2 at row 0"));
         Assert.Equal([FoodType.Burger], fixture.Model.GetStageData("3-1")!.StageItemData.Select(i => i.ItemTheme));
     }
@@ -46,7 +46,7 @@ public sealed class DocumentValidationTests
     [InlineData("Item4,1,0,1,0,1,0,soon", "Error parsing <FoodStationLevels> column ProductionTime at row 5")]
     public void A_level_row_with_a_zero_base_or_a_repeated_key_is_logged_and_skipped(string row, string message)
     {
-        var levels = EconomyFixture.Levels.TrimEnd() + "\n" + row;
+        var levels = EconomyFixture.LEVELS.TrimEnd() + "\n" + row;
         var fixture = new EconomyFixture(levels: levels);
         Assert.True(fixture.Logs.Contains(message), string.Join("\n", fixture.Logs.Entries.Select(e => e.Message)));
         Assert.Null(fixture.Tables.GetFoodStationLevelsData(ItemType.Item4));
@@ -56,7 +56,7 @@ public sealed class DocumentValidationTests
     [Fact]
     public void Star_rows_keep_document_order_and_an_unreadable_level_is_level_zero()
     {
-        var stars = EconomyFixture.Stars.TrimEnd() + "\nType2,1,,2,1\nType2,1,5,2,1\nType2,2,8,0,1";
+        var stars = EconomyFixture.STARS.TrimEnd() + "\nType2,1,,2,1\nType2,1,5,2,1\nType2,2,8,0,1";
         var fixture = new EconomyFixture(stars: stars);
         Assert.Equal(0, fixture.Tables.GetFoodStationStarsData(StarType.Type2, 1)!.Level);
         Assert.True(fixture.Logs.Contains("Invalid <FoodStationStars> column Stars at row 4"));
@@ -69,7 +69,7 @@ public sealed class DocumentValidationTests
     [Fact]
     public void Repeated_upgrades_and_mappings_are_logged_and_the_first_kept()
     {
-        var upgrades = EconomyFixture.Upgrades.TrimEnd() + "\n1-1,1-1_Price,PriceMultiplier,AllItems,1,9,1,0\n1-1,1-1_Cheap,PriceMultiplier,AllItems,1,9,-1,0";
+        var upgrades = EconomyFixture.UPGRADES.TrimEnd() + "\n1-1,1-1_Price,PriceMultiplier,AllItems,1,9,1,0\n1-1,1-1_Cheap,PriceMultiplier,AllItems,1,9,-1,0";
         var fixture = new EconomyFixture(upgrades: upgrades);
         Assert.True(fixture.Logs.Contains("Invalid <StageUpgrades> column StageUpgradeID at row 6"));
         Assert.True(fixture.Logs.Contains("Invalid <StageUpgrades> column CostBase at row 7"));
@@ -80,7 +80,7 @@ public sealed class DocumentValidationTests
     [Fact]
     public void Missing_documents_give_empty_tables_and_no_stage_loads()
     {
-        var logs = new Bramblecup.Game.Tests.App.LogCapture();
+        var logs = new Bramblecup.TestSupport.LogCapture();
         var documents = EconomyFixture.DocumentsOf(new Dictionary<string, string>(), logs);
         var tables = FoodStationTables.Parse(documents, logs.Log);
         var catalog = StageCatalog.Parse(documents, tables, logs.Log);

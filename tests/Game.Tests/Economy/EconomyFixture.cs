@@ -5,7 +5,7 @@ using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;
-using Bramblecup.Game.Tests.App;
+using Bramblecup.TestSupport;
 
 namespace Bramblecup.Game.Tests.Economy;
 
@@ -15,7 +15,7 @@ namespace Bramblecup.Game.Tests.Economy;
 /// </summary>
 internal sealed class EconomyFixture
 {
-    public const string Levels = """
+    public const string LEVELS = """
         ItemID,ActivationCostBase,ActivationCostExponent,LevelCostBase,LevelCostExponent,PriceBase,PriceExponent,ProductionTime
         Item1,0,0,1,0,5,-1,3
         Item2,1,2,5,0,1,1,5
@@ -24,29 +24,29 @@ internal sealed class EconomyFixture
         EventItem2,1,2,5,0,1,1,5
         """;
 
-    public const string Stars = """
+    public const string STARS = """
         StarType,Stars,Level,PriceMultiplier,Workstations
         Type1,1,10,2,1
         Type1,2,25,3,2
         Type1,3,50,5,2
         """;
 
-    public const string Odds = """
+    public const string ODDS = """
         OddsType,NumItems,Odds
         Type1,1,70
         Type1,2,30
         """;
 
-    public const string StagesHeader = "StageID,World,Stage,MaxStars,FoodStationStars,StartingCustomers,CustomerSkins,StartingWorkers,WorkerSkins,StarUpGems,StageCompleteRewardItem,StageCompleteRewardQuantity,NumberOfItemsOdds,PriceGrowthRate,CostGrowthRate,WorldCostMult,ItemTheme_1,ItemID_1,ItemOdds_1,ItemTheme_2,ItemID_2,ItemOdds_2";
+    public const string STAGES_HEADER = "StageID,World,Stage,MaxStars,FoodStationStars,StartingCustomers,CustomerSkins,StartingWorkers,WorkerSkins,StarUpGems,StageCompleteRewardItem,StageCompleteRewardQuantity,NumberOfItemsOdds,PriceGrowthRate,CostGrowthRate,WorldCostMult,ItemTheme_1,ItemID_1,ItemOdds_1,ItemTheme_2,ItemID_2,ItemOdds_2";
 
-    public static readonly string Stages = StagesHeader + "\n" + string.Join("\n",
+    public static readonly string STAGES = STAGES_HEADER + "\n" + string.Join("\n",
         StageRow("1-1", 1, 1, "OrangeJuice", "Sandwich"),
         StageRow("1-2", 1, 2, "LimeSoda", "Sandwich"),
         StageRow("2-1", 2, 1, "Burger", "Fries"),
         StageRow("2-2", 2, 2, "HotDog", "Fries"),
         StageRow("Event1", 0, 1, "HotCoco", "Eggnog", "EventItem1", "EventItem2"));
 
-    public const string Upgrades = """
+    public const string UPGRADES = """
         StageID,StageUpgradeID,UpgradeType,UpgradeID,UpgradeCounter,Value,CostBase,CostExponent
         1-1,1-1_Worker,NewWorker,Waiter|Server,1,0,5,1
         1-1,1-1_Price,PriceMultiplier,AllItems,1,2,1,2
@@ -56,7 +56,7 @@ internal sealed class EconomyFixture
         2-1,2-1_Price,PriceMultiplier,AllItems,1,2,1,2
         """;
 
-    public const string Mapping = """
+    public const string MAPPING = """
         StageID,MappedStageID,StageUpgradesMult,MappedStageKey
         2-2,2-1,2,2-1
         """;
@@ -67,12 +67,12 @@ internal sealed class EconomyFixture
         Currency.OnSaveLoaded();
         Documents = DocumentsOf(new Dictionary<string, string>
         {
-            ["FoodStationLevels"] = levels ?? Levels,
-            ["FoodStationStars"] = stars ?? Stars,
-            ["OddsByNumberOfItems"] = Odds,
-            ["Stages"] = stages ?? Stages,
-            ["StageUpgrades"] = upgrades ?? Upgrades,
-            ["StageUpgradesMapping"] = Mapping,
+            ["FoodStationLevels"] = levels ?? LEVELS,
+            ["FoodStationStars"] = stars ?? STARS,
+            ["OddsByNumberOfItems"] = ODDS,
+            ["Stages"] = stages ?? STAGES,
+            ["StageUpgrades"] = upgrades ?? UPGRADES,
+            ["StageUpgradesMapping"] = MAPPING,
         }, Logs);
         Tables = FoodStationTables.Parse(Documents, Logs.Log);
         Services = new StageServices(Bonuses, Tables, Currency, null, Logs.Log);

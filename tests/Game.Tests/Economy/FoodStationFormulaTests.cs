@@ -111,7 +111,7 @@ public sealed class FoodStationFormulaTests
     [Fact]
     public void Stars_workstations_and_price_factors_follow_the_reached_star_row()
     {
-        var station = EconomyFixture.Station("Item2,1,0,1,0,1,1,5", 1.5f, 1.5f, stars: EconomyFixture.Stars, maxStars: 3);
+        var station = EconomyFixture.Station("Item2,1,0,1,0,1,1,5", 1.5f, 1.5f, stars: EconomyFixture.STARS, maxStars: 3);
         Assert.Equal([0, 1, 1, 2, 3], new[] { 9, 10, 24, 25, 60 }.Select(station.GetStarsAtLevel));
         Assert.Equal([1, 2, 3, 3], new[] { 1, 10, 25, 50 }.Select(station.GetWorkStationsAtLevel));
 

@@ -5,7 +5,7 @@ using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;
-using Bramblecup.Game.Tests.App;
+using Bramblecup.TestSupport;
 using Xunit.Abstractions;
 
 namespace Bramblecup.Game.Tests.Economy;

@@ -2,13 +2,13 @@ using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation.Workers;
-using Bramblecup.Game.Tests.App;
+using Bramblecup.TestSupport;
 
 namespace Bramblecup.Game.Tests.Economy;
 
 public sealed class WorkerModelTests
 {
-    private const string Document = """
+    private const string DOCUMENT = """
         ID,Skin,CostType,CostValue,Slot1,Slot2,Slot3
         0,Chef_Rabbit,HardCurrency,0,ChefHat,,
         1,Momo_Cat,HardCurrency,500,,,
@@ -26,7 +26,7 @@ public sealed class WorkerModelTests
         currency.Load(new SaveDict<ISavableGame> { ["hardCurrency"] = new Currency(hardCurrency) });
         currency.OnSaveLoaded();
         var model = new WorkerModel { Log = _logs.Log, Currency = currency, SkinData = new Dictionary<string, CustomizationSkinData>() };
-        model.ParseInfoDocs(EconomyFixture.DocumentsOf(new Dictionary<string, string> { ["WorkerInfo"] = Document }, _logs));
+        model.ParseInfoDocs(EconomyFixture.DocumentsOf(new Dictionary<string, string> { ["WorkerInfo"] = DOCUMENT }, _logs));
         model.Load(save ?? new SaveDict<ISavableGame>());
         return model;
     }
