@@ -1,16 +1,23 @@
 namespace Bramblecup.Game.Customization;
 
-/// <summary>Character skins, saved and read by member name.</summary>
+/// <summary>The animal body of a character, saved and read by member name.</summary>
 public enum SkinType
 {
     None = 0,
     Rabbit = 1,
-    Cat = 2,
-    Dog = 3,
-    Bear = 4,
-    Fox = 5,
-    Panda = 6,
+    RabbitMixed = 2,
+    Bear = 3,
+    Dog = 4,
+    Kitty = 5,
+    Fox = 6,
     Raccoon = 7,
-    Hamster = 8,
-    Golden = 9,
+    RedPanda = 8,
+    Boar = 9,
+    Squirrel = 10,
+    Deer = 11,
+    Badger = 12,
+    Golden = 13,
+    Gruffwick = 14,
+    Steelwhisk = 15,
+    Wildcat = 16,
 }

@@ -89,7 +89,7 @@ internal sealed class EconomyFixture
     public StageModel Model { get; }
 
     public static string StageRow(string id, int world, int stage, string dish1, string dish2, string item1 = "Item1", string item2 = "Item2",
-        string growth = "1.5", string skins = "Rabbit,Cat", string maxStars = "3") =>
+        string growth = "1.5", string skins = "Rabbit,Kitty", string maxStars = "3") =>
         $"{id},{world},{stage},{maxStars},Type1,3,\"{skins}\",Waiter|Server,\"{skins}\",5,HardCurrency,10,Type1,{growth},{growth},1,{dish1},{item1},10,{dish2},{item2},5";
 
     public static InfoDocs DocumentsOf(IReadOnlyDictionary<string, string> texts, LogCapture? logs = null) =>

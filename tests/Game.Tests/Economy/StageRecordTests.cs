@@ -100,7 +100,7 @@ public sealed class StageRecordTests
     public void Worker_skins_rotate_and_a_stage_without_skins_gives_none()
     {
         var stage = new EconomyFixture().Model.LoadStage("1-1")!;
-        Assert.Equal([SkinType.Rabbit, SkinType.Cat, SkinType.Rabbit, SkinType.Cat], Enumerable.Range(0, 4).Select(_ => stage.GetNextWorkerSkin(true)));
+        Assert.Equal([SkinType.Rabbit, SkinType.Kitty, SkinType.Rabbit, SkinType.Kitty], Enumerable.Range(0, 4).Select(_ => stage.GetNextWorkerSkin(true)));
         Assert.Equal(SkinType.Rabbit, stage.GetNextWorkerSkin(false));
 
         var bare = new Stage { Services = new StageServices(null, Bramblecup.Game.Simulation.FoodStations.FoodStationTables.Empty, null, null, null) };

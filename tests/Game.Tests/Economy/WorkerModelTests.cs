@@ -11,7 +11,7 @@ public sealed class WorkerModelTests
     private const string DOCUMENT = """
         ID,Skin,CostType,CostValue,Slot1,Slot2,Slot3
         0,Chef_Rabbit,HardCurrency,0,ChefHat,,
-        1,Momo_Cat,HardCurrency,500,,,
+        1,Momo_Kitty,HardCurrency,500,,,
         2,Haru_Fox,IAP,PermaStaff,,,
         x,Bad_Row,HardCurrency,5,,,
         4,Bad_Price,HardCurrency,lots,,,
@@ -49,7 +49,7 @@ public sealed class WorkerModelTests
             model.GetAllWorkers(includePlayer: true).Select(w => (w.ID, w.WorkerType, w.IsUnlocked)));
         Assert.All(model.GetAllWorkers(true), w => Assert.Equal((WorkerRole)7, w.WorkerRoles));
         Assert.Equal(SkinType.Rabbit, model.GetPlayerWorker()!.SkinType);
-        Assert.Equal("Momo_Cat", model.GetWorker(1)!.SkinSpriteLibID);
+        Assert.Equal("Momo_Kitty", model.GetWorker(1)!.SkinSpriteLibID);
         Assert.Empty(model.GetUnlockedWorkers());
         Assert.Equal(2, model.GetAllWorkers(includePlayer: false).Count);
     }
