@@ -14,7 +14,7 @@ namespace Bramblecup.Game.Simulation.Workers;
 public sealed class WorkerModel : DocumentModel<WorkerModel>, ISavableGame
 {
     public const string WORKER_PURCHASE_INFO = "Worker Purchase";
-    public const string NAME_KEY_PREFIX = "WORKER_NAME_";
+    public const string NAME_KEY_PREFIX = "Customization_PermaWorker";
 
     private Log? _log;
 
@@ -51,8 +51,8 @@ public sealed class WorkerModel : DocumentModel<WorkerModel>, ISavableGame
         _ => string.Empty,
     };
 
-    /// <summary>The localisation key of a named worker's shown name; empty for unnamed ids.</summary>
-    public static string GetWorkerNameKey(int id) => GetWorkerName(id) is { Length: > 0 } name ? NAME_KEY_PREFIX + name.ToUpperInvariant() : string.Empty;
+    /// <summary>The localisation key of a named worker's shown name (the chef and the permanent workers); empty for other ids.</summary>
+    public static string GetWorkerNameKey(int id) => GetWorkerName(id).Length > 0 ? NAME_KEY_PREFIX + id : string.Empty;
 
     public override void ParseInfoDocs(InfoDocs documents) => SetWorkerData(WorkerInfoParser.ParseWorkerInfo(documents.GetInfoDoc(WorkerInfoParser.DOCUMENT), Log));
 
