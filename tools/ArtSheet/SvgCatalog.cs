@@ -9,7 +9,7 @@ public static class SvgCatalog
         return Directory.EnumerateFiles(root, "*.svg", SearchOption.AllDirectories)
             .GroupBy(f => Path.GetRelativePath(root, Path.GetDirectoryName(f)!))
             .OrderBy(g => g.Key, StringComparer.Ordinal)
-            .Select(g => (Name: g.Key == "." ? "root" : g.Key.Replace(Path.DirectorySeparatorChar, '_'),
+            .Select(g => (Name: g.Key == "." ? new DirectoryInfo(root).Name : g.Key.Replace(Path.DirectorySeparatorChar, '_'),
                           Files: (IReadOnlyList<string>)g.OrderBy(f => f, StringComparer.Ordinal).ToList()))
             .ToList();
     }
