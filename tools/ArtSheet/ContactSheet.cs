@@ -28,7 +28,7 @@ public static class ContactSheet
 
         var largest = pictures.Where(p => p.Picture is not null)
             .Select(p => Math.Max(p.Picture!.CullRect.Width, p.Picture.CullRect.Height)).DefaultIfEmpty(64).Max();
-        var cell = (int)Math.Ceiling(Math.Min(Math.Max(options.Cell, largest), options.Cell * 3) * scale);
+        var cell = (int)Math.Ceiling(Math.Min(Math.Max(options.Cell, largest * options.Repeat), options.Cell * 3 * options.Repeat) * scale);
         var columns = Math.Min(options.Columns, pictures.Count);
         var rows = (pictures.Count + columns - 1) / columns;
         var width = columns * cell;
@@ -51,14 +51,20 @@ public static class ContactSheet
             if (picture is not null)
             {
                 var bounds = picture.CullRect;
-                var fit = Math.Min(1f, Math.Min(cell / (bounds.Width * scale), cell / (bounds.Height * scale)));
+                var n = options.Repeat;
+                var fit = Math.Min(1f, Math.Min(cell / (bounds.Width * scale * n), cell / (bounds.Height * scale * n)));
                 var s = scale * fit;
-                canvas.Save();
-                canvas.Translate(x + (cell - bounds.Width * s) / 2, y + (cell - bounds.Height * s) / 2);
-                canvas.Scale(s);
-                canvas.Translate(-bounds.Left, -bounds.Top);
-                canvas.DrawPicture(picture);
-                canvas.Restore();
+                for (var row = 0; row < n; row++)
+                    for (var column = 0; column < n; column++)
+                    {
+                        canvas.Save();
+                        canvas.Translate(x + (cell - bounds.Width * s * n) / 2 + column * bounds.Width * s,
+                                         y + (cell - bounds.Height * s * n) / 2 + row * bounds.Height * s);
+                        canvas.Scale(s);
+                        canvas.Translate(-bounds.Left, -bounds.Top);
+                        canvas.DrawPicture(picture);
+                        canvas.Restore();
+                    }
             }
             canvas.DrawText(Shorten(name, cell, font), x + 2, y + cell + LabelHeight - 3, SKTextAlign.Left, font, ink);
             owner.Dispose();
@@ -71,7 +77,7 @@ public static class ContactSheet
         return new Result(path, failures);
     }
 
-    /// <summary>The game's own Comfortaa when the art folder sits in the content tree, else the system default.</summary>
+    /// <summary>The game's own Comfortaa when the art folder sits in the content tree, else any system font with Latin letters.</summary>
     private static SKTypeface LabelTypeface(string source)
     {
         for (var dir = new DirectoryInfo(source); dir is not null; dir = dir.Parent)
@@ -79,7 +85,7 @@ public static class ContactSheet
             var font = Path.Combine(dir.FullName, "Fonts", "Comfortaa-Bold.ttf");
             if (File.Exists(font)) return SKTypeface.FromFile(font) ?? SKTypeface.Default;
         }
-        return SKTypeface.Default;
+        return SKFontManager.Default.MatchCharacter('a') ?? SKTypeface.Default;
     }
 
     private static void DrawCheckerboard(SKCanvas canvas, int width, int height)

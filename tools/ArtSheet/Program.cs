@@ -4,7 +4,7 @@ using Bramblecup.Tools.ArtSheet;
 // and scale, so new art can be looked at side by side before it is committed.
 if (args.Length < 2 || args.Contains("--help"))
 {
-    Console.WriteLine("usage: ArtSheet <art folder> <output folder> [--columns N] [--cell N]");
+    Console.WriteLine("usage: ArtSheet <art folder> <output folder> [--columns N] [--cell N] [--repeat N]");
     return args.Contains("--help") ? 0 : 2;
 }
 
