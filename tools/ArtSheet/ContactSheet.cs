@@ -77,15 +77,21 @@ public static class ContactSheet
         return new Result(path, failures);
     }
 
-    /// <summary>The game's own Comfortaa when the art folder sits in the content tree, else any system font with Latin letters.</summary>
-    private static SKTypeface LabelTypeface(string source)
+    /// <summary>The game's own Comfortaa when the art folder sits in the content tree, else the repository's copy beside the tool, else a system font.</summary>
+    public static SKTypeface LabelTypeface(string source)
     {
         for (var dir = new DirectoryInfo(source); dir is not null; dir = dir.Parent)
         {
             var font = Path.Combine(dir.FullName, "Fonts", "Comfortaa-Bold.ttf");
             if (File.Exists(font)) return SKTypeface.FromFile(font) ?? SKTypeface.Default;
         }
-        return SKFontManager.Default.MatchCharacter('a') ?? SKTypeface.Default;
+        // the tool's own folder also sits inside the repository, beside content/
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var font = Path.Combine(dir.FullName, "content", "Fonts", "Comfortaa-Bold.ttf");
+            if (File.Exists(font)) return SKTypeface.FromFile(font) ?? SKTypeface.Default;
+        }
+        return SKFontManager.Default.MatchFamily("DejaVu Sans") ?? SKTypeface.Default;
     }
 
     private static void DrawCheckerboard(SKCanvas canvas, int width, int height)
