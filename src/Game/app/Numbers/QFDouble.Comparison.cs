@@ -88,17 +88,71 @@ public readonly partial struct QFDouble
 
     public static bool operator !=(QFDouble a, QFDouble b) => !(a == b);
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator <(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) < 0;
+    // The ordering operators decide ordinary operands (finite, normalised or zero) without a jump on the
+    // data: the game compares prices with coins every frame, and which side is larger is a coin toss.
+    // Everything else, NaN included, goes through CompareTo's rules.
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator >(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) > 0;
+    public static bool operator <(QFDouble a, QFDouble b)
+    {
+        if (!AreOrdinary(a, b)) return LessThanAny(a, b);
+        var bySignificand = BySignificand(a, b);
+        return (bySignificand & a._significand < b._significand) | (!bySignificand & ExponentSaysAbove(a, b) != a._significand > 0d);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator <=(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) <= 0;
+    public static bool operator >(QFDouble a, QFDouble b)
+    {
+        if (!AreOrdinary(a, b)) return GreaterThanAny(a, b);
+        var bySignificand = BySignificand(a, b);
+        return (bySignificand & a._significand > b._significand) | (!bySignificand & ExponentSaysAbove(a, b) == a._significand > 0d);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator >=(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) >= 0;
+    public static bool operator <=(QFDouble a, QFDouble b)
+    {
+        if (!AreOrdinary(a, b)) return LessThanOrEqualAny(a, b);
+        var bySignificand = BySignificand(a, b);
+        return (bySignificand & a._significand <= b._significand) | (!bySignificand & ExponentSaysAbove(a, b) != a._significand > 0d);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator >=(QFDouble a, QFDouble b)
+    {
+        if (!AreOrdinary(a, b)) return GreaterThanOrEqualAny(a, b);
+        var bySignificand = BySignificand(a, b);
+        return (bySignificand & a._significand >= b._significand) | (!bySignificand & ExponentSaysAbove(a, b) == a._significand > 0d);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool AreOrdinary(QFDouble a, QFDouble b) =>
+        !(a.IsSpecial | b.IsSpecial) & IsNormalisedOrZero(a._significand) & IsNormalisedOrZero(b._significand);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsNormalisedOrZero(double s) => IsNormalised(s) | s == 0d;
+
+    /// <summary>
+    /// Equal exponents, opposite signs or a zero: the significands alone order the two. Otherwise the
+    /// exponents do, reversed for negative values. The product of two ordinary significands is exact in sign.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool BySignificand(QFDouble a, QFDouble b) => (a._exponent == b._exponent) | !(a._significand * b._significand > 0d);
+
+    /// <summary>Written as CompareTo tests it, so an exponent a save left NaN orders the same way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool ExponentSaysAbove(QFDouble a, QFDouble b) => a._exponent > b._exponent;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool LessThanAny(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) < 0;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool GreaterThanAny(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) > 0;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool LessThanOrEqualAny(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) <= 0;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool GreaterThanOrEqualAny(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) >= 0;
 
     /// <summary>a when a &gt;= b, else b; so a NaN a gives b.</summary>
     public static QFDouble Max(QFDouble a, QFDouble b) => a >= b ? a : b;

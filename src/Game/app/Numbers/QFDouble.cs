@@ -181,18 +181,6 @@ public readonly partial struct QFDouble : IEquatable<QFDouble>, IComparable<QFDo
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ThrowDivideByZero() => throw new DivideByZeroException("NOT_DIVISIBLE_BY_ZERO");
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static QFDouble AddFinite(double s1, double e1, double s2, double e2)
-    {
-        // Adding zero is exact; the general path would shift a digit out and back in.
-        if (s2 == 0d) return Normalize(s1, e1);
-        if (s1 == 0d) return Normalize(s2, e2);
-        if (e1 == e2) return Normalize(s1 + s2, e1);
-        // No cut-off for large gaps: the smaller operand vanishes once its factor underflows to 0.
-        if (e1 > e2) return Normalize(s1 + s2 * PowersOfTen.Get(e2 - e1), e1);
-        return Normalize(s1 * PowersOfTen.Get(e1 - e2) + s2, e2);
-    }
-
     /// <summary>Brings 1 &lt;= |s| &lt; 10 back in one pass, then maps magnitudes beyond MaxValue to infinity.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static QFDouble Normalize(double s, double e)
