@@ -16,12 +16,12 @@ public class QFDoubleGoldenTests
     // First 16 hex digits of the SHA-256 over each operation's results, in pair order.
     private static readonly Dictionary<string, string> Expected = new()
     {
-        ["construct"] = "052C59ABA9A0D1DC",
-        ["add"] = "24541838349DCF68",
-        ["subtract"] = "564B6394B548A2BF",
-        ["multiply"] = "FA668F84BE26CFC2",
-        ["divide"] = "F53B09B20A5CC4F4",
-        ["compare"] = "7B9514037A2F8BE4",
+        ["construct"] = "C7529D003B42E773",
+        ["add"] = "D9418200AD854D59",
+        ["subtract"] = "31F3B4B6EE96A1BE",
+        ["multiply"] = "EB9A8009083617FF",
+        ["divide"] = "7C24CA3A78A365EF",
+        ["compare"] = "92C94E0D53532BEC",
     };
 
     [Fact]
@@ -120,6 +120,8 @@ public class QFDoubleGoldenTests
         QFDouble.FromSaved(3, 2.5), QFDouble.FromSaved(1, double.NaN), QFDouble.FromSaved(2, double.PositiveInfinity),
         QFDouble.FromSaved(2, double.NegativeInfinity), QFDouble.FromSaved(5, 1e12), QFDouble.FromSaved(1.0000000000000002, 1e12),
         QFDouble.FromSaved(-9.5, 1e12), QFDouble.FromSaved(7, 1e17), QFDouble.FromSaved(7, -1e17),
+        QFDouble.FromSaved(3, int.MaxValue), QFDouble.FromSaved(-3, int.MaxValue - 1d), QFDouble.FromSaved(3, int.MinValue),
+        QFDouble.FromSaved(3, int.MinValue + 17d), QFDouble.FromSaved(3, -17), QFDouble.FromSaved(3, 18), QFDouble.FromSaved(10, 0),
         new QFDouble(5, -400), new QFDouble(5).WithInfinitySign(1), new QFDouble(-5).WithInfinitySign(-1), new QFDouble(5).WithNaN(true),
         QFDouble.FromSaved(double.Epsilon, 0), QFDouble.FromSaved(double.MaxValue, 0),
     ];

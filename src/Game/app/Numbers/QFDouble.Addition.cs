@@ -29,10 +29,11 @@ public readonly partial struct QFDouble
     private static QFDouble AddFinite(double s1, double e1, double s2, double e2)
     {
         var gap = e1 - e2;
-        var g = (int)gap;
-        if (!(IsAlignable(s1) & IsAlignable(s2) & g == gap)) return AddAny(s1, e1, s2, e2);
+        // Out of range or NaN gives some int that does not convert back to the gap.
+        var g = double.ConvertToIntegerNative<int>(gap);
+        if (!(IsAlignable(s1) && IsAlignable(s2) && g == gap)) return AddAny(s1, e1, s2, e2);
 
-        var i = Math.Min(Math.Max(g, -VanishingGap), VanishingGap) + VanishingGap;
+        var i = GapIndex(g);
         ref var factors = ref MemoryMarshal.GetArrayDataReference(AlignFactors);
         // i is within 0..36 by the clamp, the table's length.
         var s = s1 * Unsafe.Add(ref factors, 2 * VanishingGap - i) + s2 * Unsafe.Add(ref factors, i);
@@ -53,7 +54,20 @@ public readonly partial struct QFDouble
     private static bool IsAlignable(double s)
     {
         var abs = Math.Abs(s);
-        return abs >= 1d & abs <= 10d;
+        return abs >= 1d && abs <= 10d;
+    }
+
+    /// <summary>
+    /// gap + 18 clamped to 0..36, with masks (the JIT compiles Math.Min and Math.Max to jumps) and in
+    /// long, so no gap overflows.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int GapIndex(int gap)
+    {
+        var i = gap + (long)VanishingGap;
+        i &= ~(i >> 63);
+        var over = i - 2 * VanishingGap;
+        return (int)(2 * VanishingGap + (over & (over >> 63)));
     }
 
     /// <summary>The larger operand's exponent, picked by masking the bits: a jump here would follow the data.</summary>

@@ -96,51 +96,54 @@ public readonly partial struct QFDouble
     public static bool operator <(QFDouble a, QFDouble b)
     {
         if (!AreOrdinary(a, b)) return LessThanAny(a, b);
-        var bySignificand = BySignificand(a, b);
-        return (bySignificand & a._significand < b._significand) | (!bySignificand & ExponentSaysAbove(a, b) != a._significand > 0d);
+        return Pick(ByExponent(a, b), a._exponent > b._exponent != a._significand > 0d, a._significand < b._significand);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator >(QFDouble a, QFDouble b)
     {
         if (!AreOrdinary(a, b)) return GreaterThanAny(a, b);
-        var bySignificand = BySignificand(a, b);
-        return (bySignificand & a._significand > b._significand) | (!bySignificand & ExponentSaysAbove(a, b) == a._significand > 0d);
+        return Pick(ByExponent(a, b), a._exponent > b._exponent == a._significand > 0d, a._significand > b._significand);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator <=(QFDouble a, QFDouble b)
     {
         if (!AreOrdinary(a, b)) return LessThanOrEqualAny(a, b);
-        var bySignificand = BySignificand(a, b);
-        return (bySignificand & a._significand <= b._significand) | (!bySignificand & ExponentSaysAbove(a, b) != a._significand > 0d);
+        return Pick(ByExponent(a, b), a._exponent > b._exponent != a._significand > 0d, a._significand <= b._significand);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator >=(QFDouble a, QFDouble b)
     {
         if (!AreOrdinary(a, b)) return GreaterThanOrEqualAny(a, b);
-        var bySignificand = BySignificand(a, b);
-        return (bySignificand & a._significand >= b._significand) | (!bySignificand & ExponentSaysAbove(a, b) == a._significand > 0d);
+        return Pick(ByExponent(a, b), a._exponent > b._exponent == a._significand > 0d, a._significand >= b._significand);
     }
 
+    /// <summary>Tests that nearly always pass, so their jumps are predicted and cost next to nothing.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool AreOrdinary(QFDouble a, QFDouble b) =>
-        !(a.IsSpecial | b.IsSpecial) & IsNormalisedOrZero(a._significand) & IsNormalisedOrZero(b._significand);
+        !AnySpecial(a, b) && IsNormalisedOrZero(a._significand) && IsNormalisedOrZero(b._significand);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool IsNormalisedOrZero(double s) => IsNormalised(s) | s == 0d;
+    private static bool IsNormalisedOrZero(double s)
+    {
+        var abs = Math.Abs(s);
+        return (abs >= 1d && abs < 10d) || s == 0d;
+    }
 
     /// <summary>
-    /// Equal exponents, opposite signs or a zero: the significands alone order the two. Otherwise the
-    /// exponents do, reversed for negative values. The product of two ordinary significands is exact in sign.
+    /// Two ordinary values of the same sign and different exponents are ordered by the exponents, the
+    /// other way round for negative values; otherwise (equal exponents, opposite signs or a zero) the
+    /// significands alone order them. The test for a larger exponent is written as CompareTo makes it,
+    /// so an exponent a save left NaN orders the same way.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool BySignificand(QFDouble a, QFDouble b) => (a._exponent == b._exponent) | !(a._significand * b._significand > 0d);
+    private static bool ByExponent(QFDouble a, QFDouble b) => a._significand * b._significand > 0d & a._exponent != b._exponent;
 
-    /// <summary>Written as CompareTo tests it, so an exponent a save left NaN orders the same way.</summary>
+    /// <summary>condition ? ifTrue : ifFalse in bit operations, where the condition follows the data.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool ExponentSaysAbove(QFDouble a, QFDouble b) => a._exponent > b._exponent;
+    private static bool Pick(bool condition, bool ifTrue, bool ifFalse) => (condition & ifTrue) | (!condition & ifFalse);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool LessThanAny(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) < 0;

@@ -134,21 +134,21 @@ public readonly partial struct QFDouble : IEquatable<QFDouble>, IComparable<QFDo
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static QFDouble operator +(QFDouble a, QFDouble b)
     {
-        if (a.IsSpecial | b.IsSpecial) return FromSpecial(a, b, a._significand + b._significand);
+        if (AnySpecial(a, b)) return FromSpecial(a, b, a._significand + b._significand);
         return AddFinite(a._significand, a._exponent, b._significand, b._exponent);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static QFDouble operator -(QFDouble a, QFDouble b)
     {
-        if (a.IsSpecial | b.IsSpecial) return FromSpecial(a, b, a._significand - b._significand);
+        if (AnySpecial(a, b)) return FromSpecial(a, b, a._significand - b._significand);
         return AddFinite(a._significand, a._exponent, -b._significand, b._exponent);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static QFDouble operator *(QFDouble a, QFDouble b)
     {
-        if (a.IsSpecial | b.IsSpecial) return FromSpecial(a, b, a._significand * b._significand);
+        if (AnySpecial(a, b)) return FromSpecial(a, b, a._significand * b._significand);
         return Normalize(a._significand * b._significand, a._exponent + b._exponent);
     }
 
@@ -156,7 +156,7 @@ public readonly partial struct QFDouble : IEquatable<QFDouble>, IComparable<QFDo
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static QFDouble operator /(QFDouble a, QFDouble b)
     {
-        if (a.IsSpecial | b.IsSpecial | b._significand == 0d)
+        if (AnySpecial(a, b) || b._significand == 0d)
         {
             if (!(a._isNaN | b._isNaN) && b._significand == 0d) ThrowDivideByZero();
             return FromSpecial(a, b, a._significand / b._significand);
@@ -165,6 +165,10 @@ public readonly partial struct QFDouble : IEquatable<QFDouble>, IComparable<QFDo
     }
 
     private bool IsSpecial => _isNaN | _infinitySign != 0;
+
+    /// <summary>IsSpecial of either, as two tests that are nearly always false and so cost next to nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool AnySpecial(QFDouble a, QFDouble b) => (a._infinitySign | b._infinitySign) != 0 || (a._isNaN | b._isNaN);
 
     /// <summary>
     /// NaN wins; otherwise an infinite operand makes the plain double result decide, which is then an
