@@ -88,42 +88,44 @@ public readonly partial struct QFDouble
 
     public static bool operator !=(QFDouble a, QFDouble b) => !(a == b);
 
-    // The ordering operators decide ordinary operands (finite, normalised or zero) without a jump on the
-    // data: the game compares prices with coins every frame, and which side is larger is a coin toss.
-    // Everything else, NaN included, goes through CompareTo's rules.
+    // The ordering operators decide ordinary operands (finite, normalised or zero, a whole exponent gap)
+    // by the sign of one number, without a jump on the data: the game compares prices with coins every
+    // frame, and which side is larger is a coin toss. Everything else, NaN included, goes by CompareTo's rules.
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator <(QFDouble a, QFDouble b)
+    public static bool operator <(QFDouble a, QFDouble b) => TryOrder(a, b, out var order) ? order < 0d : LessThanAny(a, b);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator >(QFDouble a, QFDouble b) => TryOrder(a, b, out var order) ? order > 0d : GreaterThanAny(a, b);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator <=(QFDouble a, QFDouble b) => TryOrder(a, b, out var order) ? order <= 0d : LessThanOrEqualAny(a, b);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator >=(QFDouble a, QFDouble b) => TryOrder(a, b, out var order) ? order >= 0d : GreaterThanOrEqualAny(a, b);
+
+    /// <summary>
+    /// A number with the sign of CompareTo(a, b), for ordinary operands; false for the rest. It is
+    /// d·w + (s1 - s2), d the exponent gap and w = 16·max(s1·s2, 0)·s1: for two values of one sign and
+    /// different exponents |d·w| is at least 16 and outweighs the significands' difference (below 9),
+    /// with its sign reversed for negative values; with equal exponents, opposite signs or a zero, w·d is
+    /// 0 and the significands' difference decides. The tests in front nearly always pass, so they cost
+    /// next to nothing.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TryOrder(QFDouble a, QFDouble b, out double order)
     {
-        if (!AreOrdinary(a, b)) return LessThanAny(a, b);
-        return Pick(ByExponent(a, b), a._exponent > b._exponent != a._significand > 0d, a._significand < b._significand);
+        var s1 = a._significand;
+        var s2 = b._significand;
+        var gap = a._exponent - b._exponent;
+        order = 0d;
+        // A gap that is not whole (fractional exponents, NaN, infinities) may be too small to outweigh
+        // the significands, or turn d·w into NaN.
+        if (AnySpecial(a, b) || !IsNormalisedOrZero(s1) || !IsNormalisedOrZero(s2) || double.ConvertToIntegerNative<long>(gap) != gap) return false;
+        var product = s1 * s2;
+        order = gap * ((product + Math.Abs(product)) * 8d * s1) + (s1 - s2);
+        return true;
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator >(QFDouble a, QFDouble b)
-    {
-        if (!AreOrdinary(a, b)) return GreaterThanAny(a, b);
-        return Pick(ByExponent(a, b), a._exponent > b._exponent == a._significand > 0d, a._significand > b._significand);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator <=(QFDouble a, QFDouble b)
-    {
-        if (!AreOrdinary(a, b)) return LessThanOrEqualAny(a, b);
-        return Pick(ByExponent(a, b), a._exponent > b._exponent != a._significand > 0d, a._significand <= b._significand);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator >=(QFDouble a, QFDouble b)
-    {
-        if (!AreOrdinary(a, b)) return GreaterThanOrEqualAny(a, b);
-        return Pick(ByExponent(a, b), a._exponent > b._exponent == a._significand > 0d, a._significand >= b._significand);
-    }
-
-    /// <summary>Tests that nearly always pass, so their jumps are predicted and cost next to nothing.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool AreOrdinary(QFDouble a, QFDouble b) =>
-        !AnySpecial(a, b) && IsNormalisedOrZero(a._significand) && IsNormalisedOrZero(b._significand);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsNormalisedOrZero(double s)
@@ -131,19 +133,6 @@ public readonly partial struct QFDouble
         var abs = Math.Abs(s);
         return (abs >= 1d && abs < 10d) || s == 0d;
     }
-
-    /// <summary>
-    /// Two ordinary values of the same sign and different exponents are ordered by the exponents, the
-    /// other way round for negative values; otherwise (equal exponents, opposite signs or a zero) the
-    /// significands alone order them. The test for a larger exponent is written as CompareTo makes it,
-    /// so an exponent a save left NaN orders the same way.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool ByExponent(QFDouble a, QFDouble b) => a._significand * b._significand > 0d & a._exponent != b._exponent;
-
-    /// <summary>condition ? ifTrue : ifFalse in bit operations, where the condition follows the data.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Pick(bool condition, bool ifTrue, bool ifFalse) => (condition & ifTrue) | (!condition & ifFalse);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool LessThanAny(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) < 0;
