@@ -88,7 +88,7 @@ public readonly partial struct QFDouble
 
     public static bool operator !=(QFDouble a, QFDouble b) => !(a == b);
 
-    // The ordering operators decide ordinary operands (finite, normalised or zero, a whole exponent gap)
+    // The ordering operators decide ordinary operands (finite, normalised, a whole exponent gap)
     // by the sign of one number, without a jump on the data: the game compares prices with coins every
     // frame, and which side is larger is a coin toss. Everything else, NaN included, goes by CompareTo's rules.
 
@@ -105,12 +105,11 @@ public readonly partial struct QFDouble
     public static bool operator >=(QFDouble a, QFDouble b) => TryOrder(a, b, out var order) ? order >= 0d : GreaterThanOrEqualAny(a, b);
 
     /// <summary>
-    /// A number with the sign of CompareTo(a, b), for ordinary operands; false for the rest. It is
-    /// d·w + (s1 - s2), d the exponent gap and w = 16·max(s1·s2, 0)·s1: for two values of one sign and
-    /// different exponents |d·w| is at least 16 and outweighs the significands' difference (below 9),
-    /// with its sign reversed for negative values; with equal exponents, opposite signs or a zero, w·d is
-    /// 0 and the significands' difference decides. The tests in front nearly always pass, so they cost
-    /// next to nothing.
+    /// A number with the sign of CompareTo(a, b), for two finite normalised operands; false for the rest
+    /// (zeros included). It is d·w + (s1 - s2), with d the exponent gap clamped to ±1 and
+    /// w = 16·max(s1·s2, 0)·s1: for two values of one sign and different exponents |d·w| is at least 16
+    /// and outweighs the significands' difference (below 9), its sign reversed for negative values; with
+    /// equal exponents or opposite signs d·w is 0 and the significands' difference decides.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool TryOrder(QFDouble a, QFDouble b, out double order)
@@ -119,19 +118,21 @@ public readonly partial struct QFDouble
         var s2 = b._significand;
         var gap = a._exponent - b._exponent;
         order = 0d;
-        // A gap that is not whole (fractional exponents, NaN, infinities) may be too small to outweigh
-        // the significands, or turn d·w into NaN.
-        if (AnySpecial(a, b) || !IsNormalisedOrZero(s1) || !IsNormalisedOrZero(s2) || double.ConvertToIntegerNative<long>(gap) != gap) return false;
+        // A gap that is not whole may be too small to outweigh the significands; a NaN one has no order.
+        if (AnySpecial(a, b) || !AreNormalised(s1, s2) || Math.Round(gap) != gap) return false;
         var product = s1 * s2;
-        order = gap * ((product + Math.Abs(product)) * 8d * s1) + (s1 - s2);
+        var direction = double.MinNative(double.MaxNative(gap, -1d), 1d);
+        order = direction * ((product + Math.Abs(product)) * 8d * s1) + (s1 - s2);
         return true;
     }
 
+    /// <summary>1 &lt;= |s| &lt; 10 for both, NaN failing on either side as in AreAlignable.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool IsNormalisedOrZero(double s)
+    private static bool AreNormalised(double s1, double s2)
     {
-        var abs = Math.Abs(s);
-        return (abs >= 1d && abs < 10d) || s == 0d;
+        var abs1 = Math.Abs(s1);
+        var abs2 = Math.Abs(s2);
+        return double.MinNative(abs2, abs1) >= 1d && double.MaxNative(abs1, abs2) < 10d;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
