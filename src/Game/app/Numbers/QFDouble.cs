@@ -194,7 +194,7 @@ public readonly partial struct QFDouble : IEquatable<QFDouble>, IComparable<QFDo
     private static QFDouble Normalize(double s, double e)
     {
         var abs = Math.Abs(s);
-        if (!(abs >= 0.1d & abs < 100d)) return NormalizeAny(s, e);
+        if (!(abs >= 0.1d && abs < 100d)) return NormalizeAny(s, e);
         var k = OneDigitShift(abs);
         s *= OneDigitFactor(k);
         e += OneDigitExponent(k);
@@ -213,10 +213,11 @@ public readonly partial struct QFDouble : IEquatable<QFDouble>, IComparable<QFDo
 
     /// <summary>
     /// For 0.1 &lt;= abs &lt; 100: the one-digit shift as an index, (abs &gt;= 10)·2 + (abs &gt;= 1), so
-    /// the factor and the exponent step are looked up rather than branched on.
+    /// the factor and the exponent step are looked up rather than branched on (written with BitCast:
+    /// the JIT makes a jump of "abs &gt;= 10 ? 2 : 0").
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int OneDigitShift(double abs) => (abs >= 10d ? 2 : 0) + (abs >= 1d ? 1 : 0);
+    private static int OneDigitShift(double abs) => Unsafe.BitCast<bool, byte>(abs >= 10d) * 2 + Unsafe.BitCast<bool, byte>(abs >= 1d);
 
     /// <summary>0.1 and 10 are the very doubles Math.Pow gives, and 1 is exact.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
