@@ -119,20 +119,15 @@ public readonly partial struct QFDouble
         var gap = a._exponent - b._exponent;
         order = 0d;
         // A gap that is not whole may be too small to outweigh the significands; a NaN one has no order.
-        if (AnySpecial(a, b) || !AreNormalised(s1, s2) || Math.Round(gap) != gap) return false;
+        var abs1 = Math.Abs(s1);
+        var abs2 = Math.Abs(s2);
+        // 1 <= |s| < 10 for both, a NaN significand failing on either side as in AddFinite.
+        if (AnySpecial(a, b) || !(double.MinNative(abs2, abs1) >= 1d) || !(double.MaxNative(abs1, abs2) < 10d) || Math.Round(gap) != gap)
+            return false;
         var product = s1 * s2;
         var direction = double.MinNative(double.MaxNative(gap, -1d), 1d);
         order = direction * ((product + Math.Abs(product)) * 8d * s1) + (s1 - s2);
         return true;
-    }
-
-    /// <summary>1 &lt;= |s| &lt; 10 for both, NaN failing on either side as in AreAlignable.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool AreNormalised(double s1, double s2)
-    {
-        var abs1 = Math.Abs(s1);
-        var abs2 = Math.Abs(s2);
-        return double.MinNative(abs2, abs1) >= 1d && double.MaxNative(abs1, abs2) < 10d;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
