@@ -28,6 +28,7 @@ public class StageLayoutLoaderTests
         Assert.Single(floor.GetAllTileObjectsOfType<CustomerExitTileObject>());
         var spots = floor.GetAllTileObjectsOfType<CustomerWaitTileObject>();
         Assert.Equal(new[] { (3, 0), (2, 1) }, spots.Select(s => (s.CustomerLimit, s.Index)));
+        Assert.Equal(1, floor.HighestWaitAreaIndex);
         Assert.Equal(new[] { 0, 1 }, floor.GetAllTileObjectsOfType<TipsTileObject>().Select(t => t.Index));
         Assert.Equal(2, floor.GetAllTileObjectsOfType<ServeTileObject>().Count);
         Assert.Equal(2, floor.GetAllTileObjectsOfType<FoodStandTileObject>().Count);
