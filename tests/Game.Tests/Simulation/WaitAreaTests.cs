@@ -153,14 +153,14 @@ public class WaitAreaTests
         Assert.Equal("cc c/ccc /cc  /    ", Drawn());
 
         Assert.Equal(-1, painter.Connections!.MaskAt(Cell(3, 2)));
-        Assert.Equal(4, painter.Connections.MaskAt(Cell(2, 2)));  // joined on its left only
+        Assert.Equal(8, painter.Connections.MaskAt(Cell(2, 2)));  // joined on its west side only
         s.Controller.UnlockWaitTiles(1, false);
         Assert.Equal("cc c/cccc/cc c/    ", Drawn());
         Assert.True(decoration.ActiveSelf);
 
         // Painting (3, 2) joined it to its neighbours and redrew the wall counter beside it.
-        Assert.Equal(2 | 4 | 8, painter.Connections.MaskAt(Cell(3, 2)));
-        Assert.Equal(1 | 4, painter.Connections.MaskAt(Cell(2, 2)));
+        Assert.Equal(1 | 4 | 8, painter.Connections.MaskAt(Cell(3, 2)));
+        Assert.Equal(2 | 8, painter.Connections.MaskAt(Cell(2, 2)));
     }
 
     [Fact]
