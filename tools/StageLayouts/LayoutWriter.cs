@@ -109,7 +109,7 @@ public static class LayoutWriter
                 }),
         };
         var text = ToText(map);
-        for (var d = 0; d < data.Count; d++) text = text.Replace($"\"@DATA{d}@\"", Rows(data[d], w, "      "));
+        for (var d = 0; d < data.Count; d++) text = text.Replace($"\"@DATA{d}@\"", Rows(data[d], w, "        "));
         return text;
     }
 

@@ -83,6 +83,8 @@ public sealed class ShippedStageLayoutTests
         { "use tile taken away", map => Set(map, "Main", 2, 2, Floor), n => n, "has no use tile beside it" },
         { "wait spot walled in", map => { Set(map, "Main", 2, 8, Decoration); Set(map, "Main", 4, 8, Decoration); Set(map, "Main", 3, 9, Decoration); Set(map, "Main", 2, 9, Decoration); Set(map, "Main", 4, 9, Decoration); },
             n => n, "wait spot cannot be reached from the entrance" },
+        { "no room to queue", map => { Set(map, "Main", 2, 8, Decoration); Set(map, "Main", 4, 8, Decoration); Set(map, "Main", 3, 10, Decoration); },
+            n => n, "wait spot for 4 has room for only 1 more to queue" },
         { "base counter boxed in", map => Set(map, "Main", 1, 2, Wall), n => n, "OrangeJuice 0 has no free side neighbour" },
         { "kitchen cut off", map => { Set(map, "Main", 1, 3, Wall); Set(map, "Main", 2, 3, Wall); Set(map, "Main", 1, 4, Wall); Set(map, "Main", 1, 5, Wall); Set(map, "Main", 1, 6, Wall); Set(map, "Main", 2, 6, Wall); },
             n => n, "cannot be reached" },

@@ -82,6 +82,8 @@ public static class StageLayoutCheck
         {
             if (spot.CustomerLimit <= 0) fault(spot.CellPosition, "wait spot without a CustomerLimit never takes a customer");
             if (!floor.IsWalkable(spot.CellPosition)) fault(spot.CellPosition, "wait spot is not walkable");
+            else if (QueueRoom(floor, spot, spots) < spot.CustomerLimit - 1)
+                fault(spot.CellPosition, $"wait spot for {spot.CustomerLimit} has room for only {QueueRoom(floor, spot, spots)} more to queue on its row and column");
             foreach (var door in entrances)
                 if (!Reaches(floor, door.CellPosition, spot.CellPosition)) fault(spot.CellPosition, $"wait spot cannot be reached from the entrance at ({door.CellPosition.X}, {door.CellPosition.Y})");
             if (exits.Count > 0 && !exits.Any(e => Reaches(floor, spot.CellPosition, e.CellPosition))) fault(spot.CellPosition, "no exit can be reached from this wait spot");
@@ -119,6 +121,16 @@ public static class StageLayoutCheck
                 else cooks[w.UsePosition] = w;
             }
         }
+    }
+
+    /// <summary>Free cells the customers behind the first can stand on: the spot's row and column, out to the first blocked cell or other spot.</summary>
+    private static int QueueRoom(StageTilemapSystem floor, CustomerWaitTileObject spot, List<CustomerWaitTileObject> spots)
+    {
+        var room = 0;
+        foreach (var side in Sides)
+            for (var cell = spot.CellPosition + side; room < spot.CustomerLimit && floor.IsWalkable(cell) && !spots.Any(s => s.CellPosition == cell); cell += side)
+                room++;
+        return room;
     }
 
     private static bool IsSide(Vector3Int d) => Math.Abs(d.X) + Math.Abs(d.Y) == 1;
