@@ -1,6 +1,7 @@
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Tilemaps;
 using Bramblecup.Game.Simulation.Floor;
+using Bramblecup.Game.Simulation.WaitAreas;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -14,8 +15,10 @@ namespace Bramblecup.Tools.StageLayouts;
 public sealed class PreviewRenderer : IDisposable
 {
     private const int Cell = TileSets.SIZE;
-    private static readonly string[] SideNames = ["N", "E", "S", "W"];
     private readonly Dictionary<string, SKSvg?> _pictures = new(StringComparer.Ordinal);
+    private readonly string _content;
+
+    public PreviewRenderer(string content) => _content = content;
 
     public void Render(StageLayout layout, string png)
     {
@@ -26,8 +29,8 @@ public sealed class PreviewRenderer : IDisposable
         foreach (var name in new[] { "Floor", "Decor" })
             if (map.Layer(name) is { } layer) Draw(canvas, map, layer, (cell, tile) => Picture(tile));
         if (layout.CounterTilemap is { } counter)
-            Draw(canvas, map, counter, (cell, tile) => tile.Properties.GetString(StageLayoutLoader.CONNECTS) == "Counter"
-                ? Path.Combine(Path.GetDirectoryName(Picture(tile))!, CounterPiece(counter.NeighbourMask(cell, t => t.Properties.GetString(StageLayoutLoader.CONNECTS) == "Counter")))
+            Draw(canvas, map, counter, (cell, tile) => IsCounter(tile)
+                ? Path.Combine(_content, CounterView.PieceKey(counter.NeighbourMask(cell, IsCounter)) + ".svg")
                 : Picture(tile));
         Draw(canvas, map, layout.MainTilemap, (cell, tile) =>
             tile.Properties.GetBool(StageLayoutLoader.HIDE_SPRITE_ON_START) || tile.TileSet.Name.StartsWith("theme-", StringComparison.Ordinal)
@@ -43,12 +46,7 @@ public sealed class PreviewRenderer : IDisposable
         foreach (var svg in _pictures.Values) svg?.Dispose();
     }
 
-    /// <summary>"Counter_{mask}_{sides}.svg" for a join mask of north 1, east 2, south 4, west 8.</summary>
-    private static string CounterPiece(int mask)
-    {
-        var sides = string.Concat(Enumerable.Range(0, 4).Where(b => (mask & (1 << b)) != 0).Select(b => SideNames[b]));
-        return $"Counter_{mask:00}_{(sides.Length == 0 ? "None" : sides)}.svg";
-    }
+    private static bool IsCounter(Tile tile) => tile.Properties.GetString(StageLayoutLoader.CONNECTS) == CounterView.COUNTER_GROUP;
 
     private static string Picture(Tile tile) => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(tile.TileSet.File))!, tile.Image ?? ""));
 

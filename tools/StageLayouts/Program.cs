@@ -42,7 +42,7 @@ if (!check)
 }
 
 using var host = new HeadlessHost();
-using var renderer = new PreviewRenderer();
+using var renderer = new PreviewRenderer(content);
 if (previews is not null) Directory.CreateDirectory(previews);
 foreach (var stage in catalog.allStagesData.Values)
 {
