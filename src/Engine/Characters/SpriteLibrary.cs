@@ -1,0 +1,28 @@
+using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Scene;
+
+namespace Bramblecup.Engine.Characters;
+
+/// <summary>The sprite library of a character: the resolvers below it take their sprites from its asset.</summary>
+public sealed class SpriteLibrary : Component
+{
+    private SpriteLibraryAsset? _asset;
+
+    /// <summary>Changing the asset re-resolves every resolver below, inactive ones too.</summary>
+    public SpriteLibraryAsset? Asset
+    {
+        get => _asset;
+        set
+        {
+            if (ReferenceEquals(_asset, value)) return;
+            _asset = value;
+            if (GameObject is null) return;
+            foreach (var resolver in GameObject.GetComponentsInChildren<SpriteResolver>(includeInactive: true)) resolver.ResolveSpriteToSpriteRenderer();
+        }
+    }
+
+    public Sprite? GetSprite(string? category, string? label) => _asset?.GetSprite(category, label);
+
+    public IReadOnlyList<string> GetCategoryLabelNames(string category) =>
+        _asset?.GetCategoryLabelNames(category) ?? Array.Empty<string>();
+}
