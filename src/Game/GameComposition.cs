@@ -4,6 +4,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Customization;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Simulation;
 
@@ -23,6 +24,7 @@ public static class GameComposition
         new TouchFeature(),
         new OnlineAccountFeature(),
         new EconomyFeature(),
+        new CharacterLooksFeature(),
     ];
 
     public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings)

@@ -30,14 +30,10 @@ public sealed class Animator : Component
     private float[] _acc = Array.Empty<float>();
     private float[] _accWeight = Array.Empty<float>();
     private float[] _best = Array.Empty<float>();
-    private string?[] _restLabel = Array.Empty<string?>();
     private string?[] _label = Array.Empty<string?>();
     private string?[] _accLabel = Array.Empty<string?>();
     private AnimatorTransformTarget[] _transforms = Array.Empty<AnimatorTransformTarget>();
-    private GameObject[] _activeObjects = Array.Empty<GameObject>();
-    private int[] _activeChannels = Array.Empty<int>();
-    private SpriteResolver[] _resolvers = Array.Empty<SpriteResolver>();
-    private int[] _resolverChannels = Array.Empty<int>();
+    private AnimatorDiscreteTarget[] _steps = Array.Empty<AnimatorDiscreteTarget>();
     private HashSet<string>? _reported;
 
     /// <summary>A state that does not loop has played its whole length (raised once per entry, after the frame's pose is written).</summary>
@@ -61,6 +57,9 @@ public sealed class Animator : Component
     public float Speed { get; set; } = 1f;
 
     public int LayerCount => _layers.Length;
+
+    /// <summary>How many times the animator has advanced; a caller that set a trigger waits for this to move to see its effect.</summary>
+    public long EvaluationCount { get; private set; }
 
     public bool HasController => _controller is not null;
 
@@ -151,6 +150,7 @@ public sealed class Animator : Component
     {
         if (_controller is null) return;
         if (!_bound) Bind();
+        EvaluationCount++;
         var layers = _controller.Layers;
         _pendingCount = 0;
         for (var i = 0; i < layers.Length; i++) Advance(i, Math.Max(0f, deltaTime));
@@ -291,7 +291,11 @@ public sealed class Animator : Component
     {
         var n = _rest.Length;
         Array.Copy(_rest, _value, n);
-        Array.Copy(_restLabel, _label, n);
+        Array.Clear(_label, 0, n);
+        for (var c = 0; c < n; c++)
+        {
+            if (_discrete[c]) _value[c] = float.NaN;
+        }
         var layers = _controller!.Layers;
         for (var li = 0; li < layers.Length; li++)
         {
@@ -385,15 +389,40 @@ public sealed class Animator : Component
                 tr.LocalScale = s;
             }
         }
-        for (var i = 0; i < _activeObjects.Length; i++)
+        foreach (ref var step in _steps.AsSpan())
         {
-            var go = _activeObjects[i];
-            if (!go.IsDestroyed) go.SetActive(_value[_activeChannels[i]] >= 0.5f);
-        }
-        for (var i = 0; i < _resolvers.Length; i++)
-        {
-            var label = _label[_resolverChannels[i]];
-            if (label is not null && !_resolvers[i].IsDestroyed) _resolvers[i].SetLabelFromAnimation(label);
+            if (step.Transform.GameObject.IsDestroyed) continue;
+            var c = step.Channel;
+            var driven = step.Property == AnimatedProperty.Sprite ? _label[c] is not null : !float.IsNaN(_value[c]);
+            if (driven && !step.Driven)
+            {
+                step.Driven = true;
+                step.RestLabel = step.Resolver?.Label;
+                step.RestValue = step.Property == AnimatedProperty.Active
+                    ? (step.Transform.GameObject.ActiveSelf ? 1f : 0f)
+                    : (step.Transform.LocalScale.X < 0f ? -1f : 1f);
+            }
+            else if (!driven)
+            {
+                if (!step.Driven) continue;
+                step.Driven = false;
+            }
+            var value = driven ? _value[c] : step.RestValue;
+            switch (step.Property)
+            {
+                case AnimatedProperty.Active:
+                    step.Transform.GameObject.SetActive(value >= 0.5f);
+                    break;
+                case AnimatedProperty.MirrorX:
+                    var s = step.Transform.LocalScale;
+                    s.X = MathF.Abs(s.X) * (value < 0f ? -1f : 1f);
+                    step.Transform.LocalScale = s;
+                    break;
+                default:
+                    var label = driven ? _label[c] : step.RestLabel;
+                    if (label is not null) step.Resolver!.SetLabelFromAnimation(label);
+                    break;
+            }
         }
     }
 
@@ -427,14 +456,12 @@ public sealed class Animator : Component
         _acc = new float[n];
         _accWeight = new float[n];
         _best = new float[n];
-        _restLabel = new string?[n];
         _label = new string?[n];
         _accLabel = new string?[n];
 
         var transforms = new List<AnimatorTransformTarget>();
         var byTransform = new Dictionary<Transform, int>();
-        var actives = new List<(GameObject, int)>();
-        var resolvers = new List<(SpriteResolver, int)>();
+        var steps = new List<AnimatorDiscreteTarget>();
         for (var c = 0; c < n; c++)
         {
             var channel = channels[c];
@@ -445,22 +472,16 @@ public sealed class Animator : Component
                 Report($"Animator on '{GameObject.Name}' ({_controller.Name}): no object at '{channel.Path}'");
                 continue;
             }
-            switch (channel.Property)
+            if (channel.IsDiscrete)
             {
-                case AnimatedProperty.Active:
-                    _rest[c] = tr.GameObject.ActiveSelf ? 1f : 0f;
-                    actives.Add((tr.GameObject, c));
+                var resolver = channel.Property == AnimatedProperty.Sprite ? tr.GameObject.GetComponent<SpriteResolver>() : null;
+                if (channel.Property == AnimatedProperty.Sprite && resolver is null)
+                {
+                    Report($"Animator on '{GameObject.Name}' ({_controller.Name}): no sprite resolver at '{channel.Path}'");
                     continue;
-                case AnimatedProperty.Sprite:
-                    var resolver = tr.GameObject.GetComponent<SpriteResolver>();
-                    if (resolver is null)
-                    {
-                        Report($"Animator on '{GameObject.Name}' ({_controller.Name}): no sprite resolver at '{channel.Path}'");
-                        continue;
-                    }
-                    _restLabel[c] = resolver.Label;
-                    resolvers.Add((resolver, c));
-                    continue;
+                }
+                steps.Add(new AnimatorDiscreteTarget { Channel = c, Property = channel.Property, Transform = tr, Resolver = resolver });
+                continue;
             }
             if (!byTransform.TryGetValue(tr, out var ti))
             {
@@ -480,10 +501,7 @@ public sealed class Animator : Component
             transforms[ti] = target;
         }
         _transforms = transforms.ToArray();
-        _activeObjects = actives.Select(a => a.Item1).ToArray();
-        _activeChannels = actives.Select(a => a.Item2).ToArray();
-        _resolvers = resolvers.Select(r => r.Item1).ToArray();
-        _resolverChannels = resolvers.Select(r => r.Item2).ToArray();
+        _steps = steps.ToArray();
     }
 
     private int Parameter(string name, AnimatorParameterType type)

@@ -94,6 +94,7 @@ public static class AnimatorControllerLoader
             if (c.Labels is not null) errors.Add($"{path}.labels: only a sprite curve has labels");
             if (c.Values is null || c.Values.Length != c.Times.Length) errors.Add($"{path}.values: one value per time is needed");
             else if (c.Property == AnimatedProperty.Active && c.Values.Any(v => v != 0f && v != 1f)) errors.Add($"{path}.values: an active flag is 0 or 1");
+            else if (c.Property == AnimatedProperty.MirrorX && c.Values.Any(v => v != 1f && v != -1f)) errors.Add($"{path}.values: a mirror is 1 or -1");
         }
         if (errors.Count > before) return null;
         var index = channels.IndexOf(channel);

@@ -163,11 +163,21 @@ public sealed class CharacterAssets
         {
             var resolver = go.AddComponent<SpriteResolver>();
             // Resolved once the library above exists.
-            ctx.Later(() => resolver.SetCategoryAndLabel(d.Category, d.Label));
+            ctx.Later(() =>
+            {
+                var label = resolver.Library?.StartingLabel(d.Category, d.Label) ?? d.Label;
+                if (label is null) ctx.Runtime.Log.Error($"{ctx.Current.File}: {ctx.Current.Path}: category '{d.Category}' has no label to start with");
+                else resolver.SetCategoryAndLabel(d.Category, label);
+            });
         });
         Components.Register<SpriteLibraryData>(
             "SpriteLibrary",
-            (_, go, d) => go.AddComponent<SpriteLibrary>().Asset = LoadLibrary(d.Asset),
+            (_, go, d) =>
+            {
+                var library = go.AddComponent<SpriteLibrary>();
+                library.Asset = LoadLibrary(d.Asset);
+                library.StartingLabels = d.Labels;
+            },
             (assets, d) => assets.LoadLibrary(d.Asset) is null ? $"sprite library '{d.Asset}' could not be read" : null);
         Components.Register<AnimatorData>(
             "Animator",

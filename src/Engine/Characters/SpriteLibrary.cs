@@ -21,6 +21,18 @@ public sealed class SpriteLibrary : Component
         }
     }
 
+    /// <summary>Labels the slots of a category start with when built, whatever their rig says.</summary>
+    public IReadOnlyDictionary<string, string>? StartingLabels { get; set; }
+
+    /// <summary>The label a new slot of the category shows: the starting label, else the given one, else the category's first.</summary>
+    public string? StartingLabel(string category, string? fallback)
+    {
+        if (StartingLabels is not null && StartingLabels.TryGetValue(category, out var label)) return label;
+        if (fallback is not null) return fallback;
+        var labels = GetCategoryLabelNames(category);
+        return labels.Count > 0 ? labels[0] : null;
+    }
+
     public Sprite? GetSprite(string? category, string? label) => _asset?.GetSprite(category, label);
 
     public IReadOnlyList<string> GetCategoryLabelNames(string category) =>

@@ -3,5 +3,6 @@ namespace Bramblecup.Engine.Characters.Json;
 public sealed class SpriteResolverData : CharacterComponentData
 {
     public required string Category { get; init; }
-    public required string Label { get; init; }
+    /// <summary>The starting label; none: the library's starting label for the category, else its first label.</summary>
+    public string? Label { get; init; }
 }

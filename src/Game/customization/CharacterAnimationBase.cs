@@ -1,0 +1,191 @@
+using System.Collections;
+using System.Numerics;
+using Bramblecup.Engine.Animation;
+using Bramblecup.Engine.Characters;
+using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Routines;
+using Bramblecup.Engine.Scene;
+
+namespace Bramblecup.Game.Customization;
+
+/// <summary>
+/// Drives a character's animator for the simulation: walking direction, waiting and facing, eating and reactions,
+/// expressions, and swapping the whole look for another template. Every call does nothing while the character
+/// has no animator.
+/// </summary>
+public class CharacterAnimationBase : Component
+{
+    public const int RANDOM_EVENT_GEAR_CHANCE = 65;
+    private const float MIN_MOVEMENT = 0.00001f;
+
+#pragma warning disable IDE1006 // field names as the look templates and callers know them
+    public Animator? animator;
+    public Vector2 previousPosition;
+    public CharacterViewManager? viewManager;
+    public bool IsWalk = true;
+    public SpriteResolver? eyeResolver;
+    public SpriteResolver? faceResolver;
+    public string? eyeLabel;
+    public string? faceLabel;
+#pragma warning restore IDE1006
+
+    private Routine? _wait;
+
+    /// <summary>Uniform values in [0, 1) for the reactions' choices; the simulation hands in its seeded source.</summary>
+    public Func<float> RandomValue { get; set; } = new Random(0).NextSingle;
+
+    public CharacterViewManager? GetViewManager()
+    {
+        if (viewManager is not null && !viewManager.IsDestroyed && animator is not null && !animator.IsDestroyed) return viewManager;
+        animator = GameObject.GetComponentInChildren<Animator>(includeInactive: true);
+        viewManager = animator?.GetComponent<CharacterViewManager>();
+        return viewManager;
+    }
+
+    /// <summary>Creates the named look under the anchor, drops the previous look's animator object and keeps the new one.</summary>
+    public void SetSkin(string templateName, Transform anchor)
+    {
+        if (!Runtime.Templates.Exists(templateName))
+        {
+            Runtime.Log.Warning("Unable to find animation prefab: " + templateName);
+            return;
+        }
+        var look = Runtime.Templates.Instantiate(templateName, anchor);
+        if (look is null) return;
+        if (animator is not null && !animator.IsDestroyed && !animator.Transform.IsChildOf(look.Transform)) animator.GameObject.Destroy();
+        animator = look.GetComponentInChildren<Animator>(includeInactive: true);
+        viewManager = animator?.GetComponent<CharacterViewManager>();
+    }
+
+    /// <summary>Creates the look only when there is none yet, then sets the look's, the character's and the shadow's scale.</summary>
+    public void SetSkin(string templateName, Transform anchor, Vector3 scale, Vector3 characterScale, Vector3 shadowScale)
+    {
+        if (GetViewManager() is null) SetSkin(templateName, anchor);
+        if (viewManager is null) return;
+        viewManager.Transform.LocalScale = scale;
+        viewManager.SetCScale(characterScale);
+        viewManager.SetShadowScale(shadowScale);
+    }
+
+    public void StartWalk()
+    {
+        if (animator is null) return;
+        IsWalk = true;
+        animator.SetTrigger("DefaultState");
+        animator.SetBool("IsWalk", true);
+    }
+
+    /// <summary>Stops walking and faces the point.</summary>
+    public void Wait(Vector2 point)
+    {
+        if (animator is null) return;
+        IsWalk = false;
+        animator.SetBool("IsWalk", false);
+        animator.SetTrigger("DefaultState");
+        SetDirection(point - Position);
+    }
+
+    /// <summary>Eats the dish: it shows in the carried-food renderers, and onComplete runs when the eating has played.</summary>
+    public void Eat(Sprite? food, Action? onComplete)
+    {
+        if (animator is null) return;
+        animator.SetTrigger("Eat");
+        GetViewManager()?.SetCarriedFood(food);
+        WaitUntilCurrentAnimComplete(onComplete);
+    }
+
+    public void Yummy(Action? onComplete)
+    {
+        if (animator is null) return;
+        animator.SetTrigger(RandomValue() < 0.5f ? "Yummy1" : "Yummy2");
+        WaitUntilCurrentAnimComplete(onComplete);
+    }
+
+    public void Angry() => animator?.SetTrigger("Angry");
+
+    public void Bored() => animator?.SetTrigger("Bored");
+
+    /// <summary>Calls onComplete once the state the animator is moving to has played its length (one wait at a time).</summary>
+    public void WaitUntilCurrentAnimComplete(Action? onComplete)
+    {
+        if (animator is null) return;
+        StopRoutine(_wait);
+        _wait = StartRoutine(WaitForState(onComplete));
+    }
+
+    public void SetExpression(string eye, string face)
+    {
+        if (eyeResolver is null || faceResolver is null || animator is null) return;
+        eyeResolver.SetCategoryAndLabel(eyeResolver.Category ?? "Eyes-F", eye);
+        faceResolver.SetCategoryAndLabel(faceResolver.Category ?? "Face-F", face);
+        animator.SetLayerWeight(animator.GetLayerIndex("Eyes Layer"), 0f);
+    }
+
+    public void SetHappy() => SetExpression("Happy", "Happy");
+
+    public void RevertExpression()
+    {
+        if (eyeResolver is null || faceResolver is null || animator is null) return;
+        if (eyeLabel is not null) eyeResolver.SetCategoryAndLabel(eyeResolver.Category ?? "Eyes-F", eyeLabel);
+        if (faceLabel is not null) faceResolver.SetCategoryAndLabel(faceResolver.Category ?? "Face-F", faceLabel);
+        animator.SetLayerWeight(animator.GetLayerIndex("Eyes Layer"), 1f);
+    }
+
+    protected override void Start()
+    {
+        previousPosition = Position;
+        var manager = GetViewManager();
+        if (manager is null || !manager.Enabled) return;
+        eyeResolver = manager.eyeResolver;
+        faceResolver = manager.faceResolver;
+        eyeLabel = eyeResolver?.Label;
+        faceLabel = faceResolver?.Label;
+    }
+
+    protected override void Update()
+    {
+        if (animator is null || !IsWalk) return;
+        var position = Position;
+        SetDirection(position - previousPosition);
+        previousPosition = position;
+    }
+
+    private Vector2 Position => new(Transform.Position.X, Transform.Position.Y);
+
+    /// <summary>Twice the unit direction, clamped to [-1, 1]; zero for no movement.</summary>
+    internal static Vector2 Direction(Vector2 delta)
+    {
+        if (delta.Length() <= MIN_MOVEMENT) return Vector2.Zero;
+        var d = Vector2.Normalize(delta) * 2f;
+        return Vector2.Clamp(d, -Vector2.One, Vector2.One);
+    }
+
+    private void SetDirection(Vector2 delta)
+    {
+        var d = Direction(delta);
+        animator!.SetFloat("XDirection", d.X);
+        animator.SetFloat("YDirection", d.Y);
+    }
+
+    private IEnumerator WaitForState(Action? onComplete)
+    {
+        // At least one frame, and until the animator has seen the trigger, however the call fell in the frame.
+        var mark = animator!.EvaluationCount;
+        yield return null;
+        for (var i = 0; i < 3 && animator is { IsDestroyed: false } && animator.EvaluationCount == mark; i++) yield return null;
+        var length = 0f;
+        if (animator is not null && !animator.IsDestroyed)
+        {
+            var next = animator.GetNextAnimatorStateInfo(0);
+            length = (next.IsValid ? next : animator.GetCurrentAnimatorStateInfo(0)).Length;
+        }
+        var elapsed = 0f;
+        while (elapsed < length)
+        {
+            yield return null;
+            elapsed += Runtime.Time.DeltaTime;
+        }
+        _wait = null;
+        onComplete?.Invoke();
+    }
+}
