@@ -135,7 +135,8 @@ def template(animal, role):
         uniform = "Chef-01" if role == "Chef" else "Staff-01"
         library["labels"] = {f"{g}-{s}": uniform for g in ["Headgear", "Bodygear"] for s in "FB"}
     return {
-        "components": [{"type": "WorkerAnimation" if worker else "CharacterAnimationBase"}],
+        # One sorting group per look: its parts never interleave with another character's.
+        "components": [{"type": "WorkerAnimation" if worker else "CharacterAnimationBase"}, {"type": "SortingGroup"}],
         "children": [{
             "name": "Character",
             "rig": "Animal",
@@ -154,7 +155,8 @@ def main():
     write("SpriteLibraryAssets/Shared.json", shared_library())
     for animal in rig["animals"]:
         write(f"SpriteLibraryAssets/{animal}.json", animal_library(animal))
-        for role in ["Customer", "Worker", "Chef"]:
+        # The golden lucky cat is a customer only.
+        for role in ["Customer"] if animal == "Golden" else ["Customer", "Worker", "Chef"]:
             write(f"Anim_{role}_{animal}.json", template(animal, role))
     # The event chef: the steel-whiskered mouse in the chef's uniform.
     write("Anim_Chef_Superstaff.json", template("Steelwhisk", "Chef"))

@@ -159,6 +159,12 @@ public sealed class CharacterAssets
             if (d.SortingLayer is not null) renderer.SortingLayerName = d.SortingLayer;
             if (d.Sprite is not null) renderer.Sprite = Content.LoadSprite(d.Sprite);
         });
+        Components.Register<SortingGroupData>("SortingGroup", (_, go, d) =>
+        {
+            var group = go.AddComponent<SortingGroup>();
+            group.SortingOrder = d.SortingOrder;
+            if (d.SortingLayer is not null) group.SortingLayerName = d.SortingLayer;
+        });
         Components.Register<SpriteResolverData>("SpriteResolver", (ctx, go, d) =>
         {
             var resolver = go.AddComponent<SpriteResolver>();
