@@ -3,7 +3,9 @@
 
     python3 scripts/generate-characters.py [content/Art/Characters/rig.json]
 
-Reads the bones, slot order and animal list of content/Art/Characters/rig.json and writes, under
+Reads the bones, slot order, part files, default labels, slots hidden at rest and animal list of
+content/Art/Characters/rig.json (labels of shared parts are the files found: Eyes-F_Happy.svg is "Happy"),
+and writes, under
 content/Characters/:
   Rigs/Animal.json                 the shared rig: a Front and a Back view, each a copy of the bone tree
                                    with that view's slots (sprite renderer + resolver, drawing order), and the shadow
@@ -25,7 +27,6 @@ ART = "Art/Characters"
 # face, head, body: the order the customers' event gear is drawn by.
 CHILD_ORDER = ["FootL", "FootR", "Body", "Tail", "HandL", "HandR", "Ears", "Snout", "Eyes", "Face",
                "Facegear", "Headgear", "Head", "Food"]
-GEAR = ["Headgear", "Facegear", "Bodygear", "Handgear"]
 DISH_SCALE = 0.68   # a 64-unit dish icon at 100 a unit drawn 28 art units wide
 DISH_LIFT = 0.22    # its bottom on the plate's centre
 
@@ -53,9 +54,10 @@ def view(rig, name, slots, active):
     def slot_node(order, slot):
         node = {"name": slot, "components": [{"type": "SpriteRenderer", "sortingOrder": 2 * order}]}
         node["components"].append({"type": "SpriteResolver", "category": slot})
+        if slot in rig.get("hiddenAtRest", []):
+            node["active"] = False
         if slot.startswith("Food"):
             # The plate shows only while a clip carries or eats; the dish rides on it.
-            node["active"] = False
             node["children"] = [{
                 "name": "Dish" + slot[4:], "position": [0, DISH_LIFT], "scale": [DISH_SCALE, DISH_SCALE],
                 "active": False,
@@ -82,34 +84,42 @@ def view(rig, name, slots, active):
     return node
 
 
-def shared_library():
-    cats = {
-        "Eyes-F": {label: f"{ART}/Shared/Eyes-F_{label}" for label in ["Default", "Happy"]},
-        "Face-F": {label: f"{ART}/Shared/Face-F_{label}" for label in ["Default", "Happy", "Eat", "Angry"]},
-        "Food-F": {"Plate": f"{ART}/Shared/Food-F"},
-        "Food-B": {"Plate": f"{ART}/Shared/Food-F"},
-    }
-    for gear in GEAR:
-        for side in "FB":
-            labels = {"Empty": None}
-            if gear in ("Headgear", "Bodygear"):
-                for uniform in ["Chef-01", "Staff-01"]:
-                    labels[uniform] = f"{ART}/Gear/{gear}-{side}_{uniform}"
-            cats[f"{gear}-{side}"] = labels
+def labelled_files(pattern):
+    """Labels of the files a "{Label}" pattern matches in the art folder, in name order."""
+    folder, name = pattern.rsplit("/", 1)
+    prefix, suffix = name.split("{Label}")
+    found = []
+    for file in sorted(os.listdir(os.path.join(CONTENT, ART, folder))):
+        if file.endswith(".svg") and file.startswith(prefix) and file[:-4].endswith(suffix):
+            found.append(file[len(prefix):len(file) - 4 - len(suffix)])
+    return found
+
+
+def shared_library(rig):
+    """Every category whose file is the same for all animals: one label per matching file; gear starts "Empty"."""
+    cats = {}
+    for category, pattern in rig["files"].items():
+        if "{Animal}" in pattern or category == "Shadow":
+            continue
+        if "{Label}" in pattern:
+            labels = {"Empty": None} if "gear" in category else {}
+            for label in labelled_files(pattern):
+                labels[label] = f"{ART}/{pattern.replace('{Label}', label)}"
+            # The default first, so a slot without a label starts with it.
+            default = rig.get("defaultLabels", {}).get(category)
+            if default in labels:
+                labels = {default: labels[default], **{k: v for k, v in labels.items() if k != default}}
+        else:
+            labels = {"Plate" if category.startswith("Food") else "Default": f"{ART}/{pattern}"}
+        cats[category] = labels
     return {"categories": cats}
 
 
-def animal_library(animal):
-    folder = f"{ART}/{animal}"
-    files = {
-        "Head-F": "Head-F", "Head-B": "Head-B", "Ears-F": "Ears-F", "Ears-B": "Ears-B", "Snout-F": "Snout-F",
-        "Body-F": "Body-F", "Body-B": "Body-B", "Tail-F": "Tail", "Tail-B": "Tail",
-        "HandL-F": "Hand", "HandR-F": "Hand", "HandL-B": "Hand", "HandR-B": "Hand",
-        "FootL-F": "Foot", "FootR-F": "Foot", "FootL-B": "Foot", "FootR-B": "Foot",
-    }
+def animal_library(rig, animal):
     return {
         "extends": "SpriteLibraryAssets/Shared",
-        "categories": {cat: {animal: f"{folder}/{name}"} for cat, name in files.items()},
+        "categories": {cat: {animal: f"{ART}/{pattern.replace('{Animal}', animal)}"}
+                       for cat, pattern in rig["files"].items() if "{Animal}" in pattern},
     }
 
 
@@ -152,9 +162,9 @@ def main():
     # Front and Back stay the first two children: costume slots are looked up under them. One shadow serves both views.
     shadow = {"name": "Shadow", "components": [{"type": "SpriteRenderer", "sortingOrder": -2, "sprite": f"{ART}/Shared/Shadow"}]}
     write("Rigs/Animal.json", {"children": [view(rig, "Front", rig["front"], True), view(rig, "Back", rig["back"], False), shadow]})
-    write("SpriteLibraryAssets/Shared.json", shared_library())
+    write("SpriteLibraryAssets/Shared.json", shared_library(rig))
     for animal in rig["animals"]:
-        write(f"SpriteLibraryAssets/{animal}.json", animal_library(animal))
+        write(f"SpriteLibraryAssets/{animal}.json", animal_library(rig, animal))
         # The golden lucky cat is a customer only.
         for role in ["Customer"] if animal == "Golden" else ["Customer", "Worker", "Chef"]:
             write(f"Anim_{role}_{animal}.json", template(animal, role))
