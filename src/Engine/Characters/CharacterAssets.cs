@@ -21,6 +21,7 @@ public sealed class CharacterAssets
     private readonly Dictionary<string, SpriteLibraryAsset?> _libraries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, CharacterTemplate> _templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loadingLibraries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (CharacterNodeData? Data, string? Error)> _rigs = new(StringComparer.Ordinal);
 
     public CharacterAssets(EngineRuntime runtime)
     {
@@ -111,6 +112,20 @@ public sealed class CharacterAssets
         {
             _loadingLibraries.Remove(key);
         }
+    }
+
+    /// <summary>A rig file as written, read once however many templates include it; null with the reason (none: missing).</summary>
+    internal CharacterNodeData? ReadRig(string file, out string? error)
+    {
+        if (!_rigs.TryGetValue(file, out var rig))
+        {
+            var text = Content.LoadText(file);
+            if (text is null) rig = (null, null);
+            else rig = StrictJson.TryRead<CharacterNodeData>(text, file, out var data, out var problem) ? (data, null) : (null, problem);
+            _rigs[file] = rig;
+        }
+        error = rig.Error;
+        return rig.Data;
     }
 
     /// <summary>Whether a library exists without reporting it missing (skins probe for theirs).</summary>

@@ -66,15 +66,10 @@ public sealed class CharacterTemplateLoader
             errors.Add($"{file}: {path}.rig: rigs include each other more than {MaxRigDepth} deep ('{rig}')");
             return;
         }
-        var text = _assets.Content.LoadText(key);
-        if (text is null)
+        var data = _assets.ReadRig(key, out var error);
+        if (data is null)
         {
-            errors.Add($"{file}: {path}.rig: no rig '{rig}' ({key})");
-            return;
-        }
-        if (!StrictJson.TryRead<CharacterNodeData>(text, key, out var data, out var error))
-        {
-            errors.Add(error);
+            errors.Add(error ?? $"{file}: {path}.rig: no rig '{rig}' ({key})");
             return;
         }
         // The rig's own root transform and name stay the including node's.
