@@ -23,23 +23,9 @@ public static partial class StrictJson
     /// <summary>Parses text into T; on failure error is "file: $.path: what is wrong".</summary>
     public static bool TryRead<T>(string text, string file, out T value, out string error) where T : class
     {
-        try
-        {
-            value = JsonSerializer.Deserialize<T>(text, Options)!;
-            if (value is null)
-            {
-                error = $"{file}: $: the document is empty";
-                return false;
-            }
-            error = string.Empty;
-            return true;
-        }
-        catch (JsonException e)
-        {
-            value = null!;
-            error = $"{file}: {e.Path ?? "$"}: {Describe(e)}";
-            return false;
-        }
+        var ok = Attempt(() => JsonSerializer.Deserialize<T>(text, Options), file, "$", out var read, out error);
+        value = ok ? (T)read : null!;
+        return ok;
     }
 
     /// <summary>Reads one element found inside a larger document; its path is joined onto the element's own path.</summary>
@@ -51,18 +37,16 @@ public static partial class StrictJson
     }
 
     /// <summary>Reads one element into an instance of a type known only at run time.</summary>
-    public static bool TryRead(JsonElement element, Type type, string file, string path, out object value, out string error)
+    public static bool TryRead(JsonElement element, Type type, string file, string path, out object value, out string error) =>
+        Attempt(() => element.Deserialize(type, Options), file, path, out value, out error);
+
+    private static bool Attempt(Func<object?> read, string file, string path, out object value, out string error)
     {
         try
         {
-            value = element.Deserialize(type, Options)!;
-            if (value is null)
-            {
-                error = $"{file}: {path}: null is not allowed here";
-                return false;
-            }
-            error = string.Empty;
-            return true;
+            value = read()!;
+            error = value is null ? $"{file}: {path}: null is not allowed here" : string.Empty;
+            return value is not null;
         }
         catch (JsonException e)
         {
