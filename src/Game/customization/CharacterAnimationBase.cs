@@ -144,7 +144,7 @@ public class CharacterAnimationBase : Component
 
     protected override void Update()
     {
-        if (animator is null || !IsWalk) return;
+        if (animator is null || animator.IsDestroyed || !IsWalk) return;
         var position = Position;
         SetDirection(position - previousPosition);
         previousPosition = position;
