@@ -24,6 +24,7 @@ public static class GameComposition
         new TouchFeature(),
         new OnlineAccountFeature(),
         new EconomyFeature(),
+        new CustomizationFeature(),
         new CharacterLooksFeature(),
     ];
 

@@ -1,10 +1,13 @@
 namespace Bramblecup.Game.Customization;
 
-/// <summary>Costume slots: head, body, hand, and the face (worn on the head's place).</summary>
+/// <summary>
+/// Where a costume piece is worn. Face pieces are authored as <see cref="Slot4"/> but held as
+/// <see cref="Slot1"/> with a face flag, so head and face gear share one equipment slot.
+/// </summary>
 public enum CustomizationItemSlot
 {
-    Slot1 = 1,
-    Slot2 = 2,
-    Slot3 = 3,
-    Slot4 = 4,
+    Slot1 = 0,
+    Slot2 = 1,
+    Slot3 = 2,
+    Slot4 = 3,
 }
