@@ -77,6 +77,7 @@ public sealed partial class CustomizationModel
             if (item.AreIdsInvalid()) item.SetIds(item.ItemId);
             item.SetCustomizationInfo();
             if (item.CustomizationInfo is null) continue;
+            item.KeepLevelInTable();
             if (AllOwnedItems.ContainsKey(item.ItemId))
             {
                 Log?.Error("Saved costume item " + item.ItemId + " is listed twice, the first is kept");
@@ -113,7 +114,7 @@ public sealed partial class CustomizationModel
             foreach (var (slot, itemId) in profile.EquippedItemIds.ToArray())
             {
                 var problem = GetOwnedItem(itemId) is not { CustomizationInfo: { } info } ? "is no owned item"
-                    : info.ItemSlot != slot ? "is not worn in " + slot
+                    : info.ItemSlot != slot ? "belongs in " + info.ItemSlot
                     : EquippedItemIdWorkerIdDict.ContainsKey(itemId) ? "is already worn by profile " + EquippedItemIdWorkerIdDict[itemId]
                     : null;
                 if (problem is null)

@@ -97,6 +97,9 @@ public sealed class CustomizationItem
         OnLevelChanged?.Invoke();
     }
 
+    /// <summary>A saved level outside the tier's table (the table changed since) is held to 1 to the maximum.</summary>
+    internal void KeepLevelInTable() => Level = Math.Clamp(Level, 1, GetMaxLevel());
+
     public CustomizationTier? GetNextTier() => Tier == CustomizationTier.Mythic ? null : Tier + 1;
 
     /// <summary>The lowest tier above this one at which the kind gains a passive; none when no higher tier has one.</summary>
