@@ -17,7 +17,19 @@ public sealed partial class CustomizationModel
 
     public bool CanMergeItems { get; private set; }
 
+    private readonly Dictionary<CustomizationTier, ((CustomizationTier, MergeCriterion), int)[]> _criteriaCounts = new();
+
     public CustomizationTierUpInfo? GetMergeInfo(CustomizationTier tier) => allTierUpInfos.GetValueOrDefault(tier);
+
+    /// <summary>Each distinct criterion of the rule and how many reagents it asks for, made once per tier.</summary>
+    internal IReadOnlyList<((CustomizationTier Tier, MergeCriterion Criterion) Criterion, int Count)> GetCriteriaCounts(CustomizationTierUpInfo? info)
+    {
+        if (info is null) return [];
+        if (_criteriaCounts.TryGetValue(info.Tier, out var counts)) return counts;
+        counts = info.MergeCriteria.GroupBy(c => c).Select(g => (g.Key, g.Count())).ToArray();
+        _criteriaCounts[info.Tier] = counts;
+        return counts;
+    }
 
     public void RefreshItemMerging()
     {

@@ -117,6 +117,7 @@ public sealed partial class CustomizationModel : Singleton<CustomizationModel>, 
         SkinSpriteIDStageIDDict = CustomizationParser.ParseStageReward(documents.GetInfoDoc(CustomizationParser.STAGE_REWARD));
         SkinSpriteIDEventIDDict = CustomizationParser.ParseEventReward(documents.GetInfoDoc(CustomizationParser.EVENT_REWARD));
         BuildTierMaxLevels();
+        _criteriaCounts.Clear();
     }
 
     // Lookups

@@ -11,7 +11,9 @@ public sealed class CustomizationMerger
     private readonly CustomizationModel _model;
     private readonly string?[] reagentItemIds;
     private readonly Dictionary<string, int> reagentDict = new(StringComparer.Ordinal);
-    private readonly Dictionary<(CustomizationTier Tier, MergeCriterion Criterion), int> criteriaDict = new();
+    private readonly IReadOnlyList<((CustomizationTier Tier, MergeCriterion Criterion) Criterion, int Count)> criteriaDict;
+    private readonly HashSet<string> _candidates = new(StringComparer.Ordinal);
+    private bool _candidatesStale = true;
 
     public CustomizationMerger(CustomizationModel model, CustomizationItem selectedItem)
     {
@@ -19,16 +21,33 @@ public sealed class CustomizationMerger
         SelectedItem = selectedItem;
         mergeInfo = model.GetMergeInfo(selectedItem.Tier);
         if (mergeInfo is null) model.Log?.Error($"CustomizationMerger constructor: cannot find a merge info for tier {selectedItem.Tier}");
-        var criteria = mergeInfo?.MergeCriteria ?? [];
-        NumReagent = criteria.Count;
+        NumReagent = mergeInfo?.MergeCriteria.Count ?? 0;
         reagentItemIds = new string?[NumReagent];
-        foreach (var criterion in criteria) criteriaDict[criterion] = criteriaDict.GetValueOrDefault(criterion) + 1;
+        criteriaDict = model.GetCriteriaCounts(mergeInfo);
     }
 
     public CustomizationTierUpInfo? mergeInfo { get; }
     public CustomizationItem SelectedItem { get; }
     public int NumReagent { get; }
-    public HashSet<string> ReagentCandidateItemSet { get; } = new(StringComparer.Ordinal);
+    /// <summary>Owned items, the main item excluded, that meet at least one criterion; gathered when first asked after a score.</summary>
+    public HashSet<string> ReagentCandidateItemSet
+    {
+        get
+        {
+            if (!_candidatesStale) return _candidates;
+            _candidates.Clear();
+            foreach (var (key, _) in criteriaDict)
+            {
+                if (CandidatesOf(key) is not { } set) continue;
+                foreach (var id in set)
+                {
+                    if (id != SelectedItem.ItemId) _candidates.Add(id);
+                }
+            }
+            _candidatesStale = false;
+            return _candidates;
+        }
+    }
 
     /// <summary>The chosen reagents in criterion order; empty slots are null.</summary>
     public IReadOnlyList<string?> ReagentItemIds => reagentItemIds;
@@ -39,24 +58,21 @@ public sealed class CustomizationMerger
     /// </summary>
     public float GetMergeScore()
     {
-        ReagentCandidateItemSet.Clear();
+        // It runs for every item after every new item: counts only, the candidates are gathered when asked for.
+        _candidatesStale = true;
         var total = 0;
-        foreach (var ((tier, criterion), count) in criteriaDict)
+        foreach (var (key, count) in criteriaDict)
         {
-            var set = criterion == MergeCriterion.ID
-                ? _model.TierItemInfoIdDict.GetValueOrDefault((tier, SelectedItem.ItemInfoId))
-                : SelectedItem.CustomizationInfo is { } info ? _model.TierItemSlotDict.GetValueOrDefault((tier, info.ItemSlot)) : null;
-            if (set is null) continue;
-            var available = set.Count;
-            foreach (var id in set)
-            {
-                if (id == SelectedItem.ItemId) available--;
-                else ReagentCandidateItemSet.Add(id);
-            }
+            if (CandidatesOf(key) is not { } set) continue;
+            var available = set.Contains(SelectedItem.ItemId) ? set.Count - 1 : set.Count;
             total += Math.Min(count, available);
         }
         return (float)total / NumReagent;
     }
+
+    private HashSet<string>? CandidatesOf((CustomizationTier Tier, MergeCriterion Criterion) key) => key.Criterion == MergeCriterion.ID
+        ? _model.TierItemInfoIdDict.GetValueOrDefault((key.Tier, SelectedItem.ItemInfoId))
+        : SelectedItem.CustomizationInfo is { } info ? _model.TierItemSlotDict.GetValueOrDefault((key.Tier, info.ItemSlot)) : null;
 
     public int GetReagentIndex(CustomizationItem other)
     {
