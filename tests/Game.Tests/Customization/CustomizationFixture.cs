@@ -157,4 +157,13 @@ internal sealed class CustomizationFixture
 
     public static SaveDict<ISavableGame> FromJson(string json) =>
         new(JsonConvert.DeserializeObject<Dictionary<string, object?>>(json, SaveJson.CreateReadSettings())!);
+
+    /// <summary>Everything the collection saves, as one text to compare before and after a restart.</summary>
+    public static string Describe(CustomizationModel m) => string.Join("\n",
+        string.Join(";", m.AllOwnedItems.Values.Select(i => $"{i.ItemId} {i.ItemInfoId} {i.Tier} {i.Level} {i.IsNew}")),
+        string.Join(";", m.WorkerDict.OrderBy(p => p.Key).Select(p => p.Key + ":" + string.Join(",", p.Value.EquippedItemIds.OrderBy(e => e.Key).Select(e => $"{e.Key}={e.Value}")))),
+        string.Join(";", m.HistoryOwnedCustomizations.Keys.Order()),
+        string.Join(";", m.AllOwnedSkins.Order()),
+        $"{m.HeartbeatEquip} {m.HeartbeatLevelUp} {m.HeartbeatTierUp} {m.ShouldShowCustomizationTutorial} {m.GenericWorkerCustomizationUnlocked} {m.GenericWorkerSkinSpriteID}",
+        string.Join(";", m.MergeScoreItemPairs.Select(p => $"{p.Score} {p.Item.ItemId}")));
 }

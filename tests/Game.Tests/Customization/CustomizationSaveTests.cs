@@ -57,10 +57,10 @@ public sealed class CustomizationSaveTests
         Model.UnlockGenericWorkerCustomization();
         Model.SetSkin(-1, "KITTY_Gray");
 
-        var before = Snapshot(Model);
+        var before = CustomizationFixture.Describe(Model);
         var restored = _f.Restart();
 
-        Assert.Equal(before, Snapshot(restored));
+        Assert.Equal(before, CustomizationFixture.Describe(restored));
         Assert.Equal(CustomizationTier.Rare, restored.AllOwnedItems[hat.ItemId].Tier);
         Assert.Equal(0, restored.EquippedItemIdWorkerIdDict[coat.ItemId]);
         Assert.Equal(-1, restored.EquippedItemIdWorkerIdDict[spoon.ItemId]);
@@ -68,14 +68,6 @@ public sealed class CustomizationSaveTests
         Assert.Equal([], restored.newWardrobeCustomizations);
         Assert.Empty(_f.Logs.Errors);
     }
-
-    private static string Snapshot(CustomizationModel m) => string.Join("\n",
-        string.Join(";", m.AllOwnedItems.Values.Select(i => $"{i.ItemId} {i.ItemInfoId} {i.Tier} {i.Level} {i.IsNew}")),
-        string.Join(";", m.WorkerDict.OrderBy(p => p.Key).Select(p => p.Key + ":" + string.Join(",", p.Value.EquippedItemIds.OrderBy(e => e.Key).Select(e => $"{e.Key}={e.Value}")))),
-        string.Join(";", m.HistoryOwnedCustomizations.Keys.Order()),
-        string.Join(";", m.AllOwnedSkins.Order()),
-        $"{m.HeartbeatEquip} {m.HeartbeatLevelUp} {m.HeartbeatTierUp} {m.ShouldShowCustomizationTutorial} {m.GenericWorkerCustomizationUnlocked} {m.GenericWorkerSkinSpriteID}",
-        string.Join(";", m.MergeScoreItemPairs.Select(p => $"{p.Score} {p.Item.ItemId}")));
 
     [Fact]
     public void An_older_save_gets_fresh_ids_its_history_and_the_chefs_outfit_from_the_legacy_key()

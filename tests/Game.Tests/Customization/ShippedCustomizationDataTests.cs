@@ -26,11 +26,7 @@ public sealed class ShippedCustomizationDataTests
     public ShippedCustomizationDataTests(ITestOutputHelper output)
     {
         _output = output;
-        _documents = new InfoDocs(path =>
-        {
-            var file = ShippedContent.Path(path + ".csv");
-            return File.Exists(file) ? File.ReadAllText(file) : null;
-        }, _logs.Log);
+        _documents = ShippedContent.Documents(_logs.Log);
         _lootbox = new LootboxModel { Log = _logs.Log };
         _lootbox.ParseInfoDocs(_documents);
         _model = new CustomizationModel { Log = _logs.Log, Lootbox = _lootbox };

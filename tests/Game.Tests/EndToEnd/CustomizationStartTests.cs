@@ -2,6 +2,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation.Workers;
+using Bramblecup.Game.Tests.Customization;
 using Bramblecup.Game.Tests.Online;
 
 namespace Bramblecup.Game.Tests.EndToEnd;
@@ -40,7 +41,7 @@ public sealed class CustomizationStartTests
         model.UnlockSkin("Fox_Arctic");
         model.SetSkin(-1, "Fox_Arctic");
         model.SetSkin(0, "Fox_Arctic");
-        var before = Describe(model);
+        var before = CustomizationFixture.Describe(model);
         var hardCurrency = CurrencyModel.instance.HardCurrency;
 
         SaveModelHost.instance!.Model.Save();
@@ -49,16 +50,9 @@ public sealed class CustomizationStartTests
 
         var restored = CustomizationModel.instance!;
         Assert.NotSame(model, restored);
-        Assert.Equal(before, Describe(restored));
+        Assert.Equal(before, CustomizationFixture.Describe(restored));
         Assert.Equal(hardCurrency, CurrencyModel.instance!.HardCurrency);
         Assert.Equal((SkinType.Fox, "Fox_Arctic"), (WorkerModel.instance!.GetPlayerWorker()!.SkinType, WorkerModel.instance.GetPlayerWorker()!.SkinSpriteLibID));
         Assert.Empty(run.Exceptions);
     }
-
-    private static string Describe(CustomizationModel m) => string.Join("\n",
-        string.Join(";", m.AllOwnedItems.Values.Select(i => $"{i.ItemId} {i.Tier} {i.Level} {i.IsNew}")),
-        string.Join(";", m.WorkerDict.OrderBy(p => p.Key).Select(p => p.Key + ":" + string.Join(",", p.Value.EquippedItemIds.OrderBy(e => e.Key).Select(e => $"{e.Key}={e.Value}")))),
-        string.Join(";", m.HistoryOwnedCustomizations.Keys.Order()),
-        string.Join(";", m.AllOwnedSkins.Order()),
-        $"{m.HeartbeatEquip} {m.HeartbeatLevelUp} {m.HeartbeatTierUp} {m.GenericWorkerCustomizationUnlocked} {m.GenericWorkerSkinSpriteID}");
 }
