@@ -89,7 +89,7 @@ public sealed partial class CustomizationModel
         main.SetLevelWithDiamonds(Math.Max(mainRefund, 0), out var leftover);
         currency.AddCurrency(CurrencyType.HardCurrency, leftover, CurrencySource.CustomizationRefund, MERGE_MAIN_REFUND);
         // The refunds and the consumed reagents reach the disk together.
-        (RequestSave ?? SaveGame)();
+        SaveNow();
         OnItemsMerged?.Invoke(merged);
         return true;
     }
@@ -128,5 +128,6 @@ public sealed partial class CustomizationModel
         return false;
     }
 
-    private static void SaveGame() => App.Startup.SaveModelHost.instance?.Model.Save();
+    /// <summary>Writes the game now, so that currency moved for the collection is on disk before the change counts.</summary>
+    internal void SaveNow() => (RequestSave ?? (() => App.Startup.SaveModelHost.instance?.Model.Save()))();
 }

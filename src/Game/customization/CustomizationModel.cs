@@ -76,7 +76,7 @@ public sealed partial class CustomizationModel : Singleton<CustomizationModel>, 
     public Action? RequestSave { get; set; }
 
     private SeedSource SeedSourceOrShared => Seeds ?? SeedSource.Shared;
-    private CurrencyModel? LiveCurrency => Currency ?? CurrencyModel.instance;
+    internal CurrencyModel? LiveCurrency => Currency ?? CurrencyModel.instance;
     private WorkerModel? LiveWorkers => Workers ?? WorkerModel.instance;
     private LootboxModel? LiveLootbox => Lootbox ?? LootboxModel.instance;
     internal CustomizationController? LiveController => Controller ?? CustomizationController.instance;
@@ -132,7 +132,13 @@ public sealed partial class CustomizationModel : Singleton<CustomizationModel>, 
     public float GetPassiveValue(BonusType passive, CustomizationTier tier) =>
         allPassiveInfos.TryGetValue(passive, out var info) ? info.GetBonusValue(tier) : 0f;
 
-    public CustomizationTier GetMinimumRarity(string itemInfoId) => allItemInfos[itemInfoId].MinimumRarity;
+    /// <summary>The kind's lowest drop tier; an unknown kind is logged and reads as the highest, so it never drops.</summary>
+    public CustomizationTier GetMinimumRarity(string itemInfoId)
+    {
+        if (GetItemInfo(itemInfoId) is { } info) return info.MinimumRarity;
+        Log?.Error("Cannot find info for item " + itemInfoId);
+        return CustomizationTier.Mythic;
+    }
 
     /// <summary>The tier's highest level row; 1 for a tier without rows, so no item climbs past the table.</summary>
     public int GetMaxLevel(CustomizationTier tier) => TierMaxLevels.GetValueOrDefault(tier, 1);
