@@ -1,3 +1,4 @@
+using System.Globalization;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Customization.Items;
 using Newtonsoft.Json.Linq;
@@ -44,7 +45,7 @@ public sealed partial class CustomizationModel
         HeartbeatTierUp = saveDict.GetValueOrDefault(HEARTBEAT_TIER_UP_KEY, false);
         ShouldShowCustomizationTutorial = saveDict.GetValueOrDefault(SHOULD_SHOW_CUSTOMIZATION_TUTORIAL, true);
 
-        WorkerDict = saveDict.GetValueOrEmpty<Dictionary<int, CustomizationWorker>>(PERMANENT_WORKERS_KEY);
+        WorkerDict = LoadProfiles(saveDict);
         if (WorkerDict.Count == 0) WorkerDict[CustomizationWorker.PLAYER_ID] = new CustomizationWorker(CustomizationWorker.PLAYER_ID);
 
         var bySavedId = LoadOwnedItems(saveDict);
@@ -56,6 +57,24 @@ public sealed partial class CustomizationModel
         foreach (var item in AllOwnedItems.Values) AddToIndexes(item);
         RefreshItemMerging();
         OnCustomizationModelLoaded?.Invoke();
+    }
+
+    /// <summary>The saved profiles one by one, so one unreadable profile costs only its own outfit.</summary>
+    private Dictionary<int, CustomizationWorker> LoadProfiles(SaveDict<ISavableGame> saveDict)
+    {
+        var profiles = new Dictionary<int, CustomizationWorker>();
+        foreach (var property in saveDict.GetValueOrDefault<JObject?>(PERMANENT_WORKERS_KEY, null)?.Properties() ?? [])
+        {
+            string? error = "its id is no number";
+            if (int.TryParse(property.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)
+                && SaveValueConverter.Default.TryConvert<CustomizationWorker>(property.Value, out var profile, out error))
+            {
+                profiles[id] = profile.ID == id ? profile : new CustomizationWorker(id, profile.EquippedItemIds);
+                continue;
+            }
+            Log?.Error($"Saved costume profile {property.Name} could not be read and starts empty: {error}");
+        }
+        return profiles;
     }
 
     /// <summary>The saved items, older ones given their missing ids; returns saved id to item for the legacy outfit.</summary>

@@ -117,7 +117,7 @@ public sealed class CustomizationSaveTests
     }
 
     [Fact]
-    public void Worn_ids_that_are_no_owned_item_in_their_own_slot_or_are_worn_twice_are_taken_off_at_load()
+    public void Worn_ids_that_are_no_owned_item_in_their_own_slot_or_are_worn_twice_are_taken_off_at_load_and_bad_entries_cost_only_themselves()
     {
         const string save = """
             {
@@ -128,7 +128,8 @@ public sealed class CustomizationSaveTests
               },
               "CustomizationPermanentWorkers": {
                 "0": { "ID": 0, "EquippedItemIds": { "Slot1": "Hat_a", "Slot3": "Gone_x" } },
-                "1": { "ID": 1, "EquippedItemIds": { "Slot1": "Hat_a", "Slot3": "Coat_b" } }
+                "1": { "ID": 1, "EquippedItemIds": { "Slot1": "Hat_a", "Slot3": "Coat_b" } },
+                "2": { "ID": 2, "EquippedItemIds": { "Slot9": "Coat_b" } }
               }
             }
             """;
@@ -136,6 +137,8 @@ public sealed class CustomizationSaveTests
 
         Assert.Equal(new Dictionary<CustomizationItemSlot, string> { [CustomizationItemSlot.Slot1] = "Hat_a" }, model.WorkerDict[0].EquippedItemIds);
         Assert.Empty(model.WorkerDict[1].EquippedItemIds);
+        Assert.Empty(model.WorkerDict[2].EquippedItemIds);
+        Assert.True(_f.Logs.Contains("Saved costume profile 2 could not be read and starts empty"));
         Assert.Equal(new Dictionary<string, int> { ["Hat_a"] = 0 }, model.EquippedItemIdWorkerIdDict);
         Assert.True(_f.Logs.Contains("Costume item Gone_x worn by profile 0 in Slot3 is no owned item"));
         Assert.True(_f.Logs.Contains("Costume item Hat_a worn by profile 1 in Slot1 is already worn by profile 0"));
