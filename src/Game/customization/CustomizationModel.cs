@@ -1,4 +1,6 @@
+using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Logging;
+using Bramblecup.Engine.Rendering;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
@@ -51,7 +53,7 @@ public sealed partial class CustomizationModel : Singleton<CustomizationModel>, 
     public bool ShouldShowCustomizationTutorial { get; private set; } = true;
 
     /// <summary>The item pictures, by category and label; set with the scene's assets.</summary>
-    public ICustomizationSpriteLibrary? library { get; set; }
+    public SpriteLibraryAsset? library { get; set; }
 
     /// <summary>Where the documents are read from; without one the content folder is read directly.</summary>
     public InfoDocs? infoDocs { get; set; }
@@ -156,11 +158,11 @@ public sealed partial class CustomizationModel : Singleton<CustomizationModel>, 
     }
 
     /// <summary>Among the category's labels, the first that starts with the text, else the first that contains it.</summary>
-    public Engine.Rendering.Sprite? GetSpriteFromLibrary(string category, string label)
+    public Sprite? GetSpriteFromLibrary(string category, string label)
     {
         if (library is null) return null;
         string? contains = null;
-        foreach (var name in library.GetLabels(category))
+        foreach (var name in library.GetCategoryLabelNames(category))
         {
             if (name.StartsWith(label, StringComparison.Ordinal)) return library.GetSprite(category, name);
             if (contains is null && name.Contains(label, StringComparison.Ordinal)) contains = name;

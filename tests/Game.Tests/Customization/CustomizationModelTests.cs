@@ -1,3 +1,4 @@
+using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Game.Customization;
@@ -139,19 +140,20 @@ public sealed class CustomizationModelTests
     [Fact]
     public void A_sprite_label_that_starts_with_the_text_wins_over_an_earlier_one_that_contains_it()
     {
-        var library = new Library(["SmallHat_Back", "Hat_Front", "Hatband"]);
+        // The costume library takes the shared gear from the skins' library.
+        var shared = new SpriteLibraryAsset("Shared");
+        foreach (var label in new[] { "SmallHat_Back", "Hat_Front", "Hatband" }) shared.AddCategoryLabel(Sprite(label), "Head", label);
+        var library = new SpriteLibraryAsset("Costumes");
+        library.AddAll(shared);
         Model.library = library;
+
         Assert.Equal("Hat_Front", Model.GetSpriteFromLibrary("Head", "Hat")!.Name);
         Assert.Equal("SmallHat_Back", Model.GetSpriteFromLibrary("Head", "all")!.Name);
         Assert.Null(Model.GetSpriteFromLibrary("Head", "Boot"));
+        Assert.Null(Model.GetSpriteFromLibrary("Hand", "Hat"));
     }
 
-    private sealed class Library(string[] labels) : ICustomizationSpriteLibrary
-    {
-        public IEnumerable<string> GetLabels(string category) => labels;
-
-        public Sprite? GetSprite(string category, string label) => new(label, new Texture(), new Rect(0, 0, 1, 1), default);
-    }
+    private static Sprite Sprite(string name) => new(name, new Texture(), new Rect(0, 0, 1, 1), default);
 
     private sealed class Texture : ITexture
     {
