@@ -1,3 +1,4 @@
+using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Progression;
@@ -23,6 +24,11 @@ public sealed class CustomizationStartTests
         Assert.Equal(92, model.GetTotalItemsInGame());
         Assert.Equal([-1, 0, 1, 2, 3], model.WorkerDict.Keys.Order());
         Assert.Contains(CustomizationModel.DEFAULT_SKIN, model.AllOwnedSkins);
+        // The shipped costume and box documents read without a bad row.
+        Assert.DoesNotContain(run.Host.Logged, e => e.Type >= LogType.Error && (e.Message.StartsWith("CustomizationParser", StringComparison.Ordinal)
+            || e.Message.Contains("<StageRewards>", StringComparison.Ordinal) || e.Message.Contains("<CustomizationSetsInfo>", StringComparison.Ordinal)
+            || e.Message.Contains("<LootBoxTypes>", StringComparison.Ordinal)));
+        Assert.Equal(30, Game.Customization.Lootbox.LootboxModel.instance!.customizationSetInformation.Count);
 
         var hat = model.AddNewItem("PartyHat", CustomizationTier.Common)!;
         var reagent = model.AddNewItem("PartyHat", CustomizationTier.Common)!;
