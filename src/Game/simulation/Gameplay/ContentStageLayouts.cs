@@ -6,17 +6,15 @@ namespace Bramblecup.Game.Simulation.Gameplay;
 /// <summary>The stage templates of the game's content: "Prefabs/Gameplay/Stages/Stage" + key is the layout "Stages/Stage" + key + ".tmj".</summary>
 public sealed class ContentStageLayouts : IStageLayoutSource
 {
-    public const string TEMPLATE_PREFIX = "Prefabs/Gameplay/Stages/Stage";
-
     private readonly string _contentRoot;
 
     public ContentStageLayouts(string contentRoot) => _contentRoot = contentRoot;
 
-    public string TemplateName(string stageKey) => TEMPLATE_PREFIX + stageKey;
+    public string TemplateName(string stageKey) => StageLayoutFiles.TEMPLATE_PREFIX + stageKey;
 
     public StageLayoutResult Load(string stageKey)
     {
-        var file = Path.Combine(_contentRoot, "Stages", "Stage" + stageKey + ".tmj");
+        var file = StageLayoutFiles.PathIn(_contentRoot, stageKey);
         if (!File.Exists(file)) return new StageLayoutResult(null, [new TiledProblem(file, null, "no such file")]);
         return StageLayoutLoader.Load(file);
     }

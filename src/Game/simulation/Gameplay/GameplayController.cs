@@ -41,7 +41,6 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
     private WorkerModel? _workers;
     private StageModel? _stageModelFollowed;
     private Routine? _spawner;
-    private StageFloorRecord? _floorRecord;
     private Action? _floorLoaded;
 
     public GameplayController() { }
@@ -76,8 +75,6 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
     public StageModel? Stages => StageModel.instance;
     public Stage? CurrentStage => Stages?.CurrentStage;
     public TipsController? Tips => TipsController.instance;
-
-    IStageFloorRecord? IStageFloorHost.CurrentStage => _floorRecord;
 
     event Action? IStageFloorHost.OnStageLoaded
     {
@@ -210,7 +207,6 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
             return false;
         }
         if (lastMain is not null && !data.IsEventStage && lastMain.StageKey != key) stages.UnloadStage(lastMain.StageKey);
-        _floorRecord = new StageFloorRecord(stage);
         FollowStageModel(stages);
 
         AllFoodStandTileObjects = tilemap.GetAllTileObjectsOfType<FoodStandTileObject>();
@@ -225,8 +221,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
         foreach (var station in stage.AllFoodStationsInfo)
         {
             var workstations = tilemap.GetFoodStationTileObjects(station.FoodType);
-            var record = _floorRecord.Of(station)!;
-            foreach (var w in workstations) w.Init(record, AllUseTileObjects, Runtime.Log);
+            foreach (var w in workstations) w.Init(station, AllUseTileObjects, Runtime.Log);
             allFoodStationTileObjects[station.FoodType] = workstations;
             station.OnStarsChanged += OnFoodStationStarsChanged;
             _followedStations.Add(station);
@@ -237,13 +232,8 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
         if (_workers is not null)
             foreach (var info in _workers.GetUnlockedWorkers()) SpawnWorker(info, false);
 
-        var highestArea = 0;
-        foreach (var spot in AllWaitTileObjects)
-        {
-            spot.SetClosestTipsTileAndServeTile(AllTipsTileObjects, AllServeTileObjects);
-            highestArea = Math.Max(highestArea, spot.Index);
-        }
-        stage.SetUpWaitAreaUnlockProgress(highestArea);
+        foreach (var spot in AllWaitTileObjects) spot.SetClosestTipsTileAndServeTile(AllTipsTileObjects, AllServeTileObjects);
+        stage.SetUpWaitAreaUnlockProgress(tilemap.HighestWaitAreaIndex);
         Stats.CompletedAt = null;
         _spawner = StartRoutine(CustomerSpawner());
 
