@@ -30,15 +30,16 @@ public static class LayoutWriter
             {
                 var i = r * w + x;
                 var c = plan.At(x, r);
-                var isWall = c == '#';
-                floor[i] = th + (isWall ? (r == 0 ? TileSets.THEME_WALL : TileSets.THEME_WALL_TOP) : (x + r) % 2 == 0 ? TileSets.FLOOR_A : TileSets.FLOOR_B);
+                floor[i] = th + ((x + r) % 2 == 0 ? TileSets.FLOOR_A : TileSets.FLOOR_B);
                 switch (c)
                 {
-                    case '#': main[i] = fp + TileSets.WALL; break;
+                    case '#':
+                        floor[i] = main[i] = th + WallPiece(x, r, w);
+                        if (r == 0 && theme.WallDecoration is { } hung && (x == 2 || x == w - 3)) decor[i] = th + TileSets.DecorationId(theme, hung);
+                        break;
                     case '=': main[i] = fp + TileSets.COUNTER; counter[i] = fp + TileSets.COUNTER_PIECE; break;
                     case 'p': case 'q':
-                        main[i] = fp + TileSets.DECORATION;
-                        decor[i] = th + TileSets.DecorationId(theme, c == 'p' ? theme.DecorationP : theme.DecorationQ);
+                        decor[i] = main[i] = th + TileSets.DecorationId(theme, c == 'p' ? theme.DecorationP : theme.DecorationQ);
                         break;
                     case 'E': main[i] = fp + TileSets.ENTRANCE; break;
                     case 'X': main[i] = fp + TileSets.EXIT; break;
@@ -112,6 +113,10 @@ public static class LayoutWriter
         for (var d = 0; d < data.Count; d++) text = text.Replace($"\"@DATA{d}@\"", Rows(data[d], w, "        "));
         return text;
     }
+
+    /// <summary>The back wall's face with its two ends; every other wall seen from above.</summary>
+    private static int WallPiece(int x, int r, int width) =>
+        r > 0 ? TileSets.WALL_TOP : x == 0 ? TileSets.WALL_END_LEFT : x == width - 1 ? TileSets.WALL_END_RIGHT : TileSets.WALL;
 
     public static string ToText(JsonNode node) => node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
 

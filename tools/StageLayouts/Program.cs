@@ -31,10 +31,11 @@ var stagesFolder = Path.Combine(content, StageLayoutFiles.FOLDER);
 
 if (!check)
 {
-    WriteOnce(Path.Combine(stagesFolder, TileSets.FLOOR_PLAN_FILE), () => LayoutWriter.ToText(TileSets.FloorPlan()));
-    WriteOnce(Path.Combine(stagesFolder, TileSets.STATIONS_FILE), () => LayoutWriter.ToText(TileSets.Stations()));
+    var sets = new TileSets(new ArtCatalog(content));
+    WriteOnce(Path.Combine(stagesFolder, TileSets.FLOOR_PLAN_FILE), () => LayoutWriter.ToText(sets.FloorPlan()));
+    WriteOnce(Path.Combine(stagesFolder, TileSets.STATIONS_FILE), () => LayoutWriter.ToText(sets.Stations()));
     foreach (var theme in WorldTheme.All)
-        WriteOnce(Path.Combine(stagesFolder, theme.TileSetFile), () => LayoutWriter.ToText(TileSets.Theme(theme)));
+        WriteOnce(Path.Combine(stagesFolder, theme.TileSetFile), () => LayoutWriter.ToText(sets.Theme(theme)));
 }
 
 using var host = new HeadlessHost();

@@ -3,8 +3,11 @@ namespace Bramblecup.Tools.StageLayouts;
 /// <summary>A world's look: its art folder under Art/World, the decorations of its tileset and the two a plan's 'p' and 'q' stand for.</summary>
 public sealed record WorldTheme(string Name, string[] Decorations, string DecorationP, string DecorationQ)
 {
+    /// <summary>A decoration hung on the back wall, or none.</summary>
+    public string? WallDecoration { get; init; }
+
     public static readonly WorldTheme Cafe = new("Cafe", ["Deco_Plant", "Deco_Chalkboard"], "Deco_Plant", "Deco_Chalkboard");
-    public static readonly WorldTheme FestivalHall = new("FestivalHall", ["Deco_Balloons", "Deco_Bunting"], "Deco_Balloons", "Deco_Balloons");
+    public static readonly WorldTheme FestivalHall = new("FestivalHall", ["Deco_Balloons", "Deco_Bunting"], "Deco_Balloons", "Deco_Balloons") { WallDecoration = "Deco_Bunting" };
     public static readonly WorldTheme NightMarket = new("NightMarket", ["Deco_Lantern", "Deco_FruitCrate"], "Deco_Lantern", "Deco_FruitCrate");
     public static readonly WorldTheme Patisserie = new("Patisserie", ["Deco_CakeStand", "Deco_Flowers"], "Deco_Flowers", "Deco_CakeStand");
     public static readonly WorldTheme BeachBar = new("BeachBar", ["Deco_Palm", "Deco_Surfboard"], "Deco_Palm", "Deco_Surfboard");

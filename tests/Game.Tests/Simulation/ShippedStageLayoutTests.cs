@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Bramblecup.Engine.Hosting;
+using Bramblecup.Engine.Tilemaps;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.FoodStations;
@@ -12,10 +13,10 @@ namespace Bramblecup.Game.Tests.Simulation;
 /// <summary>Every stage of the shipped "Stages" document has a layout that holds what the stage needs, and the check catches each kind of fault.</summary>
 public sealed class ShippedStageLayoutTests
 {
-    // Tiles of floorplan.tsj as the layouts number them (first gid 1).
+    // Tiles of stage 1-1 by the number its map gives them: theme-Cafe.tsj starts at 129.
     private const int Floor = 0;
-    private const int Wall = 1;
-    private const int Decoration = 3;
+    private const int Wall = 129 + 3;
+    private const int Decoration = 129 + 6;
 
     private static (StageCatalog Catalog, FoodStationTables Tables) Documents()
     {
@@ -57,6 +58,23 @@ public sealed class ShippedStageLayoutTests
         }
         Assert.Equal(40, catalog.allStagesData.Count);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Every_tile_of_the_layouts_has_a_picture_in_the_content()
+    {
+        using var host = new HeadlessHost(ShippedContent.Root);
+        var sets = Directory.GetFiles(ShippedContent.Path(StageLayoutFiles.FOLDER), StageLayoutFiles.FILE_PREFIX + "*" + StageLayoutFiles.EXTENSION)
+            .SelectMany(f => StageLayoutLoader.Load(f).Layout!.Map.TileSets)
+            .DistinctBy(t => Path.GetFileName(t.File))
+            .ToList();
+
+        Assert.Equal(7, sets.Count); // floorplan, stations and the five themes
+        foreach (var tile in sets.SelectMany(t => t.Tiles))
+        {
+            var key = TileLayerRenderer.ContentKeyOf(tile, ShippedContent.Root);
+            Assert.True(key is not null && host.Runtime.Content.LoadSprite(key) is not null, $"{tile} ({tile.Image}) has no picture");
+        }
     }
 
     [Fact]

@@ -107,7 +107,8 @@ public static class StageLayoutCheck
         var cooks = new Dictionary<Vector3Int, FoodStationTileObject>();
         foreach (var food in needs.Dishes)
         {
-            var station = new LayoutCheckStation(food);
+            // Every workstation bought: the check sees each one where its cook stands.
+            var station = new FoodStationInfo { FoodType = food, NumWorkstationActivated = int.MaxValue };
             foreach (var w in floor.GetFoodStationTileObjects(food))
             {
                 w.Init(station, useTiles);
