@@ -32,7 +32,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
     /// <summary>Draws of objects made without a controller (tools, tests of one part).</summary>
     internal static readonly GameRandom FallbackRandom = new(0);
 
-    private readonly IStageLayoutSource? _layouts;
+    private IStageLayoutSource? _layouts;
     private readonly List<Customer> allCustomers = new();
     private readonly List<Worker> allWorkers = new();
     private readonly Dictionary<FoodType, List<FoodStationTileObject>> allFoodStationTileObjects = new();
@@ -55,6 +55,13 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
     public GameRandom Random { get; set; } = new();
 
     public FloorStats Stats { get; } = new();
+
+    /// <summary>Where stage floors come from: the content's layouts unless set.</summary>
+    public IStageLayoutSource Layouts
+    {
+        get => _layouts ??= new ContentStageLayouts(Runtime.ContentRoot);
+        set => _layouts = value;
+    }
 
     public IReadOnlyList<Customer> AllCustomers => allCustomers;
     public IReadOnlyList<Worker> AllWorkers => allWorkers;
@@ -87,10 +94,12 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
     public event Action<Worker>? OnWorkerSpawned;
     public event Action<Worker>? OnWorkerRemoved;
 
+    /// <summary>A dish was handed over and its price credited to the stage.</summary>
+    public event Action<Food>? OnFoodServed;
+
     public bool IsCurrentStageComplete =>
         CurrentStage is { } stage && stage.AllFoodStationsInfo.Count > 0 && stage.AllFoodStationsInfo.All(s => s.Stars >= s.MaxStars);
 
-    private IStageLayoutSource Layouts => _layouts ?? new ContentStageLayouts(Runtime.ContentRoot);
 
     protected override void Awake()
     {
@@ -274,6 +283,12 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
     }
 
     public void RemoveCustomer(Customer customer) => allCustomers.Remove(customer);
+
+    internal void NoteFoodServed(Food food)
+    {
+        Stats.NoteCoinsEarned(food.Price);
+        OnFoodServed?.Invoke(food);
+    }
 
     private IEnumerator CustomerSpawner()
     {

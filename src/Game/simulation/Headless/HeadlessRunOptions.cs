@@ -7,11 +7,12 @@ namespace Bramblecup.Game.Simulation.Headless;
 public sealed record HeadlessRunOptions(string ContentRoot)
 {
     public const float STEPS_PER_SECOND = 60f;
+    public const float STEPS_PER_SECOND_STEP = 1f / STEPS_PER_SECOND;
 
     public string? DataDir { get; init; }
     public string? StageKey { get; init; }
     public int? Seed { get; init; }
-    public float Step { get; init; } = 1f / STEPS_PER_SECOND;
+    public float Step { get; init; } = STEPS_PER_SECOND_STEP;
     public bool Buys { get; init; } = true;
 
     /// <summary>Bounds the start-up: frames it may take before the stage is on the floor.</summary>

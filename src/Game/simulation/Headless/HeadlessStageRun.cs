@@ -47,6 +47,7 @@ public sealed class HeadlessStageRun : IDisposable
     public QFDouble CoinsStart => _coinsStart;
     public double SimulatedSeconds => Host.Runtime.Time.Time - _startTime;
     public int Exceptions => Host.Exceptions.Count();
+    public float Step => _options.Step;
 
     /// <summary>Starts the game and waits (in frames) until the stage is on the floor; false when it never got there.</summary>
     public bool Start()

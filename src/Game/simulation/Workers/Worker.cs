@@ -394,7 +394,7 @@ public sealed class Worker : AIBase
         order.AmountInProgress -= 1;
         if (!order.Customer.IsDestroyed) order.Customer.ServeFood(food);
         var floor = Floor;
-        if (floor?.CurrentStage is { } stage && stage.AddCoins(food.Price)) floor.Stats.NoteCoinsEarned(food.Price);
+        if (floor?.CurrentStage is { } stage && stage.AddCoins(food.Price)) floor.NoteFoodServed(food);
         workerAnim?.SetDefaultState();
         GetCharacterViewManager()?.HideCarriedFood();
         if (order.Amount <= 0) floor?.AllFoodOrders.Remove(order);
