@@ -14,7 +14,7 @@ public sealed class FloorStats
     /// <summary>The longest a customer waited for a portion: from its order, or its previous portion, to the next.</summary>
     public double LongestWait { get; private set; }
 
-    /// <summary>The game time at which the current stage was completed; null while it is not.</summary>
+    /// <summary>The game time at which a stage was first completed; null while none was.</summary>
     public double? CompletedAt { get; set; }
 
     /// <summary>Prices of the dishes served and credited to the stage.</summary>

@@ -243,7 +243,6 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
 
         foreach (var spot in AllWaitTileObjects) spot.SetClosestTipsTileAndServeTile(AllTipsTileObjects, AllServeTileObjects);
         stage.SetUpWaitAreaUnlockProgress(tilemap.HighestWaitAreaIndex);
-        Stats.CompletedAt = null;
         _spawner = StartRoutine(CustomerSpawner());
 
         stages.OnStageLoaded(stage);
@@ -330,7 +329,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
     {
         Shop.Ads.InterstitialAdsController.ShowInterstitialAd();
         if (station.Stars < station.MaxStars || !IsCurrentStageComplete || CurrentStage is not { } stage) return;
-        Stats.CompletedAt = Runtime.Time.Time;
+        Stats.CompletedAt ??= Runtime.Time.Time;
         Stages?.OnStageCompleted(stage);
         OnStageCompleted?.Invoke(stage);
         _game?.UploadSave();

@@ -9,7 +9,7 @@ namespace Bramblecup.Game.Simulation.Headless;
 /// <summary>
 /// A player for runs without a window: once a second it buys the cheapest purchase it can afford (a station, a
 /// level, a stage upgrade), takes every workstation a level unlocks, opens the boxes on the floor and collects
-/// tips, as a player tapping everything would. Keeps the sum of what it spent.
+/// tips, as a player tapping everything would, and travels on when a stage is complete. Keeps the sum of what it spent.
 /// </summary>
 public sealed class HeadlessPlayer
 {
@@ -18,7 +18,16 @@ public sealed class HeadlessPlayer
     private readonly GameplayController _floor;
     private double _nextTurn;
 
-    public HeadlessPlayer(GameplayController floor) => _floor = floor;
+    private bool _travel;
+
+    public HeadlessPlayer(GameplayController floor)
+    {
+        _floor = floor;
+        floor.OnStageCompleted += _ => _travel = true;
+    }
+
+    /// <summary>When true (the default) the player travels on to the next stage once one is complete.</summary>
+    public bool Travels { get; set; } = true;
 
     /// <summary>Coins the player paid out of the stage's purse.</summary>
     public QFDouble Spent { get; private set; } = QFDouble.Zero;
@@ -32,6 +41,11 @@ public sealed class HeadlessPlayer
     {
         if (now < _nextTurn) return;
         _nextTurn = now + TURN;
+        if (_travel)
+        {
+            _travel = false;
+            if (Travels && Buys && _floor.CanLoadNextStage()) _floor.LoadNextStage(false);
+        }
         var stage = _floor.CurrentStage;
         var stages = _floor.Stages;
         if (stage is null || stages is null) return;
@@ -46,6 +60,44 @@ public sealed class HeadlessPlayer
         Purchases++;
         Spent += before - stage.Coins;
     }
+
+    /// <summary>
+    /// A full floor at no net cost: every station bought with its unlocked workstations, every wait area, worker and
+    /// customer upgrade of the stage, and one extra worker of each role (waiter, cook, server, waiter-server, all three).
+    /// The coins each purchase costs are granted first, so the purse ends as it was.
+    /// </summary>
+    public void FillTheFloor()
+    {
+        var stage = _floor.CurrentStage;
+        var stages = _floor.Stages;
+        if (stage is null || stages is null) return;
+        foreach (var station in stage.AllFoodStationsInfo)
+        {
+            if (station.IsUnlocked) continue;
+            stage.AddCoins(station.ActivationCost);
+            Activate(stage, station);
+        }
+        foreach (var station in stage.AllFoodStationsInfo) OpenWorkstations(station);
+        foreach (var upgrade in stages.GetCurrentStageUpgrades().Values)
+        {
+            if (upgrade.IsPurchased || upgrade.UpgradeType is not (StageUpgradeData.NEW_WAIT_AREA or StageUpgradeData.NEW_WORKER or StageUpgradeData.NEW_CUSTOMER)) continue;
+            var cost = stages.GetCurrentCost(upgrade);
+            stage.AddCoins(cost);
+            if (!stages.PurchaseStageUpgrade(upgrade)) stage.AddCoins(-cost);
+        }
+        foreach (var roles in ExtraStaff)
+        {
+            var info = new Workers.WorkerInfo(Workers.WorkerType.Generic, roles, Customization.SkinType.None);
+            stage.AllWorkerInfo.Add(info);
+            _floor.SpawnWorker(info, false);
+        }
+    }
+
+    private static readonly Workers.WorkerRole[] ExtraStaff =
+    [
+        Workers.WorkerRole.Waiter, Workers.WorkerRole.Chef, Workers.WorkerRole.Server,
+        Workers.WorkerRole.Waiter | Workers.WorkerRole.Server, Workers.WorkerRole.Waiter | Workers.WorkerRole.Chef | Workers.WorkerRole.Server,
+    ];
 
     private (QFDouble Cost, Func<bool>? Buy) Cheapest(StageModel stages, Stage stage)
     {
