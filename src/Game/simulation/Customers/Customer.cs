@@ -203,14 +203,17 @@ public sealed class Customer : AIBase
     }
 
     /// <summary>A portion count drawn from the station's odds table; 1 with no table or no weight.</summary>
-    public int GetAmountToOrder(FoodStationInfo station)
+    public int GetAmountToOrder(FoodStationInfo station) =>
+        PickAmount(Floor?.CurrentStage?.Services.Tables.GetOddsByNumbersOfItem(station.OddsType), Random);
+
+    /// <summary>A count drawn by its integer weight (r in [0, total), the first whose running sum exceeds it); 1 without weights.</summary>
+    public static int PickAmount(IEnumerable<KeyValuePair<int, int>>? table, GameRandom random)
     {
-        var table = Floor?.CurrentStage?.Services.Tables.GetOddsByNumbersOfItem(station.OddsType);
-        if (table is null || table.Count == 0) return 1;
+        if (table is null) return 1;
         var total = 0;
-        foreach (var weight in table.Values) total += Math.Max(0, weight);
+        foreach (var (_, weight) in table) total += Math.Max(0, weight);
         if (total <= 0) return 1;
-        var r = Random.Range(0, total);
+        var r = random.Range(0, total);
         var running = 0;
         foreach (var (count, weight) in table)
         {

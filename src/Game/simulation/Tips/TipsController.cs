@@ -82,11 +82,7 @@ public sealed class TipsController : Singleton<TipsController>
 
     public void AddTipBasedOnFood(Tips tip, Food food)
     {
-        var p = food.Order.FoodStationInfo.ProductionTime;
-        var a = MathF.Log2(BASE_RATIO_PRODUCTION_TIME / p);
-        var b = MathF.Pow(MathF.Max(a, 0f) * TIP_PRE_MULT, TIP_POWER);
-        var k = isAutoTipCollectionEnabled ? 2f : 1f;
-        var ratio = k * (tipMult * (MathF.Floor(b) * TIP_FACTOR)) + BASE_TIP;
+        var ratio = TipRatio(food.Order.FoodStationInfo.ProductionTime, tipMult, isAutoTipCollectionEnabled);
         var log = Runtime.Log;
         if (food.Price.isInfinity || food.Price.isNaN)
         {
@@ -98,7 +94,7 @@ public sealed class TipsController : Singleton<TipsController>
             log.Error("Invalid TipRatio in Tips: " + ratio);
             return;
         }
-        var amount = QFTool.AdjustQFDoubleValue(tip.TipAmount + food.Price * ratio, isCost: false).SetPrecision(1, 3, MidpointRounding.AwayFromZero);
+        var amount = AddToTip(tip.TipAmount, food.Price, ratio);
         if (amount.isInfinity || amount.isNaN)
         {
             log.Error("TipAmount broken after formatting: " + amount);
@@ -106,6 +102,22 @@ public sealed class TipsController : Singleton<TipsController>
         }
         tip.TipAmount = amount;
     }
+
+    /// <summary>
+    /// The share of a dish's price tipped: 0.3 plus 0.3 per step of floor((max(log2(30 / p), 0) × 9) ^ 0.55), the steps
+    /// times the tip multiplier and doubled while tips are collected automatically. Fast dishes tip more.
+    /// </summary>
+    public static float TipRatio(float productionTime, float tipMult, bool autoCollection)
+    {
+        var a = MathF.Log2(BASE_RATIO_PRODUCTION_TIME / productionTime);
+        var b = MathF.Pow(MathF.Max(a, 0f) * TIP_PRE_MULT, TIP_POWER);
+        var k = autoCollection ? 2f : 1f;
+        return k * (tipMult * (MathF.Floor(b) * TIP_FACTOR)) + BASE_TIP;
+    }
+
+    /// <summary>The tip after one more dish: amounts up to 1000 in whole coins (rounded down), then three significant digits per group.</summary>
+    public static QFDouble AddToTip(QFDouble tip, QFDouble price, float ratio) =>
+        QFTool.AdjustQFDoubleValue(tip + price * ratio, isCost: false).SetPrecision(1, 3, MidpointRounding.AwayFromZero);
 
     public void ApplyTip(Tips tip)
     {

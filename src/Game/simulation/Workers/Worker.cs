@@ -190,6 +190,14 @@ public sealed class Worker : AIBase
 
     public float CalculateProductionTimeMultiplier() => Math.Max(0f, 1f - totalProductionSpeedBonus);
 
+    /// <summary>Taking an order: 1.5 s less the production-speed bonus, 0.2 s at the least.</summary>
+    public static float OrderTime(float productionSpeedBonus, float orderTime = WorkerInfo.ORDER_TIME) =>
+        Math.Max(MIN_TASK_TIME, Math.Max(0f, 1f - productionSpeedBonus) * orderTime);
+
+    /// <summary>Cooking: the station's time less the bonus, nothing on an instant roll, 0.2 s at the least.</summary>
+    public static float CookTime(float productionTime, float productionSpeedBonus, bool instant) =>
+        Math.Max(MIN_TASK_TIME, productionTime * (instant ? 0f : Math.Max(0f, 1f - productionSpeedBonus)));
+
     public bool IsLucky(float chance) => chance >= Random.Value;
 
     /// <summary>
@@ -419,7 +427,7 @@ public sealed class Worker : AIBase
         customerHeld = customer;
         customer.IsInUse = true;
         yield return Move(tilemap.WorldPositionToCell(customer.ServePosition), false);
-        yield return RunProgressTimer(Math.Max(MIN_TASK_TIME, CalculateProductionTimeMultiplier() * WorkerInfo.GetOrderTime()));
+        yield return RunProgressTimer(OrderTime(totalProductionSpeedBonus, WorkerInfo.GetOrderTime()));
         if (!customer.IsDestroyed && customer.Order is { } order)
         {
             customer.UpdateDemandBubble();
@@ -461,8 +469,8 @@ public sealed class Worker : AIBase
         station.CookFood(true);
         workerAnim?.SetWorkState();
         workerAnim?.SetAnimationRelativeToFoodStationPosition(station.Position);
-        var multiplier = Random.Value <= totalInstantItemChanceBonus ? 0f : CalculateProductionTimeMultiplier();
-        yield return RunProgressTimer(Math.Max(MIN_TASK_TIME, chosen.FoodStationInfo.ProductionTime * multiplier));
+        var instant = Random.Value <= totalInstantItemChanceBonus;
+        yield return RunProgressTimer(CookTime(chosen.FoodStationInfo.ProductionTime, totalProductionSpeedBonus, instant));
 
         StartRoutine(DelayedReleaseFoodStation(station));
         station.CookFood(false);
