@@ -1,4 +1,5 @@
 using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Customers;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Workers;
@@ -69,15 +70,22 @@ public sealed class StageRunTests
         // The kitchen's three dishes are all bought along the way, and customers order more than the first.
         Assert.True(ordered.Count >= 2, "customers ordered only " + string.Join(", ", ordered.Keys));
 
-        // Coins rise by exactly the prices and tips paid, and fall by exactly what the player spent.
-        var rises = run.CoinChanges.Where(c => c > QFDouble.Zero).Aggregate(QFDouble.Zero, (a, b) => a + b);
-        var falls = run.CoinChanges.Where(c => c < QFDouble.Zero).Aggregate(QFDouble.Zero, (a, b) => a + b);
-        var paid = run.Served.Aggregate(QFDouble.Zero, (a, f) => a + f.Price) + run.Run.TipsCollected;
-        Assert.Equal((double)paid, (double)rises, 6);
-        Assert.Equal((double)run.Run.Player!.Spent, -(double)falls, 6);
-        Assert.Equal((double)(run.Run.CoinsStart + paid - run.Run.Player.Spent), (double)run.Stage.Coins, 6);
+        AssertCoinsMovedByPricesTipsAndSpends(run);
         Assert.Equal(run.Served.Count, (int)stats.PortionsServed);
         Assert.True(run.Served.Count > arrivals.Count / 2);
+    }
+
+    [Fact]
+    public void With_a_tip_chance_every_portion_tips_and_the_collected_tips_reach_the_coins()
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root);
+        BonusModel.instance!.AddBonus(BonusType.TipsChance, 1);
+        run.Play(300);
+        Assert.True(run.Served.Count > 10);
+        Assert.True(run.Run.TipsCollected > QFDouble.Zero, "no tip was collected");
+        AssertCoinsMovedByPricesTipsAndSpends(run);
+        Assert.Empty(run.Run.Host.Exceptions);
     }
 
     [Fact]
@@ -94,6 +102,17 @@ public sealed class StageRunTests
         var first = Play(11);
         Assert.Equal(first, Play(11));
         Assert.NotEqual(first, Play(12));
+    }
+
+    /// <summary>Coins rise by exactly the prices and tips paid, and fall by exactly what the player spent.</summary>
+    private static void AssertCoinsMovedByPricesTipsAndSpends(RestaurantRun run)
+    {
+        var rises = run.CoinChanges.Where(c => c > QFDouble.Zero).Aggregate(QFDouble.Zero, (a, b) => a + b);
+        var falls = run.CoinChanges.Where(c => c < QFDouble.Zero).Aggregate(QFDouble.Zero, (a, b) => a + b);
+        var paid = run.Served.Aggregate(QFDouble.Zero, (a, f) => a + f.Price) + run.Run.TipsCollected;
+        Assert.Equal((double)paid, (double)rises, 6);
+        Assert.Equal((double)run.Run.Player!.Spent, -(double)falls, 6);
+        Assert.Equal((double)(run.Run.CoinsStart + paid - run.Run.Player.Spent), (double)run.Stage.Coins, 6);
     }
 
     /// <summary>An order has portions no one cooks, a workstation for it is free and a cook holds nothing.</summary>
