@@ -20,6 +20,9 @@ public sealed class ClickableBox : Component
 
     public static readonly string[] boxPrefabFilenames = ["ClickableBoxPrefab", "Anim_StationUnlockBox", "Anim_StaffUnlockBox"];
 
+    /// <summary>The box's picture when no animated template is registered, by box type.</summary>
+    public static readonly string[] boxArt = ["Art/Boxes/Box_BaseStation", "Art/Boxes/Box_Station", "Art/Boxes/Box_Staff"];
+
     private Action? onClicked;
     private Stage? _coinsOf;
 
@@ -42,7 +45,16 @@ public sealed class ClickableBox : Component
     {
         var runtime = parent.GameObject.Runtime;
         var template = BOX_PREFAB_FOLDER + boxPrefabFilenames[(int)boxType];
-        var go = runtime.Templates.Exists(template) ? runtime.Templates.Instantiate(template, parent)! : runtime.Scenes.CreateObject(template, parent);
+        GameObject go;
+        if (runtime.Templates.Exists(template))
+        {
+            go = runtime.Templates.Instantiate(template, parent)!;
+        }
+        else
+        {
+            go = runtime.Scenes.CreateObject(template, parent);
+            go.AddComponent<Engine.Rendering.SpriteRenderer>().Sprite = runtime.Content.LoadSprite(boxArt[(int)boxType]);
+        }
         go.Transform.Position = position;
         var box = go.GetComponent<ClickableBox>() ?? go.AddComponent<ClickableBox>();
         box.Init(onClicked, boxType, actCost);

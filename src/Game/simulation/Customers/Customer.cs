@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Numbers;
@@ -62,6 +63,9 @@ public sealed class Customer : AIBase
     /// <summary>The demand bubble: shown with the portions still wanted once a waiter has taken the order.</summary>
     public bool IsDemandBubbleShown { get; private set; }
     public string orderAmountText { get; private set; } = string.Empty;
+
+    /// <summary>The dish pictured in the demand bubble.</summary>
+    public Sprite? foodSprite { get; private set; }
 
     /// <summary>The last payment shown over the customer, until its text has risen and faded.</summary>
     public string? amountPaidText { get; private set; }
@@ -150,6 +154,7 @@ public sealed class Customer : AIBase
         if (Order is null) return;
         IsDemandBubbleShown = true;
         orderAmountText = Order.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foodSprite = Floor?.GetSpriteBasedOnFoodType(Order.FoodType);
     }
 
     public void DisableDemandBubble() => IsDemandBubbleShown = false;
@@ -271,7 +276,7 @@ public sealed class Customer : AIBase
             {
                 lastAmount = Order.Amount;
                 var eaten = false;
-                characterAnimationBase?.Eat(null, () => eaten = true);
+                characterAnimationBase?.Eat(Floor?.GetSpriteBasedOnFoodType(Order.FoodType), () => eaten = true);
                 while (characterAnimationBase is not null && !eaten) yield return null;
                 if (Order.Amount > 0) FaceTips();
                 ResetAngryTimer();

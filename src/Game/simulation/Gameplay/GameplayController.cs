@@ -1,5 +1,6 @@
 using System.Collections;
 using Bramblecup.Engine.Mathematics;
+using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Startup;
@@ -28,6 +29,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
 {
     public const float SPAWN_INTERVAL = 2f;
     public const float SPAWN_POLL = 0.1f;
+    public const string FOOD_SPRITE_PREFIX = "Art/Food/FoodSprite_";
 
     /// <summary>Draws of objects made without a controller (tools, tests of one part).</summary>
     internal static readonly GameRandom FallbackRandom = new(0);
@@ -37,6 +39,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
     private readonly List<Worker> allWorkers = new();
     private readonly Dictionary<FoodType, List<FoodStationTileObject>> allFoodStationTileObjects = new();
     private readonly List<FoodStationInfo> _followedStations = new();
+    private readonly Dictionary<FoodType, Sprite?> _foodSprites = new();
     private GameController? _game;
     private WorkerModel? _workers;
     private StageModel? _stageModelFollowed;
@@ -249,6 +252,15 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
         _floorLoaded?.Invoke();
         OnStageLoaded?.Invoke(stage);
         return true;
+    }
+
+    /// <summary>The dish's picture "FoodSprite_" + its name; none (and one warning) when the art has none.</summary>
+    public Sprite? GetSpriteBasedOnFoodType(FoodType type)
+    {
+        if (_foodSprites.TryGetValue(type, out var sprite)) return sprite;
+        sprite = Runtime.Content.LoadSprite(FOOD_SPRITE_PREFIX + type);
+        _foodSprites[type] = sprite;
+        return sprite;
     }
 
     public List<FoodStationTileObject>? GetAllFoodStationTileObjects(FoodType type) => allFoodStationTileObjects.GetValueOrDefault(type);
