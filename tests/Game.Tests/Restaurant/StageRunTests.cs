@@ -89,6 +89,36 @@ public sealed class StageRunTests
     }
 
     [Fact]
+    public void The_last_station_reaching_its_stars_completes_the_stage_once_and_the_player_moves_on()
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root);
+        var completed = new List<string>();
+        var workersAtCompletion = -1;
+        run.Floor.OnStageCompleted += stage =>
+        {
+            completed.Add(stage.StageKey);
+            workersAtCompletion = run.Floor.AllWorkers.Count;
+        };
+        var stages = run.Floor.Stages!;
+
+        run.Play(3600, () =>
+        {
+            if (completed.Count == 0) Assert.False(run.Floor.IsCurrentStageComplete && run.Stage.StageKey == "1-1" && run.Now > 1, "1-1 complete without the event");
+        });
+
+        Assert.Equal("1-1", completed.FirstOrDefault());
+        Assert.Equal(completed.Count, completed.Distinct().Count());
+        Assert.True(workersAtCompletion > 0);
+        Assert.Equal(101, stages.HighestStageCompleted);
+        Assert.NotEqual("1-1", run.Stage.StageKey);
+        // Moving on to another main stage discards the record of the one left behind.
+        Assert.DoesNotContain("1-1", stages.allActiveStages.Keys);
+        Assert.NotNull(run.Floor.Stats.CompletedAt);
+        Assert.Empty(run.Run.Host.Exceptions);
+    }
+
+    [Fact]
     public void A_run_with_a_fixed_seed_replays_exactly()
     {
         string Play(int seed)
