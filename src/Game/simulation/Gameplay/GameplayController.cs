@@ -379,7 +379,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
         if (cut >= 0 && int.TryParse(id.AsSpan(cut + 1), out var index)) CustomerWaitTileController.instance?.UnlockWaitTiles(index, true);
     }
 
-    /// <summary>The first dish of the stage with no workstation on the layout; null when every dish has its tiles.</summary>
+    /// <summary>The first dish of the stage with no workstation on the layout (or no station at all); null when every dish has its tiles.</summary>
     private static FoodType? MissingDish(StageLayout layout, StageData data, StageModel stages)
     {
         var onLayout = new HashSet<FoodType>();
@@ -389,7 +389,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
             ? saved.AllFoodStationsInfo.Select(s => s.FoodType)
             : data.StageItemData.Select(i => i.ItemTheme);
         foreach (var dish in dishes)
-            if (!onLayout.Contains(dish)) return dish;
+            if (!onLayout.Contains(dish) || FoodStationModel.CreateFoodStationInfo(dish) is null) return dish;
         return null;
     }
 
