@@ -61,6 +61,10 @@ public sealed class StageRunTests
 
         var stats = run.Floor.Stats;
         Assert.Empty(run.Run.Host.Exceptions);
+        // 1-1's kitchen has no spawn tile for all three roles: the chef, with a waiter-server already on the floor, cooks.
+        var chef = run.Floor.GetMainWorker()!;
+        Assert.Equal(WorkerRole.Chef, chef.WorkerRoles);
+        Assert.Equal(WorkerRole.Waiter | WorkerRole.Chef | WorkerRole.Server, chef.WorkerInfo.WorkerRoles);
         Assert.True(arrivals.Count >= 60, $"only {arrivals.Count} customers came in {PLAY_SECONDS} s");
         for (var i = 1; i < arrivals.Count; i++) Assert.True(arrivals[i] - arrivals[i - 1] >= 2.0 - 1e-6, $"customers {i} and {i + 1} came {arrivals[i] - arrivals[i - 1]} s apart");
         Assert.True(stats.CustomersServed >= arrivals.Count - 2 * run.Stage.CustomerLimit, $"{stats.CustomersServed} of {arrivals.Count} served");
