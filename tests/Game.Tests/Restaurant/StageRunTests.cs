@@ -85,8 +85,15 @@ public sealed class StageRunTests
         using var install = new InstallFolder();
         using var run = new RestaurantRun(install.Root);
         BonusModel.instance!.AddBonus(BonusType.TipsChance, 1);
+        var shown = 0;
+        foreach (var tile in run.Floor.AllTipsTileObjects) tile.OnShowTip += () => shown++;
+        var servedBefore = run.Floor.Stats.CustomersServed;
         run.Play(300);
         Assert.True(run.Served.Count > 10);
+        // A tile shows its tip once per whole order, not per portion.
+        var orders = run.Floor.Stats.CustomersServed - servedBefore;
+        Assert.True(run.Served.Count > orders, "no order of several portions in the run");
+        Assert.InRange(shown, orders - 1, orders + 1);
         Assert.True(run.Run.TipsCollected > QFDouble.Zero, "no tip was collected");
         AssertCoinsMovedByPricesTipsAndSpends(run);
         Assert.Empty(run.Run.Host.Exceptions);
