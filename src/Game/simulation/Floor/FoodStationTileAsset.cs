@@ -1,0 +1,15 @@
+using Bramblecup.Engine.Tilemaps;
+
+namespace Bramblecup.Game.Simulation.Floor;
+
+/// <summary>One workstation cell of the food station that makes this food.</summary>
+public sealed class FoodStationTileAsset : BaseTileAsset
+{
+    public FoodStationTileAsset(Tile tile, bool hideSpriteOnStart, bool isWalkable, FoodType foodType)
+        : base(tile, hideSpriteOnStart, isWalkable)
+    {
+        FoodType = foodType;
+    }
+
+    public FoodType FoodType { get; }
+}

@@ -1,0 +1,26 @@
+using Bramblecup.Game.App;
+
+namespace Bramblecup.Game.Simulation;
+
+/// <summary>
+/// What the floor needs of the current stage's record: its stations, its open wait areas and its coins.
+/// The stage record implements it.
+/// </summary>
+public interface IStageFloorRecord
+{
+    IReadOnlyList<IFoodStationRecord> FoodStations { get; }
+
+    /// <summary>One flag per wait-area index, true when that area is open.</summary>
+    IReadOnlyList<bool> WaitAreaUnlocks { get; }
+
+    /// <summary>The station sold first (item 1); bought when its level is above 0.</summary>
+    IFoodStationRecord? FirstFoodStation { get; }
+
+    event Action<IFoodStationRecord>? OnFirstFoodStationActivated;
+
+    /// <summary>Marks the area open; an index beyond the list is refused with a log.</summary>
+    void ActivateWaitArea(int index);
+
+    /// <summary>Adds (or with a negative amount spends) coins; false, with nothing changed, when the coins would go below zero.</summary>
+    bool AddCoins(QFDouble amount);
+}
