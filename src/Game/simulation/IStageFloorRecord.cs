@@ -11,7 +11,7 @@ public interface IStageFloorRecord
     IReadOnlyList<IFoodStationRecord> FoodStations { get; }
 
     /// <summary>One flag per wait-area index, true when that area is open.</summary>
-    IReadOnlyList<bool> WaitAreaUnlocks { get; }
+    IList<bool> WaitAreaUnlocks { get; }
 
     /// <summary>The station sold first (item 1); bought when its level is above 0.</summary>
     IFoodStationRecord? FirstFoodStation { get; }

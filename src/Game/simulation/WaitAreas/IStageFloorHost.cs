@@ -1,0 +1,13 @@
+using Bramblecup.Game.Simulation.Floor;
+
+namespace Bramblecup.Game.Simulation.WaitAreas;
+
+/// <summary>What the wait areas need of the gameplay controller: the loaded stage's floor and record, and the news that a stage has loaded.</summary>
+public interface IStageFloorHost
+{
+    StageTilemapSystem? TilemapInstance { get; }
+    IStageFloorRecord? CurrentStage { get; }
+
+    /// <summary>Raised after a stage and its floor were built.</summary>
+    event Action? OnStageLoaded;
+}
