@@ -269,7 +269,8 @@ public static class TiledMapLoader
                 var i = 0;
                 foreach (var d in data.EnumerateArray())
                 {
-                    if (d.ValueKind != JsonValueKind.Number || !d.TryGetUInt32(out gids[i++])) throw new Fault($"layer '{name}': cell {i - 1} is not a tile id");
+                    if (d.ValueKind != JsonValueKind.Number || !d.TryGetUInt32(out gids[i])) throw new Fault($"layer '{name}': entry {i} of \"data\" is not a tile id");
+                    i++;
                 }
             }
             else if (data.ValueKind == JsonValueKind.String && OptionalString(element, "encoding") == "base64")
