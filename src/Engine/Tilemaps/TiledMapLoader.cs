@@ -235,8 +235,11 @@ public static class TiledMapLoader
             {
                 Visible = !element.TryGetProperty("visible", out var v) || v.ValueKind != JsonValueKind.False,
             };
-            for (var i = 0; i < gids.Length; i++)
+            // Bottom row first, as the grid is scanned everywhere else, so "first use" means the same cell in every report.
+            for (var row = h - 1; row >= 0; row--)
+            for (var column = 0; column < w; column++)
             {
+                var i = row * w + column;
                 var gid = gids[i];
                 if ((gid & IdMask) == 0) continue;
                 var cell = new Vector3Int(offsetX + i % w, _height - 1 - (offsetY + i / w));

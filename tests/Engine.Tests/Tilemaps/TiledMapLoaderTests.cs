@@ -122,14 +122,14 @@ public class TiledMapLoaderTests
     {
         using var files = new TiledFiles();
         var strict = new TilePropertySchema().Add("IsWalkable", TilePropertyType.Bool).Add("Height", TilePropertyType.Int).Add("Order", TilePropertyType.Int);
-        // Row 0 of the file is y = 1: the wall at file column 1 is cell (1, 1); the sign is only in the bottom row.
+        // The grid is scanned from the bottom row: the wall's first cell is (1, 0), though the file lists (1, 1) first.
         var result = TiledMapLoader.Load(files.Map("1, 2, 0, 3, 2, 3"), new TiledLoadOptions { Schema = strict });
 
         Assert.NotNull(result.Map);
         Assert.Equal(2, result.Problems.Count);
-        Assert.Contains(result.Problems, p => p.Cell == new Vector3Int(1, 1) && p.Message.Contains("tile 1 of kit.tsj") && p.Message.Contains("'Height' is float, expected int"));
+        Assert.Contains(result.Problems, p => p.Cell == new Vector3Int(1, 0) && p.Message.Contains("tile 1 of kit.tsj") && p.Message.Contains("'Height' is float, expected int"));
         Assert.Contains(result.Problems, p => p.Cell == new Vector3Int(0, 0) && p.Message.Contains("unknown property 'Text'"));
-        Assert.Equal("map.tmj cell (1, 1): layer 'Main': tile 1 of kit.tsj: property 'Height' is float, expected int", result.Problems.First(p => p.Cell == new Vector3Int(1, 1)).ToString());
+        Assert.Equal("map.tmj cell (1, 0): layer 'Main': tile 1 of kit.tsj: property 'Height' is float, expected int", result.Problems.First(p => p.Cell == new Vector3Int(1, 0)).ToString());
     }
 
     [Fact]
