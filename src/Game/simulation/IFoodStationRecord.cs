@@ -1,4 +1,5 @@
 using Bramblecup.Game.App;
+using Bramblecup.Game.Simulation.FoodStations;
 
 namespace Bramblecup.Game.Simulation;
 

@@ -2,6 +2,7 @@ using Bramblecup.Game.App;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.WaitAreas;
+using Bramblecup.Game.Simulation.FoodStations;
 
 namespace Bramblecup.Game.Tests.Simulation;
 

@@ -1,5 +1,6 @@
 using Bramblecup.Game.App;
 using Bramblecup.Game.Simulation;
+using Bramblecup.Game.Simulation.FoodStations;
 
 namespace Bramblecup.Game.Tests.Simulation;
 

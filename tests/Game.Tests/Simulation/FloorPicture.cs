@@ -6,6 +6,8 @@ using Bramblecup.Engine.Tilemaps;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.TileObjects;
+using Bramblecup.Game.Simulation.FoodStations;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Tests.Simulation;
 

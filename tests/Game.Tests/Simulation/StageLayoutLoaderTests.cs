@@ -6,6 +6,8 @@ using Bramblecup.Game.Simulation.Agents;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.TileObjects;
 using static Bramblecup.Game.Tests.Simulation.FloorPicture;
+using Bramblecup.Game.Simulation.FoodStations;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Tests.Simulation;
 

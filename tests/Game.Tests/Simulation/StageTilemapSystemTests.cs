@@ -5,6 +5,7 @@ using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.TileObjects;
 using static Bramblecup.Game.Tests.Simulation.FloorPicture;
+using Bramblecup.Game.Simulation.FoodStations;
 
 namespace Bramblecup.Game.Tests.Simulation;
 

@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Tilemaps;
+using Bramblecup.Game.Simulation.FoodStations;
 
 namespace Bramblecup.Game.Simulation.Floor;
 

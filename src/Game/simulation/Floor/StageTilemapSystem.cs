@@ -4,6 +4,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tilemaps;
 using Bramblecup.Game.Simulation.Agents;
 using Bramblecup.Game.Simulation.TileObjects;
+using Bramblecup.Game.Simulation.FoodStations;
 
 namespace Bramblecup.Game.Simulation.Floor;
 

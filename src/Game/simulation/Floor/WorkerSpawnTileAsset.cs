@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Tilemaps;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Simulation.Floor;
 

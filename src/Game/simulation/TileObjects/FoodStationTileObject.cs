@@ -3,6 +3,7 @@ using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App;
+using Bramblecup.Game.Simulation.FoodStations;
 
 namespace Bramblecup.Game.Simulation.TileObjects;
 

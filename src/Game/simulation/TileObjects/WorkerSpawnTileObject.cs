@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Simulation.TileObjects;
 

@@ -4,6 +4,7 @@ using Bramblecup.Engine.Tilemaps;
 using Bramblecup.Game.App;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.TileObjects;
+using Bramblecup.Game.Simulation.FoodStations;
 
 namespace Bramblecup.Game.Simulation.WaitAreas;
 
