@@ -11,6 +11,9 @@ public interface IPathGrid
 
     bool IsWalkable(Vector3Int cell);
 
+    /// <summary>Writes whether each cell of SearchArea is walkable now, row by row from the bottom, each row left to right.</summary>
+    void GetWalkable(Span<bool> cells);
+
     bool IsTileLocked(Vector3Int cell);
 
     Vector3 CellToWorldPosition(Vector3Int cell);

@@ -130,6 +130,19 @@ public sealed class StageTilemapSystem : Component, IPathGrid
 
     public bool IsWalkable(Vector3 worldPosition) => IsWalkable(WorldPositionToCell(worldPosition));
 
+    public void GetWalkable(Span<bool> cells)
+    {
+        for (var i = 0; i < _walk.Length; i++)
+        {
+            cells[i] = _walk[i] switch
+            {
+                Open => true,
+                Station => !inactiveFoodStationIsWall && _stations[i]!.Passable,
+                _ => false,
+            };
+        }
+    }
+
     public bool IsTileLocked(Vector3Int cell) => lockedTiles.Contains(cell);
 
     /// <summary>Reserves the cell for one agent; the empty id, with nothing changed, when it is taken already.</summary>
