@@ -9,7 +9,7 @@ namespace Bramblecup.Game.Simulation.Agents;
 /// <summary>
 /// The walking part of every customer and worker: plans a path over the stage's walkable cells, reserves the cell
 /// it is heading for when asked, and glides from cell centre to cell centre at its base speed times the multiplier
-/// the bonuses give. The stage is the one it stands under unless set.
+/// the bonuses give. The floor is the stage it stands under, else the loaded one, unless set.
 /// </summary>
 public sealed class AIAgent : Component
 {
@@ -39,7 +39,8 @@ public sealed class AIAgent : Component
 
     protected override void Awake()
     {
-        Tilemap ??= GameObject.GetComponentInParent<StageTilemapSystem>();
+        // Customers live under the stage; workers beside it.
+        Tilemap ??= GameObject.GetComponentInParent<StageTilemapSystem>() ?? Runtime.Scenes.FindObjectOfType<StageTilemapSystem>();
         if (Tilemap is not null) CellPosition = Tilemap.WorldPositionToCell(Transform.Position);
         SetSpeedMultiplier(QFDouble.One);
     }

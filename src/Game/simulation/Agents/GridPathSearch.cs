@@ -26,6 +26,8 @@ public sealed class GridPathSearch
     private readonly int[] _steps;
     private readonly int[] _queue;
     private readonly int[] _offsets;
+    private readonly int[] _column;
+    private readonly int[] _row;
     private int _stamp;
 
     public GridPathSearch(IPathGrid grid)
@@ -43,6 +45,14 @@ public sealed class GridPathSearch
         _steps = new int[n];
         _queue = new int[n];
         _offsets = Array.ConvertAll(CellNeighbors.DIRECTIONS, d => d.Y * _stride + d.X);
+        // Looked up, not divided: a division per expanded cell costs as much as the rest of the search.
+        _column = new int[n];
+        _row = new int[n];
+        for (var i = 0; i < n; i++)
+        {
+            _column[i] = i % _stride;
+            _row[i] = i / _stride;
+        }
     }
 
     /// <summary>The cell centres (x, y) from the start to the finish or the fallback, both ends included; null when neither can be reached.</summary>
@@ -55,7 +65,6 @@ public sealed class GridPathSearch
             _stamp = 1;
         }
         TakeWalkable();
-        var stride = _stride;
         var z = start.Z;
         var finishIndex = _area.Contains(finish) ? Index(finish) : -1;
         var finishLocked = finishIndex >= 0 && _grid.IsTileLocked(finish);
@@ -89,8 +98,8 @@ public sealed class GridPathSearch
             }
             else
             {
-                var x = i % stride;
-                var y = i / stride;
+                var x = _column[i];
+                var y = _row[i];
                 if (x == fx || y == fy)
                 {
                     var h = Math.Max(Math.Abs(fx - x), Math.Abs(fy - y));

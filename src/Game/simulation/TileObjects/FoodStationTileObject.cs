@@ -1,8 +1,8 @@
 using System.Numerics;
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Mathematics;
-using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App;
+using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.FoodStations;
 
 namespace Bramblecup.Game.Simulation.TileObjects;
@@ -13,7 +13,7 @@ namespace Bramblecup.Game.Simulation.TileObjects;
 /// </summary>
 public sealed class FoodStationTileObject : BaseTileObject, ITileObjectWithActivation
 {
-    public FoodStationTileObject(Vector3Int cellPosition, Vector3 position, float rotation, int stationIndex, Component? view)
+    public FoodStationTileObject(Vector3Int cellPosition, Vector3 position, float rotation, int stationIndex, BaseTileView? view)
         : base(cellPosition, position, rotation, null)
     {
         WorkstationIndex = stationIndex;
@@ -39,7 +39,7 @@ public sealed class FoodStationTileObject : BaseTileObject, ITileObjectWithActiv
     public Vector3Int UseDirection { get; private set; }
 
     /// <summary>The view the stage attached to this cell, if any.</summary>
-    public Component? TileView { get; }
+    public BaseTileView? TileView { get; }
 
     public bool IsActivated => FoodStationInfo is { } info && WorkstationIndex < info.NumWorkstationActivated;
     public bool IsBase => WorkstationIndex == 0;
