@@ -1,4 +1,4 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.Simulation.FoodStations;
 
 namespace Bramblecup.Game.Simulation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Simulation.Agents;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.TileObjects;

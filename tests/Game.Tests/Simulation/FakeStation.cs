@@ -1,4 +1,4 @@
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.FoodStations;
 

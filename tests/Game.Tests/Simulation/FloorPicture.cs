@@ -8,6 +8,7 @@ using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.TileObjects;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Workers;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Tests.Simulation;
 

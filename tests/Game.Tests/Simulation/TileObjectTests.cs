@@ -6,6 +6,7 @@ using Bramblecup.Game.Simulation.Agents;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.TileObjects;
 using static Bramblecup.Game.Tests.Simulation.FloorPicture;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Tests.Simulation;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Simulation.Floor;
 
 namespace Bramblecup.Game.Simulation.Agents;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Numbers;
 
 namespace Bramblecup.Game.Simulation.Agents;
 

@@ -1,5 +1,6 @@
 using Bramblecup.Engine.Tilemaps;
 using Bramblecup.Game.Simulation.TileObjects;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Simulation.Floor;
 

@@ -3,6 +3,7 @@ using Bramblecup.Engine.Tilemaps;
 using Bramblecup.Game.Simulation.TileObjects;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Workers;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Simulation.Floor;
 

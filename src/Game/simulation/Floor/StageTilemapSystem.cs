@@ -5,6 +5,7 @@ using Bramblecup.Engine.Tilemaps;
 using Bramblecup.Game.Simulation.Agents;
 using Bramblecup.Game.Simulation.TileObjects;
 using Bramblecup.Game.Simulation.FoodStations;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Simulation.Floor;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Simulation.TileObjects;
 
@@ -23,12 +24,4 @@ public abstract class BaseTileObject
     public float Rotation { get; }
 
     public TileObjParam[] TileObjParams { get; }
-
-    /// <summary>The value of the first parameter with this key, or null.</summary>
-    protected string? Param(string key)
-    {
-        foreach (var p in TileObjParams)
-            if (p.Key == key) return p.Value;
-        return null;
-    }
 }

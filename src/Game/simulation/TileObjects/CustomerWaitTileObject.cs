@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Game.Simulation.Agents;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Simulation.TileObjects;
 
@@ -19,7 +19,7 @@ public class CustomerWaitTileObject : BaseTileObject, ITileObjectWithIndex, ITil
     public CustomerWaitTileObject(Vector3Int cellPosition, Vector3 position, float rotation, TileObjParam[]? tileObjParams)
         : base(cellPosition, position, rotation, tileObjParams)
     {
-        CustomerLimit = int.TryParse(Param(CUSTOMER_LIMIT_KEY), NumberStyles.Integer, CultureInfo.InvariantCulture, out var limit) ? limit : 0;
+        CustomerLimit = TileObjParams.TryGetValue(CUSTOMER_LIMIT_KEY, 0);
     }
 
     /// <summary>Set by the wait-area controller when the area opens.</summary>

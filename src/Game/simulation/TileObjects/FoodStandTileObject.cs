@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Simulation.TileObjects;
 

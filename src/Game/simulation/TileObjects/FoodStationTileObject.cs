@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Mathematics;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.FoodStations;
 

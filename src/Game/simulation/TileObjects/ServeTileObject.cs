@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Simulation.TileObjects;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Bramblecup.Engine.Scene;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.TileObjects;
 

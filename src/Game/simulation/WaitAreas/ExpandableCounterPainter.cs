@@ -1,7 +1,7 @@
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tilemaps;
-using Bramblecup.Game.App;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.TileObjects;
 using Bramblecup.Game.Simulation.FoodStations;
