@@ -89,6 +89,24 @@ public class WaitAreaTests
         Assert.True(spot.HasAvailableSpot);
         Assert.Equal(new[] { 0, 1 }, s.Opened);
         Assert.True(boxes.Box!.IsDestroyed);
+        f.Host.RunSeconds(21);
+        boxes.Open();
+        Assert.Equal(new[] { 0, 1 }, s.Opened);
+    }
+
+    [Fact]
+    public void A_box_nobody_taps_opens_by_itself_after_twenty_seconds()
+    {
+        using var f = Cafe();
+        var s = new Setup(f, true, false, false);
+        s.Controller.BoxMaker = new BoxMaker(f);
+        s.Stage.RaiseStageLoaded();
+
+        s.Controller.UnlockWaitTiles(1, true);
+        f.Host.RunSeconds(19.9);
+        Assert.Equal(new[] { 0 }, s.Opened);
+        f.Host.RunSeconds(0.2);
+        Assert.Equal(new[] { 0, 1 }, s.Opened);
     }
 
     [Fact]

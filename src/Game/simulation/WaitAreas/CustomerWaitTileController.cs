@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Numerics;
+using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Simulation.Floor;
@@ -13,6 +15,8 @@ namespace Bramblecup.Game.Simulation.WaitAreas;
 /// </summary>
 public sealed class CustomerWaitTileController : Singleton<CustomerWaitTileController>
 {
+    public const float BOX_OPENS_ITSELF_AFTER = 20f;
+
     private readonly IStageFloorHost _host;
     private readonly Dictionary<int, List<CustomerWaitTileObject>> waitTileDict = new();
     private readonly Dictionary<int, List<TipsTileObject>> tipsTileDict = new();
@@ -72,7 +76,7 @@ public sealed class CustomerWaitTileController : Singleton<CustomerWaitTileContr
 
     /// <summary>
     /// Opens the area: the stage record marks it open at once; with a box asked for (and tips tiles to put it on),
-    /// the tiles open when the box is opened, otherwise now. An index outside the record's list is ignored.
+    /// the tiles open when the box is opened (or 20 s later), otherwise now. An index outside the record's list is ignored.
     /// </summary>
     public void UnlockWaitTiles(int index, bool createClickableBox)
     {
@@ -82,11 +86,28 @@ public sealed class CustomerWaitTileController : Singleton<CustomerWaitTileContr
         if (createClickableBox && BoxMaker is not null && tipsTileCenterDict.TryGetValue(index, out var centre))
         {
             GameObject? box = null;
-            var parent = tilemap?.Transform ?? Transform;
-            box = BoxMaker.CreateBox(centre, parent, () => OpenArea(index, box));
-            if (box is not null) return;
+            var opened = false;
+            void Open()
+            {
+                if (opened) return;
+                opened = true;
+                OpenArea(index, box);
+            }
+            box = BoxMaker.CreateBox(centre, tilemap?.Transform ?? Transform, Open);
+            if (box is not null)
+            {
+                StartRoutine(OpenLater(Open));
+                return;
+            }
         }
         OpenArea(index, null);
+    }
+
+    /// <summary>A box nobody taps opens by itself.</summary>
+    private static IEnumerator OpenLater(Action open)
+    {
+        yield return new WaitForSeconds(BOX_OPENS_ITSELF_AFTER);
+        open();
     }
 
     /// <summary>Opens the lowest closed area from 0 to the highest index; nothing when all are open.</summary>
