@@ -5,7 +5,8 @@ namespace Bramblecup.Game.Simulation;
 
 /// <summary>
 /// What the floor needs of one food station's record: its dish, how many workstations are bought, and buying
-/// levels and workstations. The station record implements it.
+/// levels and workstations. Every member has the name and meaning it has on the station record, so the floor can
+/// take the record itself in its place.
 /// </summary>
 public interface IFoodStationRecord
 {

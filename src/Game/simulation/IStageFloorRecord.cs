@@ -4,11 +4,11 @@ namespace Bramblecup.Game.Simulation;
 
 /// <summary>
 /// What the floor needs of the current stage's record: its stations, its open wait areas and its coins.
-/// The stage record implements it.
+/// Every member has the name and meaning it has on the stage record, so the floor can take the record itself in its place.
 /// </summary>
 public interface IStageFloorRecord
 {
-    IReadOnlyList<IFoodStationRecord> FoodStations { get; }
+    IReadOnlyList<IFoodStationRecord> AllFoodStationsInfo { get; }
 
     /// <summary>One flag per wait-area index, true when that area is open.</summary>
     IList<bool> WaitAreaUnlocks { get; }

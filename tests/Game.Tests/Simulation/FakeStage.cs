@@ -16,7 +16,7 @@ internal sealed class FakeStage : IStageFloorRecord, IStageFloorHost
     }
 
     public List<FakeStation> Stations { get; } = new();
-    public IReadOnlyList<IFoodStationRecord> FoodStations => Stations;
+    public IReadOnlyList<IFoodStationRecord> AllFoodStationsInfo => Stations;
     public IList<bool> WaitAreaUnlocks { get; }
     public IFoodStationRecord? FirstFoodStation => Stations.FirstOrDefault();
     public double Coins { get; set; }

@@ -68,7 +68,7 @@ public sealed class ExpandableCounterPainter : Component
         _tilemap = _host.TilemapInstance;
         if (_stage is null || _tilemap is null) return;
 
-        foreach (var station in _stage.FoodStations)
+        foreach (var station in _stage.AllFoodStationsInfo)
         {
             var workstations = _tilemap.GetFoodStationTileObjects(station.FoodType);
             if (workstations.Count == 0) continue;
