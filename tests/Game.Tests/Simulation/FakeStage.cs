@@ -1,8 +1,8 @@
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Floor;
-using Bramblecup.Game.Simulation.WaitAreas;
 using Bramblecup.Game.Simulation.FoodStations;
+using Bramblecup.Game.Simulation.WaitAreas;
 
 namespace Bramblecup.Game.Tests.Simulation;
 

@@ -3,12 +3,12 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tilemaps;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Floor;
-using Bramblecup.Game.Simulation.TileObjects;
 using Bramblecup.Game.Simulation.FoodStations;
+using Bramblecup.Game.Simulation.TileObjects;
 using Bramblecup.Game.Simulation.Workers;
-using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Tests.Simulation;
 

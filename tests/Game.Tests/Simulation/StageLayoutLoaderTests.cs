@@ -4,10 +4,10 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Agents;
 using Bramblecup.Game.Simulation.Floor;
-using Bramblecup.Game.Simulation.TileObjects;
-using static Bramblecup.Game.Tests.Simulation.FloorPicture;
 using Bramblecup.Game.Simulation.FoodStations;
+using Bramblecup.Game.Simulation.TileObjects;
 using Bramblecup.Game.Simulation.Workers;
+using static Bramblecup.Game.Tests.Simulation.FloorPicture;
 
 namespace Bramblecup.Game.Tests.Simulation;
 

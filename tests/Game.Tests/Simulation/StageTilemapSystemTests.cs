@@ -1,11 +1,11 @@
 using System.Numerics;
-using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Logging;
+using Bramblecup.Engine.Mathematics;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Floor;
+using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.TileObjects;
 using static Bramblecup.Game.Tests.Simulation.FloorPicture;
-using Bramblecup.Game.Simulation.FoodStations;
 
 namespace Bramblecup.Game.Tests.Simulation;
 

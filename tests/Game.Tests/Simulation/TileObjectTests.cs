@@ -1,12 +1,12 @@
 using System.Numerics;
+using Bramblecup.Engine.Hosting.Headless;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
-using Bramblecup.Engine.Hosting.Headless;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Simulation.Agents;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.TileObjects;
 using static Bramblecup.Game.Tests.Simulation.FloorPicture;
-using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Tests.Simulation;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bramblecup.Engine.Scene;
-using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.TileObjects;
 using Bramblecup.Game.Simulation.WaitAreas;

@@ -1,6 +1,6 @@
 using Bramblecup.Engine.Tilemaps;
-using Bramblecup.Game.Simulation.TileObjects;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Simulation.TileObjects;
 
 namespace Bramblecup.Game.Simulation.Floor;
 

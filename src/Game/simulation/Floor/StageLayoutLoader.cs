@@ -1,9 +1,9 @@
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Tilemaps;
-using Bramblecup.Game.Simulation.TileObjects;
-using Bramblecup.Game.Simulation.FoodStations;
-using Bramblecup.Game.Simulation.Workers;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Simulation.FoodStations;
+using Bramblecup.Game.Simulation.TileObjects;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Simulation.Floor;
 

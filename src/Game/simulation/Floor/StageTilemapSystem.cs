@@ -2,10 +2,10 @@ using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tilemaps;
-using Bramblecup.Game.Simulation.Agents;
-using Bramblecup.Game.Simulation.TileObjects;
-using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Simulation.Agents;
+using Bramblecup.Game.Simulation.FoodStations;
+using Bramblecup.Game.Simulation.TileObjects;
 
 namespace Bramblecup.Game.Simulation.Floor;
 

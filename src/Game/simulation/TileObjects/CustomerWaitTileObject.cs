@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
-using Bramblecup.Game.Simulation.Agents;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Simulation.Agents;
 
 namespace Bramblecup.Game.Simulation.TileObjects;
 

@@ -3,8 +3,8 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tilemaps;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Simulation.Floor;
-using Bramblecup.Game.Simulation.TileObjects;
 using Bramblecup.Game.Simulation.FoodStations;
+using Bramblecup.Game.Simulation.TileObjects;
 
 namespace Bramblecup.Game.Simulation.WaitAreas;
 
