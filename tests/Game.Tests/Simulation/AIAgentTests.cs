@@ -156,10 +156,8 @@ public class AIAgentTests
     public void A_workstation_opened_across_the_path_makes_the_agent_walk_around_it()
     {
         using var f = new FloorPicture(new[] { "....", "..O.", "...." }, indices: new[] { "    ", "  1 ", "    " });
-        var stage = new FakeStage(f.Floor);
-        var station = stage.AddStation(FoodType.OrangeJuice, activated: 1);
-        var ws = f.Floor.GetFoodStationTileObjects(FoodType.OrangeJuice)[0];
-        ws.Init(station, Array.Empty<UseTileObject>());
+        var station = new FloorStage(f.Floor).JoinWorkstations(FoodType.OrangeJuice);
+        station.NumWorkstationActivated = 1;
         var agent = Agent(f, Cell(0, 1));
         agent.MoveTo(Cell(3, 1), false, null);
         Assert.Contains(f.Floor.CellToWorldPosition(Cell(2, 1)).AsVector2(), agent.PathToFollow);

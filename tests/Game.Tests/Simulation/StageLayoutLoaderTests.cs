@@ -43,7 +43,7 @@ public class StageLayoutLoaderTests
     {
         using var host = new HeadlessHost();
         var floor = host.Runtime.Scenes.CreateObject("Stage").AddComponent(new StageTilemapSystem(StageLayoutLoader.Load(SampleMap).Layout!));
-        var stage = new FakeStage(floor, true, true);
+        var stage = new FloorStage(floor, true, true);
         var useTiles = floor.GetAllTileObjectsOfType<UseTileObject>();
         var entrance = floor.GetAllTileObjectsOfType<CustomerEnterTileObject>()[0].CellPosition;
         var kitchen = floor.GetAllTileObjectsOfType<WorkerSpawnTileObject>()[0].CellPosition;
@@ -56,7 +56,8 @@ public class StageLayoutLoaderTests
             Assert.Equal(serve.CellPosition, End(AStar.FindPath(kitchen, serve.CellPosition, floor)));
         foreach (var food in floor.FoodTypesWithWorkstations)
         {
-            var station = stage.AddStation(food, activated: 3);
+            var station = stage.Station(food);
+            station.NumWorkstationActivated = 3;
             foreach (var w in floor.GetFoodStationTileObjects(food))
             {
                 w.Init(station, useTiles);

@@ -35,10 +35,8 @@ public class StageTilemapSystemTests
     public void A_workstation_can_be_crossed_until_it_is_bought_or_boxed()
     {
         using var f = new FloorPicture(new[] { "OO." }, indices: new[] { "01 " });
-        var stage = new FakeStage(f.Floor);
-        var station = stage.AddStation(FoodType.OrangeJuice);
+        var station = new FloorStage(f.Floor).JoinWorkstations(FoodType.OrangeJuice);
         var workstations = f.Floor.GetFoodStationTileObjects(FoodType.OrangeJuice);
-        foreach (var w in workstations) w.Init(station, Array.Empty<UseTileObject>());
 
         Assert.True(f.Floor.IsWalkable(Cell(0, 0)));
         workstations[1].IsInsideBox = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Hosting.Headless;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
+using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Simulation.Agents;
 using Bramblecup.Game.Simulation.FoodStations;
@@ -123,12 +124,10 @@ public class TileObjectTests
     public void Opening_a_station_opens_its_base_counter_with_the_first_workstation()
     {
         using var f = new FloorPicture(new[] { "OOO" }, indices: new[] { "012" });
-        var stage = new FakeStage(f.Floor);
-        var station = stage.AddStation(FoodType.OrangeJuice);
+        var station = new FloorStage(f.Floor).JoinWorkstations(FoodType.OrangeJuice);
         var ws = f.Floor.GetFoodStationTileObjects(FoodType.OrangeJuice);
         var opened = new List<int>();
         station.OnWorkstationAdded += (_, n) => opened.Add(n);
-        foreach (var w in ws) w.Init(station, Array.Empty<UseTileObject>());
 
         ws[0].ActivateStation();
         Assert.Equal(2, station.NumWorkstationActivated);
@@ -153,8 +152,8 @@ public class TileObjectTests
             "OOU..",
             "....U",
         }, indices: new[] { "1    ", "015  ", "    3" });
-        var stage = new FakeStage(f.Floor);
-        var station = stage.AddStation(FoodType.OrangeJuice, activated: 2);
+        var station = new FloorStage(f.Floor).Station(FoodType.OrangeJuice);
+        station.AddNewWorkstation(2);
         var uses = f.Floor.GetAllTileObjectsOfType<UseTileObject>();
         var ws = f.Floor.GetFoodStationTileObjects(FoodType.OrangeJuice);
 
@@ -163,7 +162,8 @@ public class TileObjectTests
         Assert.Equal(new Vector3Int(-1, 1), ws[1].UseDirection);
         ws[0].Init(station, uses);
         Assert.Equal(Cell(0, 2), ws[0].UsePosition);  // no index 0: the nearest
-        Assert.Equal(10, (double)ws[0].FoodStationPrice);
+        Assert.Equal(station.FoodStationPrice, ws[0].FoodStationPrice);
+        Assert.Equal(station.ProductionTime, ws[0].ProductionTime);
         Assert.Equal(FoodType.OrangeJuice, ws[0].FoodType);
 
         var lonely = new FoodStationTileObject(Cell(9, 9), Vector3.Zero, 0f, 1, null);
@@ -178,22 +178,25 @@ public class TileObjectTests
     public void A_level_is_bought_only_with_enough_coins_and_not_at_the_top()
     {
         using var f = new FloorPicture(new[] { "OO" }, indices: new[] { "01" });
-        var stage = new FakeStage(f.Floor) { Coins = 24 };
-        var station = stage.AddStation(FoodType.OrangeJuice, activated: 2);
+        var floor = new FloorStage(f.Floor);
+        var station = floor.JoinWorkstations(FoodType.OrangeJuice);
+        station.AddNewWorkstation(2);
         var ws = f.Floor.GetFoodStationTileObjects(FoodType.OrangeJuice)[1];
-        ws.Init(station, Array.Empty<UseTileObject>());
         var upgraded = 0;
         ws.OnStationUpgraded += _ => upgraded++;
+        var cost = station.NextLevelUpgradeCost;
+        Assert.True(cost > 0);
 
+        floor.Record.Coins = cost * 0.5;
         ws.UpgradeStation();
-        Assert.Equal((1, 24d, 0), (station.Level, stage.Coins, upgraded));
-        stage.Coins = 30;
+        Assert.Equal((1, cost * 0.5, 0), (station.Level, floor.Record.Coins, upgraded));
+        floor.Record.Coins = cost + 5;
         ws.UpgradeStation();
-        Assert.Equal((2, 5d, 1), (station.Level, stage.Coins, upgraded));
-        stage.Coins = 100;
-        station.IsFullyUpgraded = true;
+        Assert.Equal((2, (QFDouble)5, 1), (station.Level, floor.Record.Coins, upgraded));
+        station.SetLevel(50);   // the top of the star table: complete
+        floor.Record.Coins = 1000000;
         ws.UpgradeStation();
-        Assert.Equal((2, 100d, 1), (station.Level, stage.Coins, upgraded));
+        Assert.Equal((50, (QFDouble)1000000, 1), (station.Level, floor.Record.Coins, upgraded));
     }
 
     private static AIBase Customer(FloorPicture f, string name) =>

@@ -38,15 +38,14 @@ public class WaitAreaTests
         public Setup(FloorPicture f, params bool[] areas)
         {
             GameController.IsGameQuitting = false;
-            Stage = new FakeStage(f.Floor, areas);
-            Station = Stage.AddStation(FoodType.OrangeJuice);
-            foreach (var w in f.Floor.GetFoodStationTileObjects(FoodType.OrangeJuice)) w.Init(Station, Array.Empty<UseTileObject>());
+            Stage = new FloorStage(f.Floor, areas);
+            Station = Stage.JoinWorkstations(FoodType.OrangeJuice);
             Controller = f.Host.Runtime.Scenes.CreateObject("WaitTiles").AddComponent(new CustomerWaitTileController(Stage));
             Controller.OnWaitTileUnlocked += Opened.Add;
         }
 
-        public FakeStage Stage { get; }
-        public FakeStation Station { get; }
+        public FloorStage Stage { get; }
+        public FoodStationInfo Station { get; }
         public CustomerWaitTileController Controller { get; }
         public List<int> Opened { get; } = new();
     }
@@ -79,7 +78,7 @@ public class WaitAreaTests
 
         s.Controller.UnlockWaitTiles(createClickableBox: true);
 
-        Assert.Equal(new[] { true, true, false }, s.Stage.WaitAreaUnlocks);
+        Assert.Equal(new[] { true, true, false }, s.Stage.Record.WaitAreaUnlocks);
         Assert.Equal(f.Floor.CellToWorldPosition(Cell(3, 2)), boxes.Position);
         Assert.False(spot.HasAvailableSpot);
         Assert.Equal(new[] { 0 }, s.Opened);
@@ -149,8 +148,8 @@ public class WaitAreaTests
         Assert.False(decoration.ActiveSelf);
 
         // Buying the station opens workstations 0 and 1; the first station's purchase also paints base counters.
+        // The record announces the first station's purchase by itself.
         f.Floor.GetFoodStationTileObjects(FoodType.OrangeJuice)[0].ActivateStation();
-        s.Stage.RaiseFirstFoodStationActivated();
         Assert.Equal("cc c/ccc /cc  /    ", Drawn());
 
         Assert.Equal(-1, painter.Connections!.MaskAt(Cell(3, 2)));
@@ -204,12 +203,12 @@ public class WaitAreaTests
         model.Load(dict);
 
         s.Stage.RaiseStageLoaded();
-        Assert.Equal(expected, s.Stage.WaitAreaUnlocks);
+        Assert.Equal(expected, s.Stage.Record.WaitAreaUnlocks);
         Assert.Equal(expected[1], f.Floor.GetTileObjectAtCell<CustomerWaitTileObject>(Cell(3, 1))!.IsActivated);
 
-        s.Stage.WaitAreaUnlocks[1] = false;
+        s.Stage.Record.WaitAreaUnlocks[1] = false;
         s.Stage.RaiseStageLoaded();
-        Assert.False(s.Stage.WaitAreaUnlocks[1]);
+        Assert.False(s.Stage.Record.WaitAreaUnlocks[1]);
         var written = new SaveDict<ISavableGame>();
         model.Save(written);
         Assert.Empty(written);

@@ -22,7 +22,7 @@ public sealed class FoodStationTileObject : BaseTileObject, ITileObjectWithActiv
     }
 
     /// <summary>The station's record; set by Init when the stage loads.</summary>
-    public IFoodStationRecord? FoodStationInfo { get; private set; }
+    public FoodStationInfo? FoodStationInfo { get; private set; }
 
     public int WorkstationIndex { get; }
 
@@ -60,7 +60,7 @@ public sealed class FoodStationTileObject : BaseTileObject, ITileObjectWithActiv
     public event Action<FoodStationTileObject>? OnStationActivated;
 
     /// <summary>Joins the record and picks the cook's cell: the use tile of the same index, else the nearest use tile.</summary>
-    public void Init(IFoodStationRecord stationInfo, IEnumerable<UseTileObject> useTiles, Log? log = null)
+    public void Init(FoodStationInfo stationInfo, IEnumerable<UseTileObject> useTiles, Log? log = null)
     {
         FoodStationInfo = stationInfo;
         UsePosition = CellPosition;
@@ -89,7 +89,7 @@ public sealed class FoodStationTileObject : BaseTileObject, ITileObjectWithActiv
     public void UpgradeStation()
     {
         var info = FoodStationInfo;
-        if (info is null || info.IsFullyUpgraded) return;
+        if (info?.Stage is null || info.IsFullyUpgraded) return;
         if (!info.Stage.AddCoins(-info.NextLevelUpgradeCost)) return;
         info.IncrementLevel(1);
         OnStationUpgraded?.Invoke(this);

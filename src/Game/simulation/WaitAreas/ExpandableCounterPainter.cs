@@ -5,6 +5,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.TileObjects;
+using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Simulation.WaitAreas;
 
@@ -20,8 +21,8 @@ public sealed class ExpandableCounterPainter : Component
     private readonly CustomerWaitTileController? _controller;
     private readonly Dictionary<Vector3Int, TilePlacement> tileDict = new();
     private readonly Dictionary<FoodType, List<FoodStationTileObject>> foodStationTileObjectDict = new();
-    private readonly List<IFoodStationRecord> _stations = new();
-    private IStageFloorRecord? _stage;
+    private readonly List<FoodStationInfo> _stations = new();
+    private Stage? _stage;
     private StageTilemapSystem? _tilemap;
     private bool _loaded;
 
@@ -116,7 +117,7 @@ public sealed class ExpandableCounterPainter : Component
             if (o.Index == index) o.Object.SetActive(true);
     }
 
-    private void OnFirstFoodStationActivated(IFoodStationRecord station)
+    private void OnFirstFoodStationActivated(FoodStationInfo station)
     {
         if (_stage is not null) _stage.OnFirstFoodStationActivated -= OnFirstFoodStationActivated;
         PaintBaseCounters();
@@ -129,7 +130,7 @@ public sealed class ExpandableCounterPainter : Component
                 if (w.WorkstationIndex == 0) Restore(w.CellPosition);
     }
 
-    private void OnWorkstationAdded(IFoodStationRecord station, int count)
+    private void OnWorkstationAdded(FoodStationInfo station, int count)
     {
         if (!foodStationTileObjectDict.TryGetValue(station.FoodType, out var list)) return;
         foreach (var w in list)

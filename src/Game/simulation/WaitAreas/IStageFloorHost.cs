@@ -1,4 +1,5 @@
 using Bramblecup.Game.Simulation.Floor;
+using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Simulation.WaitAreas;
 
@@ -6,7 +7,7 @@ namespace Bramblecup.Game.Simulation.WaitAreas;
 public interface IStageFloorHost
 {
     StageTilemapSystem? TilemapInstance { get; }
-    IStageFloorRecord? CurrentStage { get; }
+    Stage? CurrentStage { get; }
 
     /// <summary>Raised after a stage and its floor were built.</summary>
     event Action? OnStageLoaded;
