@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Mathematics;
+using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.FoodStations;
@@ -53,10 +54,10 @@ public sealed class FoodStationTileObject : BaseTileObject, ITileObjectWithActiv
     /// <summary>Cooking started (true) or stopped.</summary>
     public event Action<bool>? OnFoodBeingCooked;
 
-    /// <summary>A level was bought here (the upgrade panel and its sound follow).</summary>
+    /// <summary>A level was bought here (the upgrade panel follows).</summary>
     public event Action<FoodStationTileObject>? OnStationUpgraded;
 
-    /// <summary>This workstation was opened (its sound follows).</summary>
+    /// <summary>This workstation was opened.</summary>
     public event Action<FoodStationTileObject>? OnStationActivated;
 
     /// <summary>Joins the record and picks the cook's cell: the use tile of the same index, else the nearest use tile.</summary>
@@ -93,6 +94,7 @@ public sealed class FoodStationTileObject : BaseTileObject, ITileObjectWithActiv
         if (!info.Stage.AddCoins(-info.NextLevelUpgradeCost)) return;
         info.IncrementLevel(1);
         OnStationUpgraded?.Invoke(this);
+        AudioController.PlaySound(SoundEnum.UpgradeLevel);
     }
 
     /// <summary>
@@ -106,6 +108,7 @@ public sealed class FoodStationTileObject : BaseTileObject, ITileObjectWithActiv
         IsInsideBox = false;
         info.AddNewWorkstation(info.NumWorkstationActivated == 0 ? 2 : 1);
         OnStationActivated?.Invoke(this);
+        AudioController.PlaySound(SoundEnum.UpgradeStar, 1f);
     }
 
     public override string ToString() => $"{FoodType} {WorkstationIndex}";

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.TileObjects;
@@ -131,7 +132,11 @@ public sealed class CustomerWaitTileController : Singleton<CustomerWaitTileContr
     {
         foreach (var spot in WaitTilesOf(index)) spot.IsActivated = true;
         foreach (var tips in TipsTilesOf(index)) tips.IsActivated = true;
-        if (box is not null && !box.IsDestroyed) box.Destroy();
+        if (box is not null)
+        {
+            AudioController.PlaySound(SoundEnum.OpenWorkerBox, 1f);
+            if (!box.IsDestroyed) box.Destroy();
+        }
         OnWaitTileUnlocked?.Invoke(index);
     }
 
