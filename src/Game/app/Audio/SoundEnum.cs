@@ -8,4 +8,7 @@ public enum SoundEnum
     PanelConfirm = 2,
     PanelClose = 3,
     MetaRewardFancy = 7,
+    UpgradeLevel = 10,
+    UpgradeStar = 11,
+    OpenWorkerBox = 17,
 }
