@@ -5,7 +5,9 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Online;
+using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation;
+using Bramblecup.Game.Simulation.Views;
 
 namespace Bramblecup.Game;
 
@@ -23,6 +25,8 @@ public static class GameComposition
         new TouchFeature(),
         new OnlineAccountFeature(),
         new EconomyFeature(),
+        new TileViewsFeature(),
+        new ProgressionViewsFeature(),
     ];
 
     public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings)

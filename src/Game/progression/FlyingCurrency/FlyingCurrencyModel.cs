@@ -30,6 +30,10 @@ public sealed class FlyingCurrencyModel : Singleton<FlyingCurrencyModel>, ISavab
     /// <summary>Stands in for the play scene's save when a test drives the model alone.</summary>
     public Action? SaveNow { get; set; }
 
+    /// <summary>The balances and stages paid into; the live models unless a test hands its own in.</summary>
+    public CurrencyModel? Currency { get; set; }
+    public StageModel? Stages { get; set; }
+
     public static void RegisterSaver(SaverRegistry savers) => savers.Register<FlyingCurrencyModel, ISavableGame>(() => instance);
 
     /// <summary>Coins dropped on the current stage (negative when a piece is collected).</summary>
@@ -45,7 +49,7 @@ public sealed class FlyingCurrencyModel : Singleton<FlyingCurrencyModel>, ISavab
 
     public void SaveStageIndex()
     {
-        var stage = StageModel.instance?.CurrentStage;
+        var stage = (Stages ?? StageModel.instance)?.CurrentStage;
         if (stage is null) return;
         stageIndex = stage.StageIndex;
         worldIndex = stage.WorldIndex;
@@ -70,7 +74,7 @@ public sealed class FlyingCurrencyModel : Singleton<FlyingCurrencyModel>, ISavab
         if (unclaimedHardCurrency <= 0) return;
         var amount = unclaimedHardCurrency;
         unclaimedHardCurrency = 0;
-        CurrencyModel.instance?.AddCurrency(CurrencyType.HardCurrency, amount, CurrencySource.Unclaimed, null);
+        (Currency ?? CurrencyModel.instance)?.AddCurrency(CurrencyType.HardCurrency, amount, CurrencySource.Unclaimed, null);
         Persist();
     }
 

@@ -53,13 +53,15 @@ public sealed class FoodStationUpgradePanelController : Singleton<FoodStationUpg
 
     public bool IsPanelActive => currentFoodStationUpgradePanel is { IsDestroyed: false, IsClosing: false };
 
+    protected override void Start()
+    {
+        if (ScrollableAreaTouchable is null) return;
+        ScrollableAreaTouchable.OnPress += AreaPressed;
+        ScrollableAreaTouchable.OnRelease += AreaReleased;
+    }
+
     protected override void Awake()
     {
-        if (ScrollableAreaTouchable is not null)
-        {
-            ScrollableAreaTouchable.OnPress += AreaPressed;
-            ScrollableAreaTouchable.OnRelease += AreaReleased;
-        }
         _game = GameController.instance;
         if (_game is not null) _game.GameLoadedDelegate += OnGameLoaded;
         host ??= StageHostLookup.Current;

@@ -54,7 +54,7 @@ public sealed class FoodStationUpgradePanelScript : Component
     public float progressBarTrackWidth = 100f;
     public Func<StarBarColour, Engine.Rendering.Sprite?>? barSprites;
     public RectTransform? starsContainer;
-    public Func<Transform, StarSpriteContainerScript>? starSlotFactory;
+    public Func<Transform, int, StarSpriteContainerScript>? starSlotFactory;
     public List<StarSpriteContainerScript> starsList = new();
     public RectTransform? bottomTriangle;
     public GameObject? revenueRibbon;
@@ -225,7 +225,7 @@ public sealed class FoodStationUpgradePanelScript : Component
         var visible = StarRow.VisibleSlots(stars, maxStars);
         for (var i = 0; i < visible; i++)
         {
-            var slot = starSlotFactory(starsContainer.Transform);
+            var slot = starSlotFactory(starsContainer.Transform, i);
             starsList.Add(slot);
             if (StarRow.IsLit(i, stars, fullyUpgraded)) slot.EnableStarBasedOnStarAmount(stars);
         }

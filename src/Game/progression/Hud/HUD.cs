@@ -71,7 +71,6 @@ public sealed class HUD : Singleton<HUD>
 
     protected override void Awake()
     {
-        if (settingsButton is not null) settingsButton.OnClick += OpenSettings;
         host ??= StageHostLookup.Current;
         if (host is not null) host.OnStageLoaded += OnStageLoaded;
     }
@@ -82,6 +81,11 @@ public sealed class HUD : Singleton<HUD>
         if (settingsButton is not null) settingsButton.OnClick -= OpenSettings;
         if (host is not null) host.OnStageLoaded -= OnStageLoaded;
         Follow(null);
+    }
+
+    protected override void Start()
+    {
+        if (settingsButton is not null) settingsButton.OnClick += OpenSettings;
     }
 
     protected override void Update()

@@ -45,6 +45,9 @@ public sealed class FoodStationTileView : BaseTileView
     /// <summary>The stage host; the live gameplay controller unless a test hands one in.</summary>
     public IStageFloorHost? host;
 
+    /// <summary>Dresses the view once its station is known (the template puts the station's pictures on).</summary>
+    public Action<FoodStationTileView>? onTileObjectFound;
+
     /// <summary>Makes the unlock box; the feature sets the look, tests leave the plain one.</summary>
     public Func<FoodStationTileView, StationBox>? boxFactory;
 
@@ -67,7 +70,7 @@ public sealed class FoodStationTileView : BaseTileView
     protected override void Awake()
     {
         button = GetComponent<ScrollableTouchable>();
-        shakyAnimation = GetComponent<ShakyAnimation>();
+        shakyAnimation ??= GameObject.GetComponentInChildren<ShakyAnimation>();
         if (button is not null) button.OnClick += OnStationClicked;
     }
 
@@ -81,6 +84,7 @@ public sealed class FoodStationTileView : BaseTileView
             return;
         }
         foodStationInfo = tileObject.FoodStationInfo;
+        onTileObjectFound?.Invoke(this);
         _stage = foodStationInfo?.Stage ?? host?.CurrentStage;
         SetShown(IsActivated);
         if (ShouldCreateClickableBox()) CreateClickableBox();
