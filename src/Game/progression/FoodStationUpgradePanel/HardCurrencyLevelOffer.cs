@@ -47,8 +47,9 @@ public readonly record struct HardCurrencyLevelOffer(int Cost, int Levels)
     public static int Price(QFDouble coinValue, QFDouble idleRevenueRate, int levelsLeftAfter)
     {
         if (!(idleRevenueRate > QFDouble.Zero)) return PRICE_CAP;
-        var raw = QFDouble.Ceiling(coinValue / idleRevenueRate * (double)SCALING_FACTOR);
-        var price = raw.isNaN ? PRICE_CAP : (int)raw;
+        // In double precision: gem prices are small, and a tiny share must still round up to 1.
+        var raw = Math.Ceiling((double)(coinValue / idleRevenueRate) * (double)SCALING_FACTOR);
+        var price = double.IsNaN(raw) ? PRICE_CAP : raw >= int.MaxValue ? int.MaxValue : raw <= 0 ? 0 : (int)raw;
         var floor = levelsLeftAfter < 6 ? 3 : levelsLeftAfter < 16 ? 2 : 1;
         if (price < floor) return floor;
         return price < PRICE_CAP ? price : PRICE_CAP;

@@ -117,6 +117,7 @@ public sealed class HUD : Singleton<HUD>
         var stage = host?.CurrentStage;
         Follow(stage);
         if (stage is null) return;
+        UpdateCounters();
         var isEvent = stage.WorldIndex == 0;
         if (isEvent) stageText?.SetText(EVENT_LOCALIZATION_STAGE_KEY);
         else stageText?.SetText(STAGE_LOCALIZATION_KEY, stage.StageKey);

@@ -38,6 +38,9 @@ public sealed class ScrollableCamera : Component
     public TouchType currTouchType = TouchType.Ended;
     public Vector3 scrollVelocity;
 
+    /// <summary>The stage host; the live gameplay controller unless a test hands one in.</summary>
+    public IStageFloorHost? host;
+
     private Camera? _camera;
     private IStageFloorHost? _host;
     private Touchable? _area;
@@ -50,7 +53,7 @@ public sealed class ScrollableCamera : Component
 
     protected override void Awake()
     {
-        _host = StageHostLookup.Current;
+        _host = host ?? StageHostLookup.Current;
         if (_host is not null) _host.OnStageLoaded += HandleStageLoaded;
     }
 
