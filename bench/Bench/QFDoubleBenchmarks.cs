@@ -51,6 +51,20 @@ public class QFDoubleBenchmarks
         return _qResults;
     }
 
+    [Benchmark(Baseline = true, OperationsPerInvoke = Count), BenchmarkCategory("Subtract")]
+    public double[] DoubleSubtract()
+    {
+        for (var i = 0; i < Count; i++) _doubleResults[i] = _a[i] - _b[i];
+        return _doubleResults;
+    }
+
+    [Benchmark(OperationsPerInvoke = Count), BenchmarkCategory("Subtract")]
+    public QFDouble[] QFDoubleSubtract()
+    {
+        for (var i = 0; i < Count; i++) _qResults[i] = _qa[i] - _qb[i];
+        return _qResults;
+    }
+
     [Benchmark(Baseline = true, OperationsPerInvoke = Count), BenchmarkCategory("Multiply")]
     public double[] DoubleMultiply()
     {

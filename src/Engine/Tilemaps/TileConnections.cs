@@ -5,7 +5,7 @@ namespace Bramblecup.Engine.Tilemaps;
 /// <summary>
 /// Follows a layer whose tiles join their side neighbours (counters, walls): a tile joins when its string property
 /// of the given name is set, and joins tiles with the same value. Whenever a cell is set or cleared, that cell and
-/// its four neighbours get their join mask again (right 1, up 2, left 4, down 8), which picks the picture drawn.
+/// its four neighbours get their join mask again (north 1, east 2, south 4, west 8), which picks the picture drawn.
 /// </summary>
 public sealed class TileConnections : IDisposable
 {

@@ -77,16 +77,17 @@ public sealed class TileLayer
     }
 
     /// <summary>
-    /// Which of the four side neighbours hold a tile that passes the test, as bits: right 1, up 2, left 4, down 8.
-    /// Tiles that join their neighbours choose their picture by this number.
+    /// Which of the four side neighbours hold a tile that passes the test, as bits: north (up) 1, east 2, south 4,
+    /// west 8, the numbering of the joining art ("Counter_{mask:00}_..."). Tiles that join their neighbours choose
+    /// their picture by this number.
     /// </summary>
     public int NeighbourMask(Vector3Int cell, Func<Tile, bool> joins)
     {
         var mask = 0;
-        if (Joins(cell + new Vector3Int(1, 0), joins)) mask |= 1;
-        if (Joins(cell + new Vector3Int(0, 1), joins)) mask |= 2;
-        if (Joins(cell + new Vector3Int(-1, 0), joins)) mask |= 4;
-        if (Joins(cell + new Vector3Int(0, -1), joins)) mask |= 8;
+        if (Joins(cell + new Vector3Int(0, 1), joins)) mask |= 1;
+        if (Joins(cell + new Vector3Int(1, 0), joins)) mask |= 2;
+        if (Joins(cell + new Vector3Int(0, -1), joins)) mask |= 4;
+        if (Joins(cell + new Vector3Int(-1, 0), joins)) mask |= 8;
         return mask;
     }
 

@@ -13,10 +13,16 @@ namespace Bramblecup.Engine.Tilemaps;
 public sealed class TileLayerRenderer : Component
 {
     private readonly Dictionary<Vector3Int, SpriteRenderer> _cells = new();
-    private readonly Func<Tile, Sprite?> _spriteOf;
+    private readonly Func<Vector3Int, Tile, Sprite?> _spriteOf;
     private bool _shown;
 
     public TileLayerRenderer(TileLayer layer, Func<Tile, Sprite?> spriteOf)
+        : this(layer, (_, tile) => spriteOf(tile))
+    {
+    }
+
+    /// <summary>For tiles whose picture depends on their cell (tiles that join their neighbours).</summary>
+    public TileLayerRenderer(TileLayer layer, Func<Vector3Int, Tile, Sprite?> spriteOf)
     {
         Layer = layer;
         _spriteOf = spriteOf;
@@ -56,9 +62,10 @@ public sealed class TileLayerRenderer : Component
 
     protected internal override void OnDestroy() => Layer.CellChanged -= Refresh;
 
-    private void Refresh(Vector3Int cell)
+    /// <summary>Draws the cell again (its picture may have changed without the layer changing).</summary>
+    public void Refresh(Vector3Int cell)
     {
-        var sprite = Layer.TryGetPlacement(cell, out var placement) ? _spriteOf(placement.Tile) : null;
+        var sprite = Layer.TryGetPlacement(cell, out var placement) ? _spriteOf(cell, placement.Tile) : null;
         if (sprite is null)
         {
             if (_cells.Remove(cell, out var gone)) gone.GameObject.Destroy();

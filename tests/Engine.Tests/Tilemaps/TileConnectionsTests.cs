@@ -23,9 +23,9 @@ public class TileConnectionsTests
         Assert.Equal(0, joins.MaskAt(new Vector3Int(0, 1)));
 
         layer.SetTile(new Vector3Int(1, 1), counter);
-        Assert.Equal(1 | 4, joins.MaskAt(new Vector3Int(1, 1)));   // right and left; the mat above is another group
-        Assert.Equal(1, joins.MaskAt(new Vector3Int(0, 1)));       // now joined on its right
-        Assert.Equal(4, joins.MaskAt(new Vector3Int(2, 1)));
+        Assert.Equal(2 | 8, joins.MaskAt(new Vector3Int(1, 1)));   // east and west; the mat above is another group
+        Assert.Equal(2, joins.MaskAt(new Vector3Int(0, 1)));       // now joined on its east side
+        Assert.Equal(8, joins.MaskAt(new Vector3Int(2, 1)));
         Assert.Equal(0, joins.MaskAt(new Vector3Int(1, 2)));
 
         layer.ClearTile(new Vector3Int(1, 1));

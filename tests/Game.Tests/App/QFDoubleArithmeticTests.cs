@@ -49,6 +49,19 @@ public class QFDoubleArithmeticTests
         Assert.Equal(QFDouble.Zero, difference);
     }
 
+    [Fact]
+    public void A_value_17_orders_smaller_still_moves_the_last_bit_and_18_orders_do_not()
+    {
+        var nearlyTen = QFDouble.FromSaved(-9.9, 0);
+
+        // 1 - 9.9e-17 rounds to the double just below 1, which normalises to 9.999999999999998e16.
+        var seventeen = QFDouble.FromSaved(1, 17) + nearlyTen;
+        Assert.Equal(16d, seventeen.Exponent);
+        Assert.Equal(Math.BitDecrement(1d) * 10d, seventeen.Significand);
+        QFDoubleAssert.ExactParts(1d, 18d, QFDouble.FromSaved(1, 18) + nearlyTen);
+        QFDoubleAssert.ExactParts(1d, 18d, nearlyTen + QFDouble.FromSaved(1, 18));
+    }
+
     [Theory]
     [InlineData(0.7f)]
     [InlineData(512.5)]

@@ -22,6 +22,11 @@ public class QFDoubleConversionTests
         { QFDouble.FromSaved(2.9999999999999996, 0), 3 },
         { QFDouble.Pow(-2, 3), -8 },
         { QFDouble.Ceiling(9.6), 10 },
+        // Zero in every form arithmetic and rounding give: plain, unnormalised, cancelled, negative.
+        { QFDouble.Zero, 0 },
+        { QFDouble.Floor(0.4), 0 },
+        { new QFDouble(0.3) - 0.3, 0 },
+        { QFDouble.FromSaved(-0d, 0), 0 },
     };
 
     [Theory]
@@ -41,6 +46,10 @@ public class QFDoubleConversionTests
         { QFDouble.NegativeInfinity, long.MinValue },
         // Just below the clamp, yet 15-digit rounding lifts it past long.MaxValue.
         { QFDouble.FromSaved(9.223372036854777, 18), long.MaxValue },
+        { QFDouble.Zero, 0 },
+        { QFDouble.Floor(0.4), 0 },
+        { new QFDouble(0.3) - 0.3, 0 },
+        { QFDouble.FromSaved(-0d, 0), 0 },
     };
 
     [Theory]

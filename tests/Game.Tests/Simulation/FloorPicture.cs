@@ -26,7 +26,7 @@ internal sealed class FloorPicture : IDisposable
     private readonly Dictionary<Tile, BaseTileAsset> _assets = new();
     private int _nextId;
 
-    public FloorPicture(string[] rows, string[]? indices = null, string[]? counter = null, Rect? bounds = null, Vector3? stagePosition = null)
+    public FloorPicture(string[] rows, string[]? indices = null, string[]? counter = null, Rect? bounds = null, Vector3? stagePosition = null, string? contentRoot = null)
     {
         var height = rows.Length;
         var width = rows.Max(r => r.Length);
@@ -49,7 +49,7 @@ internal sealed class FloorPicture : IDisposable
         }
         var map = new TileMap("test.tmj", grid, width, height, new[] { main, upgrade }, Array.Empty<TileMapObject>(), new[] { _set }, TileProperties.Empty);
         Layout = new StageLayout("test.tmj", map, main, upgrade, counterLayer, _assets, bounds ?? new Rect(0, 0, width, height));
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(contentRoot);
         StageObject = Host.Runtime.Scenes.CreateObject("Stage");
         if (stagePosition is { } p) StageObject.Transform.Position = p;
         Floor = StageObject.AddComponent(new StageTilemapSystem(Layout));

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
+using Bramblecup.Engine.Tilemaps;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Agents;
 using Bramblecup.Game.Simulation.Floor;
@@ -28,6 +29,7 @@ public class StageLayoutLoaderTests
         Assert.Single(floor.GetAllTileObjectsOfType<CustomerExitTileObject>());
         var spots = floor.GetAllTileObjectsOfType<CustomerWaitTileObject>();
         Assert.Equal(new[] { (3, 0), (2, 1) }, spots.Select(s => (s.CustomerLimit, s.Index)));
+        Assert.Equal(1, floor.HighestWaitAreaIndex);
         Assert.Equal(new[] { 0, 1 }, floor.GetAllTileObjectsOfType<TipsTileObject>().Select(t => t.Index));
         Assert.Equal(2, floor.GetAllTileObjectsOfType<ServeTileObject>().Count);
         Assert.Equal(2, floor.GetAllTileObjectsOfType<FoodStandTileObject>().Count);
@@ -72,6 +74,21 @@ public class StageLayoutLoaderTests
         }
 
         Vector3Int? End(List<System.Numerics.Vector2>? path) => path is null ? null : floor.WorldPositionToCell(new System.Numerics.Vector3(path[^1], 0));
+    }
+
+    [Fact]
+    public void Every_tile_of_the_sample_has_a_picture_in_the_content()
+    {
+        var layout = StageLayoutLoader.Load(SampleMap).Layout!;
+        using var host = new HeadlessHost(ShippedContent.Root);
+        var tiles = layout.Map.TileSets.SelectMany(t => t.Tiles).ToList();
+
+        Assert.Equal(23, tiles.Count);
+        foreach (var tile in tiles)
+        {
+            var key = TileLayerRenderer.ContentKeyOf(tile, ShippedContent.Root);
+            Assert.True(key is not null && host.Runtime.Content.LoadSprite(key) is not null, $"tile {tile.Id} ({tile.Image}) has no picture");
+        }
     }
 
     public static TheoryData<string, Action<JsonNode, JsonNode>, string, int?, int?> Faults => new()

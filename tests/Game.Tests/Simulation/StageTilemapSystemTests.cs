@@ -98,6 +98,7 @@ public class StageTilemapSystemTests
         Assert.NotNull(f.Floor.GetTileObjectAtCell<BaseTileObject>(Cell(0, 1)));
         Assert.IsType<GenericTileAsset>(f.Floor.GetTileAssetAtCell<BaseTileAsset>(Cell(0, 1)));
         Assert.Empty(f.Floor.GetAllTileObjectsOfType<FoodStandTileObject>());
+        Assert.Equal(1, f.Floor.HighestWaitAreaIndex);
         Assert.Empty(f.Floor.GetAllTileObjectsOfType<BaseTileObject>());
         Assert.Single(f.Floor.GetAllTileObjectsOfType<CustomerExitTileObject>());
         Assert.True(f.Floor.HasTileWithActivation(Cell(0, 1)));
@@ -117,6 +118,7 @@ public class StageTilemapSystemTests
     public void A_cell_holds_one_reservation_at_a_time()
     {
         using var f = new FloorPicture(new[] { ".." });
+        Assert.Equal(0, f.Floor.HighestWaitAreaIndex);
         var first = f.Floor.LockTile(Cell(0, 0));
         Assert.NotEqual(Guid.Empty, first);
         Assert.Equal(Guid.Empty, f.Floor.LockTile(Cell(0, 0)));

@@ -13,7 +13,7 @@ namespace Bramblecup.Game.Tests.Simulation;
 public class WaitAreaTests
 {
     // Area 0: tips (0, 2) and (1, 2), wait spot (0, 1). Area 1: tips (3, 2), wait spot (3, 1). Area 2: wait spot (1, 1), no tips.
-    private static FloorPicture Cafe() => new(new[]
+    private static FloorPicture Cafe(string? contentRoot = null) => new(new[]
     {
         "OOO#",
         "TT#T",
@@ -31,7 +31,7 @@ public class WaitAreaTests
         "cccc",
         "cc c",
         "    ",
-    });
+    }, contentRoot: contentRoot);
 
     private sealed class Setup
     {
@@ -153,14 +153,35 @@ public class WaitAreaTests
         Assert.Equal("cc c/ccc /cc  /    ", Drawn());
 
         Assert.Equal(-1, painter.Connections!.MaskAt(Cell(3, 2)));
-        Assert.Equal(4, painter.Connections.MaskAt(Cell(2, 2)));  // joined on its left only
+        Assert.Equal(8, painter.Connections.MaskAt(Cell(2, 2)));  // joined on its west side only
         s.Controller.UnlockWaitTiles(1, false);
         Assert.Equal("cc c/cccc/cc c/    ", Drawn());
         Assert.True(decoration.ActiveSelf);
 
         // Painting (3, 2) joined it to its neighbours and redrew the wall counter beside it.
-        Assert.Equal(2 | 4 | 8, painter.Connections.MaskAt(Cell(3, 2)));
-        Assert.Equal(1 | 4, painter.Connections.MaskAt(Cell(2, 2)));
+        Assert.Equal(1 | 4 | 8, painter.Connections.MaskAt(Cell(3, 2)));
+        Assert.Equal(2 | 8, painter.Connections.MaskAt(Cell(2, 2)));
+    }
+
+    [Fact]
+    public void The_counter_is_drawn_with_the_piece_of_its_joined_sides()
+    {
+        using var f = Cafe(ShippedContent.Root);
+        var s = new Setup(f, true, false, false);
+        var painter = f.StageObject.AddComponent(new ExpandableCounterPainter(s.Stage, f.Layout.CounterTilemap, s.Controller));
+        var view = f.StageObject.AddComponent(new CounterView(painter));
+        s.Stage.RaiseStageLoaded();
+
+        string Piece(int x, int y) => view.Renderer!.RendererAt(Cell(x, y))?.Sprite?.Name ?? "";
+        Assert.Equal("Counter_10_EW", Piece(1, 2));   // the tips counter of area 0, between the other tips tile and the wall counter
+        Assert.Equal("Counter_08_W", Piece(2, 2));    // the wall counter, joined to its west only
+        Assert.Equal("", Piece(3, 2));                // area 1 is closed
+
+        s.Controller.UnlockWaitTiles(1, false);
+        Assert.Equal("Counter_13_NSW", Piece(3, 2));
+        Assert.Equal("Counter_10_EW", Piece(2, 2));   // drawn again for its new neighbour
+        Assert.Equal("Art/World/Counter/Counter_00_None", CounterView.PieceKey(0));
+        Assert.Equal("Art/World/Counter/Counter_15_NESW", CounterView.PieceKey(15));
     }
 
     [Fact]

@@ -88,17 +88,59 @@ public readonly partial struct QFDouble
 
     public static bool operator !=(QFDouble a, QFDouble b) => !(a == b);
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator <(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) < 0;
+    // The ordering operators decide ordinary operands (finite, normalised, a whole exponent gap)
+    // by the sign of one number, without a jump on the data: the game compares prices with coins every
+    // frame, and which side is larger is a coin toss. Everything else, NaN included, goes by CompareTo's rules.
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator >(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) > 0;
+    public static bool operator <(QFDouble a, QFDouble b) => TryOrder(a, b, out var order) ? order < 0d : LessThanAny(a, b);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator <=(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) <= 0;
+    public static bool operator >(QFDouble a, QFDouble b) => TryOrder(a, b, out var order) ? order > 0d : GreaterThanAny(a, b);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator >=(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) >= 0;
+    public static bool operator <=(QFDouble a, QFDouble b) => TryOrder(a, b, out var order) ? order <= 0d : LessThanOrEqualAny(a, b);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator >=(QFDouble a, QFDouble b) => TryOrder(a, b, out var order) ? order >= 0d : GreaterThanOrEqualAny(a, b);
+
+    /// <summary>
+    /// A number with the sign of CompareTo(a, b), for two finite normalised operands; false for the rest
+    /// (zeros included). It is d·w + (s1 - s2), with d the exponent gap clamped to ±1 and
+    /// w = 16·max(s1·s2, 0)·s1: for two values of one sign and different exponents |d·w| is at least 16
+    /// and outweighs the significands' difference (below 9), its sign reversed for negative values; with
+    /// equal exponents or opposite signs d·w is 0 and the significands' difference decides.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TryOrder(QFDouble a, QFDouble b, out double order)
+    {
+        var s1 = a._significand;
+        var s2 = b._significand;
+        var gap = a._exponent - b._exponent;
+        order = 0d;
+        // A gap that is not whole may be too small to outweigh the significands; a NaN one has no order.
+        var abs1 = Math.Abs(s1);
+        var abs2 = Math.Abs(s2);
+        // 1 <= |s| < 10 for both, a NaN significand failing on either side as in AddFinite.
+        if (AnySpecial(a, b) || !(double.MinNative(abs2, abs1) >= 1d) || !(double.MaxNative(abs1, abs2) < 10d) || Math.Round(gap) != gap)
+            return false;
+        var product = s1 * s2;
+        var direction = double.MinNative(double.MaxNative(gap, -1d), 1d);
+        order = direction * ((product + Math.Abs(product)) * 8d * s1) + (s1 - s2);
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool LessThanAny(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) < 0;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool GreaterThanAny(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) > 0;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool LessThanOrEqualAny(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) <= 0;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool GreaterThanOrEqualAny(QFDouble a, QFDouble b) => !a._isNaN && !b._isNaN && Compare(a, b) >= 0;
 
     /// <summary>a when a &gt;= b, else b; so a NaN a gives b.</summary>
     public static QFDouble Max(QFDouble a, QFDouble b) => a >= b ? a : b;

@@ -52,6 +52,8 @@ public readonly partial struct QFDouble : IFormattable
     {
         if (value._isNaN) throw new OverflowException("NaN has no integer value");
         var s = value._significand;
+        // Zero has no digit count to restore (its logarithm is -infinity), whatever its exponent.
+        if (s == 0d) return 0m;
         var e = value._exponent;
         RestoreDigitCount(ref s, ref e);
         var significand = (decimal)s;

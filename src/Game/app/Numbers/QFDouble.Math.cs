@@ -56,11 +56,15 @@ public readonly partial struct QFDouble
         return new QFDouble(l, 0d, 0, false);
     }
 
+    /// <summary>The divisor of the natural logarithm, built once: each double conversion costs a Log10 and a rounding.</summary>
+    private static readonly QFDouble Log10OfE = new(Math.Log10(E));
+
     public static QFDouble Log(QFDouble value) => Log(value, E);
 
     public static QFDouble Log(QFDouble value, double newBase)
     {
-        if (value > Zero && newBase >= 0d && newBase != 1d) return Log10(value) / new QFDouble(Math.Log10(newBase));
+        if (value > Zero && newBase >= 0d && newBase != 1d)
+            return Log10(value) / (newBase == E ? Log10OfE : new QFDouble(Math.Log10(newBase)));
         if (value.isZero && !value._isNaN)
         {
             if (newBase > 0d && newBase < 1d) return PositiveInfinity;

@@ -134,21 +134,21 @@ public readonly partial struct QFDouble : IEquatable<QFDouble>, IComparable<QFDo
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static QFDouble operator +(QFDouble a, QFDouble b)
     {
-        if (a.IsSpecial | b.IsSpecial) return FromSpecial(a, b, a._significand + b._significand);
+        if (AnySpecial(a, b)) return FromSpecial(a, b, a._significand + b._significand);
         return AddFinite(a._significand, a._exponent, b._significand, b._exponent);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static QFDouble operator -(QFDouble a, QFDouble b)
     {
-        if (a.IsSpecial | b.IsSpecial) return FromSpecial(a, b, a._significand - b._significand);
+        if (AnySpecial(a, b)) return FromSpecial(a, b, a._significand - b._significand);
         return AddFinite(a._significand, a._exponent, -b._significand, b._exponent);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static QFDouble operator *(QFDouble a, QFDouble b)
     {
-        if (a.IsSpecial | b.IsSpecial) return FromSpecial(a, b, a._significand * b._significand);
+        if (AnySpecial(a, b)) return FromSpecial(a, b, a._significand * b._significand);
         return Normalize(a._significand * b._significand, a._exponent + b._exponent);
     }
 
@@ -156,7 +156,7 @@ public readonly partial struct QFDouble : IEquatable<QFDouble>, IComparable<QFDo
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static QFDouble operator /(QFDouble a, QFDouble b)
     {
-        if (a.IsSpecial | b.IsSpecial | b._significand == 0d)
+        if (AnySpecial(a, b) || b._significand == 0d)
         {
             if (!(a._isNaN | b._isNaN) && b._significand == 0d) ThrowDivideByZero();
             return FromSpecial(a, b, a._significand / b._significand);
@@ -165,6 +165,11 @@ public readonly partial struct QFDouble : IEquatable<QFDouble>, IComparable<QFDo
     }
 
     private bool IsSpecial => _isNaN | _infinitySign != 0;
+
+    /// <summary>IsSpecial of either, as one test that is nearly always false and so costs next to nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool AnySpecial(QFDouble a, QFDouble b) =>
+        (a._infinitySign | b._infinitySign | Unsafe.BitCast<bool, byte>(a._isNaN) | Unsafe.BitCast<bool, byte>(b._isNaN)) != 0;
 
     /// <summary>
     /// NaN wins; otherwise an infinite operand makes the plain double result decide, which is then an
@@ -181,49 +186,50 @@ public readonly partial struct QFDouble : IEquatable<QFDouble>, IComparable<QFDo
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ThrowDivideByZero() => throw new DivideByZeroException("NOT_DIVISIBLE_BY_ZERO");
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static QFDouble AddFinite(double s1, double e1, double s2, double e2)
-    {
-        // Adding zero is exact; the general path would shift a digit out and back in.
-        if (s2 == 0d) return Normalize(s1, e1);
-        if (s1 == 0d) return Normalize(s2, e2);
-        if (e1 == e2) return Normalize(s1 + s2, e1);
-        // No cut-off for large gaps: the smaller operand vanishes once its factor underflows to 0.
-        if (e1 > e2) return Normalize(s1 + s2 * PowersOfTen.Get(e2 - e1), e1);
-        return Normalize(s1 * PowersOfTen.Get(e1 - e2) + s2, e2);
-    }
-
-    /// <summary>Brings 1 &lt;= |s| &lt; 10 back in one pass, then maps magnitudes beyond MaxValue to infinity.</summary>
+    /// <summary>
+    /// Brings 1 &lt;= |s| &lt; 10 back in one pass, then maps magnitudes beyond MaxValue to infinity.
+    /// Sums and products of normalised values land at most one digit off, which is all that is inlined.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static QFDouble Normalize(double s, double e)
     {
         var abs = Math.Abs(s);
-        if (abs >= 0.1d & abs < 100d)
-        {
-            // Sums and products of normalised values land at most one digit off. The shift is looked up
-            // rather than branched on; 0.1 and 10 are the very doubles Math.Pow gives, and 1 is exact.
-            var shift = 1 + (abs >= 10d ? 1 : 0) - (abs < 1d ? 1 : 0);
-            s *= OneDigitShiftFactors[shift];
-            e += shift - 1;
-        }
-        else if (s == 0d)
-        {
-            s = 0d;
-            e = 0d;
-        }
-        else
-        {
-            var k = DecimalDigitShift(abs);
-            s *= PowersOfTen.Get(-k);
-            e += k;
-        }
-
-        var sign = e >= MaxExponentValue ? OverflowSign(s, e) : 0;
-        if (sign != 0) (s, e) = (sign > 0 ? double.PositiveInfinity : double.NegativeInfinity, 0d);
-        return new QFDouble(s, e, sign, false);
+        if (!(abs >= 0.1d && abs < 100d)) return NormalizeAny(s, e);
+        var k = OneDigitShift(abs);
+        s *= OneDigitFactor(k);
+        e += OneDigitExponent(k);
+        if (e >= MaxExponentValue) return OverflowTest(s, e);
+        return new QFDouble(s, e, 0, false);
     }
 
-    private static ReadOnlySpan<double> OneDigitShiftFactors => [10d, 1d, 0.1d];
+    /// <summary>Zero, NaN, or a significand more than one digit off.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static QFDouble NormalizeAny(double s, double e)
+    {
+        if (s == 0d) return new QFDouble(0d, 0d, 0, false);
+        var k = DecimalDigitShift(Math.Abs(s));
+        return OverflowTest(s * PowersOfTen.Get(-k), e + k);
+    }
+
+    /// <summary>
+    /// For 0.1 &lt;= abs &lt; 100: the one-digit shift as an index, (abs &gt;= 10)·2 + (abs &gt;= 1), so
+    /// the factor and the exponent step are looked up rather than branched on (written with BitCast:
+    /// the JIT makes a jump of "abs &gt;= 10 ? 2 : 0").
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int OneDigitShift(double abs) => Unsafe.BitCast<bool, byte>(abs >= 10d) * 2 + Unsafe.BitCast<bool, byte>(abs >= 1d);
+
+    /// <summary>0.1 and 10 are the very doubles Math.Pow gives, and 1 is exact.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double OneDigitFactor(int shift) => Unsafe.Add(ref MemoryMarshal.GetReference(OneDigitShiftFactors), shift);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double OneDigitExponent(int shift) => Unsafe.Add(ref MemoryMarshal.GetReference(OneDigitShiftExponents), shift);
+
+    // Below 1, 1 to 10, (unused), 10 and more.
+    private static ReadOnlySpan<double> OneDigitShiftFactors => [10d, 1d, 1d, 0.1d];
+
+    private static ReadOnlySpan<double> OneDigitShiftExponents => [-1d, 0d, 0d, 1d];
 
     /// <summary>floor(log10(abs)) for a finite positive number, exact at the powers of ten.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]

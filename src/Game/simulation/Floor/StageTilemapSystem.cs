@@ -101,6 +101,10 @@ public sealed class StageTilemapSystem : Component, IPathGrid
 
     public IEnumerable<FoodType> FoodTypesWithWorkstations => foodStationTileObjectDict.Keys;
 
+    /// <summary>The highest wait-area number among the wait spots, 0 with none: the stage record keeps one flag per area up to it.</summary>
+    public int HighestWaitAreaIndex =>
+        allTileObjects.TryGetValue(typeof(CustomerWaitTileObject), out var spots) ? spots.Max(s => ((CustomerWaitTileObject)s).Index) : 0;
+
     public bool IsInsideBounds(Vector3Int cell) => IsInsideBounds(cell, BottomLeftCell, TopRightCell);
 
     public static bool IsInsideBounds(Vector3Int cell, Vector3Int bottomLeft, Vector3Int topRight) =>
