@@ -27,9 +27,6 @@ public sealed class FoodStationUpgradePanelScript : Component
     public const string X_TEXT = "X";
     public const float DURATION_REVENUE_RIBBON_ENABLED = 3f;
     public const float MAX_WIDTH_FILL_BAR = 2.7f;
-    public const string SOFT_TAG = "<sprite=\"currencySpriteSheet\" name=\"softCurrency\">";
-    public const string TIMER_TAG = "<sprite=\"currencySpriteSheet\" name=\"timer\">";
-    public const string HARD_TAG = "<sprite=\"currencySpriteSheet\" name=\"hardCurrency\"> ";
 
     public QFText? levelText;
     public QFText? foodNameText;
@@ -132,12 +129,12 @@ public sealed class FoodStationUpgradePanelScript : Component
 
     public void SetFoodNameText(FoodType food) => foodNameText?.SetText(food.ToString());
 
-    public void SetPriceText(string shortPrice) => priceText?.SetText(SOFT_TAG + "  " + shortPrice);
+    public void SetPriceText(string shortPrice) => priceText?.SetText(QFConst.TEXT_SPRITE_COIN + " " + shortPrice);
 
     public void SetTime(float seconds) =>
-        productionTimeText?.SetText(TIMER_TAG + "  " + seconds.ToString("0.###", CultureInfo.InvariantCulture) + "s");
+        productionTimeText?.SetText(QFConst.TEXT_SPRITE_TIMER + " " + seconds.ToString("0.###", CultureInfo.InvariantCulture) + "s");
 
-    public void SetUpgradeCostText(string shortCost) => upgradeCostText?.SetText(SOFT_TAG + " " + shortCost);
+    public void SetUpgradeCostText(string shortCost) => upgradeCostText?.SetText(QFConst.TEXT_SPRITE_COIN + shortCost);
 
     public void SetMaxUpgradeCostText() => upgradeCostText?.SetText(MAX_LOCALIZATION_KEY);
 
@@ -169,7 +166,7 @@ public sealed class FoodStationUpgradePanelScript : Component
         hardCurrencyUpgradeCost = cost;
         hardCurrencyUpgradeNumLevels = levels;
         SetHCButtonSide();
-        buyButtonHCText?.SetText(HARD_TAG + " " + cost.ToString(CultureInfo.InvariantCulture));
+        buyButtonHCText?.SetText(QFConst.TEXT_SPRITE_DIAMOND + " " + cost.ToString(CultureInfo.InvariantCulture));
         buyButtonHCNumLevelsText?.SetText(MULTIPLE_LEVEL_UP_LOCALIZATION_KEY, levels);
         SetCanBuyHCButton();
     }

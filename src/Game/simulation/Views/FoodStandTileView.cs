@@ -55,7 +55,7 @@ public sealed class FoodStandTileView : BaseTileView
         if (foodSprite is not null) foodSprite.Sprite = sprite;
         SetFoodSpriteActive(true);
         if (tileObject is not { FoodList.Count: > 0 } || priceText is null) return;
-        priceText.Content = StationBox.SOFT_CURRENCY_TAG + QFTool.ShowDoubleInShortString(tileObject.FoodList[0].Price);
+        priceText.Content = QFConst.TEXT_SPRITE_COIN + QFTool.ShowDoubleInShortString(tileObject.FoodList[0].Price);
         priceText.GameObject.SetActive(true);
     }
 

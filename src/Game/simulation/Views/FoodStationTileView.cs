@@ -7,6 +7,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression.Decorations;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
+using Bramblecup.Game.Simulation.Boxes;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Stages;
@@ -36,7 +37,7 @@ public sealed class FoodStationTileView : BaseTileView
 
     public FoodStationTileObject? tileObject;
     public FoodStationInfo? foodStationInfo;
-    public StationBox? boxInstance;
+    public ClickableBox? boxInstance;
     public ScrollableTouchable? button;
 
     public ShakyAnimation? shakyAnimation;
@@ -47,9 +48,6 @@ public sealed class FoodStationTileView : BaseTileView
 
     /// <summary>Dresses the view once its station is known (the template puts the station's pictures on).</summary>
     public Action<FoodStationTileView>? onTileObjectFound;
-
-    /// <summary>Makes the unlock box; the feature sets the look, tests leave the plain one.</summary>
-    public Func<FoodStationTileView, StationBox>? boxFactory;
 
     private readonly RepeatBuyTimer _timer = new();
     private Stage? _stage;
@@ -160,10 +158,10 @@ public sealed class FoodStationTileView : BaseTileView
         boxInstance?.GameObject.Destroy();
         if (tileObject is null || foodStationInfo is null) return;
         tileObject.IsInsideBox = true;
-        boxInstance = boxFactory?.Invoke(this) ?? StationBox.CreatePlain(this);
         var isBase = tileObject.WorkstationIndex == 0;
-        boxInstance.Init(isBase ? StationBoxType.BASE_STATION : StationBoxType.STATION,
-            foodStationInfo.IsUnlocked ? QFDouble.MinusOne : foodStationInfo.ActivationCost, OnBoxClicked);
+        var cost = foodStationInfo.IsUnlocked ? QFDouble.MinusOne : foodStationInfo.ActivationCost;
+        var go = ClickableBox.CreateBox(Transform.Position, Transform.Parent ?? Transform, isBase ? BoxType.BASE_STATION : BoxType.STATION, OnBoxClicked, cost);
+        boxInstance = go.GetComponent<ClickableBox>();
     }
 
     public void ShowStationAndDestroyBox()

@@ -3,6 +3,7 @@ using Bramblecup.Engine.Physics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.Progression.Decorations;
+using Bramblecup.Game.Simulation.Boxes;
 using Bramblecup.Game.Simulation.TileObjects;
 
 namespace Bramblecup.Game.Simulation.Views;
@@ -20,6 +21,7 @@ public static class TileViewTemplates
     public const string WAIT_SPOT_SPRITE = "Art/World/Props/WaitSpot";
     public const int STATION_ORDER = 10;
     public const int PROP_ORDER = 8;
+    public const int BOX_ORDER = 20;
 
     public static void Register(Engine.Hosting.EngineRuntime runtime, StationArt art)
     {
@@ -28,6 +30,21 @@ public static class TileViewTemplates
         t.Register(FOOD_STAND, FoodStand);
         t.Register(TIPS, Tips);
         t.Register(CUSTOMER_WAIT, CustomerWait);
+        foreach (var name in ClickableBox.boxPrefabFilenames) t.Register(ClickableBox.BOX_PREFAB_FOLDER + name, c => Box(c, name));
+    }
+
+    private static GameObject Box(TemplateContext c, string name)
+    {
+        var root = c.Create(name);
+        var picture = c.Create("Picture", root.Transform);
+        var renderer = picture.AddComponent<SpriteRenderer>();
+        renderer.SortingOrder = BOX_ORDER;
+        picture.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
+        root.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
+        root.AddComponent<ScrollableTouchable>().EnableAutoBoxColliderResize = false;
+        root.AddComponent<ClickableBox>();
+        root.AddComponent<BoxLook>().picture = renderer;
+        return root;
     }
 
     private static GameObject FoodStation(TemplateContext c, StationArt art)

@@ -45,6 +45,8 @@ public sealed class TileViewsFeature : IGameFeature
             canvas.ReferenceResolution = LoadingSceneBuilder.ReferenceResolution;
             canvas.MatchWidthOrHeight = 0.5f;
             labels.AddComponent<WorldLabels>().canvas = canvas;
+
+            c.CreateRoot(nameof(StageFloorView)).AddComponent<StageFloorView>();
         });
     }
 }

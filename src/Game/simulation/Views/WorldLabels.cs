@@ -13,7 +13,7 @@ namespace Bramblecup.Game.Simulation.Views;
 /// </summary>
 public sealed class WorldLabels : Singleton<WorldLabels>
 {
-    public const float LABEL_FONT_SIZE = 26f;
+    public const float LABEL_FONT_SIZE = 40f;
 
     public Canvas? canvas;
 
