@@ -30,6 +30,13 @@ public sealed class FoodStationUpgradePanelController : Singleton<FoodStationUpg
     public const float sideBuffer = 0.1f;
     public const float maxDistanceHeld = 0.05f;
 
+    /// <summary>Canvas units kept free for the HUD at the top and bottom of the screen.</summary>
+    public float topMargin = 260f;
+    public float bottomMargin = 200f;
+
+    /// <summary>World units between a station and a pop-up placed under it.</summary>
+    public const float belowOffset = 0.7f;
+
     public event Action? FoodStationUpgradedDelegate;
 
     public FoodStationUpgradePanelScript? currentFoodStationUpgradePanel;
@@ -235,9 +242,18 @@ public sealed class FoodStationUpgradePanelController : Singleton<FoodStationUpg
         var x = anchor.X;
         if (x + half > width - margin) x = width - margin - half;
         if (x - half < margin) x = margin + half;
+        // Too high for the screen (a station near the stage's top): under the station instead, its pointer hidden.
+        var y = anchor.Y;
+        var below = y + rect.SizeDelta.Y > root.Size.Y - topMargin;
+        if (below)
+        {
+            var station = root.ScreenToCanvas(worldCamera.WorldToScreen(_stationPosition));
+            y = MathF.Max(bottomMargin, station.Y - belowOffset * unitsPerWorld - rect.SizeDelta.Y);
+        }
+        panel.bottomTriangle?.GameObject.SetActive(!below);
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(x, anchor.Y);
+        rect.AnchoredPosition = new Vector2(x, y);
         panel.SetBottomTriangleXPosition(anchor.X - x);
         panel.useRightSide = x + half + (panel.buyButtonHCContainer?.GetComponent<RectTransform>()?.SizeDelta.X ?? 0f) < width;
     }
