@@ -36,7 +36,7 @@ public sealed class BoxLook : Component
         if (picture is not null && (uint)kind < (uint)Sprites.Length) picture.Sprite = Runtime.Content.LoadSprite(Sprites[kind]);
         _touchable?.UpdateLayout();
         if (_box.activationCost >= QFDouble.Zero)
-            costText = WorldLabels.instance?.CreateLabel(Transform, new Vector3(0f, -0.62f, 0f), QFConst.TEXT_SPRITE_COIN + QFTool.ShowDoubleInShortString(_box.activationCost));
+            costText = WorldLabels.instance?.CreateLabel(Transform, new Vector3(0f, -0.78f, 0f), QFConst.TEXT_SPRITE_COIN + QFTool.ShowDoubleInShortString(_box.activationCost));
     }
 
     protected override void Update()
