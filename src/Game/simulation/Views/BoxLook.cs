@@ -29,7 +29,8 @@ public sealed class BoxLook : Component
         if (_box is null) return;
         var kind = (int)_box.currentBoxType;
         if (picture is not null && (uint)kind < (uint)ClickableBox.boxArt.Length) picture.Sprite = Runtime.Content.LoadSprite(ClickableBox.boxArt[kind]);
-        if (_box.activationCost >= QFDouble.Zero)
+        // A free station (the first one) shows no price.
+        if (_box.activationCost > QFDouble.Zero)
             costText = WorldLabels.instance?.CreateLabel(Transform, new Vector3(0f, -0.78f, 0f), QFConst.TEXT_SPRITE_COIN + QFTool.ShowDoubleInShortString(_box.activationCost));
     }
 
