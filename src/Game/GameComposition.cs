@@ -6,7 +6,9 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Online;
+using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation;
+using Bramblecup.Game.Simulation.Views;
 
 namespace Bramblecup.Game;
 
@@ -28,6 +30,8 @@ public static class GameComposition
         new CustomizationFeature(),
         new CharacterLooksFeature(),
         new SimulationFeature(seed),
+        new TileViewsFeature(),
+        new ProgressionViewsFeature(),
     ];
 
     public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings, int? seed = null)
