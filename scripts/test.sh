@@ -30,7 +30,8 @@ run() {
   fi
 }
 status=0
-run dotnet test Bramblecup.sln -c Release --no-build -nologo 2>&1 | tee "$log" || status=$?
+# One test project at a time: the window tests measure frame pacing, which a busy machine disturbs.
+run dotnet test Bramblecup.sln -c Release --no-build -nologo -m:1 2>&1 | tee "$log" || status=$?
 
 # One summary line over all test projects.
 awk -v note="$skip_note" '/(Passed|Failed)! +- Failed:/ {
