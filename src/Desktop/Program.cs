@@ -79,6 +79,8 @@ using var host = new MonoGameHost(
         runtime = new EngineRuntime(clock, backends, dataFolder, contentRoot);
         runtime.Log.AddSink(log.Write);
         runtime.App.SystemLanguage = SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable) ?? runtime.App.SystemLanguage;
+        var pageLog = runtime.Log;
+        runtime.App.OpenUrl = url => BrowserLauncher.Open(url, pageLog);
         if (backends.Audio is MonoGameAudioBackend audio)
         {
             audio.Log = runtime.Log;

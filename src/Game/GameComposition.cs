@@ -1,11 +1,14 @@
 using Bramblecup.Engine.Hosting;
+using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Settings;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Simulation;
+using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game;
 
@@ -20,9 +23,14 @@ public static class GameComposition
         new LocalizationFeature(),
         new WidgetsFeature(),
         new PanelsFeature(),
+        new SettingsFeature(AccountScreensFeature.SettingsAccount),
         new TouchFeature(),
         new OnlineAccountFeature(),
         new EconomyFeature(),
+        new AudioFeature(new StageMusicKeys()),
+        new AccountScreensFeature(
+            () => StageModel.instance?.CurrentStage?.StageData?.StageId,
+            () => StageModel.instance?.HighestStageCompleted ?? 0),
     ];
 
     public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings)
