@@ -61,6 +61,7 @@ if (options.ServerUrl is null && !options.BenchScene)
     }
 }
 EngineRuntime? runtime = null;
+var panelToOpen = options.OpenPanel;
 MonoGameHost? window = null;
 Action<MonoGameRenderer> draw = _ => { };
 
@@ -105,6 +106,11 @@ using var host = new MonoGameHost(
     onFrame: () =>
     {
         runtime!.RunFrame();
+        if (panelToOpen is not null && GameController.IsGameLoaded)
+        {
+            PanelOpener.Open(panelToOpen, runtime.Log);
+            panelToOpen = null;
+        }
         if (runtime.App.QuitRequested) window?.PostQuit();
     },
     onDraw: r => draw(r));

@@ -56,7 +56,7 @@ public static class AccountLoginPanelTemplate
         panel.newsletterButton = box.AddComponent<Touchable>();
         var check = ctx.Create("CheckBox", box.Transform);
         UiBuild.Element(check, new Vector2(70f, 70f), new Vector2(-340f, 0f));
-        UiBuild.Image(check, UiBuild.Cream, UiBuild.Pill(ctx.Runtime, "account-check", 14f));
+        UiBuild.Image(check, UiBuild.Soft.WithAlpha(0.35f), UiBuild.Pill(ctx.Runtime, "account-check", 14f));
         var tick = ctx.Create("Tick", check.Transform);
         UiBuild.Element(tick, new Vector2(44f, 44f), Vector2.Zero);
         UiBuild.Image(tick, UiBuild.Leaf, UiBuild.Pill(ctx.Runtime, "account-tick", 10f));

@@ -1,0 +1,37 @@
+using StbImageSharp;
+
+namespace Bramblecup.Desktop.Tests;
+
+/// <summary>The settings panel (music switched off) and the sign-up page drawn in the window, in English and
+/// Japanese: each screenshot is a full, opaque picture with many colours.</summary>
+[Collection(ConsoleCollection.NAME)]
+public sealed class PanelWindowTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    private readonly TempDataFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [DisplayTheory]
+    [InlineData("settings", "en_US.UTF-8")]
+    [InlineData("settings", "ja_JP.UTF-8")]
+    [InlineData("sign-up", "en_US.UTF-8")]
+    [InlineData("sign-up", "ja_JP.UTF-8")]
+    public void A_panel_is_drawn_in_the_window(string panel, string language)
+    {
+        var png = Path.Combine(_temp.Path, $"{panel}-{language[..2]}.png");
+        var environment = new Dictionary<string, string> { ["LANG"] = language, ["LC_ALL"] = language };
+        using var app = DesktopApp.Start(environment, "--screenshot", png, "--frames", "420", "--open-panel", panel, "--data-dir", Path.Combine(_temp.Path, "data"));
+
+        Assert.True(app.WaitForExit(Limit), "the game did not close after its screenshot\n" + app.Output);
+        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}\n{app.Output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Data.Length; i += 4) colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours");
+        Assert.Contains("panel opened: " + panel, app.Log);
+        var shots = Environment.GetEnvironmentVariable("BRAMBLECUP_SHOTS");
+        if (!string.IsNullOrEmpty(shots)) File.Copy(png, Path.Combine(shots, Path.GetFileName(png)), overwrite: true);
+    }
+}
