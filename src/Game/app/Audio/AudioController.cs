@@ -33,6 +33,8 @@ public sealed class AudioController : Singleton<AudioController>
         return instance?.PlayEffect(sound, volume, onComplete);
     }
 
+    public static AudioSource? PlaySound(SoundEnum sound, float volume) => PlaySound(sound, null, volume);
+
     /// <summary>Plays only when at least 0.08 s of real time passed since the last sound played this way. The
     /// monotonic clock is used so a device clock set back cannot silence these until it catches up.</summary>
     public AudioSource? PlaySoundWithRepeatingSafeguard(SoundEnum sound)
