@@ -8,6 +8,7 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Simulation;
+using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game;
@@ -18,7 +19,8 @@ namespace Bramblecup.Game;
 /// </summary>
 public static class GameComposition
 {
-    public static IReadOnlyList<IGameFeature> Features() =>
+    /// <param name="seed">Fixes every draw of the floor, so a run replays exactly; none in play.</param>
+    public static IReadOnlyList<IGameFeature> Features(int? seed = null) =>
     [
         new LocalizationFeature(),
         new WidgetsFeature(),
@@ -27,16 +29,17 @@ public static class GameComposition
         new TouchFeature(),
         new OnlineAccountFeature(),
         new EconomyFeature(),
+        new SimulationFeature(seed),
         new AudioFeature(new StageMusicKeys()),
         new AccountScreensFeature(
             () => StageModel.instance?.CurrentStage?.StageData?.StageId,
             () => StageModel.instance?.HighestStageCompleted ?? 0),
     ];
 
-    public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings)
+    public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings, int? seed = null)
     {
         var game = GameBootstrap.Install(runtime, settings);
-        foreach (var feature in Features()) game.Add(feature);
+        foreach (var feature in Features(seed)) game.Add(feature);
         return game;
     }
 }

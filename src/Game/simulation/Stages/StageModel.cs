@@ -41,9 +41,6 @@ public sealed partial class StageModel : DocumentModel<StageModel>, ISavableGame
     /// <summary>A worker bought as a stage upgrade joined the current stage; the gameplay controller spawns it in a staff box.</summary>
     public event Action<WorkerInfo>? OnStageWorkerHired;
 
-    /// <summary>After the bookkeeping of a stage load, for whoever follows the current stage (its music).</summary>
-    public event Action<Stage>? OnCurrentStageLoaded;
-
     public static void RegisterSaver(SaverRegistry savers) => savers.Register<StageModel, ISavableGame>(() => instance);
 
     public static string GetStageKey(int world, int stage) => $"{world}-{stage}";
@@ -110,13 +107,10 @@ public sealed partial class StageModel : DocumentModel<StageModel>, ISavableGame
             _legacyPortPending = false;
             PortLegacyUpgrades();
         }
-        if (!stage.IsEventStage && stage.StageData is not null)
-        {
-            var previous = GetPreviousStageData(stage.StageData);
-            if (previous is not null && previous.StageKey != stage.StageKey) HighestStageCompleted = Math.Max(HighestStageCompleted, previous.StageIntKey);
-            lastMainStageKey = stage.StageKey;
-        }
-        OnCurrentStageLoaded?.Invoke(stage);
+        if (stage.IsEventStage || stage.StageData is null) return;
+        var previous = GetPreviousStageData(stage.StageData);
+        if (previous is not null && previous.StageKey != stage.StageKey) HighestStageCompleted = Math.Max(HighestStageCompleted, previous.StageIntKey);
+        lastMainStageKey = stage.StageKey;
     }
 
     public void OnStageCompleted(Stage stage) => HighestStageCompleted = Math.Max(HighestStageCompleted, stage.StageIntKey);
