@@ -53,7 +53,7 @@ public static class Drums
                     s = bp * (t < 0.033 ? bursts : Math.Exp(-(t - 0.033) * 25)) * 0.5;
                     break;
             }
-            buffer[start + i] += (float)(s * velocity);
+            buffer[start + i] += (float)(s * velocity * Math.Min(1.0, t / 0.001));
         }
     }
 }

@@ -21,7 +21,10 @@ foreach (var track in Tracks.All)
         return 1;
     }
     var loop = Composer.Render(track);
-    WavWriter.Write(Path.Combine(output, "Music", track.Name + ".wav"), loop, mono: false, track.Seed);
+    // Repeats start half a second in and end half a second past the loop; the file carries one more second.
+    var loopStart = Voices.Rate / 2;
+    WavWriter.Write(Path.Combine(output, "Music", track.Name + ".wav"), loop.WithLeadOut(loopStart * 2), mono: false, track.Seed);
+    File.WriteAllText(Path.Combine(output, "Music", track.Name + ".loop"), $"LOOPSTART={loopStart}\nLOOPLENGTH={loop.Length}\n");
     Console.WriteLine($"music {track.Name}: {track.LoopSeconds:0.0} s, {track.Mood}");
 }
 

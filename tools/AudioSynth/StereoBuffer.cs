@@ -50,6 +50,19 @@ public sealed class StereoBuffer
         return loop;
     }
 
+    /// <summary>The loop followed by its own first samples again: a lossy encoder garbles a file's first block, so the
+    /// player starts each repeat a little way in (at the loop-start tag) where both copies decode alike.</summary>
+    public StereoBuffer WithLeadOut(int frames)
+    {
+        var longer = new StereoBuffer(Length + frames);
+        for (var i = 0; i < longer.Length; i++)
+        {
+            longer.Left[i] = Left[i % Length];
+            longer.Right[i] = Right[i % Length];
+        }
+        return longer;
+    }
+
     /// <summary>Scales to a target RMS (dBFS), then rounds peaks off smoothly so none passes the ceiling.</summary>
     public void Level(double targetRmsDb, double ceilingDb)
     {

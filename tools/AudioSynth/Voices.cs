@@ -81,7 +81,8 @@ public static class Voices
             var value = line[index];
             line[index] = 0.996 * 0.5 * (line[index] + line[next]);
             index = next;
-            var env = t > seconds ? Math.Max(0, 1 - (t - seconds) / 0.3) : 1;
+            // A 3 ms rise keeps the pluck's onset from clicking.
+            var env = Math.Min(1.0, t / 0.003) * (t > seconds ? Math.Max(0, 1 - (t - seconds) / 0.3) : 1);
             buffer[start + i] += (float)(value * env * velocity * 0.6);
         }
     }

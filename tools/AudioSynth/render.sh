@@ -17,7 +17,11 @@ for kind in Music SFX; do
   for wav in "$work/$kind"/*.wav; do
     [ -e "$wav" ] || continue
     name="$(basename "$wav" .wav)"
-    oggenc -Q -q "$quality" -o "$root/content/Audio/$kind/$name.ogg" "$wav"
+    tags=()
+    if [ -f "${wav%.wav}.loop" ]; then
+      while read -r tag; do tags+=(-c "$tag"); done < "${wav%.wav}.loop"
+    fi
+    oggenc -Q -q "$quality" "${tags[@]}" -o "$root/content/Audio/$kind/$name.ogg" "$wav"
     if command -v sox >/dev/null; then
       sox "$root/content/Audio/$kind/$name.ogg" -n stats 2>&1 | awk -v n="$kind/$name" '/Pk lev dB|RMS lev dB/ {printf "%s %s %s %s  ", n, $1, $2, $4} END {print ""}'
     fi

@@ -199,6 +199,9 @@ public sealed class AccountScreensTests
         Assert.Equal([4, 10, 24, 48], scheduled.Select(n => (int)(n.FireTimeUtc - run.Runtime.Clock.UtcNow).TotalHours));
         Assert.All(scheduled, n => Assert.Null(n.RepeatInterval));
         Assert.All(scheduled, n => Assert.Equal(NotificationsController.ANDROID_CHANNEL_ID, n.Channel));
+        // The texts are in the player's language, not keys.
+        Assert.Equal(Bramblecup.Game.App.Localization.LocalizationModel.GetLocalizedString(NotificationsScheduler.REMINDER_4H), scheduled[0].Text);
+        Assert.NotEqual(NotificationsScheduler.REMINDER_4H, scheduled[0].Text);
         run.Runtime.App.RaisePause(false);
         Assert.False(File.Exists(file));
 
