@@ -92,6 +92,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         {
             var voice = new MonoGameStreamVoice(clip, loop) { Volume = volume };
             voice.Start();
+            Log?.Info($"Streaming track '{clip.Name}'");
             return voice;
         }
         catch (Exception e) when (e is InstancePlayLimitException or InvalidOperationException or NoAudioHardwareException or IOException)

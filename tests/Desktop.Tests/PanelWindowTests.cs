@@ -12,6 +12,20 @@ public sealed class PanelWindowTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
+    [DisplayFact]
+    public void Music_streams_through_a_sound_device()
+    {
+        // OpenAL's null device plays (to nowhere) where the machine has no sound card.
+        var environment = new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" };
+        var png = Path.Combine(_temp.Path, "music.png");
+        using var app = DesktopApp.Start(environment, "--screenshot", png, "--frames", "420", "--data-dir", Path.Combine(_temp.Path, "data"));
+        Assert.True(app.WaitForExit(Limit), "the game did not close after its screenshot\n" + app.Output);
+        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}\n{app.Output}");
+        Assert.Contains("Streaming track 'CottonBar'", app.Log);
+        Assert.DoesNotContain("could not play", app.Log);
+        Assert.DoesNotContain("Audio device failed", app.Log);
+    }
+
     [DisplayTheory]
     [InlineData("settings", "en_US.UTF-8")]
     [InlineData("settings", "ja_JP.UTF-8")]
