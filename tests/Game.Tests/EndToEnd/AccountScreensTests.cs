@@ -142,6 +142,61 @@ public sealed class AccountScreensTests
     }
 
     [Fact]
+    public async Task A_refused_sign_in_3019_starts_the_page_again_and_a_server_that_is_gone_leaves_the_page_as_it_was()
+    {
+        const string email = "runner@bramblecup.example";
+        var server = await LocalServerFixture.StartAsync();
+        using var folder = new InstallFolder();
+        using var run = new GameRun(server.BaseUrl, folder.Root);
+        try
+        {
+            Assert.True(run.PumpUntilLoaded());
+            PanelModel.instance!.CreateAccountLogInPanel((int)AccountLoginPanel.PanelType.SignUp);
+            var panel = OpenedAccountPanel(run);
+            var secret = panel.clientSecret;
+            Submit(run, panel, email);
+            Assert.Equal(AccountLoginPanel.Page.SignUpCode, panel.CurrentPage);
+            var wrong = server.LastCodeFor(email) == "000000" ? "111111" : "000000";
+            // The server gives up on the sign-in after five wrong codes (3019): the address is asked for again.
+            for (var i = 0; i < 5 && panel.CurrentPage == AccountLoginPanel.Page.SignUpCode; i++) Submit(run, panel, wrong);
+            Assert.Equal(AccountLoginPanel.Page.SignUp, panel.CurrentPage);
+            Assert.Equal(secret, panel.clientSecret);
+            Assert.False(run.Accounts!.CurrentUser!.IsAccountLinked);
+
+            Submit(run, panel, email);
+            Assert.Equal(AccountLoginPanel.Page.SignUpCode, panel.CurrentPage);
+            await server.DisposeAsync();
+            Submit(run, panel, "123456");
+            Assert.Equal(AccountLoginPanel.Page.SignUpCode, panel.CurrentPage);
+            Assert.Contains(PanelModel.allPanels, p => !p.IsDestroyed && p.titleText?.cachedText == "ERROR_CODE_599_TITLE");
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_log_in_refused_with_3019_asks_for_the_address_again()
+    {
+        const string email = "waiter@bramblecup.example";
+        await using var server = await LocalServerFixture.StartAsync();
+        using var folder = new InstallFolder();
+        using var run = new GameRun(server.BaseUrl, folder.Root);
+        Assert.True(run.PumpUntilLoaded());
+        EmailSignUp.Link(run, server, email);
+        PanelModel.instance!.CreateAccountLogInPanel((int)AccountLoginPanel.PanelType.LogIn);
+        var panel = OpenedAccountPanel(run);
+        Submit(run, panel, email);
+        Assert.Equal(AccountLoginPanel.Page.LogInCode, panel.CurrentPage);
+        var wrong = server.LastCodeFor(email) == "000000" ? "111111" : "000000";
+        for (var i = 0; i < 5 && panel.CurrentPage == AccountLoginPanel.Page.LogInCode; i++) Submit(run, panel, wrong);
+        Assert.Equal(AccountLoginPanel.Page.LogIn, panel.CurrentPage);
+        Assert.Equal(string.Empty, panel.email);
+        Assert.True(File.Exists(run.GameSavePath), "a refused log-in touched the save");
+    }
+
+    [Fact]
     public async Task Deleting_needs_a_five_second_hold_and_restarts_as_a_new_guest()
     {
         const string email = "sous@bramblecup.example";
