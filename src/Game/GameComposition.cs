@@ -25,7 +25,7 @@ public static class GameComposition
         new LocalizationFeature(),
         new WidgetsFeature(),
         new PanelsFeature(),
-        new SettingsFeature(AccountScreensFeature.SettingsAccount),
+        new SettingsFeature(AccountScreensFeature.SettingsAccount, (world, stage) => GameplayController.instance?.LoadMainStage(world, stage)),
         new TouchFeature(),
         new OnlineAccountFeature(),
         new EconomyFeature(),

@@ -1,11 +1,14 @@
 using Bramblecup.Game.App.Audio;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Settings;
 using Bramblecup.Game.Simulation.Gameplay;
+using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Tests.Online;
 
 namespace Bramblecup.Game.Tests.EndToEnd;
 
 /// <summary>Stage music in the whole game: the loaded stage's track, a stage change cross-fading to the next one and
-/// a mapped stage playing the track of the stage it is mapped to.</summary>
+/// a mapped stage playing the track of the stage it is mapped to; the test builds' stage jump.</summary>
 [Collection(EndToEndCollection.NAME)]
 public sealed class StageMusicTests
 {
@@ -28,5 +31,28 @@ public sealed class StageMusicTests
         Assert.Equal(MusicEnum.Everyday, audio.currentMusic.MusicEnum);
         Assert.NotEqual(MusicEnum.Everyday, AudioManager.MusicForStage("Event2"));
         Assert.Empty(run.Exceptions);
+    }
+
+    [Fact]
+    public async Task The_stage_jump_panel_loads_a_typed_stage_and_ignores_anything_but_numbers()
+    {
+        await using var server = await LocalServerFixture.StartAsync();
+        using var folder = new InstallFolder();
+        using var run = new GameRun(server.BaseUrl, folder.Root);
+        Assert.True(run.PumpUntilLoaded());
+        var panel = PanelModel.instance!.CreatePanel(StageSelectionPanel.PANEL_PATH)!.GetComponent<StageSelectionPanel>()!;
+        var stages = StageModel.instance!;
+        var before = stages.CurrentStage?.StageKey;
+        foreach (var (world, stage) in new[] { ("1", "x"), ("", "2"), ("1.5", "2") })
+        {
+            panel.worldInput!.Text = world;
+            panel.stageInput!.Text = stage;
+            panel.Submit();
+            Assert.Equal(before, stages.CurrentStage?.StageKey);
+        }
+        panel.worldInput!.Text = "1";
+        panel.stageInput!.Text = "2";
+        panel.Submit();
+        Assert.Equal("1-2", stages.CurrentStage?.StageKey);
     }
 }
