@@ -289,27 +289,26 @@ public sealed class AccountLoginPanel : Component, IAccountPanelInit
     /// </summary>
     private void FinishLogIn(AccountFinalizeLoginResponse? answer)
     {
-        var player = answer?.SyncData?.Player;
-        var saveFile = answer?.SyncData?.SaveData?.SaveFile;
         var saveModel = SaveModelHost.instance?.Model;
-        if (answer is null || player is null || saveFile is null || saveFile.Type == JTokenType.Null || saveModel is null
-            || string.IsNullOrEmpty(answer.PlayerId) || string.IsNullOrEmpty(answer.SessionToken))
+        var kind = saveModel is null ? LogInAnswerKind.Unusable : LogInAnswer.Classify(answer);
+        if (kind == LogInAnswerKind.Unusable)
         {
             PanelModel.CreateErrorPanel(QFConst.ERROR_LOCALIZATION_KEY, "UNABLE_TO_LOAD_SAVE_FILE", QFConst.OKAY_LOCALIZATION_KEY, null);
             CrashReportController.LogException(new InvalidOperationException("Unable to import save file"));
             Close();
             return;
         }
-        if (player.DeleteByDate is not null)
+        if (kind == LogInAnswerKind.MarkedForDeletion)
         {
             PanelModel.CreateErrorPanel(QFConst.ERROR_LOCALIZATION_KEY, "ACCOUNT_DELETED", QFConst.OKAY_LOCALIZATION_KEY, null);
             Close();
             return;
         }
 
-        var saveText = saveModel.GetFormattedJsonString(saveFile);
+        var saveFile = answer!.SyncData!.SaveData!.SaveFile!;
+        var saveText = saveModel!.GetFormattedJsonString(saveFile);
         saveModel.DisableSaving();
-        saveModel.SavePlayerInfoToPreferences(answer.PlayerId, answer.SessionToken, saveText);
+        saveModel.SavePlayerInfoToPreferences(answer.PlayerId!, answer.SessionToken!, saveText);
         saveModel.RemoveAllSaveFiles();
         RestartAlert("SUCCESS", "ACCOUNT_LOGIN_SUCCESS");
     }
