@@ -116,6 +116,8 @@ public sealed class AccountScreensTests
             Assert.False(settings.signUpButton.GameObject.ActiveSelf);
             Assert.True(run.PumpUntil(() => run.ServerQuiet));
             Assert.Contains("/account/upload_save", run.Answered);
+            // Neither the code nor the panel's secret reaches the log.
+            Assert.DoesNotContain(run.Host.Logged, e => e.Message.Contains(code, StringComparison.Ordinal) || e.Message.Contains(panel.clientSecret, StringComparison.Ordinal));
             firstPlayer = run.PlayerId!;
             Assert.Empty(run.Exceptions);
         }
