@@ -1,5 +1,3 @@
-using StbImageSharp;
-
 namespace Bramblecup.Desktop.Tests;
 
 /// <summary>The settings panel (music switched off) and the sign-up page drawn in the window, in English and
@@ -36,14 +34,7 @@ public sealed class PanelWindowTests : IDisposable
         var png = Path.Combine(_temp.Path, $"{panel}-{language[..2]}.png");
         var environment = new Dictionary<string, string> { ["LANG"] = language, ["LC_ALL"] = language };
         using var app = DesktopApp.Start(environment, "--screenshot", png, "--frames", "420", "--open-panel", panel, "--data-dir", Path.Combine(_temp.Path, "data"));
-
-        Assert.True(app.WaitForExit(Limit), "the game did not close after its screenshot\n" + app.Output);
-        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}\n{app.Output}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
-        Assert.Equal((540, 960), (image.Width, image.Height));
-        var colours = new HashSet<int>();
-        for (var i = 0; i < image.Data.Length; i += 4) colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
-        Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours");
+        ScreenshotCheck.AssertPicture(app, png, Limit);
         Assert.Contains("panel opened: " + panel, app.Log);
         var shots = Environment.GetEnvironmentVariable("BRAMBLECUP_SHOTS");
         if (!string.IsNullOrEmpty(shots)) File.Copy(png, Path.Combine(shots, Path.GetFileName(png)), overwrite: true);

@@ -37,6 +37,30 @@ public static class PanelTemplateBuilder
         return QFText.AddTo(go);
     }
 
+    /// <summary>A tappable text link (a web page, say): a label that takes taps and shrinks a little when pressed.</summary>
+    internal static Touchable Link(TemplateContext ctx, GameObject parent, string name, Vector2 size, Vector2 position, float fontSize, out QFText label)
+    {
+        label = Label(ctx, parent, name, size, position, fontSize, UiBuild.Berry);
+        label.GetComponent<Text>()!.RaycastTarget = true;
+        var touch = label.GameObject.AddComponent<Touchable>();
+        touch.EnableScaleDownOnClick = true;
+        return touch;
+    }
+
+    /// <summary>A rounded text field that takes focus when tapped.</summary>
+    internal static InputField InputBox(TemplateContext ctx, GameObject parent, string name, Vector2 size, Vector2 position, float fontSize)
+    {
+        var field = ctx.Create(name, parent.Transform);
+        UiBuild.Element(field, size, position);
+        UiBuild.Image(field, Color.White, UiBuild.Pill(ctx.Runtime, "input-field", 24f), raycast: true);
+        var input = field.AddComponent<InputField>();
+        field.AddComponent<Touchable>().OnClick += input.Activate;
+        var typed = ctx.Create("Text", field.Transform);
+        UiBuild.Element(typed, size - new Vector2(60f, 20f), Vector2.Zero);
+        input.TextComponent = UiBuild.Text(typed, string.Empty, UiBuild.TEXT_FONT, fontSize, UiBuild.Cocoa);
+        return input;
+    }
+
     public static GameObject Build(TemplateContext ctx, string name, PanelLayout layout)
     {
         var content = ctx.Runtime.Content;

@@ -146,22 +146,17 @@ public sealed class SettingsPanel : Component
 
     private void OpenLanguagePicker() => PanelModel.instance?.CreatePanel(languageSelectPanel);
 
-    private void OpenMusicCredits() => Open(links.MusicCredits);
+    private void OpenMusicCredits() => WebLinks.Open(Runtime, links.MusicCredits);
 
-    private void OpenPrivacy() => Open(links.PrivacyPolicy);
+    private void OpenPrivacy() => WebLinks.Open(Runtime, links.PrivacyPolicy);
 
-    private void OpenTerms() => Open(links.TermsOfService);
+    private void OpenTerms() => WebLinks.Open(Runtime, links.TermsOfService);
 
     private void OpenSignUp() => PanelModel.instance?.CreateAccountLogInPanel(SIGN_UP_PAGE);
 
     private void OpenLogIn() => PanelModel.instance?.CreateAccountLogInPanel(LOG_IN_PAGE);
 
     private void OpenDeleteAccount() => PanelModel.instance?.CreateAccountLogInPanel(DELETE_ACCOUNT_PAGE);
-
-    private void Open(string url)
-    {
-        if (url.Length > 0) Runtime.App.OpenUrl(url);
-    }
 
     private static void Connect(Touchable? button, Action handler)
     {

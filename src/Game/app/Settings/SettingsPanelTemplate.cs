@@ -74,12 +74,8 @@ public static class SettingsPanelTemplate
 
     private static Touchable Link(TemplateContext ctx, GameObject body, string name, string key, float x)
     {
-        var label = PanelTemplateBuilder.Label(ctx, body, name, LinkSize, new Vector2(x, -420f), 32f, UiBuild.Berry);
+        var touch = PanelTemplateBuilder.Link(ctx, body, name, LinkSize, new Vector2(x, -420f), 32f, out var label);
         label.SetText(key);
-        var text = label.GetComponent<Text>()!;
-        text.RaycastTarget = true;
-        var touch = label.GameObject.AddComponent<Touchable>();
-        touch.EnableScaleDownOnClick = true;
         return touch;
     }
 

@@ -30,15 +30,8 @@ public static class StageSelectionPanelTemplate
 
     private static InputField Field(TemplateContext ctx, GameObject body, string name, float x)
     {
-        var go = ctx.Create(name, body.Transform);
-        UiBuild.Element(go, FieldSize, new Vector2(x, 20f));
-        UiBuild.Image(go, Color.White, UiBuild.Pill(ctx.Runtime, "stage-field", 24f), raycast: true);
-        var input = go.AddComponent<InputField>();
+        var input = PanelTemplateBuilder.InputBox(ctx, body, name, FieldSize, new Vector2(x, 20f), 48f);
         input.ContentType = InputContentType.IntegerNumber;
-        go.AddComponent<Touchable>().OnClick += input.Activate;
-        var text = ctx.Create("Text", go.Transform);
-        UiBuild.Element(text, FieldSize - new Vector2(40f, 20f), Vector2.Zero);
-        input.TextComponent = UiBuild.Text(text, string.Empty, UiBuild.TEXT_FONT, 48f, UiBuild.Cocoa);
         return input;
     }
 }

@@ -32,6 +32,12 @@ public sealed record WebLinks(string MusicCredits, string PrivacyPolicy, string 
         }
     }
 
+    /// <summary>Opens a page in the browser; an empty address (not configured) opens nothing.</summary>
+    public static void Open(Bramblecup.Engine.Hosting.EngineRuntime runtime, string url)
+    {
+        if (url.Length > 0) runtime.App.OpenUrl(url);
+    }
+
     /// <summary>Only web addresses: anything else would hand the browser call a command or a local file.</summary>
     private static string Address(JObject root, string key)
     {

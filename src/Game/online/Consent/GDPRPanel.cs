@@ -34,12 +34,8 @@ public sealed class GDPRPanel : Component
 
     public void Accept() => OnPrivacyPolicyAccepted?.Invoke();
 
-    private void OpenPrivacy() => Open(links.PrivacyPolicy);
+    private void OpenPrivacy() => WebLinks.Open(Runtime, links.PrivacyPolicy);
 
-    private void OpenTerms() => Open(links.TermsOfService);
+    private void OpenTerms() => WebLinks.Open(Runtime, links.TermsOfService);
 
-    private void Open(string url)
-    {
-        if (url.Length > 0) Runtime.App.OpenUrl(url);
-    }
 }

@@ -33,10 +33,8 @@ public static class GDPRPanelTemplate
 
     private static Touchable Link(TemplateContext ctx, GameObject body, string name, float x, out App.Localization.QFText? label)
     {
-        label = PanelTemplateBuilder.Label(ctx, body, name, new Vector2(320f, 70f), new Vector2(x, -260f), 34f, UiBuild.Berry);
-        label.GetComponent<Text>()!.RaycastTarget = true;
-        var touch = label.GameObject.AddComponent<Touchable>();
-        touch.EnableScaleDownOnClick = true;
+        var touch = PanelTemplateBuilder.Link(ctx, body, name, new Vector2(320f, 70f), new Vector2(x, -260f), 34f, out var text);
+        label = text;
         return touch;
     }
 }

@@ -35,18 +35,12 @@ public static class AccountLoginPanelTemplate
 
         var account = Group(ctx, body, "AccountContainer", new Vector2(0f, 80f));
         panel.accountContainer = account;
-        var field = ctx.Create("InputField", account.Transform);
-        UiBuild.Element(field, FieldSize, Vector2.Zero);
-        UiBuild.Image(field, Color.White, UiBuild.Pill(ctx.Runtime, "account-field", 24f), raycast: true);
-        var input = field.AddComponent<InputField>();
+        var input = PanelTemplateBuilder.InputBox(ctx, account, "InputField", FieldSize, Vector2.Zero, 40f);
         panel.inputField = input;
-        field.AddComponent<Touchable>().OnClick += input.Activate;
-        var placeholder = PanelTemplateBuilder.Label(ctx, field, "Placeholder", FieldSize - new Vector2(60f, 20f), Vector2.Zero, 40f, UiBuild.Soft.WithAlpha(0.55f));
+        var placeholder = PanelTemplateBuilder.Label(ctx, input.GameObject, "Placeholder", FieldSize - new Vector2(60f, 20f), Vector2.Zero, 40f, UiBuild.Soft.WithAlpha(0.55f));
+        placeholder.Transform.SetSiblingIndex(0);
         panel.placeholderText = placeholder;
         input.Placeholder = placeholder.GetComponent<Text>();
-        var typed = ctx.Create("Text", field.Transform);
-        UiBuild.Element(typed, FieldSize - new Vector2(60f, 20f), Vector2.Zero);
-        input.TextComponent = UiBuild.Text(typed, string.Empty, UiBuild.TEXT_FONT, 40f, UiBuild.Cocoa);
 
         var newsletter = Group(ctx, body, "NewsletterContainer", new Vector2(0f, -70f));
         panel.newsletterContainer = newsletter;
