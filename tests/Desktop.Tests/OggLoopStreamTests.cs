@@ -4,7 +4,8 @@ namespace Bramblecup.Desktop.Tests;
 
 /// <summary>Music streams block by block: the decoded track equals a whole decode, each repeat goes from the loop's
 /// end back to its start with nothing skipped or doubled, a track that does not loop ends, and every loop joins
-/// without a click.</summary>
+/// without a click. Decoding every track is heavy, so these run alone, never beside the frame-rate checks.</summary>
+[Collection(ConsoleCollection.NAME)]
 public sealed class OggLoopStreamTests
 {
     private const int JoinWindow = 256;
