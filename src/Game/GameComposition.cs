@@ -6,6 +6,7 @@ using Bramblecup.Game.App.Settings;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Customization;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Gameplay;
@@ -29,6 +30,8 @@ public static class GameComposition
         new TouchFeature(),
         new OnlineAccountFeature(),
         new EconomyFeature(),
+        new CustomizationFeature(),
+        new CharacterLooksFeature(),
         new SimulationFeature(seed),
         new AudioFeature(new StageMusicKeys()),
         new AccountScreensFeature(

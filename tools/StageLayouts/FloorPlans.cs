@@ -9,20 +9,20 @@ public static class FloorPlans
 {
     /// <summary>Two rows of stations, one wait spot per area: the first stage's little cafe.</summary>
     public static readonly FloorPlan Nook = new(nameof(Nook),
-        "#########",
-        "#SSSSSSS#",
-        "#uuuuuuu#",
-        "#w.....c#",
-        "#.SSSSSS#",
-        "#.uuuuuu#",
-        "#..v.v..#",
-        "#F=T=T=F#",
-        "#..0.1..#",
-        "#.......#",
-        "#p.....q#",
-        "#.......#",
-        "#.q...p.#",
-        "##E###X##");
+        "##########",
+        "#SSSSSSSS#",
+        "#uuuuuuuu#",
+        "#w......c#",
+        "#.SSSSSSS#",
+        "#.uuuuuuu#",
+        "#..v..v..#",
+        "#F=T==T=F#",
+        "#..0..1..#",
+        "#........#",
+        "#p......q#",
+        "#........#",
+        "#.q....p.#",
+        "##E####X##");
 
     /// <summary>A wall of stations and a line facing the pass; two spots open, a third to buy.</summary>
     public static readonly FloorPlan CornerCafe = new(nameof(CornerCafe),

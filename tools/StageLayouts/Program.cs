@@ -8,8 +8,11 @@ using Bramblecup.Tools.StageLayouts;
 // Writes a Tiled layout for every stage of the "Stages" document that has none yet (and the tilesets they use),
 // then checks every layout against its stage. Layouts are hand-edited in Tiled afterwards, so existing files are
 // kept unless --overwrite is given; --check writes nothing.
-//   dotnet run --project tools/StageLayouts -- [--check] [--overwrite] [--content DIR]
+// --preview DIR also draws every layout as a picture into DIR.
+//   dotnet run --project tools/StageLayouts -- [--check] [--overwrite] [--content DIR] [--preview DIR]
 var check = args.Contains("--check");
+var previewAt = Array.IndexOf(args, "--preview");
+var previews = previewAt >= 0 && previewAt + 1 < args.Length ? args[previewAt + 1] : null;
 var overwrite = args.Contains("--overwrite");
 var contentAt = Array.IndexOf(args, "--content");
 var content = contentAt >= 0 && contentAt + 1 < args.Length ? args[contentAt + 1] : FindContent();
@@ -39,6 +42,8 @@ if (!check)
 }
 
 using var host = new HeadlessHost();
+using var renderer = new PreviewRenderer(content);
+if (previews is not null) Directory.CreateDirectory(previews);
 foreach (var stage in catalog.allStagesData.Values)
 {
     var needs = StageLayoutNeeds.From(stage, tables, (IEnumerable<StageUpgradeData>?)catalog.allStageUpgradeData.GetValueOrDefault(stage.StageId)?.Values ?? []);
@@ -61,6 +66,8 @@ foreach (var stage in catalog.allStagesData.Values)
         faults++;
         continue;
     }
+    if (previews is not null && StageLayoutLoader.Load(file).Layout is { } drawn)
+        renderer.Render(drawn, Path.Combine(previews, Path.GetFileNameWithoutExtension(file) + ".png"));
     foreach (var problem in StageLayoutCheck.Check(file, needs, host.Runtime))
     {
         Console.Error.WriteLine(problem);

@@ -4,9 +4,10 @@ using Bramblecup.Game.Simulation.FoodStations;
 namespace Bramblecup.Tools.StageLayouts;
 
 /// <summary>
-/// Fits a stage to a shape: the smallest shapes whose kitchen takes every dish's workstations and whose first
-/// wait area can seat the opening customers, taking turns between the two smallest that fit so neighbouring
-/// stages differ; then each dish's workstations go into the slot runs, whole where a run has room.
+/// Fits a stage to a shape: of the shapes whose kitchen takes every dish's workstations and whose first wait area
+/// can seat the opening customers, those that split the fewest dishes over two runs, smallest first, taking turns
+/// between the two smallest so neighbouring stages differ; then each dish's workstations go into the slot runs,
+/// whole where a run has room.
 /// </summary>
 public static class StagePlanner
 {
@@ -15,6 +16,8 @@ public static class StagePlanner
         var slots = needs.Dishes.Count * (needs.HighestWorkstationIndex + 1);
         var fitting = FloorPlans.All.Where(p => p.Slots >= slots && SpotLimits(p, needs) is not null).ToList();
         if (fitting.Count == 0) return null;
+        var fewest = fitting.Min(p => SplitDishes(p, needs));
+        fitting = fitting.Where(p => SplitDishes(p, needs) == fewest).ToList();
         return fitting[turn % Math.Min(2, fitting.Count)];
     }
 
@@ -29,6 +32,14 @@ public static class StagePlanner
         var laterSpots = later.Sum(s => s.Value);
         foreach (var area in later) limits[area.Key] = Math.Max(2, laterSpots == 0 ? 0 : Ceiling(rest, laterSpots));
         return limits.Values.All(l => l <= TileSets.MOST_CUSTOMERS_PER_SPOT) ? limits : null;
+    }
+
+    /// <summary>How many dishes the shape cannot seat in one run of slots.</summary>
+    public static int SplitDishes(FloorPlan plan, StageLayoutNeeds needs)
+    {
+        var placed = PlaceStations(plan, needs);
+        var runOf = plan.Runs().SelectMany((run, i) => run.Select(cell => (cell, i))).ToDictionary(x => x.cell, x => x.i);
+        return needs.Dishes.Count(food => placed.Where(p => p.Value.Food == food).Select(p => runOf[p.Key]).Distinct().Count() > 1);
     }
 
     /// <summary>Slot cell to (dish, workstation number); whole dishes first-fit into runs, split over runs only when none has room.</summary>

@@ -136,6 +136,14 @@ public sealed class ContentStore
             .ToArray();
     }
 
+    /// <summary>Keys (with extension) of the files directly in a folder, in name order; empty when the folder is missing.</summary>
+    public IReadOnlyList<string> ListFiles(string folder)
+    {
+        var normal = Accept(folder);
+        var found = normal is null ? null : Index.FindFolder(normal);
+        return found is null || !string.Equals(found, normal, StringComparison.OrdinalIgnoreCase) ? Array.Empty<string>() : Index.FilesIn(found).Order(StringComparer.Ordinal).ToArray();
+    }
+
     /// <summary>Maps a font name to a font file in the content. False (and logged) when the file is missing.</summary>
     public bool RegisterFont(string name, string key)
     {

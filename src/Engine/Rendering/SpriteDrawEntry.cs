@@ -1,7 +1,10 @@
 namespace Bramblecup.Engine.Rendering;
 
-/// <summary>A sprite queued for one camera's pass with its sort keys copied out, so sorting touches no components.</summary>
-internal readonly record struct SpriteDrawEntry(SpriteRenderer Renderer, int Layer, int Order, float Z, long Sequence);
+/// <summary>
+/// A sprite queued for one camera's pass with its sort keys copied out, so sorting touches no components. A sprite in a
+/// sorting group sorts by the group's keys, then by its own order and creation within the group.
+/// </summary>
+internal readonly record struct SpriteDrawEntry(SpriteRenderer Renderer, int Layer, int Order, float Z, long Sequence, int InnerOrder, long InnerSequence);
 
 internal sealed class SpriteDrawEntryComparer : IComparer<SpriteDrawEntry>
 {
@@ -16,6 +19,8 @@ internal sealed class SpriteDrawEntryComparer : IComparer<SpriteDrawEntry>
         if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
         // Farther (larger z) first, so nearer sprites land on top.
         if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
-        return a.Sequence.CompareTo(b.Sequence);
+        if (a.Sequence != b.Sequence) return a.Sequence.CompareTo(b.Sequence);
+        if (a.InnerOrder != b.InnerOrder) return a.InnerOrder.CompareTo(b.InnerOrder);
+        return a.InnerSequence.CompareTo(b.InnerSequence);
     }
 }

@@ -55,6 +55,9 @@ public sealed class SpriteRenderer : Component, IColorTarget, IAlphaTarget, IReg
         }
     }
 
+    /// <summary>The sorting group above, found when the renderer is enabled.</summary>
+    internal SortingGroup? Group { get; private set; }
+
     int IRegistryIndexed.RegistryIndex { get; set; } = -1;
     internal long DrawSequence => Sequence;
 
@@ -86,6 +89,7 @@ public sealed class SpriteRenderer : Component, IColorTarget, IAlphaTarget, IReg
     protected internal override void OnEnable()
     {
         _sortingLayer = Runtime.Rendering.SortingLayers.RankOf(_sortingLayerName);
+        Group = GameObject.GetComponentInParent<SortingGroup>();
         Runtime.Rendering.Register(this);
     }
 

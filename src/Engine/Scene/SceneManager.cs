@@ -24,6 +24,9 @@ public sealed class SceneManager
     private int _buildDepth;
     private bool _behavioursNeedCompaction;
 
+    private readonly Stack<List<Component>> _componentCopies = new();
+    private readonly Stack<List<Transform>> _childCopies = new();
+
     internal SceneManager(EngineRuntime runtime)
     {
         _runtime = runtime;
@@ -370,17 +373,22 @@ public sealed class SceneManager
     private void ActivateTree(GameObject go)
     {
         if (go.DestroyQueued || !go.ActiveInHierarchy) return;
-        foreach (var c in go.Components.ToArray())
+        var components = Snapshot(go.Components);
+        foreach (var c in components)
         {
             if (c.Enabled && !c.IsDestroyed) Wake(c);
             else if (!c.Awoken && !c.IsDestroyed) AwakeOnly(c);
         }
-        foreach (var child in go.Transform.Children.ToArray()) ActivateTree(child.GameObject);
+        Release(components);
+        var children = Snapshot(go.Transform.Children);
+        foreach (var child in children) ActivateTree(child.GameObject);
+        Release(children);
     }
 
     private void DeactivateTree(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
+        var components = Snapshot(go.Components);
+        foreach (var c in components)
         {
             if (c.EnabledCalled)
             {
@@ -388,11 +396,42 @@ public sealed class SceneManager
                 Invoke(c, "OnDisable", static x => x.OnDisable());
             }
         }
+        Release(components);
         _runtime.ObjectRoutines.StopOwnedByObject(go);
-        foreach (var child in go.Transform.Children.ToArray())
+        var children = Snapshot(go.Transform.Children);
+        foreach (var child in children)
         {
             if (child.GameObject.ActiveSelf) DeactivateTree(child.GameObject);
         }
+        Release(children);
+    }
+
+    // Callbacks may add or remove components and children while a tree (de)activates, so each level walks a
+    // copy; the copies are reused, since characters switch views many times a second.
+    private List<Component> Snapshot(IReadOnlyList<Component> components)
+    {
+        var list = _componentCopies.Count > 0 ? _componentCopies.Pop() : new List<Component>();
+        for (var i = 0; i < components.Count; i++) list.Add(components[i]);
+        return list;
+    }
+
+    private List<Transform> Snapshot(IReadOnlyList<Transform> children)
+    {
+        var list = _childCopies.Count > 0 ? _childCopies.Pop() : new List<Transform>();
+        for (var i = 0; i < children.Count; i++) list.Add(children[i]);
+        return list;
+    }
+
+    private void Release(List<Component> list)
+    {
+        list.Clear();
+        _componentCopies.Push(list);
+    }
+
+    private void Release(List<Transform> list)
+    {
+        list.Clear();
+        _childCopies.Push(list);
     }
 
     /// <summary>What is queued for destruction gets no more Start, Update or LateUpdate, whether the component or its object was destroyed.</summary>

@@ -1,135 +1,191 @@
+using System.Collections;
 using System.Numerics;
+using Bramblecup.Engine.Animation;
+using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
-using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Customization;
 
 /// <summary>
-/// What a customer or worker shows: walking, facing a point, eating, delight, anger, boredom. Headless, the look
-/// is its state (the last trigger, the walk flag and the facing); an action with a completion completes once its
-/// clip has played on the game clock, so the owner's waits end without a window.
+/// Drives a character's animator for the simulation: walking direction, waiting and facing, eating and reactions,
+/// expressions, and swapping the whole look for another template. Every call does nothing while the character
+/// has no animator.
 /// </summary>
 public class CharacterAnimationBase : Component
 {
-    public const float EAT_CLIP_LENGTH = 1.0f;
-    public const float YUMMY_CLIP_LENGTH = 1.0f;
-    public const string DEFAULT_STATE = "DefaultState";
+    public const int RANDOM_EVENT_GEAR_CHANCE = 65;
+    private const float MIN_MOVEMENT = 0.00001f;
 
-    private readonly List<(double At, Action Done)> _pending = new();
-    private Vector3 _lastPosition;
-    private CharacterViewManager? _viewManager;
+#pragma warning disable IDE1006 // field names as the look templates and callers know them
+    public Animator? animator;
+    public Vector2 previousPosition;
+    public CharacterViewManager? viewManager;
+    public bool IsWalk = true;
+    public SpriteResolver? eyeResolver;
+    public SpriteResolver? faceResolver;
+    public string? eyeLabel;
+    public string? faceLabel;
+#pragma warning restore IDE1006
 
-    /// <summary>The draws of the look's choices (which delight, which dance); the simulation's source.</summary>
-    public GameRandom? Random { get; set; }
+    private Routine? _wait;
 
-    public string? CharacterTemplate { get; private set; }
-    public GameObject? Character { get; private set; }
-    public string LastTrigger { get; private set; } = DEFAULT_STATE;
-    public bool IsWalk { get; private set; }
-    public float XDirection { get; protected set; }
-    public float YDirection { get; protected set; }
+    /// <summary>Uniform values in [0, 1) for the reactions' choices; the simulation hands in its seeded source.</summary>
+    public Func<float> RandomValue { get; set; } = new Random(0).NextSingle;
 
-    /// <summary>Completions still waiting for their clip to end.</summary>
-    public int PendingCompletions => _pending.Count;
+    public CharacterViewManager? GetViewManager()
+    {
+        if (viewManager is not null && !viewManager.IsDestroyed && animator is not null && !animator.IsDestroyed) return viewManager;
+        animator = GameObject.GetComponentInChildren<Animator>(includeInactive: true);
+        viewManager = animator?.GetComponent<CharacterViewManager>();
+        return viewManager;
+    }
+
+    /// <summary>Creates the named look under the anchor, drops the previous look's animator object and keeps the new one.</summary>
+    public void SetSkin(string templateName, Transform anchor)
+    {
+        if (!Runtime.Templates.Exists(templateName))
+        {
+            Runtime.Log.Warning("Unable to find animation prefab: " + templateName);
+            return;
+        }
+        var look = Runtime.Templates.Instantiate(templateName, anchor);
+        if (look is null) return;
+        if (animator is not null && !animator.IsDestroyed && !animator.Transform.IsChildOf(look.Transform)) animator.GameObject.Destroy();
+        animator = look.GetComponentInChildren<Animator>(includeInactive: true);
+        viewManager = animator?.GetComponent<CharacterViewManager>();
+    }
+
+    /// <summary>Creates the look only when there is none yet, then sets the look's, the character's and the shadow's scale.</summary>
+    public void SetSkin(string templateName, Transform anchor, Vector3 scale, Vector3 characterScale, Vector3 shadowScale)
+    {
+        if (GetViewManager() is null) SetSkin(templateName, anchor);
+        if (viewManager is null) return;
+        viewManager.Transform.LocalScale = scale;
+        viewManager.SetCScale(characterScale);
+        viewManager.SetShadowScale(shadowScale);
+    }
 
     public void StartWalk()
     {
+        if (animator is null) return;
         IsWalk = true;
-        SetTrigger(DEFAULT_STATE);
-        _lastPosition = Transform.Position;
+        animator.SetTrigger("DefaultState");
+        animator.SetBool("IsWalk", true);
     }
 
-    public void Wait(Vector3 point)
+    /// <summary>Stops walking and faces the point.</summary>
+    public void Wait(Vector2 point)
     {
+        if (animator is null) return;
         IsWalk = false;
-        SetTrigger(DEFAULT_STATE);
-        Face(point - Transform.Position);
+        animator.SetBool("IsWalk", false);
+        animator.SetTrigger("DefaultState");
+        SetDirection(point - Position);
     }
 
+    /// <summary>Eats the dish: it shows in the carried-food renderers, and onComplete runs when the eating has played.</summary>
     public void Eat(Sprite? food, Action? onComplete)
     {
-        SetTrigger("Eat");
+        if (animator is null) return;
+        animator.SetTrigger("Eat");
         GetViewManager()?.SetCarriedFood(food);
-        After(EAT_CLIP_LENGTH, () =>
-        {
-            GetViewManager()?.HideCarriedFood();
-            onComplete?.Invoke();
-        });
+        WaitUntilCurrentAnimComplete(onComplete);
     }
 
     public void Yummy(Action? onComplete)
     {
-        SetTrigger(Draw() < 0.5f ? "Yummy1" : "Yummy2");
-        After(YUMMY_CLIP_LENGTH, onComplete);
+        if (animator is null) return;
+        animator.SetTrigger(RandomValue() < 0.5f ? "Yummy1" : "Yummy2");
+        WaitUntilCurrentAnimComplete(onComplete);
     }
 
-    public void Angry() => SetTrigger("Angry");
+    public void Angry() => animator?.SetTrigger("Angry");
 
-    public void Bored() => SetTrigger("Bored");
+    public void Bored() => animator?.SetTrigger("Bored");
 
-    /// <summary>
-    /// Takes the named character template from the registered templates, under the anchor, in place of the
-    /// previous one. Headless no template is registered: the character keeps its state-only look.
-    /// </summary>
-    public void SetSkin(string templateName, Transform? anchor)
+    /// <summary>Calls onComplete once the state the animator is moving to has played its length (one wait at a time).</summary>
+    public void WaitUntilCurrentAnimComplete(Action? onComplete)
     {
-        CharacterTemplate = templateName;
-        if (!Runtime.Templates.Exists(templateName)) return;
-        var created = Runtime.Templates.Instantiate(templateName, anchor ?? Transform);
-        if (created is null) return;
-        Character?.Destroy();
-        Character = created;
-        _viewManager = created.GetComponentInChildren<CharacterViewManager>() ?? _viewManager;
+        if (animator is null) return;
+        StopRoutine(_wait);
+        _wait = StartRoutine(WaitForState(onComplete));
     }
 
-    /// <summary>The character's view, made on the character itself when its look brings none.</summary>
-    public CharacterViewManager? GetViewManager()
+    public void SetExpression(string eye, string face)
     {
-        if (_viewManager is { IsDestroyed: false }) return _viewManager;
-        if (GameObject is null) return null;
-        return _viewManager = GetComponent<CharacterViewManager>() ?? GameObject.AddComponent<CharacterViewManager>();
+        if (eyeResolver is null || faceResolver is null || animator is null) return;
+        eyeResolver.SetCategoryAndLabel(eyeResolver.Category ?? "Eyes-F", eye);
+        faceResolver.SetCategoryAndLabel(faceResolver.Category ?? "Face-F", face);
+        animator.SetLayerWeight(animator.GetLayerIndex("Eyes Layer"), 0f);
     }
 
-    protected void SetTrigger(string trigger) => LastTrigger = trigger;
+    public void SetHappy() => SetExpression("Happy", "Happy");
 
-    protected float Draw() => Random?.Value ?? 0f;
-
-    protected void Face(Vector3 delta)
+    public void RevertExpression()
     {
-        var d = new Vector2(delta.X, delta.Y);
-        if (d.Length() < 0.00001f)
-        {
-            XDirection = 0f;
-            YDirection = 0f;
-            return;
-        }
-        d = Vector2.Normalize(d) * 2f;
-        XDirection = Math.Clamp(d.X, -1f, 1f);
-        YDirection = Math.Clamp(d.Y, -1f, 1f);
+        if (eyeResolver is null || faceResolver is null || animator is null) return;
+        if (eyeLabel is not null) eyeResolver.SetCategoryAndLabel(eyeResolver.Category ?? "Eyes-F", eyeLabel);
+        if (faceLabel is not null) faceResolver.SetCategoryAndLabel(faceResolver.Category ?? "Face-F", faceLabel);
+        animator.SetLayerWeight(animator.GetLayerIndex("Eyes Layer"), 1f);
+    }
+
+    protected override void Start()
+    {
+        previousPosition = Position;
+        var manager = GetViewManager();
+        if (manager is null || !manager.Enabled) return;
+        eyeResolver = manager.eyeResolver;
+        faceResolver = manager.faceResolver;
+        eyeLabel = eyeResolver?.Label;
+        faceLabel = faceResolver?.Label;
     }
 
     protected override void Update()
     {
-        if (IsWalk)
-        {
-            var p = Transform.Position;
-            Face(p - _lastPosition);
-            _lastPosition = p;
-        }
-        if (_pending.Count == 0) return;
-        var now = Runtime.Time.Time;
-        for (var i = 0; i < _pending.Count; i++)
-        {
-            if (_pending[i].At > now) continue;
-            var done = _pending[i].Done;
-            _pending.RemoveAt(i--);
-            done();
-        }
+        if (animator is null || animator.IsDestroyed || !IsWalk) return;
+        var position = Position;
+        SetDirection(position - previousPosition);
+        previousPosition = position;
     }
 
-    private void After(float seconds, Action? done)
+    private Vector2 Position => new(Transform.Position.X, Transform.Position.Y);
+
+    /// <summary>Twice the unit direction, clamped to [-1, 1]; zero for no movement.</summary>
+    internal static Vector2 Direction(Vector2 delta)
     {
-        if (done is not null) _pending.Add((Runtime.Time.Time + seconds, done));
+        if (delta.Length() <= MIN_MOVEMENT) return Vector2.Zero;
+        var d = Vector2.Normalize(delta) * 2f;
+        return Vector2.Clamp(d, -Vector2.One, Vector2.One);
+    }
+
+    private void SetDirection(Vector2 delta)
+    {
+        var d = Direction(delta);
+        animator!.SetFloat("XDirection", d.X);
+        animator.SetFloat("YDirection", d.Y);
+    }
+
+    private IEnumerator WaitForState(Action? onComplete)
+    {
+        // At least one frame, and until the animator has seen the trigger, however the call fell in the frame.
+        var mark = animator!.EvaluationCount;
+        yield return null;
+        for (var i = 0; i < 3 && animator is { IsDestroyed: false } && animator.EvaluationCount == mark; i++) yield return null;
+        var length = 0f;
+        if (animator is not null && !animator.IsDestroyed)
+        {
+            var next = animator.GetNextAnimatorStateInfo(0);
+            length = (next.IsValid ? next : animator.GetCurrentAnimatorStateInfo(0)).Length;
+        }
+        var elapsed = 0f;
+        while (elapsed < length)
+        {
+            yield return null;
+            elapsed += Runtime.Time.DeltaTime;
+        }
+        _wait = null;
+        onComplete?.Invoke();
     }
 }

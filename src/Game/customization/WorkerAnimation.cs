@@ -1,42 +1,41 @@
-using System.Numerics;
-
 namespace Bramblecup.Game.Customization;
 
-/// <summary>A worker's look: the upper body carries dishes, works at a station, or dances when the stage is done.</summary>
+/// <summary>A worker's look: work, carry and celebration states on top of the character's walking and reactions.</summary>
 public sealed class WorkerAnimation : CharacterAnimationBase
 {
-    public const float WORK_HYPE_CHANCE = 0.15f;
+    /// <summary>The upper-body layer: carrying arms over the walk; off while working.</summary>
+    public const int UPPER_BODY_LAYER = 1;
 
-    /// <summary>Weight of the upper-body layer: 1 while carrying or standing, 0 while working.</summary>
-    public float UpperBodyWeight { get; private set; } = 1f;
-
-    public float WorkXDirection { get; private set; }
-    public float WorkYDirection { get; private set; }
+    public void SetAnimationToWork(bool working) => animator?.SetTrigger(working ? "WorkTrue" : "WorkFalse");
 
     public void SetDefaultState()
     {
-        SetTrigger(DEFAULT_STATE);
-        UpperBodyWeight = 1f;
+        if (animator is null) return;
+        animator.SetTrigger("DefaultState");
+        animator.SetLayerWeight(UPPER_BODY_LAYER, 1f);
     }
 
     public void SetCarryState()
     {
-        SetTrigger("CarryState");
-        UpperBodyWeight = 1f;
+        if (animator is null) return;
+        animator.SetTrigger("CarryState");
+        animator.SetLayerWeight(UPPER_BODY_LAYER, 1f);
     }
 
     public void SetWorkState()
     {
-        SetTrigger(Draw() < WORK_HYPE_CHANCE ? "WorkHype" : "WorkState");
-        UpperBodyWeight = 0f;
+        if (animator is null) return;
+        animator.SetTrigger(RandomValue() < 0.15f ? "WorkHype" : "WorkState");
+        animator.SetLayerWeight(UPPER_BODY_LAYER, 0f);
     }
 
-    public void SetAnimationRelativeToFoodStationPosition(Vector3 stationPosition)
+    /// <summary>Faces the station: the offset from the worker to it, not normalised.</summary>
+    public void SetAnimationRelativeToFoodStationPosition(System.Numerics.Vector2 stationPosition)
     {
-        var d = stationPosition - Transform.Position;
-        WorkXDirection = d.X;
-        WorkYDirection = d.Y;
+        if (animator is null) return;
+        animator.SetFloat("WorkXDirection", stationPosition.X - Transform.Position.X);
+        animator.SetFloat("WorkYDirection", stationPosition.Y - Transform.Position.Y);
     }
 
-    public void SetStageCompleteState() => SetTrigger(Draw() < 0.5f ? "Dance1" : "Dance2");
+    public void SetStageCompleteState() => animator?.SetTrigger(RandomValue() < 0.5f ? "Dance1" : "Dance2");
 }

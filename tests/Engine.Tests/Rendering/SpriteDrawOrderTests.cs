@@ -35,6 +35,36 @@ public class SpriteDrawOrderTests
     }
 
     [Fact]
+    public void A_sorting_group_draws_its_sprites_together_at_the_groups_place()
+    {
+        using var f = new WorldFixture();
+        f.AddCamera();
+        // Two characters of a body (order 0) and a head (order 10); the nearer one must cover the farther whole.
+        GameObjectWithParts("far", 2f);
+        GameObjectWithParts("near", -2f);
+        var loose = f.AddSprite("loose", new Vector3(0, 0, 0));
+        loose.SortingOrder = 5;
+
+        Assert.Equal(new[] { "far-body", "far-head", "near-body", "near-head", "loose" }, f.DrawnSprites());
+
+        void GameObjectWithParts(string name, float z)
+        {
+            var root = f.Create(name);
+            root.Transform.Position = new Vector3(0, 0, z);
+            root.AddComponent<SortingGroup>();
+            var head = f.AddSprite(name + "-head", Vector3.Zero);
+            head.Transform.SetParent(root.Transform, worldPositionStays: false);
+            head.SortingOrder = 10;
+            var body = f.AddSprite(name + "-body", Vector3.Zero);
+            body.Transform.SetParent(root.Transform, worldPositionStays: false);
+            head.Enabled = false;
+            head.Enabled = true; // the group is found when a renderer is enabled
+            body.Enabled = false;
+            body.Enabled = true;
+        }
+    }
+
+    [Fact]
     public void Cameras_draw_in_depth_order_each_with_its_own_layers()
     {
         using var f = new WorldFixture();

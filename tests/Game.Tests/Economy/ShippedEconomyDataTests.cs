@@ -21,11 +21,7 @@ public sealed class ShippedEconomyDataTests
         _output = output;
     }
 
-    private static InfoDocs Shipped(LogCapture logs) => new(path =>
-    {
-        var file = ShippedContent.Path(path + ".csv");
-        return File.Exists(file) ? File.ReadAllText(file) : null;
-    }, logs.Log);
+    private static InfoDocs Shipped(LogCapture logs) => ShippedContent.Documents(logs.Log);
 
     private StageModel Model()
     {

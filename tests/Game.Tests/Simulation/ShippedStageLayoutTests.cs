@@ -17,6 +17,7 @@ public sealed class ShippedStageLayoutTests
     private const int Floor = 0;
     private const int Wall = 129 + 3;
     private const int Decoration = 129 + 6;
+    private const int TipsOfArea1 = 1 + 13 + 1; // floorplan.tsj's number 1
 
     private static (StageCatalog Catalog, FoodStationTables Tables) Documents()
     {
@@ -103,6 +104,7 @@ public sealed class ShippedStageLayoutTests
             n => n, "wait spot cannot be reached from the entrance" },
         { "no room to queue", map => { Set(map, "Main", 2, 8, Decoration); Set(map, "Main", 4, 8, Decoration); Set(map, "Main", 3, 10, Decoration); },
             n => n, "wait spot for 4 has room for only 1 more to queue" },
+        { "tips tray of another area", map => Set(map, "StationUpgrade", 3, 7, TipsOfArea1), n => n, "wait spot of area 0 is nearest to the tips tray at (3, 6) of area 1" },
         { "base counter boxed in", map => Set(map, "Main", 1, 2, Wall), n => n, "OrangeJuice 0 has no free side neighbour" },
         { "kitchen cut off", map => { Set(map, "Main", 1, 3, Wall); Set(map, "Main", 2, 3, Wall); Set(map, "Main", 1, 4, Wall); Set(map, "Main", 1, 5, Wall); Set(map, "Main", 1, 6, Wall); Set(map, "Main", 2, 6, Wall); },
             n => n, "cannot be reached" },

@@ -78,8 +78,13 @@ public static class StageLayoutCheck
         if (first < needs.FirstAreaCustomers) fault(null, $"wait area 0 holds {first} customers; the stage has {needs.FirstAreaCustomers} before any area is bought");
         var all = spots.Where(s => s.Index < needs.WaitAreas).Sum(s => s.CustomerLimit);
         if (all < needs.MostCustomers) fault(null, $"the wait areas hold {all} customers; the stage has up to {needs.MostCustomers}");
+        var serves = floor.GetAllTileObjectsOfType<ServeTileObject>();
         foreach (var spot in spots)
         {
+            // Customers leave their tip on the nearest tray, which opens with its own area.
+            spot.SetClosestTipsTileAndServeTile(tips, serves);
+            if (spot.TipsTile is { } tray && tray.Index != spot.Index)
+                fault(spot.CellPosition, $"wait spot of area {spot.Index} is nearest to the tips tray at ({tray.CellPosition.X}, {tray.CellPosition.Y}) of area {tray.Index}");
             if (spot.CustomerLimit <= 0) fault(spot.CellPosition, "wait spot without a CustomerLimit never takes a customer");
             if (!floor.IsWalkable(spot.CellPosition)) fault(spot.CellPosition, "wait spot is not walkable");
             else if (QueueRoom(floor, spot, spots) < spot.CustomerLimit - 1)

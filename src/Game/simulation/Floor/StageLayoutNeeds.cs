@@ -43,19 +43,11 @@ public sealed record StageLayoutNeeds(
                     extra += Math.Max(0, (int)upgrade.Value);
                     break;
                 case StageUpgradeData.NEW_WORKER:
-                    var role = ParseRoles(upgrade.UpgradeID);
+                    var role = WorkerRoleNames.Parse(upgrade.UpgradeID);
                     if (role != WorkerRole.None && !roles.Contains(role)) roles.Add(role);
                     break;
             }
         }
         return new StageLayoutNeeds(stage.StageKey, stage.StageItemData.Select(i => i.ItemTheme).ToList(), highest, areas, first, first + extra, roles);
-    }
-
-    private static WorkerRole ParseRoles(string text)
-    {
-        var roles = WorkerRole.None;
-        foreach (var name in text.Split('|', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            if (Enum.TryParse<WorkerRole>(name, out var role) && name == role.ToString()) roles |= role;
-        return roles;
     }
 }

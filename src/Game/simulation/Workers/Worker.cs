@@ -44,6 +44,8 @@ public sealed class Worker : AIBase
     private float allWorkerPerfectItemChanceBonus, mainWorkerPerfectItemChanceBonus;
     private float allWorkerInstantItemChanceBonus, mainWorkerInstantItemChanceBonus;
     private GameObject? _box;
+    private Vector3 animAnchorOffset;
+    private Vector3 previousPosition;
 
     public WorkerInfo WorkerInfo { get; private set; } = null!;
     public long WorkerNumber { get; private set; }
@@ -106,13 +108,19 @@ public sealed class Worker : AIBase
         }
 
         workerAnim = GetComponent<WorkerAnimation>() ?? GameObject.AddComponent<WorkerAnimation>();
-        workerAnim.Random = Random;
+        workerAnim.RandomValue = () => Random.Value;
         if (info.SkinType == SkinType.None && floor?.CurrentStage is { } stage) info.SkinType = stage.GetNextWorkerSkin(true);
         SetSkin();
 
         var position = GetSpawnPosition();
         Transform.Position = position;
         if (Agent is { } agent && agent.Tilemap is { } tilemap) agent.MoveTo(tilemap.WorldPositionToCell(position), true, null);
+
+        if (animAnchor is not null)
+        {
+            animAnchorOffset = animAnchor.LocalPosition;
+            previousPosition = animAnchor.Position;
+        }
 
         if (clickBoxToActivate)
         {
@@ -167,7 +175,7 @@ public sealed class Worker : AIBase
     public void SetSkin()
     {
         workerAnim ??= GetComponent<WorkerAnimation>() ?? GameObject.AddComponent<WorkerAnimation>();
-        workerAnim.SetSkin(GetAnimPrefabName(), animAnchor);
+        workerAnim.SetSkin(GetAnimPrefabName(), animAnchor ?? Transform);
         if (!IsEventWorker && !string.IsNullOrEmpty(WorkerInfo.SkinSpriteLibID)
             && CustomizationModel.instance?.AllSkinData is { } skins && skins.TryGetValue(WorkerInfo.SkinSpriteLibID, out var skin))
             GetCharacterViewManager()?.ChangeSkinSprite(skin);
@@ -261,6 +269,11 @@ public sealed class Worker : AIBase
 
     protected override void LateUpdate()
     {
+        if (useMovementSmoothing && animAnchor is not null)
+        {
+            previousPosition += (Transform.Position + animAnchorOffset - previousPosition) * 0.4f;
+            animAnchor.Position = previousPosition;
+        }
         if (WorkerInfo is { DurationLeft: > 0f } info)
         {
             info.DurationLeft -= Runtime.Time.DeltaTime;
@@ -468,13 +481,13 @@ public sealed class Worker : AIBase
 
         station.CookFood(true);
         workerAnim?.SetWorkState();
-        workerAnim?.SetAnimationRelativeToFoodStationPosition(station.Position);
+        workerAnim?.SetAnimationRelativeToFoodStationPosition(new System.Numerics.Vector2(station.Position.X, station.Position.Y));
         var instant = Random.Value <= totalInstantItemChanceBonus;
         yield return RunProgressTimer(CookTime(chosen.FoodStationInfo.ProductionTime, totalProductionSpeedBonus, instant));
 
         StartRoutine(DelayedReleaseFoodStation(station));
         station.CookFood(false);
-        var food = new Food(chosen, null);
+        var food = new Food(chosen, floor.GetSpriteBasedOnFoodType(chosen.FoodType));
         foodHeld = food;
         foodOrderHeld = null;
         floor.Stats.NoteDishCooked();

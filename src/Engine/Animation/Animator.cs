@@ -1,0 +1,529 @@
+using Bramblecup.Engine.Characters;
+using Bramblecup.Engine.Scene;
+
+namespace Bramblecup.Engine.Animation;
+
+/// <summary>
+/// Plays a controller on the objects below it. Each frame (in LateUpdate, so parameters set during Update count
+/// at once) every layer advances its state and cross-fade, takes the first transition whose conditions hold,
+/// and the layers' clips are sampled and written to the objects: numbers blend by weight, the active flag and
+/// sprite label come from the heaviest clip. A property no playing clip drives goes back to the value it had
+/// when the animator bound. Nothing is allocated per frame.
+/// </summary>
+public sealed class Animator : Component
+{
+    private AnimatorController? _controller;
+    private bool _bound;
+    private float[] _floats = Array.Empty<float>();
+    private bool[] _flags = Array.Empty<bool>();
+    private bool[] _consumed = Array.Empty<bool>();
+    private bool[] _isTrigger = Array.Empty<bool>();
+    private float[] _layerWeights = Array.Empty<float>();
+    private AnimatorLayerState[] _layers = Array.Empty<AnimatorLayerState>();
+    private float[] _blendWeights = Array.Empty<float>();
+    private AnimatorStateEvent[] _pending = Array.Empty<AnimatorStateEvent>();
+    private int _pendingCount;
+
+    private bool[] _discrete = Array.Empty<bool>();
+    private float[] _rest = Array.Empty<float>();
+    private float[] _value = Array.Empty<float>();
+    private float[] _acc = Array.Empty<float>();
+    private float[] _accWeight = Array.Empty<float>();
+    private float[] _best = Array.Empty<float>();
+    private string?[] _label = Array.Empty<string?>();
+    private string?[] _accLabel = Array.Empty<string?>();
+    private AnimatorTransformTarget[] _transforms = Array.Empty<AnimatorTransformTarget>();
+    private AnimatorDiscreteTarget[] _steps = Array.Empty<AnimatorDiscreteTarget>();
+    private HashSet<string>? _reported;
+
+    /// <summary>A state that does not loop has played its whole length (raised once per entry, after the frame's pose is written).</summary>
+    public event Action<AnimatorStateEvent>? OnStateCompleted;
+
+    /// <summary>Setting a controller resets parameters, layer weights and states to the controller's defaults.</summary>
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            if (ReferenceEquals(_controller, value)) return;
+            _controller = value;
+            _bound = false;
+            Reset();
+            if (value is not null && Started) Bind();
+        }
+    }
+
+    /// <summary>Multiplies the frame's time.</summary>
+    public float Speed { get; set; } = 1f;
+
+    public int LayerCount => _layers.Length;
+
+    /// <summary>How many times the animator has advanced; a caller that set a trigger waits for this to move to see its effect.</summary>
+    public long EvaluationCount { get; private set; }
+
+    public bool HasController => _controller is not null;
+
+    // ---- parameters ----
+
+    public int GetParameterIndex(string name) => _controller?.ParameterIndex(name) ?? -1;
+
+    public void SetFloat(string name, float value) => SetFloat(Parameter(name, AnimatorParameterType.Float), value);
+
+    public void SetFloat(int id, float value)
+    {
+        if ((uint)id < (uint)_floats.Length) _floats[id] = value;
+    }
+
+    public float GetFloat(string name)
+    {
+        var id = Parameter(name, AnimatorParameterType.Float);
+        return id >= 0 ? _floats[id] : 0f;
+    }
+
+    public void SetBool(string name, bool value) => SetFlag(Parameter(name, AnimatorParameterType.Bool), value);
+
+    public bool GetBool(string name)
+    {
+        var id = Parameter(name, AnimatorParameterType.Bool);
+        return id >= 0 && _flags[id];
+    }
+
+    /// <summary>Sets a trigger; it stays set until a transition that tests it is taken.</summary>
+    public void SetTrigger(string name) => SetFlag(Parameter(name, AnimatorParameterType.Trigger), true);
+
+    public void ResetTrigger(string name) => SetFlag(Parameter(name, AnimatorParameterType.Trigger), false);
+
+    public bool IsTriggerSet(string name)
+    {
+        var id = Parameter(name, AnimatorParameterType.Trigger);
+        return id >= 0 && _flags[id];
+    }
+
+    // ---- layers ----
+
+    public int GetLayerIndex(string name) => _controller?.LayerIndex(name) ?? -1;
+
+    public float GetLayerWeight(int layer) => (uint)layer < (uint)_layerWeights.Length ? _layerWeights[layer] : 0f;
+
+    /// <summary>The weight of a layer above the base one, in [0, 1]; the base layer always counts fully.</summary>
+    public void SetLayerWeight(int layer, float weight)
+    {
+        if ((uint)layer < (uint)_layerWeights.Length) _layerWeights[layer] = Math.Clamp(weight, 0f, 1f);
+    }
+
+    // ---- states ----
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
+    {
+        if ((uint)layer >= (uint)_layers.Length) return default;
+        ref var l = ref _layers[layer];
+        return Info(_controller!.Layers[layer].States[l.Current], l.Time);
+    }
+
+    /// <summary>The state a layer is fading into; default when it is not in a transition.</summary>
+    public AnimatorStateInfo GetNextAnimatorStateInfo(int layer)
+    {
+        if ((uint)layer >= (uint)_layers.Length || !_layers[layer].InTransition) return default;
+        ref var l = ref _layers[layer];
+        return Info(_controller!.Layers[layer].States[l.Next], l.NextTime);
+    }
+
+    public bool IsInTransition(int layer) => (uint)layer < (uint)_layers.Length && _layers[layer].InTransition;
+
+    /// <summary>Jumps a layer straight into a state (no fade). False when the layer has no such state.</summary>
+    public bool Play(string state, int layer = 0, float normalizedTime = 0f)
+    {
+        if (_controller is null || (uint)layer >= (uint)_layers.Length) return false;
+        var index = _controller.Layers[layer].StateIndex(state);
+        if (index < 0)
+        {
+            Report($"Animator on '{GameObject.Name}': layer {layer} has no state '{state}'");
+            return false;
+        }
+        _layers[layer].Enter(index);
+        _layers[layer].Time = normalizedTime;
+        return true;
+    }
+
+    /// <summary>Advances by deltaTime and writes the pose now (the frame does this by itself in LateUpdate).</summary>
+    public void Evaluate(float deltaTime)
+    {
+        if (_controller is null) return;
+        if (!_bound) Bind();
+        EvaluationCount++;
+        var layers = _controller.Layers;
+        _pendingCount = 0;
+        for (var i = 0; i < layers.Length; i++) Advance(i, Math.Max(0f, deltaTime));
+        for (var i = 0; i < layers.Length; i++) TakeTransition(i);
+        for (var i = 0; i < _consumed.Length; i++)
+        {
+            if (!_consumed[i]) continue;
+            _consumed[i] = false;
+            _flags[i] = false;
+        }
+        Sample();
+        Apply();
+        var handler = OnStateCompleted;
+        if (handler is null) return;
+        for (var i = 0; i < _pendingCount; i++) handler(_pending[i]);
+    }
+
+    protected internal override void Start()
+    {
+        if (_controller is not null && !_bound) Bind();
+    }
+
+    protected internal override void LateUpdate() => Evaluate(Runtime.Time.DeltaTime * Speed);
+
+    // ---- state machine ----
+
+    private void Advance(int index, float dt)
+    {
+        var layer = _controller!.Layers[index];
+        ref var l = ref _layers[index];
+        l.Time += Step(layer.States[l.Current], dt);
+        if (l.InTransition)
+        {
+            l.NextTime += Step(layer.States[l.Next], dt);
+            l.FadeElapsed += dt;
+            if (l.FadeElapsed >= l.FadeDuration)
+            {
+                l.Current = l.Next;
+                l.Time = l.NextTime;
+                l.CompletionRaised = false;
+                l.Next = -1;
+            }
+        }
+        var state = layer.States[l.Current];
+        if (!l.InTransition && !state.Loop && !l.CompletionRaised && l.Time >= 1f)
+        {
+            l.CompletionRaised = true;
+            _pending[_pendingCount++] = new AnimatorStateEvent(index, state.Name);
+        }
+    }
+
+    private float Step(AnimatorState state, float dt)
+    {
+        var length = MotionLength(state);
+        // A clip without length is done in one frame rather than dividing by zero.
+        return length > 1e-6f ? dt * state.Speed / length : 1f;
+    }
+
+    private void TakeTransition(int index)
+    {
+        var layer = _controller!.Layers[index];
+        ref var l = ref _layers[index];
+        AnimatorTransition? chosen = null;
+        var target = l.InTransition ? l.Next : l.Current;
+        foreach (var t in layer.AnyStateTransitions)
+        {
+            if (!t.CanTransitionToSelf && t.Destination == target) continue;
+            if (Holds(t.Conditions)) { chosen = t; break; }
+        }
+        if (chosen is null && !l.InTransition)
+        {
+            foreach (var t in layer.States[l.Current].Transitions)
+            {
+                if (t.ExitTime is { } exit && l.Time < exit) continue;
+                if (Holds(t.Conditions)) { chosen = t; break; }
+            }
+        }
+        if (chosen is null) return;
+
+        foreach (var c in chosen.Conditions)
+        {
+            if (_isTrigger[c.Parameter]) _consumed[c.Parameter] = true;
+        }
+        if (l.InTransition)
+        {
+            // Interrupted: the fade so far lands in its destination, and the new fade starts from there.
+            l.Current = l.Next;
+            l.Time = l.NextTime;
+            l.CompletionRaised = false;
+        }
+        if (chosen.Duration <= 0f)
+        {
+            l.Enter(chosen.Destination);
+            return;
+        }
+        l.Next = chosen.Destination;
+        l.NextTime = 0f;
+        l.FadeElapsed = 0f;
+        l.FadeDuration = chosen.Duration;
+    }
+
+    private bool Holds(AnimatorCondition[] conditions)
+    {
+        foreach (var c in conditions)
+        {
+            var ok = c.Mode switch
+            {
+                AnimatorConditionMode.If => _flags[c.Parameter],
+                AnimatorConditionMode.IfNot => !_flags[c.Parameter],
+                AnimatorConditionMode.Greater => _floats[c.Parameter] > c.Threshold,
+                AnimatorConditionMode.Less => _floats[c.Parameter] < c.Threshold,
+                _ => false,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    private AnimatorStateInfo Info(AnimatorState state, float time)
+    {
+        var length = MotionLength(state);
+        var speed = state.Speed == 0f ? 1f : Math.Abs(state.Speed);
+        return new AnimatorStateInfo(state.Name, length / speed, time, state.Loop);
+    }
+
+    private float MotionLength(AnimatorState state)
+    {
+        if (state.Clip is not null) return state.Clip.Length;
+        var tree = state.Tree!;
+        var weights = _blendWeights.AsSpan(0, tree.Clips.Length);
+        tree.ComputeWeights(_floats[tree.XParameter], _floats[tree.YParameter], weights);
+        return tree.Length(weights);
+    }
+
+    // ---- pose ----
+
+    private void Sample()
+    {
+        var n = _rest.Length;
+        Array.Copy(_rest, _value, n);
+        Array.Clear(_label, 0, n);
+        for (var c = 0; c < n; c++)
+        {
+            if (_discrete[c]) _value[c] = float.NaN;
+        }
+        var layers = _controller!.Layers;
+        for (var li = 0; li < layers.Length; li++)
+        {
+            var weight = li == 0 ? 1f : _layerWeights[li];
+            if (weight <= 0f) continue;
+            Array.Clear(_acc, 0, n);
+            Array.Clear(_accWeight, 0, n);
+            Array.Clear(_best, 0, n);
+            ref var l = ref _layers[li];
+            var states = layers[li].States;
+            var fade = l.InTransition ? l.FadeWeight : 0f;
+            SampleState(states[l.Current], l.Time, 1f - fade, 0);
+            if (l.InTransition) SampleState(states[l.Next], l.NextTime, fade, _controller.MaxBlendClips);
+
+            for (var c = 0; c < n; c++)
+            {
+                var aw = _accWeight[c];
+                if (aw <= 0f) continue;
+                if (_discrete[c])
+                {
+                    if (li > 0 && weight < 0.5f) continue;
+                    _value[c] = _acc[c];
+                    _label[c] = _accLabel[c];
+                }
+                else
+                {
+                    var layerValue = _acc[c] + (1f - Math.Min(aw, 1f)) * _value[c];
+                    _value[c] += (layerValue - _value[c]) * weight;
+                }
+            }
+        }
+    }
+
+    private void SampleState(AnimatorState state, float time, float weight, int scratch)
+    {
+        if (weight <= 0f) return;
+        if (state.Clip is not null)
+        {
+            SampleClip(state.Clip, time, weight);
+            return;
+        }
+        var tree = state.Tree!;
+        var weights = _blendWeights.AsSpan(scratch, tree.Clips.Length);
+        tree.ComputeWeights(_floats[tree.XParameter], _floats[tree.YParameter], weights);
+        for (var i = 0; i < tree.Clips.Length; i++)
+        {
+            if (weights[i] > 0f) SampleClip(tree.Clips[i], time, weight * weights[i]);
+        }
+    }
+
+    private void SampleClip(AnimationClip clip, float normalizedTime, float weight)
+    {
+        var t = clip.TimeAt(normalizedTime);
+        foreach (var curve in clip.Curves)
+        {
+            var c = curve.Channel;
+            _accWeight[c] += weight;
+            if (_discrete[c])
+            {
+                if (weight <= _best[c]) continue;
+                _best[c] = weight;
+                if (curve.Labels is not null) _accLabel[c] = curve.EvaluateLabel(t);
+                else _acc[c] = curve.EvaluateStep(t);
+            }
+            else
+            {
+                _acc[c] += weight * curve.Evaluate(t);
+            }
+        }
+    }
+
+    private void Apply()
+    {
+        foreach (ref var target in _transforms.AsSpan())
+        {
+            var tr = target.Transform;
+            if (tr.GameObject.IsDestroyed) continue;
+            if (target.X >= 0 || target.Y >= 0)
+            {
+                var p = tr.LocalPosition;
+                if (target.X >= 0) p.X = _value[target.X];
+                if (target.Y >= 0) p.Y = _value[target.Y];
+                tr.LocalPosition = p;
+            }
+            if (target.Rotation >= 0) tr.LocalRotation = _value[target.Rotation];
+            if (target.ScaleX >= 0 || target.ScaleY >= 0)
+            {
+                var s = tr.LocalScale;
+                if (target.ScaleX >= 0) s.X = _value[target.ScaleX];
+                if (target.ScaleY >= 0) s.Y = _value[target.ScaleY];
+                tr.LocalScale = s;
+            }
+        }
+        foreach (ref var step in _steps.AsSpan())
+        {
+            if (step.Transform.GameObject.IsDestroyed) continue;
+            var c = step.Channel;
+            var driven = step.Property == AnimatedProperty.Sprite ? _label[c] is not null : !float.IsNaN(_value[c]);
+            if (driven && !step.Driven)
+            {
+                step.Driven = true;
+                step.RestLabel = step.Resolver?.Label;
+                step.RestValue = step.Property == AnimatedProperty.Active
+                    ? (step.Transform.GameObject.ActiveSelf ? 1f : 0f)
+                    : (step.Transform.LocalScale.X < 0f ? -1f : 1f);
+            }
+            else if (!driven)
+            {
+                if (!step.Driven) continue;
+                step.Driven = false;
+            }
+            var value = driven ? _value[c] : step.RestValue;
+            switch (step.Property)
+            {
+                case AnimatedProperty.Active:
+                    step.Transform.GameObject.SetActive(value >= 0.5f);
+                    break;
+                case AnimatedProperty.MirrorX:
+                    var s = step.Transform.LocalScale;
+                    s.X = MathF.Abs(s.X) * (value < 0f ? -1f : 1f);
+                    step.Transform.LocalScale = s;
+                    break;
+                default:
+                    var label = driven ? _label[c] : step.RestLabel;
+                    if (label is not null) step.Resolver!.SetLabelFromAnimation(label);
+                    break;
+            }
+        }
+    }
+
+    // ---- set-up ----
+
+    private void Reset()
+    {
+        var c = _controller;
+        var parameters = c?.Parameters ?? Array.Empty<AnimatorParameter>();
+        _floats = parameters.Select(p => p.DefaultFloat).ToArray();
+        _flags = parameters.Select(p => p.Type != AnimatorParameterType.Float && p.DefaultBool).ToArray();
+        _isTrigger = parameters.Select(p => p.Type == AnimatorParameterType.Trigger).ToArray();
+        _consumed = new bool[parameters.Length];
+        var layers = c?.Layers ?? Array.Empty<AnimatorLayer>();
+        _layerWeights = layers.Select((l, i) => i == 0 ? 1f : l.DefaultWeight).ToArray();
+        _layers = new AnimatorLayerState[layers.Length];
+        for (var i = 0; i < layers.Length; i++) _layers[i].Enter(layers[i].DefaultState);
+        _blendWeights = new float[2 * (c?.MaxBlendClips ?? 1)];
+        _pending = new AnimatorStateEvent[layers.Length];
+    }
+
+    /// <summary>Finds each channel's object and remembers its values as the rest pose.</summary>
+    private void Bind()
+    {
+        _bound = true;
+        var channels = _controller!.Channels;
+        var n = channels.Length;
+        _discrete = new bool[n];
+        _rest = new float[n];
+        _value = new float[n];
+        _acc = new float[n];
+        _accWeight = new float[n];
+        _best = new float[n];
+        _label = new string?[n];
+        _accLabel = new string?[n];
+
+        var transforms = new List<AnimatorTransformTarget>();
+        var byTransform = new Dictionary<Transform, int>();
+        var steps = new List<AnimatorDiscreteTarget>();
+        for (var c = 0; c < n; c++)
+        {
+            var channel = channels[c];
+            _discrete[c] = channel.IsDiscrete;
+            var tr = channel.Path.Length == 0 ? Transform : Transform.Find(channel.Path);
+            if (tr is null)
+            {
+                Report($"Animator on '{GameObject.Name}' ({_controller.Name}): no object at '{channel.Path}'");
+                continue;
+            }
+            if (channel.IsDiscrete)
+            {
+                var resolver = channel.Property == AnimatedProperty.Sprite ? tr.GameObject.GetComponent<SpriteResolver>() : null;
+                if (channel.Property == AnimatedProperty.Sprite && resolver is null)
+                {
+                    Report($"Animator on '{GameObject.Name}' ({_controller.Name}): no sprite resolver at '{channel.Path}'");
+                    continue;
+                }
+                steps.Add(new AnimatorDiscreteTarget { Channel = c, Property = channel.Property, Transform = tr, Resolver = resolver });
+                continue;
+            }
+            if (!byTransform.TryGetValue(tr, out var ti))
+            {
+                ti = transforms.Count;
+                byTransform[tr] = ti;
+                transforms.Add(new AnimatorTransformTarget { Transform = tr, X = -1, Y = -1, Rotation = -1, ScaleX = -1, ScaleY = -1 });
+            }
+            var target = transforms[ti];
+            switch (channel.Property)
+            {
+                case AnimatedProperty.X: target.X = c; _rest[c] = tr.LocalPosition.X; break;
+                case AnimatedProperty.Y: target.Y = c; _rest[c] = tr.LocalPosition.Y; break;
+                case AnimatedProperty.Rotation: target.Rotation = c; _rest[c] = tr.LocalRotation; break;
+                case AnimatedProperty.ScaleX: target.ScaleX = c; _rest[c] = tr.LocalScale.X; break;
+                case AnimatedProperty.ScaleY: target.ScaleY = c; _rest[c] = tr.LocalScale.Y; break;
+            }
+            transforms[ti] = target;
+        }
+        _transforms = transforms.ToArray();
+        _steps = steps.ToArray();
+    }
+
+    private int Parameter(string name, AnimatorParameterType type)
+    {
+        if (_controller is null) return -1;
+        var id = _controller.ParameterIndex(name);
+        if (id >= 0 && _controller.Parameters[id].Type == type) return id;
+        Report(id < 0
+            ? $"Animator on '{GameObject.Name}' ({_controller.Name}): no parameter '{name}'"
+            : $"Animator on '{GameObject.Name}' ({_controller.Name}): parameter '{name}' is a {_controller.Parameters[id].Type}, not a {type}");
+        return -1;
+    }
+
+    private void SetFlag(int id, bool value)
+    {
+        if ((uint)id < (uint)_flags.Length) _flags[id] = value;
+    }
+
+    // A wrong name in a caller would repeat every frame: say it once.
+    private void Report(string message)
+    {
+        _reported ??= new HashSet<string>(StringComparer.Ordinal);
+        if (_reported.Add(message)) Runtime.Log.Warning(message);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Bramblecup.Engine.Animation;
+
+public enum AnimatorConditionMode
+{
+    /// <summary>Bool or trigger is set.</summary>
+    If,
+    /// <summary>Bool is clear.</summary>
+    IfNot,
+    Greater,
+    Less,
+}

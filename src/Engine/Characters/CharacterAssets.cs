@@ -1,0 +1,208 @@
+using Bramblecup.Engine.Animation;
+using Bramblecup.Engine.Characters.Json;
+using Bramblecup.Engine.Content;
+using Bramblecup.Engine.Hosting;
+using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Scene;
+
+namespace Bramblecup.Engine.Characters;
+
+/// <summary>
+/// The characters of the content folder: templates (Characters/*.json, one per look, named by file), the rigs
+/// they include (Characters/Rigs), sprite libraries (Characters/SpriteLibraryAssets) and animator controllers
+/// (Characters/Controllers). Assets are read once and shared; a bad file is logged with its path and refused.
+/// </summary>
+public sealed class CharacterAssets
+{
+    public const string Folder = "Characters";
+
+    private readonly EngineRuntime _runtime;
+    private readonly Dictionary<string, AnimatorController?> _controllers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SpriteLibraryAsset?> _libraries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, CharacterTemplate> _templates = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _loadingLibraries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (CharacterNodeData? Data, string? Error)> _rigs = new(StringComparer.Ordinal);
+
+    public CharacterAssets(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        RegisterEngineComponents();
+    }
+
+    public ContentStore Content => _runtime.Content;
+
+    /// <summary>Component types character files may name; add the game's before registering templates.</summary>
+    public CharacterComponentTypes Components { get; } = new();
+
+    public IReadOnlyCollection<string> TemplateNames => _templates.Keys;
+
+    /// <summary>
+    /// Reads every template in Characters/ and registers each good one with the runtime's templates under its file
+    /// name ("Anim_Customer_Fox"). Bad files are logged, one error per problem, and left out. Returns how many registered.
+    /// </summary>
+    public int RegisterTemplates()
+    {
+        var count = 0;
+        foreach (var file in Content.ListFiles(Folder))
+        {
+            if (ContentKey.Extension(file) != ".json") continue;
+            if (LoadTemplate(ContentKey.BareName(file)) is not null) count++;
+        }
+        return count;
+    }
+
+    /// <summary>Reads, checks and registers one template by name; null (logged) when missing or refused.</summary>
+    public CharacterTemplate? LoadTemplate(string name)
+    {
+        if (_templates.TryGetValue(name, out var known)) return known;
+        var file = $"{Folder}/{name}.json";
+        var text = Content.LoadText(file);
+        if (text is null)
+        {
+            _runtime.Log.Error($"{file}: no such character template");
+            return null;
+        }
+        var errors = new List<string>();
+        var template = new CharacterTemplateLoader(this).Load(name, file, text, errors);
+        foreach (var e in errors) _runtime.Log.Error(e);
+        if (template is null) return null;
+        _templates[name] = template;
+        _runtime.Templates.Register(name, ctx => CharacterTemplateBuilder.Build(template, this, ctx));
+        return template;
+    }
+
+    /// <summary>A controller by key under Characters/ ("Controllers/Character"); null, logged once, when missing or bad.</summary>
+    public AnimatorController? LoadController(string key)
+    {
+        if (_controllers.TryGetValue(key, out var cached)) return cached;
+        var file = $"{Folder}/{key}.json";
+        var text = Content.LoadText(file);
+        AnimatorController? controller = null;
+        if (text is null)
+        {
+            _runtime.Log.Error($"{file}: no such animator controller");
+        }
+        else
+        {
+            var errors = new List<string>();
+            controller = AnimatorControllerLoader.Load(text, file, errors);
+            foreach (var e in errors) _runtime.Log.Error(e);
+        }
+        _controllers[key] = controller;
+        return controller;
+    }
+
+    /// <summary>A sprite library by key under Characters/ ("SpriteLibraryAssets/Fox"); null, logged once, when missing or bad.</summary>
+    public SpriteLibraryAsset? LoadLibrary(string key)
+    {
+        if (_libraries.TryGetValue(key, out var cached)) return cached;
+        var file = $"{Folder}/{key}.json";
+        if (!_loadingLibraries.Add(key))
+        {
+            _runtime.Log.Error($"{file}: libraries extend each other in a circle");
+            return null;
+        }
+        try
+        {
+            var library = ReadLibrary(key, file);
+            _libraries[key] = library;
+            return library;
+        }
+        finally
+        {
+            _loadingLibraries.Remove(key);
+        }
+    }
+
+    /// <summary>A rig file as written, read once however many templates include it; null with the reason (none: missing).</summary>
+    internal CharacterNodeData? ReadRig(string file, out string? error)
+    {
+        if (!_rigs.TryGetValue(file, out var rig))
+        {
+            var text = Content.LoadText(file);
+            if (text is null) rig = (null, null);
+            else rig = StrictJson.TryRead<CharacterNodeData>(text, file, out var data, out var problem) ? (data, null) : (null, problem);
+            _rigs[file] = rig;
+        }
+        error = rig.Error;
+        return rig.Data;
+    }
+
+    /// <summary>Whether a library exists without reporting it missing (skins probe for theirs).</summary>
+    public bool LibraryExists(string key) => Content.Exists($"{Folder}/{key}.json");
+
+    private SpriteLibraryAsset? ReadLibrary(string key, string file)
+    {
+        var text = Content.LoadText(file);
+        if (text is null)
+        {
+            _runtime.Log.Error($"{file}: no such sprite library");
+            return null;
+        }
+        if (!StrictJson.TryRead<SpriteLibraryFile>(text, file, out var data, out var error))
+        {
+            _runtime.Log.Error(error);
+            return null;
+        }
+        var asset = new SpriteLibraryAsset(ContentKey.BareName(key), LoadSprite);
+        if (data.Extends is not null)
+        {
+            var parent = LoadLibrary(data.Extends);
+            if (parent is null)
+            {
+                _runtime.Log.Error($"{file}: $.extends: library '{data.Extends}' could not be read");
+                return null;
+            }
+            asset.AddAll(parent);
+        }
+        foreach (var (category, labels) in data.Categories)
+        {
+            foreach (var (label, sprite) in labels) asset.AddCategoryLabel(category, label, sprite);
+        }
+        return asset;
+    }
+
+    private Sprite? LoadSprite(string key) => Content.LoadSprite(key);
+
+    private void RegisterEngineComponents()
+    {
+        Components.Register<SpriteRendererData>("SpriteRenderer", (_, go, d) =>
+        {
+            var renderer = go.AddComponent<SpriteRenderer>();
+            renderer.SortingOrder = d.SortingOrder;
+            renderer.FlipX = d.FlipX;
+            if (d.SortingLayer is not null) renderer.SortingLayerName = d.SortingLayer;
+            if (d.Sprite is not null) renderer.Sprite = Content.LoadSprite(d.Sprite);
+        });
+        Components.Register<SortingGroupData>("SortingGroup", (_, go, d) =>
+        {
+            var group = go.AddComponent<SortingGroup>();
+            group.SortingOrder = d.SortingOrder;
+            if (d.SortingLayer is not null) group.SortingLayerName = d.SortingLayer;
+        });
+        Components.Register<SpriteResolverData>("SpriteResolver", (ctx, go, d) =>
+        {
+            var resolver = go.AddComponent<SpriteResolver>();
+            // Resolved once the library above exists.
+            ctx.Later(() =>
+            {
+                var label = resolver.Library?.StartingLabel(d.Category, d.Label) ?? d.Label;
+                if (label is null) ctx.Runtime.Log.Error($"{ctx.Current.File}: {ctx.Current.Path}: category '{d.Category}' has no label to start with");
+                else resolver.SetCategoryAndLabel(d.Category, label);
+            });
+        });
+        Components.Register<SpriteLibraryData>(
+            "SpriteLibrary",
+            (_, go, d) =>
+            {
+                var library = go.AddComponent<SpriteLibrary>();
+                library.Asset = LoadLibrary(d.Asset);
+                library.StartingLabels = d.Labels;
+            },
+            (assets, d) => assets.LoadLibrary(d.Asset) is null ? $"sprite library '{d.Asset}' could not be read" : null);
+        Components.Register<AnimatorData>(
+            "Animator",
+            (_, go, d) => go.AddComponent<Animator>().Controller = LoadController(d.Controller),
+            (assets, d) => assets.LoadController(d.Controller) is null ? $"animator controller '{d.Controller}' could not be read" : null);
+    }
+}

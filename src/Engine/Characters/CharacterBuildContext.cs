@@ -1,0 +1,52 @@
+using Bramblecup.Engine.Hosting;
+using Bramblecup.Engine.Scene;
+
+namespace Bramblecup.Engine.Characters;
+
+/// <summary>
+/// What a component gets while a character is built: the runtime and assets, a way to find another object of the
+/// character by path, and a queue of steps that run once the whole tree exists (references between objects).
+/// </summary>
+public sealed class CharacterBuildContext
+{
+    private readonly List<Action> _later = new();
+
+    internal CharacterBuildContext(EngineRuntime runtime, CharacterAssets assets, CharacterTemplate template)
+    {
+        Runtime = runtime;
+        Assets = assets;
+        Template = template;
+    }
+
+    public EngineRuntime Runtime { get; }
+    public CharacterAssets Assets { get; }
+    public CharacterTemplate Template { get; }
+
+    /// <summary>The component being added, for messages that name its file and path.</summary>
+    public CharacterComponent Current { get; internal set; } = null!;
+
+    /// <summary>Runs after every object and component of the character exists.</summary>
+    public void Later(Action step)
+    {
+        var component = Current;
+        _later.Add(() =>
+        {
+            Current = component;
+            step();
+        });
+    }
+
+    /// <summary>The object at a slash path below "from" ("" is from itself); a missing one is logged with the file and path.</summary>
+    public Transform? Find(GameObject from, string path, string field)
+    {
+        var found = path.Length == 0 ? from.Transform : from.Transform.Find(path);
+        if (found is null) Runtime.Log.Error($"{Current.File}: {Current.Path}.{field}: no object at '{path}' below '{from.Name}'");
+        return found;
+    }
+
+    internal void RunLater()
+    {
+        foreach (var step in _later) step();
+        _later.Clear();
+    }
+}

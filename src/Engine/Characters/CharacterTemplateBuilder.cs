@@ -1,0 +1,33 @@
+using System.Numerics;
+using Bramblecup.Engine.Scene;
+
+namespace Bramblecup.Engine.Characters;
+
+/// <summary>Builds a loaded template's objects and components; the template system wakes them afterwards.</summary>
+internal static class CharacterTemplateBuilder
+{
+    public static GameObject Build(CharacterTemplate template, CharacterAssets assets, TemplateContext ctx)
+    {
+        var build = new CharacterBuildContext(ctx.Runtime, assets, template);
+        var root = Create(template.Root, null, build, ctx);
+        build.RunLater();
+        return root;
+    }
+
+    private static GameObject Create(CharacterNode node, Transform? parent, CharacterBuildContext build, TemplateContext ctx)
+    {
+        var go = ctx.Create(node.Name, parent);
+        var t = go.Transform;
+        t.LocalPosition = new Vector3(node.Position, 0f);
+        t.LocalRotation = node.Rotation;
+        t.LocalScale = new Vector3(node.Scale, 1f);
+        foreach (var component in node.Components)
+        {
+            build.Current = component;
+            component.Type.Add(build, go, component.Data);
+        }
+        foreach (var child in node.Children) Create(child, t, build, ctx);
+        if (!node.Active) go.SetActive(false);
+        return go;
+    }
+}

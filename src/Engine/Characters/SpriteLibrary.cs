@@ -1,0 +1,40 @@
+using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Scene;
+
+namespace Bramblecup.Engine.Characters;
+
+/// <summary>The sprite library of a character: the resolvers below it take their sprites from its asset.</summary>
+public sealed class SpriteLibrary : Component
+{
+    private SpriteLibraryAsset? _asset;
+
+    /// <summary>Changing the asset re-resolves every resolver below, inactive ones too.</summary>
+    public SpriteLibraryAsset? Asset
+    {
+        get => _asset;
+        set
+        {
+            if (ReferenceEquals(_asset, value)) return;
+            _asset = value;
+            if (GameObject is null) return;
+            foreach (var resolver in GameObject.GetComponentsInChildren<SpriteResolver>(includeInactive: true)) resolver.ResolveSpriteToSpriteRenderer();
+        }
+    }
+
+    /// <summary>Labels the slots of a category start with when built, whatever their rig says.</summary>
+    public IReadOnlyDictionary<string, string>? StartingLabels { get; set; }
+
+    /// <summary>The label a new slot of the category shows: the starting label, else the given one, else the category's first.</summary>
+    public string? StartingLabel(string category, string? fallback)
+    {
+        if (StartingLabels is not null && StartingLabels.TryGetValue(category, out var label)) return label;
+        if (fallback is not null) return fallback;
+        var labels = GetCategoryLabelNames(category);
+        return labels.Count > 0 ? labels[0] : null;
+    }
+
+    public Sprite? GetSprite(string? category, string? label) => _asset?.GetSprite(category, label);
+
+    public IReadOnlyList<string> GetCategoryLabelNames(string category) =>
+        _asset?.GetCategoryLabelNames(category) ?? Array.Empty<string>();
+}

@@ -1,0 +1,53 @@
+using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Scene;
+
+namespace Bramblecup.Engine.Characters;
+
+/// <summary>
+/// A slot: shows on its object's sprite renderer the sprite of its category and label in the nearest sprite
+/// library above it. Animation clips swap the label; costumes set it.
+/// </summary>
+public sealed class SpriteResolver : Component
+{
+    private SpriteRenderer? _renderer;
+    private SpriteLibrary? _library;
+
+    public string? Category { get; private set; }
+    public string? Label { get; private set; }
+
+    public SpriteLibrary? Library => _library is { IsDestroyed: false } ? _library : _library = GameObject.GetComponentInParent<SpriteLibrary>();
+
+    public SpriteRenderer? Renderer => _renderer is { IsDestroyed: false } ? _renderer : _renderer = GameObject.GetComponent<SpriteRenderer>();
+
+    public string? GetCategory() => Category;
+
+    public string? GetLabel() => Label;
+
+    /// <summary>Sets category and label and shows the sprite at once. False when the library has no sprite for them.</summary>
+    public bool SetCategoryAndLabel(string category, string label)
+    {
+        Category = category;
+        Label = label;
+        return ResolveSpriteToSpriteRenderer();
+    }
+
+    /// <summary>Shows the sprite of the current category and label (none when the library lacks them).</summary>
+    public bool ResolveSpriteToSpriteRenderer()
+    {
+        var renderer = Renderer;
+        if (renderer is null) return false;
+        var sprite = Library?.GetSprite(Category, Label);
+        renderer.Sprite = sprite;
+        return sprite is not null;
+    }
+
+    /// <summary>The animator's label key: resolves only when the label changes, so holding a key costs nothing.</summary>
+    internal void SetLabelFromAnimation(string label)
+    {
+        if (ReferenceEquals(label, Label) || label == Label) return;
+        Label = label;
+        ResolveSpriteToSpriteRenderer();
+    }
+
+    protected internal override void Awake() => ResolveSpriteToSpriteRenderer();
+}

@@ -1,0 +1,24 @@
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.Customization.Lootbox;
+
+namespace Bramblecup.Game.Customization;
+
+/// <summary>
+/// Installs the costume collection: the loot-box tables, the collection and the controller of its bonuses
+/// and looks, and the collection's saver.
+/// </summary>
+public sealed class CustomizationFeature : IGameFeature
+{
+    public const string STEP = "Customization";
+
+    public void Install(GameBootstrap game)
+    {
+        CustomizationModel.RegisterSaver(game.Services.Savers);
+        game.PlayScene.Add(STEP, c =>
+        {
+            c.CreateRoot(nameof(LootboxModel)).AddComponent<LootboxModel>();
+            c.CreateRoot(nameof(CustomizationModel)).AddComponent<CustomizationModel>();
+            c.CreateRoot(nameof(CustomizationController)).AddComponent<CustomizationController>();
+        });
+    }
+}

@@ -1,0 +1,36 @@
+namespace Bramblecup.Game.Customization.Lootbox;
+
+/// <summary>The thirty costume sets of three pieces each; documents name the member.</summary>
+public enum ItemSetType
+{
+    BBQ = 0,
+    Meme = 1,
+    Celebration = 2,
+    Lolita = 3,
+    Unicorn = 4,
+    Musical = 5,
+    Sailor = 6,
+    Winter = 7,
+    Dinosaur = 8,
+    Toddler = 9,
+    Uniform = 10,
+    FlowerGirl = 11,
+    Bunny = 12,
+    Kitty = 13,
+    Kitsune = 14,
+    Wizard = 15,
+    Knight = 16,
+    Princess = 17,
+    Mermaid = 18,
+    Snorkel = 19,
+    Shark = 20,
+    Maid = 21,
+    Butler = 22,
+    CulinaryLegend = 23,
+    Dragon = 24,
+    Phoenix = 25,
+    Fae = 26,
+    Nymph = 27,
+    Angel = 28,
+    Gothic = 29,
+}

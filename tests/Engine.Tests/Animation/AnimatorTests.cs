@@ -1,0 +1,147 @@
+using Bramblecup.Engine.Animation;
+
+namespace Bramblecup.Engine.Tests.Animation;
+
+public class AnimatorTests
+{
+    // Idle holds the arm at x 0; Wave moves it from 0 to 10 over 1 s and does not loop; Spin loops rotation.
+    private const string Controller = """
+    {
+      "parameters": [
+        { "name": "Wave", "type": "Trigger" },
+        { "name": "Busy", "type": "Bool" },
+        { "name": "Speed", "type": "Float", "default": 0 }
+      ],
+      "clips": {
+        "Idle": { "length": 1, "loop": true, "curves": [ { "path": "Arm", "property": "X", "times": [0], "values": [0] } ] },
+        "Wave": { "length": 1, "curves": [
+          { "path": "Arm", "property": "X", "times": [0, 1], "values": [0, 10] },
+          { "path": "Arm", "property": "Active", "times": [0, 0.5], "values": [1, 0] }
+        ] },
+        "Spin": { "length": 2, "loop": true, "curves": [ { "path": "Arm", "property": "Rotation", "times": [0, 2], "values": [0, 360] } ] },
+        "Lift": { "length": 1, "loop": true, "curves": [ { "path": "Arm", "property": "Y", "times": [0], "values": [4] } ] }
+      },
+      "layers": [
+        {
+          "name": "Base", "defaultState": "Idle",
+          "states": [ { "name": "Idle", "clip": "Idle" }, { "name": "Wave", "clip": "Wave" }, { "name": "Spin", "clip": "Spin", "speed": 2 } ],
+          "anyState": [ { "to": "Wave", "conditions": [ { "parameter": "Wave", "mode": "If" } ], "canTransitionToSelf": false } ],
+          "transitions": [
+            { "from": "Wave", "to": "Idle", "exitTime": 1 },
+            { "from": "Idle", "to": "Spin", "conditions": [ { "parameter": "Busy", "mode": "If" } ], "duration": 0.4 },
+            { "from": "Spin", "to": "Idle", "conditions": [ { "parameter": "Busy", "mode": "IfNot" } ] }
+          ]
+        },
+        {
+          "name": "Upper", "weight": 0, "defaultState": "Lift",
+          "states": [ { "name": "Lift", "clip": "Lift" } ]
+        }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void A_trigger_plays_a_clip_through_by_its_keys_then_the_exit_time_returns_and_completion_is_raised_once()
+    {
+        using var f = new AnimatorFixture(Controller);
+        f.Run(1);
+        f.Animator.SetTrigger("Wave");
+        f.Run(1);
+        Assert.True(f.Animator.GetCurrentAnimatorStateInfo(0).IsName("Wave"));
+        Assert.False(f.Animator.IsTriggerSet("Wave"));
+
+        f.Run(3); // 0.3 s into the clip: linear between the keys; the flag steps off only at 0.5
+        Assert.Equal(3f, f.Arm.Transform.LocalPosition.X, 3);
+        Assert.True(f.Arm.ActiveSelf);
+        var info = f.Animator.GetCurrentAnimatorStateInfo(0);
+        Assert.Equal(1f, info.Length, 3);
+        Assert.Equal(0.3f, info.NormalizedTime, 3);
+        Assert.False(info.IsLooping);
+
+        f.Run(3);
+        Assert.False(f.Arm.ActiveSelf);
+        Assert.Empty(f.Completed);
+
+        f.Run(4); // the clip ends: completion, then the exit-time transition back to Idle
+        Assert.Equal(new[] { new AnimatorStateEvent(0, "Wave") }, f.Completed);
+        Assert.True(f.Animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        f.Run(5);
+        Assert.Single(f.Completed);
+        // Idle does not drive the flag: it returns to its rest value.
+        Assert.True(f.Arm.ActiveSelf);
+        Assert.Equal(0f, f.Arm.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void A_cross_fade_blends_both_states_and_reports_the_next_state_until_it_lands()
+    {
+        using var f = new AnimatorFixture(Controller);
+        f.Animator.SetBool("Busy", true);
+        f.Run(1); // the fade of 0.4 s starts
+        Assert.True(f.Animator.IsInTransition(0));
+        f.Run(2);
+        var next = f.Animator.GetNextAnimatorStateInfo(0);
+        Assert.True(next.IsName("Spin"));
+        Assert.Equal(1f, next.Length, 3); // 2 s clip at speed 2
+        // Half-way: Spin alone would be at 0.2 s * 2 = 0.4 s of 2 s = 72 degrees, weighed 0.5 against Idle's rest 0.
+        Assert.Equal(36f, f.Arm.Transform.LocalRotation, 2);
+        f.Run(2);
+        Assert.False(f.Animator.IsInTransition(0));
+        Assert.True(f.Animator.GetCurrentAnimatorStateInfo(0).IsName("Spin"));
+        Assert.False(f.Animator.GetNextAnimatorStateInfo(0).IsValid);
+    }
+
+    [Fact]
+    public void A_trigger_waits_until_a_transition_takes_it_and_a_transition_that_may_not_restart_its_state_leaves_it_set()
+    {
+        using var f = new AnimatorFixture(Controller);
+        f.Animator.SetTrigger("Wave");
+        f.Run(1);
+        f.Animator.SetTrigger("Wave"); // already waving and the transition may not restart Wave
+        f.Run(2);
+        Assert.True(f.Animator.IsTriggerSet("Wave"));
+        Assert.Equal(0.2f, f.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
+        f.Animator.ResetTrigger("Wave");
+        f.Run(12);
+        Assert.True(f.Animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 2f)]
+    [InlineData(1f, 4f)]
+    public void An_upper_layer_overrides_the_base_by_its_weight(float weight, float y)
+    {
+        using var f = new AnimatorFixture(Controller);
+        f.Animator.SetLayerWeight(f.Animator.GetLayerIndex("Upper"), weight);
+        f.Run(2);
+        Assert.Equal(y, f.Arm.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Wrong_parameter_names_and_types_are_warned_once_and_change_nothing()
+    {
+        using var f = new AnimatorFixture(Controller);
+        for (var i = 0; i < 3; i++)
+        {
+            f.Animator.SetTrigger("Wav");
+            f.Animator.SetFloat("Busy", 1f);
+        }
+        f.Run(2);
+        var warnings = f.Host.Logged.Where(e => e.Type == Engine.Logging.LogType.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains(warnings, w => w.Contains("no parameter 'Wav'"));
+        Assert.Contains(warnings, w => w.Contains("'Busy' is a Bool, not a Float"));
+        Assert.True(f.Animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+    }
+
+    [Fact]
+    public void A_clip_path_missing_from_the_character_is_warned_and_the_rest_still_plays()
+    {
+        using var f = new AnimatorFixture(Controller.Replace("\"path\": \"Arm\", \"property\": \"Rotation\"", "\"path\": \"Leg\", \"property\": \"Rotation\""));
+        f.Animator.SetTrigger("Wave");
+        f.Run(4);
+        Assert.Contains(f.Host.Logged, e => e.Message.Contains("no object at 'Leg'"));
+        Assert.Equal(3f, f.Arm.Transform.LocalPosition.X, 3);
+    }
+}

@@ -1,0 +1,159 @@
+using Bramblecup.Engine.Animation;
+using Bramblecup.Engine.Characters;
+using Bramblecup.Engine.Characters.Json;
+using Bramblecup.Engine.Hosting;
+using Bramblecup.Engine.Logging;
+using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Tests.Content;
+
+namespace Bramblecup.Engine.Tests.Characters;
+
+public class CharacterTemplateTests
+{
+    private const string Rig = """
+    {
+      "children": [
+        { "name": "Front", "children": [
+          { "name": "Body", "position": [0, 0.1], "children": [
+            { "name": "Head-F", "position": [0, 0.3], "components": [
+              { "type": "SpriteRenderer", "sortingOrder": 7 },
+              { "type": "SpriteResolver", "category": "Head-F", "label": "Fox" } ] } ] } ] },
+        { "name": "Back", "active": false, "children": [
+          { "name": "Head-B", "components": [
+            { "type": "SpriteRenderer", "sortingOrder": 3 },
+            { "type": "SpriteResolver", "category": "Head-B", "label": "Fox" } ] } ] }
+      ]
+    }
+    """;
+
+    private const string Controller = """
+    {
+      "parameters": [ { "name": "Blink", "type": "Trigger" } ],
+      "clips": {
+        "Idle": { "length": 1, "loop": true, "curves": [ { "path": "Front/Body", "property": "Y", "times": [0, 0.5, 1], "values": [0.1, 0.2, 0.1] } ] },
+        "Blink": { "length": 0.5, "curves": [ { "path": "Front/Body/Head-F", "property": "Sprite", "times": [0, 0.2], "labels": ["Fox", "Sleepy"] } ] }
+      },
+      "layers": [ { "name": "Base", "defaultState": "Idle",
+        "states": [ { "name": "Idle", "clip": "Idle" }, { "name": "Blink", "clip": "Blink" } ],
+        "anyState": [ { "to": "Blink", "conditions": [ { "parameter": "Blink", "mode": "If" } ] } ],
+        "transitions": [ { "from": "Blink", "to": "Idle", "exitTime": 1 } ] } ]
+    }
+    """;
+
+    private const string Template = """
+    {
+      "components": [ { "type": "Marker", "target": "Character/Front/Body/Head-F" } ],
+      "children": [
+        { "name": "Character", "rig": "Animal", "components": [
+          { "type": "SpriteLibrary", "asset": "SpriteLibraryAssets/Fox" },
+          { "type": "Animator", "controller": "Controllers/Character" } ] }
+      ]
+    }
+    """;
+
+    private static ContentFolder Content(string template = Template, string rig = Rig) => new ContentFolder()
+        .Text("Characters/Rigs/Animal.json", rig)
+        .Text("Characters/Controllers/Character.json", Controller)
+        .Text("Characters/SpriteLibraryAssets/Shared.json", """{ "categories": { "Head-F": { "Sleepy": "Art/Sleepy", "Fox": "Art/Wrong" } } }""")
+        .Text("Characters/SpriteLibraryAssets/Fox.json", """{ "extends": "SpriteLibraryAssets/Shared", "categories": { "Head-F": { "Fox": "Art/FoxF", "Empty": null }, "Head-B": { "Fox": "Art/FoxB" } } }""")
+        .Svg("Art/FoxF.svg", "width=\"48\" height=\"44\"")
+        .Svg("Art/FoxB.svg", "width=\"40\" height=\"40\"")
+        .Svg("Art/Sleepy.svg", "width=\"10\" height=\"10\"")
+        .Svg("Art/Wrong.svg", "width=\"1\" height=\"1\"")
+        .Text("Characters/Anim_Customer_Fox.json", template);
+
+    private sealed class MarkerData : CharacterComponentData
+    {
+        public required string Target { get; init; }
+    }
+
+    private static (HeadlessHost host, CharacterAssets assets) Start(ContentFolder content, List<string>? marks = null)
+    {
+        var host = new HeadlessHost(content.Root);
+        var assets = new CharacterAssets(host.Runtime);
+        assets.Components.Register<MarkerData>("Marker", (ctx, go, d) =>
+        {
+            ctx.Later(() => marks?.Add(ctx.Find(go, d.Target, "target")?.GameObject.Name ?? "none"));
+        });
+        return (host, assets);
+    }
+
+    [Fact]
+    public void A_template_builds_its_rig_with_slots_resolved_from_the_library_and_plays_its_controller()
+    {
+        using var content = Content();
+        var marks = new List<string>();
+        var (host, assets) = Start(content, marks);
+        using var _ = host;
+        Assert.Equal(1, assets.RegisterTemplates());
+        var root = host.Runtime.Templates.Instantiate("Anim_Customer_Fox")!;
+        host.RunFrame(0.25f);
+
+        Assert.Equal("Anim_Customer_Fox", root.Name);
+        Assert.Equal(new[] { "Head-F" }, marks); // references resolve once the whole tree exists
+        var head = root.Transform.Find("Character/Front/Body/Head-F")!.GameObject;
+        var renderer = head.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(7, renderer.SortingOrder);
+        Assert.Equal(48, renderer.Sprite!.Rect.Width); // the animal's own label overrides the shared one
+        var back = root.Transform.Find("Character/Back/Head-B")!.GameObject;
+        Assert.False(root.Transform.Find("Character/Back")!.GameObject.ActiveSelf);
+        Assert.Equal(40, back.GetComponent<SpriteRenderer>()!.Sprite!.Rect.Width);
+        Assert.Equal(new[] { "Sleepy", "Fox", "Empty" }, assets.LoadLibrary("SpriteLibraryAssets/Fox")!.GetCategoryLabelNames("Head-F"));
+
+        // Idle bobs the body: a quarter of the way it is half-way up.
+        Assert.Equal(0.15f, root.Transform.Find("Character/Front/Body")!.LocalPosition.Y, 3);
+
+        // A sprite-label key swaps the slot's sprite through its resolver.
+        var animator = root.GetComponentInChildren<Animator>()!;
+        animator.SetTrigger("Blink");
+        host.RunFrames(3, 0.1f);
+        Assert.Equal("Sleepy", head.GetComponent<SpriteResolver>()!.Label);
+        Assert.Equal(10, renderer.Sprite!.Rect.Width);
+        host.RunFrames(5, 0.1f);
+        Assert.Equal("Fox", head.GetComponent<SpriteResolver>()!.Label);
+        Assert.Empty(host.Logged.Where(e => e.Type is LogType.Error or LogType.Exception or LogType.Warning).Select(e => e.Message));
+    }
+
+    [Theory]
+    [InlineData("\"type\": \"Marker\"", "\"type\": \"Sparkle\"", "Characters/Anim_Customer_Fox.json: $.components[0].type: unknown component 'Sparkle'")]
+    [InlineData("\"target\":", "\"colour\": 1, \"target\":", "Characters/Anim_Customer_Fox.json: $.components[0].colour: unknown field 'colour'")]
+    [InlineData("\"rig\": \"Animal\",", "\"rig\": \"Animal\", \"scal\": [1, 1],", "Characters/Anim_Customer_Fox.json: $.children[0].scal: unknown field 'scal'")]
+    [InlineData("\"rig\": \"Animal\"", "\"rig\": \"Robot\"", "Characters/Anim_Customer_Fox.json: $.children[0].rig: no rig 'Robot'")]
+    [InlineData("SpriteLibraryAssets/Fox\"", "SpriteLibraryAssets/Owl\"", "Characters/Anim_Customer_Fox.json: $.children[0].components[0]: sprite library 'SpriteLibraryAssets/Owl' could not be read")]
+    [InlineData("\"name\": \"Character\", ", "", "Characters/Anim_Customer_Fox.json: $.children[0].name: an object below the root needs a name")]
+    public void A_bad_template_is_refused_with_its_file_and_json_path(string find, string replace, string expected)
+    {
+        var text = Template.Replace(find, replace);
+        Assert.NotEqual(Template, text);
+        using var content = Content(text);
+        var (host, assets) = Start(content);
+        using var _ = host;
+        Assert.Equal(0, assets.RegisterTemplates());
+        Assert.False(host.Runtime.Templates.Exists("Anim_Customer_Fox"));
+        Assert.Contains(host.Logged, e => e.Type == LogType.Error && e.Message.StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_problem_inside_the_rig_names_the_rig_file()
+    {
+        using var content = Content(rig: Rig.Replace("\"sortingOrder\": 3", "\"sortingOrder\": 3, \"tint\": 1"));
+        var (host, assets) = Start(content);
+        using var _ = host;
+        Assert.Null(assets.LoadTemplate("Anim_Customer_Fox"));
+        Assert.Contains(host.Logged, e => e.Message.StartsWith("Characters/Rigs/Animal.json: $.children[1].children[0].components[0].tint: unknown field 'tint'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Changing_the_library_asset_redraws_every_slot_inactive_ones_too()
+    {
+        using var content = Content().Text("Characters/SpriteLibraryAssets/Other.json", """{ "categories": { "Head-B": { "Fox": "Art/Sleepy" } } }""");
+        var (host, assets) = Start(content);
+        using var _ = host;
+        assets.RegisterTemplates();
+        var root = host.Runtime.Templates.Instantiate("Anim_Customer_Fox")!;
+        host.RunFrame();
+        root.GetComponentInChildren<SpriteLibrary>()!.Asset = assets.LoadLibrary("SpriteLibraryAssets/Other");
+        Assert.Equal(10, root.Transform.Find("Character/Back/Head-B")!.GameObject.GetComponent<SpriteRenderer>()!.Sprite!.Rect.Width);
+        Assert.Null(root.Transform.Find("Character/Front/Body/Head-F")!.GameObject.GetComponent<SpriteRenderer>()!.Sprite);
+    }
+}
