@@ -14,6 +14,9 @@ public sealed record DesktopOptions
     /// <summary>Game server address; kept for the online layer.</summary>
     public string? ServerUrl { get; init; }
 
+    /// <summary>A panel to open once the game has loaded, for window checks: "settings" or "sign-up".</summary>
+    public string? OpenPanel { get; init; }
+
     public int Width { get; init; } = 540;
 
     /// <summary>Runs the game without a window on the fake clock and prints one JSON line of figures.</summary>
@@ -24,11 +27,11 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 960;
 
     public const string USAGE =
-        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--bench-frames N]\n" +
+        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up] [--bench-frames N]\n" +
         "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--data-dir DIR]";
 
     private static readonly HashSet<string> ValueFlags =
-        ["--data-dir", "--screenshot", "--server", "--frames", "--bench-frames", "--width", "--height", "--stage", "--seconds", "--seed"];
+        ["--data-dir", "--screenshot", "--server", "--frames", "--bench-frames", "--width", "--height", "--stage", "--seconds", "--seed", "--open-panel"];
 
     /// <summary>Reads the flags; on a bad or unknown flag returns null with the reason.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -64,6 +67,7 @@ public sealed record DesktopOptions
                 case "--data-dir": options = options with { DataDir = value }; break;
                 case "--screenshot": options = options with { ScreenshotPath = value }; break;
                 case "--server": options = options with { ServerUrl = value }; break;
+                case "--open-panel" when value is "settings" or "sign-up": options = options with { OpenPanel = value }; break;
                 case "--frames" when TryPositive(value, out var n): options = options with { Frames = n }; break;
                 case "--bench-frames" when TryPositive(value, out var n): options = options with { BenchFrames = n }; break;
                 case "--width" when TryPositive(value, out var n): options = options with { Width = n }; break;

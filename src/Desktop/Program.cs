@@ -62,6 +62,7 @@ if (options.ServerUrl is null && !options.BenchScene)
     }
 }
 EngineRuntime? runtime = null;
+var panelToOpen = options.OpenPanel;
 MonoGameHost? window = null;
 Action<MonoGameRenderer> draw = _ => { };
 
@@ -80,6 +81,8 @@ using var host = new MonoGameHost(
         runtime = new EngineRuntime(clock, backends, dataFolder, contentRoot);
         runtime.Log.AddSink(log.Write);
         runtime.App.SystemLanguage = SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable) ?? runtime.App.SystemLanguage;
+        var pageLog = runtime.Log;
+        runtime.App.OpenUrl = url => BrowserLauncher.Open(url, pageLog);
         if (backends.Audio is MonoGameAudioBackend audio)
         {
             audio.Log = runtime.Log;
@@ -104,6 +107,11 @@ using var host = new MonoGameHost(
     onFrame: () =>
     {
         runtime!.RunFrame();
+        if (panelToOpen is not null && GameController.IsGameLoaded)
+        {
+            PanelOpener.Open(panelToOpen, runtime.Log);
+            panelToOpen = null;
+        }
         if (runtime.App.QuitRequested) window?.PostQuit();
     },
     onDraw: r => draw(r));

@@ -34,13 +34,18 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     /// <summary>Why the device could not be opened, when it could not.</summary>
     public string? UnavailableReason { get; }
 
-    /// <summary>WAV (PCM, float or ADPCM) and Ogg Vorbis.</summary>
+    /// <summary>Ogg tracks longer than this are streamed: decoded as they play, never held whole as PCM.</summary>
+    public const double STREAM_ABOVE_SECONDS = 8.0;
+
+    /// <summary>WAV (PCM, float or ADPCM) and Ogg Vorbis; long Ogg tracks (the music) stream.</summary>
     public IAudioClip? LoadClip(string name, byte[] data)
     {
         if (!IsAvailable) return null;
         try
         {
             SoundEffect sound;
+            if (OggDecoder.IsOgg(data) && OggLoopStream.LengthSeconds(data) is var length && length > STREAM_ABOVE_SECONDS)
+                return new MonoGameStreamClip(name, data, length);
             if (OggDecoder.IsOgg(data))
             {
                 var (pcm, rate, channels) = OggDecoder.Decode(data);
@@ -63,7 +68,9 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 
     public IAudioVoice? Play(IAudioClip clip, float volume, bool loop)
     {
-        if (!IsAvailable || clip is not MonoGameAudioClip own || own.Sound.IsDisposed) return null;
+        if (!IsAvailable) return null;
+        if (clip is MonoGameStreamClip stream) return PlayStream(stream, volume, loop);
+        if (clip is not MonoGameAudioClip own || own.Sound.IsDisposed) return null;
         try
         {
             var instance = own.Sound.CreateInstance();
@@ -75,6 +82,22 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         catch (Exception e) when (e is InstancePlayLimitException or InvalidOperationException or NoAudioHardwareException)
         {
             Log?.Warning($"Sound '{clip.Name}' could not play: {e.Message}");
+            return null;
+        }
+    }
+
+    private IAudioVoice? PlayStream(MonoGameStreamClip clip, float volume, bool loop)
+    {
+        try
+        {
+            var voice = new MonoGameStreamVoice(clip, loop) { Volume = volume };
+            voice.Start();
+            Log?.Info($"Streaming track '{clip.Name}'");
+            return voice;
+        }
+        catch (Exception e) when (e is InstancePlayLimitException or InvalidOperationException or NoAudioHardwareException or IOException)
+        {
+            Log?.Warning($"Track '{clip.Name}' could not play: {e.Message}");
             return null;
         }
     }

@@ -1,6 +1,8 @@
 using Bramblecup.Engine.Hosting;
+using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Settings;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
@@ -9,6 +11,8 @@ using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Views;
+using Bramblecup.Game.Simulation.Gameplay;
+using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game;
 
@@ -24,6 +28,7 @@ public static class GameComposition
         new LocalizationFeature(),
         new WidgetsFeature(),
         new PanelsFeature(),
+        new SettingsFeature(AccountScreensFeature.SettingsAccount, (world, stage) => GameplayController.instance?.LoadMainStage(world, stage)),
         new TouchFeature(),
         new OnlineAccountFeature(),
         new EconomyFeature(),
@@ -32,6 +37,10 @@ public static class GameComposition
         new SimulationFeature(seed),
         new TileViewsFeature(),
         new ProgressionViewsFeature(),
+        new AudioFeature(new StageMusicKeys()),
+        new AccountScreensFeature(
+            () => StageModel.instance?.CurrentStage?.StageData?.StageId,
+            () => StageModel.instance?.HighestStageCompleted ?? 0),
     ];
 
     public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings, int? seed = null)

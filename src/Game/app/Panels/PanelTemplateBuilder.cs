@@ -23,6 +23,44 @@ public static class PanelTemplateBuilder
     private static readonly Vector2 ButtonSize = new(330f, 130f);
     private static readonly Vector2 CloseSize = new(120f, 120f);
 
+    /// <summary>A label on a panel body: a localised text of the given size and colour that takes no taps.</summary>
+    internal static QFText Label(TemplateContext ctx, GameObject parent, string name, Vector2 size, Vector2 position, float fontSize, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter, string font = UiBuild.TEXT_FONT)
+    {
+        var go = ctx.Create(name, parent.Transform);
+        UiBuild.Element(go, size, position);
+        var renderer = UiBuild.Text(go, string.Empty, font, fontSize, color, alignment);
+        renderer.AutoSize = true;
+        renderer.FontSizeMin = Math.Min(fontSize, 22f);
+        renderer.FontSizeMax = fontSize;
+        renderer.RaycastTarget = false;
+        return QFText.AddTo(go);
+    }
+
+    /// <summary>A tappable text link (a web page, say): a label that takes taps and shrinks a little when pressed.</summary>
+    internal static Touchable Link(TemplateContext ctx, GameObject parent, string name, Vector2 size, Vector2 position, float fontSize, out QFText label)
+    {
+        label = Label(ctx, parent, name, size, position, fontSize, UiBuild.Berry);
+        label.GetComponent<Text>()!.RaycastTarget = true;
+        var touch = label.GameObject.AddComponent<Touchable>();
+        touch.EnableScaleDownOnClick = true;
+        return touch;
+    }
+
+    /// <summary>A rounded text field that takes focus when tapped.</summary>
+    internal static InputField InputBox(TemplateContext ctx, GameObject parent, string name, Vector2 size, Vector2 position, float fontSize)
+    {
+        var field = ctx.Create(name, parent.Transform);
+        UiBuild.Element(field, size, position);
+        UiBuild.Image(field, Color.White, UiBuild.Pill(ctx.Runtime, "input-field", 24f), raycast: true);
+        var input = field.AddComponent<InputField>();
+        field.AddComponent<Touchable>().OnClick += input.Activate;
+        var typed = ctx.Create("Text", field.Transform);
+        UiBuild.Element(typed, size - new Vector2(60f, 20f), Vector2.Zero);
+        input.TextComponent = UiBuild.Text(typed, string.Empty, UiBuild.TEXT_FONT, fontSize, UiBuild.Cocoa);
+        return input;
+    }
+
     public static GameObject Build(TemplateContext ctx, string name, PanelLayout layout)
     {
         var content = ctx.Runtime.Content;
@@ -90,10 +128,12 @@ public static class PanelTemplateBuilder
         return root;
     }
 
-    private static Touchable Button(TemplateContext ctx, GameObject body, string name, string art, Vector2 position, out QFText label)
+    /// <summary>A sliced-art button with an outlined label, for panels that add buttons of their own.</summary>
+    internal static Touchable Button(TemplateContext ctx, GameObject body, string name, string art, Vector2 position, out QFText label, Vector2? size = null)
     {
+        var buttonSize = size ?? ButtonSize;
         var button = ctx.Create(name, body.Transform);
-        UiBuild.Element(button, ButtonSize, position);
+        UiBuild.Element(button, buttonSize, position);
         var image = button.AddComponent<Image>();
         image.Sprite = ctx.Runtime.Content.LoadSprite(art);
         image.Type = ImageType.Sliced;
@@ -101,8 +141,11 @@ public static class PanelTemplateBuilder
         touch.EnableScaleDownOnClick = true;
 
         var text = ctx.Create("Text", button.Transform);
-        UiBuild.Element(text, ButtonSize - new Vector2(40f, 30f), new Vector2(0f, 6f));
+        UiBuild.Element(text, buttonSize - new Vector2(40f, 30f), new Vector2(0f, 6f));
         var renderer = UiBuild.Text(text, string.Empty, UiBuild.TITLE_FONT, 48f, UiBuild.Cream);
+        renderer.AutoSize = true;
+        renderer.FontSizeMin = 24f;
+        renderer.FontSizeMax = 48f;
         renderer.OutlineWidth = 2f;
         renderer.OutlineColor = UiBuild.Cocoa.WithAlpha(0.5f);
         label = QFText.AddTo(text);
