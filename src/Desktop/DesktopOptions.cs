@@ -11,6 +11,9 @@ public sealed record DesktopOptions
     public int BenchFrames { get; init; }
     public bool BenchScene { get; init; }
 
+    /// <summary>The bench scene's world goes through the blur-and-tint pass, at full blur with an overlay and tint.</summary>
+    public bool BenchBlur { get; init; }
+
     /// <summary>Game server address; kept for the online layer.</summary>
     public string? ServerUrl { get; init; }
 
@@ -24,7 +27,7 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 960;
 
     public const string USAGE =
-        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--bench-frames N]\n" +
+        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--bench-frames N] [--bench-scene | --bench-blur]\n" +
         "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--data-dir DIR]";
 
     private static readonly HashSet<string> ValueFlags =
@@ -46,6 +49,11 @@ public sealed record DesktopOptions
             if (flag == "--headless")
             {
                 options = options with { Headless = true };
+                continue;
+            }
+            if (flag == "--bench-blur")
+            {
+                options = options with { BenchScene = true, BenchBlur = true };
                 continue;
             }
             if (!ValueFlags.Contains(flag))

@@ -87,7 +87,7 @@ using var host = new MonoGameHost(
         }
         if (options.BenchScene)
         {
-            var bench = new BenchScene(backends.Textures, contentRoot);
+            var bench = new BenchScene(backends.Textures, contentRoot, options.BenchBlur ? BenchBlur.Install(runtime) : null);
             draw = r => bench.Draw(r, runtime.Time.RealTime);
         }
         else

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Collections;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
+using Bramblecup.Engine.Rendering.PostProcessing;
 using Bramblecup.Engine.UI;
 
 namespace Bramblecup.Engine.Rendering;
@@ -20,6 +21,7 @@ public sealed class RenderSystem
     private readonly List<Camera> _cameraOrder = new();
     private readonly List<Canvas> _canvasOrder = new();
     private SpriteDrawEntry[] _entries = new SpriteDrawEntry[256];
+    private PostProcessSystem? _postProcessing;
 
     internal RenderSystem(EngineRuntime runtime) => _runtime = runtime;
 
@@ -30,6 +32,9 @@ public sealed class RenderSystem
     public int ScreenHeight { get; private set; } = 1280;
 
     public SortingLayers SortingLayers { get; } = new();
+
+    /// <summary>Volumes, passes and materials of the cameras drawn with post-processing.</summary>
+    public PostProcessSystem PostProcessing => _postProcessing ??= new PostProcessSystem(_runtime.Content, _runtime.Log);
 
     /// <summary>Finds the sprite named by an inline text tag: (sheet, sprite name) to sprite, null when unknown.
     /// The content store sets it once its sprite sheets are indexed.</summary>
@@ -69,6 +74,7 @@ public sealed class RenderSystem
         {
             var pixels = camera.PixelRect;
             if (pixels.Width <= 0f || pixels.Height <= 0f) continue;
+            var offScreen = camera.PostProcessing && PostProcessing.Begin(pixels, renderer);
             if (camera.ClearBackground)
             {
                 renderer.DrawQuad(null, default, new Vector2(pixels.XMin, pixels.YMin), new Vector2(pixels.XMax, pixels.YMin),
@@ -79,6 +85,7 @@ public sealed class RenderSystem
             {
                 if (canvas.TargetCamera == camera && camera.DrawsLayer(canvas.GameObject.Layer)) canvas.Render(renderer);
             }
+            if (offScreen) PostProcessing.End(renderer);
         }
         foreach (var canvas in _canvasOrder)
         {
