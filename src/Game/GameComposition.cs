@@ -28,6 +28,7 @@ public static class GameComposition
         new CustomizationFeature(),
         new CharacterLooksFeature(),
         new SimulationFeature(seed),
+        new ReviewFeature(),
     ];
 
     public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings, int? seed = null)
