@@ -162,8 +162,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
         if (_screenTargets[0].RenderTarget is RenderTarget2D screen) _device.SetRenderTarget(screen);
         else _device.SetRenderTarget(null);
         UseArea(_screenArea);
-        var image = _post.CameraTarget;
-        _batch.Add(image, new(0, 0), new(_area.Width, 0), new(_area.Width, _area.Height), new(0, _area.Height), XnaVector2.Zero, XnaVector2.One, XnaColor.White);
+        _post.Composite(_area.Width, _area.Height);
     }
 
     private void UseArea(Rectangle area)

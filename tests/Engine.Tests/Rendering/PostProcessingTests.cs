@@ -185,17 +185,17 @@ public sealed class PostProcessingTests
     [Theory]
     [InlineData(0f, 4f, 0, 0f)]
     [InlineData(1f, 4f, 4, 1f)]
-    [InlineData(0.5f, 4f, 2, 1f)]
-    [InlineData(0.6f, 4f, 3, 0.4f)] // 2.4 halvings: two whole, the third laid over at 0.4
-    [InlineData(0.1f, 4f, 1, 0.4f)]
+    [InlineData(0.4f, 4f, 4, 0.4f)] // the size is the material's; the intensity fades it in
+    [InlineData(2f, 3.4f, 3, 1f)]
     [InlineData(1f, 100f, BlurSteps.LIMIT, 1f)]
     [InlineData(float.NaN, 4f, 0, 0f)]
     [InlineData(1f, 0f, 0, 0f)]
-    public void Blur_intensity_maps_to_whole_halvings_and_a_partial_deepest_one(float intensity, float maxSteps, int levels, float weight)
+    [InlineData(1f, float.PositiveInfinity, 0, 0f)]
+    public void Blur_intensity_fades_in_a_blur_whose_size_the_material_sets(float intensity, float maxSteps, int levels, float weight)
     {
         var steps = BlurSteps.For(intensity, maxSteps);
         Assert.Equal(levels, steps.Levels);
-        Assert.Equal(weight, steps.DeepestWeight, 4);
+        Assert.Equal(weight, steps.Weight, 4);
     }
 
     [Fact]

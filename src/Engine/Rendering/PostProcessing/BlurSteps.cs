@@ -1,22 +1,19 @@
 namespace Bramblecup.Engine.Rendering.PostProcessing;
 
 /// <summary>
-/// How a blur of some intensity is drawn as a down-and-up-sample chain: <see cref="Levels"/> halvings, each level
-/// on the way up replaced by the one below it, except the deepest, which is laid over at <see cref="DeepestWeight"/>.
-/// So the blur grows smoothly with the intensity instead of in whole halvings.
+/// How a blur of some intensity is drawn: the frame averaged down by 2^<see cref="Levels"/> in one pass, softened
+/// once at that size, stretched back and laid over the sharp frame at <see cref="Weight"/>. The size of the blur is
+/// the material's; the intensity fades it in, so a panel opening blends the blur in smoothly.
 /// </summary>
-public readonly record struct BlurSteps(int Levels, float DeepestWeight)
+public readonly record struct BlurSteps(int Levels, float Weight)
 {
     public const string MAX_STEPS_NAME = "_BlurSteps";
     public const int DEFAULT_MAX_STEPS = 4;
-    public const int LIMIT = 8;
+    public const int LIMIT = 5;
 
     public static BlurSteps For(float intensity, float maxSteps)
     {
-        if (!float.IsFinite(intensity) || intensity <= 0f || !float.IsFinite(maxSteps) || maxSteps <= 0f) return new BlurSteps(0, 0f);
-        var scaled = Math.Min(intensity, 1f) * Math.Min(maxSteps, LIMIT);
-        var levels = (int)MathF.Ceiling(scaled - 1e-4f);
-        if (levels < 1) levels = 1;
-        return new BlurSteps(levels, Math.Clamp(scaled - (levels - 1), 0f, 1f));
+        if (!float.IsFinite(intensity) || intensity <= 0f || !float.IsFinite(maxSteps) || maxSteps < 1f) return new BlurSteps(0, 0f);
+        return new BlurSteps(Math.Min((int)MathF.Round(maxSteps), LIMIT), Math.Min(intensity, 1f));
     }
 }
