@@ -154,19 +154,11 @@ public sealed class RenderSystem
         {
             if (c.IsActiveAndEnabled) _cameraOrder.Add(c);
         }
-        // Insertion sort: stable, and there are only a handful of cameras.
-        for (var i = 1; i < _cameraOrder.Count; i++)
-        {
-            var c = _cameraOrder[i];
-            var j = i - 1;
-            while (j >= 0 && Before(c, _cameraOrder[j]))
-            {
-                _cameraOrder[j + 1] = _cameraOrder[j];
-                j--;
-            }
-            _cameraOrder[j + 1] = c;
-        }
+        StableSort.Sort(_cameraOrder, CameraBefore);
     }
+
+    private static readonly Func<Camera, Camera, bool> CameraBefore = Before;
+    private static readonly Func<Canvas, Canvas, bool> CanvasBefore = Before;
 
     private static bool Before(Camera a, Camera b) => a.Depth != b.Depth ? a.Depth < b.Depth : a.Sequence < b.Sequence;
 
@@ -177,17 +169,7 @@ public sealed class RenderSystem
         {
             if (c.IsActiveAndEnabled && c.IsRootCanvas) _canvasOrder.Add(c);
         }
-        for (var i = 1; i < _canvasOrder.Count; i++)
-        {
-            var c = _canvasOrder[i];
-            var j = i - 1;
-            while (j >= 0 && Before(c, _canvasOrder[j]))
-            {
-                _canvasOrder[j + 1] = _canvasOrder[j];
-                j--;
-            }
-            _canvasOrder[j + 1] = c;
-        }
+        StableSort.Sort(_canvasOrder, CanvasBefore);
     }
 
     private static bool Before(Canvas a, Canvas b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.Sequence < b.Sequence;

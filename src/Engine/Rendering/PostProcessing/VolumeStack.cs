@@ -1,3 +1,5 @@
+using Bramblecup.Engine.Collections;
+
 namespace Bramblecup.Engine.Rendering.PostProcessing;
 
 /// <summary>The blended setting of the frame: defaults, then every enabled volume by priority.</summary>
@@ -15,21 +17,12 @@ public sealed class VolumeStack
         {
             if (v.IsActiveAndEnabled && v.Weight > 0f) _sorted.Add(v);
         }
-        // Insertion sort: stable, and a frame has a handful of volumes.
-        for (var i = 1; i < _sorted.Count; i++)
-        {
-            var v = _sorted[i];
-            var j = i - 1;
-            while (j >= 0 && Before(v, _sorted[j]))
-            {
-                _sorted[j + 1] = _sorted[j];
-                j--;
-            }
-            _sorted[j + 1] = v;
-        }
+        StableSort.Sort(_sorted, VolumeBefore);
         foreach (var v in _sorted) BlurAndTint.BlendFrom(v.Profile, v.Weight);
         _sorted.Clear();
     }
+
+    private static readonly Func<PostProcessVolume, PostProcessVolume, bool> VolumeBefore = Before;
 
     private static bool Before(PostProcessVolume a, PostProcessVolume b) => a.Priority != b.Priority ? a.Priority < b.Priority : a.Order < b.Order;
 }
