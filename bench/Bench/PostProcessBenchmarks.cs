@@ -68,5 +68,6 @@ public class PostProcessBenchmarks
         public void ReleaseTemporary(RenderTargetHandle target) { }
         public void Execute(PostProcessCommandBuffer buffer) => Blits += buffer.Blits.Count;
         public void EndCameraTarget() { }
+        public bool TryReuseCameraTarget(Rect pixels) => false;
     }
 }

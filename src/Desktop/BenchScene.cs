@@ -70,18 +70,18 @@ public sealed class BenchScene
 
     private void DrawProcessed(IRenderer r, float t)
     {
-        var processed = _post!.Begin(new Rect(0, 0, r.Width, r.Height), r);
-        for (var i = 0; i < SPRITES; i++) Sprite(r, i, t);
-        if (processed) _post.End(r);
+        var frame = _post!.Begin(new Rect(0, 0, r.Width, r.Height), r);
+        if (frame != PostProcessFrame.Reused) for (var i = 0; i < SPRITES; i++) Sprite(r, i, t);
+        if (frame == PostProcessFrame.OffScreen) _post.End(r);
         for (var n = 0; n < TEXTS; n++) Text(r, n, t);
         r.EndFrame();
     }
 
     private void DrawPopupScene(IRenderer r, float t)
     {
-        var processed = _post?.Begin(new Rect(0, 0, r.Width, r.Height), r) ?? false;
-        for (var i = 0; i < SPRITES; i++) Sprite(r, i, t);
-        if (processed) _post!.End(r);
+        var frame = _post?.Begin(new Rect(0, 0, r.Width, r.Height), r) ?? PostProcessFrame.Direct;
+        if (frame != PostProcessFrame.Reused) for (var i = 0; i < SPRITES; i++) Sprite(r, i, t);
+        if (frame == PostProcessFrame.OffScreen) _post!.End(r);
         var card = PopupRect;
         r.DrawQuad(null, default, new Vector2(card.XMin, card.YMin), new Vector2(card.XMax, card.YMin), new Vector2(card.XMax, card.YMax),
             new Vector2(card.XMin, card.YMax), Color.FromHex("#FFF7EC"));

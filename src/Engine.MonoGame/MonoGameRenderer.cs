@@ -154,6 +154,13 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
         _post.Execute(buffer);
     }
 
+    public bool TryReuseCameraTarget(EngineRect pixels)
+    {
+        if (_offScreen) return false;
+        _batch.Flush();
+        return _post.TryReuse(_area.Width, _area.Height);
+    }
+
     public void EndCameraTarget()
     {
         if (!_offScreen) return;

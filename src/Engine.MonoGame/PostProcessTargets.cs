@@ -24,6 +24,7 @@ internal sealed class PostProcessTargets : IDisposable
     private readonly RenderTarget2D?[] _levels = new RenderTarget2D?[BlurSteps.LIMIT + 1];
     private RenderTarget2D? _soft;
     private Deferred? _deferred;
+    private Deferred? _shown;
     private int _width;
     private int _height;
 
@@ -41,6 +42,7 @@ internal sealed class PostProcessTargets : IDisposable
     public RenderTarget2D BeginCamera(int width, int height)
     {
         _deferred = null;
+        _shown = null;
         if (width != _width || height != _height)
         {
             DisposeAll();
@@ -93,10 +95,20 @@ internal sealed class PostProcessTargets : IDisposable
         {
             _deferred = null;
             Lay(d, width, height);
+            // A fully blurred result is made of targets nothing else draws into until the next camera frame.
+            _shown = d.Sharp is null ? d : null;
             return;
         }
         Quad(image, width, height, 1f);
         _batch.Flush();
+    }
+
+    /// <summary>Lays the last fully blurred result over the bound screen area again; false when there is none of this size.</summary>
+    public bool TryReuse(int width, int height)
+    {
+        if (_shown is not { } d || width != _width || height != _height) return false;
+        Lay(d, width, height);
+        return true;
     }
 
     /// <summary>Copying a temporary back to the camera only to throw the temporary away: trading the two costs nothing.</summary>
@@ -248,6 +260,7 @@ internal sealed class PostProcessTargets : IDisposable
     private void DisposeAll()
     {
         _deferred = null;
+        _shown = null;
         foreach (var t in _bound.Values) t.Dispose();
         foreach (var t in _free) t.Dispose();
         _bound.Clear();

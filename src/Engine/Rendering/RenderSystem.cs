@@ -74,7 +74,8 @@ public sealed class RenderSystem
         {
             var pixels = camera.PixelRect;
             if (pixels.Width <= 0f || pixels.Height <= 0f) continue;
-            var offScreen = camera.PostProcessing && PostProcessing.Begin(pixels, renderer);
+            var frame = camera.PostProcessing ? PostProcessing.Begin(pixels, renderer) : PostProcessFrame.Direct;
+            if (frame == PostProcessFrame.Reused) continue;
             if (camera.ClearBackground)
             {
                 renderer.DrawQuad(null, default, new Vector2(pixels.XMin, pixels.YMin), new Vector2(pixels.XMax, pixels.YMin),
@@ -85,7 +86,7 @@ public sealed class RenderSystem
             {
                 if (canvas.TargetCamera == camera && camera.DrawsLayer(canvas.GameObject.Layer)) canvas.Render(renderer);
             }
-            if (offScreen) PostProcessing.End(renderer);
+            if (frame == PostProcessFrame.OffScreen) PostProcessing.End(renderer);
         }
         foreach (var canvas in _canvasOrder)
         {

@@ -64,4 +64,13 @@ internal sealed class JournalingPostProcessRenderer : IPostProcessRenderer
     }
 
     public void EndCameraTarget() => Journal.Add("end camera target");
+
+    /// <summary>Whether the backend says it still holds its last result.</summary>
+    public bool CanReuse { get; set; }
+
+    public bool TryReuseCameraTarget(Rect pixels)
+    {
+        Journal.Add(CanReuse ? "reuse camera target" : "cannot reuse");
+        return CanReuse;
+    }
 }

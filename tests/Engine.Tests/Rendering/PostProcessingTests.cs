@@ -86,6 +86,33 @@ public sealed class PostProcessingTests
         Assert.Equal(CustomBlurAndTintEffectComponent.DefaultTopColor, s.Renderer.MaterialValues["_TopColor"]);
     }
 
+    [Fact]
+    public void A_full_unchanged_blur_stands_for_the_next_frames_and_the_world_is_drawn_again_every_fourth()
+    {
+        using var s = new Scene();
+        s.Renderer.CanReuse = true;
+        var volume = s.AddVolume(1f, set: p => { p.blurIntensity.Override(1f); p.overlayIntensity.Override(0.2f); });
+
+        var drawn = new List<bool>();
+        for (var i = 0; i < 9; i++) drawn.Add(s.Draw().Contains("quad stage"));
+        Assert.Equal(new[] { true, false, false, false, true, false, false, false, true }, drawn);
+        Assert.Contains("quad popup", s.Renderer.Journal); // the HUD is drawn every frame
+
+        // Any change of the blended values, or a blur short of full (the sharp world shows), draws at once.
+        volume.Profile.overlayIntensity.Value = 0.3f;
+        Assert.Contains("quad stage", s.Draw());
+        volume.Weight = 0.9f;
+        for (var i = 0; i < 3; i++) Assert.Contains("quad stage", s.Draw());
+
+        // A backend that lost its result is asked, and the world drawn.
+        volume.Weight = 1f;
+        s.Draw();
+        s.Renderer.CanReuse = false;
+        var journal = s.Draw();
+        Assert.Contains("cannot reuse", journal);
+        Assert.Contains("quad stage", journal);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f, 1f, false)] // tints alone do not activate it
     [InlineData(0.01f, 0f, 0f, 0f, true)]

@@ -19,6 +19,9 @@ public interface IPostProcessRenderer : IRenderer
 
     void Execute(PostProcessCommandBuffer buffer);
 
+    /// <summary>Lays the last frame's result over the screen again, when there is one for this size; false otherwise.</summary>
+    bool TryReuseCameraTarget(Rect pixels);
+
     /// <summary>Lays the camera target over the screen where the camera draws and sends drawing back to the screen.</summary>
     void EndCameraTarget();
 }

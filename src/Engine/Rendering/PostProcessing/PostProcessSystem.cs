@@ -19,6 +19,9 @@ public sealed class PostProcessSystem
     private CustomPostProcessingMaterials? _materials;
     private bool _missingReported;
     private bool _begun;
+    private BlurAndTintValues? _lastValues;
+    private Rect _lastPixels;
+    private int _reuses;
 
     internal PostProcessSystem(ContentStore content, Log log)
     {
@@ -69,28 +72,48 @@ public sealed class PostProcessSystem
 
     internal void Unregister(PostProcessVolume volume) => _volumes.Remove(volume);
 
-    /// <summary>Before a camera draws (at <paramref name="pixels"/>): true when its drawing went off screen and
-    /// <see cref="End"/> must follow once it has drawn.</summary>
-    public bool Begin(Rect pixels, IRenderer renderer)
+    /// <summary>
+    /// Frames a fully blurred, unchanged backdrop is shown again before the world is drawn and blurred anew (1: every
+    /// frame). Under a full blur the world's motion shows only as a slow drift, so redrawing it at a quarter of the
+    /// frame rate looks the same and costs a quarter.
+    /// </summary>
+    public int RefreshInterval { get; set; } = 4;
+
+    /// <summary>Before a camera draws (at <paramref name="pixels"/>): whether it draws straight, off screen (then
+    /// <see cref="End"/> must follow once it has drawn) or not at all, its last result standing again.</summary>
+    public PostProcessFrame Begin(Rect pixels, IRenderer renderer)
     {
-        if (_begun || renderer is not IPostProcessRenderer target) return false;
+        if (_begun || renderer is not IPostProcessRenderer target) return PostProcessFrame.Direct;
         _passes.Clear();
         foreach (var feature in Features) feature.AddRenderPasses(_passes);
-        if (_passes.Count == 0) return false;
+        if (_passes.Count == 0) return PostProcessFrame.Direct;
         Stack.Update(_volumes);
-        if (!ReportMissingMaterials()) return false;
+        if (!ReportMissingMaterials()) return Direct();
 
         var any = false;
         foreach (var pass in _passes) any |= pass.WillRender(this);
-        if (!any)
+        if (!any) return Direct();
+
+        var values = BlurAndTintValues.Of(Stack.BlurAndTint);
+        if (values.Blur >= 1f && _lastValues == values && _lastPixels == pixels && ++_reuses < RefreshInterval && target.TryReuseCameraTarget(pixels))
         {
             _passes.Clear();
-            return false;
+            return PostProcessFrame.Reused;
         }
+        _reuses = 0;
+        _lastValues = values;
+        _lastPixels = pixels;
         target.BeginCameraTarget(pixels);
         foreach (var pass in _passes) pass.Setup(target);
         _begun = true;
-        return true;
+        return PostProcessFrame.OffScreen;
+    }
+
+    private PostProcessFrame Direct()
+    {
+        _passes.Clear();
+        _lastValues = null;
+        return PostProcessFrame.Direct;
     }
 
     public void End(IRenderer renderer)
