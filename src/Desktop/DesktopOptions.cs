@@ -30,8 +30,7 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 960;
 
     public const string USAGE =
-        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--bench-frames N] [--bench-scene] [--bench-blur] [--bench-popup]
-" +
+        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--bench-frames N] [--bench-scene] [--bench-blur] [--bench-popup]\n" +
         "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--data-dir DIR]";
 
     private static readonly HashSet<string> ValueFlags =

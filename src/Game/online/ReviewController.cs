@@ -3,6 +3,7 @@ using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Online;
@@ -21,6 +22,7 @@ public sealed class ReviewController : Singleton<ReviewController>, ISavableGame
     public const float WAIT_DURATION = 0.1f;
 
     private GameController? _subscribedTo;
+    private GameplayController? _gameplay;
 
     public bool ReviewGiven { get; set; }
     public Dictionary<int, bool> stagesShownReview { get; private set; } = new();
@@ -37,12 +39,18 @@ public sealed class ReviewController : Singleton<ReviewController>, ISavableGame
     {
         _subscribedTo = GameController.instance;
         if (_subscribedTo is not null) _subscribedTo.SaveLoadedDelegate += OnSaveLoaded;
+        _gameplay = GameplayController.instance;
+        if (_gameplay is not null) _gameplay.OnStageLoaded += HandleStageLoaded;
     }
 
     protected override void OnDestroy()
     {
-        if (_subscribedTo is not null && !GameController.IsGameQuitting) _subscribedTo.SaveLoadedDelegate -= OnSaveLoaded;
+        if (GameController.IsGameQuitting) return;
+        if (_subscribedTo is not null) _subscribedTo.SaveLoadedDelegate -= OnSaveLoaded;
+        if (_gameplay is not null) _gameplay.OnStageLoaded -= HandleStageLoaded;
     }
+
+    private void HandleStageLoaded(Stage stage) => OnStageLoaded();
 
     /// <summary>Lists every main stage in world, then stage order.</summary>
     public void OnSaveLoaded()
@@ -56,7 +64,7 @@ public sealed class ReviewController : Singleton<ReviewController>, ISavableGame
         }
     }
 
-    /// <summary>The stage-loaded handler: the gameplay controller calls it after every stage load.</summary>
+    /// <summary>After every stage load (the gameplay controller's stage-loaded event).</summary>
     public void OnStageLoaded()
     {
         if (ReviewGiven) return;

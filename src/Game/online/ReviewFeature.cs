@@ -4,8 +4,7 @@ namespace Bramblecup.Game.Online;
 
 /// <summary>
 /// The review prompt: its panel template, its saver and the controller after the economy's models (it reads the
-/// stage list at save-loaded). Stage arrival reaches it through <see cref="ReviewController.OnStageLoaded"/>, which
-/// the gameplay controller calls after each stage load.
+/// stage list at save-loaded) and the gameplay controller (whose stage-loaded event it follows).
 /// </summary>
 public sealed class ReviewFeature : IGameFeature
 {
