@@ -11,6 +11,12 @@ public sealed record DesktopOptions
     public int BenchFrames { get; init; }
     public bool BenchScene { get; init; }
 
+    /// <summary>The bench scene's world goes through the blur-and-tint pass, at full blur with an overlay and tint.</summary>
+    public bool BenchBlur { get; init; }
+
+    /// <summary>The bench scene is its world with a pop-up card over it.</summary>
+    public bool BenchPopup { get; init; }
+
     /// <summary>Game server address; kept for the online layer.</summary>
     public string? ServerUrl { get; init; }
 
@@ -27,7 +33,7 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 960;
 
     public const string USAGE =
-        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up] [--bench-frames N]\n" +
+        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up] [--bench-frames N] [--bench-scene] [--bench-blur] [--bench-popup]\n" +
         "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--data-dir DIR]";
 
     private static readonly HashSet<string> ValueFlags =
@@ -49,6 +55,16 @@ public sealed record DesktopOptions
             if (flag == "--headless")
             {
                 options = options with { Headless = true };
+                continue;
+            }
+            if (flag == "--bench-blur")
+            {
+                options = options with { BenchScene = true, BenchBlur = true };
+                continue;
+            }
+            if (flag == "--bench-popup")
+            {
+                options = options with { BenchScene = true, BenchPopup = true };
                 continue;
             }
             if (!ValueFlags.Contains(flag))

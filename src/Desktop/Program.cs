@@ -90,8 +90,9 @@ using var host = new MonoGameHost(
         }
         if (options.BenchScene)
         {
-            var bench = new BenchScene(backends.Textures, contentRoot);
-            draw = r => bench.Draw(r, runtime.Time.RealTime);
+            var bench = new BenchScene(backends.Textures, contentRoot, options.BenchBlur ? BenchBlur.Install(runtime) : null, options.BenchPopup);
+            // A screenshot is of a still scene, so two runs can be compared pixel for pixel.
+            draw = r => bench.Draw(r, options.ScreenshotPath is null ? runtime.Time.RealTime : 0d);
         }
         else
         {

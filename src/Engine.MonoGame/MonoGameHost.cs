@@ -50,6 +50,8 @@ public sealed class MonoGameHost : Game
             SynchronizeWithVerticalRetrace = options.VSync && options.BenchFrames <= 0,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+        // Drawing returns to the screen after a post-processed camera; MonoGame would clear a discard back buffer then.
+        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         // MonoGame's own pacing is off (variable steps, no catch-up updates); the pacer holds the target rate
@@ -232,7 +234,7 @@ public sealed class MonoGameHost : Game
         var height = Math.Max(1, _area.Height);
         try
         {
-            using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+            using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             GraphicsDevice.SetRenderTarget(target);
             GraphicsDevice.Clear(Color.Transparent);
             _renderer!.SetArea(new Rectangle(0, 0, width, height));

@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Rendering.PostProcessing;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Bramblecup.Engine.Mathematics.Color;
 using EngineRect = Bramblecup.Engine.Mathematics.Rect;
@@ -11,8 +12,9 @@ namespace Bramblecup.Engine.MonoGame;
 /// <summary>
 /// Draws the engine's quads and texts into the game area of the window (or of an off-screen target).
 /// Textures are premultiplied, and colours are premultiplied here, so one blend state serves everything.
+/// A post-processed camera draws into an off-screen target first (<see cref="IPostProcessRenderer"/>).
 /// </summary>
-public sealed class MonoGameRenderer : IRenderer, IDisposable
+public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
@@ -21,7 +23,11 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly Texture2D _white;
     private readonly Stack<Rectangle> _clips = new();
     private XnaColor[] _colorScratch = new XnaColor[64];
+    private readonly PostProcessTargets _post;
+    private readonly RenderTargetBinding[] _screenTargets = new RenderTargetBinding[1];
     private Rectangle _area;
+    private Rectangle _screenArea;
+    private bool _offScreen;
 
     public MonoGameRenderer(GraphicsDevice device, MonoGameFontMetrics fonts)
     {
@@ -31,6 +37,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _outline = new OutlineQuadSink(_batch);
         _white = new Texture2D(device, 1, 1);
         _white.SetData([XnaColor.White]);
+        _post = new PostProcessTargets(device, _batch, _white);
     }
 
     public int Width => _area.Width;
@@ -123,6 +130,56 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         ApplyScissor(_clips.Count > 0 ? _clips.Peek() : _area);
     }
 
+    public void BeginCameraTarget(EngineRect pixels)
+    {
+        if (_offScreen) return;
+        _batch.Flush();
+        _screenTargets[0] = default;
+        if (_device.RenderTargetCount > 0) _device.GetRenderTargets(_screenTargets);
+        _screenArea = _area;
+        var target = _post.BeginCamera(_area.Width, _area.Height);
+        _offScreen = true;
+        _device.SetRenderTarget(target);
+        _device.Clear(XnaColor.Transparent);
+        UseArea(new Rectangle(0, 0, target.Width, target.Height));
+    }
+
+    public void GetTemporary(RenderTargetHandle target) => _post.GetTemporary(target);
+
+    public void ReleaseTemporary(RenderTargetHandle target) => _post.ReleaseTemporary(target);
+
+    public void Execute(PostProcessCommandBuffer buffer)
+    {
+        _batch.Flush();
+        _post.Execute(buffer);
+    }
+
+    public bool TryReuseCameraTarget(EngineRect pixels)
+    {
+        if (_offScreen) return false;
+        _batch.Flush();
+        return _post.TryReuse(_area.Width, _area.Height);
+    }
+
+    public void EndCameraTarget()
+    {
+        if (!_offScreen) return;
+        _batch.Flush();
+        _offScreen = false;
+        if (_screenTargets[0].RenderTarget is RenderTarget2D screen) _device.SetRenderTarget(screen);
+        else _device.SetRenderTarget(null);
+        UseArea(_screenArea);
+        _post.Composite(_area.Width, _area.Height);
+    }
+
+    private void UseArea(Rectangle area)
+    {
+        _area = area;
+        _device.Viewport = new Viewport(area);
+        _device.ScissorRectangle = _clips.Count > 0 ? Rectangle.Intersect(_clips.Peek(), area) : area;
+        _batch.SetTargetSize(area.Width, area.Height);
+    }
+
     public void EndFrame()
     {
         _batch.Flush();
@@ -146,6 +203,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        _post.Dispose();
         _batch.Dispose();
         _white.Dispose();
     }

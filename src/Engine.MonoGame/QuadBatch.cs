@@ -42,10 +42,17 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public void Begin(int width, int height)
     {
+        SetTargetSize(width, height);
+        DrawCalls = 0;
+    }
+
+    /// <summary>Pixels of the target drawn next; the frame's draw-call count goes on.</summary>
+    public void SetTargetSize(int width, int height)
+    {
+        Flush();
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
-        DrawCalls = 0;
     }
 
     /// <summary>Corners in clockwise order from the top-left, as the engine gives them.</summary>
@@ -56,6 +63,17 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _vertices[v + 1] = new VertexPositionColorTexture(new Vector3(tr, 0), color, new Vector2(uvMax.X, uvMin.Y));
         _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(br, 0), color, uvMax);
         _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(bl, 0), color, new Vector2(uvMin.X, uvMax.Y));
+    }
+
+    /// <summary>An axis-aligned quad shaded from one colour along its top edge to another along its bottom edge.</summary>
+    public void AddGradient(Texture2D texture, Vector2 topLeft, Vector2 bottomRight, Color top, Color bottom)
+    {
+        var v = Reserve(texture);
+        var half = new Vector2(0.5f);
+        _vertices[v] = new VertexPositionColorTexture(new Vector3(topLeft, 0), top, half);
+        _vertices[v + 1] = new VertexPositionColorTexture(new Vector3(bottomRight.X, topLeft.Y, 0), top, half);
+        _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(bottomRight, 0), bottom, half);
+        _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(topLeft.X, bottomRight.Y, 0), bottom, half);
     }
 
     /// <summary>Glyph quads from FontStashSharp.</summary>

@@ -41,6 +41,7 @@ public static class GameComposition
         new AccountScreensFeature(
             () => StageModel.instance?.CurrentStage?.StageData?.StageId,
             () => StageModel.instance?.HighestStageCompleted ?? 0),
+        new ReviewFeature(),
     ];
 
     public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings, int? seed = null)

@@ -21,6 +21,9 @@ public sealed class Camera : Component
     public bool ClearBackground { get; set; }
 
     public Color BackgroundColor { get; set; } = Color.Black;
+
+    /// <summary>When set, this camera's frame (its sprites and the canvases it draws) goes through the post-processing passes.</summary>
+    public bool PostProcessing { get; set; }
     public Rect Viewport { get; set; } = new(0f, 0f, 1f, 1f);
 
     /// <summary>The viewport in screen pixels: X, Y is its top-left corner, y down.</summary>

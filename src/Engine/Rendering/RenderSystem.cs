@@ -2,6 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Collections;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
+using Bramblecup.Engine.Rendering.PostProcessing;
 using Bramblecup.Engine.UI;
 
 namespace Bramblecup.Engine.Rendering;
@@ -20,6 +21,7 @@ public sealed class RenderSystem
     private readonly List<Camera> _cameraOrder = new();
     private readonly List<Canvas> _canvasOrder = new();
     private SpriteDrawEntry[] _entries = new SpriteDrawEntry[256];
+    private PostProcessSystem? _postProcessing;
 
     internal RenderSystem(EngineRuntime runtime) => _runtime = runtime;
 
@@ -30,6 +32,9 @@ public sealed class RenderSystem
     public int ScreenHeight { get; private set; } = 1280;
 
     public SortingLayers SortingLayers { get; } = new();
+
+    /// <summary>Volumes, passes and materials of the cameras drawn with post-processing.</summary>
+    public PostProcessSystem PostProcessing => _postProcessing ??= new PostProcessSystem(_runtime.Content, _runtime.Log);
 
     /// <summary>Finds the sprite named by an inline text tag: (sheet, sprite name) to sprite, null when unknown.
     /// The content store sets it once its sprite sheets are indexed.</summary>
@@ -69,6 +74,8 @@ public sealed class RenderSystem
         {
             var pixels = camera.PixelRect;
             if (pixels.Width <= 0f || pixels.Height <= 0f) continue;
+            var frame = camera.PostProcessing ? PostProcessing.Begin(pixels, renderer) : PostProcessFrame.Direct;
+            if (frame == PostProcessFrame.Reused) continue;
             if (camera.ClearBackground)
             {
                 renderer.DrawQuad(null, default, new Vector2(pixels.XMin, pixels.YMin), new Vector2(pixels.XMax, pixels.YMin),
@@ -79,6 +86,7 @@ public sealed class RenderSystem
             {
                 if (canvas.TargetCamera == camera && camera.DrawsLayer(canvas.GameObject.Layer)) canvas.Render(renderer);
             }
+            if (frame == PostProcessFrame.OffScreen) PostProcessing.End(renderer);
         }
         foreach (var canvas in _canvasOrder)
         {
@@ -147,19 +155,11 @@ public sealed class RenderSystem
         {
             if (c.IsActiveAndEnabled) _cameraOrder.Add(c);
         }
-        // Insertion sort: stable, and there are only a handful of cameras.
-        for (var i = 1; i < _cameraOrder.Count; i++)
-        {
-            var c = _cameraOrder[i];
-            var j = i - 1;
-            while (j >= 0 && Before(c, _cameraOrder[j]))
-            {
-                _cameraOrder[j + 1] = _cameraOrder[j];
-                j--;
-            }
-            _cameraOrder[j + 1] = c;
-        }
+        StableSort.Sort(_cameraOrder, CameraBefore);
     }
+
+    private static readonly Func<Camera, Camera, bool> CameraBefore = Before;
+    private static readonly Func<Canvas, Canvas, bool> CanvasBefore = Before;
 
     private static bool Before(Camera a, Camera b) => a.Depth != b.Depth ? a.Depth < b.Depth : a.Sequence < b.Sequence;
 
@@ -170,17 +170,7 @@ public sealed class RenderSystem
         {
             if (c.IsActiveAndEnabled && c.IsRootCanvas) _canvasOrder.Add(c);
         }
-        for (var i = 1; i < _canvasOrder.Count; i++)
-        {
-            var c = _canvasOrder[i];
-            var j = i - 1;
-            while (j >= 0 && Before(c, _canvasOrder[j]))
-            {
-                _canvasOrder[j + 1] = _canvasOrder[j];
-                j--;
-            }
-            _canvasOrder[j + 1] = c;
-        }
+        StableSort.Sort(_canvasOrder, CanvasBefore);
     }
 
     private static bool Before(Canvas a, Canvas b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.Sequence < b.Sequence;

@@ -4,6 +4,7 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Online;
 using Bramblecup.Game.Tests.App;
 using Bramblecup.Server;
 
@@ -29,6 +30,7 @@ public sealed class LocalizationContentTests
             ExceptionHandler.TITLE_KEY, ExceptionHandler.DESCRIPTION_KEY, LoadingLine.LOADING_KEY,
             QFTool.DAYS_SINGLE_CHAR_KEY, QFTool.HOURS_SINGLE_CHAR_KEY, QFTool.MINUTES_SINGLE_CHAR_KEY, QFTool.SECONDS_SINGLE_CHAR_KEY,
             LanguageSelectPanel.LANGUAGE_SELECTION, LanguageSelectPanel.LANGUAGE_SELECTION_CONFIRM,
+            ReviewPanel.TITLE_LOCALIZATION_KEY, ReviewPanel.DESC_LOCALIZATION_KEY, ReviewPanel.LATER_LOCALIZATION_KEY, ReviewPanel.LOVE_LOCALIZATION_KEY,
         };
         foreach (var language in Enum.GetValues<Language>()) keys.Add(LocalizationModel.LANGUAGE_NAME_KEY_PREFIX + language);
         foreach (var code in ErrorCodes())

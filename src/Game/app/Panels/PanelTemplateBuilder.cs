@@ -69,6 +69,7 @@ public static class PanelTemplateBuilder
         var panel = root.AddComponent<PanelScript>();
         panel.panelGOCanvasGroup = root.AddComponent<CanvasGroup>();
         panel.allButtonsClosePanel = true;
+        root.AddComponent<PanelBackdropEffect>();
 
         var dark = ctx.Create("DarkScreen", root.Transform);
         UiBuild.Stretch(dark, centrePivot: false);

@@ -100,6 +100,8 @@ public sealed class PlaySceneBuilder
         main.Depth = 0;
         main.CullingMask = ~((1 << QFConst.Layers.UI) | (1 << QFConst.Layers.TUTORIAL));
         main.ClearBackground = true;
+        // The world behind full-screen panels is blurred and tinted; the HUD camera draws the panels sharp over it.
+        main.PostProcessing = true;
         main.BackgroundColor = Bramblecup.Engine.Mathematics.Color.FromHex("#FCEEDB");
 
         var hudCameraObject = scenes.CreateObject("HudCamera", root.Transform);
