@@ -5,7 +5,7 @@ namespace Bramblecup.Server.Http;
 
 /// <summary>Checks the client headers and, for account calls, the session.</summary>
 internal sealed class RequestGuard(
-    GameDatabase database,
+    IGameDatabase database,
     AccountStore accounts,
     ServerSettings settings,
     TimeProvider clock,

@@ -13,7 +13,7 @@ namespace Bramblecup.Server.SignIn;
 /// A code is bound to the caller and the client's secret for the attempt.
 /// </summary>
 internal sealed class SignInService(
-    GameDatabase database,
+    IGameDatabase database,
     AccountStore accounts,
     SignInStore signIns,
     Outbox outbox,

@@ -1,12 +1,12 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Bramblecup.Server.Storage;
 
 /// <summary>
 /// One connection (and, for writes, its transaction) handed to a store. Every statement takes its
-/// values as parameters; SQL text is never built from input.
+/// values as "@name" parameters, which both engines read; SQL text is never built from input.
 /// </summary>
-internal sealed class DbSession(SqliteConnection connection, SqliteTransaction? transaction, CancellationToken ct)
+internal sealed class DbSession(DbConnection connection, DbTransaction? transaction, CancellationToken ct)
 {
     public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] args)
     {
@@ -22,7 +22,7 @@ internal sealed class DbSession(SqliteConnection connection, SqliteTransaction? 
     }
 
     /// <summary>The first row mapped by <paramref name="read"/>, or null when there is none.</summary>
-    public async Task<T?> QueryFirstAsync<T>(string sql, Func<SqliteDataReader, T> read,
+    public async Task<T?> QueryFirstAsync<T>(string sql, Func<DbDataReader, T> read,
         params (string Name, object? Value)[] args) where T : class
     {
         await using var command = Prepare(sql, args);
@@ -30,14 +30,17 @@ internal sealed class DbSession(SqliteConnection connection, SqliteTransaction? 
         return await reader.ReadAsync(ct) ? read(reader) : null;
     }
 
-    private SqliteCommand Prepare(string sql, (string Name, object? Value)[] args)
+    private DbCommand Prepare(string sql, (string Name, object? Value)[] args)
     {
         var command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = sql;
         foreach (var (name, value) in args)
         {
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
         }
         return command;
     }

@@ -1,9 +1,11 @@
 namespace Bramblecup.Server.Storage;
 
 /// <summary>
-/// The schema's history: step N brings a file from version N to N + 1 (the version lives in
-/// SQLite's user_version). A schema change is a new step at the end; a shipped step never changes,
-/// since files made by it are out there.
+/// The schema's history, the same numbered steps on both engines: step N brings a database from
+/// version N to N + 1. SQLite keeps the version in the file's user_version, PostgreSQL in the
+/// one-row table bramblecup_schema. A schema change is a new step at the end; a shipped step never
+/// changes, since databases made by it are out there. PostgreSQL stores times as BIGINT and bytes
+/// as BYTEA where SQLite has INTEGER and BLOB.
 /// </summary>
 internal static class SchemaMigrations
 {
@@ -55,8 +57,70 @@ internal static class SchemaMigrations
         CREATE INDEX IF NOT EXISTS accounts_by_deletion ON accounts(delete_by_date) WHERE delete_by_date IS NOT NULL;
         """;
 
-    // Version 2: stamps the file as this server's, so the start-up check can tell it from another program's.
-    private static readonly string V2_APPLICATION_ID = $"PRAGMA application_id = {GameDatabase.APPLICATION_ID};";
+    private const string V1_TABLES_POSTGRES = """
+        CREATE TABLE IF NOT EXISTS accounts (
+            player_id      TEXT PRIMARY KEY,
+            support_code   TEXT NOT NULL UNIQUE,
+            session_hash   BYTEA NOT NULL,
+            sync_hash      TEXT NOT NULL,
+            email          TEXT UNIQUE,
+            newsletter     INTEGER NOT NULL DEFAULT 0,
+            device_type    TEXT,
+            app_version    TEXT,
+            ad_id          TEXT,
+            vendor_id      TEXT,
+            model          TEXT,
+            os_version     TEXT,
+            timezone       TEXT,
+            language       TEXT,
+            created_at     BIGINT NOT NULL,
+            last_seen_at   BIGINT NOT NULL,
+            delete_by_date BIGINT
+        );
+        CREATE TABLE IF NOT EXISTS saves (
+            player_id   TEXT PRIMARY KEY REFERENCES accounts(player_id) ON DELETE CASCADE,
+            save_file   TEXT NOT NULL,
+            stage       TEXT,
+            uploaded_at BIGINT NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS sign_ins (
+            requester_id  TEXT NOT NULL REFERENCES accounts(player_id) ON DELETE CASCADE,
+            client_secret TEXT NOT NULL,
+            purpose       TEXT NOT NULL,
+            email         TEXT NOT NULL,
+            target_id     TEXT,
+            code_salt     BYTEA NOT NULL,
+            code_hash     BYTEA NOT NULL,
+            attempts_left INTEGER NOT NULL,
+            expires_at    BIGINT NOT NULL,
+            PRIMARY KEY (requester_id, client_secret)
+        );
+        CREATE TABLE IF NOT EXISTS code_sends (
+            email   TEXT NOT NULL,
+            sent_at BIGINT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS code_sends_by_email ON code_sends(email, sent_at);
+        CREATE INDEX IF NOT EXISTS accounts_by_deletion ON accounts(delete_by_date) WHERE delete_by_date IS NOT NULL;
+        """;
 
-    public static readonly IReadOnlyList<string> Steps = [V1_TABLES, V2_APPLICATION_ID];
+    // Version 2: stamps a SQLite file as this server's, so the start-up check can tell it from another
+    // program's. On PostgreSQL the bramblecup_schema table is that stamp, so there is nothing to do.
+    private static readonly string V2_APPLICATION_ID = $"PRAGMA application_id = {SqliteGameDatabase.APPLICATION_ID};";
+
+    // Version 3: rate limit grants live in the database, so every server process on it counts the same ones.
+    private const string V3_RATE_GRANTS = """
+        CREATE TABLE rate_grants (
+            scope      TEXT NOT NULL,
+            granted_at {0} NOT NULL
+        );
+        CREATE INDEX rate_grants_by_scope ON rate_grants(scope, granted_at);
+        CREATE INDEX rate_grants_by_time ON rate_grants(granted_at);
+        """;
+
+    public static readonly IReadOnlyList<SchemaStep> Steps =
+    [
+        new(V1_TABLES, V1_TABLES_POSTGRES),
+        new(V2_APPLICATION_ID, ""),
+        new(string.Format(V3_RATE_GRANTS, "INTEGER"), string.Format(V3_RATE_GRANTS, "BIGINT")),
+    ];
 }
