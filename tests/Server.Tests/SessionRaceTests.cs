@@ -1,14 +1,13 @@
 using Bramblecup.Server.Tests.Support;
-using Microsoft.Data.Sqlite;
 
 namespace Bramblecup.Server.Tests;
 
 /// <summary>A write whose session is replaced while the request is under way does not land.</summary>
-public sealed class SessionRaceTests(ServerFixture fixture) : IClassFixture<ServerFixture>
+public abstract class SessionRaceTests(ServerFixture fixture)
 {
     private readonly GameClient client = fixture.Client;
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("/account/upload_save", "{\"save_file\":\"{\\\"saveCount\\\":2}\",", "\"stage\":\"1-1\"}")]
     [InlineData("/account/request_deletion", "{", "}")]
     public async Task A_log_in_elsewhere_between_the_check_and_the_write_stops_the_write(string path, string first,
@@ -34,19 +33,14 @@ public sealed class SessionRaceTests(ServerFixture fixture) : IClassFixture<Serv
         release.SetResult();
 
         (await write).Refused(401, 3002);
-        Assert.Equal("""{"saveCount":1}""", Query("SELECT save_file FROM saves WHERE player_id = $id", original));
-        Assert.Null(Query("SELECT delete_by_date FROM accounts WHERE player_id = $id", original));
+        Assert.Equal("""{"saveCount":1}""", Query("SELECT save_file FROM saves WHERE player_id = @id", original));
+        Assert.Null(Query("SELECT delete_by_date FROM accounts WHERE player_id = @id", original));
     }
 
-    private object? Query(string sql, TestAccount account)
-    {
-        using var connection = new SqliteConnection(
-            $"Data Source={Path.Combine(fixture.DataDirectory, "bramblecup.db")};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Parameters.AddWithValue("$id", account.PlayerId);
-        var value = command.ExecuteScalar();
-        return value is DBNull ? null : value;
-    }
+    private object? Query(string sql, TestAccount account) => fixture.Database.Query(sql, ("@id", account.PlayerId));
+
+    public sealed class OnSqlite(ServerFixture fixture) : SessionRaceTests(fixture), IClassFixture<ServerFixture>;
+
+    public sealed class OnPostgres(PostgresServerFixture fixture)
+        : SessionRaceTests(fixture.RequireCluster()), IClassFixture<PostgresServerFixture>;
 }
