@@ -26,7 +26,12 @@ case "$command" in
   start)
     mkdir -p "$dir"
     [ "$(id -u)" -eq 0 ] && chown postgres: "$dir"
-    as_owner "$bin/initdb" -D "$dir/data" -U postgres --auth=trust --no-sync -E UTF8 --locale=C.UTF-8 >"$dir/initdb.log" 2>&1
+    if ! as_owner "$bin/initdb" -D "$dir/data" -U postgres --auth=trust --no-sync -E UTF8 --locale=C.UTF-8 \
+        >"$dir/initdb.log" 2>&1; then
+      echo "pg-cluster: initdb failed (the cluster's user must be able to reach $dir):" >&2
+      cat "$dir/initdb.log" >&2
+      exit 1
+    fi
     # A free port: try a few at random until one binds.
     for _ in $(seq 1 20); do
       port=$((20000 + RANDOM % 40000))

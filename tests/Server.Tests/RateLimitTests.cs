@@ -37,6 +37,17 @@ public abstract class RateLimitTests(bool onPostgres)
     }
 
     [SkippableFact]
+    public async Task Requests_arriving_together_never_get_more_than_the_limit()
+    {
+        await using var fixture = await StartAsync(limits => limits.AccountCreation = new RateLimit { PerClient = 5 });
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 24).Select(_ => Create(fixture.Client)));
+
+        Assert.Equal(5, answers.Count(answer => answer.Status == 200));
+        Assert.All(answers.Where(answer => answer.Status != 200), answer => answer.Refused(429, 1005));
+    }
+
+    [SkippableFact]
     public async Task Both_code_requests_share_a_per_account_and_an_overall_limit()
     {
         await using var fixture = await StartAsync(limits => limits.SignInStart = new RateLimit

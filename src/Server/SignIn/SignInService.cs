@@ -65,6 +65,8 @@ internal sealed class SignInService(
                 return check.Refusal;
             }
             await signIns.DeleteAsync(db, pending.RequesterId, pending.ClientSecret);
+            // Two players confirming one address at once: the second sees the first's link.
+            await db.LockAsync(AddressLock(pending.Email));
             var owner = await accounts.FindByEmailAsync(db, pending.Email, now);
             if (owner is not null && owner.PlayerId != requester.PlayerId)
             {
@@ -98,7 +100,7 @@ internal sealed class SignInService(
                 return (null, check.Refusal);
             }
             await signIns.DeleteAsync(db, pending.RequesterId, pending.ClientSecret);
-            var target = pending.TargetId is null ? null : await accounts.FindAsync(db, pending.TargetId, now);
+            var target = pending.TargetId is null ? null : await accounts.FindForWriteAsync(db, pending.TargetId, now);
             if (target is null)
             {
                 return (null, new ApiException(StatusCodes.Status410Gone, ErrorCodes.SIGN_IN_NOT_ACCEPTED,
@@ -120,6 +122,7 @@ internal sealed class SignInService(
     private async Task MailCodeAsync(DbSession db, string requesterId, string clientSecret, SignInPurpose purpose,
         string email, string? targetId, DateTimeOffset now)
     {
+        await db.LockAsync(AddressLock(email));
         var sends = await signIns.CountSendsSinceAsync(db, email, now - RateWindow);
         if (sends >= settings.SignInCodesPerHour)
         {
@@ -172,6 +175,8 @@ internal sealed class SignInService(
         return CodeCheck.Refuse(StatusCodes.Status400BadRequest, ErrorCodes.WRONG_CONFIRMATION_PIN,
             $"Wrong code, {attemptsLeft} attempts left");
     }
+
+    private static string AddressLock(string email) => "address " + email;
 
     private async Task PruneAsync(DbSession db, DateTimeOffset now)
     {

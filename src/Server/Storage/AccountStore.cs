@@ -32,6 +32,11 @@ internal sealed class AccountStore
         db.QueryFirstAsync($"SELECT {COLUMNS} FROM accounts WHERE player_id = @id AND {LIVE}", Read,
             ("@id", playerId), ("@now", UnixTime.ToMs(now)));
 
+    /// <summary>The account, locked until the write unit ends, so a session check holds until its write lands.</summary>
+    public Task<AccountRow?> FindForWriteAsync(DbSession db, string playerId, DateTimeOffset now) =>
+        db.QueryFirstAsync($"SELECT {COLUMNS} FROM accounts WHERE player_id = @id AND {LIVE}{db.ForUpdate}", Read,
+            ("@id", playerId), ("@now", UnixTime.ToMs(now)));
+
     public Task<AccountRow?> FindByEmailAsync(DbSession db, string email, DateTimeOffset now) =>
         db.QueryFirstAsync($"SELECT {COLUMNS} FROM accounts WHERE email = @email AND {LIVE}", Read,
             ("@email", email), ("@now", UnixTime.ToMs(now)));

@@ -1,4 +1,7 @@
+using System.Buffers.Binary;
 using System.Data.Common;
+using System.Security.Cryptography;
+using System.Text;
 
 namespace Bramblecup.Server.Storage;
 
@@ -6,8 +9,30 @@ namespace Bramblecup.Server.Storage;
 /// One connection (and, for writes, its transaction) handed to a store. Every statement takes its
 /// values as "@name" parameters, which both engines read; SQL text is never built from input.
 /// </summary>
-internal sealed class DbSession(DbConnection connection, DbTransaction? transaction, CancellationToken ct)
+/// <param name="locksRows">
+/// True where write units run side by side (PostgreSQL, read committed): a unit that reads and then
+/// writes must lock what it read. SQLite runs one write unit at a time, so its locks are no-ops.
+/// </param>
+internal sealed class DbSession(DbConnection connection, DbTransaction? transaction, bool locksRows, CancellationToken ct)
 {
+    /// <summary>Appended to a SELECT whose rows the unit goes on to change or relies on staying as read.</summary>
+    public string ForUpdate => locksRows && transaction is not null ? " FOR UPDATE" : "";
+
+    /// <summary>
+    /// Holds a lock on a name (a rate limit scope, an e-mail address) until the unit ends, for
+    /// checks over rows that may not exist yet, which no row lock can cover.
+    /// </summary>
+    public async Task LockAsync(string name)
+    {
+        if (!locksRows || transaction is null)
+        {
+            return;
+        }
+        // Names map onto PostgreSQL's 64-bit advisory locks; two names sharing a key only wait for each other.
+        var key = BinaryPrimitives.ReadInt64BigEndian(SHA256.HashData(Encoding.UTF8.GetBytes(name)));
+        await ExecuteAsync("SELECT pg_advisory_xact_lock(@key)", ("@key", key));
+    }
+
     public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] args)
     {
         await using var command = Prepare(sql, args);

@@ -4,9 +4,12 @@ using Npgsql;
 namespace Bramblecup.Server.Storage;
 
 /// <summary>
-/// The server's tables in a PostgreSQL database, which several server processes may share. Each
-/// write unit runs serializable, so it behaves as if it ran alone, as on SQLite: a unit that
-/// collides with another's commit is rolled back and run again.
+/// The server's tables in a PostgreSQL database, which several server processes may share. Write
+/// units run side by side at read committed, and each one locks what it checks before it writes
+/// (the account row of a session check, a pending code, a rate limit scope), so it acts on what
+/// it read, as on SQLite where units run one at a time. Serializable would need no locks, but its
+/// false conflicts (index pages shared by many players) turned into retry storms under load. A
+/// unit caught in a deadlock is rolled back and run again.
 /// </summary>
 internal sealed class PostgresGameDatabase : IGameDatabase
 {
@@ -61,7 +64,7 @@ internal sealed class PostgresGameDatabase : IGameDatabase
     public async Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct)
     {
         await using var connection = await dataSource.OpenConnectionAsync(ct);
-        return await work(new DbSession(connection, null, ct));
+        return await work(new DbSession(connection, null, locksRows: true, ct));
     }
 
     public async Task<T> WriteAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct)
@@ -71,8 +74,8 @@ internal sealed class PostgresGameDatabase : IGameDatabase
             try
             {
                 await using var connection = await dataSource.OpenConnectionAsync(ct);
-                await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.Serializable, ct);
-                var result = await work(new DbSession(connection, transaction, ct));
+                await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct);
+                var result = await work(new DbSession(connection, transaction, locksRows: true, ct));
                 await transaction.CommitAsync(ct);
                 return result;
             }

@@ -26,6 +26,8 @@ internal sealed class RateGrantStore
         var wait = TimeSpan.Zero;
         foreach (var (scope, permits) in scopes)
         {
+            // Always in the same order (client, account, all), so two units never wait on each other in a ring.
+            await db.LockAsync("rate " + scope);
             await db.ExecuteAsync("DELETE FROM rate_grants WHERE scope = @scope AND granted_at <= @since",
                 ("@scope", scope), ("@since", since));
             var granted = await db.ScalarAsync("SELECT count(*) FROM rate_grants WHERE scope = @scope",

@@ -20,12 +20,13 @@ internal sealed class SignInStore
             ("@salt", pending.CodeSalt), ("@hash", pending.CodeHash), ("@attempts", pending.AttemptsLeft),
             ("@expires", UnixTime.ToMs(pending.ExpiresAt)));
 
+    /// <summary>The pending attempt, locked until the unit ends, so two checks of one code never both count.</summary>
     public Task<PendingSignIn?> FindAsync(DbSession db, string requesterId, string clientSecret) =>
         db.QueryFirstAsync(
-            """
+            $"""
             SELECT requester_id, client_secret, purpose, email, target_id, code_salt, code_hash, attempts_left,
                 expires_at
-            FROM sign_ins WHERE requester_id = @requester AND client_secret = @secret
+            FROM sign_ins WHERE requester_id = @requester AND client_secret = @secret{db.ForUpdate}
             """,
             r => new PendingSignIn(
                 r.GetString(0),

@@ -58,7 +58,7 @@ internal sealed class SqliteGameDatabase : IGameDatabase
     public async Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        return await work(new DbSession(connection, null, ct));
+        return await work(new DbSession(connection, null, locksRows: false, ct));
     }
 
     public async Task<T> WriteAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct)
@@ -73,7 +73,7 @@ internal sealed class SqliteGameDatabase : IGameDatabase
             // Not deferred: the write lock is taken up front, so a read-then-write unit never
             // fails half-way with a lock upgrade conflict against another process.
             await using var transaction = connection.BeginTransaction(deferred: false);
-            var result = await work(new DbSession(connection, transaction, ct));
+            var result = await work(new DbSession(connection, transaction, locksRows: false, ct));
             await transaction.CommitAsync(ct);
             return result;
         }
@@ -97,14 +97,30 @@ internal sealed class SqliteGameDatabase : IGameDatabase
     }
 
     /// <summary>
-    /// Brings the file up to the newest schema, one migration per transaction. A file of a newer
-    /// server or of another program is refused, never changed.
+    /// Brings the file up to the newest schema. A file of a newer server or of another program is
+    /// refused, never changed. The migrations run in one transaction holding the write lock, and the
+    /// version is read again under it, so servers starting together on one file migrate it once.
     /// </summary>
     private void EnsureSchema()
     {
         using var connection = new SqliteConnection(connectionString);
         connection.Open();
         using var command = connection.CreateCommand();
+        CheckedVersion(command);
+        Scalar(command, "PRAGMA journal_mode = WAL;");
+        using var transaction = connection.BeginTransaction(deferred: false);
+        command.Transaction = transaction;
+        for (var step = CheckedVersion(command); step < SchemaMigrations.Steps.Count; step++)
+        {
+            command.CommandText = SchemaMigrations.Steps[step].Sqlite + $"PRAGMA user_version = {step + 1};";
+            command.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    /// <summary>The file's schema version, once it is known to be this server's and not newer.</summary>
+    private int CheckedVersion(SqliteCommand command)
+    {
         int version;
         long applicationId;
         try
@@ -132,16 +148,7 @@ internal sealed class SqliteGameDatabase : IGameDatabase
             throw new UnknownSchemaException(
                 $"{FilePath} holds tables of an unknown schema; move it away or choose another data folder");
         }
-        Scalar(command, "PRAGMA journal_mode = WAL;");
-        for (var step = version; step < SchemaMigrations.Steps.Count; step++)
-        {
-            using var transaction = connection.BeginTransaction();
-            command.Transaction = transaction;
-            command.CommandText = SchemaMigrations.Steps[step].Sqlite + $"PRAGMA user_version = {step + 1};";
-            command.ExecuteNonQuery();
-            transaction.Commit();
-            command.Transaction = null;
-        }
+        return version;
     }
 
     private static object? Scalar(SqliteCommand command, string sql)
