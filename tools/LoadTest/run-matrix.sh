@@ -35,7 +35,7 @@ cleanup() {
 }
 trap cleanup EXIT
 
-pg=$(taskset -c "$cores_rest" bash scripts/pg-cluster.sh start "$cluster")
+pg=$(taskset -c "$cores_rest" bash scripts/pg-cluster.sh start "$cluster" ${PG_FAST:+--no-fsync})
 pg_port=$(sed 's/.*Port=\([0-9]*\).*/\1/' <<<"$pg")
 pg_bin=$(ls -d /usr/lib/postgresql/*/bin | sort -V | tail -1)
 
