@@ -4,7 +4,7 @@
 # root, or through sudo when someone is at the terminal to answer it). Otherwise the window tests are
 # skipped, and the last line says so and why. The game server's tests also run on PostgreSQL: unless
 # BRAMBLECUP_TEST_POSTGRES already names a cluster, this script starts a throwaway one (scripts/pg-cluster.sh)
-# when PostgreSQL is installed, and stops it at the end; without one those tests are skipped.
+# when PostgreSQL is installed, and stops it at the end; without one those tests are skipped, each saying why.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -26,17 +26,19 @@ log=$(mktemp)
 cluster=""
 cleanup() {
   rm -f "$log"
-  if [ -n "$cluster" ]; then bash scripts/pg-cluster.sh stop "$cluster"; fi
+  if [ -n "$cluster" ]; then bash scripts/pg-cluster.sh stop "$cluster" >/dev/null 2>&1 || true; fi
 }
 trap cleanup EXIT
 if [ -z "${BRAMBLECUP_TEST_POSTGRES:-}" ]; then
   cluster=$(mktemp -d /tmp/bramblecup-pg.XXXXXX)
-  if BRAMBLECUP_TEST_POSTGRES=$(bash scripts/pg-cluster.sh start "$cluster" --no-fsync); then
+  if BRAMBLECUP_TEST_POSTGRES=$(bash scripts/pg-cluster.sh start "$cluster" --no-fsync 2>"$log"); then
     export BRAMBLECUP_TEST_POSTGRES
   else
-    bash scripts/pg-cluster.sh stop "$cluster" 2>/dev/null || rm -rf "$cluster"
+    # On stdout, before the tests: the summary line stays the last one.
+    cat "$log"
+    bash scripts/pg-cluster.sh stop "$cluster" >/dev/null 2>&1 || rm -rf "$cluster"
     cluster=""
-    skip_note="$skip_note; PostgreSQL tests skipped: no cluster could be started (install postgresql, e.g. with: sudo bash .ci/install-deps)"
+    echo "test: PostgreSQL tests will be skipped: no cluster could be started (install postgresql, e.g. with: sudo bash .ci/install-deps)"
   fi
 fi
 run() {

@@ -106,7 +106,13 @@ internal sealed class SqliteGameDatabase : IGameDatabase
         using var connection = new SqliteConnection(connectionString);
         connection.Open();
         using var command = connection.CreateCommand();
-        CheckedVersion(command);
+        // One snapshot for the checks: another server may commit its migration between two reads.
+        using (var snapshot = connection.BeginTransaction(deferred: true))
+        {
+            command.Transaction = snapshot;
+            CheckedVersion(command);
+        }
+        command.Transaction = null;
         Scalar(command, "PRAGMA journal_mode = WAL;");
         using var transaction = connection.BeginTransaction(deferred: false);
         command.Transaction = transaction;
