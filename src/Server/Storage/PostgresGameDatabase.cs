@@ -44,6 +44,18 @@ internal sealed class PostgresGameDatabase : IGameDatabase
             builder.Password = password;
         }
         builder.PersistSecurityInfo = false;
+        // Every request runs the same few statements: prepared once per connection, PostgreSQL skips
+        // parsing and planning them. Pooled connections keep their prepared statements, so they are
+        // not reset on return (the server changes no session state).
+        if (!builder.ContainsKey("Max Auto Prepare"))
+        {
+            builder.MaxAutoPrepare = 64;
+            builder.AutoPrepareMinUsages = 2;
+        }
+        if (!builder.ContainsKey("No Reset On Close"))
+        {
+            builder.NoResetOnClose = true;
+        }
         builder.Timeout = Math.Max(1, busySeconds);
         builder.CommandTimeout = Math.Max(1, busySeconds);
         Description = $"PostgreSQL database \"{builder.Database ?? builder.Username}\" on {builder.Host}:{builder.Port}";
