@@ -4,8 +4,8 @@ namespace Bramblecup.Server.Storage;
 /// The schema's history, the same numbered steps on both engines: step N brings a database from
 /// version N to N + 1. SQLite keeps the version in the file's user_version, PostgreSQL in the
 /// one-row table bramblecup_schema. A schema change is a new step at the end; a shipped step never
-/// changes, since databases made by it are out there. PostgreSQL stores times as BIGINT and bytes
-/// as BYTEA where SQLite has INTEGER and BLOB.
+/// changes, since databases made by it are out there. A step written once for both engines names
+/// its column types {TIME} and {BYTES} (see <see cref="SchemaStep.Both"/>).
 /// </summary>
 internal static class SchemaMigrations
 {
@@ -15,7 +15,7 @@ internal static class SchemaMigrations
         CREATE TABLE IF NOT EXISTS accounts (
             player_id      TEXT PRIMARY KEY,
             support_code   TEXT NOT NULL UNIQUE,
-            session_hash   BLOB NOT NULL,
+            session_hash   {BYTES} NOT NULL,
             sync_hash      TEXT NOT NULL,
             email          TEXT UNIQUE,
             newsletter     INTEGER NOT NULL DEFAULT 0,
@@ -27,15 +27,15 @@ internal static class SchemaMigrations
             os_version     TEXT,
             timezone       TEXT,
             language       TEXT,
-            created_at     INTEGER NOT NULL,
-            last_seen_at   INTEGER NOT NULL,
-            delete_by_date INTEGER
+            created_at     {TIME} NOT NULL,
+            last_seen_at   {TIME} NOT NULL,
+            delete_by_date {TIME}
         );
         CREATE TABLE IF NOT EXISTS saves (
             player_id   TEXT PRIMARY KEY REFERENCES accounts(player_id) ON DELETE CASCADE,
             save_file   TEXT NOT NULL,
             stage       TEXT,
-            uploaded_at INTEGER NOT NULL
+            uploaded_at {TIME} NOT NULL
         );
         CREATE TABLE IF NOT EXISTS sign_ins (
             requester_id  TEXT NOT NULL REFERENCES accounts(player_id) ON DELETE CASCADE,
@@ -43,61 +43,15 @@ internal static class SchemaMigrations
             purpose       TEXT NOT NULL,
             email         TEXT NOT NULL,
             target_id     TEXT,
-            code_salt     BLOB NOT NULL,
-            code_hash     BLOB NOT NULL,
+            code_salt     {BYTES} NOT NULL,
+            code_hash     {BYTES} NOT NULL,
             attempts_left INTEGER NOT NULL,
-            expires_at    INTEGER NOT NULL,
+            expires_at    {TIME} NOT NULL,
             PRIMARY KEY (requester_id, client_secret)
         );
         CREATE TABLE IF NOT EXISTS code_sends (
             email   TEXT NOT NULL,
-            sent_at INTEGER NOT NULL
-        );
-        CREATE INDEX IF NOT EXISTS code_sends_by_email ON code_sends(email, sent_at);
-        CREATE INDEX IF NOT EXISTS accounts_by_deletion ON accounts(delete_by_date) WHERE delete_by_date IS NOT NULL;
-        """;
-
-    private const string V1_TABLES_POSTGRES = """
-        CREATE TABLE IF NOT EXISTS accounts (
-            player_id      TEXT PRIMARY KEY,
-            support_code   TEXT NOT NULL UNIQUE,
-            session_hash   BYTEA NOT NULL,
-            sync_hash      TEXT NOT NULL,
-            email          TEXT UNIQUE,
-            newsletter     INTEGER NOT NULL DEFAULT 0,
-            device_type    TEXT,
-            app_version    TEXT,
-            ad_id          TEXT,
-            vendor_id      TEXT,
-            model          TEXT,
-            os_version     TEXT,
-            timezone       TEXT,
-            language       TEXT,
-            created_at     BIGINT NOT NULL,
-            last_seen_at   BIGINT NOT NULL,
-            delete_by_date BIGINT
-        );
-        CREATE TABLE IF NOT EXISTS saves (
-            player_id   TEXT PRIMARY KEY REFERENCES accounts(player_id) ON DELETE CASCADE,
-            save_file   TEXT NOT NULL,
-            stage       TEXT,
-            uploaded_at BIGINT NOT NULL
-        );
-        CREATE TABLE IF NOT EXISTS sign_ins (
-            requester_id  TEXT NOT NULL REFERENCES accounts(player_id) ON DELETE CASCADE,
-            client_secret TEXT NOT NULL,
-            purpose       TEXT NOT NULL,
-            email         TEXT NOT NULL,
-            target_id     TEXT,
-            code_salt     BYTEA NOT NULL,
-            code_hash     BYTEA NOT NULL,
-            attempts_left INTEGER NOT NULL,
-            expires_at    BIGINT NOT NULL,
-            PRIMARY KEY (requester_id, client_secret)
-        );
-        CREATE TABLE IF NOT EXISTS code_sends (
-            email   TEXT NOT NULL,
-            sent_at BIGINT NOT NULL
+            sent_at {TIME} NOT NULL
         );
         CREATE INDEX IF NOT EXISTS code_sends_by_email ON code_sends(email, sent_at);
         CREATE INDEX IF NOT EXISTS accounts_by_deletion ON accounts(delete_by_date) WHERE delete_by_date IS NOT NULL;
@@ -111,7 +65,7 @@ internal static class SchemaMigrations
     private const string V3_RATE_GRANTS = """
         CREATE TABLE rate_grants (
             scope      TEXT NOT NULL,
-            granted_at {0} NOT NULL
+            granted_at {TIME} NOT NULL
         );
         CREATE INDEX rate_grants_by_scope ON rate_grants(scope, granted_at);
         CREATE INDEX rate_grants_by_time ON rate_grants(granted_at);
@@ -119,8 +73,8 @@ internal static class SchemaMigrations
 
     public static readonly IReadOnlyList<SchemaStep> Steps =
     [
-        new(V1_TABLES, V1_TABLES_POSTGRES),
+        SchemaStep.Both(V1_TABLES),
         new(V2_APPLICATION_ID, ""),
-        new(string.Format(V3_RATE_GRANTS, "INTEGER"), string.Format(V3_RATE_GRANTS, "BIGINT")),
+        SchemaStep.Both(V3_RATE_GRANTS),
     ];
 }
