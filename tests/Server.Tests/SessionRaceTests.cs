@@ -10,6 +10,9 @@ public abstract class SessionRaceTests(ServerFixture fixture)
     [SkippableTheory]
     [InlineData("/account/upload_save", "{\"save_file\":\"{\\\"saveCount\\\":2}\",", "\"stage\":\"1-1\"}")]
     [InlineData("/account/request_deletion", "{", "}")]
+    [InlineData("/account/sync", "{", "}")]
+    [InlineData("/account/registration_or_login/initiate", "{\"client_secret\":\"race\",",
+        "\"email_address\":\"race.second@example.com\"}")]
     public async Task A_log_in_elsewhere_between_the_check_and_the_write_stops_the_write(string path, string first,
         string rest)
     {
@@ -35,6 +38,7 @@ public abstract class SessionRaceTests(ServerFixture fixture)
         (await write).Refused(401, 3002);
         Assert.Equal("""{"saveCount":1}""", Query("SELECT save_file FROM saves WHERE player_id = @id", original));
         Assert.Null(Query("SELECT delete_by_date FROM accounts WHERE player_id = @id", original));
+        Assert.Equal(0L, Convert.ToInt64(Query("SELECT count(*) FROM sign_ins WHERE requester_id = @id", original)));
     }
 
     private object? Query(string sql, TestAccount account) => fixture.Database.Query(sql, ("@id", account.PlayerId));

@@ -10,7 +10,8 @@ namespace Bramblecup.Server.SignIn;
 /// Password-less e-mail sign-in: a six-digit code is mailed, and confirming it either ties the
 /// address to the caller's account (registration) or hands the caller a fresh session of the
 /// account that owns the address (login), which ends that account's session elsewhere.
-/// A code is bound to the caller and the client's secret for the attempt.
+/// A code is bound to the caller and the client's secret for the attempt. Each call first checks
+/// the caller's session inside its own unit, so nothing lands for a session replaced meanwhile.
 /// </summary>
 internal sealed class SignInService(
     IGameDatabase database,
@@ -26,9 +27,11 @@ internal sealed class SignInService(
     private TimeSpan CodeLifetime => TimeSpan.FromMinutes(settings.SignInCodeMinutes);
 
     /// <summary>Mails a registration code, or answers "login" without mailing when the address already has an account.</summary>
-    public Task<string> StartSignUpAsync(AccountRow requester, string clientSecret, string email, CancellationToken ct) =>
+    public Task<string> StartSignUpAsync(AccountRow requester, string clientSecret, string email,
+        SessionCheck requireSession, CancellationToken ct) =>
         database.WriteAsync(async db =>
         {
+            await requireSession(db);
             var now = clock.GetUtcNow();
             await PruneAsync(db, now);
             if (await accounts.FindByEmailAsync(db, email, now) is not null)
@@ -39,9 +42,11 @@ internal sealed class SignInService(
             return ProcessAnswer.REGISTRATION;
         }, ct);
 
-    public Task StartLoginAsync(AccountRow requester, string clientSecret, string email, CancellationToken ct) =>
+    public Task StartLoginAsync(AccountRow requester, string clientSecret, string email, SessionCheck requireSession,
+        CancellationToken ct) =>
         database.WriteAsync(async db =>
         {
+            await requireSession(db);
             var now = clock.GetUtcNow();
             await PruneAsync(db, now);
             var owner = await accounts.FindByEmailAsync(db, email, now)
@@ -52,11 +57,12 @@ internal sealed class SignInService(
 
     /// <summary>Links the address to the caller; returns the account's new sync hash.</summary>
     public async Task<string> FinishSignUpAsync(AccountRow requester, string clientSecret, string pin, bool newsletter,
-        CancellationToken ct)
+        SessionCheck requireSession, CancellationToken ct)
     {
         var syncHash = Secrets.NewSyncHash();
         var refusal = await database.WriteAsync(async db =>
         {
+            await requireSession(db);
             var now = clock.GetUtcNow();
             await PruneAsync(db, now);
             var check = await CheckCodeAsync(db, requester.PlayerId, clientSecret, pin, SignInPurpose.Registration, now);
@@ -86,12 +92,13 @@ internal sealed class SignInService(
     }
 
     public async Task<LoginResult> FinishLoginAsync(AccountRow requester, string clientSecret, string pin,
-        CancellationToken ct)
+        SessionCheck requireSession, CancellationToken ct)
     {
         var token = Secrets.NewSessionToken();
         var syncHash = Secrets.NewSyncHash();
         var (result, refusal) = await database.WriteAsync<(LoginResult?, ApiException?)>(async db =>
         {
+            await requireSession(db);
             var now = clock.GetUtcNow();
             await PruneAsync(db, now);
             var check = await CheckCodeAsync(db, requester.PlayerId, clientSecret, pin, SignInPurpose.Login, now);
