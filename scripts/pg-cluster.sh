@@ -34,7 +34,7 @@ case "$command" in
     fi
     # A free port: try a few at random until one binds.
     for _ in $(seq 1 20); do
-      port=$((20000 + RANDOM % 40000))
+      port=$((20000 + RANDOM % 12000))  # below Linux's ephemeral ports, which outgoing connections take
       if as_owner "$bin/pg_ctl" -D "$dir/data" -l "$dir/server.log" -w -t 30 \
           -o "-c listen_addresses=127.0.0.1 -p $port -k $dir -c max_connections=300 $durability" \
           start >/dev/null 2>&1; then
