@@ -84,6 +84,33 @@ public sealed class PostgresSchemaTests : IAsyncLifetime
         Assert.DoesNotContain("hunter2", refusal.Message);
     }
 
+    [SkippableFact]
+    public async Task The_password_from_the_environment_reaches_no_log_line()
+    {
+        RequireCluster();
+        const string password = "pw-from-environment-7f3a";
+        var log = new CapturedLog();
+
+        await using (var server = await LocalGameServer.StartAsync(new ServerOptions
+        {
+            DataDirectory = data.Path,
+            Database = database.ConnectionString,
+            DatabasePassword = password,
+            ConfigureLogging = logging =>
+            {
+                logging.SetMinimumLevel(LogLevel.Trace);
+                logging.AddProvider(log);
+            },
+        }, CancellationToken.None))
+        {
+            using var client = new GameClient(server.BaseAddress, data.Path);
+            (await client.SyncAsync(await client.CreateAccountAsync())).Ok();
+        }
+
+        Assert.NotEmpty(log.Lines);
+        Assert.DoesNotContain(log.Lines, line => line.Line.Contains(password, StringComparison.Ordinal));
+    }
+
     private Task<RunningServer> StartAsync() => StartAsync(database.ConnectionString!);
 
     private Task<RunningServer> StartAsync(string connectionString) =>
