@@ -2,7 +2,9 @@
 # Builds everything and runs every test project. Window tests need a display: without one this script uses a
 # virtual X server (Xvfb), installing the window tests' packages first when they are missing and it may (as
 # root, or through sudo when someone is at the terminal to answer it). Otherwise the window tests are
-# skipped, and the last line says so and why.
+# skipped, and the last line says so and why. The game server's tests also run on PostgreSQL: unless
+# BRAMBLECUP_TEST_POSTGRES already names a cluster, this script starts a throwaway one (scripts/pg-cluster.sh)
+# when PostgreSQL is installed, and stops it at the end; without one those tests are skipped, each saying why.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -21,7 +23,24 @@ fi
 dotnet build Bramblecup.sln -c Release -nologo -v quiet
 
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+cluster=""
+cleanup() {
+  rm -f "$log"
+  if [ -n "$cluster" ]; then bash scripts/pg-cluster.sh stop "$cluster" >/dev/null 2>&1 || true; fi
+}
+trap cleanup EXIT
+if [ -z "${BRAMBLECUP_TEST_POSTGRES:-}" ]; then
+  cluster=$(mktemp -d /tmp/bramblecup-pg.XXXXXX)
+  if BRAMBLECUP_TEST_POSTGRES=$(bash scripts/pg-cluster.sh start "$cluster" --no-fsync 2>"$log"); then
+    export BRAMBLECUP_TEST_POSTGRES
+  else
+    # On stdout, before the tests: the summary line stays the last one.
+    cat "$log"
+    bash scripts/pg-cluster.sh stop "$cluster" >/dev/null 2>&1 || rm -rf "$cluster"
+    cluster=""
+    echo "test: PostgreSQL tests will be skipped: no cluster could be started (install postgresql, e.g. with: sudo bash .ci/install-deps)"
+  fi
+fi
 run() {
   if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
     xvfb-run -a -s "-screen 0 1280x1024x24" "$@"

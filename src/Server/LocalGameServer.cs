@@ -30,7 +30,8 @@ public static class LocalGameServer
             builder.Logging.ClearProviders();
             configureLogging(builder.Logging);
         }
-        var app = GameServerHost.Build(builder, options.DataDirectory, options.Settings, options.Clock);
+        var app = GameServerHost.Build(builder, options.DataDirectory, options.Settings, options.Clock,
+            options.Database, options.DatabasePassword);
         app.Urls.Clear();
         app.Urls.Add(LOOPBACK_ANY_PORT);
         try

@@ -3,11 +3,11 @@ using Bramblecup.Server.Tests.Support;
 
 namespace Bramblecup.Server.Tests;
 
-public sealed class AccountEndpointTests(ServerFixture fixture) : IClassFixture<ServerFixture>
+public abstract class AccountEndpointTests(ServerFixture fixture)
 {
     private readonly GameClient client = fixture.Client;
 
-    [Fact]
+    [SkippableFact]
     public async Task Create_answers_a_new_identity_with_the_player_record()
     {
         var body = GameClient.DeviceBlock();
@@ -25,7 +25,7 @@ public sealed class AccountEndpointTests(ServerFixture fixture) : IClassFixture<
         Assert.False(player.GetProperty("ads_free_perk_rewarded").GetBoolean());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Two_creates_give_different_players_tokens_and_support_codes()
     {
         var first = (await client.PostAsync("/account/create", GameClient.DeviceBlock())).Ok();
@@ -46,7 +46,7 @@ public sealed class AccountEndpointTests(ServerFixture fixture) : IClassFixture<
         null,
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(AcceptedTimezones))]
     public async Task Create_accepts_the_offset_as_time_span_text_or_ticks(object? offset)
     {
@@ -66,14 +66,14 @@ public sealed class AccountEndpointTests(ServerFixture fixture) : IClassFixture<
         "a string",
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(RefusedBodies))]
     public async Task Create_refuses_a_malformed_body(object? body)
     {
         (await client.PostAsync("/account/create", body)).Refused(400, 2002);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Create_refuses_text_that_is_not_json()
     {
         var answer = await client.SendAsync(HttpMethod.Post, "/account/create", "{not json", GameClient.Headers(null));
@@ -81,7 +81,7 @@ public sealed class AccountEndpointTests(ServerFixture fixture) : IClassFixture<
         answer.Refused(400, 2002);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("device_type", null, 2001)]
     [InlineData("version", null, 2001)]
     [InlineData("version", "", 2001)]
@@ -105,7 +105,7 @@ public sealed class AccountEndpointTests(ServerFixture fixture) : IClassFixture<
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Sync_answers_the_stored_hash_and_player_record()
     {
         var account = await client.CreateAccountAsync();
@@ -117,7 +117,7 @@ public sealed class AccountEndpointTests(ServerFixture fixture) : IClassFixture<
         Assert.Equal(JsonValueKind.Null, answer.Player.GetProperty("email").ValueKind);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Upload_changes_the_sync_hash_and_sync_returns_the_new_one()
     {
         var account = await client.CreateAccountAsync();
@@ -131,7 +131,7 @@ public sealed class AccountEndpointTests(ServerFixture fixture) : IClassFixture<
         Assert.Equal(second, (await client.SyncAsync(account with { SyncHash = second })).Ok().Field("sync_hash"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_stale_sync_hash_is_not_a_reason_to_refuse()
     {
         // The answer carrying a new hash can be lost; the client must still get through afterwards.
@@ -143,7 +143,7 @@ public sealed class AccountEndpointTests(ServerFixture fixture) : IClassFixture<
         Assert.Equal(fresh, answer.Field("sync_hash"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Simultaneous_writes_all_land()
     {
         var accounts = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => client.CreateAccountAsync()));
@@ -164,7 +164,7 @@ public sealed class AccountEndpointTests(ServerFixture fixture) : IClassFixture<
         new Dictionary<string, object?> { ["save_file"] = "{}", ["stage"] = 5 },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(BadSaves))]
     public async Task Upload_refuses_a_save_that_is_not_a_json_object(object body)
     {
@@ -173,7 +173,7 @@ public sealed class AccountEndpointTests(ServerFixture fixture) : IClassFixture<
         (await client.PostAsync("/account/upload_save", body, account)).Refused(400, 2002);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Deletion_request_sets_the_date_the_client_reads_and_keeps_it_on_repeat()
     {
         var account = await client.CreateAccountAsync();
@@ -188,4 +188,9 @@ public sealed class AccountEndpointTests(ServerFixture fixture) : IClassFixture<
         var player = (await client.SyncAsync(account)).Ok().Player;
         Assert.Equal(expected, player.GetProperty("delete_by_date").GetDateTimeOffset());
     }
+
+    public sealed class OnSqlite(ServerFixture fixture) : AccountEndpointTests(fixture), IClassFixture<ServerFixture>;
+
+    public sealed class OnPostgres(PostgresServerFixture fixture)
+        : AccountEndpointTests(fixture.RequireCluster()), IClassFixture<PostgresServerFixture>;
 }

@@ -6,7 +6,7 @@ namespace Bramblecup.Server.Tests;
 /// 3002 makes the game delete its save, so it must come exactly when the account is gone or its
 /// token was replaced, and never for a request that merely lacks its identity.
 /// </summary>
-public sealed class AuthenticationTests(ServerFixture fixture) : IClassFixture<ServerFixture>
+public abstract class AuthenticationTests(ServerFixture fixture)
 {
     private readonly GameClient client = fixture.Client;
 
@@ -21,7 +21,7 @@ public sealed class AuthenticationTests(ServerFixture fixture) : IClassFixture<S
         "/account/login/finalize",
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(AccountPaths))]
     public async Task An_unknown_player_is_refused_as_bad_token(string path)
     {
@@ -30,7 +30,7 @@ public sealed class AuthenticationTests(ServerFixture fixture) : IClassFixture<S
         (await client.PostAsync(path, new { }, stranger)).Refused(401, 3002);
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(AccountPaths))]
     public async Task A_wrong_token_is_refused_as_bad_token(string path)
     {
@@ -40,7 +40,7 @@ public sealed class AuthenticationTests(ServerFixture fixture) : IClassFixture<S
         (await client.PostAsync(path, new { }, wrong)).Refused(401, 3002);
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(AccountPaths))]
     public async Task Missing_identity_headers_are_not_a_bad_token(string path)
     {
@@ -56,7 +56,7 @@ public sealed class AuthenticationTests(ServerFixture fixture) : IClassFixture<S
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(AccountPaths))]
     public async Task Account_calls_check_the_client_headers_first(string path)
     {
@@ -67,7 +67,7 @@ public sealed class AuthenticationTests(ServerFixture fixture) : IClassFixture<S
         (await client.SendAsync(HttpMethod.Post, path, "{}", headers)).Refused(400, 2001);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task An_account_past_its_deletion_date_no_longer_exists()
     {
         var account = await client.CreateAccountAsync();
@@ -79,7 +79,7 @@ public sealed class AuthenticationTests(ServerFixture fixture) : IClassFixture<S
         (await client.SyncAsync(account)).Refused(401, 3002);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_session_token_is_the_only_credential_needed()
     {
         var account = await client.CreateAccountAsync();
@@ -90,4 +90,9 @@ public sealed class AuthenticationTests(ServerFixture fixture) : IClassFixture<S
 
         (await client.SendAsync(HttpMethod.Post, "/account/sync", "{}", headers)).Ok();
     }
+
+    public sealed class OnSqlite(ServerFixture fixture) : AuthenticationTests(fixture), IClassFixture<ServerFixture>;
+
+    public sealed class OnPostgres(PostgresServerFixture fixture)
+        : AuthenticationTests(fixture.RequireCluster()), IClassFixture<PostgresServerFixture>;
 }

@@ -12,7 +12,7 @@ public sealed class DataFolderTests : IAsyncLifetime
 
     private readonly ServerFixture fixture = new();
 
-    private string DatabasePath => Path.Combine(fixture.DataDirectory, GameDatabase.FILE_NAME);
+    private string DatabasePath => Path.Combine(fixture.DataDirectory, SqliteGameDatabase.FILE_NAME);
 
     public Task InitializeAsync() => fixture.InitializeAsync();
 
@@ -29,7 +29,7 @@ public sealed class DataFolderTests : IAsyncLifetime
         await client.RegisterAsync(await client.CreateAccountAsync(), GameClient.UniqueEmail());
 
         Assert.Equal(OWNER_FOLDER, File.GetUnixFileMode(fixture.DataDirectory));
-        foreach (var name in new[] { GameDatabase.FILE_NAME, GameDatabase.FILE_NAME + "-wal", "outbox.txt" })
+        foreach (var name in new[] { SqliteGameDatabase.FILE_NAME, SqliteGameDatabase.FILE_NAME + "-wal", "outbox.txt" })
         {
             var path = Path.Combine(fixture.DataDirectory, name);
             Assert.True(File.Exists(path), name);
@@ -66,14 +66,14 @@ public sealed class DataFolderTests : IAsyncLifetime
         var account = await fixture.Client.CreateAccountAsync();
         await fixture.Server.StopAsync();
         // What the first server release left: the tables at version 1, no application id.
-        Execute("PRAGMA user_version = 1; PRAGMA application_id = 0;");
+        Execute("DROP TABLE rate_grants; PRAGMA user_version = 1; PRAGMA application_id = 0;");
 
         await using var restarted = await fixture.StartAsync();
 
         using var client = new GameClient(restarted.BaseAddress, fixture.DataDirectory);
         (await client.SyncAsync(account)).Ok();
         Assert.Equal(SchemaMigrations.Steps.Count, Convert.ToInt32(Query("PRAGMA user_version;")));
-        Assert.Equal(GameDatabase.APPLICATION_ID, Convert.ToInt32(Query("PRAGMA application_id;")));
+        Assert.Equal(SqliteGameDatabase.APPLICATION_ID, Convert.ToInt32(Query("PRAGMA application_id;")));
     }
 
     public static TheoryData<string, string> UnknownDatabases => new()
@@ -104,7 +104,7 @@ public sealed class DataFolderTests : IAsyncLifetime
     {
         await fixture.Server.StopAsync();
         SqliteConnection.ClearAllPools();
-        foreach (var path in Directory.GetFiles(fixture.DataDirectory, GameDatabase.FILE_NAME + "*"))
+        foreach (var path in Directory.GetFiles(fixture.DataDirectory, SqliteGameDatabase.FILE_NAME + "*"))
         {
             File.Delete(path);
         }

@@ -2,13 +2,13 @@ using Bramblecup.Server.Tests.Support;
 
 namespace Bramblecup.Server.Tests;
 
-public sealed class LogHygieneTests(ServerFixture fixture) : IClassFixture<ServerFixture>
+public abstract class LogHygieneTests(ServerFixture fixture)
 {
     private const string OUTBOX_CATEGORY = "Bramblecup.Server.Mail.Outbox";
 
     private readonly GameClient client = fixture.Client;
 
-    [Fact]
+    [SkippableFact]
     public async Task Tokens_never_reach_the_log_and_codes_only_its_outbox_lines()
     {
         var email = GameClient.UniqueEmail();
@@ -39,4 +39,9 @@ public sealed class LogHygieneTests(ServerFixture fixture) : IClassFixture<Serve
         }
         Assert.All(client.OutboxLines(email), line => Assert.DoesNotContain(original.SessionToken, line));
     }
+
+    public sealed class OnSqlite(ServerFixture fixture) : LogHygieneTests(fixture), IClassFixture<ServerFixture>;
+
+    public sealed class OnPostgres(PostgresServerFixture fixture)
+        : LogHygieneTests(fixture.RequireCluster()), IClassFixture<PostgresServerFixture>;
 }

@@ -4,11 +4,11 @@ using Bramblecup.Server.Tests.Support;
 namespace Bramblecup.Server.Tests;
 
 /// <summary>Account creation, code requests and code checks are limited per client, per account and overall.</summary>
-public sealed class RateLimitTests
+public abstract class RateLimitTests(bool onPostgres)
 {
     private static readonly IPAddress SecondClient = IPAddress.Parse("127.0.0.2");
 
-    [Fact]
+    [SkippableFact]
     public async Task Account_creation_is_limited_per_client_and_overall_over_a_sliding_window()
     {
         await using var fixture = await StartAsync(limits => limits.AccountCreation = new RateLimit
@@ -36,7 +36,18 @@ public sealed class RateLimitTests
         AssertRetryAfter(await Create(first), 1200);
     }
 
-    [Fact]
+    [SkippableFact]
+    public async Task Requests_arriving_together_never_get_more_than_the_limit()
+    {
+        await using var fixture = await StartAsync(limits => limits.AccountCreation = new RateLimit { PerClient = 5 });
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 24).Select(_ => Create(fixture.Client)));
+
+        Assert.Equal(5, answers.Count(answer => answer.Status == 200));
+        Assert.All(answers.Where(answer => answer.Status != 200), answer => answer.Refused(429, 1005));
+    }
+
+    [SkippableFact]
     public async Task Both_code_requests_share_a_per_account_and_an_overall_limit()
     {
         await using var fixture = await StartAsync(limits => limits.SignInStart = new RateLimit
@@ -60,7 +71,7 @@ public sealed class RateLimitTests
         (await client.SignUpAsync(players[3], Secret(), GameClient.UniqueEmail())).Ok();
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Code_checks_are_limited_and_a_refused_check_spends_no_attempt()
     {
         await using var fixture = await StartAsync(limits =>
@@ -89,7 +100,7 @@ public sealed class RateLimitTests
             .Ok().Player.GetProperty("email").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_per_address_code_limit_says_when_the_next_code_can_go()
     {
         await using var fixture = await StartAsync(_ => { });
@@ -108,29 +119,12 @@ public sealed class RateLimitTests
         Assert.Equal(1800, refused.Body.GetProperty("retry_after").GetInt64());
     }
 
-    [Fact]
-    public void The_default_overall_limits_make_guessing_a_code_or_looking_up_a_million_addresses_take_years()
-    {
-        var defaults = new RateLimitSettings();
-        const double candidates = 1_000_000; // six-digit codes, or a list of a million addresses
-        const double hoursPerYear = 24 * 365.25;
-
-        foreach (var limit in new[] { defaults.CodeCheck, defaults.SignInStart })
-        {
-            Assert.InRange(limit.Overall, 1, int.MaxValue);
-            var years = candidates / limit.Overall * defaults.WindowMinutes / 60 / hoursPerYear;
-            Assert.True(years >= 3, $"{years:F1} years");
-        }
-        Assert.InRange(defaults.AccountCreation.Overall, 1, int.MaxValue);
-        Assert.InRange(defaults.AccountCreation.PerClient, 1, int.MaxValue);
-    }
-
     /// <summary>A server with no rate limits but those <paramref name="set"/> puts in.</summary>
-    private static Task<LimitedServerFixture> StartAsync(Action<RateLimitSettings> set)
+    private Task<LimitedServerFixture> StartAsync(Action<RateLimitSettings> set)
     {
         var limits = ServerFixture.NoRateLimits();
         set(limits);
-        return LimitedServerFixture.StartAsync(limits);
+        return LimitedServerFixture.StartAsync(limits, onPostgres);
     }
 
     private static async Task<Answer> Create(GameClient client) =>
@@ -152,4 +146,15 @@ public sealed class RateLimitTests
     }
 
     private static string Secret() => Guid.NewGuid().ToString();
+
+    public sealed class OnSqlite() : RateLimitTests(false);
+
+    public sealed class OnPostgres() : RateLimitTests(RequireCluster())
+    {
+        private static bool RequireCluster()
+        {
+            Skip.IfNot(PostgresCluster.Available, PostgresCluster.SkipReason);
+            return true;
+        }
+    }
 }

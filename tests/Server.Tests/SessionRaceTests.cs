@@ -1,16 +1,18 @@
 using Bramblecup.Server.Tests.Support;
-using Microsoft.Data.Sqlite;
 
 namespace Bramblecup.Server.Tests;
 
 /// <summary>A write whose session is replaced while the request is under way does not land.</summary>
-public sealed class SessionRaceTests(ServerFixture fixture) : IClassFixture<ServerFixture>
+public abstract class SessionRaceTests(ServerFixture fixture)
 {
     private readonly GameClient client = fixture.Client;
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("/account/upload_save", "{\"save_file\":\"{\\\"saveCount\\\":2}\",", "\"stage\":\"1-1\"}")]
     [InlineData("/account/request_deletion", "{", "}")]
+    [InlineData("/account/sync", "{", "}")]
+    [InlineData("/account/registration_or_login/initiate", "{\"client_secret\":\"race\",",
+        "\"email_address\":\"race.second@example.com\"}")]
     public async Task A_log_in_elsewhere_between_the_check_and_the_write_stops_the_write(string path, string first,
         string rest)
     {
@@ -34,19 +36,15 @@ public sealed class SessionRaceTests(ServerFixture fixture) : IClassFixture<Serv
         release.SetResult();
 
         (await write).Refused(401, 3002);
-        Assert.Equal("""{"saveCount":1}""", Query("SELECT save_file FROM saves WHERE player_id = $id", original));
-        Assert.Null(Query("SELECT delete_by_date FROM accounts WHERE player_id = $id", original));
+        Assert.Equal("""{"saveCount":1}""", Query("SELECT save_file FROM saves WHERE player_id = @id", original));
+        Assert.Null(Query("SELECT delete_by_date FROM accounts WHERE player_id = @id", original));
+        Assert.Equal(0L, Convert.ToInt64(Query("SELECT count(*) FROM sign_ins WHERE requester_id = @id", original)));
     }
 
-    private object? Query(string sql, TestAccount account)
-    {
-        using var connection = new SqliteConnection(
-            $"Data Source={Path.Combine(fixture.DataDirectory, "bramblecup.db")};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Parameters.AddWithValue("$id", account.PlayerId);
-        var value = command.ExecuteScalar();
-        return value is DBNull ? null : value;
-    }
+    private object? Query(string sql, TestAccount account) => fixture.Database.Query(sql, ("@id", account.PlayerId));
+
+    public sealed class OnSqlite(ServerFixture fixture) : SessionRaceTests(fixture), IClassFixture<ServerFixture>;
+
+    public sealed class OnPostgres(PostgresServerFixture fixture)
+        : SessionRaceTests(fixture.RequireCluster()), IClassFixture<PostgresServerFixture>;
 }

@@ -3,11 +3,11 @@ using Bramblecup.Server.Tests.Support;
 
 namespace Bramblecup.Server.Tests;
 
-public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFixture>
+public abstract class SignInTests(ServerFixture fixture)
 {
     private readonly GameClient client = fixture.Client;
 
-    [Fact]
+    [SkippableFact]
     public async Task Sign_up_mails_a_code_and_confirming_it_links_the_address()
     {
         var account = await client.CreateAccountAsync();
@@ -25,7 +25,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
         Assert.Equal(email, player.GetProperty("email").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Sign_up_with_a_registered_address_answers_login_and_mails_nothing()
     {
         var email = GameClient.UniqueEmail();
@@ -39,7 +39,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
         Assert.Equal(mailed, client.OutboxLines(email).Length);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Login_moves_the_account_with_its_save_as_an_object_and_ends_the_old_session()
     {
         var email = GameClient.UniqueEmail();
@@ -66,7 +66,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
         (await client.SyncAsync(newDevice)).Ok();
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Login_of_an_account_that_never_uploaded_has_no_save_data()
     {
         var email = GameClient.UniqueEmail();
@@ -80,7 +80,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
         Assert.Equal(JsonValueKind.Null, login.Body.GetProperty("sync_data").GetProperty("save_data").ValueKind);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Login_of_an_account_marked_for_deletion_carries_its_deletion_date()
     {
         var email = GameClient.UniqueEmail();
@@ -96,7 +96,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
         Assert.Equal(JsonValueKind.String, login.Player.GetProperty("delete_by_date").ValueKind);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Login_with_an_unknown_address_is_refused_and_mails_nothing()
     {
         var device = await client.CreateAccountAsync();
@@ -106,7 +106,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
         Assert.Empty(client.OutboxLines(email));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("not an address")]
     [InlineData("@example.com")]
     [InlineData("player@")]
@@ -118,7 +118,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
         (await client.LoginAsync(account, Guid.NewGuid().ToString(), email)).Refused(400, 3010);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_wrong_code_counts_down_and_the_last_attempt_ends_the_sign_in()
     {
         var account = await client.CreateAccountAsync();
@@ -140,7 +140,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
         (await client.FinishSignUpAsync(account, secret, client.LatestCode(email))).Ok();
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task An_expired_code_is_no_longer_accepted()
     {
         var account = await client.CreateAccountAsync();
@@ -154,7 +154,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
         (await client.FinishSignUpAsync(account, secret, code)).Refused(410, 3019);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_code_is_bound_to_the_player_and_secret_that_asked_for_it()
     {
         var account = await client.CreateAccountAsync();
@@ -169,7 +169,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
         (await client.FinishSignUpAsync(account, secret, code)).Ok();
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_registration_code_does_not_confirm_a_login()
     {
         var account = await client.CreateAccountAsync();
@@ -180,7 +180,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
         (await client.FinishLoginAsync(account, secret, client.LatestCode(email))).Refused(410, 3019);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_address_confirmed_first_wins()
     {
         var email = GameClient.UniqueEmail();
@@ -198,7 +198,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
         (await client.FinishSignUpAsync(first, firstSecret, firstCode)).Refused(409, 3019);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Codes_mailed_to_one_address_are_limited_per_hour()
     {
         var account = await client.CreateAccountAsync();
@@ -213,7 +213,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
         (await client.SignUpAsync(account, Guid.NewGuid().ToString(), email)).Ok();
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("/account/registration_or_login/initiate", "email_address")]
     [InlineData("/account/registration_or_login/initiate", "client_secret")]
     [InlineData("/account/login/initiate", "client_secret")]
@@ -232,4 +232,9 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
 
         (await client.PostAsync(path, body, account)).Refused(400, 2002);
     }
+
+    public sealed class OnSqlite(ServerFixture fixture) : SignInTests(fixture), IClassFixture<ServerFixture>;
+
+    public sealed class OnPostgres(PostgresServerFixture fixture)
+        : SignInTests(fixture.RequireCluster()), IClassFixture<PostgresServerFixture>;
 }

@@ -1,15 +1,14 @@
 using System.Text.Json;
 using Bramblecup.Server.Tests.Support;
-using Microsoft.Data.Sqlite;
 
 namespace Bramblecup.Server.Tests;
 
 /// <summary>Text that looks like SQL is data like any other: stored and handed back exactly.</summary>
-public sealed class StoredTextTests(ServerFixture fixture) : IClassFixture<ServerFixture>
+public abstract class StoredTextTests(ServerFixture fixture)
 {
     private readonly GameClient client = fixture.Client;
 
-    [Fact]
+    [SkippableFact]
     public async Task Sql_looking_input_round_trips_verbatim_and_breaks_nothing()
     {
         var email = $"o'brien.{Guid.NewGuid():N}@example.com";
@@ -36,15 +35,21 @@ public sealed class StoredTextTests(ServerFixture fixture) : IClassFixture<Serve
 
     private (string Save, string Stage, object? Model) ReadStored(string playerId)
     {
-        using var connection = new SqliteConnection(
-            $"Data Source={Path.Combine(fixture.DataDirectory, "bramblecup.db")};Mode=ReadOnly;Pooling=False");
-        connection.Open();
+        using var connection = fixture.Database.Open();
         using var command = connection.CreateCommand();
         command.CommandText =
-            "SELECT s.save_file, s.stage, a.model FROM saves s JOIN accounts a USING (player_id) WHERE player_id = $id";
-        command.Parameters.AddWithValue("$id", playerId);
+            "SELECT s.save_file, s.stage, a.model FROM saves s JOIN accounts a USING (player_id) WHERE player_id = @id";
+        var id = command.CreateParameter();
+        id.ParameterName = "@id";
+        id.Value = playerId;
+        command.Parameters.Add(id);
         using var reader = command.ExecuteReader();
         Assert.True(reader.Read());
         return (reader.GetString(0), reader.GetString(1), reader.GetString(2));
     }
+
+    public sealed class OnSqlite(ServerFixture fixture) : StoredTextTests(fixture), IClassFixture<ServerFixture>;
+
+    public sealed class OnPostgres(PostgresServerFixture fixture)
+        : StoredTextTests(fixture.RequireCluster()), IClassFixture<PostgresServerFixture>;
 }

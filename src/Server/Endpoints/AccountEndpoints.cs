@@ -9,7 +9,7 @@ namespace Bramblecup.Server.Endpoints;
 
 /// <summary>Account create, sync, save upload and deletion request.</summary>
 internal sealed class AccountEndpoints(
-    GameDatabase database,
+    IGameDatabase database,
     AccountStore accounts,
     RequestGuard guard,
     ServerSettings settings,
@@ -52,9 +52,11 @@ internal sealed class AccountEndpoints(
         var player = await guard.AuthenticateAsync(context);
         var body = await RequestBody.ReadAsync(context.Request);
         var account = player.Account;
-        await database.WriteAsync(
-            db => accounts.UpdateDeviceAsync(db, account.PlayerId, Device(player.Client, body, null), clock.GetUtcNow()),
-            context.RequestAborted);
+        await database.WriteAsync(async db =>
+        {
+            await guard.RequireCurrentSessionAsync(db, context, player);
+            await accounts.UpdateDeviceAsync(db, account.PlayerId, Device(player.Client, body, null), clock.GetUtcNow());
+        }, context.RequestAborted);
         await ApiJson.WriteAsync(context, new SyncAnswer(account.SyncHash,
             new SyncDataRecord(false, PlayerRecord.From(account), null)));
     }

@@ -21,7 +21,8 @@ internal sealed class SignInEndpoints(RequestGuard guard, SignInService signIn)
         var body = await RequestBody.ReadAsync(context.Request);
         var secret = body.RequiredString(CLIENT_SECRET, MAX_SECRET_LENGTH);
         var email = EmailAddresses.Normalise(body.RequiredString(EMAIL_ADDRESS, EmailAddresses.MAX_LENGTH));
-        var process = await signIn.StartSignUpAsync(player.Account, secret, email, context.RequestAborted);
+        var process = await signIn.StartSignUpAsync(player.Account, secret, email, Current(context, player),
+            context.RequestAborted);
         await ApiJson.WriteAsync(context, new ProcessAnswer(process, player.Account.SyncHash));
     }
 
@@ -31,7 +32,7 @@ internal sealed class SignInEndpoints(RequestGuard guard, SignInService signIn)
         var body = await RequestBody.ReadAsync(context.Request);
         var secret = body.RequiredString(CLIENT_SECRET, MAX_SECRET_LENGTH);
         var email = EmailAddresses.Normalise(body.RequiredString(EMAIL_ADDRESS, EmailAddresses.MAX_LENGTH));
-        await signIn.StartLoginAsync(player.Account, secret, email, context.RequestAborted);
+        await signIn.StartLoginAsync(player.Account, secret, email, Current(context, player), context.RequestAborted);
         await ApiJson.WriteAsync(context, new SyncHashAnswer(player.Account.SyncHash));
     }
 
@@ -42,7 +43,8 @@ internal sealed class SignInEndpoints(RequestGuard guard, SignInService signIn)
         var secret = body.RequiredString(CLIENT_SECRET, MAX_SECRET_LENGTH);
         var pin = body.RequiredString(CONFIRMATION_PIN, MAX_PIN_LENGTH);
         var newsletter = body.OptionalBool(NEWSLETTER);
-        var syncHash = await signIn.FinishSignUpAsync(player.Account, secret, pin, newsletter, context.RequestAborted);
+        var syncHash = await signIn.FinishSignUpAsync(player.Account, secret, pin, newsletter,
+            Current(context, player), context.RequestAborted);
         await ApiJson.WriteAsync(context, new SyncHashAnswer(syncHash));
     }
 
@@ -52,9 +54,13 @@ internal sealed class SignInEndpoints(RequestGuard guard, SignInService signIn)
         var body = await RequestBody.ReadAsync(context.Request);
         var secret = body.RequiredString(CLIENT_SECRET, MAX_SECRET_LENGTH);
         var pin = body.RequiredString(CONFIRMATION_PIN, MAX_PIN_LENGTH);
-        var login = await signIn.FinishLoginAsync(player.Account, secret, pin, context.RequestAborted);
+        var login = await signIn.FinishLoginAsync(player.Account, secret, pin, Current(context, player),
+            context.RequestAborted);
         var save = login.Save is null ? null : SaveDataRecord.From(login.Save);
         await ApiJson.WriteAsync(context, new AccountAnswer(login.Account.PlayerId, login.SessionToken,
             login.Account.SyncHash, new SyncDataRecord(true, PlayerRecord.From(login.Account), save)));
     }
+
+    private SessionCheck Current(HttpContext context, AuthenticatedPlayer player) =>
+        db => guard.RequireCurrentSessionAsync(db, context, player);
 }

@@ -1,4 +1,3 @@
-using System.Threading.RateLimiting;
 using Bramblecup.Server.Endpoints;
 using Bramblecup.Server.Http;
 using Bramblecup.Server.Limits;
@@ -11,8 +10,10 @@ namespace Bramblecup.Server.Hosting;
 /// <summary>Wires the server's services and routes into a web app; shared by the standalone program and the in-process start.</summary>
 internal static class GameServerHost
 {
+    /// <param name="database">A PostgreSQL connection string or a SQLite file; null for the data folder's file.</param>
+    /// <param name="databasePassword">PostgreSQL's password, from the environment, never from the command line.</param>
     public static WebApplication Build(WebApplicationBuilder builder, string dataDirectory, ServerSettings settings,
-        TimeProvider clock)
+        TimeProvider clock, string? database = null, string? databasePassword = null)
     {
         if (!Version.TryParse(settings.MinimumVersion, out _))
         {
@@ -31,36 +32,24 @@ internal static class GameServerHost
         var services = builder.Services;
         services.AddSingleton(settings);
         services.AddSingleton(clock);
-        services.AddSingleton(_ => new GameDatabase(fullDataDirectory, settings.DatabaseBusySeconds));
+        services.AddSingleton(_ =>
+            GameDatabases.Open(database, fullDataDirectory, settings.DatabaseBusySeconds, databasePassword));
         services.AddSingleton(provider =>
             new Outbox(fullDataDirectory, provider.GetRequiredService<ILogger<Outbox>>()));
         services.AddSingleton<AccountStore>();
         services.AddSingleton<SignInStore>();
+        services.AddSingleton<RateGrantStore>();
         services.AddSingleton<RequestGuard>();
         services.AddSingleton<SignInService>();
         services.AddSingleton<AccountEndpoints>();
         services.AddSingleton<SignInEndpoints>();
         services.AddSingleton<ServerTimeEndpoint>();
-        services.AddRateLimiter(limits =>
-        {
-            limits.GlobalLimiter = new GameRateLimiter(settings.RateLimits, clock);
-            limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            limits.OnRejected = (rejected, _) =>
-            {
-                var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var after)
-                    ? after
-                    : TimeSpan.FromMinutes(settings.RateLimits.WindowMinutes);
-                return new ValueTask(ApiJson.WriteErrorAsync(rejected.HttpContext,
-                    StatusCodes.Status429TooManyRequests, ErrorCodes.TOO_MANY_REQUESTS,
-                    ApiJson.TryAgainIn("Too many requests", wait), retryAfter: wait));
-            };
-        });
 
         var app = builder.Build();
         try
         {
             // Open the database now, so a bad data folder fails the start rather than the first request.
-            app.Services.GetRequiredService<GameDatabase>();
+            app.Services.GetRequiredService<IGameDatabase>();
             app.Services.GetRequiredService<Outbox>().Secure();
         }
         catch
@@ -72,7 +61,7 @@ internal static class GameServerHost
         app.UseStatusCodePages(ApiJson.WriteStatusOnlyAsync);
         app.UseRouting();
         // After routing, so the limiter sees which route a request is for.
-        app.UseRateLimiter();
+        app.UseMiddleware<RateLimitMiddleware>();
         GameRoutes.Map(app);
         return app;
     }

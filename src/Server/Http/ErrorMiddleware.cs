@@ -1,4 +1,6 @@
+using Bramblecup.Server.Storage;
 using Microsoft.Data.Sqlite;
+using Npgsql;
 
 namespace Bramblecup.Server.Http;
 
@@ -7,6 +9,15 @@ internal sealed class ErrorMiddleware(RequestDelegate next, ILogger<ErrorMiddlew
 {
     // Busy, locked, I/O, full, can't open, protocol: the same request can succeed a moment later.
     private static readonly HashSet<int> TransientSqliteCodes = [5, 6, 10, 13, 14, 15];
+
+    private static bool IsTransient(Exception e) => e switch
+    {
+        DatabaseBusyException => true,
+        SqliteException sqlite => TransientSqliteCodes.Contains(sqlite.SqliteErrorCode),
+        // A lost or refused connection, a time-out, a server shutting down: the same request can succeed later.
+        NpgsqlException postgres => postgres.IsTransient,
+        _ => false,
+    };
 
     public async Task InvokeAsync(HttpContext context)
     {
@@ -25,7 +36,7 @@ internal sealed class ErrorMiddleware(RequestDelegate next, ILogger<ErrorMiddlew
                 tooLarge ? ErrorCodes.BODY_TOO_LARGE : ErrorCodes.BAD_BODY,
                 tooLarge ? "The request body is too large" : "The request could not be read");
         }
-        catch (SqliteException e) when (!context.Response.HasStarted && TransientSqliteCodes.Contains(e.SqliteErrorCode))
+        catch (Exception e) when (!context.Response.HasStarted && IsTransient(e))
         {
             log.LogWarning("Database unavailable on {Path}: {Reason}", context.Request.Path, e.Message);
             await ApiJson.WriteErrorAsync(context, StatusCodes.Status503ServiceUnavailable, ErrorCodes.SERVICE_BUSY,

@@ -5,7 +5,7 @@ namespace Bramblecup.Server.Http;
 
 /// <summary>Checks the client headers and, for account calls, the session.</summary>
 internal sealed class RequestGuard(
-    GameDatabase database,
+    IGameDatabase database,
     AccountStore accounts,
     ServerSettings settings,
     TimeProvider clock,
@@ -71,7 +71,7 @@ internal sealed class RequestGuard(
     /// </summary>
     public async Task RequireCurrentSessionAsync(DbSession db, HttpContext context, AuthenticatedPlayer player)
     {
-        var account = await accounts.FindAsync(db, player.Account.PlayerId, clock.GetUtcNow());
+        var account = await accounts.FindForWriteAsync(db, player.Account.PlayerId, clock.GetUtcNow());
         RequireSession(context, player.Client, account);
     }
 

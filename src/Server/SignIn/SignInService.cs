@@ -10,10 +10,11 @@ namespace Bramblecup.Server.SignIn;
 /// Password-less e-mail sign-in: a six-digit code is mailed, and confirming it either ties the
 /// address to the caller's account (registration) or hands the caller a fresh session of the
 /// account that owns the address (login), which ends that account's session elsewhere.
-/// A code is bound to the caller and the client's secret for the attempt.
+/// A code is bound to the caller and the client's secret for the attempt. Each call first checks
+/// the caller's session inside its own unit, so nothing lands for a session replaced meanwhile.
 /// </summary>
 internal sealed class SignInService(
-    GameDatabase database,
+    IGameDatabase database,
     AccountStore accounts,
     SignInStore signIns,
     Outbox outbox,
@@ -26,9 +27,11 @@ internal sealed class SignInService(
     private TimeSpan CodeLifetime => TimeSpan.FromMinutes(settings.SignInCodeMinutes);
 
     /// <summary>Mails a registration code, or answers "login" without mailing when the address already has an account.</summary>
-    public Task<string> StartSignUpAsync(AccountRow requester, string clientSecret, string email, CancellationToken ct) =>
+    public Task<string> StartSignUpAsync(AccountRow requester, string clientSecret, string email,
+        SessionCheck requireSession, CancellationToken ct) =>
         database.WriteAsync(async db =>
         {
+            await requireSession(db);
             var now = clock.GetUtcNow();
             await PruneAsync(db, now);
             if (await accounts.FindByEmailAsync(db, email, now) is not null)
@@ -39,9 +42,11 @@ internal sealed class SignInService(
             return ProcessAnswer.REGISTRATION;
         }, ct);
 
-    public Task StartLoginAsync(AccountRow requester, string clientSecret, string email, CancellationToken ct) =>
+    public Task StartLoginAsync(AccountRow requester, string clientSecret, string email, SessionCheck requireSession,
+        CancellationToken ct) =>
         database.WriteAsync(async db =>
         {
+            await requireSession(db);
             var now = clock.GetUtcNow();
             await PruneAsync(db, now);
             var owner = await accounts.FindByEmailAsync(db, email, now)
@@ -52,11 +57,12 @@ internal sealed class SignInService(
 
     /// <summary>Links the address to the caller; returns the account's new sync hash.</summary>
     public async Task<string> FinishSignUpAsync(AccountRow requester, string clientSecret, string pin, bool newsletter,
-        CancellationToken ct)
+        SessionCheck requireSession, CancellationToken ct)
     {
         var syncHash = Secrets.NewSyncHash();
         var refusal = await database.WriteAsync(async db =>
         {
+            await requireSession(db);
             var now = clock.GetUtcNow();
             await PruneAsync(db, now);
             var check = await CheckCodeAsync(db, requester.PlayerId, clientSecret, pin, SignInPurpose.Registration, now);
@@ -65,6 +71,8 @@ internal sealed class SignInService(
                 return check.Refusal;
             }
             await signIns.DeleteAsync(db, pending.RequesterId, pending.ClientSecret);
+            // Two players confirming one address at once: the second sees the first's link.
+            await db.LockAsync(AddressLock(pending.Email));
             var owner = await accounts.FindByEmailAsync(db, pending.Email, now);
             if (owner is not null && owner.PlayerId != requester.PlayerId)
             {
@@ -84,12 +92,13 @@ internal sealed class SignInService(
     }
 
     public async Task<LoginResult> FinishLoginAsync(AccountRow requester, string clientSecret, string pin,
-        CancellationToken ct)
+        SessionCheck requireSession, CancellationToken ct)
     {
         var token = Secrets.NewSessionToken();
         var syncHash = Secrets.NewSyncHash();
         var (result, refusal) = await database.WriteAsync<(LoginResult?, ApiException?)>(async db =>
         {
+            await requireSession(db);
             var now = clock.GetUtcNow();
             await PruneAsync(db, now);
             var check = await CheckCodeAsync(db, requester.PlayerId, clientSecret, pin, SignInPurpose.Login, now);
@@ -98,7 +107,7 @@ internal sealed class SignInService(
                 return (null, check.Refusal);
             }
             await signIns.DeleteAsync(db, pending.RequesterId, pending.ClientSecret);
-            var target = pending.TargetId is null ? null : await accounts.FindAsync(db, pending.TargetId, now);
+            var target = pending.TargetId is null ? null : await accounts.FindForWriteAsync(db, pending.TargetId, now);
             if (target is null)
             {
                 return (null, new ApiException(StatusCodes.Status410Gone, ErrorCodes.SIGN_IN_NOT_ACCEPTED,
@@ -120,6 +129,7 @@ internal sealed class SignInService(
     private async Task MailCodeAsync(DbSession db, string requesterId, string clientSecret, SignInPurpose purpose,
         string email, string? targetId, DateTimeOffset now)
     {
+        await db.LockAsync(AddressLock(email));
         var sends = await signIns.CountSendsSinceAsync(db, email, now - RateWindow);
         if (sends >= settings.SignInCodesPerHour)
         {
@@ -172,6 +182,8 @@ internal sealed class SignInService(
         return CodeCheck.Refuse(StatusCodes.Status400BadRequest, ErrorCodes.WRONG_CONFIRMATION_PIN,
             $"Wrong code, {attemptsLeft} attempts left");
     }
+
+    private static string AddressLock(string email) => "address " + email;
 
     private async Task PruneAsync(DbSession db, DateTimeOffset now)
     {

@@ -1,13 +1,38 @@
-using Microsoft.Data.Sqlite;
+using System.Buffers.Binary;
+using System.Data.Common;
+using System.Security.Cryptography;
+using System.Text;
 
 namespace Bramblecup.Server.Storage;
 
 /// <summary>
 /// One connection (and, for writes, its transaction) handed to a store. Every statement takes its
-/// values as parameters; SQL text is never built from input.
+/// values as "@name" parameters, which both engines read; SQL text is never built from input.
 /// </summary>
-internal sealed class DbSession(SqliteConnection connection, SqliteTransaction? transaction, CancellationToken ct)
+/// <param name="locksRows">
+/// True where write units run side by side (PostgreSQL, read committed): a unit that reads and then
+/// writes must lock what it read. SQLite runs one write unit at a time, so its locks are no-ops.
+/// </param>
+internal sealed class DbSession(DbConnection connection, DbTransaction? transaction, bool locksRows, CancellationToken ct)
 {
+    /// <summary>Appended to a SELECT whose rows the unit goes on to change or relies on staying as read.</summary>
+    public string ForUpdate => locksRows && transaction is not null ? " FOR UPDATE" : "";
+
+    /// <summary>
+    /// Holds a lock on a name (a rate limit scope, an e-mail address) until the unit ends, for
+    /// checks over rows that may not exist yet, which no row lock can cover.
+    /// </summary>
+    public async Task LockAsync(string name)
+    {
+        if (!locksRows || transaction is null)
+        {
+            return;
+        }
+        // Names map onto PostgreSQL's 64-bit advisory locks; two names sharing a key only wait for each other.
+        var key = BinaryPrimitives.ReadInt64BigEndian(SHA256.HashData(Encoding.UTF8.GetBytes(name)));
+        await ExecuteAsync("SELECT pg_advisory_xact_lock(@key)", ("@key", key));
+    }
+
     public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] args)
     {
         await using var command = Prepare(sql, args);
@@ -22,7 +47,7 @@ internal sealed class DbSession(SqliteConnection connection, SqliteTransaction? 
     }
 
     /// <summary>The first row mapped by <paramref name="read"/>, or null when there is none.</summary>
-    public async Task<T?> QueryFirstAsync<T>(string sql, Func<SqliteDataReader, T> read,
+    public async Task<T?> QueryFirstAsync<T>(string sql, Func<DbDataReader, T> read,
         params (string Name, object? Value)[] args) where T : class
     {
         await using var command = Prepare(sql, args);
@@ -30,14 +55,17 @@ internal sealed class DbSession(SqliteConnection connection, SqliteTransaction? 
         return await reader.ReadAsync(ct) ? read(reader) : null;
     }
 
-    private SqliteCommand Prepare(string sql, (string Name, object? Value)[] args)
+    private DbCommand Prepare(string sql, (string Name, object? Value)[] args)
     {
         var command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = sql;
         foreach (var (name, value) in args)
         {
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
         }
         return command;
     }

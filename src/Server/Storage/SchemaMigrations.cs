@@ -1,9 +1,11 @@
 namespace Bramblecup.Server.Storage;
 
 /// <summary>
-/// The schema's history: step N brings a file from version N to N + 1 (the version lives in
-/// SQLite's user_version). A schema change is a new step at the end; a shipped step never changes,
-/// since files made by it are out there.
+/// The schema's history, the same numbered steps on both engines: step N brings a database from
+/// version N to N + 1. SQLite keeps the version in the file's user_version, PostgreSQL in the
+/// one-row table bramblecup_schema. A schema change is a new step at the end; a shipped step never
+/// changes, since databases made by it are out there. A step written once for both engines names
+/// its column types {TIME} and {BYTES} (see <see cref="SchemaStep.Both"/>).
 /// </summary>
 internal static class SchemaMigrations
 {
@@ -13,7 +15,7 @@ internal static class SchemaMigrations
         CREATE TABLE IF NOT EXISTS accounts (
             player_id      TEXT PRIMARY KEY,
             support_code   TEXT NOT NULL UNIQUE,
-            session_hash   BLOB NOT NULL,
+            session_hash   {BYTES} NOT NULL,
             sync_hash      TEXT NOT NULL,
             email          TEXT UNIQUE,
             newsletter     INTEGER NOT NULL DEFAULT 0,
@@ -25,15 +27,15 @@ internal static class SchemaMigrations
             os_version     TEXT,
             timezone       TEXT,
             language       TEXT,
-            created_at     INTEGER NOT NULL,
-            last_seen_at   INTEGER NOT NULL,
-            delete_by_date INTEGER
+            created_at     {TIME} NOT NULL,
+            last_seen_at   {TIME} NOT NULL,
+            delete_by_date {TIME}
         );
         CREATE TABLE IF NOT EXISTS saves (
             player_id   TEXT PRIMARY KEY REFERENCES accounts(player_id) ON DELETE CASCADE,
             save_file   TEXT NOT NULL,
             stage       TEXT,
-            uploaded_at INTEGER NOT NULL
+            uploaded_at {TIME} NOT NULL
         );
         CREATE TABLE IF NOT EXISTS sign_ins (
             requester_id  TEXT NOT NULL REFERENCES accounts(player_id) ON DELETE CASCADE,
@@ -41,22 +43,38 @@ internal static class SchemaMigrations
             purpose       TEXT NOT NULL,
             email         TEXT NOT NULL,
             target_id     TEXT,
-            code_salt     BLOB NOT NULL,
-            code_hash     BLOB NOT NULL,
+            code_salt     {BYTES} NOT NULL,
+            code_hash     {BYTES} NOT NULL,
             attempts_left INTEGER NOT NULL,
-            expires_at    INTEGER NOT NULL,
+            expires_at    {TIME} NOT NULL,
             PRIMARY KEY (requester_id, client_secret)
         );
         CREATE TABLE IF NOT EXISTS code_sends (
             email   TEXT NOT NULL,
-            sent_at INTEGER NOT NULL
+            sent_at {TIME} NOT NULL
         );
         CREATE INDEX IF NOT EXISTS code_sends_by_email ON code_sends(email, sent_at);
         CREATE INDEX IF NOT EXISTS accounts_by_deletion ON accounts(delete_by_date) WHERE delete_by_date IS NOT NULL;
         """;
 
-    // Version 2: stamps the file as this server's, so the start-up check can tell it from another program's.
-    private static readonly string V2_APPLICATION_ID = $"PRAGMA application_id = {GameDatabase.APPLICATION_ID};";
+    // Version 2: stamps a SQLite file as this server's, so the start-up check can tell it from another
+    // program's. On PostgreSQL the bramblecup_schema table is that stamp, so there is nothing to do.
+    private static readonly string V2_APPLICATION_ID = $"PRAGMA application_id = {SqliteGameDatabase.APPLICATION_ID};";
 
-    public static readonly IReadOnlyList<string> Steps = [V1_TABLES, V2_APPLICATION_ID];
+    // Version 3: rate limit grants live in the database, so every server process on it counts the same ones.
+    private const string V3_RATE_GRANTS = """
+        CREATE TABLE rate_grants (
+            scope      TEXT NOT NULL,
+            granted_at {TIME} NOT NULL
+        );
+        CREATE INDEX rate_grants_by_scope ON rate_grants(scope, granted_at);
+        CREATE INDEX rate_grants_by_time ON rate_grants(granted_at);
+        """;
+
+    public static readonly IReadOnlyList<SchemaStep> Steps =
+    [
+        SchemaStep.Both(V1_TABLES),
+        new(V2_APPLICATION_ID, ""),
+        SchemaStep.Both(V3_RATE_GRANTS),
+    ];
 }

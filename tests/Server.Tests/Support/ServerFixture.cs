@@ -2,7 +2,10 @@ using Microsoft.Extensions.Logging;
 
 namespace Bramblecup.Server.Tests.Support;
 
-/// <summary>One real server per test class, on a free loopback port, with its data in a temporary folder.</summary>
+/// <summary>
+/// One real server per test class, on a free loopback port, with its data in a temporary folder and
+/// its database there (SQLite) or, for <see cref="OnPostgres"/>, a fresh PostgreSQL database.
+/// </summary>
 public class ServerFixture : IAsyncLifetime, IAsyncDisposable
 {
     public static readonly DateTimeOffset Start = new(2026, 3, 14, 12, 0, 0, TimeSpan.Zero);
@@ -16,6 +19,14 @@ public class ServerFixture : IAsyncLifetime, IAsyncDisposable
     public string DataDirectory => _data.Path;
 
     public RunningServer Server { get; private set; } = null!;
+
+    public TestDatabase Database { get; private set; } = null!;
+
+    /// <summary>Runs the server on PostgreSQL; such a fixture starts nothing when no cluster is given.</summary>
+    protected virtual bool OnPostgres => false;
+
+    /// <summary>False when the fixture wants PostgreSQL and none is given; its tests skip then.</summary>
+    public bool Started { get; private set; }
 
     public GameClient Client { get; private set; } = null!;
 
@@ -31,8 +42,14 @@ public class ServerFixture : IAsyncLifetime, IAsyncDisposable
 
     public async Task InitializeAsync()
     {
+        if (OnPostgres && !PostgresCluster.Available)
+        {
+            return;
+        }
+        Database = await TestDatabase.CreateAsync(OnPostgres, DataDirectory);
         Server = await StartAsync();
         Client = new GameClient(Server.BaseAddress, DataDirectory);
+        Started = true;
     }
 
     /// <summary>A second server over the same data folder (the first must be stopped).</summary>
@@ -40,6 +57,7 @@ public class ServerFixture : IAsyncLifetime, IAsyncDisposable
         LocalGameServer.StartAsync(new ServerOptions
         {
             DataDirectory = DataDirectory,
+            Database = Database.ConnectionString,
             Settings = Settings,
             Clock = Clock,
             ConfigureLogging = logging =>
@@ -53,8 +71,12 @@ public class ServerFixture : IAsyncLifetime, IAsyncDisposable
 
     public async Task DisposeAsync()
     {
-        Client.Dispose();
-        await Server.DisposeAsync();
+        if (Started)
+        {
+            Client.Dispose();
+            await Server.DisposeAsync();
+            await Database.DisposeAsync();
+        }
         _data.Dispose();
     }
 }

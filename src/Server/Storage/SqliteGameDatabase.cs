@@ -2,8 +2,13 @@ using Microsoft.Data.Sqlite;
 
 namespace Bramblecup.Server.Storage;
 
-/// <summary>The server's SQLite file: schema, connections and the read/write units every store runs in.</summary>
-internal sealed class GameDatabase : IDisposable
+/// <summary>
+/// The server's SQLite file. Writers queue here, in the process, for the file's one write lock:
+/// left to SQLite, every waiting writer would sleep and retry on its own until the busy
+/// time-out, and under load most of a write's time went to those sleeps. Readers never wait
+/// (write-ahead log).
+/// </summary>
+internal sealed class SqliteGameDatabase : IGameDatabase
 {
     public const string FILE_NAME = "bramblecup.db";
 
@@ -13,22 +18,25 @@ internal sealed class GameDatabase : IDisposable
     private const int SQLITE_NOT_A_DATABASE = 26;
 
     private readonly string connectionString;
+    private readonly TimeSpan busyWait;
+    private readonly SemaphoreSlim writeTurn = new(1, 1);
 
-    public GameDatabase(string dataDirectory, int busySeconds)
+    public SqliteGameDatabase(string filePath, int busySeconds)
     {
-        OwnerOnlyFiles.CreateFolder(dataDirectory);
-        FilePath = Path.Combine(dataDirectory, FILE_NAME);
+        FilePath = Path.GetFullPath(filePath);
+        OwnerOnlyFiles.CreateFolder(Path.GetDirectoryName(FilePath)!);
         // Made here rather than by SQLite, which would use the default mode; its journal files copy this one's.
         OwnerOnlyFiles.EnsureFile(FilePath);
         OwnerOnlyFiles.Narrow(FilePath + "-wal");
         OwnerOnlyFiles.Narrow(FilePath + "-shm");
+        busyWait = TimeSpan.FromSeconds(Math.Max(1, busySeconds));
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             ForeignKeys = true,
             Pooling = true,
-            // Microsoft.Data.Sqlite retries a busy database until the command times out.
+            // Another process holding the file: Microsoft.Data.Sqlite retries until the command times out.
             DefaultTimeout = Math.Max(1, busySeconds),
         }.ToString();
         try
@@ -45,31 +53,35 @@ internal sealed class GameDatabase : IDisposable
 
     public string FilePath { get; }
 
-    /// <summary>Runs a read on its own connection.</summary>
+    public string Description => FilePath;
+
     public async Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        return await work(new DbSession(connection, null, ct));
+        return await work(new DbSession(connection, null, locksRows: false, ct));
     }
 
-    /// <summary>Runs a unit of writes in one immediate transaction: all of it lands or none.</summary>
     public async Task<T> WriteAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
-        // Not deferred: the write lock is taken up front, so a read-then-write unit never
-        // fails half-way with a lock upgrade conflict.
-        await using var transaction = connection.BeginTransaction(deferred: false);
-        var result = await work(new DbSession(connection, transaction, ct));
-        await transaction.CommitAsync(ct);
-        return result;
-    }
-
-    public Task WriteAsync(Func<DbSession, Task> work, CancellationToken ct) =>
-        WriteAsync(async session =>
+        if (!await writeTurn.WaitAsync(busyWait, ct))
         {
-            await work(session);
-            return true;
-        }, ct);
+            throw new DatabaseBusyException($"No turn to write {FilePath} within {busyWait.TotalSeconds:0} s");
+        }
+        try
+        {
+            await using var connection = await OpenAsync(ct);
+            // Not deferred: the write lock is taken up front, so a read-then-write unit never
+            // fails half-way with a lock upgrade conflict against another process.
+            await using var transaction = connection.BeginTransaction(deferred: false);
+            var result = await work(new DbSession(connection, transaction, locksRows: false, ct));
+            await transaction.CommitAsync(ct);
+            return result;
+        }
+        finally
+        {
+            writeTurn.Release();
+        }
+    }
 
     public void Dispose()
     {
@@ -85,14 +97,36 @@ internal sealed class GameDatabase : IDisposable
     }
 
     /// <summary>
-    /// Brings the file up to the newest schema, one migration per transaction. A file of a newer
-    /// server or of another program is refused, never changed.
+    /// Brings the file up to the newest schema. A file of a newer server or of another program is
+    /// refused, never changed. The migrations run in one transaction holding the write lock, and the
+    /// version is read again under it, so servers starting together on one file migrate it once.
     /// </summary>
     private void EnsureSchema()
     {
         using var connection = new SqliteConnection(connectionString);
         connection.Open();
         using var command = connection.CreateCommand();
+        // One snapshot for the checks: another server may commit its migration between two reads.
+        using (var snapshot = connection.BeginTransaction(deferred: true))
+        {
+            command.Transaction = snapshot;
+            CheckedVersion(command);
+        }
+        command.Transaction = null;
+        Scalar(command, "PRAGMA journal_mode = WAL;");
+        using var transaction = connection.BeginTransaction(deferred: false);
+        command.Transaction = transaction;
+        for (var step = CheckedVersion(command); step < SchemaMigrations.Steps.Count; step++)
+        {
+            command.CommandText = SchemaMigrations.Steps[step].Sqlite + $"PRAGMA user_version = {step + 1};";
+            command.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    /// <summary>The file's schema version, once it is known to be this server's and not newer.</summary>
+    private int CheckedVersion(SqliteCommand command)
+    {
         int version;
         long applicationId;
         try
@@ -120,16 +154,7 @@ internal sealed class GameDatabase : IDisposable
             throw new UnknownSchemaException(
                 $"{FilePath} holds tables of an unknown schema; move it away or choose another data folder");
         }
-        Scalar(command, "PRAGMA journal_mode = WAL;");
-        for (var step = version; step < SchemaMigrations.Steps.Count; step++)
-        {
-            using var transaction = connection.BeginTransaction();
-            command.Transaction = transaction;
-            command.CommandText = SchemaMigrations.Steps[step] + $"PRAGMA user_version = {step + 1};";
-            command.ExecuteNonQuery();
-            transaction.Commit();
-            command.Transaction = null;
-        }
+        return version;
     }
 
     private static object? Scalar(SqliteCommand command, string sql)
