@@ -8,7 +8,8 @@ namespace Bramblecup.Game.Tests.Restaurant;
 
 /// <summary>
 /// One headless run of the shipped game on a data folder that outlives it (so a second run is a restart), with a
-/// ledger of every change of the stage's coins and of every dish served.
+/// ledger of every change of the stage's coins and of every dish served. The ledger keeps what was served, not the
+/// dish: a dish leads to its order and customer, and holding those would keep every departed customer's look alive.
 /// </summary>
 internal sealed class RestaurantRun : IDisposable
 {
@@ -17,14 +18,14 @@ internal sealed class RestaurantRun : IDisposable
         Run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root) { DataDir = dataDir, Seed = seed, Step = step, Buys = buys, StageKey = stage });
         Assert.True(Run.Start(), "the stage never came on the floor: " + string.Join(" | ", Run.Logged.Select(e => e.Message).TakeLast(5)));
         Follow(Floor.CurrentStage!);
-        Floor.OnFoodServed += food => Served.Add(food);
+        Floor.OnFoodServed += food => Served.Add(new ServedDish(food.FoodType, food.Price));
         Floor.OnStageLoaded += Follow;
     }
 
     public HeadlessStageRun Run { get; }
     public GameplayController Floor => Run.Floor!;
     public Stage Stage => Floor.CurrentStage!;
-    public List<Food> Served { get; } = new();
+    public List<ServedDish> Served { get; } = new();
 
     /// <summary>Every change of the stage's coins, in order.</summary>
     public List<QFDouble> CoinChanges { get; } = new();
