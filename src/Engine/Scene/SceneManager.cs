@@ -1,3 +1,4 @@
+using System.Reflection;
 using Bramblecup.Engine.Hosting;
 
 namespace Bramblecup.Engine.Scene;
@@ -13,7 +14,11 @@ public sealed class SceneManager
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<string, Action<Scene>> _factories = new(StringComparer.Ordinal);
     private readonly List<Scene> _scenes = new();
-    private readonly List<Component> _behaviours = new();
+    // Only components that override Update or LateUpdate are walked each frame: a character's many sprite
+    // renderers and slots have neither, and checking each one twice a frame cost more than the frame's real work.
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly Dictionary<Type, (bool Update, bool LateUpdate)> _callbacksByType = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
@@ -235,7 +240,9 @@ public sealed class SceneManager
         c.Sequence = ++_sequence;
         if (go.DestroyQueued) c.DestroyQueued = true;
         go.AddComponentInternal(c);
-        _behaviours.Add(c);
+        var (update, lateUpdate) = FrameCallbacks(c.GetType());
+        if (update) _updaters.Add(c);
+        if (lateUpdate) _lateUpdaters.Add(c);
         if (!go.InBuild && go.ActiveInHierarchy) Wake(c);
         return c;
     }
@@ -284,10 +291,10 @@ public sealed class SceneManager
 
     internal void RunUpdates()
     {
-        var count = _behaviours.Count;
+        var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _behaviours[i];
+            var c = _updaters[i];
             if (!c.Started || c.DestroyQueued || !c.IsActiveAndEnabled) continue;
             Invoke(c, "Update", static x => x.Update());
         }
@@ -295,10 +302,10 @@ public sealed class SceneManager
 
     internal void RunLateUpdates()
     {
-        var count = _behaviours.Count;
+        var count = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _behaviours[i];
+            var c = _lateUpdaters[i];
             if (!c.Started || c.DestroyQueued || !c.IsActiveAndEnabled) continue;
             Invoke(c, "LateUpdate", static x => x.LateUpdate());
         }
@@ -365,7 +372,8 @@ public sealed class SceneManager
 
         if (_behavioursNeedCompaction)
         {
-            _behaviours.RemoveAll(c => c.IsDestroyed);
+            _updaters.RemoveAll(static c => c.IsDestroyed);
+            _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
             _behavioursNeedCompaction = false;
         }
     }
@@ -438,7 +446,28 @@ public sealed class SceneManager
     private static void MarkQueued(GameObject go)
     {
         foreach (var c in go.Components) c.DestroyQueued = true;
-        foreach (var child in go.Transform.Children) MarkQueued(child.GameObject);
+        foreach (var child in go.Transform.ChildList) MarkQueued(child.GameObject);
+    }
+
+    private (bool Update, bool LateUpdate) FrameCallbacks(Type type)
+    {
+        if (!_callbacksByType.TryGetValue(type, out var callbacks))
+        {
+            callbacks = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
+            _callbacksByType[type] = callbacks;
+        }
+        return callbacks;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        const BindingFlags FLAGS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            var method = t.GetMethod(name, FLAGS, Type.EmptyTypes);
+            if (method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        }
+        return false;
     }
 
     private void AwakeOnly(Component c)
@@ -523,7 +552,7 @@ public sealed class SceneManager
     private static GameObject? FindByName(GameObject go, string name)
     {
         if (go.Name == name) return go;
-        foreach (var child in go.Transform.Children)
+        foreach (var child in go.Transform.ChildList)
         {
             var found = FindByName(child.GameObject, name);
             if (found is not null) return found;

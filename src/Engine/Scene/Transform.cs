@@ -22,6 +22,9 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
 
+    // The list itself, for the engine's own tree walks: a foreach over Children boxes an enumerator per object.
+    internal List<Transform> ChildList => _children;
+
     /// <summary>Raised after this transform's own local values or parent changed.</summary>
     public event Action? OnChanged;
 
