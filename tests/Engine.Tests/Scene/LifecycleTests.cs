@@ -32,6 +32,40 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Update_and_LateUpdate_reach_inherited_and_single_overrides_in_creation_order()
+    {
+        var journal = new List<string>();
+        var late = _f.Scenes.CreateObject("late").AddComponent(new LateOnly { Journal = journal });
+        _f.Scenes.CreateObject("quiet").AddComponent(new Quiet());
+        _f.Scenes.CreateObject("derived").AddComponent(new DerivedUpdater { Journal = journal });
+        _f.Scenes.CreateObject("late2").AddComponent(new LateOnly { Journal = journal, Label = "late2" });
+        _f.Host.RunFrame();
+        Assert.Equal(new[] { "derived:Update", "late:LateUpdate", "late2:LateUpdate" }, journal);
+
+        journal.Clear();
+        late.Destroy();
+        _f.Host.RunFrames(2);
+        Assert.Equal(new[] { "derived:Update", "late2:LateUpdate", "derived:Update", "late2:LateUpdate" }, journal);
+    }
+
+    private sealed class Quiet : Engine.Scene.Component;
+
+    private sealed class LateOnly : Engine.Scene.Component
+    {
+        public List<string> Journal { get; init; } = new();
+        public string Label { get; init; } = "late";
+        protected internal override void LateUpdate() => Journal.Add(Label + ":LateUpdate");
+    }
+
+    private class BaseUpdater : Engine.Scene.Component
+    {
+        public List<string> Journal { get; init; } = new();
+        protected internal override void Update() => Journal.Add("derived:Update");
+    }
+
+    private sealed class DerivedUpdater : BaseUpdater;
+
+    [Fact]
     public void Object_destroyed_in_the_middle_of_an_update_pass_finishes_the_frame_unharmed()
     {
         var (victimGo, victim) = _f.Create("victim");
