@@ -7,6 +7,8 @@ using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression;
+using Bramblecup.Game.Progression.Skills;
+using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Views;
 
@@ -31,6 +33,8 @@ public static class GameComposition
         new SimulationFeature(seed),
         new TileViewsFeature(),
         new ProgressionViewsFeature(),
+        new TimeAwayFeature(),
+        new ActiveSkillsFeature(),
     ];
 
     public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings, int? seed = null)

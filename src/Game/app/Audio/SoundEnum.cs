@@ -10,5 +10,6 @@ public enum SoundEnum
     MetaRewardFancy = 7,
     UpgradeLevel = 10,
     UpgradeStar = 11,
+    AdInstantReward = 13,
     OpenWorkerBox = 17,
 }
