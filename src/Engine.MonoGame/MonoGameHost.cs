@@ -80,6 +80,9 @@ public sealed class MonoGameHost : Game
     /// <summary>True while the window is minimised or hidden: frames then come slowly and nothing is drawn.</summary>
     public bool IsHidden { get; private set; }
 
+    /// <summary>The window lost focus or was minimised: the game is not stepped, as a suspended phone app is not.</summary>
+    public bool IsPaused { get; private set; }
+
     /// <summary>The game area inside the window, in window pixels.</summary>
     public Rectangle GameArea => _area;
 
@@ -154,8 +157,15 @@ public sealed class MonoGameHost : Game
             IsHidden = hidden;
             if (FramesRun > 0) OnHiddenChanged?.Invoke(hidden);
         }
-        _pacer?.WaitForNextFrame(IsHidden);
+        _pacer?.WaitForNextFrame(IsHidden || IsPaused);
         if (IsHidden) SuppressDraw();
+        if (IsPaused)
+        {
+            // The last frame stays drawn; the time away is counted once, by the game's time skip on resume.
+            SuppressDraw();
+            base.Update(gameTime);
+            return;
+        }
         if (!_runClock.IsRunning) _runClock.Start();
         FramesRun++;
         RecordFrameTime();
@@ -260,6 +270,7 @@ public sealed class MonoGameHost : Game
     protected override void OnActivated(object sender, EventArgs args)
     {
         base.OnActivated(sender, args);
+        IsPaused = false;
         OnFocusChanged?.Invoke(true);
         OnPauseChanged?.Invoke(false);
     }
@@ -267,6 +278,7 @@ public sealed class MonoGameHost : Game
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         base.OnDeactivated(sender, args);
+        IsPaused = true;
         OnFocusChanged?.Invoke(false);
         OnPauseChanged?.Invoke(true);
     }
