@@ -83,22 +83,16 @@ public sealed class ScrollableCameraTests
         }
     }
 
-    [Fact]
-    public void The_stage_width_fills_a_portrait_window_and_only_vertical_scrolling_is_left()
+    [Theory]
+    [InlineData(540, 960, true)]
+    [InlineData(300, 1200, false)]
+    public void The_stage_width_fills_the_window_unless_the_window_is_too_tall_for_it_then_its_height_does(int width, int height, bool widthFits)
     {
-        using var s = new Setup(540, 960);
-        Assert.Equal(12f, s.Camera.WorldView.Width, 3);
-        Assert.True(s.Scroll.verticalScroll);
-        Assert.False(s.Scroll.horizontalScroll);
-    }
-
-    [Fact]
-    public void A_window_too_tall_for_the_stage_fits_its_height_and_scrolls_sideways()
-    {
-        using var s = new Setup(300, 1200);
-        Assert.Equal(24f, s.Camera.WorldView.Height, 3);
-        Assert.False(s.Scroll.verticalScroll);
-        Assert.True(s.Scroll.horizontalScroll);
+        using var s = new Setup(width, height);
+        if (widthFits) Assert.Equal(12f, s.Camera.WorldView.Width, 3);
+        else Assert.Equal(24f, s.Camera.WorldView.Height, 3);
+        Assert.Equal(widthFits, s.Scroll.verticalScroll);
+        Assert.Equal(!widthFits, s.Scroll.horizontalScroll);
     }
 
     [Fact]

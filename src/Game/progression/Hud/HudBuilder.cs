@@ -34,6 +34,10 @@ internal static class HudBuilder
         UiBuild.Stretch(root);
         var t = root.Transform;
 
+        // The bars the stage does not reach (its camera keeps to the screen between them); they take stray taps.
+        Bar(runtime, t, new Vector2(0f, 1f - Simulation.Views.TileViewsFeature.HUD_TOP_SHARE), Vector2.One);
+        Bar(runtime, t, Vector2.Zero, new Vector2(1f, Simulation.Views.TileViewsFeature.HUD_BOTTOM_SHARE));
+
         var coinFrame = ViewBuild.Picture(runtime, "CoinCounter", t, COUNTER_FRAME, TopLeft, new Vector2(400f, 100f), new Vector2(250f, -80f));
         var coinIcon = ViewBuild.Picture(runtime, "CoinIcon", coinFrame.Transform, COIN, new Vector2(0f, 0.5f), new Vector2(110f, 110f), new Vector2(10f, 0f));
         var cash = ViewBuild.Label(runtime, "CashText", coinFrame.Transform, new Vector2(0.5f, 0.5f), new Vector2(280f, 90f), new Vector2(30f, 0f), COUNTER_FONT, UiBuild.Cocoa);
@@ -73,6 +77,18 @@ internal static class HudBuilder
         hud.flyingCurrencyParent = flying;
         return hud;
     }
+
+    private static void Bar(EngineRuntime runtime, Transform parent, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var bar = runtime.Scenes.CreateObject("Bar", parent);
+        bar.Layer = parent.GameObject.Layer;
+        var rect = UiBuild.Element(bar, anchorMin, anchorMax, Vector2.Zero);
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
+        UiBuild.Image(bar, BarColour, raycast: true);
+    }
+
+    private static readonly Engine.Mathematics.Color BarColour = Engine.Mathematics.Color.FromHex("#F3D9B8");
 
     private static Touchable RoundButton(EngineRuntime runtime, HUD hud, Transform parent, string icon, Vector2 anchor, Vector2 position)
     {

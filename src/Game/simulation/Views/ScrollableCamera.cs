@@ -25,6 +25,10 @@ public sealed class ScrollableCamera : Component
     /// <summary>Speed lost per second, in world units per second.</summary>
     public float inertiaDamping = 20f;
 
+    /// <summary>Shares of the screen kept for the HUD's bars at the top and bottom: the stage shows between them.</summary>
+    public float viewportTop;
+    public float viewportBottom;
+
     public Vector3 CameraExtents;
     public Vector2 prevTouchPosition;
     public Vector3 startPosition;
@@ -149,6 +153,9 @@ public sealed class ScrollableCamera : Component
     {
         var camera = Camera;
         if (camera is null) return;
+        var bottom = Math.Clamp(viewportBottom, 0f, 0.45f);
+        var top = Math.Clamp(viewportTop, 0f, 0.45f);
+        camera.Viewport = new Engine.Mathematics.Rect(0f, bottom, 1f, 1f - bottom - top);
         var aspect = camera.Aspect > 0f ? camera.Aspect : 1f;
         _fittedAspect = camera.Aspect;
         var width = tilemapTR.X - tilemapBL.X;

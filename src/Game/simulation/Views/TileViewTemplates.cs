@@ -33,13 +33,20 @@ public static class TileViewTemplates
         foreach (var name in ClickableBox.boxPrefabFilenames) t.Register(ClickableBox.BOX_PREFAB_FOLDER + name, c => Box(c, name));
     }
 
+    /// <summary>A sprite renderer on the object with the picture (none for one set later), at its order and place.</summary>
+    private static SpriteRenderer Picture(TemplateContext c, GameObject go, string? sprite, int order, Vector3 localPosition = default)
+    {
+        var renderer = go.AddComponent<SpriteRenderer>();
+        if (sprite is not null) renderer.Sprite = c.Runtime.Content.LoadSprite(sprite);
+        renderer.SortingOrder = order;
+        if (localPosition != default) go.Transform.LocalPosition = localPosition;
+        return renderer;
+    }
+
     private static GameObject Box(TemplateContext c, string name)
     {
         var root = c.Create(name);
-        var picture = c.Create("Picture", root.Transform);
-        var renderer = picture.AddComponent<SpriteRenderer>();
-        renderer.SortingOrder = BOX_ORDER;
-        picture.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
+        var renderer = Picture(c, c.Create("Picture", root.Transform), null, BOX_ORDER, new Vector3(0f, 0f, -0.5f));
         root.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
         root.AddComponent<ScrollableTouchable>().EnableAutoBoxColliderResize = false;
         root.AddComponent<ClickableBox>();
@@ -70,36 +77,30 @@ public static class TileViewTemplates
         view.leftView = facings[2];
         view.rightView = facings[3];
         view.shakyAnimation = body.GetComponent<ShakyAnimation>();
-        view.onTileObjectFound = v => art.Apply(v.Runtime.Content, v.tileObject?.FoodType ?? FoodStations.FoodType.None, v.downView, v.upView, v.leftView, v.rightView);
+        view.onTileObjectFound = v =>
+        {
+            art.Apply(v.Runtime.Content, v.tileObject?.FoodType ?? FoodStations.FoodType.None, v.downView, v.upView, v.leftView, v.rightView);
+            // The base counter carries the badge that an upgrade is affordable.
+            if (v.tileObject is { IsBase: true }) v.notificationBreadcrumb = WorldLabels.instance?.CreateBadge(v.Transform, new Vector3(0.35f, 0.55f, 0f));
+        };
         return root;
     }
 
     private static GameObject FoodStand(TemplateContext c)
     {
         var root = c.Create(FOOD_STAND);
-        var stand = root.AddComponent<SpriteRenderer>();
-        stand.Sprite = c.Runtime.Content.LoadSprite(FOOD_STAND_SPRITE);
-        stand.SortingOrder = PROP_ORDER;
-        var dish = c.Create("Dish", root.Transform);
-        var dishRenderer = dish.AddComponent<SpriteRenderer>();
-        dishRenderer.SortingOrder = PROP_ORDER + 1;
-        dish.Transform.LocalPosition = new Vector3(0f, 0.12f, -0.01f);
+        Picture(c, root, FOOD_STAND_SPRITE, PROP_ORDER);
+        var dish = Picture(c, c.Create("Dish", root.Transform), null, PROP_ORDER + 1, new Vector3(0f, 0.12f, -0.01f));
         dish.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
-        root.AddComponent<FoodStandTileView>().foodSprite = dishRenderer;
+        root.AddComponent<FoodStandTileView>().foodSprite = dish;
         return root;
     }
 
     private static GameObject Tips(TemplateContext c)
     {
         var root = c.Create(TIPS);
-        var tray = root.AddComponent<SpriteRenderer>();
-        tray.Sprite = c.Runtime.Content.LoadSprite(TIPS_TRAY_SPRITE);
-        tray.SortingOrder = PROP_ORDER;
-        var pile = c.Create("TipPile", root.Transform);
-        var pileRenderer = pile.AddComponent<SpriteRenderer>();
-        pileRenderer.Sprite = c.Runtime.Content.LoadSprite(TIP_PILE_SPRITE);
-        pileRenderer.SortingOrder = PROP_ORDER + 2;
-        pile.Transform.LocalPosition = new Vector3(0f, 0.1f, -0.01f);
+        Picture(c, root, TIPS_TRAY_SPRITE, PROP_ORDER);
+        var pileRenderer = Picture(c, c.Create("TipPile", root.Transform), TIP_PILE_SPRITE, PROP_ORDER + 2, new Vector3(0f, 0.1f, -0.01f));
         root.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1.2f);
         root.AddComponent<ScrollableTouchable>();
         root.AddComponent<TipsTileView>().TipsView = pileRenderer;
@@ -109,9 +110,7 @@ public static class TileViewTemplates
     private static GameObject CustomerWait(TemplateContext c)
     {
         var root = c.Create(CUSTOMER_WAIT);
-        var spot = root.AddComponent<SpriteRenderer>();
-        spot.Sprite = c.Runtime.Content.LoadSprite(WAIT_SPOT_SPRITE);
-        spot.SortingOrder = 1;
+        Picture(c, root, WAIT_SPOT_SPRITE, 1);
         root.AddComponent<CustomerWaitTileView>();
         return root;
     }

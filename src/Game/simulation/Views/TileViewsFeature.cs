@@ -17,9 +17,15 @@ public sealed class TileViewsFeature : IGameFeature
     public const float CAMERA_Z = -10f;
     public const float SCROLL_AREA_Z = 50f;
 
+    /// <summary>The HUD's bars: the counters along the top, the feature buttons along the bottom.</summary>
+    public const float HUD_TOP_SHARE = 0.13f;
+    public const float HUD_BOTTOM_SHARE = 0.095f;
+
     public void Install(GameBootstrap game)
     {
         var runtime = game.Services.Runtime;
+        // Prices and costs carry the currency sheet's icons inline.
+        runtime.Rendering.InlineSpriteResolver ??= (sheet, name) => runtime.Content.GetSpriteFromSheet(sheet, name);
         TileViewTemplates.Register(runtime, new StationArt(runtime.Content));
         game.PlayScene.Add(STEP, c =>
         {
@@ -37,6 +43,8 @@ public sealed class TileViewsFeature : IGameFeature
 
             var camera = main.GameObject.AddComponent<ScrollableCamera>();
             camera.scrollableArea = touchable;
+            camera.viewportTop = HUD_TOP_SHARE;
+            camera.viewportBottom = HUD_BOTTOM_SHARE;
 
             var labels = c.CreateRoot(nameof(WorldLabels));
             var canvas = labels.AddComponent<Canvas>();

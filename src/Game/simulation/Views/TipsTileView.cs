@@ -2,12 +2,16 @@ using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Routines;
+using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.TileObjects;
+using Bramblecup.Game.Simulation.Tips;
 using Bramblecup.Game.Simulation.WaitAreas;
 
 namespace Bramblecup.Game.Simulation.Views;
@@ -27,6 +31,7 @@ public sealed class TipsTileView : BaseTileView
     public TipsTileObject? tileObject;
     public bool isAutoTipCollectionEnabled;
     public IStageFloorHost? host;
+    public Text? amountText;
 
     private BonusModel? _bonuses;
     private bool _tipShown;
@@ -57,22 +62,34 @@ public sealed class TipsTileView : BaseTileView
         if (tipButton is not null) tipButton.OnClick -= TakeTip;
         if (_bonuses is not null) _bonuses.OnBonusUpdated -= OnBonusUpdated;
         if (tileObject is not null) tileObject.OnShowTip -= OnShowTip;
+        amountText?.GameObject.Destroy();
     }
 
     public void OnShowTip()
     {
         _tipShown = true;
         if (TipsView is not null) TipsView.GameObject.SetActive(true);
+        var amount = TipAmount;
+        amountText ??= WorldLabels.instance?.CreateLabel(Transform, new Vector3(0f, 0.55f, 0f), string.Empty);
+        if (amountText is not null)
+        {
+            amountText.Content = QFConst.TEXT_SPRITE_COIN + QFTool.ShowDoubleInShortString(amount, true, false, true, 1);
+            amountText.GameObject.SetActive(true);
+        }
         if (isAutoTipCollectionEnabled) Runtime.ObjectRoutines.Start(TakeTipLater(), this);
     }
 
     /// <summary>Hands a lying tip to the tips controller (through the tile) and clears the display.</summary>
     public void TakeTip()
     {
-        if (!_tipShown || tileObject is null) return;
+        if (tileObject is null || !(TipAmount > QFDouble.Zero)) return;
         tileObject.TakeTip();
         HideTip();
+        FlyingCurrencyController.instance?.CreateFlyingCurrency(Transform.Position, false, FlyingCurrencyType.SoftCurrency, false, true);
     }
+
+    /// <summary>The tip lying here now, as the tips controller keeps it.</summary>
+    public QFDouble TipAmount => tileObject is not null && TipsController.instance is { } tips ? tips.TipsOf(tileObject).TipAmount : QFDouble.Zero;
 
     public void ToggleAutoTipCollection(bool on)
     {
@@ -89,6 +106,7 @@ public sealed class TipsTileView : BaseTileView
     private void HideTip()
     {
         _tipShown = false;
+        amountText?.GameObject.SetActive(false);
         if (TipsView is not null) TipsView.GameObject.SetActive(false);
     }
 
