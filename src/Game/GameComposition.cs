@@ -29,6 +29,7 @@ public static class GameComposition
         new SimulationFeature(seed),
         new TileViewsFeature(),
         new ProgressionViewsFeature(),
+        new UpgradesFeature(),
     ];
 
     public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings, int? seed = null)

@@ -39,6 +39,7 @@ public sealed class StageUpgradeListItem : Component
     public Image? miniUpgradeIconSprite;
     public Image? miniUpgradeBGSprite;
     public string miniIconAtlas = StageUpgradePanel.MINI_ICON_ATLAS;
+    public CanvasGroup? listCanvasGroup;
 
     public StageUpgradeData? stageUpgradeData;
     public QFDouble upgradeCost;
