@@ -74,6 +74,7 @@ public sealed class ActiveSkillButton : Component
         {
             GameObject.SetActive(true);
             RefreshBadge();
+            _controller?.CheckSkillLaunchButtonNotificationBreadcrumb();
             return;
         }
         GameObject.SetActive(false);
