@@ -1,5 +1,8 @@
 using Bramblecup.Engine.Time;
 using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Progression.TimeAway;
@@ -79,6 +82,39 @@ public sealed class TimeAwayRunTests
             Assert.Equal(10800d, Panel!.timePassed);
             Assert.Equal(10800d, Panel!.maxOfflineTime);
             Assert.Empty(run.Host.Exceptions);
+        }
+        finally
+        {
+            run.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData(RewardedVideoOutcome.NotLoaded, true)]
+    [InlineData(RewardedVideoOutcome.FailedToDisplay, true)]
+    [InlineData(null, false)]
+    public void A_video_that_fails_or_is_closed_early_leaves_the_first_payment_and_the_panel(RewardedVideoOutcome? outcome, bool errorShown)
+    {
+        using var install = new InstallFolder();
+        var run = Open(install.Root, Start);
+        try
+        {
+            run.Play(120);
+            PauseFor(run, 150);
+            var panel = Panel!;
+            GameController.instance!.Services.AdMediation.VideoOutcome = outcome ?? RewardedVideoOutcome.Watched;
+            panel.OnButtonClicked();
+            if (outcome is null)
+            {
+                run.Play(1);
+                panel.PendingVideo!.Close();
+            }
+            run.Play(RewardedAdViewerSeconds + 0.5);
+
+            Assert.Equal(1, panel.Payments);
+            Assert.False(panel.IsDestroyed);
+            Assert.Null(panel.PendingVideo);
+            Assert.Equal(errorShown, PanelModel.allPanels.Any(p => p.titleText?.cachedText == QFConst.ERROR_LOCALIZATION_KEY && !p.IsDestroyed));
         }
         finally
         {

@@ -60,6 +60,9 @@ public sealed class OfflineRevenuePanel : Component
     public float TimeCapMultiplier { get; private set; } = 1f;
     public int Payments { get; private set; }
 
+    /// <summary>The video being shown for the second payment, if any.</summary>
+    public RewardedAdViewer? PendingVideo => _viewer is { IsDestroyed: false } viewer ? viewer : null;
+
     /// <summary>The float nearest to 0.7, widened: what is left after the offline penalty.</summary>
     public static QFDouble RevenueFactor => new((double)(1f - QFConst.OFFLINE_REVENUE_PENALTY));
 
