@@ -14,17 +14,14 @@ public class ResumeBenchmarks
 {
     public const double SECONDS_AWAY = 150;
 
+    private FullFloorRun _floor = null!;
     private HeadlessStageRun _run = null!;
-    private string _data = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bramblecup-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
-        _run = new HeadlessStageRun(new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false });
-        if (!_run.Start()) throw new InvalidOperationException("stage 1-1 did not come on the floor");
-        _run.Player!.FillTheFloor();
+        _floor = new FullFloorRun();
+        _run = _floor.Run;
         _run.Play(60);
     }
 
@@ -45,13 +42,7 @@ public class ResumeBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        var exceptions = _run.Exceptions;
-        _run.Dispose();
-        Directory.Delete(_data, recursive: true);
-        if (exceptions > 0) throw new InvalidOperationException($"{exceptions} exceptions on the floor");
-    }
+    public void Cleanup() => _floor.Dispose();
 
     [Benchmark]
     public void Resume_after_150_s_with_the_earnings_panel()

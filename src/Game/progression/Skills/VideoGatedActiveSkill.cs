@@ -1,5 +1,3 @@
-using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Shop.Ads;
 
@@ -12,7 +10,6 @@ namespace Bramblecup.Game.Progression.Skills;
 public abstract class VideoGatedActiveSkill : ActiveSkill
 {
     public const string VIDEO_TRIGGER = "OverchargeWorker";
-    public const string UNABLE_TO_LOAD_ADS_KEY = "UNABLE_TO_LOAD_ADS";
 
     public long usageCount;
 
@@ -48,7 +45,7 @@ public abstract class VideoGatedActiveSkill : ActiveSkill
         void Done() { PendingVideo = null; viewer.GameObject.Destroy(); }
         void Failed()
         {
-            PanelModel.CreateErrorPanel(QFConst.ERROR_LOCALIZATION_KEY, UNABLE_TO_LOAD_ADS_KEY, QFConst.OKAY_LOCALIZATION_KEY, null);
+            RewardedAdViewer.ShowUnableToLoadAdsError();
             Done();
         }
         viewer.ShowRewardedVideo(VIDEO_TRIGGER,

@@ -30,7 +30,6 @@ public sealed class OfflineRevenuePanel : Component
     public const string PREFIX_MULTIPLIER_LOCALIZATION_KEY = "MULT_UPPER_CASE_PREFIX";
     public const string TOTAL_OFFLINE_GOLD_KEY = "OFFLINEREVENUE_TOTAL_OFFLINE_GOLD";
     public const string MISS_OUT_KEY = "OFFLINEREVENUE_MISSOUT";
-    public const string UNABLE_TO_LOAD_ADS_KEY = "UNABLE_TO_LOAD_ADS";
     public const string VIDEO_TRIGGER = "OfflineRevenue";
     public const string FAILED_TO_DISPLAY = "FailedToDisplay";
 
@@ -148,13 +147,13 @@ public sealed class OfflineRevenuePanel : Component
             },
             onNotLoaded: () =>
             {
-                ShowAdError();
-                AnalyticsController.OnAdDisplay(VIDEO_TRIGGER, false, UNABLE_TO_LOAD_ADS_KEY, AnalyticRewardDictionary(), null);
+                RewardedAdViewer.ShowUnableToLoadAdsError();
+                AnalyticsController.OnAdDisplay(VIDEO_TRIGGER, false, RewardedAdViewer.UNABLE_TO_LOAD_ADS_KEY, AnalyticRewardDictionary(), null);
                 viewer.GameObject.Destroy();
             },
             onFailedToDisplay: () =>
             {
-                ShowAdError();
+                RewardedAdViewer.ShowUnableToLoadAdsError();
                 AnalyticsController.OnAdDisplay(VIDEO_TRIGGER, false, FAILED_TO_DISPLAY, AnalyticRewardDictionary(), null);
                 viewer.GameObject.Destroy();
             },
@@ -210,9 +209,6 @@ public sealed class OfflineRevenuePanel : Component
         if (currencyPositionGO is not { IsDestroyed: false } from) return;
         FlyingCurrencyController.instance?.CreateFlyingCurrency(from.Transform.Position, true, FlyingCurrencyType.SoftCurrency, delayed, true);
     }
-
-    private static void ShowAdError() =>
-        PanelModel.CreateErrorPanel(QFConst.ERROR_LOCALIZATION_KEY, UNABLE_TO_LOAD_ADS_KEY, QFConst.OKAY_LOCALIZATION_KEY, null);
 
     private static void ShowMultiplier(QFText? text, float value)
     {

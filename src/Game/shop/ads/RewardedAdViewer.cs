@@ -23,6 +23,7 @@ public sealed class RewardedAdViewer : Component
     public const float STAND_IN_SECONDS = 3f;
     public const string TITLE_KEY = "AD_STANDIN_TITLE";
     public const string TEXT_KEY = "AD_STANDIN_TEXT";
+    public const string UNABLE_TO_LOAD_ADS_KEY = "UNABLE_TO_LOAD_ADS";
 
     private Action? _watched, _notLoaded, _failed, _dismissed;
     private GameObject? _overlay;
@@ -54,6 +55,10 @@ public sealed class RewardedAdViewer : Component
         if (outcome == RewardedVideoOutcome.Watched) _overlay = BuildOverlay();
         StartRoutine(Play(outcome));
     }
+
+    /// <summary>The error panel every caller shows for a video that did not load or show.</summary>
+    public static void ShowUnableToLoadAdsError() =>
+        PanelModel.CreateErrorPanel(QFConst.ERROR_LOCALIZATION_KEY, UNABLE_TO_LOAD_ADS_KEY, QFConst.OKAY_LOCALIZATION_KEY, null);
 
     /// <summary>The close control of the stand-in video: ends it unwatched.</summary>
     public void Close() => Finish(_dismissed);
