@@ -35,6 +35,7 @@ public sealed class MonoGameHost : Game
     private bool _quitting;
     private bool _quitConfirmed;
     private volatile bool _quitPosted;
+    private bool _everActivated;
 
     public MonoGameHost(MonoGameHostOptions options, Action<EngineBackends> onReady, Action onFrame, Action<MonoGameRenderer> onDraw)
     {
@@ -159,17 +160,18 @@ public sealed class MonoGameHost : Game
         }
         _pacer?.WaitForNextFrame(IsHidden || IsPaused);
         if (IsHidden) SuppressDraw();
-        if (IsPaused)
-        {
-            // The last frame stays drawn; the time away is counted once, by the game's time skip on resume.
-            SuppressDraw();
-            base.Update(gameTime);
-            return;
-        }
         if (!_runClock.IsRunning) _runClock.Start();
         FramesRun++;
         RecordFrameTime();
         RescaleArtWhenSettled();
+        if (IsPaused)
+        {
+            // The game is not stepped and the last frame stays drawn; the time away is counted once, by the
+            // game's time skip on resume.
+            SuppressDraw();
+            base.Update(gameTime);
+            return;
+        }
         Input.Poll(_area, IsActive);
         _onFrame();
         base.Update(gameTime);
@@ -270,6 +272,7 @@ public sealed class MonoGameHost : Game
     protected override void OnActivated(object sender, EventArgs args)
     {
         base.OnActivated(sender, args);
+        _everActivated = true;
         IsPaused = false;
         OnFocusChanged?.Invoke(true);
         OnPauseChanged?.Invoke(false);
@@ -278,8 +281,11 @@ public sealed class MonoGameHost : Game
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         base.OnDeactivated(sender, args);
-        IsPaused = true;
         OnFocusChanged?.Invoke(false);
+        // A window that never had focus (a virtual display without a window manager) and a screenshot run keep
+        // playing: only a focus taken away pauses, as a phone app sent to the background is.
+        if (!_everActivated || _options.ScreenshotPath is not null) return;
+        IsPaused = true;
         OnPauseChanged?.Invoke(true);
     }
 
