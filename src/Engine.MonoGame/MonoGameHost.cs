@@ -35,7 +35,6 @@ public sealed class MonoGameHost : Game
     private bool _quitting;
     private bool _quitConfirmed;
     private volatile bool _quitPosted;
-    private bool _everActivated;
 
     public MonoGameHost(MonoGameHostOptions options, Action<EngineBackends> onReady, Action onFrame, Action<MonoGameRenderer> onDraw)
     {
@@ -80,9 +79,6 @@ public sealed class MonoGameHost : Game
 
     /// <summary>True while the window is minimised or hidden: frames then come slowly and nothing is drawn.</summary>
     public bool IsHidden { get; private set; }
-
-    /// <summary>The window lost focus or was minimised: the game is not stepped, as a suspended phone app is not.</summary>
-    public bool IsPaused { get; private set; }
 
     /// <summary>The game area inside the window, in window pixels.</summary>
     public Rectangle GameArea => _area;
@@ -158,20 +154,12 @@ public sealed class MonoGameHost : Game
             IsHidden = hidden;
             if (FramesRun > 0) OnHiddenChanged?.Invoke(hidden);
         }
-        _pacer?.WaitForNextFrame(IsHidden || IsPaused);
+        _pacer?.WaitForNextFrame(IsHidden);
         if (IsHidden) SuppressDraw();
         if (!_runClock.IsRunning) _runClock.Start();
         FramesRun++;
         RecordFrameTime();
         RescaleArtWhenSettled();
-        if (IsPaused)
-        {
-            // The game is not stepped and the last frame stays drawn; the time away is counted once, by the
-            // game's time skip on resume.
-            SuppressDraw();
-            base.Update(gameTime);
-            return;
-        }
         Input.Poll(_area, IsActive);
         _onFrame();
         base.Update(gameTime);
@@ -272,8 +260,6 @@ public sealed class MonoGameHost : Game
     protected override void OnActivated(object sender, EventArgs args)
     {
         base.OnActivated(sender, args);
-        _everActivated = true;
-        IsPaused = false;
         OnFocusChanged?.Invoke(true);
         OnPauseChanged?.Invoke(false);
     }
@@ -282,10 +268,6 @@ public sealed class MonoGameHost : Game
     {
         base.OnDeactivated(sender, args);
         OnFocusChanged?.Invoke(false);
-        // A window that never had focus (a virtual display without a window manager) and a screenshot run keep
-        // playing: only a focus taken away pauses, as a phone app sent to the background is.
-        if (!_everActivated || _options.ScreenshotPath is not null) return;
-        IsPaused = true;
         OnPauseChanged?.Invoke(true);
     }
 
