@@ -174,6 +174,41 @@ public sealed class TimeAwayRunTests
     }
 
     [Fact]
+    public void The_start_up_time_skip_and_the_hand_over_of_play_time_are_for_existing_accounts_only()
+    {
+        using var install = new InstallFolder();
+        var run = Open(install.Root, Start);
+        Assert.False(GameController.IsExistingAccount);
+        Assert.False(ApplicationPausedModel.instance!.IsHandingOverPlayTime);
+        run.Play(120);
+        var quitAt = run.Host.Clock.UtcNow;
+        Quit(run);
+
+        run = Open(install.Root, quitAt.AddMinutes(30));
+        try
+        {
+            Assert.True(GameController.IsExistingAccount);
+            Assert.True(ApplicationPausedModel.instance!.IsHandingOverPlayTime);
+            Assert.InRange(Panel!.timePassed, 1800d, 1860d);
+
+            // Time played on an event stage is collected by the main stage left behind, and paid on the way back.
+            var main = run.Floor!.CurrentStage!;
+            Panel!.Close();
+            Assert.True(run.Floor.LoadEventStage(Events.EventID.Event1));
+            run.Play(100);
+            Assert.InRange(main.OfflineTime, 98f, 101f);
+            Assert.True(run.Floor.LoadLastMainStage());
+            Assert.Equal(main.StageKey, run.Floor.CurrentStage!.StageKey);
+            Assert.InRange(Panel?.timePassed ?? 0, 98d, 101d);
+            Assert.Equal(0f, run.Floor.CurrentStage.OfflineTime);
+        }
+        finally
+        {
+            Quit(run);
+        }
+    }
+
+    [Fact]
     public void A_cold_start_counts_a_cooldown_once()
     {
         using var install = new InstallFolder();

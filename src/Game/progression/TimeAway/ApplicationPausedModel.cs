@@ -50,6 +50,9 @@ public sealed class ApplicationPausedModel : Singleton<ApplicationPausedModel>, 
     public bool IsStartupSkip { get; private set; }
 
     public DateTimeOffset PauseTimeStamp => timeSkippedTimestamp;
+
+    /// <summary>Play time is being handed to the other stages (from the first load of an existing account on).</summary>
+    public bool IsHandingOverPlayTime => _handOverRoutine is { IsRunning: true };
     public DateTimeOffset DailyResetTimestamp => dailyResetTimestamp;
 
     /// <summary>The panel template's key; the feature registers it.</summary>
