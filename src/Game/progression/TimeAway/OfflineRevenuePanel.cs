@@ -116,6 +116,8 @@ public sealed class OfflineRevenuePanel : Component
         ShowMultiplier(bonusOfflineRevenueText, r);
         ShowMultiplier(bonusOfflineTimeText, m);
         missOutText?.SetText(MISS_OUT_KEY);
+        // The panel framework sets its own title and button texts when it creates a panel.
+        panel?.SetTitle(OfflineRevenuePanelBuilder.TITLE_KEY);
         panel?.SetYesButtonText(OfflineRevenuePanelBuilder.VIDEO_BUTTON_KEY);
         totalOfflineGoldText?.SetText(TOTAL_OFFLINE_GOLD_KEY);
 
