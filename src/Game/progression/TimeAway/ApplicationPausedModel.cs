@@ -183,6 +183,7 @@ public sealed class ApplicationPausedModel : Singleton<ApplicationPausedModel>, 
         if (_openPanel is { IsDestroyed: false } open) open.Close();
         _openPanel = OpenPanel();
         _openPanel.Init(away);
+        Runtime.Log.Info(FormattableString.Invariant($"Offline earnings on {current.StageKey}: {_openPanel.timePassed:0} s counted, {_openPanel.earnedIncome} coins"));
         ClearPauseTimeStamp();
     }
 
