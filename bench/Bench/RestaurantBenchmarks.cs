@@ -15,8 +15,8 @@ public class RestaurantBenchmarks
 {
     public const double SIMULATED_SECONDS = 600;
 
+    private FullFloorRun _floor = null!;
     private HeadlessStageRun _run = null!;
-    private string _data = null!;
 
     [Params(true, false)]
     public bool Autosave { get; set; }
@@ -24,23 +24,14 @@ public class RestaurantBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bramblecup-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
-        _run = new HeadlessStageRun(new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false });
-        if (!_run.Start()) throw new InvalidOperationException("stage 1-1 did not come on the floor");
-        _run.Player!.FillTheFloor();
+        _floor = new FullFloorRun();
+        _run = _floor.Run;
         if (!Autosave) SaveModelHost.instance!.Model.DisableSaving();
         _run.Play(SIMULATED_SECONDS);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        var exceptions = _run.Exceptions;
-        _run.Dispose();
-        Directory.Delete(_data, recursive: true);
-        if (exceptions > 0) throw new InvalidOperationException($"{exceptions} exceptions on the floor");
-    }
+    public void Cleanup() => _floor.Dispose();
 
     [Benchmark]
     public void Ten_simulated_minutes_of_a_full_floor() => _run.Play(SIMULATED_SECONDS);

@@ -107,7 +107,9 @@ using var host = new MonoGameHost(
     },
     onFrame: () =>
     {
-        runtime!.RunFrame();
+        // While paused (focus lost, minimised) the game is not stepped, as a suspended phone app is not: the last
+        // frame stays drawn and the time away is counted once, by the game's time skip on resume.
+        if (!runtime!.App.IsPaused) runtime.RunFrame();
         if (panelToOpen is not null && GameController.IsGameLoaded)
         {
             PanelOpener.Open(panelToOpen, runtime.Log);
@@ -122,7 +124,8 @@ window = host;
 using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; host.PostQuit(); });
 using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; host.PostQuit(); });
 host.Input.OnPointerPressed += p => log.Info($"pointer pressed at {p.X:0},{p.Y:0}");
-host.OnPauseChanged += paused => runtime?.App.RaisePause(paused);
+// A screenshot run plays on whatever has the focus of the display it runs on.
+if (options.ScreenshotPath is null) host.OnPauseChanged += paused => runtime?.App.RaisePause(paused);
 host.OnFocusChanged += focused => runtime?.App.RaiseFocus(focused);
 host.OnHiddenChanged += hidden => log.Info($"window {(hidden ? "hidden" : "shown")} at frame {host.FramesRun}");
 host.OnArtRescaled += (scale, count) =>

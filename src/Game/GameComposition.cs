@@ -9,6 +9,8 @@ using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression;
+using Bramblecup.Game.Progression.Skills;
+using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Views;
 using Bramblecup.Game.Simulation.Gameplay;
@@ -42,6 +44,9 @@ public static class GameComposition
             () => StageModel.instance?.CurrentStage?.StageData?.StageId,
             () => StageModel.instance?.HighestStageCompleted ?? 0),
         new ReviewFeature(),
+        new UpgradesFeature(),
+        new TimeAwayFeature(),
+        new ActiveSkillsFeature(),
     ];
 
     public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings, int? seed = null)

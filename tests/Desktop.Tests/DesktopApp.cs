@@ -42,9 +42,15 @@ internal sealed class DesktopApp : IDisposable
     public static DesktopApp Start(params string[] args) => Start(new Dictionary<string, string>(), args);
 
     /// <summary>Started with extra environment variables (the system language, say).</summary>
-    public static DesktopApp Start(IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static DesktopApp Start(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        StartUnder([], environment, args);
+
+    /// <summary>Started through a wrapper command (faketime with its clock, say).</summary>
+    public static DesktopApp StartUnder(string[] wrapper, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(wrapper.Length > 0 ? wrapper[0] : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var w in wrapper.Skip(1)) info.ArgumentList.Add(w);
+        if (wrapper.Length > 0) info.ArgumentList.Add("dotnet");
         foreach (var (name, value) in environment) info.Environment[name] = value;
         info.ArgumentList.Add(DllPath);
         foreach (var a in args) info.ArgumentList.Add(a);

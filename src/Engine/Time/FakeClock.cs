@@ -12,7 +12,9 @@ public sealed class FakeClock : IClock
     }
 
     public double Seconds { get; private set; }
-    public DateTime UtcNow => _utcOrigin.AddSeconds(Seconds);
+    private TimeSpan _wallShift;
+
+    public DateTime UtcNow => _utcOrigin.AddSeconds(Seconds) + _wallShift;
     public TimeSpan LocalOffset { get; set; }
 
     public void Advance(double seconds)
@@ -20,4 +22,7 @@ public sealed class FakeClock : IClock
         if (seconds < 0) throw new ArgumentOutOfRangeException(nameof(seconds), "Time only moves forward.");
         Seconds += seconds;
     }
+
+    /// <summary>Moves the wall clock alone, either way, as a changed device clock does; the monotonic seconds stay.</summary>
+    public void ShiftWallClock(TimeSpan shift) => _wallShift += shift;
 }

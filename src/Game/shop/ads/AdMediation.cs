@@ -21,6 +21,9 @@ public sealed class AdMediation
     public bool HasUserConsent { get; private set; }
     public int InitCount { get; private set; }
 
+    /// <summary>How the stand-in video ends after its wait; watched unless a test says otherwise.</summary>
+    public RewardedVideoOutcome VideoOutcome { get; set; } = RewardedVideoOutcome.Watched;
+
     public void SetSdkKey(string? key) => _sdkKey = key;
 
     public void SetUserId(string? userId) => UserId = userId;

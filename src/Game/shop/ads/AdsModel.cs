@@ -13,6 +13,9 @@ public static class AdsModel
     public static string MEDIATION_SDK_KEY => _mediationSdkKey;
 #pragma warning restore IDE1006
 
+    /// <summary>The no-ads offer is owned: rewarded videos pay at once. Never yet: the shop's offer comes with the shop.</summary>
+    public static bool ShouldBypassAds => false;
+
     /// <summary>Set once by the app shell from the settings; a restart keeps it.</summary>
     public static void ConfigureMediationKey(string? key) => _mediationSdkKey = key ?? string.Empty;
 }

@@ -325,7 +325,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
             : TilemapInstance?.CellToWorldPosition(Vector3Int.Zero) ?? System.Numerics.Vector3.Zero;
         var skins = stage.StageData?.CustomerSkins;
         var skin = skins is { Count: > 0 } ? skins[Random.Range(0, skins.Count)] : SkinType.None;
-        var info = new CustomerInfo(skin, false);
+        var info = new CustomerInfo(skin, GoldenCustomerController.instance?.TakeGoldenCustomer() ?? false);
 
         var go = Runtime.Scenes.CreateObject("Customer", stageParent!.Transform);
         go.Transform.Position = new System.Numerics.Vector3(position.X, position.Y, 0f);

@@ -12,6 +12,9 @@ public sealed record HeadlessRunOptions(string ContentRoot)
     public string? DataDir { get; init; }
     public string? StageKey { get; init; }
     public int? Seed { get; init; }
+
+    /// <summary>The fake clock's first wall-clock instant; a restart test starts later over the same data folder.</summary>
+    public DateTime? UtcStart { get; init; }
     public float Step { get; init; } = STEPS_PER_SECOND_STEP;
     public bool Buys { get; init; } = true;
 

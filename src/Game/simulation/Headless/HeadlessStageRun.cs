@@ -31,7 +31,7 @@ public sealed class HeadlessStageRun : IDisposable
     public HeadlessStageRun(HeadlessRunOptions options)
     {
         _options = options;
-        Host = new HeadlessHost(options.ContentRoot, options.DataDir);
+        Host = new HeadlessHost(options.ContentRoot, options.DataDir, options.UtcStart);
         Host.Runtime.Rendering.SetScreenSize(SCREEN_WIDTH, SCREEN_HEIGHT);
         var runtime = Host.Runtime;
         Game = GameBootstrap.Install(runtime, GameBootstrap.ReadSettings(runtime));

@@ -1,0 +1,29 @@
+using Bramblecup.Game.Simulation.Headless;
+
+namespace Bramblecup.Bench;
+
+/// <summary>Stage 1-1 headless with a full floor (every station, wait area and worker upgrade) on a data folder of its own.</summary>
+internal sealed class FullFloorRun : IDisposable
+{
+    private readonly string _data;
+
+    public FullFloorRun()
+    {
+        _data = Path.Combine(Path.GetTempPath(), "bramblecup-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_data);
+        Run = new HeadlessStageRun(new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false });
+        if (!Run.Start()) throw new InvalidOperationException("stage 1-1 did not come on the floor");
+        Run.Player!.FillTheFloor();
+    }
+
+    public HeadlessStageRun Run { get; }
+
+    /// <summary>Ends the run and throws when the floor logged an exception.</summary>
+    public void Dispose()
+    {
+        var exceptions = Run.Exceptions;
+        Run.Dispose();
+        Directory.Delete(_data, recursive: true);
+        if (exceptions > 0) throw new InvalidOperationException($"{exceptions} exceptions on the floor");
+    }
+}

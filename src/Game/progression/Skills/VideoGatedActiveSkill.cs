@@ -1,0 +1,83 @@
+using Bramblecup.Game.Online;
+using Bramblecup.Game.Shop.Ads;
+
+namespace Bramblecup.Game.Progression.Skills;
+
+/// <summary>
+/// A skill with one active timer whose every use after the first is paid for with a rewarded video (unless ads are
+/// bypassed); it counts its uses in the save.
+/// </summary>
+public abstract class VideoGatedActiveSkill : ActiveSkill
+{
+    public const string VIDEO_TRIGGER = "OverchargeWorker";
+
+    public long usageCount;
+
+    /// <summary>The viewer of a video still pending; a second tap does not start another.</summary>
+    public RewardedAdViewer? PendingVideo { get; private set; }
+
+    public override Dictionary<string, object?> GetSaveDict()
+    {
+        var dict = base.GetSaveDict();
+        dict[USAGE_COUNT_KEY] = usageCount;
+        return dict;
+    }
+
+    public override void LoadSaveDict(IReadOnlyDictionary<string, object?> saved)
+    {
+        base.LoadSaveDict(saved);
+        if (saved.TryGetValue(USAGE_COUNT_KEY, out var value) && value is long or int) usageCount = Convert.ToInt64(value);
+    }
+
+    public override bool ActivateSkill()
+    {
+        if (!CanActivate) return false;
+        if (!AdsModel.ShouldBypassAds && usageCount != 0) WatchVideo(Activate);
+        else Activate();
+        return true;
+    }
+
+    public void WatchVideo(Action onWatched)
+    {
+        if (PendingVideo is { IsDestroyed: false } || Controller is not { } controller) return;
+        var viewer = RewardedAdViewer.Create(controller);
+        PendingVideo = viewer;
+        void Done() { PendingVideo = null; viewer.GameObject.Destroy(); }
+        void Failed()
+        {
+            RewardedAdViewer.ShowUnableToLoadAdsError();
+            Done();
+        }
+        viewer.ShowRewardedVideo(VIDEO_TRIGGER,
+            onWatched: () =>
+            {
+                // A charge or the cooldown may have changed while the video played.
+                if (CanActivate) onWatched();
+                AnalyticsController.OnAdDisplay(VIDEO_TRIGGER, true, null, null, viewer);
+                Done();
+            },
+            onNotLoaded: Failed,
+            onFailedToDisplay: Failed,
+            onDismissed: Done);
+    }
+
+    /// <summary>The activation itself, after the gate.</summary>
+    protected abstract void Activate();
+
+    /// <summary>Ends the activation: undo what it did, raise deactivated.</summary>
+    public virtual void DeactivateSkill() => RaiseDeactivated();
+
+    public override void Update(float deltaTime)
+    {
+        if (ActiveTimer > 0f)
+        {
+            ActiveTimer -= deltaTime;
+            if (ActiveTimer <= 0f)
+            {
+                ActiveTimer = 0f;
+                DeactivateSkill();
+            }
+        }
+        UpdateCooldown(deltaTime);
+    }
+}
