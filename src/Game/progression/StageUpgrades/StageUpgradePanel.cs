@@ -56,6 +56,7 @@ public sealed class StageUpgradePanel : Component
     public readonly Dictionary<string, StageUpgradeListItem> generatedStageUpgrades = new(StringComparer.Ordinal);
 
     public StageModel? stages;
+    public CurrencyModel? currency;
 
     public bool OfferShown { get; private set; }
 
@@ -181,6 +182,8 @@ public sealed class StageUpgradePanel : Component
     /// <summary>Fills a row by the upgrade's type: its title key, description arguments, picture and corner icon.</summary>
     private void Fill(StageUpgradeListItem row, StageUpgradeData data, QFDouble cost)
     {
+        row.stages ??= stages;
+        row.currency ??= currency;
         var type = data.UpgradeType;
         var key = STAGEUPGRADE_DESC_PREFIX + type;
         var content = Runtime.Content;
