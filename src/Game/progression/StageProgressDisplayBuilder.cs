@@ -10,7 +10,7 @@ using Bramblecup.Game.Progression.LaunchButtons;
 namespace Bramblecup.Game.Progression;
 
 /// <summary>The completion bar under the stage label, with the expansion text that shows when the stage is complete.</summary>
-internal static class StageProgressDisplayBuilder
+public static class StageProgressDisplayBuilder
 {
     public const string EXPANSION_TEXT = "STAGE_EXPANSION_READY";
 

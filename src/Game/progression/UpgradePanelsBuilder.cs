@@ -57,7 +57,7 @@ internal static class UpgradePanelsBuilder
         UiBuild.Element(offerTitle, new Vector2(600f, 80f), new Vector2(0f, 110f));
         UiBuild.Image(offerTitle, Color.White, ctx.Runtime.Content.LoadSprite("Art/Popups/Ribbon_Revenue"));
         UiBuild.Text(ctx.Create("Text", offerTitle.Transform), string.Empty, UiBuild.TITLE_FONT, 40f, UiBuild.Cream);
-        QFText.AddTo(offerTitle.Transform.GetChild(0).GameObject, "STAGE_UPGRADE_DIAMOND_OFFER");
+        QFText.AddTo(offerTitle.Transform.GetChild(0).GameObject, StageUpgradePanel.DIAMOND_OFFER_KEY);
         UiBuild.Element(offerTitle.Transform.GetChild(0).GameObject, new Vector2(560f, 70f));
         panel.diamondUpgradeListItem = BuildStageUpgradeRow(ctx, offerGroup).GetComponent<StageUpgradeListItem>();
         panel.diamondUpgradeListItem!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -30f);
@@ -65,7 +65,7 @@ internal static class UpgradePanelsBuilder
         var all = ctx.Create("AllPurchased", body.Transform);
         UiBuild.Element(all, new Vector2(760f, 200f), new Vector2(0f, 200f));
         UiBuild.Text(all, string.Empty, UiBuild.TITLE_FONT, 52f, UiBuild.Soft);
-        QFText.AddTo(all, "STAGE_UPGRADE_ALL_PURCHASED");
+        QFText.AddTo(all, StageUpgradePanel.ALL_PURCHASED_KEY);
         all.SetActive(false);
         panel.allPurchasedGO = all;
 
@@ -136,7 +136,7 @@ internal static class UpgradePanelsBuilder
         var locked = ctx.Create("Locked", row.Transform);
         UiBuild.Element(locked, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(420f, 100f), new Vector2(430f, 0f));
         UiBuild.Text(locked, string.Empty, UiBuild.TITLE_FONT, 40f, UiBuild.Soft, TextAnchor.MiddleLeft);
-        QFText.AddTo(locked, "MERCHANDISE_LOCKED");
+        QFText.AddTo(locked, MerchandiseListItem.LOCKED_KEY);
         locked.SetActive(false);
         item.lockedInformation = locked;
 
