@@ -124,13 +124,17 @@ internal static class UpgradePanelsBuilder
         item.merchandiseSprite = icon;
         item.nameText = title;
         item.descriptionText = description;
+        // One line of description here: the next level's values take the line under it.
+        var descriptionRect = description.GetComponent<RectTransform>()!;
+        descriptionRect.SizeDelta = new Vector2(420f, 40f);
+        descriptionRect.AnchoredPosition = new Vector2(380f, 4f);
 
         var next = ctx.Create("NextLevel", row.Transform);
-        UiBuild.Element(next, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(360f, 44f), new Vector2(410f, -62f));
+        UiBuild.Element(next, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(420f, 40f), new Vector2(380f, -30f));
         UiBuild.Text(next, string.Empty, UiBuild.TEXT_FONT, 30f, UiBuild.Soft, TextAnchor.MiddleLeft);
         item.nextLevelText = QFText.AddTo(next);
 
-        var bar = ProgressDisplayAnchor.Create(row.Transform, new Vector2(160f, 20f), new Vector2(-330f, -70f));
+        var bar = ProgressDisplayAnchor.Create(row.Transform, new Vector2(300f, 18f), new Vector2(-110f, -62f));
         item.progressBar = bar;
 
         var locked = ctx.Create("Locked", row.Transform);

@@ -65,7 +65,8 @@ public sealed class MerchandisePanel : Component
     public static string ValueText(MerchandiseInfo row)
     {
         var mult = row.MerchandiseId.EndsWith("Mult", StringComparison.Ordinal);
-        var value = mult ? row.ParamValue : row.ParamValue * 100f;
+        // Rounded so single-precision noise (2.0000002) does not show.
+        var value = MathF.Round(mult ? row.ParamValue : row.ParamValue * 100f, 3);
         return LocalizationModel.GetLocalizedStringFormat(mult ? MERCHANDISE_LEVEL_UP_MULT : MERCHANDISE_LEVEL_UP_CHANCE,
             value.ToString(CultureInfo.InvariantCulture));
     }

@@ -207,20 +207,24 @@ public sealed class StageUpgradePanel : Component
             case StageUpgradeData.PRODUCTION_TIME_MULTIPLIER or StageUpgradeData.PRICE_MULTIPLIER:
             {
                 var dish = DishKey(data.UpgradeID, itemFoodDictionary);
-                var value = type == StageUpgradeData.PRICE_MULTIPLIER ? data.Value : data.Value * 100f;
-                var sprite = content.LoadSprite(foodIconAtlas + FOOD_SPRITE_PREFIX + dish) ?? typeSprite;
+                var value = type == StageUpgradeData.PRICE_MULTIPLIER ? data.Value : Percent(data.Value);
+                // "AllItems" and an unknown dish have no dish picture: the type's picture stands for them.
+                var sprite = dish is ALL_ITEMS or nameof(FoodType.None) ? typeSprite : content.LoadSprite(foodIconAtlas + FOOD_SPRITE_PREFIX + dish) ?? typeSprite;
                 var icon = type == StageUpgradeData.PRICE_MULTIPLIER ? StageUpgradeMiniIcon.IconUpgradePrice : StageUpgradeMiniIcon.IconUpgradeTime;
                 row.Init(sprite, title, key, [value, ParseItemName(data.UpgradeID)], cost, data, icon, row.onUpgradeComplete);
                 break;
             }
             case StageUpgradeData.WORKER_MOVE_SPEED:
-                row.Init(typeSprite, title, key, [data.Value * 100f], cost, data, StageUpgradeMiniIcon.IconUpgradeSpeed, row.onUpgradeComplete);
+                row.Init(typeSprite, title, key, [Percent(data.Value)], cost, data, StageUpgradeMiniIcon.IconUpgradeSpeed, row.onUpgradeComplete);
                 break;
             default:
                 row.Init(typeSprite, title, key, [data.Value], cost, data, StageUpgradeMiniIcon.IconUpgradePlus, row.onUpgradeComplete);
                 break;
         }
     }
+
+    // A share as a percentage, rounded so single-precision noise (15.000001) does not show.
+    private static float Percent(float share) => MathF.Round(share * 100f, 2);
 
     private void SetOffer(bool show)
     {
