@@ -206,6 +206,22 @@ public sealed class LaunchButtonTests
         Assert.False(ui.RefreshCountdown());
     }
 
+    [Fact]
+    public void A_complete_stage_badges_the_map_button_with_the_highlight_and_a_main_stage_tap_opens_the_map()
+    {
+        using var s = new Setup();
+        var touch = s.Host.Runtime.Scenes.CreateObject("Map").AddComponent<Touchable>();
+        var button = touch.GameObject.AddComponent(new StageExpansionLaunchButton { buttonTouchable = touch, host = s.StageHost });
+        var stage = s.Load("1-1");
+        Assert.False(button.BadgeShown);
+        foreach (var station in stage.AllFoodStationsInfo) station.SetLevel(station.GetMaxLevelForMaxStars());
+        button.Refresh();
+        Assert.True(button.BadgeShown);
+        var before = MapPanel.OpenRequests;
+        touch.OnClick!.Invoke();
+        Assert.Equal(before + 1, MapPanel.OpenRequests);
+    }
+
     private static Engine.Rendering.Sprite Pip(string name) =>
         new(name, new Engine.Hosting.Headless.StubTexture(8, 8, name), new Engine.Mathematics.Rect(0, 0, 8, 8), new System.Numerics.Vector2(0.5f, 0.5f));
 

@@ -24,13 +24,14 @@ public sealed class MerchandisePanelTests
 
     private sealed class Setup : IDisposable
     {
-        public Setup(int gems)
+        public Setup(int gems, Dictionary<string, int>? saved = null)
         {
             GameController.IsGameQuitting = false;
             PanelTemplates.Register(Host.Runtime);
             UpgradePanelsBuilder.Register(Host.Runtime);
             Perks = new MerchandiseModel { Currency = Economy.Currency, Bonuses = Economy.Bonuses, SaveNow = () => { } };
             Perks.SetDocument(MerchandiseCatalog.Parse(InfoDoc.Parse(DOC, null), null));
+            if (saved is not null) Perks.Load(new Bramblecup.Game.App.Saving.SaveDict<Bramblecup.Game.App.Saving.ISavableGame> { [MerchandiseModel.MERCHANDISE_SAVE_KEY] = saved });
             if (gems > 0) Economy.Currency.AddCurrency(CurrencyType.HardCurrency, gems, CurrencySource.None, null);
             Panel = Host.Runtime.Templates.Instantiate(MerchandisePanel.TEMPLATE, null)!.GetComponent<MerchandisePanel>()!;
             Panel.merchandise = Perks;
@@ -93,6 +94,17 @@ public sealed class MerchandisePanelTests
     [InlineData("AllWorkerPerfectItemChance", 0.07f, "7")]
     public void Mult_perks_show_their_value_as_it_is_and_the_others_times_100(string id, float value, string shown) =>
         Assert.Equal(shown, MerchandisePanel.ShownValue(new MerchandiseInfo(id, 1, 1, value)).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    [Fact]
+    public void A_saved_level_past_the_last_row_shows_the_perk_maxed_at_its_last_row_and_a_dropped_perk_gets_no_row()
+    {
+        using var s = new Setup(gems: 0, saved: new() { ["TipsMult"] = 9, ["Gone"] = 2 });
+        var row = s.Row("TipsMult");
+        Assert.True(row.isMaxed);
+        Assert.Equal(2, row.currentLevel);
+        Assert.False(s.Panel.rows.ContainsKey("Gone"));
+        Assert.Equal("TipsChance", s.Perks.NextUnlockableMerchandise());
+    }
 
     [Fact]
     public void A_free_level_reads_FREE_on_its_button()
