@@ -123,8 +123,7 @@ public sealed class WindowTests : IDisposable
         // Xvfb has no vsync: an uncapped loop runs hundreds of frames a second here.
         using var app = DesktopApp.Start("--data-dir", Path.Combine(_temp.Path, "data"));
         var window = Xdotool.FindWindow(app.Id, "Bramblecup");
-        // Four seconds shown: the first stage's art is rasterised in the first frames, slower on a loaded machine.
-        Thread.Sleep(TimeSpan.FromSeconds(4));
+        Thread.Sleep(TimeSpan.FromSeconds(2));
         var shownBefore = Regex.Matches(app.Log, "window shown at frame").Count;
         Xdotool.Run("windowunmap", "--sync", window);
         Assert.True(app.WaitForLog("window hidden at frame", Limit), "the hidden window went unnoticed\n" + app.Log);
@@ -143,7 +142,7 @@ public sealed class WindowTests : IDisposable
         // The last change each way: the window may map a few frames after the loop starts.
         var hiddenAt = int.Parse(Regex.Matches(log, @"window hidden at frame (\d+)")[^1].Groups[1].Value);
         var shownAt = int.Parse(Regex.Matches(log, @"window shown at frame (\d+)")[^1].Groups[1].Value);
-        Assert.True(hiddenAt >= 60, $"hidden at frame {hiddenAt}, before the four seconds shown had passed");
+        Assert.True(hiddenAt >= 60, $"hidden at frame {hiddenAt}, before the two seconds shown had passed");
         Assert.InRange(shownAt - hiddenAt, 5, 30);
     }
 
