@@ -57,7 +57,7 @@ internal static class UpgradePanelsBuilder
         UiBuild.Element(offerTitle, new Vector2(600f, 80f), new Vector2(0f, 110f));
         UiBuild.Image(offerTitle, Color.White, ctx.Runtime.Content.LoadSprite("Art/Popups/Ribbon_Revenue"));
         UiBuild.Text(ctx.Create("Text", offerTitle.Transform), string.Empty, UiBuild.TITLE_FONT, 40f, UiBuild.Cream);
-        QFText.AddTo(offerTitle.Transform.GetChild(0).GameObject, "STAGE_UPGRADE_DIAMOND_OFFER");
+        QFText.AddTo(offerTitle.Transform.GetChild(0).GameObject, StageUpgradePanel.DIAMOND_OFFER_KEY);
         UiBuild.Element(offerTitle.Transform.GetChild(0).GameObject, new Vector2(560f, 70f));
         panel.diamondUpgradeListItem = BuildStageUpgradeRow(ctx, offerGroup).GetComponent<StageUpgradeListItem>();
         panel.diamondUpgradeListItem!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -30f);
@@ -65,7 +65,7 @@ internal static class UpgradePanelsBuilder
         var all = ctx.Create("AllPurchased", body.Transform);
         UiBuild.Element(all, new Vector2(760f, 200f), new Vector2(0f, 200f));
         UiBuild.Text(all, string.Empty, UiBuild.TITLE_FONT, 52f, UiBuild.Soft);
-        QFText.AddTo(all, "STAGE_UPGRADE_ALL_PURCHASED");
+        QFText.AddTo(all, StageUpgradePanel.ALL_PURCHASED_KEY);
         all.SetActive(false);
         panel.allPurchasedGO = all;
 
@@ -124,19 +124,23 @@ internal static class UpgradePanelsBuilder
         item.merchandiseSprite = icon;
         item.nameText = title;
         item.descriptionText = description;
+        // One line of description here: the next level's values take the line under it.
+        var descriptionRect = description.GetComponent<RectTransform>()!;
+        descriptionRect.SizeDelta = new Vector2(420f, 40f);
+        descriptionRect.AnchoredPosition = new Vector2(380f, 4f);
 
         var next = ctx.Create("NextLevel", row.Transform);
-        UiBuild.Element(next, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(360f, 44f), new Vector2(410f, -62f));
+        UiBuild.Element(next, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(420f, 40f), new Vector2(380f, -30f));
         UiBuild.Text(next, string.Empty, UiBuild.TEXT_FONT, 30f, UiBuild.Soft, TextAnchor.MiddleLeft);
         item.nextLevelText = QFText.AddTo(next);
 
-        var bar = ProgressDisplayAnchor.Create(row.Transform, new Vector2(160f, 20f), new Vector2(-330f, -70f));
+        var bar = ProgressDisplayAnchor.Create(row.Transform, new Vector2(300f, 18f), new Vector2(-110f, -62f));
         item.progressBar = bar;
 
         var locked = ctx.Create("Locked", row.Transform);
         UiBuild.Element(locked, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(420f, 100f), new Vector2(430f, 0f));
         UiBuild.Text(locked, string.Empty, UiBuild.TITLE_FONT, 40f, UiBuild.Soft, TextAnchor.MiddleLeft);
-        QFText.AddTo(locked, "MERCHANDISE_LOCKED");
+        QFText.AddTo(locked, MerchandiseListItem.LOCKED_KEY);
         locked.SetActive(false);
         item.lockedInformation = locked;
 

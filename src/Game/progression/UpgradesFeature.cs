@@ -12,7 +12,7 @@ namespace Bramblecup.Game.Progression;
 /// <summary>
 /// Installs perks and the HUD's launch buttons: the perk model and its saver, the stage upgrade and perk panel
 /// templates, and on the HUD (built in the step before) the launch buttons with their badges and the completion bar.
-/// The perk button starts in its shut look; its launch button opens it when the stage allows.
+/// The perk and skill buttons start in their shut look; its launch button opens it when the stage allows.
 /// </summary>
 public sealed class UpgradesFeature : IGameFeature
 {
@@ -44,7 +44,13 @@ public sealed class UpgradesFeature : IGameFeature
                 hud.stageUpgradeBreadcrumb = badge;
                 upgrades.GameObject.AddComponent(new StageUpgradeLaunchButton { buttonTouchable = upgrades, notificationBreadcrumb = badge });
             }
+            if (hud.skillLaunchButton is { } skills)
+            {
+                LaunchButtonLook.Disable(skills);
+                skills.GameObject.AddComponent(new SkillLaunchButton { buttonTouchable = skills, notificationBreadcrumb = Badge(c.Runtime, skills) });
+            }
             StageProgressDisplayBuilder.Build(c.Runtime, hud, levelUps);
+            StageProgressDisplayBuilder.BuildPips(c.Runtime, hud);
         });
     }
 

@@ -144,6 +144,87 @@ public sealed class LaunchButtonTests
         Assert.Equal(ready, text.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(new[] { "1-1" }, false)]
+    [InlineData(new[] { "1-2" }, true)]
+    [InlineData(new[] { "1-1", "Event1" }, true)]
+    [InlineData(new[] { "1-1", "1-1" }, false)]
+    public void The_skill_button_opens_after_the_first_cafe_or_on_an_event_stage(string[] loads, bool open)
+    {
+        using var s = new Setup();
+        var touch = s.Host.Runtime.Scenes.CreateObject("Skills").AddComponent<Touchable>();
+        LaunchButtonLook.Disable(touch);
+        var button = touch.GameObject.AddComponent(new SkillLaunchButton { buttonTouchable = touch, host = s.StageHost });
+        s.Load(loads[0]);
+        button.OnGameLoaded();
+        foreach (var key in loads.Skip(1)) s.Load(key);
+        Assert.Equal(open, LaunchButtonLook.IsEnabled(touch));
+        // Back on the first cafe it stays open.
+        s.Load("1-1");
+        Assert.Equal(open, LaunchButtonLook.IsEnabled(touch));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(4, 4)]
+    [InlineData(7, 7)]
+    public void Pips_light_up_to_the_stage_index_and_the_first_keeps_its_look(int stageIndex, int lit)
+    {
+        using var s = new Setup();
+        var active = Pip("active");
+        var inactive = Pip("inactive");
+        var first = Pip("first");
+        var pips = Enumerable.Range(1, 7).Select(i => s.Host.Runtime.Scenes.CreateObject("Pip" + i).AddComponent(new Engine.UI.Image { Sprite = first })).ToArray();
+        var ui = s.Host.Runtime.Scenes.CreateObject("Pips").AddComponent(new StageProgressUI
+        {
+            host = s.StageHost, activeSprite = active, inactiveSprite = inactive,
+            stage1Progress = pips[0], stage2Progress = pips[1], stage3Progress = pips[2], stage4Progress = pips[3],
+            stage5Progress = pips[4], stage6Progress = pips[5], stage7Progress = pips[6],
+        });
+        var stage = s.Load("1-1");
+        stage.StageIndex = stageIndex;
+        ui.OnStageLoaded();
+        Assert.Same(first, pips[0].Sprite);
+        for (var n = 2; n <= 7; n++) Assert.Same(n <= lit ? active : inactive, pips[n - 1].Sprite);
+    }
+
+    [Fact]
+    public void An_event_countdown_stops_at_zero_and_disappears()
+    {
+        using var s = new Setup();
+        var now = new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
+        var timer = s.Host.Runtime.Scenes.CreateObject("Timer");
+        var ui = s.Host.Runtime.Scenes.CreateObject("Pips").AddComponent(new StageProgressUI
+        {
+            host = s.StageHost, eventTimerGO = timer, now = () => now, currentEventEnd = () => now.AddSeconds(2),
+        });
+        s.Load("Event1");
+        Assert.True(timer.ActiveSelf);
+        now = now.AddSeconds(3);
+        s.Host.RunFrames(70);
+        Assert.False(timer.ActiveSelf);
+        Assert.False(ui.RefreshCountdown());
+    }
+
+    [Fact]
+    public void A_complete_stage_badges_the_map_button_with_the_highlight_and_a_main_stage_tap_opens_the_map()
+    {
+        using var s = new Setup();
+        var touch = s.Host.Runtime.Scenes.CreateObject("Map").AddComponent<Touchable>();
+        var button = touch.GameObject.AddComponent(new StageExpansionLaunchButton { buttonTouchable = touch, host = s.StageHost });
+        var stage = s.Load("1-1");
+        Assert.False(button.BadgeShown);
+        foreach (var station in stage.AllFoodStationsInfo) station.SetLevel(station.GetMaxLevelForMaxStars());
+        button.Refresh();
+        Assert.True(button.BadgeShown);
+        var before = MapPanel.OpenRequests;
+        touch.OnClick!.Invoke();
+        Assert.Equal(before + 1, MapPanel.OpenRequests);
+    }
+
+    private static Engine.Rendering.Sprite Pip(string name) =>
+        new(name, new Engine.Hosting.Headless.StubTexture(8, 8, name), new Engine.Mathematics.Rect(0, 0, 8, 8), new System.Numerics.Vector2(0.5f, 0.5f));
+
     private static void SetLevels(Stage stage, int total)
     {
         var stations = stage.AllFoodStationsInfo;

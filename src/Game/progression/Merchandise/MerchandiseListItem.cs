@@ -19,6 +19,7 @@ public sealed class MerchandiseListItem : Component
     public const string MAXED_MERCHANDISE_KEY = "MAXED_MERCHANDISE_KEY";
     public const string HARD_CURRENCY_TEXT_SPRITE = "<sprite=\"currencySpriteSheet\" name=\"hardCurrency\"> ";
     public const string FREE_STRING = "FREE";
+    public const string LOCKED_KEY = "MERCHANDISE_LOCKED";
     public static readonly Color LockedTint = new(0.5f, 0.5f, 0.5f, 1f);
 
     public Image? merchandiseSprite;

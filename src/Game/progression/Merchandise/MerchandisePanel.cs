@@ -32,6 +32,7 @@ public sealed class MerchandisePanel : Component
     public PanelScript? panelScript;
 
     public MerchandiseModel? merchandise;
+    public CurrencyModel? currency;
     public MerchandiseLaunchButton? launchButton;
 
     public readonly Dictionary<string, MerchandiseListItem> rows = new(StringComparer.Ordinal);
@@ -50,6 +51,7 @@ public sealed class MerchandisePanel : Component
             var row = Runtime.Templates.Instantiate(merchandiseListItem, panelContainer.Transform)?.GetComponent<MerchandiseListItem>();
             if (row is null) return;
             row.merchandise ??= merchandise;
+            row.currency ??= currency;
             rows[id] = row;
             Fill(row, id, next);
         }
@@ -61,14 +63,15 @@ public sealed class MerchandisePanel : Component
         launchButton?.DisableBreadcrumb();
     }
 
-    /// <summary>The level text of a row: "Mult" perks show their value as it is, the others times 100.</summary>
-    public static string ValueText(MerchandiseInfo row)
-    {
-        var mult = row.MerchandiseId.EndsWith("Mult", StringComparison.Ordinal);
-        var value = mult ? row.ParamValue : row.ParamValue * 100f;
-        return LocalizationModel.GetLocalizedStringFormat(mult ? MERCHANDISE_LEVEL_UP_MULT : MERCHANDISE_LEVEL_UP_CHANCE,
-            value.ToString(CultureInfo.InvariantCulture));
-    }
+    /// <summary>The number a level shows: "Mult" perks their value as it is, the others times 100, rounded so float noise does not show.</summary>
+    public static float ShownValue(MerchandiseInfo row) =>
+        IsMult(row) ? MathF.Round(row.ParamValue, 3) : MathF.Round(row.ParamValue * 100f, 3);
+
+    public static string ValueText(MerchandiseInfo row) =>
+        LocalizationModel.GetLocalizedStringFormat(IsMult(row) ? MERCHANDISE_LEVEL_UP_MULT : MERCHANDISE_LEVEL_UP_CHANCE,
+            ShownValue(row).ToString(CultureInfo.InvariantCulture));
+
+    private static bool IsMult(MerchandiseInfo row) => row.MerchandiseId.EndsWith("Mult", StringComparison.Ordinal);
 
     public void Fill(MerchandiseListItem row, string id, string nextUnlock)
     {

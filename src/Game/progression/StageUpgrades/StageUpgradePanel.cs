@@ -28,6 +28,8 @@ public sealed class StageUpgradePanel : Component
     public const string STAGEUPGRADE_DESC_PREFIX = "STAGEUPGRADE_";
     public const string FOOD_SPRITE_PREFIX = "FoodSprite_";
     public const string ALL_ITEMS = "AllItems";
+    public const string ALL_PURCHASED_KEY = "STAGE_UPGRADE_ALL_PURCHASED";
+    public const string DIAMOND_OFFER_KEY = "STAGE_UPGRADE_DIAMOND_OFFER";
     public const string MISSING_UPGRADE = "Missing Stage Upgrade - Please investigate";
     public const string STAGE_UPGRADE_ATLAS = "Art/StageUpgrades/";
     public const string MINI_ICON_ATLAS = "Art/StageUpgrades/";
@@ -56,6 +58,7 @@ public sealed class StageUpgradePanel : Component
     public readonly Dictionary<string, StageUpgradeListItem> generatedStageUpgrades = new(StringComparer.Ordinal);
 
     public StageModel? stages;
+    public CurrencyModel? currency;
 
     public bool OfferShown { get; private set; }
 
@@ -178,33 +181,50 @@ public sealed class StageUpgradePanel : Component
     public FoodType GetFoodType(string upgradeId) =>
         QFTool.TryGetEnumByName<ItemType>(upgradeId, out var item) && itemFoodDictionary.TryGetValue(item, out var food) ? food : FoodType.None;
 
+    /// <summary>The dish part of a per-dish upgrade's title: "AllItems", or the dish of the station whose item the id names.</summary>
+    public static string DishKey(string upgradeId, IReadOnlyDictionary<ItemType, FoodType> itemFood) =>
+        upgradeId == ALL_ITEMS ? ALL_ITEMS
+        : (QFTool.TryGetEnumByName<ItemType>(upgradeId, out var item) && itemFood.TryGetValue(item, out var food) ? food : FoodType.None).ToString();
+
+    /// <summary>Per-dish upgrades are titled type_dish_counter; the others by their id without the stage prefix.</summary>
+    public static string TitleKey(StageUpgradeData data, IReadOnlyDictionary<ItemType, FoodType> itemFood, string prefixStageId) =>
+        data.UpgradeType is StageUpgradeData.PRODUCTION_TIME_MULTIPLIER or StageUpgradeData.PRICE_MULTIPLIER
+            ? data.UpgradeType + "_" + DishKey(data.UpgradeID, itemFood) + "_" + data.UpgradeCounter
+            : Regex.Replace(data.StageUpgradeID, "^" + Regex.Escape(prefixStageId + "_"), string.Empty);
+
     /// <summary>Fills a row by the upgrade's type: its title key, description arguments, picture and corner icon.</summary>
     private void Fill(StageUpgradeListItem row, StageUpgradeData data, QFDouble cost)
     {
+        row.stages ??= stages;
+        row.currency ??= currency;
         var type = data.UpgradeType;
         var key = STAGEUPGRADE_DESC_PREFIX + type;
         var content = Runtime.Content;
         var typeSprite = content.LoadSprite(stageUpgradeAtlas + type);
-        var idTitle = Regex.Replace(data.StageUpgradeID, "^" + Regex.Escape(_prefixStageId + "_"), string.Empty);
+        var title = TitleKey(data, itemFoodDictionary, _prefixStageId);
         switch (type)
         {
             case StageUpgradeData.PRODUCTION_TIME_MULTIPLIER or StageUpgradeData.PRICE_MULTIPLIER:
             {
-                var dish = data.UpgradeID == ALL_ITEMS ? ALL_ITEMS : GetFoodType(data.UpgradeID).ToString();
-                var value = type == StageUpgradeData.PRICE_MULTIPLIER ? data.Value : data.Value * 100f;
-                var sprite = content.LoadSprite(foodIconAtlas + FOOD_SPRITE_PREFIX + dish) ?? typeSprite;
+                var dish = DishKey(data.UpgradeID, itemFoodDictionary);
+                var value = type == StageUpgradeData.PRICE_MULTIPLIER ? data.Value : Percent(data.Value);
+                // "AllItems" and an unknown dish have no dish picture: the type's picture stands for them.
+                var sprite = dish is ALL_ITEMS or nameof(FoodType.None) ? typeSprite : content.LoadSprite(foodIconAtlas + FOOD_SPRITE_PREFIX + dish) ?? typeSprite;
                 var icon = type == StageUpgradeData.PRICE_MULTIPLIER ? StageUpgradeMiniIcon.IconUpgradePrice : StageUpgradeMiniIcon.IconUpgradeTime;
-                row.Init(sprite, type + "_" + dish + "_" + data.UpgradeCounter, key, [value, ParseItemName(data.UpgradeID)], cost, data, icon, row.onUpgradeComplete);
+                row.Init(sprite, title, key, [value, ParseItemName(data.UpgradeID)], cost, data, icon, row.onUpgradeComplete);
                 break;
             }
             case StageUpgradeData.WORKER_MOVE_SPEED:
-                row.Init(typeSprite, idTitle, key, [data.Value * 100f], cost, data, StageUpgradeMiniIcon.IconUpgradeSpeed, row.onUpgradeComplete);
+                row.Init(typeSprite, title, key, [Percent(data.Value)], cost, data, StageUpgradeMiniIcon.IconUpgradeSpeed, row.onUpgradeComplete);
                 break;
             default:
-                row.Init(typeSprite, idTitle, key, [data.Value], cost, data, StageUpgradeMiniIcon.IconUpgradePlus, row.onUpgradeComplete);
+                row.Init(typeSprite, title, key, [data.Value], cost, data, StageUpgradeMiniIcon.IconUpgradePlus, row.onUpgradeComplete);
                 break;
         }
     }
+
+    // A share as a percentage, rounded so single-precision noise (15.000001) does not show.
+    private static float Percent(float share) => MathF.Round(share * 100f, 2);
 
     private void SetOffer(bool show)
     {
