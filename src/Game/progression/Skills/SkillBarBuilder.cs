@@ -58,8 +58,8 @@ public static class SkillBarBuilder
 
         if (HUD.instance?.GetSkillLaunchButton() is { } launch)
         {
+            // Taps reach the bar through the launch button's SkillLaunchButton, which opens it once its stage allows.
             controller.skillLaunchButton = launch;
-            launch.OnClick += controller.ToggleHideAndShow;
             controller.skillLaunchBreadcrumb = Badge(runtime, launch.Transform);
         }
         return controller;
