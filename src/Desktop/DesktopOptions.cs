@@ -15,13 +15,20 @@ public sealed record DesktopOptions
     public string? ServerUrl { get; init; }
 
     public int Width { get; init; } = 540;
+
+    /// <summary>Runs the game without a window on the fake clock and prints one JSON line of figures.</summary>
+    public bool Headless { get; init; }
+    public string? Stage { get; init; }
+    public double Seconds { get; init; }
+    public int? Seed { get; init; }
     public int Height { get; init; } = 960;
 
     public const string USAGE =
-        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--bench-frames N]";
+        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--bench-frames N]\n" +
+        "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--data-dir DIR]";
 
     private static readonly HashSet<string> ValueFlags =
-        ["--data-dir", "--screenshot", "--server", "--frames", "--bench-frames", "--width", "--height"];
+        ["--data-dir", "--screenshot", "--server", "--frames", "--bench-frames", "--width", "--height", "--stage", "--seconds", "--seed"];
 
     /// <summary>Reads the flags; on a bad or unknown flag returns null with the reason.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -34,6 +41,11 @@ public sealed record DesktopOptions
             if (flag == "--bench-scene")
             {
                 options = options with { BenchScene = true };
+                continue;
+            }
+            if (flag == "--headless")
+            {
+                options = options with { Headless = true };
                 continue;
             }
             if (!ValueFlags.Contains(flag))
@@ -56,10 +68,32 @@ public sealed record DesktopOptions
                 case "--bench-frames" when TryPositive(value, out var n): options = options with { BenchFrames = n }; break;
                 case "--width" when TryPositive(value, out var n): options = options with { Width = n }; break;
                 case "--height" when TryPositive(value, out var n): options = options with { Height = n }; break;
+                case "--stage": options = options with { Stage = value }; break;
+                case "--seconds" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s):
+                    options = options with { Seconds = s };
+                    break;
+                case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed):
+                    options = options with { Seed = seed };
+                    break;
                 default:
-                    error = $"{flag} needs a positive whole number, got '{value}'";
+                    error = flag switch
+                    {
+                        "--seconds" => $"--seconds needs a positive number, got '{value}'",
+                        "--seed" => $"--seed needs a whole number, got '{value}'",
+                        _ => $"{flag} needs a positive whole number, got '{value}'",
+                    };
                     return null;
             }
+        }
+        if (options.Headless && options.Seconds <= 0)
+        {
+            error = "--headless needs --seconds N";
+            return null;
+        }
+        if (!options.Headless && (options.Stage is not null || options.Seconds > 0 || options.Seed is not null))
+        {
+            error = "--stage, --seconds and --seed go with --headless";
+            return null;
         }
         return options;
     }

@@ -20,6 +20,7 @@ if (options is null)
 }
 
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+if (options.Headless) return HeadlessCommand.Run(options, contentRoot);
 var clock = new RealClock();
 var dataRoot = options.DataDir ?? DataFolder.DefaultRoot();
 DataFolder dataFolder;

@@ -6,7 +6,9 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Online;
+using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation;
+using Bramblecup.Game.Simulation.Views;
 
 namespace Bramblecup.Game;
 
@@ -16,7 +18,8 @@ namespace Bramblecup.Game;
 /// </summary>
 public static class GameComposition
 {
-    public static IReadOnlyList<IGameFeature> Features() =>
+    /// <param name="seed">Fixes every draw of the floor, so a run replays exactly; none in play.</param>
+    public static IReadOnlyList<IGameFeature> Features(int? seed = null) =>
     [
         new LocalizationFeature(),
         new WidgetsFeature(),
@@ -26,12 +29,15 @@ public static class GameComposition
         new EconomyFeature(),
         new CustomizationFeature(),
         new CharacterLooksFeature(),
+        new SimulationFeature(seed),
+        new TileViewsFeature(),
+        new ProgressionViewsFeature(),
     ];
 
-    public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings)
+    public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings, int? seed = null)
     {
         var game = GameBootstrap.Install(runtime, settings);
-        foreach (var feature in Features()) game.Add(feature);
+        foreach (var feature in Features(seed)) game.Add(feature);
         return game;
     }
 }

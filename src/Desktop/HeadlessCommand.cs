@@ -1,0 +1,34 @@
+using Bramblecup.Engine.Storage;
+using Bramblecup.Game.Simulation.Headless;
+
+namespace Bramblecup.Desktop;
+
+/// <summary>
+/// The game without a window: plays the stage on the fake clock at 60 steps a second as fast as the machine goes,
+/// from the save in the data folder (or a new one), saves at the end and prints one JSON line of figures.
+/// </summary>
+internal static class HeadlessCommand
+{
+    public static int Run(DesktopOptions options, string contentRoot)
+    {
+        var dataRoot = options.DataDir ?? DataFolder.DefaultRoot();
+        if (File.Exists(dataRoot))
+        {
+            Console.Error.WriteLine($"The data folder '{dataRoot}' is a file; give --data-dir a folder.");
+            return 2;
+        }
+        Directory.CreateDirectory(dataRoot);
+        using var run = new HeadlessStageRun(new HeadlessRunOptions(contentRoot) { DataDir = dataRoot, StageKey = options.Stage, Seed = options.Seed });
+        if (!run.Start())
+        {
+            foreach (var e in run.Logged)
+                if (e.Type >= Engine.Logging.LogType.Error) Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(options.Stage is null ? "The game did not reach its stage." : $"Stage '{options.Stage}' could not be loaded.");
+            return 1;
+        }
+        run.Play(options.Seconds);
+        run.Save();
+        Console.WriteLine(run.Result().ToJsonLine());
+        return 0;
+    }
+}

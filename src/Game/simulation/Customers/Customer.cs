@@ -1,0 +1,349 @@
+using System.Collections;
+using System.Numerics;
+using Bramblecup.Engine.Routines;
+using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Customization;
+using Bramblecup.Game.Simulation.Agents;
+using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.FoodStations;
+using Bramblecup.Game.Simulation.Gameplay;
+using Bramblecup.Game.Simulation.Stages;
+using Bramblecup.Game.Simulation.Tips;
+using Bramblecup.Game.Simulation.TileObjects;
+
+namespace Bramblecup.Game.Simulation.Customers;
+
+/// <summary>
+/// One customer, the demand side of the floor: walks to a wait spot with room, orders a dish weighted towards what
+/// the kitchen makes well, waits (turning angry after a while), eats each portion a server brings, now and then shows
+/// delight, and walks out. The worker who serves a portion credits its price; the customer offers the tip its chance.
+/// </summary>
+public sealed class Customer : AIBase
+{
+    public const float TEXT_UP_AMOUNT = 0.02f;
+    public const float TEXT_FADE_AND_MOVE_DURATION = 1.0f;
+    public const float POLL = 0.1f;
+    public const float DELIGHT_CHANCE = 0.25f;
+    public const float ANGER_MIN = 3f;
+    public const float ANGER_MAX = 10f;
+    public const string PRICE_PREFIX = "<sprite=\"currencySpriteSheet\" name=\"softCurrency\"> ";
+
+    private static long customerCounter;
+
+    private BonusModel? _bonuses;
+    private double angryTime;
+    private bool isAngry;
+    private float mainStageCustomerMoveSpeedMult = 1f;
+    private float eventStageCustomerMoveSpeed;
+    private Vector3 animAnchorOffset;
+    private Vector3 previousPosition;
+    private double _waitingSince;
+
+    public CustomerInfo? CustomerInfo { get; private set; }
+    public long CustomerNumber { get; private set; }
+    public FoodOrder? Order { get; private set; }
+    public bool OrderTaken { get; set; }
+    public bool IsInUse { get; set; }
+    public bool IsLeavingStage { get; private set; }
+    public CustomerWaitTileObject? customerWaitingArea { get; private set; }
+
+    /// <summary>Where the look is attached; the look trails the agent there when smoothing is on.</summary>
+    public Transform? animAnchor;
+    public bool useMovementSmoothing;
+
+    public CharacterAnimationBase? characterAnimationBase { get; private set; }
+
+    /// <summary>The controller of the floor it stands on; the live one unless set.</summary>
+    public GameplayController? Controller { get; set; }
+
+    /// <summary>The demand bubble: shown with the portions still wanted once a waiter has taken the order.</summary>
+    public bool IsDemandBubbleShown { get; private set; }
+    public string orderAmountText { get; private set; } = string.Empty;
+
+    /// <summary>The last payment shown over the customer, until its text has risen and faded.</summary>
+    public string? amountPaidText { get; private set; }
+
+    /// <summary>When it was served last, or ordered; the longest stretch without a portion goes to the floor's figures.</summary>
+    public double WaitingSince => _waitingSince;
+
+    public bool IsAngry => isAngry;
+
+    /// <summary>Where servers hand over dishes: its wait spot's serve position, else where it stands.</summary>
+    public Vector3 ServePosition => customerWaitingArea?.ServePosition ?? Transform.Position;
+
+    private GameplayController? Floor => Controller ??= GameplayController.instance;
+    private GameRandom Random => Floor?.Random ?? GameplayController.FallbackRandom;
+
+    public static long CustomersCreated => customerCounter;
+
+    public void SetCustomerInfo(CustomerInfo info)
+    {
+        CustomerInfo = info;
+        CustomerNumber = Interlocked.Increment(ref customerCounter);
+        SetSkin();
+    }
+
+    public void SetSkin()
+    {
+        characterAnimationBase ??= GetComponent<CharacterAnimationBase>() ?? GameObject.AddComponent<CharacterAnimationBase>();
+        characterAnimationBase.Random = Random;
+        characterAnimationBase.SetSkin("Anim_Customer_" + (CustomerInfo?.SkinType ?? SkinType.None), animAnchor);
+    }
+
+    protected override void Awake()
+    {
+        _bonuses = BonusModel.instance;
+        if (_bonuses is not null) _bonuses.OnBonusUpdated += OnBonusUpdated;
+    }
+
+    protected override void Start()
+    {
+        var bonuses = _bonuses?.GetAllActiveBonusValues();
+        mainStageCustomerMoveSpeedMult = bonuses is not null && bonuses.TryGetValue(BonusType.CustomerMoveSpeedMult, out var m) ? (float)m : 1f;
+        eventStageCustomerMoveSpeed = bonuses is not null && bonuses.TryGetValue(BonusType.EventCustomerMoveSpeed, out var e) ? (float)e : 0f;
+        ApplySpeed();
+        IsDemandBubbleShown = false;
+        amountPaidText = null;
+        if (animAnchor is not null)
+        {
+            animAnchorOffset = animAnchor.LocalPosition;
+            previousPosition = animAnchor.Position;
+        }
+        StartRoutine(Routine());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameController.IsGameQuitting) return;
+        if (_bonuses is not null) _bonuses.OnBonusUpdated -= OnBonusUpdated;
+        customerWaitingArea?.FreeSpot(this);
+        Floor?.RemoveCustomer(this);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!useMovementSmoothing || animAnchor is null) return;
+        previousPosition += (Transform.Position + animAnchorOffset - previousPosition) * 0.4f;
+        animAnchor.Position = previousPosition;
+    }
+
+    public void OnBonusUpdated(BonusType type, QFDouble value)
+    {
+        switch (type)
+        {
+            case BonusType.CustomerMoveSpeedMult:
+                mainStageCustomerMoveSpeedMult = (float)value;
+                ApplySpeed();
+                break;
+            case BonusType.EventCustomerMoveSpeed:
+                eventStageCustomerMoveSpeed = (float)value;
+                ApplySpeed();
+                break;
+        }
+    }
+
+    public void UpdateDemandBubble()
+    {
+        if (Order is null) return;
+        IsDemandBubbleShown = true;
+        orderAmountText = Order.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void DisableDemandBubble() => IsDemandBubbleShown = false;
+
+    /// <summary>One portion handed over; the server has lowered the order's Amount and credits the price after this.</summary>
+    public void ServeFood(Food food)
+    {
+        if (customerWaitingArea is null) return;
+        orderAmountText = Math.Max(0, food.Order.Amount).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var floor = Floor;
+        floor?.Stats.NotePortionServed(Runtime.Time.Time - _waitingSince);
+        _waitingSince = Runtime.Time.Time;
+        if (customerWaitingArea.TipsTile is { } tipsTile) floor?.Tips?.CheckIfApplyTip(tipsTile, food);
+        amountPaidText = PRICE_PREFIX + QFTool.ShowDoubleInShortString(food.Price);
+        StartRoutine(FadePaymentText());
+    }
+
+    public void ResetAngryTimer()
+    {
+        isAngry = false;
+        var production = Order?.FoodStationInfo.ProductionTime ?? 0f;
+        angryTime = Runtime.Time.Time + production * Random.Range(ANGER_MIN, ANGER_MAX);
+    }
+
+    /// <summary>A bought station, drawn by weight: odds × 100 / (production time + 5) × workstations unlocked.</summary>
+    public FoodStationInfo? GetFoodToOrder()
+    {
+        var stage = Floor?.CurrentStage;
+        if (stage is null) return null;
+        var candidates = new List<FoodStationInfo>();
+        var weights = new List<float>();
+        var sum = 0f;
+        foreach (var station in stage.AllFoodStationsInfo)
+        {
+            if (!station.IsUnlocked) continue;
+            var weight = station.ItemOdd * (1f / (station.ProductionTime + 5f)) * 100f * station.NumWorkstationUnlocked;
+            if (!(weight > 0f) || float.IsInfinity(weight)) weight = 0f;
+            candidates.Add(station);
+            weights.Add(weight);
+            sum += weight;
+        }
+        if (candidates.Count == 0) return stage.FirstFoodStation;
+        var r = Random.Range(0f, sum);
+        var running = 0f;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            running += weights[i];
+            if (running > r) return candidates[i];
+        }
+        return candidates[Random.Range(0, candidates.Count)];
+    }
+
+    /// <summary>A portion count drawn from the station's odds table; 1 with no table or no weight.</summary>
+    public int GetAmountToOrder(FoodStationInfo station) =>
+        PickAmount(Floor?.CurrentStage?.Services.Tables.GetOddsByNumbersOfItem(station.OddsType), Random);
+
+    /// <summary>A count drawn by its integer weight (r in [0, total), the first whose running sum exceeds it); 1 without weights.</summary>
+    public static int PickAmount(IEnumerable<KeyValuePair<int, int>>? table, GameRandom random)
+    {
+        if (table is null) return 1;
+        var total = 0;
+        foreach (var (_, weight) in table) total += Math.Max(0, weight);
+        if (total <= 0) return 1;
+        var r = random.Range(0, total);
+        var running = 0;
+        foreach (var (count, weight) in table)
+        {
+            running += Math.Max(0, weight);
+            if (running > r) return Math.Max(1, count);
+        }
+        return 1;
+    }
+
+    private void ApplySpeed()
+    {
+        var mult = mainStageCustomerMoveSpeedMult;
+        if (Floor?.CurrentStage?.IsEventStage == true) mult += eventStageCustomerMoveSpeed;
+        SetSpeedMultiplier(mult);
+    }
+
+    private IEnumerator Routine()
+    {
+        var spot = PickWaitSpot();
+        if (spot is null || !spot.TakeSpot(this))
+        {
+            QFDebug.Log($"Customer{CustomerNumber} was unable to find a waiting area and has left.");
+            Floor?.Stats.NoteCustomerLeftUnserved();
+            Leave();
+            yield break;
+        }
+        customerWaitingArea = spot;
+        spot.OnSpotFreed += OnSpotFreed;
+
+        yield return Move(spot.CellPosition, true);
+
+        FaceTips();
+        var station = GetFoodToOrder();
+        if (station is null)
+        {
+            QFDebug.Log($"Customer{CustomerNumber} was unable to find any food and has left");
+            Floor?.Stats.NoteCustomerLeftUnserved();
+            Leave();
+            yield break;
+        }
+        Order = new FoodOrder(this, station, GetAmountToOrder(station));
+        _waitingSince = Runtime.Time.Time;
+        ResetAngryTimer();
+
+        var wait = new WaitForSeconds(POLL);
+        var lastAmount = Order.Amount;
+        while (Order.Amount > 0)
+        {
+            if (!isAngry && Runtime.Time.Time >= angryTime)
+            {
+                isAngry = true;
+                characterAnimationBase?.Angry();
+            }
+            if (Order.Amount != lastAmount)
+            {
+                lastAmount = Order.Amount;
+                var eaten = false;
+                characterAnimationBase?.Eat(null, () => eaten = true);
+                while (characterAnimationBase is not null && !eaten) yield return null;
+                if (Order.Amount > 0) FaceTips();
+                ResetAngryTimer();
+                continue;
+            }
+            yield return wait;
+        }
+
+        Floor?.Stats.NoteCustomerServed();
+        if (Random.Value < DELIGHT_CHANCE && characterAnimationBase is not null)
+        {
+            var delighted = false;
+            characterAnimationBase.Yummy(() => delighted = true);
+            while (!delighted) yield return null;
+        }
+        Leave();
+    }
+
+    private CustomerWaitTileObject? PickWaitSpot()
+    {
+        var floor = Floor;
+        if (floor is null) return null;
+        var open = new List<CustomerWaitTileObject>();
+        foreach (var spot in floor.AllWaitTileObjects)
+            if (spot.HasAvailableSpot) open.Add(spot);
+        return open.Count == 0 ? null : open[Random.Range(0, open.Count)];
+    }
+
+    private void FaceTips()
+    {
+        if (customerWaitingArea?.TipsTile is { } tips) characterAnimationBase?.Wait(tips.Position);
+    }
+
+    private void OnSpotFreed()
+    {
+        if (IsDestroyed || IsLeavingStage || customerWaitingArea is null)
+        {
+            if (customerWaitingArea is not null) customerWaitingArea.OnSpotFreed -= OnSpotFreed;
+            return;
+        }
+        // Re-walk under the routine's own completion flag, so its Move ends when this walk does.
+        movementComplete = false;
+        if (Agent is { } agent) agent.MoveTo(customerWaitingArea.CellPosition, true, () => movementComplete = true);
+        else movementComplete = true;
+    }
+
+    private void Leave()
+    {
+        DisableDemandBubble();
+        characterAnimationBase?.StartWalk();
+        if (customerWaitingArea is { } spot)
+        {
+            spot.OnSpotFreed -= OnSpotFreed;
+            IsLeavingStage = true;
+            spot.FreeSpot(this);
+        }
+        IsLeavingStage = true;
+        var floor = Floor;
+        floor?.RemoveCustomer(this);
+        var exits = floor?.AllExitTileObjects;
+        if (exits is null || exits.Count == 0 || Agent is null)
+        {
+            GameObject.Destroy();
+            return;
+        }
+        var exit = exits[Random.Range(0, exits.Count)];
+        Agent.MoveTo(exit.CellPosition, false, () => GameObject.Destroy());
+    }
+
+    private IEnumerator FadePaymentText()
+    {
+        yield return new WaitForSeconds(TEXT_FADE_AND_MOVE_DURATION);
+        amountPaidText = null;
+    }
+}

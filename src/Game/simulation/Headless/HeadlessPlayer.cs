@@ -1,0 +1,155 @@
+using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.Simulation.Boxes;
+using Bramblecup.Game.Simulation.FoodStations;
+using Bramblecup.Game.Simulation.Gameplay;
+using Bramblecup.Game.Simulation.Stages;
+
+namespace Bramblecup.Game.Simulation.Headless;
+
+/// <summary>
+/// A player for runs without a window: once a second it buys the cheapest purchase it can afford (a station, a
+/// level, a stage upgrade), takes every workstation a level unlocks, opens the boxes on the floor and collects
+/// tips, as a player tapping everything would, and travels on when a stage is complete. Keeps the sum of what it spent.
+/// </summary>
+public sealed class HeadlessPlayer
+{
+    public const double TURN = 1.0;
+
+    private readonly GameplayController _floor;
+    private double _nextTurn;
+
+    private bool _travel;
+
+    public HeadlessPlayer(GameplayController floor)
+    {
+        _floor = floor;
+        floor.OnStageCompleted += _ => _travel = true;
+    }
+
+    /// <summary>When true (the default) the player travels on to the next stage once one is complete.</summary>
+    public bool Travels { get; set; } = true;
+
+    /// <summary>Coins the player paid out of the stage's purse.</summary>
+    public QFDouble Spent { get; private set; } = QFDouble.Zero;
+
+    public int Purchases { get; private set; }
+
+    /// <summary>When false the player only opens boxes and collects tips.</summary>
+    public bool Buys { get; set; } = true;
+
+    public void Tick(double now)
+    {
+        if (now < _nextTurn) return;
+        _nextTurn = now + TURN;
+        if (_travel)
+        {
+            _travel = false;
+            if (Travels && Buys && _floor.CanLoadNextStage()) _floor.LoadNextStage(false);
+        }
+        var stage = _floor.CurrentStage;
+        var stages = _floor.Stages;
+        if (stage is null || stages is null) return;
+        OpenBoxes();
+        foreach (var tips in _floor.AllTipsTileObjects) tips.TakeTip();
+        if (!Buys) return;
+        foreach (var station in stage.AllFoodStationsInfo) OpenWorkstations(station);
+        var (cost, buy) = Cheapest(stages, stage);
+        if (buy is null || stage.Coins < cost) return;
+        var before = stage.Coins;
+        if (!buy()) return;
+        Purchases++;
+        Spent += before - stage.Coins;
+    }
+
+    /// <summary>
+    /// A full floor at no net cost: every station bought with its unlocked workstations, every wait area, worker and
+    /// customer upgrade of the stage, and one extra worker of each role (waiter, cook, server, waiter-server, all three).
+    /// The coins each purchase costs are granted first, so the purse ends as it was.
+    /// </summary>
+    public void FillTheFloor()
+    {
+        var stage = _floor.CurrentStage;
+        var stages = _floor.Stages;
+        if (stage is null || stages is null) return;
+        foreach (var station in stage.AllFoodStationsInfo)
+        {
+            if (station.IsUnlocked) continue;
+            stage.AddCoins(station.ActivationCost);
+            Activate(stage, station);
+        }
+        foreach (var station in stage.AllFoodStationsInfo) OpenWorkstations(station);
+        foreach (var upgrade in stages.GetCurrentStageUpgrades().Values)
+        {
+            if (upgrade.IsPurchased || upgrade.UpgradeType is not (StageUpgradeData.NEW_WAIT_AREA or StageUpgradeData.NEW_WORKER or StageUpgradeData.NEW_CUSTOMER)) continue;
+            var cost = stages.GetCurrentCost(upgrade);
+            stage.AddCoins(cost);
+            if (!stages.PurchaseStageUpgrade(upgrade)) stage.AddCoins(-cost);
+        }
+        foreach (var roles in ExtraStaff)
+        {
+            var info = new Workers.WorkerInfo(Workers.WorkerType.Generic, roles, Customization.SkinType.None);
+            stage.AllWorkerInfo.Add(info);
+            _floor.SpawnWorker(info, false);
+        }
+    }
+
+    private static readonly Workers.WorkerRole[] ExtraStaff =
+    [
+        Workers.WorkerRole.Waiter, Workers.WorkerRole.Chef, Workers.WorkerRole.Server,
+        Workers.WorkerRole.Waiter | Workers.WorkerRole.Server, Workers.WorkerRole.Waiter | Workers.WorkerRole.Chef | Workers.WorkerRole.Server,
+    ];
+
+    private (QFDouble Cost, Func<bool>? Buy) Cheapest(StageModel stages, Stage stage)
+    {
+        var best = (Cost: QFDouble.MaxValue, Buy: (Func<bool>?)null);
+        foreach (var station in stage.AllFoodStationsInfo)
+        {
+            if (!station.IsUnlocked) Consider(ref best, station.ActivationCost, () => Activate(stage, station));
+            else if (!station.IsFullyUpgraded) Consider(ref best, station.NextLevelUpgradeCost, () => LevelUp(stage, station));
+        }
+        foreach (var upgrade in stages.GetCurrentStageUpgrades().Values)
+        {
+            if (upgrade.IsPurchased) continue;
+            Consider(ref best, stages.GetCurrentCost(upgrade), () => stages.PurchaseStageUpgrade(upgrade));
+        }
+        return best;
+    }
+
+    private static void Consider(ref (QFDouble Cost, Func<bool>? Buy) best, QFDouble cost, Func<bool> buy)
+    {
+        if (cost < best.Cost) best = (cost, buy);
+    }
+
+    private bool Activate(Stage stage, FoodStationInfo station)
+    {
+        var counter = _floor.GetAllFoodStationTileObjects(station.FoodType)?.FirstOrDefault(w => w.IsBase);
+        if (counter is null || !stage.AddCoins(-station.ActivationCost)) return false;
+        counter.ActivateStation();
+        return true;
+    }
+
+    private static bool LevelUp(Stage stage, FoodStationInfo station)
+    {
+        if (!stage.AddCoins(-station.NextLevelUpgradeCost)) return false;
+        station.IncrementLevel(1);
+        return true;
+    }
+
+    /// <summary>Workstation boxes cost nothing: a level that unlocks one gets it at once, as far as the floor has tiles.</summary>
+    private void OpenWorkstations(FoodStationInfo station)
+    {
+        if (!station.IsUnlocked) return;
+        var tiles = _floor.GetAllFoodStationTileObjects(station.FoodType);
+        if (tiles is null) return;
+        while (station.NumWorkstationActivated < station.NumWorkstationUnlocked && station.NumWorkstationActivated < tiles.Count)
+            tiles[station.NumWorkstationActivated].ActivateStation();
+    }
+
+    private void OpenBoxes()
+    {
+        var root = _floor.stageParent;
+        if (root is null) return;
+        foreach (var box in root.GetComponentsInChildren<ClickableBox>(includeInactive: true))
+            if (box.currentBoxType != BoxType.BASE_STATION && !box.IsDestroyed) box.OnTap();
+    }
+}

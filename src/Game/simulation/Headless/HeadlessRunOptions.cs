@@ -1,0 +1,20 @@
+namespace Bramblecup.Game.Simulation.Headless;
+
+/// <summary>
+/// How to run the game without a window: the content, the data folder (a throw-away one when none), the stage to
+/// play (the save's last stage when none), the seed of every draw, the fixed step and whether the player buys.
+/// </summary>
+public sealed record HeadlessRunOptions(string ContentRoot)
+{
+    public const float STEPS_PER_SECOND = 60f;
+    public const float STEPS_PER_SECOND_STEP = 1f / STEPS_PER_SECOND;
+
+    public string? DataDir { get; init; }
+    public string? StageKey { get; init; }
+    public int? Seed { get; init; }
+    public float Step { get; init; } = STEPS_PER_SECOND_STEP;
+    public bool Buys { get; init; } = true;
+
+    /// <summary>Bounds the start-up: frames it may take before the stage is on the floor.</summary>
+    public int MaxStartupFrames { get; init; } = 3600;
+}

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Bramblecup.Engine.Hosting;
+using Bramblecup.Engine.Logging;
+using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.App.Process;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Online;
+using Bramblecup.Game.Simulation.Gameplay;
+using Bramblecup.Game.Simulation.Tips;
+
+namespace Bramblecup.Game.Simulation.Headless;
+
+/// <summary>
+/// The whole game without a window, on the fake clock at a fixed step, as fast as the machine goes: the composition
+/// root with the local account seam in place of the server, from the save in the data folder (or a new one), with a
+/// player buying what it can. The command line, the soak test and the benchmark all run the floor through here.
+/// </summary>
+public sealed class HeadlessStageRun : IDisposable
+{
+    public const int SCREEN_WIDTH = 540;
+    public const int SCREEN_HEIGHT = 960;
+
+    private readonly HeadlessRunOptions _options;
+    private readonly Stopwatch _wall = new();
+    private double _startTime;
+    private QFDouble _coinsStart;
+    private bool _disposed;
+
+    public HeadlessStageRun(HeadlessRunOptions options)
+    {
+        _options = options;
+        Host = new HeadlessHost(options.ContentRoot, options.DataDir);
+        Host.Runtime.Rendering.SetScreenSize(SCREEN_WIDTH, SCREEN_HEIGHT);
+        var runtime = Host.Runtime;
+        Game = GameBootstrap.Install(runtime, GameBootstrap.ReadSettings(runtime));
+        foreach (var feature in GameComposition.Features(options.Seed))
+            if (feature is not OnlineAccountFeature) Game.Add(feature);
+        Game.Services.Account = new LocalAccountStartup();
+    }
+
+    public HeadlessHost Host { get; }
+    public GameBootstrap Game { get; }
+    public GameplayController? Floor => GameplayController.instance;
+    public HeadlessPlayer? Player { get; private set; }
+    public QFDouble CoinsStart => _coinsStart;
+    public double SimulatedSeconds => Host.Runtime.Time.Time - _startTime;
+    public int Exceptions => Host.Exceptions.Count();
+    public float Step => _options.Step;
+
+    /// <summary>Starts the game and waits (in frames) until the stage is on the floor; false when it never got there.</summary>
+    public bool Start()
+    {
+        Game.Start();
+        var loaded = Host.RunUntil(() => GameController.IsGameLoaded && Floor?.CurrentStage is not null
+            && Host.Runtime.Scenes.GetScene(QFConst.LOADING_SCENE_NAME) is null, _options.MaxStartupFrames, _options.Step);
+        if (!loaded) return false;
+        var floor = Floor!;
+        if (_options.StageKey is { } key && floor.CurrentStage!.StageKey != key && !floor.LoadStage(key)) return false;
+        Player = new HeadlessPlayer(floor) { Buys = _options.Buys };
+        _coinsStart = floor.CurrentStage!.Coins;
+        _startTime = Host.Runtime.Time.Time;
+        return true;
+    }
+
+    /// <summary>Plays for the simulated seconds at the run's step.</summary>
+    public void Play(double seconds)
+    {
+        var frames = (long)Math.Ceiling(seconds / _options.Step - 1e-6);
+        var time = Host.Runtime.Time;
+        _wall.Start();
+        for (long i = 0; i < frames; i++)
+        {
+            Host.RunFrame(_options.Step);
+            Player?.Tick(time.Time);
+        }
+        _wall.Stop();
+    }
+
+    public void Save() => SaveModelHost.instance?.Model.Save();
+
+    public HeadlessRunResult Result()
+    {
+        var floor = Floor;
+        var stage = floor?.CurrentStage;
+        var stats = floor?.Stats ?? new FloorStats();
+        return new HeadlessRunResult
+        {
+            Stage = stage?.StageKey ?? string.Empty,
+            SimulatedSeconds = Math.Round(SimulatedSeconds, 3),
+            WallSeconds = Math.Round(_wall.Elapsed.TotalSeconds, 3),
+            CoinsStart = HeadlessRunResult.Coins(_coinsStart),
+            CoinsEnd = HeadlessRunResult.Coins(stage?.Coins ?? QFDouble.Zero),
+            CustomersArrived = stats.CustomersArrived,
+            CustomersServed = stats.CustomersServed,
+            CustomersUnserved = stats.CustomersUnserved,
+            LongestWaitSeconds = Math.Round(stats.LongestWait, 3),
+            DishesCooked = stats.DishesCooked,
+            Stars = stage?.AllFoodStationsInfo.Sum(s => s.Stars) ?? 0,
+            MaxStars = stage?.AllFoodStationsInfo.Sum(s => s.MaxStars) ?? 0,
+            CompletedAtSeconds = stats.CompletedAt is { } at ? Math.Round(at - _startTime, 3) : null,
+            Exceptions = Exceptions,
+        };
+    }
+
+    /// <summary>Tips credited since the run started.</summary>
+    public QFDouble TipsCollected => TipsController.instance?.TipsCollected ?? QFDouble.Zero;
+
+    /// <summary>Ends the game as a closed process leaves it: every object gone, the process state fresh, the data folder kept when given.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        GameController.IsGameQuitting = true;
+        var scenes = Host.Runtime.Scenes;
+        for (var pass = 0; pass < 10; pass++)
+        {
+            scenes.UnloadAllExceptPersistent();
+            foreach (var root in scenes.Persistent.RootObjects.ToArray()) root.Destroy();
+            Host.RunFrame();
+            if (scenes.LoadedScenes.Count == 1 && scenes.Persistent.RootObjects.Count == 0) break;
+        }
+        ProcessState.Reset();
+        InstanceController.Attach(null);
+        Host.Dispose();
+    }
+
+    public IEnumerable<LogEntry> Logged => Host.Logged;
+}

@@ -1,0 +1,34 @@
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Simulation.Boxes;
+using Bramblecup.Game.Simulation.Gameplay;
+using Bramblecup.Game.Simulation.Tips;
+using Bramblecup.Game.Simulation.WaitAreas;
+
+namespace Bramblecup.Game.Simulation;
+
+/// <summary>
+/// Installs the running restaurant after the economy's models: the gameplay controller (which loads the last stage
+/// once the save is loaded), the wait areas and the tips. A seed makes every draw of the floor replay exactly.
+/// </summary>
+public sealed class SimulationFeature : IGameFeature
+{
+    public const string STEP = "Simulation";
+
+    private readonly int? _seed;
+
+    public SimulationFeature(int? seed = null) => _seed = seed;
+
+    public void Install(GameBootstrap game)
+    {
+        game.Services.CurrentStageKey = () => GameplayController.instance?.CurrentStage?.StageKey;
+        game.PlayScene.AddAfter(EconomyFeature.STEP, STEP, c =>
+        {
+            var root = c.CreateRoot(nameof(GameplayController));
+            var layouts = new ContentStageLayouts(c.Runtime.ContentRoot);
+            var controller = root.AddComponent(new GameplayController(layouts, new GameRandom(_seed)));
+            c.CreateRoot(nameof(CustomerWaitTileController)).AddComponent(new CustomerWaitTileController(controller, new WaitAreaBoxMaker()));
+            c.CreateRoot(nameof(TipsController)).AddComponent<TipsController>();
+        });
+    }
+}

@@ -1,0 +1,567 @@
+using System.Collections;
+using System.Numerics;
+using Bramblecup.Engine.Mathematics;
+using Bramblecup.Engine.Routines;
+using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Customization;
+using Bramblecup.Game.Simulation.Agents;
+using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Boxes;
+using Bramblecup.Game.Simulation.Customers;
+using Bramblecup.Game.Simulation.Floor;
+using Bramblecup.Game.Simulation.Gameplay;
+using Bramblecup.Game.Simulation.Stages;
+using Bramblecup.Game.Simulation.TileObjects;
+
+namespace Bramblecup.Game.Simulation.Workers;
+
+/// <summary>
+/// One member of staff on the floor. Its one endless loop serves cooked dishes, takes orders and cooks, in that order
+/// of priority, as its roles allow; a worker that finds nothing polls every 0.1 s. The reservation flags (customers,
+/// workstations, stands in use; portions in progress) are all the coordination between workers, and a destroyed
+/// worker gives every one of its reservations back.
+/// </summary>
+public sealed class Worker : AIBase
+{
+    public const float POLL = 0.1f;
+    public const float MIN_TASK_TIME = 0.2f;
+    public const float STATION_RELEASE_DELAY = 0.1f;
+    public const float IDLE_MIN = 10f;
+    public const float IDLE_MAX = 15f;
+    public const float PERFECT_PRICE_FACTOR = 5f;
+    public const float HEAD_INDICATOR_LIFT = 0.5f;
+    public const string NO_SPAWN_TILE = "There is no spawn tile in this stage";
+
+    private static long workerCounter;
+
+    private BonusModel? _bonuses;
+    private GameplayController? _followedController;
+    private float allWorkerSpeedBonus, mainWorkerSpeedBonus, eventWorkerSpeedBonus;
+    private float allWorkerProductionSpeedBonus, mainWorkerProductionSpeedBonus, eventWorkerProductionSpeedBonus;
+    private float allWorkerPerfectItemChanceBonus, mainWorkerPerfectItemChanceBonus;
+    private float allWorkerInstantItemChanceBonus, mainWorkerInstantItemChanceBonus;
+    private GameObject? _box;
+
+    public WorkerInfo WorkerInfo { get; private set; } = null!;
+    public long WorkerNumber { get; private set; }
+    public WorkerType WorkerType { get; private set; }
+    public WorkerRole WorkerRoles { get; private set; }
+
+    public Food? foodHeld { get; private set; }
+    public FoodOrder? foodOrderHeld { get; private set; }
+    public FoodStationTileObject? foodStationHeld { get; private set; }
+    public FoodStandTileObject? foodStandHeld { get; private set; }
+    public Customer? customerHeld { get; private set; }
+    public bool activateOnStart { get; private set; }
+    public bool IsActivated { get; private set; }
+
+    public float totalProductionSpeedBonus { get; private set; }
+    public float totalPerfectItemChanceBonus { get; private set; }
+    public float totalInstantItemChanceBonus { get; private set; }
+
+    /// <summary>The radial progress bar over the worker, 0 to 1; shown only strictly between.</summary>
+    public float FillProgress { get; private set; }
+
+    /// <summary>The price label over a carried dish; null while hidden.</summary>
+    public string? orderPriceText { get; private set; }
+
+    public WorkerAnimation? workerAnim { get; private set; }
+    public Transform? animAnchor;
+    public bool useMovementSmoothing;
+
+    public GameplayController? Controller { get; set; }
+
+    public event Action? OnActivated;
+
+    public bool IsMainWorker => WorkerType == WorkerType.Player;
+    public bool IsPermaWorker => WorkerType == WorkerType.Permanent;
+    public bool IsEventWorker => WorkerType == WorkerType.Event;
+
+    /// <summary>The staff box the worker waits in, until tapped or 20 s have passed.</summary>
+    public ClickableBox? StaffBox => _box?.GetComponent<ClickableBox>();
+
+    private bool CountsAsMain => WorkerType is WorkerType.Player or WorkerType.Permanent;
+    private GameplayController? Floor => Controller ??= GameplayController.instance;
+    private GameRandom Random => Floor?.Random ?? GameplayController.FallbackRandom;
+    private double Now => Runtime.Time.Time;
+
+    public void Init(WorkerInfo info, bool clickBoxToActivate)
+    {
+        WorkerInfo = info;
+        WorkerNumber = workerCounter++;
+        WorkerType = info.WorkerType;
+        WorkerRoles = info.WorkerRoles;
+        orderPriceText = null;
+        var floor = Floor;
+
+        const WorkerRole working = WorkerRole.Waiter | WorkerRole.Chef | WorkerRole.Server;
+        if ((WorkerRoles & working) == working && floor is not null && !floor.AllWorkerSpawnTileObjects.Any(t => (t.Role & working) == working))
+        {
+            var chefs = floor.AllWorkers.Count(w => w.WorkerRoles.HasFlag(WorkerRole.Chef));
+            var others = floor.AllWorkers.Count - chefs;
+            WorkerRoles = others < chefs ? WorkerRole.Waiter | WorkerRole.Server : WorkerRole.Chef;
+        }
+
+        workerAnim = GetComponent<WorkerAnimation>() ?? GameObject.AddComponent<WorkerAnimation>();
+        workerAnim.Random = Random;
+        if (info.SkinType == SkinType.None && floor?.CurrentStage is { } stage) info.SkinType = stage.GetNextWorkerSkin(true);
+        SetSkin();
+
+        var position = GetSpawnPosition();
+        Transform.Position = position;
+        if (Agent is { } agent && agent.Tilemap is { } tilemap) agent.MoveTo(tilemap.WorldPositionToCell(position), true, null);
+
+        if (clickBoxToActivate)
+        {
+            _box = ClickableBox.CreateBox(Transform.Position, Transform.Parent ?? Transform, BoxType.STAFF, OnBoxOpened);
+            GameObject.SetActive(false);
+        }
+        else
+        {
+            activateOnStart = true;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _bonuses = BonusModel.instance;
+        if (_bonuses is not null) _bonuses.OnBonusUpdated += OnBonusUpdated;
+        _followedController = Floor;
+        if (_followedController is not null) _followedController.OnStageCompleted += OnStageCompleted;
+    }
+
+    protected override void Start()
+    {
+        if (activateOnStart && !IsActivated) Activate();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameController.IsGameQuitting) return;
+        if (_bonuses is not null) _bonuses.OnBonusUpdated -= OnBonusUpdated;
+        if (_followedController is not null)
+        {
+            _followedController.OnStageCompleted -= OnStageCompleted;
+            _followedController.RemoveWorker(this);
+        }
+        GiveBackReservations();
+    }
+
+    /// <summary>Starts the role loop and reads the bonuses; reseeds the game's draws from the clock, as the game always has.</summary>
+    public void Activate()
+    {
+        if (IsActivated) return;
+        IsActivated = true;
+        SetFillProgress(0f);
+        StartRoutine(WorkerLogic());
+        var values = _bonuses?.GetAllActiveBonusValues() ?? new Dictionary<BonusType, QFDouble>();
+        foreach (var type in BonusParts) SetPart(type, values.TryGetValue(type, out var v) ? (float)v : 0f);
+        Recompute();
+        Random.ReseedFromTime(Runtime.Clock.UtcNow.ToLocalTime());
+        OnActivated?.Invoke();
+    }
+
+    public void SetSkin()
+    {
+        workerAnim ??= GetComponent<WorkerAnimation>() ?? GameObject.AddComponent<WorkerAnimation>();
+        workerAnim.SetSkin(GetAnimPrefabName(), animAnchor);
+        if (!IsEventWorker && !string.IsNullOrEmpty(WorkerInfo.SkinSpriteLibID)
+            && CustomizationModel.instance?.AllSkinData is { } skins && skins.TryGetValue(WorkerInfo.SkinSpriteLibID, out var skin))
+            GetCharacterViewManager()?.ChangeSkinSprite(skin);
+    }
+
+    public void SetSkin(SkinType skin)
+    {
+        WorkerInfo.SkinType = skin;
+        SetSkin();
+    }
+
+    public string GetAnimPrefabName() =>
+        IsEventWorker ? "Anim_Chef_Superstaff" : $"Anim_{(WorkerRoles.HasFlag(WorkerRole.Chef) ? "Chef" : "Worker")}_{WorkerInfo.SkinType}";
+
+    public CharacterViewManager? GetCharacterViewManager() => workerAnim?.GetViewManager();
+
+    public WorkerAnimation? GetWorkerAnimation() => workerAnim;
+
+    public void SetFillProgress(float progress) => FillProgress = progress;
+
+    public float CalculateProductionTimeMultiplier() => Math.Max(0f, 1f - totalProductionSpeedBonus);
+
+    /// <summary>Taking an order: 1.5 s less the production-speed bonus, 0.2 s at the least.</summary>
+    public static float OrderTime(float productionSpeedBonus, float orderTime = WorkerInfo.ORDER_TIME) =>
+        Math.Max(MIN_TASK_TIME, Math.Max(0f, 1f - productionSpeedBonus) * orderTime);
+
+    /// <summary>Cooking: the station's time less the bonus, nothing on an instant roll, 0.2 s at the least.</summary>
+    public static float CookTime(float productionTime, float productionSpeedBonus, bool instant) =>
+        Math.Max(MIN_TASK_TIME, productionTime * (instant ? 0f : Math.Max(0f, 1f - productionSpeedBonus)));
+
+    public bool IsLucky(float chance) => chance >= Random.Value;
+
+    /// <summary>
+    /// Where the worker starts: the spawn tile of the lowest role value sharing a role with it (Everything last), or
+    /// a free cell near it when taken. A stage without spawn tiles places it on a free cell near the floor's centre,
+    /// never at the world's origin.
+    /// </summary>
+    public Vector3 GetSpawnPosition()
+    {
+        var floor = Floor;
+        var tilemap = floor?.TilemapInstance;
+        var tiles = floor?.AllWorkerSpawnTileObjects;
+        if (tilemap is null) return Transform.Position;
+        if (tiles is null || tiles.Count == 0)
+        {
+            QFDebug.Log(NO_SPAWN_TILE);
+            var centre = tilemap.WorldPositionToCell(tilemap.CamCenter);
+            var free = UnlockedTileFinder.FindUnlockedTile(centre, tilemap, true);
+            return tilemap.CellToWorldPosition(free ?? centre);
+        }
+        WorkerSpawnTileObject? best = null;
+        foreach (var tile in tiles)
+        {
+            if ((tile.Role & WorkerRoles) == 0) continue;
+            if (best is null || Rank(tile.Role) < Rank(best.Role)) best = tile;
+        }
+        if (best is not null)
+        {
+            if (!tilemap.IsTileLocked(best.CellPosition)) return best.Position;
+            if (UnlockedTileFinder.FindUnlockedTile(best.CellPosition, tilemap, false) is { } cell) return tilemap.CellToWorldPosition(cell);
+        }
+        QFDebug.Log($"There is no spawn tile for role {WorkerRoles}");
+        return tiles[0].Position;
+    }
+
+    /// <summary>The nearest stand neither in use nor holding a dish, else the one with fewest dishes; null with no stands.</summary>
+    public FoodStandTileObject? GetEmptyOrAvailableFoodStand()
+    {
+        var stands = Floor?.AllFoodStandTileObjects;
+        if (stands is null || stands.Count == 0) return null;
+        var free = Nearest(stands, s => !s.IsInUse && s.FoodList.Count == 0);
+        if (free is not null) return free;
+        FoodStandTileObject? fewest = null;
+        foreach (var s in stands)
+            if (fewest is null || s.FoodList.Count < fewest.FoodList.Count) fewest = s;
+        return fewest;
+    }
+
+    public void OnWorkerExpire()
+    {
+        Floor?.CurrentStage?.AllWorkerInfo.Remove(WorkerInfo);
+        GameObject.Destroy();
+    }
+
+    public void OnBonusUpdated(BonusType type, QFDouble value)
+    {
+        if (Array.IndexOf(BonusParts, type) < 0) return;
+        SetPart(type, (float)value);
+        Recompute();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (WorkerInfo is { DurationLeft: > 0f } info)
+        {
+            info.DurationLeft -= Runtime.Time.DeltaTime;
+            if (info.DurationLeft <= 0f)
+            {
+                OnWorkerExpire();
+                return;
+            }
+        }
+    }
+
+    private static readonly BonusType[] BonusParts =
+    [
+        BonusType.WorkerMoveSpeed, BonusType.MainWorkerMoveSpeed, BonusType.EventWorkerMoveSpeed,
+        BonusType.AllWorkerProductionSpeed, BonusType.MainWorkerProductionSpeed, BonusType.EventWorkerProductionSpeed,
+        BonusType.AllWorkerPerfectItemChance, BonusType.MainWorkerPerfectItemChance,
+        BonusType.AllWorkerInstantItemChance, BonusType.MainWorkerInstantItemChance,
+    ];
+
+    private void SetPart(BonusType type, float value)
+    {
+        switch (type)
+        {
+            case BonusType.WorkerMoveSpeed: allWorkerSpeedBonus = value; break;
+            case BonusType.MainWorkerMoveSpeed: mainWorkerSpeedBonus = CountsAsMain ? value : 0f; break;
+            case BonusType.EventWorkerMoveSpeed: eventWorkerSpeedBonus = IsEventWorker ? value : 0f; break;
+            case BonusType.AllWorkerProductionSpeed: allWorkerProductionSpeedBonus = value; break;
+            case BonusType.MainWorkerProductionSpeed: mainWorkerProductionSpeedBonus = CountsAsMain ? value : 0f; break;
+            case BonusType.EventWorkerProductionSpeed: eventWorkerProductionSpeedBonus = IsEventWorker ? value : 0f; break;
+            case BonusType.AllWorkerPerfectItemChance: allWorkerPerfectItemChanceBonus = value; break;
+            case BonusType.MainWorkerPerfectItemChance: mainWorkerPerfectItemChanceBonus = CountsAsMain ? value : 0f; break;
+            case BonusType.AllWorkerInstantItemChance: allWorkerInstantItemChanceBonus = value; break;
+            case BonusType.MainWorkerInstantItemChance: mainWorkerInstantItemChanceBonus = CountsAsMain ? value : 0f; break;
+        }
+    }
+
+    private void Recompute()
+    {
+        SetSpeedMultiplier(1f + allWorkerSpeedBonus + mainWorkerSpeedBonus + eventWorkerSpeedBonus);
+        totalProductionSpeedBonus = allWorkerProductionSpeedBonus + mainWorkerProductionSpeedBonus + eventWorkerProductionSpeedBonus;
+        totalPerfectItemChanceBonus = allWorkerPerfectItemChanceBonus + mainWorkerPerfectItemChanceBonus;
+        totalInstantItemChanceBonus = allWorkerInstantItemChanceBonus + mainWorkerInstantItemChanceBonus;
+    }
+
+    private static int Rank(WorkerRole role) => role < 0 ? int.MaxValue : (int)role;
+
+    private void OnBoxOpened()
+    {
+        if (_box is { IsDestroyed: false } box) box.Destroy();
+        _box = null;
+        if (IsDestroyed || GameObject.IsDestroyed) return;
+        GameObject.SetActive(true);
+        Activate();
+    }
+
+    private void OnStageCompleted(Stage stage)
+    {
+        workerAnim?.SetStageCompleteState();
+        GameObject.Destroy();
+    }
+
+    private IEnumerator WorkerLogic()
+    {
+        var didSomething = true;
+        var isIdling = false;
+        var idleTimer = Now + Random.Range(IDLE_MIN, IDLE_MAX);
+        var poll = new WaitForSeconds(POLL);
+        void NothingToDo() => didSomething = false;
+        while (true)
+        {
+            var worked = false;
+            if (WorkerRoles.HasFlag(WorkerRole.Server))
+            {
+                didSomething = true;
+                yield return ServerLogic(NothingToDo);
+                worked = didSomething;
+            }
+            if (!worked && WorkerRoles.HasFlag(WorkerRole.Waiter))
+            {
+                didSomething = true;
+                yield return WaiterLogic(NothingToDo);
+                worked = didSomething;
+            }
+            if (!worked && WorkerRoles.HasFlag(WorkerRole.Chef))
+            {
+                didSomething = true;
+                yield return CookLogic(NothingToDo);
+                worked = didSomething;
+            }
+            if (worked)
+            {
+                isIdling = false;
+                idleTimer = Now + Random.Range(IDLE_MIN, IDLE_MAX);
+                continue;
+            }
+            yield return poll;
+            if (!isIdling && Now > idleTimer)
+            {
+                isIdling = true;
+                workerAnim?.Bored();
+            }
+        }
+    }
+
+    private IEnumerator ServerLogic(Action nothingToDo)
+    {
+        if (foodHeld is null)
+        {
+            var stand = Nearest(Floor?.AllFoodStandTileObjects, s => !s.IsInUse && s.FoodList.Count > 0);
+            if (stand is not null)
+            {
+                foodStandHeld = stand;
+                stand.IsInUse = true;
+                yield return Move(stand.CellPosition, false);
+                stand.IsInUse = false;
+                foodStandHeld = null;
+                foodHeld = stand.TakeFood() as Food;
+            }
+        }
+        if (foodHeld is not { } food)
+        {
+            nothingToDo();
+            yield break;
+        }
+        ShowPrice(food);
+        yield return ServeFood(food);
+        foodHeld = null;
+        orderPriceText = null;
+    }
+
+    private IEnumerator ServeFood(Food food)
+    {
+        GetCharacterViewManager()?.SetCarriedFood(food.Sprite);
+        workerAnim?.SetCarryState();
+        var order = food.Order;
+        var tilemap = Floor?.TilemapInstance;
+        if (tilemap is not null) yield return Move(tilemap.WorldPositionToCell(order.Customer.ServePosition), false);
+        order.Amount -= 1;
+        order.AmountInProgress -= 1;
+        if (!order.Customer.IsDestroyed) order.Customer.ServeFood(food);
+        var floor = Floor;
+        if (floor?.CurrentStage is { } stage && stage.AddCoins(food.Price)) floor.NoteFoodServed(food);
+        workerAnim?.SetDefaultState();
+        GetCharacterViewManager()?.HideCarriedFood();
+        if (order.Amount <= 0) floor?.AllFoodOrders.Remove(order);
+    }
+
+    private IEnumerator WaiterLogic(Action nothingToDo)
+    {
+        Customer? customer = null;
+        var floor = Floor;
+        if (floor is not null)
+            foreach (var c in floor.AllCustomers)
+                if (!c.IsInUse && !c.OrderTaken && c.Order is not null)
+                {
+                    customer = c;
+                    break;
+                }
+        if (customer is null || floor?.TilemapInstance is not { } tilemap)
+        {
+            nothingToDo();
+            yield break;
+        }
+        customerHeld = customer;
+        customer.IsInUse = true;
+        yield return Move(tilemap.WorldPositionToCell(customer.ServePosition), false);
+        yield return RunProgressTimer(OrderTime(totalProductionSpeedBonus, WorkerInfo.GetOrderTime()));
+        if (!customer.IsDestroyed && customer.Order is { } order)
+        {
+            customer.UpdateDemandBubble();
+            customer.OrderTaken = true;
+            customer.IsInUse = false;
+            floor.AllFoodOrders.Add(order);
+        }
+        customerHeld = null;
+    }
+
+    private IEnumerator CookLogic(Action nothingToDo)
+    {
+        var floor = Floor;
+        FoodOrder? chosen = null;
+        FoodStationTileObject? station = null;
+        if (floor is not null)
+        {
+            foreach (var order in floor.AllFoodOrders)
+            {
+                if (order.AmountInProgress >= order.Amount) continue;
+                station = Nearest(floor.GetAllFoodStationTileObjects(order.FoodType), w => !w.IsBase && w.IsActivated && !w.IsInUse);
+                if (station is null) continue;
+                chosen = order;
+                break;
+            }
+        }
+        if (chosen is null || station is null || floor is null)
+        {
+            nothingToDo();
+            yield break;
+        }
+
+        chosen.AmountInProgress += 1;
+        station.IsInUse = true;
+        foodStationHeld = station;
+        foodOrderHeld = chosen;
+        yield return Move(station.UsePosition, false);
+
+        station.CookFood(true);
+        workerAnim?.SetWorkState();
+        workerAnim?.SetAnimationRelativeToFoodStationPosition(station.Position);
+        var instant = Random.Value <= totalInstantItemChanceBonus;
+        yield return RunProgressTimer(CookTime(chosen.FoodStationInfo.ProductionTime, totalProductionSpeedBonus, instant));
+
+        StartRoutine(DelayedReleaseFoodStation(station));
+        station.CookFood(false);
+        var food = new Food(chosen, null);
+        foodHeld = food;
+        foodOrderHeld = null;
+        floor.Stats.NoteDishCooked();
+        food.MultiplyFoodPrice(Random.Value <= totalPerfectItemChanceBonus ? PERFECT_PRICE_FACTOR : 1f);
+        ShowPrice(food);
+        if (WorkerRoles.HasFlag(WorkerRole.Server)) yield break;
+
+        var poll = new WaitForSeconds(POLL);
+        FoodStandTileObject? stand;
+        while ((stand = GetEmptyOrAvailableFoodStand()) is null) yield return poll;
+        foodStandHeld = stand;
+        stand.IsInUse = true;
+        workerAnim?.SetCarryState();
+        GetCharacterViewManager()?.SetCarriedFood(food.Sprite);
+        yield return Move(stand.CellPosition, false);
+        workerAnim?.SetDefaultState();
+        GetCharacterViewManager()?.HideCarriedFood();
+        stand.IsInUse = false;
+        foodStandHeld = null;
+        stand.SetFood(food);
+        orderPriceText = null;
+        foodHeld = null;
+    }
+
+    private IEnumerator RunProgressTimer(float seconds)
+    {
+        var start = Now;
+        var finish = start + seconds;
+        while (Now < finish)
+        {
+            SetFillProgress((float)((Now - start) / seconds));
+            yield return null;
+        }
+        SetFillProgress(0f);
+    }
+
+    private IEnumerator DelayedReleaseFoodStation(FoodStationTileObject station)
+    {
+        yield return new WaitForSeconds(STATION_RELEASE_DELAY);
+        station.IsInUse = false;
+        if (foodStationHeld == station) foodStationHeld = null;
+    }
+
+    private void ShowPrice(Food food) => orderPriceText = Customer.PRICE_PREFIX + QFTool.ShowDoubleInShortString(food.Price);
+
+    private void GiveBackReservations()
+    {
+        if (foodHeld is { } food) food.Order.AmountInProgress -= 1;
+        if (foodOrderHeld is { } order) order.AmountInProgress -= 1;
+        if (foodStationHeld is { } station)
+        {
+            station.IsInUse = false;
+            station.CookFood(false);
+        }
+        if (foodStandHeld is { } stand) stand.IsInUse = false;
+        if (customerHeld is { IsDestroyed: false } customer) customer.IsInUse = false;
+        foodHeld = null;
+        foodOrderHeld = null;
+        foodStationHeld = null;
+        foodStandHeld = null;
+        customerHeld = null;
+        if (_box is { IsDestroyed: false } box) box.Destroy();
+    }
+
+    /// <summary>The nearest candidate by straight distance between cells; equally near ones keep their order.</summary>
+    private T? Nearest<T>(IEnumerable<T>? candidates, Func<T, bool> accept) where T : BaseTileObject
+    {
+        if (candidates is null) return null;
+        var here = CellPosition;
+        T? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var c in candidates)
+        {
+            if (!accept(c)) continue;
+            var d = Distance(here, c.CellPosition);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    private static float Distance(Vector3Int a, Vector3Int b)
+    {
+        float dx = a.X - b.X, dy = a.Y - b.Y, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+    }
+}
