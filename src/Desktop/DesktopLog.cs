@@ -35,6 +35,13 @@ public sealed class DesktopLog : IDisposable
     /// <summary>The engine log's sink.</summary>
     public void Write(LogEntry entry)
     {
+        WriteToFile(entry);
+        if (entry.Type >= LogType.Warning) Bramblecup.Engine.Logging.Log.ConsoleSink(entry);
+    }
+
+    /// <summary>The sink of runs whose terminal carries their result alone (the headless run).</summary>
+    public void WriteToFile(LogEntry entry)
+    {
         var level = entry.Type switch
         {
             LogType.Info => LogEventLevel.Information,
@@ -44,7 +51,6 @@ public sealed class DesktopLog : IDisposable
         };
         if (entry.Type == LogType.Exception && entry.StackTrace.Length > 0) _file.Write(level, "{Message}\n{StackTrace}", entry.Message, entry.StackTrace);
         else _file.Write(level, "{Message}", entry.Message);
-        if (entry.Type >= LogType.Warning) Bramblecup.Engine.Logging.Log.ConsoleSink(entry);
     }
 
     /// <summary>A desktop line (start-up, input) that belongs in the file only.</summary>

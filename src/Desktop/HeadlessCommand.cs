@@ -5,7 +5,8 @@ namespace Bramblecup.Desktop;
 
 /// <summary>
 /// The game without a window: plays the stage on the fake clock at 60 steps a second as fast as the machine goes,
-/// from the save in the data folder (or a new one), saves at the end and prints one JSON line of figures.
+/// from the save in the data folder (or a new one), saves at the end and prints one JSON line of figures. Its log goes
+/// to the data folder's log file only.
 /// </summary>
 internal static class HeadlessCommand
 {
@@ -18,7 +19,10 @@ internal static class HeadlessCommand
             return 2;
         }
         Directory.CreateDirectory(dataRoot);
+        using var log = new DesktopLog(dataRoot);
         using var run = new HeadlessStageRun(new HeadlessRunOptions(contentRoot) { DataDir = dataRoot, StageKey = options.Stage, Seed = options.Seed });
+        // The terminal carries the result line alone; the log goes to the data folder's file.
+        run.Host.Runtime.Log.AddSink(log.WriteToFile);
         if (!run.Start())
         {
             foreach (var e in run.Logged)

@@ -25,7 +25,20 @@ public sealed class DesktopOptionsTests
         Assert.Equal((540, 960, 0, null), (options!.Width, options.Height, options.BenchFrames, options.ScreenshotPath));
     }
 
+    [Fact]
+    public void Reads_a_headless_run()
+    {
+        var options = DesktopOptions.Parse(["--headless", "--stage", "1-2", "--seconds", "90.5", "--seed", "-3", "--data-dir", "/tmp/d"], out var error);
+        Assert.Null(error);
+        Assert.Equal((true, "1-2", 90.5, (int?)-3, "/tmp/d"), (options!.Headless, options.Stage, options.Seconds, options.Seed, options.DataDir));
+    }
+
     [Theory]
+    [InlineData("--headless needs --seconds N", "--headless")]
+    [InlineData("--seconds needs a positive number, got '0'", "--headless", "--seconds", "0")]
+    [InlineData("--seconds needs a positive number, got 'NaN'", "--headless", "--seconds", "NaN")]
+    [InlineData("--seed needs a whole number, got '1.5'", "--headless", "--seconds", "5", "--seed", "1.5")]
+    [InlineData("--stage, --seconds and --seed go with --headless", "--seconds", "5")]
     [InlineData("unknown flag '--fullscreen'", "--fullscreen")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--frames needs a positive whole number, got '0'", "--frames", "0")]

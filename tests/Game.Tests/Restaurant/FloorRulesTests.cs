@@ -35,6 +35,27 @@ public sealed class FloorRulesTests
         Assert.Equal(expected, (double)TipsController.AddToTip(tip, price, ratio), 6);
 
     [Fact]
+    public void Customers_order_fast_dishes_with_many_workstations_more()
+    {
+        // Equal odds and workstations, 5 s against 15 s: weights 10 and 5, so the fast dish is ordered twice as often.
+        Assert.Equal(2 * Customer.OrderWeight(40, 15, 2), Customer.OrderWeight(40, 5, 2), 4);
+        Assert.Equal(2 * Customer.OrderWeight(40, 5, 1), Customer.OrderWeight(40, 5, 2), 4);
+        Assert.Equal(0f, Customer.OrderWeight(40, float.NaN, 2));
+        Assert.Equal(0f, Customer.OrderWeight(-1, 5, 2));
+
+        var random = new GameRandom(9);
+        var weights = new[] { Customer.OrderWeight(40, 5, 2), Customer.OrderWeight(40, 15, 2) };
+        var picks = new int[2];
+        for (var i = 0; i < 30_000; i++) picks[Customer.PickWeighted(weights, random)]++;
+        Assert.InRange(picks[0] / (double)picks[1], 1.9, 2.1);
+
+        // No weight decides: every candidate equally likely.
+        var even = new int[3];
+        for (var i = 0; i < 30_000; i++) even[Customer.PickWeighted(new float[3], random)]++;
+        Assert.All(even, n => Assert.InRange(n, 9_400, 10_600));
+    }
+
+    [Fact]
     public void Portion_counts_follow_the_odds_table()
     {
         var random = new GameRandom(5);

@@ -61,6 +61,10 @@ public sealed class StageRunTests
 
         var stats = run.Floor.Stats;
         Assert.Empty(run.Run.Host.Exceptions);
+        // 1-1's kitchen has no spawn tile for all three roles: the chef, with a waiter-server already on the floor, cooks.
+        var chef = run.Floor.GetMainWorker()!;
+        Assert.Equal(WorkerRole.Chef, chef.WorkerRoles);
+        Assert.Equal(WorkerRole.Waiter | WorkerRole.Chef | WorkerRole.Server, chef.WorkerInfo.WorkerRoles);
         Assert.True(arrivals.Count >= 60, $"only {arrivals.Count} customers came in {PLAY_SECONDS} s");
         for (var i = 1; i < arrivals.Count; i++) Assert.True(arrivals[i] - arrivals[i - 1] >= 2.0 - 1e-6, $"customers {i} and {i + 1} came {arrivals[i] - arrivals[i - 1]} s apart");
         Assert.True(stats.CustomersServed >= arrivals.Count - 2 * run.Stage.CustomerLimit, $"{stats.CustomersServed} of {arrivals.Count} served");
@@ -81,10 +85,47 @@ public sealed class StageRunTests
         using var install = new InstallFolder();
         using var run = new RestaurantRun(install.Root);
         BonusModel.instance!.AddBonus(BonusType.TipsChance, 1);
+        var shown = 0;
+        foreach (var tile in run.Floor.AllTipsTileObjects) tile.OnShowTip += () => shown++;
+        var servedBefore = run.Floor.Stats.CustomersServed;
         run.Play(300);
         Assert.True(run.Served.Count > 10);
+        // A tile shows its tip once per whole order, not per portion.
+        var orders = run.Floor.Stats.CustomersServed - servedBefore;
+        Assert.True(run.Served.Count > orders, "no order of several portions in the run");
+        Assert.InRange(shown, orders - 1, orders + 1);
         Assert.True(run.Run.TipsCollected > QFDouble.Zero, "no tip was collected");
         AssertCoinsMovedByPricesTipsAndSpends(run);
+        Assert.Empty(run.Run.Host.Exceptions);
+    }
+
+    [Fact]
+    public void The_last_station_reaching_its_stars_completes_the_stage_once_and_the_player_moves_on()
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root);
+        var completed = new List<string>();
+        var workersAtCompletion = -1;
+        run.Floor.OnStageCompleted += stage =>
+        {
+            completed.Add(stage.StageKey);
+            workersAtCompletion = run.Floor.AllWorkers.Count;
+        };
+        var stages = run.Floor.Stages!;
+
+        run.Play(3600, () =>
+        {
+            if (completed.Count == 0) Assert.False(run.Floor.IsCurrentStageComplete && run.Stage.StageKey == "1-1" && run.Now > 1, "1-1 complete without the event");
+        });
+
+        Assert.Equal("1-1", completed.FirstOrDefault());
+        Assert.Equal(completed.Count, completed.Distinct().Count());
+        Assert.True(workersAtCompletion > 0);
+        Assert.Equal(101, stages.HighestStageCompleted);
+        Assert.NotEqual("1-1", run.Stage.StageKey);
+        // Moving on to another main stage discards the record of the one left behind.
+        Assert.DoesNotContain("1-1", stages.allActiveStages.Keys);
+        Assert.NotNull(run.Floor.Stats.CompletedAt);
         Assert.Empty(run.Run.Host.Exceptions);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 
@@ -20,7 +21,11 @@ public sealed class ClickableBox : Component
 
     public static readonly string[] boxPrefabFilenames = ["ClickableBoxPrefab", "Anim_StationUnlockBox", "Anim_StaffUnlockBox"];
 
+    /// <summary>The box's picture when no animated template is registered, by box type.</summary>
+    public static readonly string[] boxArt = ["Art/Boxes/Box_BaseStation", "Art/Boxes/Box_Station", "Art/Boxes/Box_Staff"];
+
     private Action? onClicked;
+    private Touchable? touchable;
     private Stage? _coinsOf;
 
     public QFDouble activationCost { get; private set; } = -1;
@@ -42,7 +47,17 @@ public sealed class ClickableBox : Component
     {
         var runtime = parent.GameObject.Runtime;
         var template = BOX_PREFAB_FOLDER + boxPrefabFilenames[(int)boxType];
-        var go = runtime.Templates.Exists(template) ? runtime.Templates.Instantiate(template, parent)! : runtime.Scenes.CreateObject(template, parent);
+        GameObject go;
+        if (runtime.Templates.Exists(template))
+        {
+            go = runtime.Templates.Instantiate(template, parent)!;
+        }
+        else
+        {
+            go = runtime.Scenes.CreateObject(template, parent);
+            go.AddComponent<Engine.Rendering.SpriteRenderer>().Sprite = runtime.Content.LoadSprite(boxArt[(int)boxType]);
+            go.AddComponent<Touchable>();
+        }
         go.Transform.Position = position;
         var box = go.GetComponent<ClickableBox>() ?? go.AddComponent<ClickableBox>();
         box.Init(onClicked, boxType, actCost);
@@ -53,6 +68,11 @@ public sealed class ClickableBox : Component
     {
         onClicked = clicked;
         currentBoxType = boxType;
+        if (touchable is null && GetComponent<Touchable>() is { } tap)
+        {
+            touchable = tap;
+            tap.OnClick += OnTap;
+        }
         activationCost = actCost;
         currentTime = 0f;
         if (actCost >= QFDouble.Zero)
@@ -89,7 +109,9 @@ public sealed class ClickableBox : Component
 
     protected override void OnDestroy()
     {
-        if (!GameController.IsGameQuitting) Unfollow();
+        if (GameController.IsGameQuitting) return;
+        if (touchable is not null) touchable.OnClick -= OnTap;
+        Unfollow();
     }
 
     private void ShowOpeningEffect()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Numbers;
@@ -62,6 +63,9 @@ public sealed class Customer : AIBase
     /// <summary>The demand bubble: shown with the portions still wanted once a waiter has taken the order.</summary>
     public bool IsDemandBubbleShown { get; private set; }
     public string orderAmountText { get; private set; } = string.Empty;
+
+    /// <summary>The dish pictured in the demand bubble.</summary>
+    public Sprite? foodSprite { get; private set; }
 
     /// <summary>The last payment shown over the customer, until its text has risen and faded.</summary>
     public string? amountPaidText { get; private set; }
@@ -150,6 +154,7 @@ public sealed class Customer : AIBase
         if (Order is null) return;
         IsDemandBubbleShown = true;
         orderAmountText = Order.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foodSprite = Floor?.GetSpriteBasedOnFoodType(Order.FoodType);
     }
 
     public void DisableDemandBubble() => IsDemandBubbleShown = false;
@@ -174,32 +179,46 @@ public sealed class Customer : AIBase
         angryTime = Runtime.Time.Time + production * Random.Range(ANGER_MIN, ANGER_MAX);
     }
 
-    /// <summary>A bought station, drawn by weight: odds × 100 / (production time + 5) × workstations unlocked.</summary>
+    /// <summary>A bought station, drawn by <see cref="OrderWeight"/>; the first station when none is bought.</summary>
     public FoodStationInfo? GetFoodToOrder()
     {
         var stage = Floor?.CurrentStage;
         if (stage is null) return null;
         var candidates = new List<FoodStationInfo>();
         var weights = new List<float>();
-        var sum = 0f;
         foreach (var station in stage.AllFoodStationsInfo)
         {
             if (!station.IsUnlocked) continue;
-            var weight = station.ItemOdd * (1f / (station.ProductionTime + 5f)) * 100f * station.NumWorkstationUnlocked;
-            if (!(weight > 0f) || float.IsInfinity(weight)) weight = 0f;
             candidates.Add(station);
-            weights.Add(weight);
-            sum += weight;
+            weights.Add(OrderWeight(station.ItemOdd, station.ProductionTime, station.NumWorkstationUnlocked));
         }
         if (candidates.Count == 0) return stage.FirstFoodStation;
-        var r = Random.Range(0f, sum);
+        return candidates[PickWeighted(weights, Random)];
+    }
+
+    /// <summary>How much a dish is ordered: its odds × 100 / (production time + 5) × its workstations; 0 for bad data.</summary>
+    public static float OrderWeight(float itemOdd, float productionTime, int workstations)
+    {
+        var weight = itemOdd * (1f / (productionTime + 5f)) * 100f * workstations;
+        return weight > 0f && float.IsFinite(weight) ? weight : 0f;
+    }
+
+    /// <summary>
+    /// An index drawn by weight: r in [0, sum], the first whose running sum exceeds it; a uniform index when no
+    /// weight decides (all 0). The list must not be empty.
+    /// </summary>
+    public static int PickWeighted(IReadOnlyList<float> weights, GameRandom random)
+    {
+        var sum = 0f;
+        foreach (var w in weights) sum += w;
+        var r = random.Range(0f, sum);
         var running = 0f;
-        for (var i = 0; i < candidates.Count; i++)
+        for (var i = 0; i < weights.Count; i++)
         {
             running += weights[i];
-            if (running > r) return candidates[i];
+            if (running > r) return i;
         }
-        return candidates[Random.Range(0, candidates.Count)];
+        return random.Range(0, weights.Count);
     }
 
     /// <summary>A portion count drawn from the station's odds table; 1 with no table or no weight.</summary>
@@ -271,7 +290,7 @@ public sealed class Customer : AIBase
             {
                 lastAmount = Order.Amount;
                 var eaten = false;
-                characterAnimationBase?.Eat(null, () => eaten = true);
+                characterAnimationBase?.Eat(Floor?.GetSpriteBasedOnFoodType(Order.FoodType), () => eaten = true);
                 while (characterAnimationBase is not null && !eaten) yield return null;
                 if (Order.Amount > 0) FaceTips();
                 ResetAngryTimer();

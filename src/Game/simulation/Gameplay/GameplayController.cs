@@ -1,5 +1,6 @@
 using System.Collections;
 using Bramblecup.Engine.Mathematics;
+using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Startup;
@@ -28,6 +29,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
 {
     public const float SPAWN_INTERVAL = 2f;
     public const float SPAWN_POLL = 0.1f;
+    public const string FOOD_SPRITE_PREFIX = "Art/Food/FoodSprite_";
 
     /// <summary>Draws of objects made without a controller (tools, tests of one part).</summary>
     internal static readonly GameRandom FallbackRandom = new(0);
@@ -37,6 +39,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
     private readonly List<Worker> allWorkers = new();
     private readonly Dictionary<FoodType, List<FoodStationTileObject>> allFoodStationTileObjects = new();
     private readonly List<FoodStationInfo> _followedStations = new();
+    private readonly Dictionary<FoodType, Sprite?> _foodSprites = new();
     private GameController? _game;
     private WorkerModel? _workers;
     private StageModel? _stageModelFollowed;
@@ -251,6 +254,15 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
         return true;
     }
 
+    /// <summary>The dish's picture "FoodSprite_" + its name; none (and one warning) when the art has none.</summary>
+    public Sprite? GetSpriteBasedOnFoodType(FoodType type)
+    {
+        if (_foodSprites.TryGetValue(type, out var sprite)) return sprite;
+        sprite = Runtime.Content.LoadSprite(FOOD_SPRITE_PREFIX + type);
+        _foodSprites[type] = sprite;
+        return sprite;
+    }
+
     public List<FoodStationTileObject>? GetAllFoodStationTileObjects(FoodType type) => allFoodStationTileObjects.GetValueOrDefault(type);
 
     public T? GetTileObjectAtPosition<T>(System.Numerics.Vector3 position) where T : BaseTileObject => TilemapInstance?.GetTileObjectAtPosition<T>(position);
@@ -367,7 +379,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
         if (cut >= 0 && int.TryParse(id.AsSpan(cut + 1), out var index)) CustomerWaitTileController.instance?.UnlockWaitTiles(index, true);
     }
 
-    /// <summary>The first dish of the stage with no workstation on the layout; null when every dish has its tiles.</summary>
+    /// <summary>The first dish of the stage with no workstation on the layout (or no station at all); null when every dish has its tiles.</summary>
     private static FoodType? MissingDish(StageLayout layout, StageData data, StageModel stages)
     {
         var onLayout = new HashSet<FoodType>();
@@ -377,7 +389,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
             ? saved.AllFoodStationsInfo.Select(s => s.FoodType)
             : data.StageItemData.Select(i => i.ItemTheme);
         foreach (var dish in dishes)
-            if (!onLayout.Contains(dish)) return dish;
+            if (!onLayout.Contains(dish) || FoodStationModel.CreateFoodStationInfo(dish) is null) return dish;
         return null;
     }
 

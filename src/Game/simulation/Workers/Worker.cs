@@ -44,6 +44,8 @@ public sealed class Worker : AIBase
     private float allWorkerPerfectItemChanceBonus, mainWorkerPerfectItemChanceBonus;
     private float allWorkerInstantItemChanceBonus, mainWorkerInstantItemChanceBonus;
     private GameObject? _box;
+    private Vector3 animAnchorOffset;
+    private Vector3 previousPosition;
 
     public WorkerInfo WorkerInfo { get; private set; } = null!;
     public long WorkerNumber { get; private set; }
@@ -113,6 +115,12 @@ public sealed class Worker : AIBase
         var position = GetSpawnPosition();
         Transform.Position = position;
         if (Agent is { } agent && agent.Tilemap is { } tilemap) agent.MoveTo(tilemap.WorldPositionToCell(position), true, null);
+
+        if (animAnchor is not null)
+        {
+            animAnchorOffset = animAnchor.LocalPosition;
+            previousPosition = animAnchor.Position;
+        }
 
         if (clickBoxToActivate)
         {
@@ -261,6 +269,11 @@ public sealed class Worker : AIBase
 
     protected override void LateUpdate()
     {
+        if (useMovementSmoothing && animAnchor is not null)
+        {
+            previousPosition += (Transform.Position + animAnchorOffset - previousPosition) * 0.4f;
+            animAnchor.Position = previousPosition;
+        }
         if (WorkerInfo is { DurationLeft: > 0f } info)
         {
             info.DurationLeft -= Runtime.Time.DeltaTime;
@@ -474,7 +487,7 @@ public sealed class Worker : AIBase
 
         StartRoutine(DelayedReleaseFoodStation(station));
         station.CookFood(false);
-        var food = new Food(chosen, null);
+        var food = new Food(chosen, floor.GetSpriteBasedOnFoodType(chosen.FoodType));
         foodHeld = food;
         foodOrderHeld = null;
         floor.Stats.NoteDishCooked();

@@ -1,0 +1,54 @@
+using Newtonsoft.Json.Linq;
+
+namespace Bramblecup.Desktop.Tests;
+
+/// <summary>The built game's headless run: no window, no server, one JSON line of figures, the save kept for the next run.</summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+    private static readonly string[] Keys =
+    [
+        "stage", "simulated_s", "wall_s", "coins_start", "coins_end", "customers_arrived", "customers_served", "customers_unserved",
+        "longest_wait_s", "dishes_cooked", "stars", "max_stars", "completed_at_s", "exceptions",
+    ];
+
+    private readonly TempDataFolder _temp = new();
+
+    [Fact]
+    public void Plays_prints_one_json_line_and_a_second_run_goes_on_from_the_save()
+    {
+        var data = Path.Combine(_temp.Path, "data");
+        var first = Run("--headless", "--seconds", "600", "--seed", "5", "--data-dir", data);
+        Assert.Equal(Keys, first.Properties().Select(p => p.Name));
+        Assert.Equal("1-1", (string?)first["stage"]);
+        Assert.Equal(600, (double)first["simulated_s"]!, 3);
+        Assert.True((long)first["customers_arrived"]! > 30 && (long)first["customers_served"]! > 20, first.ToString());
+        Assert.True((long)first["dishes_cooked"]! > 0);
+        Assert.Equal(0, (int)first["exceptions"]!);
+        Assert.Equal(JTokenType.Null, first["completed_at_s"]!.Type);
+
+        var second = Run("--headless", "--seconds", "60", "--seed", "5", "--data-dir", data);
+        Assert.Equal((double)first["coins_end"]!, (double)second["coins_start"]!, 6);
+        Assert.Equal(first["stars"], second["stars"]);
+    }
+
+    [Fact]
+    public void A_stage_that_does_not_exist_is_refused_with_the_reason_and_exit_code_1()
+    {
+        using var app = DesktopApp.Start("--headless", "--seconds", "5", "--stage", "9-9", "--data-dir", Path.Combine(_temp.Path, "data"));
+        Assert.True(app.WaitForExit(Limit), "the run never ended");
+        Assert.Equal(1, app.ExitCode);
+        Assert.Contains("StageData not found: 9-9", app.Output);
+    }
+
+    private static JObject Run(params string[] args)
+    {
+        using var app = DesktopApp.Start(args);
+        Assert.True(app.WaitForExit(Limit), "the run never ended: " + app.Output);
+        Assert.True(app.ExitCode == 0, app.Output);
+        var lines = app.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return JObject.Parse(Assert.Single(lines));
+    }
+
+    public void Dispose() => _temp.Dispose();
+}
