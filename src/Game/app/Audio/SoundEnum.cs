@@ -10,5 +10,11 @@ public enum SoundEnum
     MetaRewardFancy = 7,
     UpgradeLevel = 10,
     UpgradeStar = 11,
+    TipCollect = 12,
+    StageExpansion = 15,
+    StageExpansionReady = 16,
     OpenWorkerBox = 17,
+    DiscoverCoin = 21,
+    LuckyCatMeow = 22,
+    LuckyCatEmpty = 23,
 }

@@ -163,6 +163,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
             QFDebug.Log("No more new stages");
             return false;
         }
+        if (playTransitionAnimation) Progression.Map.StageTransitionController.instance?.StartStageTransition();
         if (!LoadStage(next)) return false;
         _game?.UploadSave();
         Shop.Ads.InterstitialAdsController.ShowInterstitialAd();
