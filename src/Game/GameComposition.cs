@@ -7,6 +7,7 @@ using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression;
+using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Views;
 
@@ -32,6 +33,7 @@ public static class GameComposition
         new SimulationFeature(seed),
         new TileViewsFeature(),
         new ProgressionViewsFeature(),
+        new WorldMapFeature(),
     ];
 
     public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings, int? seed = null)

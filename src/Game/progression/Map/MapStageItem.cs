@@ -61,10 +61,7 @@ public sealed class MapStageItem : Component
 
     public bool TakesTaps => button is { EnableOnClick: true };
 
-    protected override void Awake()
-    {
-        if (button is not null) button.OnClick += OnTap;
-    }
+    private bool _hooked;
 
     protected override void OnDestroy()
     {
@@ -73,6 +70,11 @@ public sealed class MapStageItem : Component
 
     public void Init(int world, int stage)
     {
+        if (!_hooked && button is not null)
+        {
+            button.OnClick += OnTap;
+            _hooked = true;
+        }
         var stages = StageModel.instance;
         var floor = GameplayController.instance;
         var key = StageModel.GetStageIntKey(world, stage);

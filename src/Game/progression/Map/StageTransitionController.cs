@@ -23,7 +23,7 @@ public sealed class StageTransitionController : Singleton<StageTransitionControl
     public const float BOUNCE_ANIMATION = 0.3f;
     public const float DURATION = LOADING_TIME + LOADING_TIME_DELAY;
     public const string TEMPLATE_PREFIX = "Prefabs/StageTransitions/";
-    public const float CAMERA_DEPTH_ABOVE_MAIN = 10f;
+    public const float CAMERA_DEPTH_ABOVE_MAIN = 15f;
 
 #pragma warning disable IDE1006 // scene fields
     public GameObject? stageTransitionContainer;

@@ -55,7 +55,7 @@ public sealed class GoldenCustomer : Component
         touchable ??= GetComponent<Touchable>() ?? GameObject.AddComponent<Touchable>();
         touchable.OnClick += GiveGold;
         animator ??= GameObject.GetComponentInChildren<Animator>();
-        scalableObject ??= Transform;
+        scalableObject ??= animator?.Transform ?? Transform;
         startingScale = scalableObject.LocalScale.X;
         if (Runtime.Templates.Exists(AURA_PS_PATH))
         {
