@@ -49,28 +49,32 @@ internal static class RewardListTemplates
         return (root, card.Transform, ViewBuild.Button(dark));
     }
 
-    private static GameObject BuildLootboxScreen(EngineRuntime runtime, Transform? parent)
+    /// <summary>A framed list closed by a tap anywhere: the root, the rows' parent and the dark screen's tap.</summary>
+    private static (GameObject Root, Transform List, App.Touch.Touchable Dark) ListFrame(EngineRuntime runtime, Transform? parent, string name, string titleKey)
     {
-        var (root, card, dark) = Frame(runtime, parent, "LootboxScreen", STAGE_REWARDS_TITLE_KEY, 760f);
+        var (root, card, dark) = Frame(runtime, parent, name, titleKey, 760f);
         var list = ViewBuild.Node(runtime, "List", card, Top, new Vector2(720f, 4 * ROW_HEIGHT), new Vector2(0f, -150f), Top);
         var hint = ViewBuild.Label(runtime, "TapToClose", card, Bottom, new Vector2(700f, 60f), new Vector2(0f, 60f), 32f, UiBuild.Soft);
         hint.SetText(TAP_TO_CLOSE_KEY);
+        return (root, list.Transform, dark);
+    }
+
+    private static GameObject BuildLootboxScreen(EngineRuntime runtime, Transform? parent)
+    {
+        var (root, list, dark) = ListFrame(runtime, parent, "LootboxScreen", STAGE_REWARDS_TITLE_KEY);
         var screen = root.AddComponent<LootboxScreen>();
         screen.darkScreenButton = dark;
-        screen.listRoot = list.Transform;
+        screen.listRoot = list;
         screen.rowFactory = p => Row(runtime, p);
         return root;
     }
 
     private static GameObject BuildRetroactive(EngineRuntime runtime, Transform? parent)
     {
-        var (root, card, dark) = Frame(runtime, parent, "RetroactiveRewardPanel", RETRO_TITLE_KEY, 760f);
-        var list = ViewBuild.Node(runtime, "List", card, Top, new Vector2(720f, 4 * ROW_HEIGHT), new Vector2(0f, -150f), Top);
-        var hint = ViewBuild.Label(runtime, "TapToClose", card, Bottom, new Vector2(700f, 60f), new Vector2(0f, 60f), 32f, UiBuild.Soft);
-        hint.SetText(TAP_TO_CLOSE_KEY);
+        var (root, list, dark) = ListFrame(runtime, parent, "RetroactiveRewardPanel", RETRO_TITLE_KEY);
         var panel = root.AddComponent<RetroactiveRewardPanel>();
         panel.darkScreenButton = dark;
-        panel.mainContainer = list.Transform;
+        panel.mainContainer = list;
         panel.itemLootboxListItem = p => Row(runtime, p);
         return root;
     }

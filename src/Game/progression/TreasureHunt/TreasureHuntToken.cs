@@ -17,13 +17,6 @@ namespace Bramblecup.Game.Progression.TreasureHunt;
 public sealed class TreasureHuntToken : Component
 {
     public const string PS_PATH = "Prefabs/ParticleSystems/TipCollectionPS";
-    public const float timeToMoveUpFast = 0.1f;
-    public const float timeToMoveUpNormal = 0.15f;
-    public const float timeToMoveUpSlow = 0.2f;
-    public const float doNothingTime = 0.3f;
-    public const float timeToMoveDownSlow = 0.4f;
-    public const float timeToMoveDownNormal = 0.45f;
-    public const float timeToMoveDownFast = 0.5f;
     public const float moveAmountSlow = 0.1f;
     public const float moveAmountNormal = 0.15f;
     public const float moveAmountFast = 0.2f;
@@ -87,18 +80,7 @@ public sealed class TreasureHuntToken : Component
     {
         if (!fromDecoration || !shouldAnimate || WasCollected) return;
         currentTime += Runtime.Time.DeltaTime;
-        var step = currentTime switch
-        {
-            < timeToMoveUpFast => moveAmountFast,
-            < timeToMoveUpNormal => moveAmountNormal,
-            < timeToMoveUpSlow => moveAmountSlow,
-            < doNothingTime => 0f,
-            < timeToMoveDownSlow => -moveAmountSlow,
-            < timeToMoveDownNormal => -moveAmountNormal,
-            < timeToMoveDownFast => -moveAmountFast,
-            _ => float.NaN,
-        };
-        if (float.IsNaN(step))
+        if (CoinBounce.Step(currentTime, moveAmountFast, moveAmountNormal, moveAmountSlow, moveAmountSlow, moveAmountNormal, moveAmountFast) is not { } step)
         {
             shouldAnimate = false;
             return;

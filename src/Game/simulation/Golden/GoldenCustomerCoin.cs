@@ -19,13 +19,6 @@ namespace Bramblecup.Game.Simulation.Golden;
 public sealed class GoldenCustomerCoin : Component
 {
     public const string COIN_TEMPLATE = "Prefabs/Gameplay/GoldenCustomer/GoldenCustomerCoin";
-    public const float timeToMoveUpFast = 0.1f;
-    public const float timeToMoveUpNormal = 0.15f;
-    public const float timeToMoveUpSlow = 0.2f;
-    public const float doNothingTime = 0.3f;
-    public const float timeToMoveDownSlow = 0.4f;
-    public const float timeToMoveDownNormal = 0.45f;
-    public const float timeToMoveDownFast = 0.5f;
     public const float moveAmountSlowUp = 0.1f;
     public const float moveAmountNormalUp = 0.15f;
     public const float moveAmountFastUp = 0.2f;
@@ -73,18 +66,7 @@ public sealed class GoldenCustomerCoin : Component
     {
         if (!shouldAnimate) return;
         currentTime += Runtime.Time.DeltaTime;
-        var dy = currentTime switch
-        {
-            < timeToMoveUpFast => moveAmountFastUp,
-            < timeToMoveUpNormal => moveAmountNormalUp,
-            < timeToMoveUpSlow => moveAmountSlowUp,
-            < doNothingTime => 0f,
-            < timeToMoveDownSlow => -moveAmountSlowDown,
-            < timeToMoveDownNormal => -moveAmountNormalDown,
-            < timeToMoveDownFast => -moveAmountFastDown,
-            _ => float.NaN,
-        };
-        if (float.IsNaN(dy))
+        if (CoinBounce.Step(currentTime, moveAmountFastUp, moveAmountNormalUp, moveAmountSlowUp, moveAmountSlowDown, moveAmountNormalDown, moveAmountFastDown) is not { } dy)
         {
             shouldAnimate = false;
             return;
