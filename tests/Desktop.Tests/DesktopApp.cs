@@ -39,9 +39,13 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    public static DesktopApp Start(params string[] args)
+    public static DesktopApp Start(params string[] args) => Start(new Dictionary<string, string>(), args);
+
+    /// <summary>Started with extra environment variables (the system language, say).</summary>
+    public static DesktopApp Start(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         info.ArgumentList.Add(DllPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");

@@ -28,6 +28,7 @@ public sealed class StageRunTests
         var firstSeen = new Dictionary<Customer, double>();
         var ordered = new Dictionary<FoodType, int>();
         var counted = new HashSet<Customer>();
+        var queued = false;
         var longestOnFloor = 0d;
         var idleKitchenSince = (double?)null;
         var longestIdleKitchen = 0d;
@@ -43,6 +44,10 @@ public sealed class StageRunTests
                 arrivals.Add(now);
             }
             Assert.True(floor.AllCustomers.Count <= run.Stage.CustomerLimit, $"{floor.AllCustomers.Count} customers over the limit of {run.Stage.CustomerLimit}");
+            // Customers who share a wait spot queue: each waits on a cell of its own.
+            var waiting = floor.AllCustomers.Where(c => c.Order is not null).Select(c => c.CellPosition).ToList();
+            Assert.Equal(waiting.Count, waiting.Distinct().Count());
+            if (floor.AllWaitTileObjects.Any(w => w.CustomerCount > 1)) queued = true;
             foreach (var c in floor.AllCustomers)
             {
                 if (!firstSeen.TryAdd(c, now)) longestOnFloor = Math.Max(longestOnFloor, now - firstSeen[c]);
@@ -68,6 +73,7 @@ public sealed class StageRunTests
         Assert.True(arrivals.Count >= 60, $"only {arrivals.Count} customers came in {PLAY_SECONDS} s");
         for (var i = 1; i < arrivals.Count; i++) Assert.True(arrivals[i] - arrivals[i - 1] >= 2.0 - 1e-6, $"customers {i} and {i + 1} came {arrivals[i] - arrivals[i - 1]} s apart");
         Assert.True(stats.CustomersServed >= arrivals.Count - 2 * run.Stage.CustomerLimit, $"{stats.CustomersServed} of {arrivals.Count} served");
+        Assert.True(queued, "no two customers ever shared a wait spot");
         Assert.True(stats.CustomersUnserved <= 2, $"{stats.CustomersUnserved} customers left unserved");
         Assert.True(longestOnFloor < MOST_TIME_ON_FLOOR, $"a customer stayed {longestOnFloor} s");
         Assert.True(longestIdleKitchen <= MOST_IDLE_KITCHEN, $"an order waited {longestIdleKitchen} s while a cook and a workstation were free");

@@ -223,6 +223,12 @@ public sealed class FoodStationUpgradePanelController : Singleton<FoodStationUpg
         }
         panel.ChangeBarFillSpriteBasedOnStars(stars, station.IsFullyUpgraded);
         panel.EnableRevenueRibbon(station.GetPriceMulitplierAtCurrentLevel() / MathF.Max(1e-6f, station.GetPriceMultiplierAtPreviousLevel()));
+        // The star's gem reward (granted by the station record) flies from the pop-up to the gem counter.
+        if (panel.GetComponent<RectTransform>() is { } rect && station.StageData?.StarUpGems > 0)
+        {
+            var from = rect.CanvasRect.Center;
+            FlyingCurrency.FlyingCurrencyController.instance?.CreateFlyingCurrency(new Vector3(from.X, from.Y, 0f), true, FlyingCurrency.FlyingCurrencyType.HardCurrency, false, false);
+        }
         AudioController.PlaySound(SoundEnum.UpgradeStar);
     }
 

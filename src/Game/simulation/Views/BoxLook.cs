@@ -10,32 +10,27 @@ namespace Bramblecup.Game.Simulation.Views;
 
 /// <summary>
 /// The picture of an unlock box on the stage: the crate, gift or staff gift of its kind, its price under it when
-/// it has one, a gentle bob while it waits, and a tap that opens it.
+/// it has one, and a gentle bob while it waits. The box takes the taps of the template's touchable itself.
 /// </summary>
 public sealed class BoxLook : Component
 {
     private const float BOB_SPEED = 3f;
     private const float BOB_SIZE = 0.03f;
 
-    private static readonly string[] Sprites = { "Art/Boxes/Box_BaseStation", "Art/Boxes/Box_Station", "Art/Boxes/Box_Staff" };
-
     public SpriteRenderer? picture;
     public Text? costText;
 
     private ClickableBox? _box;
-    private ScrollableTouchable? _touchable;
     private float _time;
 
     protected override void Start()
     {
         _box = GetComponent<ClickableBox>();
-        _touchable = GetComponent<ScrollableTouchable>();
-        if (_touchable is not null) _touchable.OnClick += Open;
         if (_box is null) return;
         var kind = (int)_box.currentBoxType;
-        if (picture is not null && (uint)kind < (uint)Sprites.Length) picture.Sprite = Runtime.Content.LoadSprite(Sprites[kind]);
-        _touchable?.UpdateLayout();
-        if (_box.activationCost >= QFDouble.Zero)
+        if (picture is not null && (uint)kind < (uint)ClickableBox.boxArt.Length) picture.Sprite = Runtime.Content.LoadSprite(ClickableBox.boxArt[kind]);
+        // A free station (the first one) shows no price.
+        if (_box.activationCost > QFDouble.Zero)
             costText = WorldLabels.instance?.CreateLabel(Transform, new Vector3(0f, -0.78f, 0f), QFConst.TEXT_SPRITE_COIN + QFTool.ShowDoubleInShortString(_box.activationCost));
     }
 
@@ -47,11 +42,5 @@ public sealed class BoxLook : Component
         picture.Transform.LocalScale = new Vector3(2f - s, s, 1f);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_touchable is not null) _touchable.OnClick -= Open;
-        costText?.GameObject.Destroy();
-    }
-
-    private void Open() => _box?.OnTap();
+    protected override void OnDestroy() => costText?.GameObject.Destroy();
 }

@@ -19,6 +19,7 @@ public sealed class StageFloorView : Component
     public const string FLOOR_LAYER = "Floor";
     public const string DECOR_LAYER = "Decor";
     public const int FLOOR_ORDER = -20;
+    private const int FLOOR_PICTURE_ORDERS = 4;
     public const int DECOR_ORDER = -15;
     public const int MAIN_ORDER = -10;
     public const string MAIN_OBJECT = "MainTiles";
@@ -45,7 +46,7 @@ public sealed class StageFloorView : Component
         var content = Runtime.Content;
         Sprite? PictureOf(Tile tile) => TileLayerRenderer.ContentKeyOf(tile, content.Root) is { } key ? content.LoadSprite(key) : null;
 
-        if (layout.Map.Layer(FLOOR_LAYER) is { } floorLayer) Layer(root, floorLayer, FLOOR_ORDER, PictureOf);
+        if (layout.Map.Layer(FLOOR_LAYER) is { } floorLayer) GroupByPicture(Layer(root, floorLayer, FLOOR_ORDER, PictureOf));
         if (layout.Map.Layer(DECOR_LAYER) is { } decor) Layer(root, decor, DECOR_ORDER, PictureOf);
         DrawMain(floor, PictureOf);
         if (root.GetComponent<CounterView>() is null && root.GetComponent<ExpandableCounterPainter>() is { } painter)
@@ -53,10 +54,26 @@ public sealed class StageFloorView : Component
         AttachViews(floor);
     }
 
-    private static void Layer(GameObject root, TileLayer layer, int order, Func<Tile, Sprite?> pictureOf)
+    private static GameObject Layer(GameObject root, TileLayer layer, int order, Func<Tile, Sprite?> pictureOf)
     {
         var go = root.Runtime.Scenes.CreateObject(layer.Name, root.Transform);
         go.AddComponent(new TileLayerRenderer(layer, pictureOf) { SortingOrder = order });
+        return go;
+    }
+
+    /// <summary>
+    /// Floor tiles never overlap, so their order among themselves is free: tiles of one picture share a sorting
+    /// order and are drawn together, instead of a change of picture at every other cell (chequered floors).
+    /// </summary>
+    private static void GroupByPicture(GameObject layer)
+    {
+        var orders = new Dictionary<ITexture, int>();
+        foreach (var child in layer.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<SpriteRenderer>() is not { Sprite: { } sprite } renderer) continue;
+            if (!orders.TryGetValue(sprite.Texture, out var offset)) orders[sprite.Texture] = offset = Math.Min(orders.Count, FLOOR_PICTURE_ORDERS - 1);
+            renderer.SortingOrder = FLOOR_ORDER - offset;
+        }
     }
 
     /// <summary>The main layer itself is the floor's data and stays hidden: its walls and props are drawn one by one.</summary>

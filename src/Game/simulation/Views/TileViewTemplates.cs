@@ -77,7 +77,12 @@ public static class TileViewTemplates
         view.leftView = facings[2];
         view.rightView = facings[3];
         view.shakyAnimation = body.GetComponent<ShakyAnimation>();
-        view.onTileObjectFound = v => art.Apply(v.Runtime.Content, v.tileObject?.FoodType ?? FoodStations.FoodType.None, v.downView, v.upView, v.leftView, v.rightView);
+        view.onTileObjectFound = v =>
+        {
+            art.Apply(v.Runtime.Content, v.tileObject?.FoodType ?? FoodStations.FoodType.None, v.downView, v.upView, v.leftView, v.rightView);
+            // The base counter carries the badge that an upgrade is affordable.
+            if (v.tileObject is { IsBase: true }) v.notificationBreadcrumb = WorldLabels.instance?.CreateBadge(v.Transform, new Vector3(0.35f, 0.55f, 0f));
+        };
         return root;
     }
 

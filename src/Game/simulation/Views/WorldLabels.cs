@@ -17,6 +17,18 @@ public sealed class WorldLabels : Singleton<WorldLabels>
 
     public Canvas? canvas;
 
+    /// <summary>An upgrade badge over a stage object, hidden until lit.</summary>
+    public NotificationBreadcrumbScript? CreateBadge(Transform target, Vector3 offset)
+    {
+        if (canvas is null) return null;
+        var badge = WidgetTemplates.Instantiate<NotificationBreadcrumbScript>(Runtime, WidgetTemplates.BREADCRUMB_PATH, canvas.Transform);
+        if (badge is null) return null;
+        UiBuild.SetLayer(badge.GameObject, canvas.GameObject.Layer);
+        Follow(badge.GameObject, target, offset);
+        badge.GameObject.SetActive(false);
+        return badge;
+    }
+
     public Text? CreateLabel(Transform target, Vector3 offset, string content, string? textKey = null)
     {
         if (canvas is null) return null;
@@ -24,11 +36,16 @@ public sealed class WorldLabels : Singleton<WorldLabels>
         UiBuild.Element(go, new Vector2(220f, 44f));
         var text = UiBuild.Text(go, content, UiBuild.TITLE_FONT, LABEL_FONT_SIZE, UiBuild.Cocoa);
         text.WordWrap = false;
+        Follow(go, target, offset);
+        if (textKey is not null) App.Localization.QFText.AddTo(go, textKey);
+        return text;
+    }
+
+    private void Follow(GameObject go, Transform target, Vector3 offset)
+    {
         var follower = go.AddComponent<WorldFollower>();
         follower.target = target;
         follower.worldOffset = offset;
-        follower.worldCamera = canvas.WorldCamera;
-        if (textKey is not null) App.Localization.QFText.AddTo(go, textKey);
-        return text;
+        follower.worldCamera = canvas?.WorldCamera;
     }
 }
