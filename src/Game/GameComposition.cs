@@ -33,6 +33,7 @@ public static class GameComposition
         new SimulationFeature(seed),
         new TileViewsFeature(),
         new ProgressionViewsFeature(),
+        new UpgradesFeature(),
         new WorldMapFeature(),
     ];
 

@@ -7,6 +7,7 @@ public enum SoundEnum
     PanelOpen = 1,
     PanelConfirm = 2,
     PanelClose = 3,
+    MetaError = 5,
     MetaRewardFancy = 7,
     UpgradeLevel = 10,
     UpgradeStar = 11,

@@ -1,7 +1,6 @@
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression.Celebration;
-using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.TreasureHunt;
 using Bramblecup.Game.Simulation.Golden;
 
@@ -10,7 +9,7 @@ namespace Bramblecup.Game.Progression.Map;
 /// <summary>
 /// Installs travelling on: the map and its templates, the stage travel with its reward ledger, the transition
 /// scenes and their camera, the completion celebration, retroactive skins, the treasure hunt and golden customers.
-/// Comes after the player's overlay, whose HUD and cameras it uses.
+/// Comes after the player's overlay and its launch buttons (whose stage transition button opens the map).
 /// </summary>
 public sealed class WorldMapFeature : IGameFeature
 {
@@ -24,7 +23,7 @@ public sealed class WorldMapFeature : IGameFeature
         MapTemplates.Register(runtime);
         RewardListTemplates.Register(runtime);
         TransitionTemplates.Register(runtime);
-        game.PlayScene.AddAfter(ProgressionViewsFeature.STEP, STEP, c =>
+        game.PlayScene.AddAfter(UpgradesFeature.STEP, STEP, c =>
         {
             c.CreateRoot(nameof(StageRewardLedger)).AddComponent<StageRewardLedger>();
             c.CreateRoot(nameof(StageTravel)).AddComponent<StageTravel>();
@@ -33,8 +32,6 @@ public sealed class WorldMapFeature : IGameFeature
             c.CreateRoot(nameof(RetroactiveModel)).AddComponent<RetroactiveModel>();
             c.CreateRoot(nameof(TreasureHuntController)).AddComponent<TreasureHuntController>();
             c.CreateRoot(nameof(GoldenCustomerController)).AddComponent<GoldenCustomerController>();
-            // Until the HUD's launch buttons come, the stage transition button opens the map itself.
-            if (HUD.instance?.GetStageTransitionButton() is { } button) button.OnClick += () => MapPanel.OpenPanel();
         });
     }
 
