@@ -27,9 +27,10 @@ public sealed class MapWorldContainer : Component
 
     public void Init(int worldIndex)
     {
+        // A re-opened map keeps its blocks: only what can change (the check mark, the slots' states) is looked at again.
         var themeChanged = WorldIndex != worldIndex;
         WorldIndex = worldIndex;
-        worldText?.SetText(WORLD_KEY, worldIndex);
+        if (themeChanged) worldText?.SetText(WORLD_KEY, worldIndex);
         var current = StageModel.instance?.CurrentStage?.StageData?.WorldIndex ?? 0;
         checkmarkIcon?.SetActive(worldIndex < current);
         if (themeChanged && background is not null) background.Sprite = Runtime.Content.LoadSprite(BACKGROUND_PREFIX + Theme(worldIndex));

@@ -34,6 +34,7 @@ internal static class RewardListTemplates
         runtime.Templates.Register(ROW_TEMPLATE, c => BuildRow(c.Runtime, c.Parent));
         runtime.Templates.Register(RetroactiveModel.PANEL_PATH, c => BuildRetroactive(c.Runtime, c.Parent));
         runtime.Templates.Register(REWARD_PANEL_PATH, c => BuildRewardPanel(c.Runtime, c.Parent));
+        runtime.Templates.Register(StageExpansionPanel.PANEL_PATH, c => BuildExpansionPanel(c.Runtime, c.Parent));
     }
 
     private static (GameObject Root, Transform Card, App.Touch.Touchable Dark) Frame(EngineRuntime runtime, Transform? parent, string name, string titleKey, float height)
@@ -92,6 +93,41 @@ internal static class RewardListTemplates
         panel.rewardText = amount;
         panel.continueButton = ViewBuild.Button(button);
         panel.currencyPositionGO = button.Transform;
+        return root;
+    }
+
+    private static GameObject BuildExpansionPanel(EngineRuntime runtime, Transform? parent)
+    {
+        var (root, card, dark) = Frame(runtime, parent, "StageExpansionPanel", StageExpansionPanel.STAGE_EXPANSION_PANEL_TITLE, 900f);
+        var desc = ViewBuild.Label(runtime, "Description", card, Top, new Vector2(720f, 60f), new Vector2(0f, -150f), 32f, UiBuild.Soft);
+        var current = ViewBuild.Picture(runtime, "Current", card, "Art/Map/Stage_1-1", Centre, new Vector2(220f, 220f), new Vector2(-190f, 60f));
+        var next = ViewBuild.Picture(runtime, "Next", card, "Art/Map/Stage_1-2", Centre, new Vector2(220f, 220f), new Vector2(190f, 60f));
+        var currentText = ViewBuild.Label(runtime, "CurrentName", card, Centre, new Vector2(300f, 50f), new Vector2(-190f, -80f), 30f, UiBuild.Cocoa);
+        var nextText = ViewBuild.Label(runtime, "NextName", card, Centre, new Vector2(300f, 50f), new Vector2(190f, -80f), 30f, UiBuild.Cocoa);
+        var check = ViewBuild.Picture(runtime, "Check", card, "Art/Map/Map_Check", Centre, new Vector2(80f, 80f), new Vector2(0f, 60f));
+        var label = ViewBuild.Label(runtime, "RewardsLabel", card, Centre, new Vector2(400f, 50f), new Vector2(0f, -160f), 34f, UiBuild.Cocoa);
+        var button = ViewBuild.Picture(runtime, "Travel", card, "Art/Panels/button_green", Bottom, new Vector2(380f, 110f), new Vector2(0f, 90f), raycast: true);
+        var buttonText = ViewBuild.Label(runtime, "Label", button.Transform, Centre, new Vector2(340f, 80f), Vector2.Zero, 44f, UiBuild.Cream);
+        var disabled = ViewBuild.Picture(runtime, "TravelDisabled", card, "Art/Popups/Button_Disabled", Bottom, new Vector2(380f, 110f), new Vector2(0f, 90f));
+        var disabledText = ViewBuild.Label(runtime, "Label", disabled.Transform, Centre, new Vector2(340f, 80f), Vector2.Zero, 44f, UiBuild.Cream);
+        var soon = ViewBuild.Label(runtime, "ComingSoon", card, Centre, new Vector2(700f, 80f), new Vector2(0f, -40f), 40f, UiBuild.Berry);
+        soon.SetText(StageExpansionPanel.MORE_STAGES_COMING_SOON);
+        var panel = root.AddComponent<StageExpansionPanel>();
+        panel.darkScreenButton = dark;
+        panel.panelTitle = card.Find("Title")?.GameObject.GetComponent<App.Localization.QFText>();
+        panel.panelDesc = desc;
+        panel.rewardLabel = label;
+        panel.rewardButtonText = buttonText;
+        panel.rewardButtonTextDisabled = disabledText;
+        panel.currentStageText = currentText;
+        panel.nextStageText = nextText;
+        panel.currentStageImage = current;
+        panel.nextStageImage = next;
+        panel.nextBranchButton = ViewBuild.Button(button);
+        panel.disabledNextBranchButton = disabled.GameObject;
+        panel.checkmarkGO = check.GameObject;
+        panel.comingSoonGO = soon.GameObject;
+        panel.requirementSectionGO = desc.GameObject;
         return root;
     }
 
