@@ -32,4 +32,8 @@ public sealed class LineRenderer : Component
         var matrix = Transform.LocalToWorld;
         foreach (var p in _points) yield return Vector3.Transform(p, matrix);
     }
+
+    protected internal override void OnEnable() => Runtime.Rendering.Register(this);
+
+    protected internal override void OnDisable() => Runtime.Rendering.Unregister(this);
 }

@@ -102,4 +102,8 @@ public sealed class ParticleEmitter : Component
     private float Centred(float size) => (float)(_random.NextDouble() - 0.5) * size;
 
     private float Between(float a, float b) => a + (float)_random.NextDouble() * (b - a);
+
+    protected internal override void OnEnable() => Runtime.Rendering.Register(this);
+
+    protected internal override void OnDisable() => Runtime.Rendering.Unregister(this);
 }
