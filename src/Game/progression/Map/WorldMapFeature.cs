@@ -23,6 +23,7 @@ public sealed class WorldMapFeature : IGameFeature
         MapTemplates.Register(runtime);
         RewardListTemplates.Register(runtime);
         TransitionTemplates.Register(runtime);
+        CelebrationTemplates.Register(runtime);
         game.PlayScene.AddAfter(UpgradesFeature.STEP, STEP, c =>
         {
             c.CreateRoot(nameof(StageRewardLedger)).AddComponent<StageRewardLedger>();
