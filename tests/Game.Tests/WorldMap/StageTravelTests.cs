@@ -196,6 +196,24 @@ public sealed class StageTravelTests
         Assert.Equal(2, slots[0].Refreshes);
         Assert.All(slots.Skip(1), s => Assert.Equal(1, s.Refreshes));
         Assert.Equal(0, camera.CullingMask);
+
+        // The wheel scrolls the worlds down and back, never past the top.
+        run.Play(0.2);
+        var content = map.contentRoot!;
+        var top = content.AnchoredPosition.Y;
+        run.Run.Host.Input.Scroll(-3f);
+        run.Play(0.1);
+        Assert.Equal(top + 3 * MapPanel.WHEEL_STEP, content.AnchoredPosition.Y, 1);
+        run.Run.Host.Input.Scroll(10f);
+        run.Play(0.1);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 1);
+
+        // The back key leaves the map open.
+        run.Run.Host.Input.KeyDown(Engine.Input.Key.Escape);
+        run.Play(0.1);
+        run.Run.Host.Input.KeyUp(Engine.Input.Key.Escape);
+        run.Play(0.1);
+        Assert.True(MapPanel.IsOpen);
         MapPanel.ClosePanel();
         Assert.Equal(mask, camera.CullingMask);
     }

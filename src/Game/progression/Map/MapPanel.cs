@@ -27,6 +27,7 @@ public sealed class MapPanel : PanelScript
     public const string STAGE_LABEL_KEY = "STAGE_LABEL";
     public const string REQUIREMENT_KEY = "STAGE_EXPANSION_PANEL_DESC";
     public const string HEADER_REWARD_KEY = "MAP_HEADER_REWARD";
+    public const float WHEEL_STEP = 160f;
 
 #pragma warning disable IDE1006 // template fields
     public QFText? headerStageText;
@@ -144,6 +145,16 @@ public sealed class MapPanel : PanelScript
         var y = rect.AnchoredPosition.Y + half;
         var target = y > 0 ? 0f : Math.Min(-y, contentRoot.Rect.Height);
         contentRoot.AnchoredPosition = new Vector2(contentRoot.AnchoredPosition.X, target);
+    }
+
+    /// <summary>The mouse wheel scrolls the worlds as a drag does, within the content.</summary>
+    protected override void Update()
+    {
+        var wheel = Runtime.Input.WheelDelta;
+        if (wheel == 0f || !IsOpen || contentRoot is null || scrollRect?.Viewport is not { } viewport) return;
+        var most = Math.Max(0f, contentRoot.Rect.Height - viewport.Rect.Height);
+        var y = Math.Clamp(contentRoot.AnchoredPosition.Y - wheel * WHEEL_STEP, 0f, most);
+        contentRoot.AnchoredPosition = new Vector2(contentRoot.AnchoredPosition.X, y);
     }
 
     private static void CloseFromButton() => ClosePanel();
