@@ -11,6 +11,7 @@ using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Progression.TimeAway;
+using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Views;
 using Bramblecup.Game.Simulation.Gameplay;
@@ -47,6 +48,7 @@ public static class GameComposition
         new UpgradesFeature(),
         new TimeAwayFeature(),
         new ActiveSkillsFeature(),
+        new WorldMapFeature(),
     ];
 
     public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings, int? seed = null)

@@ -25,6 +25,9 @@ public sealed class RenderSystem
 
     internal RenderSystem(EngineRuntime runtime) => _runtime = runtime;
 
+    private readonly List<LineRenderer> _lines = new();
+    private readonly List<ParticleEmitter> _emitters = new();
+
     public Color ClearColor { get; set; } = new(0.09f, 0.07f, 0.06f);
 
     /// <summary>Size of the drawing area in pixels. The host sets it when the window changes; Draw also takes it from the renderer.</summary>
@@ -82,6 +85,7 @@ public sealed class RenderSystem
                     new Vector2(pixels.XMax, pixels.YMax), new Vector2(pixels.XMin, pixels.YMax), camera.BackgroundColor);
             }
             drawn += DrawSprites(renderer, camera, pixels);
+            DrawEffects(renderer, camera, pixels);
             foreach (var canvas in _canvasOrder)
             {
                 if (canvas.TargetCamera == camera && camera.DrawsLayer(canvas.GameObject.Layer)) canvas.Render(renderer);
@@ -107,6 +111,14 @@ public sealed class RenderSystem
 
     internal void Unregister(SpriteRenderer sprite) => _sprites.Remove(sprite);
 
+    internal void Register(LineRenderer line) => _lines.Add(line);
+
+    internal void Unregister(LineRenderer line) => _lines.Remove(line);
+
+    internal void Register(ParticleEmitter emitter) => _emitters.Add(emitter);
+
+    internal void Unregister(ParticleEmitter emitter) => _emitters.Remove(emitter);
+
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
@@ -120,6 +132,50 @@ public sealed class RenderSystem
         SortCameras();
         SortCanvases();
         return _canvasOrder;
+    }
+
+    /// <summary>Lines (one quad a segment) and particles (a small quad each) over the camera's sprites.</summary>
+    private void DrawEffects(IRenderer renderer, Camera camera, Rect pixels)
+    {
+        if (_lines.Count == 0 && _emitters.Count == 0) return;
+        var projection = new OrthoProjection(pixels, camera.Transform.Position, camera.OrthographicSize);
+        foreach (var line in _lines)
+        {
+            if (line.PositionCount < 2 || !camera.DrawsLayer(line.GameObject.Layer)) continue;
+            var colour = line.Color with { A = line.Color.A * Math.Clamp(line.Opacity, 0f, 1f) };
+            if (colour.A <= 0f) continue;
+            var points = line.WorldPoints().Select(projection.ToScreen).ToArray();
+            var half = line.Width * projection.PixelsPerUnit * 0.5f;
+            var segments = line.Loop ? points.Length : points.Length - 1;
+            for (var i = 0; i < segments; i++)
+            {
+                var a = points[i];
+                var b = points[(i + 1) % points.Length];
+                var d = b - a;
+                if (d.LengthSquared() < 1e-6f) continue;
+                var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * half;
+                var along = Vector2.Normalize(d) * half;
+                renderer.DrawQuad(null, default, a - along + n, b + along + n, b + along - n, a - along - n, colour);
+            }
+        }
+        foreach (var emitter in _emitters)
+        {
+            if (!camera.DrawsLayer(emitter.GameObject.Layer)) continue;
+            var m = emitter.Transform.LocalToWorld;
+            var size = emitter.Size * projection.PixelsPerUnit * 0.5f;
+            var texture = emitter.Sprite?.Texture;
+            var uv = emitter.Sprite?.Rect ?? default;
+            var particles = emitter.Particles;
+            for (var i = 0; i < particles.Count; i++)
+            {
+                var p = particles[i];
+                var centre = projection.ToScreen(Vector3.Transform(p.Position, m));
+                var (sin, cos) = MathF.SinCos(p.Rotation);
+                var x = new Vector2(cos, sin) * size;
+                var y = new Vector2(-sin, cos) * size * 0.6f;
+                renderer.DrawQuad(texture, uv, centre - x - y, centre + x - y, centre + x + y, centre - x + y, emitter.ColorOf(i, p));
+            }
+        }
     }
 
     private int DrawSprites(IRenderer renderer, Camera camera, Rect pixels)

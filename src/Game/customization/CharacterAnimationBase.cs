@@ -5,6 +5,7 @@ using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Tools;
 
 namespace Bramblecup.Game.Customization;
 
@@ -17,6 +18,9 @@ public class CharacterAnimationBase : Component
 {
     public const int RANDOM_EVENT_GEAR_CHANCE = 65;
     private const float MIN_MOVEMENT = 0.00001f;
+    /// <summary>How long eating and delight take for a character without a look (headless), so its owner's waits end.</summary>
+    public const float EAT_CLIP_LENGTH = 1.0f;
+    public const float YUMMY_CLIP_LENGTH = 1.0f;
 
 #pragma warning disable IDE1006 // field names as the look templates and callers know them
     public Animator? animator;
@@ -34,6 +38,12 @@ public class CharacterAnimationBase : Component
     /// <summary>Uniform values in [0, 1) for the reactions' choices; the simulation hands in its seeded source.</summary>
     public Func<float> RandomValue { get; set; } = new Random(0).NextSingle;
 
+    /// <summary>The simulation's seeded source, as the floor's characters hand it in.</summary>
+    public GameRandom? Random
+    {
+        set { if (value is not null) RandomValue = () => value.Value; }
+    }
+
     public CharacterViewManager? GetViewManager()
     {
         if (viewManager is not null && !viewManager.IsDestroyed && animator is not null && !animator.IsDestroyed) return viewManager;
@@ -43,8 +53,9 @@ public class CharacterAnimationBase : Component
     }
 
     /// <summary>Creates the named look under the anchor, drops the previous look's animator object and keeps the new one.</summary>
-    public void SetSkin(string templateName, Transform anchor)
+    public void SetSkin(string templateName, Transform? anchor)
     {
+        anchor ??= Transform;
         if (!Runtime.Templates.Exists(templateName))
         {
             Runtime.Log.Warning("Unable to find animation prefab: " + templateName);
@@ -86,9 +97,15 @@ public class CharacterAnimationBase : Component
     }
 
     /// <summary>Eats the dish: it shows in the carried-food renderers, and onComplete runs when the eating has played.</summary>
+    public void Wait(Vector3 point) => Wait(new Vector2(point.X, point.Y));
+
     public void Eat(Sprite? food, Action? onComplete)
     {
-        if (animator is null) return;
+        if (animator is null)
+        {
+            CompleteAfter(EAT_CLIP_LENGTH, onComplete);
+            return;
+        }
         animator.SetTrigger("Eat");
         GetViewManager()?.SetCarriedFood(food);
         WaitUntilCurrentAnimComplete(onComplete);
@@ -96,7 +113,11 @@ public class CharacterAnimationBase : Component
 
     public void Yummy(Action? onComplete)
     {
-        if (animator is null) return;
+        if (animator is null)
+        {
+            CompleteAfter(YUMMY_CLIP_LENGTH, onComplete);
+            return;
+        }
         animator.SetTrigger(RandomValue() < 0.5f ? "Yummy1" : "Yummy2");
         WaitUntilCurrentAnimComplete(onComplete);
     }
@@ -165,6 +186,25 @@ public class CharacterAnimationBase : Component
         var d = Direction(delta);
         animator!.SetFloat("XDirection", d.X);
         animator.SetFloat("YDirection", d.Y);
+    }
+
+    /// <summary>Without a look there is no clip to wait for: the action completes after its length on the game clock.</summary>
+    private void CompleteAfter(float seconds, Action? onComplete)
+    {
+        StopRoutine(_wait);
+        _wait = StartRoutine(WaitSeconds(seconds, onComplete));
+    }
+
+    private IEnumerator WaitSeconds(float seconds, Action? onComplete)
+    {
+        var elapsed = 0f;
+        while (elapsed < seconds)
+        {
+            yield return null;
+            elapsed += Runtime.Time.DeltaTime;
+        }
+        _wait = null;
+        onComplete?.Invoke();
     }
 
     private IEnumerator WaitForState(Action? onComplete)

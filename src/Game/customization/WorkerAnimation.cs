@@ -37,5 +37,8 @@ public sealed class WorkerAnimation : CharacterAnimationBase
         animator.SetFloat("WorkYDirection", stationPosition.Y - Transform.Position.Y);
     }
 
+    public void SetAnimationRelativeToFoodStationPosition(System.Numerics.Vector3 stationPosition) =>
+        SetAnimationRelativeToFoodStationPosition(new System.Numerics.Vector2(stationPosition.X, stationPosition.Y));
+
     public void SetStageCompleteState() => animator?.SetTrigger(RandomValue() < 0.5f ? "Dance1" : "Dance2");
 }

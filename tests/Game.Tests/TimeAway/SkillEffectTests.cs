@@ -3,6 +3,7 @@ using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Customers;
+using Bramblecup.Game.Simulation.Golden;
 using Bramblecup.Game.Tests.Economy;
 using Bramblecup.Game.Tests.Restaurant;
 
@@ -159,7 +160,7 @@ public sealed class SkillEffectTests
         using var m = new ModelHost(Noon);
         var golden = m.Host.Runtime.Scenes.CreateObject(nameof(GoldenCustomerController)).AddComponent<GoldenCustomerController>();
         m.Skill<ActiveSkillLuckyCat>().ActivateSkill();
-        Assert.Equal(3, golden.PendingGoldenCustomers);
-        Assert.Equal([true, true, true, false], Enumerable.Range(0, 4).Select(_ => golden.TakeGoldenCustomer()));
+        Assert.Equal(3, golden.NumberOfGoldenCustomersFromAds);
+        Assert.Equal([true, true, true, false], Enumerable.Range(0, 4).Select(_ => golden.TryUseSpawn()));
     }
 }

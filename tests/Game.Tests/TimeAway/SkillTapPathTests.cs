@@ -5,6 +5,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Customers;
+using Bramblecup.Game.Simulation.Golden;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.Restaurant;
@@ -93,7 +94,7 @@ public sealed class SkillTapPathTests : IDisposable
 
         var arrived = _run.Floor!.AllCustomers.ToHashSet();
         TapButton(ActiveSkillType.LuckyCat);
-        Assert.Equal(3, GoldenCustomerController.instance!.PendingGoldenCustomers);
+        Assert.Equal(3, GoldenCustomerController.instance!.NumberOfGoldenCustomersFromAds);
         _run.Floor.CurrentStage!.CustomerLimit += 10;
         var newcomers = new List<Customer>();
         for (var i = 0; i < 60 * 30 && newcomers.Count < 4; i++)

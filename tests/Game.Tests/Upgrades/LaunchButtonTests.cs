@@ -207,7 +207,7 @@ public sealed class LaunchButtonTests
     }
 
     [Fact]
-    public void A_complete_stage_badges_the_map_button_with_the_highlight_and_a_main_stage_tap_opens_the_map()
+    public void A_complete_stage_badges_the_map_button_with_the_highlight()
     {
         using var s = new Setup();
         var touch = s.Host.Runtime.Scenes.CreateObject("Map").AddComponent<Touchable>();
@@ -217,9 +217,7 @@ public sealed class LaunchButtonTests
         foreach (var station in stage.AllFoodStationsInfo) station.SetLevel(station.GetMaxLevelForMaxStars());
         button.Refresh();
         Assert.True(button.BadgeShown);
-        var before = MapPanel.OpenRequests;
-        touch.OnClick!.Invoke();
-        Assert.Equal(before + 1, MapPanel.OpenRequests);
+        // The tap opening the map is played through the real HUD in TouchTravelTests.
     }
 
     private static Engine.Rendering.Sprite Pip(string name) =>

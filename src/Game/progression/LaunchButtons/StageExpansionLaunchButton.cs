@@ -69,7 +69,7 @@ public sealed class StageExpansionLaunchButton : Component
 
     private void OnStageCompleted(Stage stage) => Refresh();
 
-    private static void OpenMap() => MapPanel.OpenPanel();
+    private static void OpenMap() => Map.MapPanel.OpenPanel();
 
     // No event publishes a schedule yet: without one the tap does nothing.
     private static void OpenEventRewards()

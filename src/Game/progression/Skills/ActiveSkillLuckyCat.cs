@@ -1,5 +1,5 @@
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Simulation.Customers;
+using Bramblecup.Game.Simulation.Golden;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Progression.Skills;
@@ -21,7 +21,8 @@ public sealed class ActiveSkillLuckyCat : VideoGatedActiveSkill
         usageCount++;
         ActiveTimer += PARAM_ACTIVE_DUR;
         UseChargeOrStartCooldown();
-        GoldenCustomerController.instance?.ApplyGoldenCustomerReward(GOLDEN_CUSTOMERS);
+        // The golden controller grants its own batch of three, the same count this skill promises.
+        GoldenCustomerController.instance?.ApplyGoldenCustomerReward();
         RaiseActivated();
     }
 

@@ -24,7 +24,6 @@ public sealed class ActiveSkillsFeature : IGameFeature
         RegisterEffect(runtime, ActiveSkillOverchargeWorker.PARTICLE_PATH);
         game.PlayScene.AddAfter(TimeAwayFeature.STEP, STEP, c =>
         {
-            c.CreateRoot(nameof(GoldenCustomerController)).AddComponent<GoldenCustomerController>();
             SkillBarBuilder.Build(c.Runtime, CameraController.instance?.HudCanvas?.GameObject, c.CreateRoot);
         });
     }

@@ -163,6 +163,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
             QFDebug.Log("No more new stages");
             return false;
         }
+        if (playTransitionAnimation) Progression.Map.StageTransitionController.instance?.StartStageTransition();
         if (!LoadStage(next)) return false;
         _game?.UploadSave();
         Shop.Ads.InterstitialAdsController.ShowInterstitialAd();
@@ -325,7 +326,8 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
             : TilemapInstance?.CellToWorldPosition(Vector3Int.Zero) ?? System.Numerics.Vector3.Zero;
         var skins = stage.StageData?.CustomerSkins;
         var skin = skins is { Count: > 0 } ? skins[Random.Range(0, skins.Count)] : SkinType.None;
-        var info = new CustomerInfo(skin, GoldenCustomerController.instance?.TakeGoldenCustomer() ?? false);
+        var golden = Golden.GoldenCustomerController.instance?.TryUseSpawn() ?? false;
+        var info = golden ? new CustomerInfo(SkinType.Golden, true) : new CustomerInfo(skin, false);
 
         var go = Runtime.Scenes.CreateObject("Customer", stageParent!.Transform);
         go.Transform.Position = new System.Numerics.Vector3(position.X, position.Y, 0f);
@@ -333,6 +335,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
         agent.Tilemap = TilemapInstance;
         var customer = go.AddComponent(new Customer { Controller = this });
         customer.SetCustomerInfo(info);
+        if (golden) go.AddComponent<Golden.GoldenCustomer>();
         allCustomers.Add(customer);
         Stats.NoteCustomerArrived();
     }

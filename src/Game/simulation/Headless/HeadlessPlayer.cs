@@ -44,7 +44,7 @@ public sealed class HeadlessPlayer
         if (_travel)
         {
             _travel = false;
-            if (Travels && Buys && _floor.CanLoadNextStage()) _floor.LoadNextStage(false);
+            if (Travels && Buys && _floor.CanLoadNextStage() && Progression.Map.StageTravel.instance?.Travel() != true) _floor.LoadNextStage(false);
         }
         var stage = _floor.CurrentStage;
         var stages = _floor.Stages;

@@ -1,0 +1,89 @@
+using System.Collections;
+using Bramblecup.Engine.Routines;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Simulation.Gameplay;
+using Bramblecup.Game.Simulation.Stages;
+
+namespace Bramblecup.Game.Progression.Map;
+
+/// <summary>
+/// The trip from a completed stage to the next: the next stage's rewards are granted (once, and saved with their
+/// mark before anything else), the stage loads behind the transition and, once the transition has closed 2.75 s
+/// later, the reward list opens on the new stage's rewards. The wait is this object's own routine: the stage load's
+/// stop of the floor leaves it alone.
+/// </summary>
+public sealed class StageTravel : Singleton<StageTravel>
+{
+    public const float REWARD_SCREEN_DELAY = StageTransitionController.LOADING_TIME + StageTransitionController.LOADING_TIME_DELAY;
+    public const string NO_MORE_STAGES_KEY = "NO_MORE_STAGES";
+
+    private Routine? _rewardScreen;
+
+    /// <summary>Between the tap and the reward list: further taps do nothing.</summary>
+    public bool IsTravelling { get; private set; }
+
+    public event Action<string>? OnRewardsGranted;
+    public event Action<LootboxScreen?>? OnRewardScreenShown;
+
+    /// <summary>Travels on from the completed stage; false (nothing changed) when it may not or the next stage cannot load.</summary>
+    public bool Travel()
+    {
+        var floor = GameplayController.instance;
+        var stages = StageModel.instance;
+        if (IsTravelling || floor is null || stages is null || !floor.IsCurrentStageComplete) return false;
+        var next = stages.GetNextStageData();
+        if (next is null)
+        {
+            PanelModel.instance?.CreateAlertPanel(string.Empty, NO_MORE_STAGES_KEY);
+            return false;
+        }
+        // Granting is only right for a trip that happens: the next stage's layout must read first.
+        var read = floor.Layouts.Load(next.StageKey);
+        if (read.Layout is null)
+        {
+            Runtime.Log.Error($"Stage {next.StageKey} cannot load, not travelling: {string.Join("; ", read.Problems)}");
+            return false;
+        }
+
+        IsTravelling = true;
+        GrantOnce(next.StageId);
+        if (!floor.LoadNextStage(true))
+        {
+            IsTravelling = false;
+            return false;
+        }
+        StopRoutine(_rewardScreen);
+        _rewardScreen = StartRoutine(ShowRewardsAfterTransition());
+        MapPanel.ClosePanel();
+        return true;
+    }
+
+    private void GrantOnce(string stageId)
+    {
+        var ledger = StageRewardLedger.instance;
+        if (ledger is null)
+        {
+            Runtime.Log.Error("No stage reward ledger: the rewards of " + stageId + " are not granted");
+            return;
+        }
+        if (!ledger.TryMark(stageId)) return;
+        LootboxModel.instance?.RewardStageLootBox(stageId);
+        SaveModelHost.instance?.Model?.Save();
+        OnRewardsGranted?.Invoke(stageId);
+    }
+
+    private IEnumerator ShowRewardsAfterTransition()
+    {
+        yield return new WaitForSeconds(REWARD_SCREEN_DELAY);
+        // The transition closes on the same frame and cancels that frame's tweens: the list opens after it.
+        while (StageTransitionController.instance is { IsPlaying: true }) yield return null;
+        _rewardScreen = null;
+        IsTravelling = false;
+        var stageId = StageModel.instance?.CurrentStage?.StageData?.StageId;
+        var screen = stageId is null ? null : LootboxModel.instance?.ShowRewardStageLootBox(stageId);
+        OnRewardScreenShown?.Invoke(screen);
+    }
+}
