@@ -36,6 +36,12 @@ public sealed class SkillTapPathTests : IDisposable
         Assert.True(_run.Start());
         Assert.Equal("1-5", _run.Floor!.CurrentStage!.StageKey);
         _run.Play(0.5);
+        // The start-up may greet the player with the skins of stages passed before; the player closes it first.
+        while (Bramblecup.Game.App.Panels.PanelModel.TryGetTopMostActivePanel() is { } panel)
+        {
+            panel.DestroyPanel();
+            _run.Play(0.5);
+        }
     }
 
     public void Dispose()
