@@ -75,6 +75,12 @@ public sealed class Customer : AIBase
 
     public bool IsAngry => isAngry;
 
+    /// <summary>The bubble was shown, hidden or its amount changed; views redraw it.</summary>
+    public event Action? DemandBubbleChanged;
+
+    /// <summary>A portion was paid: the text to float over the customer.</summary>
+    public event Action<string>? PaymentShown;
+
     /// <summary>Where servers hand over dishes: its wait spot's serve position, else where it stands.</summary>
     public Vector3 ServePosition => customerWaitingArea?.ServePosition ?? Transform.Position;
 
@@ -155,20 +161,28 @@ public sealed class Customer : AIBase
         IsDemandBubbleShown = true;
         orderAmountText = Order.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foodSprite = Floor?.GetSpriteBasedOnFoodType(Order.FoodType);
+        DemandBubbleChanged?.Invoke();
     }
 
-    public void DisableDemandBubble() => IsDemandBubbleShown = false;
+    public void DisableDemandBubble()
+    {
+        if (!IsDemandBubbleShown) return;
+        IsDemandBubbleShown = false;
+        DemandBubbleChanged?.Invoke();
+    }
 
     /// <summary>One portion handed over; the server has lowered the order's Amount and credits the price after this.</summary>
     public void ServeFood(Food food)
     {
         if (customerWaitingArea is null) return;
         orderAmountText = Math.Max(0, food.Order.Amount).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        DemandBubbleChanged?.Invoke();
         var floor = Floor;
         floor?.Stats.NotePortionServed(Runtime.Time.Time - _waitingSince);
         _waitingSince = Runtime.Time.Time;
         if (customerWaitingArea.TipsTile is { } tipsTile) floor?.Tips?.CheckIfApplyTip(tipsTile, food);
         amountPaidText = PRICE_PREFIX + QFTool.ShowDoubleInShortString(food.Price);
+        PaymentShown?.Invoke(amountPaidText);
         StartRoutine(FadePaymentText());
     }
 

@@ -95,6 +95,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
     public event Action<Stage>? OnStageLoaded;
     public event Action<Stage>? OnStageCompleted;
     public event Action<Worker>? OnWorkerSpawned;
+    public event Action<Customer>? OnCustomerSpawned;
     public event Action<Worker>? OnWorkerRemoved;
 
     /// <summary>A dish was handed over and its price credited to the stage.</summary>
@@ -338,6 +339,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
         if (golden) go.AddComponent<Golden.GoldenCustomer>();
         allCustomers.Add(customer);
         Stats.NoteCustomerArrived();
+        OnCustomerSpawned?.Invoke(customer);
     }
 
     private void OnFoodStationStarsChanged(FoodStationInfo station, int stars)

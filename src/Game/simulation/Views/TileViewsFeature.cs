@@ -55,6 +55,7 @@ public sealed class TileViewsFeature : IGameFeature
             labels.AddComponent<WorldLabels>().canvas = canvas;
 
             c.CreateRoot(nameof(StageFloorView)).AddComponent<StageFloorView>();
+            c.CreateRoot(nameof(CharacterStateViews)).AddComponent<CharacterStateViews>();
         });
     }
 }
