@@ -21,7 +21,7 @@ public sealed class CustomerStateView : Component
     public static readonly Vector3 PaymentOffset = new(0f, 1.05f, 0f);
     public static readonly Vector2 BubbleSize = new(136f, 153f);
     public const float DISH_SIZE = 82f;
-    public const float AMOUNT_FONT_SIZE = 46f;
+    public const float AMOUNT_FONT_SIZE = 52f;
     public const float PAYMENT_FONT_SIZE = 40f;
 
     public Customer? customer;
@@ -139,11 +139,11 @@ public sealed class CustomerStateView : Component
         _dish.PreserveAspect = true;
 
         var amount = runtime.Scenes.CreateObject("Amount", _bubble.Transform);
-        UiBuild.Element(amount, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(56f, 52f), new Vector2(-6f, 26f));
-        _amount = UiBuild.Text(amount, string.Empty, UiBuild.TITLE_FONT, AMOUNT_FONT_SIZE, UiBuild.Cream);
+        UiBuild.Element(amount, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(56f, 56f), new Vector2(-10f, 30f));
+        _amount = UiBuild.Text(amount, string.Empty, UiBuild.TITLE_FONT, AMOUNT_FONT_SIZE, UiBuild.Cocoa);
         _amount.WordWrap = false;
-        _amount.OutlineWidth = 3f;
-        _amount.OutlineColor = UiBuild.Cocoa;
+        _amount.OutlineWidth = 4f;
+        _amount.OutlineColor = UiBuild.Cream;
         UiBuild.SetLayer(_bubble, canvas.GameObject.Layer);
         _bubble.SetActive(false);
 

@@ -18,7 +18,7 @@ public sealed class WorkerStateView : Component
     public const string RING_BACK_SPRITE = "Art/Popups/ProgressRing_Back";
     public const string PLAYER_INDICATOR_SPRITE = "Art/Popups/HeadIndicator_Player";
     public const string SOUS_CHEF_INDICATOR_SPRITE = "Art/Popups/HeadIndicator_SousChef";
-    public static readonly Vector3 RingOffset = new(0f, 1.0f, 0f);
+    public static readonly Vector3 RingOffset = new(0.45f, 0.8f, 0f);
     public static readonly Vector3 PriceOffset = new(0f, 1.0f, 0f);
     public static readonly Vector3 IndicatorOffset = new(0f, 0.95f, 0f);
     public const float RING_SIZE = 72f;
