@@ -11,7 +11,7 @@ namespace Bramblecup.Game.Simulation.Headless;
 /// level, a stage upgrade), takes every workstation a level unlocks, opens the boxes on the floor and collects
 /// tips, as a player tapping everything would, and travels on when a stage is complete. Keeps the sum of what it spent.
 /// </summary>
-public sealed class HeadlessPlayer
+public sealed class HeadlessPlayer : IFloorPlayer
 {
     public const double TURN = 1.0;
 

@@ -18,6 +18,9 @@ public sealed record HeadlessRunOptions(string ContentRoot)
     public float Step { get; init; } = STEPS_PER_SECOND_STEP;
     public bool Buys { get; init; } = true;
 
+    /// <summary>No built-in player: the caller plays through <see cref="HeadlessStageRun.Autoplayer"/>.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Bounds the start-up: frames it may take before the stage is on the floor.</summary>
     public int MaxStartupFrames { get; init; } = 3600;
 }

@@ -44,6 +44,9 @@ public sealed class HeadlessStageRun : IDisposable
     public GameBootstrap Game { get; }
     public GameplayController? Floor => GameplayController.instance;
     public HeadlessPlayer? Player { get; private set; }
+
+    /// <summary>A player of the caller's (one that taps, say), given its turn after every frame as the built-in one is.</summary>
+    public IFloorPlayer? Autoplayer { get; set; }
     public QFDouble CoinsStart => _coinsStart;
     public double SimulatedSeconds => Host.Runtime.Time.Time - _startTime;
     public int Exceptions => Host.Exceptions.Count();
@@ -58,7 +61,7 @@ public sealed class HeadlessStageRun : IDisposable
         if (!loaded) return false;
         var floor = Floor!;
         if (_options.StageKey is { } key && floor.CurrentStage!.StageKey != key && !floor.LoadStage(key)) return false;
-        Player = new HeadlessPlayer(floor) { Buys = _options.Buys };
+        if (!_options.Autoplay) Player = new HeadlessPlayer(floor) { Buys = _options.Buys };
         _coinsStart = floor.CurrentStage!.Coins;
         _startTime = Host.Runtime.Time.Time;
         return true;
@@ -74,6 +77,7 @@ public sealed class HeadlessStageRun : IDisposable
         {
             Host.RunFrame(_options.Step);
             Player?.Tick(time.Time);
+            Autoplayer?.Tick(time.Time);
         }
         _wall.Stop();
     }

@@ -173,7 +173,9 @@ public sealed class FoodStationTileView : BaseTileView
 
     private void OnWorkstationUnlocked(FoodStationInfo station, int unlocked)
     {
-        if (tileObject is not null && unlocked == tileObject.WorkstationIndex + 1) CreateClickableBox();
+        // The base counter and the first workstation open together, so the unlocked count can reach a workstation
+        // that is already open: only the next closed one gets a box.
+        if (tileObject is not null && boxInstance is null && ShouldCreateClickableBox()) CreateClickableBox();
     }
 
     private void OnWorkstationAdded(FoodStationInfo station, int activated)
