@@ -27,14 +27,17 @@ public sealed record DesktopOptions
 
     /// <summary>Runs the game without a window on the fake clock and prints one JSON line of figures.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>An automatic player plays the stage with taps, in the window or headless.</summary>
+    public bool Autoplay { get; init; }
     public string? Stage { get; init; }
     public double Seconds { get; init; }
     public int? Seed { get; init; }
     public int Height { get; init; } = 960;
 
     public const string USAGE =
-        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up] [--bench-frames N] [--bench-scene] [--bench-blur] [--bench-popup]\n" +
-        "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--data-dir DIR]";
+        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up] [--bench-frames N] [--bench-scene] [--bench-blur] [--bench-popup] [--autoplay]\n" +
+        "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--data-dir DIR] [--autoplay]";
 
     private static readonly HashSet<string> ValueFlags =
         ["--data-dir", "--screenshot", "--server", "--frames", "--bench-frames", "--width", "--height", "--stage", "--seconds", "--seed", "--open-panel"];
@@ -50,6 +53,11 @@ public sealed record DesktopOptions
             if (flag == "--bench-scene")
             {
                 options = options with { BenchScene = true };
+                continue;
+            }
+            if (flag == "--autoplay")
+            {
+                options = options with { Autoplay = true };
                 continue;
             }
             if (flag == "--headless")

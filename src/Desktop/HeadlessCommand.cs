@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Storage;
+using Bramblecup.Game.Progression.Autoplay;
 using Bramblecup.Game.Simulation.Headless;
 
 namespace Bramblecup.Desktop;
@@ -20,7 +21,7 @@ internal static class HeadlessCommand
         }
         Directory.CreateDirectory(dataRoot);
         using var log = new DesktopLog(dataRoot);
-        using var run = new HeadlessStageRun(new HeadlessRunOptions(contentRoot) { DataDir = dataRoot, StageKey = options.Stage, Seed = options.Seed });
+        using var run = new HeadlessStageRun(new HeadlessRunOptions(contentRoot) { DataDir = dataRoot, StageKey = options.Stage, Seed = options.Seed, Autoplay = options.Autoplay });
         // The terminal carries the result line alone; the log goes to the data folder's file.
         run.Host.Runtime.Log.AddSink(log.WriteToFile);
         if (!run.Start())
@@ -30,6 +31,7 @@ internal static class HeadlessCommand
             Console.Error.WriteLine(options.Stage is null ? "The game did not reach its stage." : $"Stage '{options.Stage}' could not be loaded.");
             return 1;
         }
+        if (options.Autoplay) run.Autoplayer = new TouchPlayer(run.Host.Runtime, run.Host.Input, run.Floor!);
         run.Play(options.Seconds);
         run.Save();
         Console.WriteLine(run.Result().ToJsonLine());

@@ -1,11 +1,15 @@
 using System.Runtime.InteropServices;
 using Bramblecup.Desktop;
 using Bramblecup.Engine.Hosting;
+using Bramblecup.Engine.Hosting.Headless;
+using Bramblecup.Engine.Input;
 using Bramblecup.Engine.MonoGame;
 using Bramblecup.Engine.Storage;
 using Bramblecup.Engine.Time;
 using Bramblecup.Game;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.Progression.Autoplay;
+using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Server;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
@@ -63,6 +67,8 @@ if (options.ServerUrl is null && !options.BenchScene)
 }
 EngineRuntime? runtime = null;
 var panelToOpen = options.OpenPanel;
+var finger = new ScriptedInputSource();
+TouchPlayer? autoplayer = null;
 MonoGameHost? window = null;
 Action<MonoGameRenderer> draw = _ => { };
 
@@ -78,6 +84,8 @@ using var host = new MonoGameHost(
     },
     onReady: backends =>
     {
+        // The automatic player's finger lies over the mouse: its taps win while it presses.
+        if (options.Autoplay) backends = backends with { Input = new OverlayInputSource(backends.Input, finger) };
         runtime = new EngineRuntime(clock, backends, dataFolder, contentRoot);
         runtime.Log.AddSink(log.Write);
         runtime.App.SystemLanguage = SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable) ?? runtime.App.SystemLanguage;
@@ -114,6 +122,12 @@ using var host = new MonoGameHost(
         {
             PanelOpener.Open(panelToOpen, runtime.Log);
             panelToOpen = null;
+        }
+        if (options.Autoplay && !runtime.App.IsPaused)
+        {
+            if (autoplayer is null && GameController.IsGameLoaded && GameplayController.instance is { CurrentStage: not null } floor)
+                autoplayer = new TouchPlayer(runtime, finger, floor);
+            autoplayer?.Tick(runtime.Time.Time);
         }
         if (runtime.App.QuitRequested) window?.PostQuit();
     },
