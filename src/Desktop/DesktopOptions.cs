@@ -30,17 +30,20 @@ public sealed record DesktopOptions
 
     /// <summary>An automatic player plays the stage with taps, in the window or headless.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>With --bench-frames: the stage loaded with every station bought and the floor full before counting.</summary>
+    public string? BenchStage { get; init; }
     public string? Stage { get; init; }
     public double Seconds { get; init; }
     public int? Seed { get; init; }
     public int Height { get; init; } = 960;
 
     public const string USAGE =
-        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up] [--bench-frames N] [--bench-scene] [--bench-blur] [--bench-popup] [--autoplay]\n" +
+        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up] [--bench-frames N [--bench-stage KEY]] [--bench-scene] [--bench-blur] [--bench-popup] [--autoplay]\n" +
         "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--data-dir DIR] [--autoplay]";
 
     private static readonly HashSet<string> ValueFlags =
-        ["--data-dir", "--screenshot", "--server", "--frames", "--bench-frames", "--width", "--height", "--stage", "--seconds", "--seed", "--open-panel"];
+        ["--data-dir", "--screenshot", "--server", "--frames", "--bench-frames", "--width", "--height", "--stage", "--seconds", "--seed", "--open-panel", "--bench-stage"];
 
     /// <summary>Reads the flags; on a bad or unknown flag returns null with the reason.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -97,6 +100,7 @@ public sealed record DesktopOptions
                 case "--width" when TryPositive(value, out var n): options = options with { Width = n }; break;
                 case "--height" when TryPositive(value, out var n): options = options with { Height = n }; break;
                 case "--stage": options = options with { Stage = value }; break;
+                case "--bench-stage": options = options with { BenchStage = value }; break;
                 case "--seconds" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s):
                     options = options with { Seconds = s };
                     break;

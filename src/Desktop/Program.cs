@@ -10,6 +10,7 @@ using Bramblecup.Game;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression.Autoplay;
 using Bramblecup.Game.Simulation.Gameplay;
+using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Server;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
@@ -69,6 +70,8 @@ EngineRuntime? runtime = null;
 var panelToOpen = options.OpenPanel;
 var finger = new ScriptedInputSource();
 TouchPlayer? autoplayer = null;
+var benchReady = false;
+var benchFill = 0;
 MonoGameHost? window = null;
 Action<MonoGameRenderer> draw = _ => { };
 
@@ -122,6 +125,18 @@ using var host = new MonoGameHost(
         {
             PanelOpener.Open(panelToOpen, runtime.Log);
             panelToOpen = null;
+        }
+        if (options.BenchStage is { } benchStage && !benchReady && GameController.IsGameLoaded && GameplayController.instance is { CurrentStage: not null } benchFloor)
+        {
+            benchReady = true;
+            if (benchFloor.CurrentStage!.StageKey != benchStage && !benchFloor.LoadStage(benchStage)) Console.Error.WriteLine($"bench stage {benchStage} could not be loaded");
+            benchFill = 5;
+        }
+        // The stage loads at the start of the next frame: fill it once it stands, then count from there.
+        if (benchFill > 0 && --benchFill == 0 && GameplayController.instance is { } filled)
+        {
+            new HeadlessPlayer(filled) { Buys = false }.FillTheFloor();
+            window?.RestartBench();
         }
         if (options.Autoplay && !runtime.App.IsPaused)
         {

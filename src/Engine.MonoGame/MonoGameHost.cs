@@ -75,6 +75,14 @@ public sealed class MonoGameHost : Game
     /// <summary>Frame figures of a finished benchmark run.</summary>
     public FrameStats? BenchResult { get; private set; }
 
+    /// <summary>Starts the frame count afresh, for a benchmark whose scene is ready only some frames in.</summary>
+    public void RestartBench()
+    {
+        _frameMs.Clear();
+        _drawMs.Clear();
+        _framesDrawn = 0;
+    }
+
     /// <summary>Frames run so far and the seconds since the first one; the desktop logs them at quit.</summary>
     public int FramesRun { get; private set; }
     public TimeSpan RunTime => _runClock.Elapsed;
