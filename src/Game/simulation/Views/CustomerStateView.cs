@@ -130,7 +130,7 @@ public sealed class CustomerStateView : Component
         UiBuild.Image(_bubble, Color.White, runtime.Content.LoadSprite(BUBBLE_SPRITE));
         _bubbleGroup = _bubble.AddComponent<CanvasGroup>();
         _bubbleGroup.BlocksRaycasts = false;
-        Follow(_bubble, BubbleOffset, canvas);
+        labels.Follow(_bubble, Target, BubbleOffset);
 
         var dish = runtime.Scenes.CreateObject("Dish", _bubble.Transform);
         // The bubble's art leaves the dish a circle centred at 42/72 of its height.
@@ -140,32 +140,20 @@ public sealed class CustomerStateView : Component
 
         var amount = runtime.Scenes.CreateObject("Amount", _bubble.Transform);
         UiBuild.Element(amount, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(56f, 56f), new Vector2(-10f, 30f));
-        _amount = UiBuild.Text(amount, string.Empty, UiBuild.TITLE_FONT, AMOUNT_FONT_SIZE, UiBuild.Cocoa);
-        _amount.WordWrap = false;
+        _amount = WorldLabels.OutlinedText(amount, AMOUNT_FONT_SIZE, UiBuild.Cocoa, UiBuild.Cream);
         _amount.OutlineWidth = 4f;
-        _amount.OutlineColor = UiBuild.Cream;
         UiBuild.SetLayer(_bubble, canvas.GameObject.Layer);
         _bubble.SetActive(false);
 
         _payment = runtime.Scenes.CreateObject("Payment", canvas.Transform);
         UiBuild.Element(_payment, new Vector2(220f, 44f));
-        _paymentText = UiBuild.Text(_payment, string.Empty, UiBuild.TITLE_FONT, PAYMENT_FONT_SIZE, UiBuild.Cream);
-        _paymentText.WordWrap = false;
-        _paymentText.OutlineWidth = 3f;
-        _paymentText.OutlineColor = UiBuild.Cocoa;
-        _paymentFollower = Follow(_payment, PaymentOffset, canvas);
+        _paymentText = WorldLabels.OutlinedText(_payment, PAYMENT_FONT_SIZE, UiBuild.Cream, UiBuild.Cocoa);
+        _paymentFollower = labels.Follow(_payment, Target, PaymentOffset);
         UiBuild.SetLayer(_payment, canvas.GameObject.Layer);
         _payment.SetActive(false);
     }
 
-    private WorldFollower Follow(GameObject go, Vector3 offset, Canvas canvas)
-    {
-        var follower = go.AddComponent<WorldFollower>();
-        follower.target = customer?.animAnchor ?? Transform;
-        follower.worldOffset = offset;
-        follower.worldCamera = canvas.WorldCamera;
-        return follower;
-    }
+    private Transform Target => customer?.animAnchor ?? Transform;
 
     private static void SetAlpha(Graphic graphic, float alpha) => graphic.Alpha = Math.Clamp(alpha, 0f, 1f);
 }

@@ -83,7 +83,7 @@ public sealed class WorkerStateView : Component
 
     private void Build()
     {
-        if (worker is null || WorldLabels.instance?.canvas is not { } canvas) return;
+        if (worker is null || WorldLabels.instance is not { canvas: { } canvas } labels) return;
         var runtime = Runtime;
         var content = runtime.Content;
         var target = worker.animAnchor ?? Transform;
@@ -98,16 +98,13 @@ public sealed class WorkerStateView : Component
         _ringFill.FillMethod = FillMethod.Radial360;
         _ringFill.FillOrigin = 2;
         _ringFill.FillClockwise = true;
-        Follow(_ring, target, RingOffset, canvas);
+        labels.Follow(_ring, target, RingOffset);
         _ring.SetActive(false);
 
         _price = runtime.Scenes.CreateObject("CarriedPrice", canvas.Transform);
         UiBuild.Element(_price, new Vector2(220f, 44f));
-        _priceText = UiBuild.Text(_price, string.Empty, UiBuild.TITLE_FONT, PRICE_FONT_SIZE, UiBuild.Cream);
-        _priceText.WordWrap = false;
-        _priceText.OutlineWidth = 3f;
-        _priceText.OutlineColor = UiBuild.Cocoa;
-        Follow(_price, target, PriceOffset, canvas);
+        _priceText = WorldLabels.OutlinedText(_price, PRICE_FONT_SIZE, UiBuild.Cream, UiBuild.Cocoa);
+        labels.Follow(_price, target, PriceOffset);
         _price.SetActive(false);
 
         // Only named workers (the player's chef and the sous-chefs) carry a marker.
@@ -118,19 +115,10 @@ public sealed class WorkerStateView : Component
             var rect = UiBuild.Element(_indicator, new Vector2(56f, 48f));
             rect.Pivot = new Vector2(0.5f, 0f);
             UiBuild.Image(_indicator, Color.White, marker);
-            _indicatorFollower = Follow(_indicator, target, IndicatorOffset, canvas);
+            _indicatorFollower = labels.Follow(_indicator, target, IndicatorOffset);
             _indicator.SetActive(GameObject.ActiveInHierarchy);
         }
         foreach (var go in new[] { _ring, _price, _indicator })
             if (go is not null) UiBuild.SetLayer(go, canvas.GameObject.Layer);
-    }
-
-    private static WorldFollower Follow(GameObject go, Transform target, Vector3 offset, Canvas canvas)
-    {
-        var follower = go.AddComponent<WorldFollower>();
-        follower.target = target;
-        follower.worldOffset = offset;
-        follower.worldCamera = canvas.WorldCamera;
-        return follower;
     }
 }

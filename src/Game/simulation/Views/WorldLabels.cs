@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
@@ -41,11 +42,23 @@ public sealed class WorldLabels : Singleton<WorldLabels>
         return text;
     }
 
-    private void Follow(GameObject go, Transform target, Vector3 offset)
+    /// <summary>Keeps an element of this canvas over a point of the stage.</summary>
+    public WorldFollower Follow(GameObject go, Transform target, Vector3 offset)
     {
         var follower = go.AddComponent<WorldFollower>();
         follower.target = target;
         follower.worldOffset = offset;
         follower.worldCamera = canvas?.WorldCamera;
+        return follower;
+    }
+
+    /// <summary>A one-line text over the stage, outlined so it reads on any floor.</summary>
+    public static Text OutlinedText(GameObject go, float size, Color color, Color outline)
+    {
+        var text = UiBuild.Text(go, string.Empty, UiBuild.TITLE_FONT, size, color);
+        text.WordWrap = false;
+        text.OutlineWidth = 3f;
+        text.OutlineColor = outline;
+        return text;
     }
 }
