@@ -60,12 +60,7 @@ public sealed class CharacterViewManager : Component
         ChangeEyeColor(skin.EyeColor);
         var key = SKIN_LIBRARY_FOLDER + skin.SpriteLibID;
         var asset = Assets is not null && Assets.LibraryExists(key) ? Assets.LoadLibrary(key) : null;
-        if (asset is null)
-        {
-            // Keep the look's own library: without one the character would vanish.
-            Runtime.Log.Warning("Cannot find skin library " + skin.SpriteLibID);
-            return;
-        }
+        if (asset is null) Runtime.Log.Warning("Cannot find skin library " + skin.SpriteLibID);
         libraryAsset = asset;
         if (library is not null) library.Asset = asset;
     }
