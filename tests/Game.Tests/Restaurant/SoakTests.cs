@@ -115,7 +115,10 @@ public sealed class SoakTests
         run.Run.Host.Runtime.Scenes.LoadedScenes.Sum(s => s.RootObjects.Sum(r => r.GetComponentsInChildren<Engine.Scene.Component>(true).Count))
         - SceneCustomers(run).Sum(ObjectCount);
 
-    private static int ObjectCount(Customer customer) => customer.GameObject.GetComponentsInChildren<Engine.Scene.Component>(true).Count;
+    // With what it shows over its head, which stands on the world labels' canvas.
+    private static int ObjectCount(Customer customer) =>
+        customer.GameObject.GetComponentsInChildren<Engine.Scene.Component>(true).Count
+        + (customer.GetComponent<Bramblecup.Game.Simulation.Views.CustomerStateView>()?.Elements.Sum(e => e.GetComponentsInChildren<Engine.Scene.Component>(true).Count) ?? 0);
 
     private static List<Customer> SceneCustomers(RestaurantRun run) => run.Run.Host.Runtime.Scenes.FindObjectsOfType<Customer>(includeInactive: true);
 }

@@ -38,6 +38,9 @@ public sealed class CustomerStateView : Component
     private float _paymentTime = float.PositiveInfinity;
 
     public RectTransform? BubbleRect => _bubbleRect;
+
+    /// <summary>Its elements on the world labels' canvas, which go with the customer.</summary>
+    public IEnumerable<GameObject> Elements => new[] { _bubble, _payment }.OfType<GameObject>();
     public bool IsBubbleVisible => _bubble is { IsDestroyed: false } b && b.ActiveSelf;
     public string? AmountShown => _amount?.Content;
     public Sprite? DishShown => _dish?.Sprite;
