@@ -119,6 +119,28 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Parameter_ids_match_name_and_type_silently_and_follow_the_controller()
+    {
+        using var f = new AnimatorFixture(Controller);
+        var speed = f.Animator.GetParameterId("Speed", AnimatorParameterType.Float);
+        Assert.Equal(f.Animator.GetParameterIndex("Speed"), speed);
+        f.Animator.SetFloat(speed, 3f);
+        Assert.Equal(3f, f.Animator.GetFloat("Speed"));
+        Assert.Equal(-1, f.Animator.GetParameterId("Busy", AnimatorParameterType.Float)); // a Bool
+        Assert.Equal(-1, f.Animator.GetParameterId("Sped", AnimatorParameterType.Float));
+        Assert.DoesNotContain(f.Host.Logged, e => e.Type == Engine.Logging.LogType.Warning);
+
+        // Another controller numbers its parameters its own way.
+        var errors = new List<string>();
+        var padded = Controller.Replace("\"parameters\": [", "\"parameters\": [ { \"name\": \"Pad\", \"type\": \"Float\" },");
+        f.Animator.Controller = AnimatorControllerLoader.Load(padded, "Padded.json", errors);
+        Assert.Empty(errors);
+        Assert.Equal(speed + 1, f.Animator.GetParameterId("Speed", AnimatorParameterType.Float));
+        f.Animator.Controller = null;
+        Assert.Equal(-1, f.Animator.GetParameterId("Speed", AnimatorParameterType.Float));
+    }
+
+    [Fact]
     public void Wrong_parameter_names_and_types_are_warned_once_and_change_nothing()
     {
         using var f = new AnimatorFixture(Controller);
