@@ -172,8 +172,11 @@ public sealed class Animator : Component
             _consumed[i] = false;
             _flags[i] = false;
         }
-        Sample();
-        Apply();
+        if (Runtime.WritesAnimationPoses)
+        {
+            Sample();
+            Apply();
+        }
         var handler = OnStateCompleted;
         if (handler is null) return;
         for (var i = 0; i < _pendingCount; i++) handler(_pending[i]);
