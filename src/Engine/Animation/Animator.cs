@@ -67,6 +67,17 @@ public sealed class Animator : Component
 
     public int GetParameterIndex(string name) => _controller?.ParameterIndex(name) ?? -1;
 
+    /// <summary>
+    /// The id of a parameter of that type, -1 when the controller has none (nothing is reported: a caller that
+    /// sets a parameter every frame looks its id up once, and falls back to the name to have a wrong one reported).
+    /// Ids belong to the controller: look them up again when it changes.
+    /// </summary>
+    public int GetParameterId(string name, AnimatorParameterType type)
+    {
+        var id = GetParameterIndex(name);
+        return id >= 0 && _controller!.Parameters[id].Type == type ? id : -1;
+    }
+
     public void SetFloat(string name, float value) => SetFloat(Parameter(name, AnimatorParameterType.Float), value);
 
     public void SetFloat(int id, float value)
@@ -161,8 +172,11 @@ public sealed class Animator : Component
             _consumed[i] = false;
             _flags[i] = false;
         }
-        Sample();
-        Apply();
+        if (Runtime.WritesAnimationPoses)
+        {
+            Sample();
+            Apply();
+        }
         var handler = OnStateCompleted;
         if (handler is null) return;
         for (var i = 0; i < _pendingCount; i++) handler(_pending[i]);
@@ -290,8 +304,8 @@ public sealed class Animator : Component
     private void Sample()
     {
         var n = _rest.Length;
-        Array.Copy(_rest, _value, n);
-        Array.Clear(_label, 0, n);
+        _rest.AsSpan().CopyTo(_value);
+        _label.AsSpan().Clear();
         for (var c = 0; c < n; c++)
         {
             if (_discrete[c]) _value[c] = float.NaN;
@@ -301,9 +315,9 @@ public sealed class Animator : Component
         {
             var weight = li == 0 ? 1f : _layerWeights[li];
             if (weight <= 0f) continue;
-            Array.Clear(_acc, 0, n);
-            Array.Clear(_accWeight, 0, n);
-            Array.Clear(_best, 0, n);
+            _acc.AsSpan().Clear();
+            _accWeight.AsSpan().Clear();
+            _best.AsSpan().Clear();
             ref var l = ref _layers[li];
             var states = layers[li].States;
             var fade = l.InTransition ? l.FadeWeight : 0f;

@@ -73,6 +73,12 @@ public sealed class EngineRuntime
     public InputSystem Input { get; }
     public AudioSystem Audio { get; }
 
+    /// <summary>
+    /// False in runs nobody watches: animators still play their state machines (times, transitions, completion
+    /// events) but write no pose to their objects. The simulation only waits on the states, so it runs the same.
+    /// </summary>
+    public bool WritesAnimationPoses { get; set; } = true;
+
     public event Action? OnFrameStarted;
     public event Action? OnFrameEnded;
 

@@ -104,6 +104,13 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>Fills results (cleared first) rather than allocating a list: for callers that search every tick.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)

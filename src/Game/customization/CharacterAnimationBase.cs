@@ -35,6 +35,12 @@ public class CharacterAnimationBase : Component
 
     private Routine? _wait;
 
+    // Direction ids of the animator and controller they were looked up for: set every frame, so not by name.
+    private Animator? _idsAnimator;
+    private AnimatorController? _idsController;
+    private int _xDirection = -1;
+    private int _yDirection = -1;
+
     /// <summary>Uniform values in [0, 1) for the reactions' choices; the simulation hands in its seeded source.</summary>
     public Func<float> RandomValue { get; set; } = new Random(0).NextSingle;
 
@@ -184,8 +190,18 @@ public class CharacterAnimationBase : Component
     private void SetDirection(Vector2 delta)
     {
         var d = Direction(delta);
-        animator!.SetFloat("XDirection", d.X);
-        animator.SetFloat("YDirection", d.Y);
+        var a = animator!;
+        if (!ReferenceEquals(a, _idsAnimator) || !ReferenceEquals(a.Controller, _idsController))
+        {
+            _idsAnimator = a;
+            _idsController = a.Controller;
+            _xDirection = a.GetParameterId("XDirection", AnimatorParameterType.Float);
+            _yDirection = a.GetParameterId("YDirection", AnimatorParameterType.Float);
+        }
+        if (_xDirection >= 0) a.SetFloat(_xDirection, d.X);
+        else a.SetFloat("XDirection", d.X);
+        if (_yDirection >= 0) a.SetFloat(_yDirection, d.Y);
+        else a.SetFloat("YDirection", d.Y);
     }
 
     /// <summary>Without a look there is no clip to wait for: the action completes after its length on the game clock.</summary>

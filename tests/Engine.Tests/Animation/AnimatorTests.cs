@@ -119,6 +119,57 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Parameter_ids_match_name_and_type_silently_and_follow_the_controller()
+    {
+        using var f = new AnimatorFixture(Controller);
+        var speed = f.Animator.GetParameterId("Speed", AnimatorParameterType.Float);
+        Assert.Equal(f.Animator.GetParameterIndex("Speed"), speed);
+        f.Animator.SetFloat(speed, 3f);
+        Assert.Equal(3f, f.Animator.GetFloat("Speed"));
+        Assert.Equal(-1, f.Animator.GetParameterId("Busy", AnimatorParameterType.Float)); // a Bool
+        Assert.Equal(-1, f.Animator.GetParameterId("Sped", AnimatorParameterType.Float));
+        Assert.DoesNotContain(f.Host.Logged, e => e.Type == Engine.Logging.LogType.Warning);
+
+        // Another controller numbers its parameters its own way.
+        var errors = new List<string>();
+        var padded = Controller.Replace("\"parameters\": [", "\"parameters\": [ { \"name\": \"Pad\", \"type\": \"Float\" },");
+        f.Animator.Controller = AnimatorControllerLoader.Load(padded, "Padded.json", errors);
+        Assert.Empty(errors);
+        Assert.Equal(speed + 1, f.Animator.GetParameterId("Speed", AnimatorParameterType.Float));
+        f.Animator.Controller = null;
+        Assert.Equal(-1, f.Animator.GetParameterId("Speed", AnimatorParameterType.Float));
+    }
+
+    [Fact]
+    public void Without_pose_writes_the_states_play_and_complete_on_the_same_frames_and_the_pose_lands_when_writes_resume()
+    {
+        using var watched = new AnimatorFixture(Controller);
+        using var unwatched = new AnimatorFixture(Controller);
+        unwatched.Host.Runtime.WritesAnimationPoses = false;
+        foreach (var f in new[] { watched, unwatched })
+        {
+            f.Run(1);
+            f.Animator.SetTrigger("Wave");
+        }
+        for (var frame = 0; frame < 14; frame++)
+        {
+            watched.Run(1);
+            unwatched.Run(1);
+            Assert.Equal(watched.Completed, unwatched.Completed);
+            Assert.Equal(watched.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, unwatched.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+        }
+        Assert.Single(unwatched.Completed);
+        Assert.True(unwatched.Arm.ActiveSelf);
+
+        unwatched.Animator.SetTrigger("Wave");
+        unwatched.Run(4);
+        Assert.Equal(0f, unwatched.Arm.Transform.LocalPosition.X);
+        unwatched.Host.Runtime.WritesAnimationPoses = true;
+        unwatched.Run(1); // 0.4 s into the clip
+        Assert.Equal(4f, unwatched.Arm.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void Wrong_parameter_names_and_types_are_warned_once_and_change_nothing()
     {
         using var f = new AnimatorFixture(Controller);

@@ -1,3 +1,4 @@
+using Bramblecup.Engine.Animation;
 using System.Numerics;
 using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Rendering;
@@ -170,5 +171,27 @@ public class CharacterLookTests
         animation.StartWalk(); // nothing to drive: nothing happens
         animation.SetSkin("Anim_Customer_Fox", host.Transform);
         Assert.NotNull(animation.GetViewManager());
+    }
+
+    [Fact]
+    public void The_walking_direction_reaches_a_controller_that_numbers_its_parameters_differently()
+    {
+        using var f = new LookFixture();
+        var look = f.Spawn<CharacterAnimationBase>("Anim_Customer_Fox", out var character);
+        look.StartWalk();
+        f.Walk(character, new Vector2(0.02f, 0), 3);
+        Assert.Equal(1f, look.animator!.GetFloat("XDirection"));
+
+        var json = File.ReadAllText(Path.Combine(ShippedContent.Root, "Characters", "Controllers", "Character.json"));
+        var padded = json.Replace("\"parameters\": [", "\"parameters\": [ { \"name\": \"Pad1\", \"type\": \"Float\" }, { \"name\": \"Pad2\", \"type\": \"Float\" },");
+        var errors = new List<string>();
+        look.animator.Controller = AnimatorControllerLoader.Load(padded, "Padded.json", errors);
+        Assert.Empty(errors);
+        look.StartWalk();
+        f.Walk(character, new Vector2(0, 0.02f), 3);
+        Assert.Equal(0f, look.animator.GetFloat("XDirection"));
+        Assert.Equal(1f, look.animator.GetFloat("YDirection"));
+        Assert.Equal(0f, look.animator.GetFloat("Pad1"));
+        Assert.Equal(0f, look.animator.GetFloat("Pad2"));
     }
 }

@@ -19,6 +19,7 @@ public sealed class HeadlessPlayer : IFloorPlayer
     private double _nextTurn;
 
     private bool _travel;
+    private readonly List<ClickableBox> _boxes = new();
 
     public HeadlessPlayer(GameplayController floor)
     {
@@ -149,7 +150,9 @@ public sealed class HeadlessPlayer : IFloorPlayer
     {
         var root = _floor.stageParent;
         if (root is null) return;
-        foreach (var box in root.GetComponentsInChildren<ClickableBox>(includeInactive: true))
+        root.GetComponentsInChildren(_boxes, includeInactive: true);
+        foreach (var box in _boxes)
             if (box.currentBoxType != BoxType.BASE_STATION && !box.IsDestroyed) box.OnTap();
+        _boxes.Clear();
     }
 }

@@ -33,6 +33,8 @@ public sealed class HeadlessStageRun : IDisposable
         _options = options;
         Host = new HeadlessHost(options.ContentRoot, options.DataDir, options.UtcStart);
         Host.Runtime.Rendering.SetScreenSize(SCREEN_WIDTH, SCREEN_HEIGHT);
+        // Nothing is drawn: characters' poses would be written for no one.
+        Host.Runtime.WritesAnimationPoses = false;
         var runtime = Host.Runtime;
         Game = GameBootstrap.Install(runtime, GameBootstrap.ReadSettings(runtime));
         foreach (var feature in GameComposition.Features(options.Seed))
