@@ -38,8 +38,11 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public int Height { get; init; } = 960;
 
+    /// <summary>Turns the developer tools on: the HUD's developer button and its panel.</summary>
+    public bool TestBuild { get; init; }
+
     public const string USAGE =
-        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up] [--bench-frames N [--bench-stage KEY]] [--bench-scene] [--bench-blur] [--bench-popup] [--autoplay]\n" +
+        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up] [--bench-frames N [--bench-stage KEY]] [--bench-scene] [--bench-blur] [--bench-popup] [--autoplay] [--test-build]\n" +
         "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--data-dir DIR] [--autoplay]";
 
     private static readonly HashSet<string> ValueFlags =
@@ -61,6 +64,11 @@ public sealed record DesktopOptions
             if (flag == "--autoplay")
             {
                 options = options with { Autoplay = true };
+                continue;
+            }
+            if (flag == "--test-build")
+            {
+                options = options with { TestBuild = true };
                 continue;
             }
             if (flag == "--headless")

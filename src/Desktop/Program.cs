@@ -25,6 +25,7 @@ if (options is null)
 }
 
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+Bramblecup.Game.App.Startup.GameModel.IsTestBuild = options.TestBuild;
 if (options.Headless) return HeadlessCommand.Run(options, contentRoot);
 var clock = new RealClock();
 var dataRoot = options.DataDir ?? DataFolder.DefaultRoot();

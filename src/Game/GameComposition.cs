@@ -10,6 +10,7 @@ using Bramblecup.Game.Customization;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Skills;
+using Bramblecup.Game.Progression.TestBuild;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Simulation;
@@ -49,6 +50,7 @@ public static class GameComposition
         new TimeAwayFeature(),
         new ActiveSkillsFeature(),
         new WorldMapFeature(),
+        new TestBuildFeature(),
     ];
 
     public static GameBootstrap Install(EngineRuntime runtime, GameSettings settings, int? seed = null)

@@ -26,6 +26,9 @@ public sealed class ProcessState
     /// <summary>True while the app shuts down or restarts.</summary>
     public bool IsGameQuitting { get; set; }
 
+    /// <summary>Developer tools are on: set once by the host's start-up flag, off in the shipped game.</summary>
+    public bool IsTestBuild { get; set; }
+
     /// <summary>A save was found and loaded in this start-up.</summary>
     public bool IsExistingAccount { get; set; }
 

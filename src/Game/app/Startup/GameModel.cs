@@ -5,7 +5,13 @@ public static class GameModel
 {
     public const string bundleIdentifier = "com.quillferncorp.bramblecup";
     public const string appVersion = "1.17.1";
-    public const bool IsTestBuild = false;
+    /// <summary>False in the shipped game; the desktop's "--test-build" turns the developer tools on.</summary>
+    public static bool IsTestBuild
+    {
+        get => Process.ProcessState.Current.IsTestBuild;
+        set => Process.ProcessState.Current.IsTestBuild = value;
+    }
+
     public const string DeviceType = "android";
 
     public static BuildEnvironment GetBuildEnvironment() => BuildEnvironment.Production;
