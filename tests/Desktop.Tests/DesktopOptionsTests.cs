@@ -7,13 +7,13 @@ public sealed class DesktopOptionsTests
     {
         var options = DesktopOptions.Parse(
             ["--data-dir", "/tmp/d", "--screenshot", "s.png", "--frames", "12", "--bench-frames", "600", "--bench-blur", "--bench-popup",
-             "--server", "http://localhost:8080", "--width", "720", "--height", "1280"], out var error);
+             "--server", "http://localhost:8080", "--width", "720", "--height", "1280", "--test-build"], out var error);
 
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             DataDir = "/tmp/d", ScreenshotPath = "s.png", Frames = 12, BenchFrames = 600, BenchScene = true, BenchBlur = true, BenchPopup = true,
-            ServerUrl = "http://localhost:8080", Width = 720, Height = 1280,
+            ServerUrl = "http://localhost:8080", Width = 720, Height = 1280, TestBuild = true,
         }, options);
     }
 
