@@ -34,7 +34,7 @@ public sealed class TestBuildFeature : IGameFeature
     {
         var go = runtime.Scenes.CreateObject(nameof(TestHUDButton), canvas.Transform);
         go.AddComponent<TestBuildOnly>();
-        UiBuild.Element(go, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(130f, 70f), new Vector2(90f, -190f));
+        UiBuild.Element(go, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(130f, 70f), new Vector2(-90f, -200f));
         var image = UiBuild.Image(go, UiBuild.Berry, UiBuild.Pill(runtime, "TestHUDButton"), raycast: true);
         image.Type = ImageType.Sliced;
         var touch = go.AddComponent<App.Touch.Touchable>();

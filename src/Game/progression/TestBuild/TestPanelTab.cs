@@ -16,7 +16,7 @@ public sealed class TestPanelTab : Component
     public Sprite? imageOn;
     public Sprite? imageOff;
     public Color textActiveColor = Color.White;
-    public Color textInactiveColor = new(0.5f, 0.32f, 0.23f, 1f);
+    public Color textInactiveColor = new(1f, 0.97f, 0.93f, 0.65f);
 
     private Action? _callback;
 
