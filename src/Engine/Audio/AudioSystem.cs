@@ -19,6 +19,8 @@ public sealed class AudioSystem
     private readonly Log _log;
     private readonly List<AudioSource> _sources = new();
     private readonly List<AudioSource> _pausedByApp = new();
+    // The frame's snapshot of _sources (a finishing source leaves the list mid-walk), kept to allocate none per frame.
+    private AudioSource[] _ticking = Array.Empty<AudioSource>();
     private bool _deviceFailed;
 
     public AudioSystem(IAudioBackend backend, ContentStore content, Log log)
@@ -76,7 +78,22 @@ public sealed class AudioSystem
     /// fading while the game is paused.</summary>
     public void Update(float deltaSeconds)
     {
-        foreach (var source in _sources.ToArray()) source.Tick(deltaSeconds);
+        var count = _sources.Count;
+        if (count == 0) return;
+        if (_ticking.Length < count) _ticking = new AudioSource[Math.Max(count, 2 * _ticking.Length)];
+        var ticking = _ticking;
+        _sources.CopyTo(ticking);
+        // Cleared after: a finished handler that plays a sound and updates again gets a fresh array, not this one.
+        _ticking = Array.Empty<AudioSource>();
+        try
+        {
+            for (var i = 0; i < count; i++) ticking[i].Tick(deltaSeconds);
+        }
+        finally
+        {
+            Array.Clear(ticking, 0, count);
+            _ticking = ticking;
+        }
     }
 
     /// <summary>Pauses everything for the app going to the background; <see cref="ResumeAll"/> resumes
