@@ -1,0 +1,12 @@
+namespace Bramblecup.Game.Progression.Tutorials;
+
+/// <summary>
+/// The tutorial kinds in the order they receive events. The class names are save keys: never rename or reorder
+/// a kind that has shipped.
+/// </summary>
+public static class TutorialRegistry
+{
+    public static readonly IReadOnlyList<Func<Tutorial>> Kinds =
+    [
+    ];
+}
