@@ -1,5 +1,11 @@
 using System.Collections;
+using System.Numerics;
 using Bramblecup.Engine.Routines;
+using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Simulation.Boxes;
+using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Simulation.Stages;
 
@@ -26,5 +32,42 @@ public abstract class Tutorial
         if (preDelay > float.Epsilon) yield return new WaitForSeconds(preDelay);
         while (PanelModel.IsAnyPanelOpen) yield return new WaitForSeconds(0.1f);
         action?.Invoke();
+    }
+
+    /// <summary>Runs a routine on the shared scheduler, which outlives stage loads as the kinds' waits must.</summary>
+    protected static void Run(IEnumerator routine) => TutorialController.instance?.Runtime.Routines.Start(routine);
+
+    /// <summary>A hand on the target, whose tap completes this kind unless another action is given.</summary>
+    protected void PointAt(Touchable? target) => PointAt(target, CompleteTutorial);
+
+    /// <summary>
+    /// A hand on the target at its screen point: HUD and panel buttons through their canvas (the HUD camera),
+    /// stage objects through the main camera, which scrolls. Nothing when the target or the controller is missing.
+    /// </summary>
+    protected static void PointAt(Touchable? target, Action? onComplete)
+    {
+        var controller = TutorialController.instance;
+        if (controller is null || target is null || target.IsDestroyed || target.GameObject.IsDestroyed) return;
+        if (ScreenPointOf(target) is { } screen) controller.CreateTutorial(screen, target, onComplete);
+    }
+
+    public static Vector2? ScreenPointOf(Touchable target)
+    {
+        if (target.GetComponent<RectTransform>() is { } rect && rect.GameObject.GetComponentInParent<Canvas>()?.RootCanvas is { } canvas)
+        {
+            canvas.UpdateLayout();
+            return canvas.CanvasToScreen(rect.CanvasRect.Center);
+        }
+        var main = CameraController.instance?.MainCamera;
+        return main is null ? null : main.WorldToScreen(target.Transform.Position);
+    }
+
+    /// <summary>The stage's unlock box: the first box under the stage's tilemap, depth first.</summary>
+    protected static Touchable? StageUnlockBox()
+    {
+        var tilemap = GameplayController.instance?.TilemapInstance;
+        if (tilemap is null) return null;
+        var box = tilemap.GameObject.GetComponentsInChildren<ClickableBox>().FirstOrDefault();
+        return box?.GetComponent<Touchable>();
     }
 }

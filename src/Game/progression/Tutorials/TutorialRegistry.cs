@@ -8,5 +8,8 @@ public static class TutorialRegistry
 {
     public static readonly IReadOnlyList<Func<Tutorial>> Kinds =
     [
+        () => new Tutorial1(),
+        () => new Tutorial2(),
+        () => new Tutorial3(),
     ];
 }
