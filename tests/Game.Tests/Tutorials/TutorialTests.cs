@@ -108,4 +108,87 @@ public sealed class TutorialTests : IDisposable
         Assert.False(TutorialCamera.Enabled);
         Assert.True(Controller.IsTutorialCompleted(nameof(Tutorial1)));
     }
+
+    /// <summary>Records every stage load it receives; completes itself on the first when asked to.</summary>
+    private sealed class Probe(List<string> seen, string name, bool completeOnLoad) : Tutorial
+    {
+        public override void OnStageLoaded(Stage stage)
+        {
+            seen.Add(name);
+            if (completeOnLoad) CompleteTutorial();
+        }
+    }
+
+    private static SaveDict<ISavableGame> Saved(params string[] completed) =>
+        new() { [TutorialController.SAVE_KEY] = completed.ToDictionary(n => n, _ => true) };
+
+    [Fact]
+    public void The_registry_skips_saved_kinds_and_a_kind_completing_during_the_stage_load_pass_leaves_the_others_their_call()
+    {
+        Controller.Load(Saved(nameof(Tutorial3)));
+        Assert.DoesNotContain(Controller.allIncompleteTutorials, t => t is Tutorial3);
+        Assert.Equal([nameof(Tutorial1), nameof(Tutorial2)], Controller.allIncompleteTutorials.Select(t => t.Name));
+
+        var seen = new List<string>();
+        Controller.Kinds = [() => new Probe(seen, "first", completeOnLoad: true), () => new Probe(seen, "second", completeOnLoad: false)];
+        Controller.Load(Saved());
+        Assert.True(GameplayController().LoadMainStage(1, 1));
+        Host.RunFrames(2);
+        Assert.Equal(["first", "second"], seen);
+        Assert.True(Controller.IsTutorialCompleted(nameof(Probe)));
+
+        // Saved as written: class name to true, and only ever added to.
+        var save = new SaveDict<ISavableGame>();
+        Controller.Save(save);
+        Assert.Equal(new Dictionary<string, bool> { [nameof(Probe)] = true }, save[TutorialController.SAVE_KEY]);
+    }
+
+    [Fact]
+    public void The_tutorial_camera_is_on_exactly_while_a_hand_exists_and_a_hand_without_target_goes_on_its_own_tap()
+    {
+        Controller.CompleteAllTutorials();
+        var done = new List<string>();
+        var a = Controller.CreateTutorial(new Vector2(100f, 300f), null, () => done.Add("a"))!;
+        var b = Controller.CreateTutorial(new Vector2(400f, 600f), null, () => done.Add("b"))!;
+        Host.RunFrame();
+        Assert.True(TutorialCamera.Enabled);
+        Assert.Equal(2, Controller.allActiveTutorials.Count);
+
+        Tap(HandPoint(a));
+        Host.RunFrame();
+        Assert.Equal(["a"], done);
+        Assert.True(TutorialCamera.Enabled, "one hand is still up");
+        Tap(HandPoint(b));
+        Host.RunFrame();
+        Assert.Equal(["a", "b"], done);
+        Assert.False(TutorialCamera.Enabled);
+        Assert.Empty(Controller.allActiveTutorials);
+    }
+
+    [Fact]
+    public void A_tap_on_the_hand_over_a_HUD_button_runs_the_button_and_a_stage_with_coins_over_the_cheapest_upgrade_completes_the_upgrade_kind()
+    {
+        Controller.Load(Saved(nameof(Tutorial1), nameof(Tutorial2)));
+        var stage = GameplayController().CurrentStage!;
+        var cheapest = StageModel.instance!.GetCurrentStageUpgrades().Values.OrderBy(u => u.Cost).First();
+        stage.AddCoins(cheapest.Cost);
+        Assert.True(Host.RunUntil(() => Controller.allActiveTutorials.Count > 0, 60 * 10), "no hand on the upgrade button");
+        var hand = Controller.allActiveTutorials.Single();
+        var button = HUD.instance!.stageUpgradeButton!;
+        Assert.Same(button, hand.tutorialTouchable!.EmulatedTouchable);
+        Tap(HandPoint(hand));
+        Host.RunFrames(30);
+        Assert.True(Bramblecup.Game.App.Panels.PanelModel.IsAnyPanelOpen, "the button's panel did not open");
+        Assert.Empty(Controller.allActiveTutorials);
+        Assert.True(Controller.IsTutorialCompleted(nameof(Tutorial3)));
+
+        // Coins already over the cheapest base cost at load: done without a hand.
+        Controller.Load(Saved(nameof(Tutorial1), nameof(Tutorial2)));
+        Assert.False(Controller.IsTutorialCompleted(nameof(Tutorial3)));
+        GameplayController().CurrentStage!.AddCoins(cheapest.Cost);
+        Assert.True(GameplayController().LoadMainStage(1, 1));
+        Host.RunFrames(2);
+        Assert.True(Controller.IsTutorialCompleted(nameof(Tutorial3)));
+        Assert.Empty(Controller.allActiveTutorials);
+    }
 }
