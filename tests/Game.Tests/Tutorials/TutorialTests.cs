@@ -127,7 +127,7 @@ public sealed class TutorialTests : IDisposable
     {
         Controller.Load(Saved(nameof(Tutorial3)));
         Assert.DoesNotContain(Controller.allIncompleteTutorials, t => t is Tutorial3);
-        Assert.Equal([nameof(Tutorial1), nameof(Tutorial2)], Controller.allIncompleteTutorials.Select(t => t.Name));
+        Assert.Equal([nameof(Tutorial1), nameof(Tutorial2), nameof(Tutorial4), nameof(Tutorial5)], Controller.allIncompleteTutorials.Select(t => t.Name));
 
         var seen = new List<string>();
         Controller.Kinds = [() => new Probe(seen, "first", completeOnLoad: true), () => new Probe(seen, "second", completeOnLoad: false)];
@@ -190,5 +190,29 @@ public sealed class TutorialTests : IDisposable
         Host.RunFrames(2);
         Assert.True(Controller.IsTutorialCompleted(nameof(Tutorial3)));
         Assert.Empty(Controller.allActiveTutorials);
+    }
+
+    [Fact]
+    public void The_new_helper_upgrade_brings_a_hand_on_the_helper_box_and_travelling_on_completes_the_map_kind()
+    {
+        var model = StageModel.instance!;
+        var helper = model.GetCurrentStageUpgrades().Values.First(u => u.UpgradeType == StageUpgradeData.NEW_WORKER);
+        GameplayController().CurrentStage!.AddCoins(model.GetCurrentCost(helper));
+        Assert.True(model.PurchaseStageUpgrade(helper));
+        // The first station's hand of the game's own start may be up as well; the helper's is the one on a staff box.
+        static bool OnHelper(TutorialBox b) => b.tutorialTouchable!.EmulatedTouchable?.GetComponent<ClickableBox>()?.currentBoxType == BoxType.STAFF;
+        Assert.True(Host.RunUntil(() => Controller.allActiveTutorials.Any(OnHelper), 60), "no hand after the new helper");
+        var hand = Controller.allActiveTutorials.Single(OnHelper);
+        var target = hand.tutorialTouchable!.EmulatedTouchable!;
+        Tap(HandPoint(hand));
+        Host.RunFrame();
+        Assert.True(Controller.IsTutorialCompleted(nameof(Tutorial4)));
+        Assert.True(target.IsDestroyed || target.GameObject.IsDestroyed, "the helper box was not opened through the hand");
+
+        // Any stage but 1-1 means the player has travelled: the map kind is done without a hand.
+        Assert.False(Controller.IsTutorialCompleted(nameof(Tutorial5)));
+        Assert.True(GameplayController().LoadMainStage(1, 2));
+        Host.RunFrames(2);
+        Assert.True(Controller.IsTutorialCompleted(nameof(Tutorial5)));
     }
 }

@@ -62,12 +62,19 @@ public abstract class Tutorial
         return main is null ? null : main.WorldToScreen(target.Transform.Position);
     }
 
-    /// <summary>The stage's unlock box: the first box under the stage's tilemap, depth first.</summary>
-    protected static Touchable? StageUnlockBox()
+    /// <summary>
+    /// The stage's unlock box: the first station or workstation box under the stage, depth first. Helper boxes
+    /// share the stage root with them here, so they are told apart by their type.
+    /// </summary>
+    protected static Touchable? StageUnlockBox() => FirstBox(type => type != BoxType.STAFF);
+
+    /// <summary>The box the newest helper waits in.</summary>
+    protected static Touchable? WorkerBox() => FirstBox(type => type == BoxType.STAFF);
+
+    private static Touchable? FirstBox(Func<BoxType, bool> kind)
     {
-        var tilemap = GameplayController.instance?.TilemapInstance;
-        if (tilemap is null) return null;
-        var box = tilemap.GameObject.GetComponentsInChildren<ClickableBox>().FirstOrDefault();
+        var stage = GameplayController.instance?.TilemapInstance?.GameObject;
+        var box = stage?.GetComponentsInChildren<ClickableBox>().FirstOrDefault(b => !b.activated && kind(b.currentBoxType));
         return box?.GetComponent<Touchable>();
     }
 }

@@ -11,5 +11,7 @@ public static class TutorialRegistry
         () => new Tutorial1(),
         () => new Tutorial2(),
         () => new Tutorial3(),
+        () => new Tutorial4(),
+        () => new Tutorial5(),
     ];
 }
