@@ -13,5 +13,8 @@ public static class TutorialRegistry
         () => new Tutorial3(),
         () => new Tutorial4(),
         () => new Tutorial5(),
+        () => new Tutorial6(),
+        () => new Tutorial7(),
+        () => new Tutorial8(),
     ];
 }
