@@ -26,6 +26,8 @@ public abstract class Tutorial
 
     public string Name => GetType().Name;
 
+    protected bool IsCompleted => TutorialController.instance?.IsTutorialCompleted(Name) ?? true;
+
     /// <summary>Waits out the pre-delay, then until no panel is open, then runs the action.</summary>
     public static IEnumerator WaitUntilAllPanelsClosed(Action? action, float preDelay)
     {
@@ -41,10 +43,19 @@ public abstract class Tutorial
     protected void PointAt(Touchable? target) => PointAt(target, CompleteTutorial);
 
     /// <summary>
+    /// A hand for this kind while it is incomplete: a kind completed from outside (all at once, say) keeps its
+    /// listeners, and they must not bring hands nobody asked for any more.
+    /// </summary>
+    protected void PointAt(Touchable? target, Action? onComplete)
+    {
+        if (!IsCompleted) ShowHand(target, onComplete);
+    }
+
+    /// <summary>
     /// A hand on the target at its screen point: HUD and panel buttons through their canvas (the HUD camera),
     /// stage objects through the main camera, which scrolls. Nothing when the target or the controller is missing.
     /// </summary>
-    protected static void PointAt(Touchable? target, Action? onComplete)
+    protected static void ShowHand(Touchable? target, Action? onComplete)
     {
         var controller = TutorialController.instance;
         if (controller is null || target is null || target.IsDestroyed || target.GameObject.IsDestroyed) return;

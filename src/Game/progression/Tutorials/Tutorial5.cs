@@ -40,9 +40,9 @@ public sealed class Tutorial5 : Tutorial
 
     private static void PointAtMap()
     {
-        if (MapPanel.IsOpen && MapPanel.Panel is { GameObject.ActiveInHierarchy: true } map) PointAt(map.GetTutorialButton(), null);
+        if (MapPanel.IsOpen && MapPanel.Panel is { GameObject.ActiveInHierarchy: true } map) ShowHand(map.GetTutorialButton(), null);
     }
 
     /// <summary>A hand on the given button without completion action.</summary>
-    public void TutorialCallback(Touchable button) => PointAt(button, null);
+    public void TutorialCallback(Touchable button) => ShowHand(button, null);
 }

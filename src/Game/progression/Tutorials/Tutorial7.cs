@@ -44,6 +44,7 @@ public sealed class Tutorial7 : Tutorial
 
     private void PointAtBooster()
     {
+        if (IsCompleted) return;
         var button = HUD.instance?.adCoinBoosterButton;
         button?.Transform.Parent?.GameObject.GetComponent<AdCoinBooster>()?.EnableShouldBypassAdsOnce();
         PointAt(button);
