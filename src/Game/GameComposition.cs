@@ -13,6 +13,7 @@ using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Progression.TestBuild;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Progression.Map;
+using Bramblecup.Game.Progression.Tutorials;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Views;
 using Bramblecup.Game.Simulation.Gameplay;
@@ -50,6 +51,7 @@ public static class GameComposition
         new TimeAwayFeature(),
         new ActiveSkillsFeature(),
         new WorldMapFeature(),
+        new TutorialsFeature(),
         new TestBuildFeature(),
     ];
 

@@ -34,6 +34,8 @@ public sealed class SkillTapPathTests : IDisposable
 
         _run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root) { DataDir = _install.Root, Seed = 5, Buys = false, UtcStart = quitAt.AddMinutes(1) });
         Assert.True(_run.Start());
+        // The guided hands are tested on their own; here they would take the taps meant for the game.
+        Bramblecup.Game.Progression.Tutorials.TutorialController.instance!.CompleteAllTutorials();
         Assert.Equal("1-5", _run.Floor!.CurrentStage!.StageKey);
         _run.Play(0.5);
         // The start-up may greet the player with the skins of stages passed before; the player closes it first.

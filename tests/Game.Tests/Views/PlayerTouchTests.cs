@@ -23,6 +23,8 @@ public sealed class PlayerTouchTests : IDisposable
     {
         _run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root) { DataDir = _data.Path, Seed = 3, Buys = false });
         Assert.True(_run.Start(), "the stage never came on the floor");
+        // The guided hands are tested on their own; here they would take the taps meant for the game.
+        Bramblecup.Game.Progression.Tutorials.TutorialController.instance!.CompleteAllTutorials();
         _run.Play(1);
     }
 

@@ -21,6 +21,8 @@ public sealed class TouchTravelTests
         using var install = new InstallFolder();
         using var run = TravelRun.Idle(install.Root);
         var host = run.Run.Host;
+        // The guided hands are tested on their own; here they would take the taps meant for the game.
+        Bramblecup.Game.Progression.Tutorials.TutorialController.instance!.CompleteAllTutorials();
         void Tap(RectTransform element)
         {
             host.Input.Press(HeadlessScreen.ScreenOf(element));

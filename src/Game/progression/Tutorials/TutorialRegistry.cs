@@ -1,0 +1,20 @@
+namespace Bramblecup.Game.Progression.Tutorials;
+
+/// <summary>
+/// The tutorial kinds in the order they receive events. The class names are save keys: never rename or reorder
+/// a kind that has shipped.
+/// </summary>
+public static class TutorialRegistry
+{
+    public static readonly IReadOnlyList<Func<Tutorial>> Kinds =
+    [
+        () => new Tutorial1(),
+        () => new Tutorial2(),
+        () => new Tutorial3(),
+        () => new Tutorial4(),
+        () => new Tutorial5(),
+        () => new Tutorial6(),
+        () => new Tutorial7(),
+        () => new Tutorial8(),
+    ];
+}

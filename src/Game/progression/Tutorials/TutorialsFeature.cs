@@ -1,0 +1,20 @@
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Startup;
+
+namespace Bramblecup.Game.Progression.Tutorials;
+
+/// <summary>
+/// Installs the tutorial controller last in the play scene, so its stage-load pass sees the HUD, the launch
+/// buttons and the skill bar already updated for the new stage; with its saver and the hand overlay's template.
+/// </summary>
+public sealed class TutorialsFeature : IGameFeature
+{
+    public const string STEP = "Tutorials";
+
+    public void Install(GameBootstrap game)
+    {
+        game.Services.Savers.Register<TutorialController, ISavableGame>(() => TutorialController.instance);
+        TutorialBoxBuilder.Register(game.Services.Runtime);
+        game.PlayScene.Add(STEP, c => c.CreateRoot(nameof(TutorialController)).AddComponent<TutorialController>());
+    }
+}
