@@ -14,11 +14,7 @@ namespace Bramblecup.Game.Tests.Upgrades;
 /// <summary>Every text the two panels can show, walked from the shipped documents, is in all nine tables.</summary>
 public sealed class UpgradeTextsTests
 {
-    private static InfoDocs Shipped(LogCapture logs) => new(path =>
-    {
-        var file = ShippedContent.Path(path + ".csv");
-        return File.Exists(file) ? File.ReadAllText(file) : null;
-    }, logs.Log);
+    private static InfoDocs Shipped(LogCapture logs) => ShippedContent.Documents(logs.Log);
 
     private static IEnumerable<string> Keys()
     {

@@ -27,4 +27,27 @@ public abstract class AIBase : Component
         agent.MoveTo(position, occupyFinishCell, () => movementComplete = true);
         while (!movementComplete) yield return null;
     }
+
+    /// <summary>Parent of the character's look; with smoothing on, the look trails the agent.</summary>
+    public Transform? animAnchor;
+    public bool useMovementSmoothing;
+
+    private System.Numerics.Vector3 _animAnchorOffset;
+    private System.Numerics.Vector3 _previousPosition;
+
+    /// <summary>Takes the look's resting offset and starting point, once the agent stands where it starts.</summary>
+    protected void RecordAnimAnchor()
+    {
+        if (animAnchor is null) return;
+        _animAnchorOffset = animAnchor.LocalPosition;
+        _previousPosition = animAnchor.Position;
+    }
+
+    /// <summary>Moves the look 0.4 of the way towards the agent each frame, after movement.</summary>
+    protected void SmoothAnimAnchor()
+    {
+        if (!useMovementSmoothing || animAnchor is null) return;
+        _previousPosition += (Transform.Position + _animAnchorOffset - _previousPosition) * 0.4f;
+        animAnchor.Position = _previousPosition;
+    }
 }

@@ -39,8 +39,6 @@ public sealed class Customer : AIBase
     private bool isAngry;
     private float mainStageCustomerMoveSpeedMult = 1f;
     private float eventStageCustomerMoveSpeed;
-    private Vector3 animAnchorOffset;
-    private Vector3 previousPosition;
     private double _waitingSince;
 
     public CustomerInfo? CustomerInfo { get; private set; }
@@ -52,8 +50,6 @@ public sealed class Customer : AIBase
     public CustomerWaitTileObject? customerWaitingArea { get; private set; }
 
     /// <summary>Where the look is attached; the look trails the agent there when smoothing is on.</summary>
-    public Transform? animAnchor;
-    public bool useMovementSmoothing;
 
     public CharacterAnimationBase? characterAnimationBase { get; private set; }
 
@@ -117,11 +113,7 @@ public sealed class Customer : AIBase
         ApplySpeed();
         IsDemandBubbleShown = false;
         amountPaidText = null;
-        if (animAnchor is not null)
-        {
-            animAnchorOffset = animAnchor.LocalPosition;
-            previousPosition = animAnchor.Position;
-        }
+        RecordAnimAnchor();
         StartRoutine(Routine());
     }
 
@@ -133,12 +125,7 @@ public sealed class Customer : AIBase
         Floor?.RemoveCustomer(this);
     }
 
-    protected override void LateUpdate()
-    {
-        if (!useMovementSmoothing || animAnchor is null) return;
-        previousPosition += (Transform.Position + animAnchorOffset - previousPosition) * 0.4f;
-        animAnchor.Position = previousPosition;
-    }
+    protected override void LateUpdate() => SmoothAnimAnchor();
 
     public void OnBonusUpdated(BonusType type, QFDouble value)
     {

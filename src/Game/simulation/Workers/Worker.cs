@@ -44,8 +44,6 @@ public sealed class Worker : AIBase
     private float allWorkerPerfectItemChanceBonus, mainWorkerPerfectItemChanceBonus;
     private float allWorkerInstantItemChanceBonus, mainWorkerInstantItemChanceBonus;
     private GameObject? _box;
-    private Vector3 animAnchorOffset;
-    private Vector3 previousPosition;
 
     public WorkerInfo WorkerInfo { get; private set; } = null!;
     public long WorkerNumber { get; private set; }
@@ -71,8 +69,6 @@ public sealed class Worker : AIBase
     public string? orderPriceText { get; private set; }
 
     public WorkerAnimation? workerAnim { get; private set; }
-    public Transform? animAnchor;
-    public bool useMovementSmoothing;
 
     public GameplayController? Controller { get; set; }
 
@@ -116,11 +112,7 @@ public sealed class Worker : AIBase
         Transform.Position = position;
         if (Agent is { } agent && agent.Tilemap is { } tilemap) agent.MoveTo(tilemap.WorldPositionToCell(position), true, null);
 
-        if (animAnchor is not null)
-        {
-            animAnchorOffset = animAnchor.LocalPosition;
-            previousPosition = animAnchor.Position;
-        }
+        RecordAnimAnchor();
 
         if (clickBoxToActivate)
         {
@@ -269,11 +261,7 @@ public sealed class Worker : AIBase
 
     protected override void LateUpdate()
     {
-        if (useMovementSmoothing && animAnchor is not null)
-        {
-            previousPosition += (Transform.Position + animAnchorOffset - previousPosition) * 0.4f;
-            animAnchor.Position = previousPosition;
-        }
+        SmoothAnimAnchor();
         if (WorkerInfo is { DurationLeft: > 0f } info)
         {
             info.DurationLeft -= Runtime.Time.DeltaTime;
