@@ -14,6 +14,7 @@ using Bramblecup.Game.Progression.TestBuild;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Progression.Tutorials;
+using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Views;
 using Bramblecup.Game.Simulation.Gameplay;
@@ -49,6 +50,7 @@ public static class GameComposition
         new ReviewFeature(),
         new UpgradesFeature(),
         new TimeAwayFeature(),
+        new ShopFeature(),
         new ActiveSkillsFeature(),
         new WorldMapFeature(),
         new TutorialsFeature(),

@@ -47,6 +47,9 @@ public sealed class SaveModel
     /// <summary>Raised by <see cref="RemoveAllSaveFilesAndRestart"/> once the files are gone; the app shell restarts the game.</summary>
     public event Action? OnRestartRequested;
 
+    /// <summary>Raised after every save that reached the disk whole; what was gathered is now safe.</summary>
+    public event Action? Saved;
+
     public DateTimeOffset lastSaveTime { get; private set; }
 
     public DateTimeOffset lastBackupTime { get; private set; }
@@ -131,7 +134,9 @@ public sealed class SaveModel
         catch (Exception e)
         {
             LogInnermost(e);
+            return;
         }
+        Saved?.Invoke();
     }
 
     public void EnableSaving()

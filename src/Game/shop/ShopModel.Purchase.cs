@@ -1,0 +1,233 @@
+using System.Collections;
+using Bramblecup.Engine.Routines;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Shop.Store;
+
+namespace Bramblecup.Game.Shop;
+
+public sealed partial class ShopModel
+{
+    public const int STORE_NOT_READY_ERROR = 3001;
+    public const string STORE_NOT_READY_NAME = "StoreNotReady";
+    public const int PURCHASE_TIMED_OUT_ERROR = 3002;
+    public const string PURCHASE_TIMED_OUT_NAME = "PurchaseTimedOut";
+
+    /// <summary>How long a purchase may hold the screen before it is given up (real seconds).</summary>
+    public const float PURCHASE_TIMEOUT_SECONDS = 60f;
+
+    public const string ERROR_TITLE = "ERROR";
+    public const string INTERNET_REQUIRED = "SHOP_INTERNET_REQUIRED";
+    public const string OKAY = "OKAY";
+    public const string ITEM_MISSING = "Item {0} doesn't exist";
+    public const string NO_PRODUCT_ID = "Item {0} has no store product id";
+
+    private readonly Dictionary<string, string> _intents = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _grantedOrders = new(StringComparer.Ordinal);
+    private readonly List<StoreOrder> _heldCompletions = new();
+    private HashSet<string> _ordersInSave = new(StringComparer.Ordinal);
+    private SaveModel? _savedTo;
+    private Routine? _timeout;
+
+    private ShopProduct? initiatedPurchase;
+    private Action<ShopProduct>? successCallback;
+    private Action<ShopProduct?, QFErrorCode?>? failureCallback;
+    private int screenBlockerId = ScreenBlocker.DEFAULT_ID;
+
+    /// <summary>The entry whose purchase is waited for, or null.</summary>
+    public ShopProduct? InitiatedPurchase => initiatedPurchase;
+
+    /// <summary>Saves; the game's save unless a test hands in its own.</summary>
+    public Action? SaveNow { get; set; }
+
+    /// <summary>
+    /// Buys one catalogue product for real money. Exactly one callback follows, later, on the main thread: the
+    /// success with the entry (the caller grants what it sells), or the failure (none and none when the purchase
+    /// could not start; the entry and a time-out code when the store never answered). The target (a worker, a skin,
+    /// an event stage) is saved with the purchase, so a completion after a restart grants the right thing.
+    /// </summary>
+    public static void PurchaseIap(ShopItemID item, Action<ShopProduct>? onSuccess, Action<ShopProduct?, QFErrorCode?>? onFailure,
+        string? target = null)
+    {
+        if (instance is { } shop)
+        {
+            shop.Purchase(item, onSuccess, onFailure, target);
+            return;
+        }
+        PanelModel.CreateErrorPanel(ERROR_TITLE, INTERNET_REQUIRED, OKAY, null);
+        onFailure?.Invoke(null, null);
+    }
+
+    public void Purchase(ShopItemID item, Action<ShopProduct>? onSuccess, Action<ShopProduct?, QFErrorCode?>? onFailure, string? target = null)
+    {
+        if (Store is not { IsReady: true } store)
+        {
+            PanelModel.CreateErrorPanel(ERROR_TITLE, INTERNET_REQUIRED, OKAY, null);
+            onFailure?.Invoke(null, null);
+            return;
+        }
+        if (GetShopProduct(item) is not { } product)
+        {
+            Log?.Error(string.Format(ITEM_MISSING, item));
+            onFailure?.Invoke(null, null);
+            return;
+        }
+        if (!product.IsIAP)
+        {
+            Log?.Error(string.Format(NO_PRODUCT_ID, item));
+            onFailure?.Invoke(null, null);
+            return;
+        }
+
+        // Saved before the store is asked: a crash after paying still knows what the order was for.
+        _intents[item.ToString()] = target ?? string.Empty;
+        SaveGame();
+
+        initiatedPurchase = product;
+        successCallback = onSuccess;
+        failureCallback = onFailure;
+        ClearScreenBlocker();
+        screenBlockerId = ScreenBlocker.instance?.Add(0f, true) ?? ScreenBlocker.DEFAULT_ID;
+        StopTimeout();
+        _timeout = Runtime.Routines.Start(TimeOut(product));
+        store.Purchase(product.ProductID!);
+    }
+
+    public void ClearScreenBlocker()
+    {
+        if (screenBlockerId >= 0) ScreenBlocker.instance?.Remove(screenBlockerId);
+        screenBlockerId = ScreenBlocker.DEFAULT_ID;
+    }
+
+    /// <summary>An unanswered purchase must not hold the screen for good: give it up, fail the caller.</summary>
+    private IEnumerator TimeOut(ShopProduct product)
+    {
+        yield return new WaitForSecondsRealtime(PURCHASE_TIMEOUT_SECONDS);
+        _timeout = null;
+        if (!ReferenceEquals(initiatedPurchase, product)) yield break;
+        Log?.Warning($"Purchase of {product.ShopItemID} got no answer in {PURCHASE_TIMEOUT_SECONDS} s; given up");
+        var fail = failureCallback;
+        EndWaiting();
+        Store?.Abandon(product.ProductID!);
+        fail?.Invoke(product, new QFErrorCode(PURCHASE_TIMED_OUT_ERROR, PURCHASE_TIMED_OUT_NAME));
+    }
+
+    private void StopTimeout()
+    {
+        _timeout?.Stop();
+        _timeout = null;
+    }
+
+    private void EndWaiting()
+    {
+        ClearScreenBlocker();
+        StopTimeout();
+        initiatedPurchase = null;
+        successCallback = null;
+        failureCallback = null;
+    }
+
+    private void OnPurchaseFailed(string productId)
+    {
+        if (initiatedPurchase is not { } product || product.ProductID != productId) return;
+        var fail = failureCallback;
+        EndWaiting();
+        fail?.Invoke(product, null);
+    }
+
+    private void OnPurchaseCompleted(StoreOrder order)
+    {
+        // Grants need the loaded game; orders redelivered during start-up wait for it.
+        if (!GameController.IsGameLoaded)
+        {
+            _heldCompletions.Add(order);
+            return;
+        }
+        Complete(order);
+    }
+
+    private void DeliverHeldCompletions()
+    {
+        var held = _heldCompletions.ToList();
+        _heldCompletions.Clear();
+        foreach (var order in held) Complete(order);
+    }
+
+    private void Complete(StoreOrder order)
+    {
+        if (_grantedOrders.Contains(order.OrderId))
+        {
+            // Granted and counted already; only the finish may be owed.
+            if (_ordersInSave.Contains(order.OrderId)) Store?.Finish(order.OrderId);
+            return;
+        }
+        var product = GetShopProduct(order.ProductId);
+        var waited = initiatedPurchase is { } waitedFor && waitedFor.ProductID == order.ProductId && successCallback is not null;
+        if (waited)
+        {
+            var initiated = initiatedPurchase!;
+            var success = successCallback!;
+            EndWaiting();
+            Guard(() => success(initiated), initiated.ShopItemID);
+        }
+        else if (product is not null)
+        {
+            GrantUnwaited(product);
+        }
+        else
+        {
+            Log?.Error($"Completed order {order.OrderId} is for unknown product {order.ProductId}; counted, nothing granted");
+        }
+        if (product is not null) _intents.Remove(product.ShopItemID.ToString());
+        _grantedOrders.Add(order.OrderId);
+        PurchaseCount += 1;
+        PurchaseCompletedDelegate?.Invoke(new PurchasedProduct(order.ProductId, order.CurrencyCode, order.Price, product?.IapProduct), order, order.IsTest);
+
+        SaveGame();
+        GameController.instance?.UploadSave();
+        if (PurchaseCount == 1 && !(GameController.instance?.Services.Account.IsAccountLinked ?? false))
+            PanelModel.instance?.CreateLinkAccountPanel();
+        OnIAPPurchased?.Invoke();
+    }
+
+    /// <summary>By the saved record's target when a seller registered a grant, else the product's own grant.</summary>
+    private void GrantUnwaited(ShopProduct product)
+    {
+        _intents.TryGetValue(product.ShopItemID.ToString(), out var target);
+        if (ShopGrantRegistry.Current.TryGet(product.ShopItemID, out var grant))
+        {
+            Guard(() => grant(product, string.IsNullOrEmpty(target) ? null : target), product.ShopItemID);
+            return;
+        }
+        if (!GrantOwnProduct(product)) GeneralRewardHandler(product);
+    }
+
+    private void Guard(Action grant, ShopItemID item)
+    {
+        try
+        {
+            grant();
+        }
+        catch (Exception e)
+        {
+            Log?.Exception(e, "Grant of " + item);
+        }
+    }
+
+    /// <summary>After a save lands, every order it holds may be finished at the store.</summary>
+    private void OnSaved()
+    {
+        foreach (var order in _ordersInSave.ToList()) Store?.Finish(order);
+    }
+
+    private void OnOrderFinished(string orderId)
+    {
+        // The id stays in the save until the next one; a redelivery before then is still refused.
+        _grantedOrders.Remove(orderId);
+    }
+
+    private void SaveGame() => (SaveNow ?? (() => SaveModelHost.instance?.Model.Save()))();
+}
