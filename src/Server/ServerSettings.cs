@@ -30,4 +30,12 @@ public sealed class ServerSettings
     public int DatabaseBusySeconds { get; set; } = 5;
 
     public RateLimitSettings RateLimits { get; set; } = new();
+
+    /// <summary>
+    /// What the store sells: product ids, kinds and prices; empty sells <see cref="StoreProductSetting.Defaults"/>,
+    /// the game's own catalogue. Nothing is charged; orders are only recorded.
+    /// </summary>
+    public List<StoreProductSetting> StoreProducts { get; set; } = new();
+
+    public IReadOnlyList<StoreProductSetting> SoldProducts => StoreProducts.Count > 0 ? StoreProducts : StoreProductSetting.Defaults;
 }

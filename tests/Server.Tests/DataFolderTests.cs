@@ -66,7 +66,7 @@ public sealed class DataFolderTests : IAsyncLifetime
         var account = await fixture.Client.CreateAccountAsync();
         await fixture.Server.StopAsync();
         // What the first server release left: the tables at version 1, no application id.
-        Execute("DROP TABLE rate_grants; PRAGMA user_version = 1; PRAGMA application_id = 0;");
+        Execute("DROP TABLE rate_grants; DROP TABLE store_orders; PRAGMA user_version = 1; PRAGMA application_id = 0;");
 
         await using var restarted = await fixture.StartAsync();
 

@@ -11,6 +11,7 @@ namespace Bramblecup.Server.Endpoints;
 internal sealed class AccountEndpoints(
     IGameDatabase database,
     AccountStore accounts,
+    StoreOrderStore orders,
     RequestGuard guard,
     ServerSettings settings,
     TimeProvider clock,
@@ -52,13 +53,14 @@ internal sealed class AccountEndpoints(
         var player = await guard.AuthenticateAsync(context);
         var body = await RequestBody.ReadAsync(context.Request);
         var account = player.Account;
-        await database.WriteAsync(async db =>
+        var adsFree = await database.WriteAsync(async db =>
         {
             await guard.RequireCurrentSessionAsync(db, context, player);
             await accounts.UpdateDeviceAsync(db, account.PlayerId, Device(player.Client, body, null), clock.GetUtcNow());
+            return await StoreEndpoints.HoldsNoAdsAsync(db, orders, settings, account.PlayerId);
         }, context.RequestAborted);
         await ApiJson.WriteAsync(context, new SyncAnswer(account.SyncHash,
-            new SyncDataRecord(false, PlayerRecord.From(account), null)));
+            new SyncDataRecord(false, PlayerRecord.From(account, adsFree), null)));
     }
 
     public async Task UploadSaveAsync(HttpContext context)

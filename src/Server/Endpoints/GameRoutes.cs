@@ -24,6 +24,10 @@ internal static class GameRoutes
             .WithMetadata(new RateLimited(LimitedAction.CodeCheck));
         routes.MapPost("/account/login/finalize", With<SignInEndpoints>(e => e.LoginFinalizeAsync))
             .WithMetadata(new RateLimited(LimitedAction.CodeCheck));
+        routes.MapGet("/store/products", With<StoreEndpoints>(e => e.ProductsAsync));
+        routes.MapPost("/store/purchase", With<StoreEndpoints>(e => e.PurchaseAsync));
+        routes.MapGet("/store/pending", With<StoreEndpoints>(e => e.PendingAsync));
+        routes.MapPost("/store/finish", With<StoreEndpoints>(e => e.FinishAsync));
     }
 
     private static RequestDelegate With<T>(Func<T, RequestDelegate> pick) where T : notnull =>

@@ -1,11 +1,13 @@
 using Bramblecup.Server.Http;
 using Bramblecup.Server.Records;
 using Bramblecup.Server.SignIn;
+using Bramblecup.Server.Storage;
 
 namespace Bramblecup.Server.Endpoints;
 
 /// <summary>The four e-mail sign-in calls. All need the caller's own (guest or linked) session.</summary>
-internal sealed class SignInEndpoints(RequestGuard guard, SignInService signIn)
+internal sealed class SignInEndpoints(RequestGuard guard, SignInService signIn, IGameDatabase database, StoreOrderStore orders,
+    ServerSettings settings)
 {
     public const string EMAIL_ADDRESS = "email_address";
     public const string CLIENT_SECRET = "client_secret";
@@ -57,8 +59,10 @@ internal sealed class SignInEndpoints(RequestGuard guard, SignInService signIn)
         var login = await signIn.FinishLoginAsync(player.Account, secret, pin, Current(context, player),
             context.RequestAborted);
         var save = login.Save is null ? null : SaveDataRecord.From(login.Save);
+        var adsFree = await database.ReadAsync(db => StoreEndpoints.HoldsNoAdsAsync(db, orders, settings, login.Account.PlayerId),
+            context.RequestAborted);
         await ApiJson.WriteAsync(context, new AccountAnswer(login.Account.PlayerId, login.SessionToken,
-            login.Account.SyncHash, new SyncDataRecord(true, PlayerRecord.From(login.Account), save)));
+            login.Account.SyncHash, new SyncDataRecord(true, PlayerRecord.From(login.Account, adsFree), save)));
     }
 
     private SessionCheck Current(HttpContext context, AuthenticatedPlayer player) =>

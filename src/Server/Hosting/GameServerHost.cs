@@ -44,6 +44,8 @@ internal static class GameServerHost
         services.AddSingleton<AccountEndpoints>();
         services.AddSingleton<SignInEndpoints>();
         services.AddSingleton<ServerTimeEndpoint>();
+        services.AddSingleton<StoreOrderStore>();
+        services.AddSingleton<StoreEndpoints>();
 
         var app = builder.Build();
         try

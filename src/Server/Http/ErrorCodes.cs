@@ -28,4 +28,10 @@ internal static class ErrorCodes
     public const int SIGN_IN_NOT_ACCEPTED = 3019;
 
     public const int TOO_MANY_CODE_REQUESTS = 3020;
+
+    /// <summary>The store sells no product of that id.</summary>
+    public const int STORE_UNKNOWN_PRODUCT = 4001;
+
+    /// <summary>No order of that id belongs to the signed-in player.</summary>
+    public const int STORE_UNKNOWN_ORDER = 4002;
 }

@@ -9,9 +9,9 @@ internal sealed record PlayerRecord(
     [property: JsonPropertyName("username")] string? Username,
     [property: JsonPropertyName("email")] string? Email,
     [property: JsonPropertyName("delete_by_date")] DateTimeOffset? DeleteByDate,
-    // Purchases are not seen by this server, so a no-ads bundle bought elsewhere is never known.
+    // True once the player holds a paid order of the no-ads bundle, on any device.
     [property: JsonPropertyName("ads_free_perk_rewarded")] bool AdsFreePerkRewarded)
 {
-    public static PlayerRecord From(AccountRow account) =>
-        new(account.SupportCode, null, account.Email, account.DeleteByDate, false);
+    public static PlayerRecord From(AccountRow account, bool adsFree = false) =>
+        new(account.SupportCode, null, account.Email, account.DeleteByDate, adsFree);
 }

@@ -55,6 +55,20 @@ internal sealed class DbSession(DbConnection connection, DbTransaction? transact
         return await reader.ReadAsync(ct) ? read(reader) : null;
     }
 
+    /// <summary>Every row mapped by <paramref name="read"/>, in the order the query gives.</summary>
+    public async Task<List<T>> QueryAllAsync<T>(string sql, Func<DbDataReader, T> read,
+        params (string Name, object? Value)[] args)
+    {
+        await using var command = Prepare(sql, args);
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        var rows = new List<T>();
+        while (await reader.ReadAsync(ct))
+        {
+            rows.Add(read(reader));
+        }
+        return rows;
+    }
+
     private DbCommand Prepare(string sql, (string Name, object? Value)[] args)
     {
         var command = connection.CreateCommand();

@@ -71,10 +71,27 @@ internal static class SchemaMigrations
         CREATE INDEX rate_grants_by_time ON rate_grants(granted_at);
         """;
 
+    // Version 4: the store's paid orders. An order is finished once the game has saved its grant; until then
+    // it is handed out again as pending. The price is kept as the product's price text in US dollars.
+    private const string V4_STORE_ORDERS = """
+        CREATE TABLE store_orders (
+            order_id    TEXT PRIMARY KEY,
+            player_id   TEXT NOT NULL REFERENCES accounts(player_id) ON DELETE CASCADE,
+            product_id  TEXT NOT NULL,
+            price       TEXT NOT NULL,
+            currency    TEXT NOT NULL,
+            is_test     INTEGER NOT NULL DEFAULT 0,
+            created_at  {TIME} NOT NULL,
+            finished_at {TIME}
+        );
+        CREATE INDEX store_orders_by_player ON store_orders(player_id, finished_at);
+        """;
+
     public static readonly IReadOnlyList<SchemaStep> Steps =
     [
         SchemaStep.Both(V1_TABLES),
         new(V2_APPLICATION_ID, ""),
         SchemaStep.Both(V3_RATE_GRANTS),
+        SchemaStep.Both(V4_STORE_ORDERS),
     ];
 }

@@ -1,0 +1,5 @@
+using System.Text.Json.Serialization;
+
+namespace Bramblecup.Server.Records;
+
+internal sealed record StorePendingAnswer([property: JsonPropertyName("orders")] IReadOnlyList<StoreOrderRecord> Orders);
