@@ -28,7 +28,7 @@ public class CharacterAppearanceTests
     // wanted, front labels, back labels, expected front, expected back
     [InlineData("Hat", "Hat", "Hat", "Hat", "Hat")] // rule 1
     [InlineData("Hood", "Hood [Headgear-F]", "Hood [Headgear-B]", "Hood [Headgear-F]", "Hood [Headgear-B]")] // rule 2
-    [InlineData("Event3", "Crown-Event3-F", "Crown-Event3-B", "Crown-Event3-F", "Crown-Event3-B")] // rule 3
+    [InlineData("Event9", "Crown-Event9-F", "Crown-Event9-B", "Crown-Event9-F", "Crown-Event9-B")] // rule 3
     [InlineData("Cape-Event2-F", "Cape-Event2-F", "Other", "Cape-Event2-F", "Cape-Event2-B")] // rule 4: front only
     [InlineData("Nothing", "Hat", "Hat", "Empty", "Empty")] // rule 5: logged, unchanged
     public void The_slot_label_rule_takes_the_first_form_the_category_has(string wanted, string front, string back, string expectFront, string expectBack)
@@ -149,7 +149,7 @@ public class CharacterAppearanceTests
         using var f = new LookFixture();
         var look = Spawn(f, "Anim_Customer_Fox", (true, EventID.Event2), 1, pick: slotIndex);
         var worn = Worn(look.GetViewManager()!);
-        Assert.Equal(new[] { gear + "-F", gear + "-B" }, worn.Keys.Order());
+        Assert.Equal(new[] { gear + "-B", gear + "-F" }, worn.Keys.Order());
         Assert.All(worn.Values, l => Assert.Contains("Event2", l));
     }
 
