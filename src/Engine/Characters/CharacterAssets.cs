@@ -55,7 +55,15 @@ public sealed class CharacterAssets
     public CharacterTemplate? LoadTemplate(string name)
     {
         if (_templates.TryGetValue(name, out var known)) return known;
-        var file = $"{Folder}/{name}.json";
+        return LoadTemplateFile(name, $"{Folder}/{name}.json");
+    }
+
+    /// <summary>
+    /// Reads any character file (a rig file too) as a template and registers it under the name, replacing one of
+    /// that name: authoring tools open a file, change it and open it again. Null (logged) when missing or refused.
+    /// </summary>
+    public CharacterTemplate? LoadTemplateFile(string name, string file)
+    {
         var text = Content.LoadText(file);
         if (text is null)
         {

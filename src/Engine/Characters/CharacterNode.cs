@@ -10,6 +10,8 @@ public sealed class CharacterNode
     public float Rotation { get; init; }
     public Vector2 Scale { get; init; } = Vector2.One;
     public bool Active { get; init; } = true;
+    public Quaternion Orientation { get; init; } = Quaternion.Identity;
+    public bool HideInHierarchy { get; init; }
     public List<CharacterComponent> Components { get; } = new();
     public List<CharacterNode> Children { get; } = new();
 }

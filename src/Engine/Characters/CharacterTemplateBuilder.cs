@@ -17,10 +17,13 @@ internal static class CharacterTemplateBuilder
     private static GameObject Create(CharacterNode node, Transform? parent, CharacterBuildContext build, TemplateContext ctx)
     {
         var go = ctx.Create(node.Name, parent);
+        build.Root ??= go;
         var t = go.Transform;
         t.LocalPosition = new Vector3(node.Position, 0f);
         t.LocalRotation = node.Rotation;
         t.LocalScale = new Vector3(node.Scale, 1f);
+        t.LocalOrientation = node.Orientation;
+        go.HideInHierarchy = node.HideInHierarchy;
         foreach (var component in node.Components)
         {
             build.Current = component;

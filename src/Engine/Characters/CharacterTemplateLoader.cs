@@ -40,6 +40,8 @@ public sealed class CharacterTemplateLoader
             Rotation = data.Rotation,
             Scale = Vector(data.Scale, Vector2.One, file, path + ".scale", errors),
             Active = data.Active,
+            Orientation = Orientation(data.Orientation, file, path + ".orientation", errors),
+            HideInHierarchy = data.HideInHierarchy,
         };
 
         if (data.Rig is not null) IncludeRig(node, data.Rig, file, path, errors, depth);
@@ -105,6 +107,18 @@ public sealed class CharacterTemplateLoader
             return null;
         }
         return new CharacterComponent(type, data, file, path);
+    }
+
+    private static Quaternion Orientation(float[]? degrees, string file, string path, List<string> errors)
+    {
+        if (degrees is null) return Quaternion.Identity;
+        if (degrees.Length != 3)
+        {
+            errors.Add($"{file}: {path}: an orientation is [x, y, z] in degrees");
+            return Quaternion.Identity;
+        }
+        const float RAD = MathF.PI / 180f;
+        return Quaternion.CreateFromYawPitchRoll(degrees[1] * RAD, degrees[0] * RAD, degrees[2] * RAD);
     }
 
     private static Vector2 Vector(float[]? values, Vector2 fallback, string file, string path, List<string> errors)

@@ -191,8 +191,8 @@ public sealed class RenderSystem
             if (count == _entries.Length) Array.Resize(ref _entries, count * 2);
             var g = s.Group;
             _entries[count++] = g is null || g.IsDestroyed
-                ? new SpriteDrawEntry(s, s.SortingLayer, s.SortingOrder, m.M43, s.DrawSequence, 0, 0)
-                : new SpriteDrawEntry(s, g.SortingLayer, g.SortingOrder, g.Transform.LocalToWorld.M43, g.DrawSequence, s.SortingOrder, s.DrawSequence);
+                ? new SpriteDrawEntry(s, s.SortingLayer, s.SortingOrder, m.M43, s.DrawSequence, 0, 0f, 0)
+                : new SpriteDrawEntry(s, g.SortingLayer, g.SortingOrder, g.Transform.LocalToWorld.M43, g.DrawSequence, s.SortingOrder, m.M43, s.DrawSequence);
         }
         _entries.AsSpan(0, count).Sort(SpriteDrawEntryComparer.Comparison);
         for (var i = 0; i < count; i++)

@@ -33,6 +33,9 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>Left out of hierarchy listings (tools' generated helpers); it is drawn and updated as usual.</summary>
+    public bool HideInHierarchy { get; set; }
+
     public bool ActiveInHierarchy
     {
         get
@@ -123,6 +126,9 @@ public sealed class GameObject
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
     public void Destroy() => Runtime.Scenes.DestroyObject(this);
+
+    /// <summary>Destroys the object and its children at once (tools only).</summary>
+    public void DestroyImmediate() => Runtime.Scenes.DestroyObjectImmediate(this);
 
     public override string ToString() => Name;
 

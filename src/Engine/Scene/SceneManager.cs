@@ -226,6 +226,19 @@ public sealed class SceneManager
         MarkQueued(go);
     }
 
+    /// <summary>
+    /// Destroys the object and its children now rather than at the end of the frame: for tools that rebuild a
+    /// hierarchy and look at it again in the same step. Game code keeps to <see cref="DestroyObject"/>.
+    /// </summary>
+    public void DestroyObjectImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        _destroyObjects.Remove(go);
+        go.DestroyQueued = true;
+        MarkQueued(go);
+        DestroyNow(go);
+    }
+
     public void DestroyComponent(Component c)
     {
         if (c.IsDestroyed || c.DestroyQueued) return;

@@ -12,6 +12,7 @@ public sealed class Transform
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
+    private Quaternion _localOrientation = Quaternion.Identity;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
 
@@ -47,10 +48,26 @@ public sealed class Transform
         set { if (_localScale != value) { _localScale = value; MarkDirty(); } }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale)
-        * Matrix4x4.CreateRotationZ(_localRotation * (MathF.PI / 180f))
-        * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>
+    /// A turn out of the view plane (about the vertical or horizontal axis), applied after the view-axis rotation.
+    /// Identity for everything flat; a box that turns on its vertical axis sets it, and its sprites are then
+    /// drawn as the projected quads of their turned rectangles.
+    /// </summary>
+    public Quaternion LocalOrientation
+    {
+        get => _localOrientation;
+        set { if (_localOrientation != value) { _localOrientation = value; MarkDirty(); } }
+    }
+
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateRotationZ(_localRotation * (MathF.PI / 180f));
+            if (!_localOrientation.IsIdentity) m *= Matrix4x4.CreateFromQuaternion(_localOrientation);
+            return m * Matrix4x4.CreateTranslation(_localPosition);
+        }
+    }
 
     public Matrix4x4 LocalToWorld
     {

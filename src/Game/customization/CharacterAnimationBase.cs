@@ -5,7 +5,12 @@ using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Events;
+using Bramblecup.Game.Simulation.Gameplay;
+using Bramblecup.Game.Simulation.Golden;
 
 namespace Bramblecup.Game.Customization;
 
@@ -18,9 +23,6 @@ public class CharacterAnimationBase : Component
 {
     public const int RANDOM_EVENT_GEAR_CHANCE = 65;
     private const float MIN_MOVEMENT = 0.00001f;
-    /// <summary>How long eating and delight take for a character without a look (headless), so its owner's waits end.</summary>
-    public const float EAT_CLIP_LENGTH = 1.0f;
-    public const float YUMMY_CLIP_LENGTH = 1.0f;
 
 #pragma warning disable IDE1006 // field names as the look templates and callers know them
     public Animator? animator;
@@ -31,6 +33,7 @@ public class CharacterAnimationBase : Component
     public SpriteResolver? faceResolver;
     public string? eyeLabel;
     public string? faceLabel;
+    public Touchable? touchable;
 #pragma warning restore IDE1006
 
     private Routine? _wait;
@@ -44,11 +47,27 @@ public class CharacterAnimationBase : Component
     /// <summary>Uniform values in [0, 1) for the reactions' choices; the simulation hands in its seeded source.</summary>
     public Func<float> RandomValue { get; set; } = new Random(0).NextSingle;
 
+    /// <summary>Uniform integer in [min, max); by default drawn from <see cref="RandomValue"/>, so one source serves both.</summary>
+    public Func<int, int, int> RandomRange { get; set; }
+
+    /// <summary>The stage the character stands on: whether it is an event stage, and its event. The floor's current stage unless set.</summary>
+    public Func<(bool IsEventStage, EventID Event)> CurrentStage { get; set; } = FloorStage;
+
     /// <summary>The simulation's seeded source, as the floor's characters hand it in.</summary>
     public GameRandom? Random
     {
-        set { if (value is not null) RandomValue = () => value.Value; }
+        set
+        {
+            if (value is null) return;
+            RandomValue = () => value.Value;
+            RandomRange = value.Range;
+        }
     }
+
+    public CharacterAnimationBase() => RandomRange = (min, max) => max <= min ? min : Math.Min(max - 1, min + (int)(RandomValue() * (max - min)));
+
+    private static (bool, EventID) FloorStage() =>
+        GameplayController.instance?.CurrentStage is { } stage ? (stage.IsEventStage, stage.StageData?.EventID ?? EventID.None) : (false, EventID.None);
 
     public CharacterViewManager? GetViewManager()
     {
@@ -72,6 +91,7 @@ public class CharacterAnimationBase : Component
         if (animator is not null && !animator.IsDestroyed && !animator.Transform.IsChildOf(look.Transform)) animator.GameObject.Destroy();
         animator = look.GetComponentInChildren<Animator>(includeInactive: true);
         viewManager = animator?.GetComponent<CharacterViewManager>();
+        if (viewManager is not null) viewManager.RandomRange = (min, max) => RandomRange(min, max);
     }
 
     /// <summary>Creates the look only when there is none yet, then sets the look's, the character's and the shadow's scale.</summary>
@@ -107,24 +127,14 @@ public class CharacterAnimationBase : Component
 
     public void Eat(Sprite? food, Action? onComplete)
     {
-        if (animator is null)
-        {
-            CompleteAfter(EAT_CLIP_LENGTH, onComplete);
-            return;
-        }
-        animator.SetTrigger("Eat");
-        GetViewManager()?.SetCarriedFood(food);
+        animator?.SetTrigger("Eat");
+        if (animator is not null) GetViewManager()?.SetCarriedFood(food);
         WaitUntilCurrentAnimComplete(onComplete);
     }
 
     public void Yummy(Action? onComplete)
     {
-        if (animator is null)
-        {
-            CompleteAfter(YUMMY_CLIP_LENGTH, onComplete);
-            return;
-        }
-        animator.SetTrigger(RandomValue() < 0.5f ? "Yummy1" : "Yummy2");
+        animator?.SetTrigger(RandomValue() < 0.5f ? "Yummy1" : "Yummy2");
         WaitUntilCurrentAnimComplete(onComplete);
     }
 
@@ -132,11 +142,20 @@ public class CharacterAnimationBase : Component
 
     public void Bored() => animator?.SetTrigger("Bored");
 
-    /// <summary>Calls onComplete once the state the animator is moving to has played its length (one wait at a time).</summary>
+    /// <summary>
+    /// Calls onComplete once the state the animator is moving to has played its length (one wait at a time).
+    /// Without a state machine, or with a next state of no length, that is the next frame: a caller waiting on
+    /// it (a customer eating) must never wait forever.
+    /// </summary>
     public void WaitUntilCurrentAnimComplete(Action? onComplete)
     {
-        if (animator is null) return;
         StopRoutine(_wait);
+        _wait = null;
+        if (!IsActiveAndEnabled)
+        {
+            onComplete?.Invoke();
+            return;
+        }
         _wait = StartRoutine(WaitForState(onComplete));
     }
 
@@ -161,12 +180,40 @@ public class CharacterAnimationBase : Component
     protected override void Start()
     {
         previousPosition = Position;
+        // A look's own component below the character's: the character's one drives it, once.
+        if (Transform.Parent?.GameObject.GetComponentInParent<CharacterAnimationBase>() is not null) return;
         var manager = GetViewManager();
         if (manager is null || !manager.Enabled) return;
         eyeResolver = manager.eyeResolver;
         faceResolver = manager.faceResolver;
         eyeLabel = eyeResolver?.Label;
         faceLabel = faceResolver?.Label;
+        PutOnEventGear(manager);
+        if (touchable is null) return;
+        if (GameObject.GetComponentInChildren<GoldenCustomer>(includeInactive: true) is not null) touchable.Enabled = false;
+        else touchable.OnClick += OnTap;
+    }
+
+    /// <summary>Customers of an event stage wear a piece of the event's gear, 65 times in 99.</summary>
+    private void PutOnEventGear(CharacterViewManager manager)
+    {
+        if (this is WorkerAnimation) return;
+        var (isEvent, eventId) = CurrentStage();
+        if (!isEvent || RandomRange(1, 100) > RANDOM_EVENT_GEAR_CHANCE) return;
+        manager.InitResolvers();
+        manager.RandomizeCustomerEventGear(eventId);
+    }
+
+    /// <summary>A tap on the character: the tap reaction and one of two squeaks.</summary>
+    public void OnTap()
+    {
+        animator?.SetTrigger("Tap");
+        AudioController.PlaySound(RandomValue() < 0.5f ? SoundEnum.Squeak1 : SoundEnum.Squeak2);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (touchable is not null) touchable.OnClick -= OnTap;
     }
 
     protected override void Update()
@@ -204,33 +251,14 @@ public class CharacterAnimationBase : Component
         else a.SetFloat("YDirection", d.Y);
     }
 
-    /// <summary>Without a look there is no clip to wait for: the action completes after its length on the game clock.</summary>
-    private void CompleteAfter(float seconds, Action? onComplete)
-    {
-        StopRoutine(_wait);
-        _wait = StartRoutine(WaitSeconds(seconds, onComplete));
-    }
-
-    private IEnumerator WaitSeconds(float seconds, Action? onComplete)
-    {
-        var elapsed = 0f;
-        while (elapsed < seconds)
-        {
-            yield return null;
-            elapsed += Runtime.Time.DeltaTime;
-        }
-        _wait = null;
-        onComplete?.Invoke();
-    }
-
     private IEnumerator WaitForState(Action? onComplete)
     {
         // At least one frame, and until the animator has seen the trigger, however the call fell in the frame.
-        var mark = animator!.EvaluationCount;
+        var mark = animator is { HasController: true } a ? a.EvaluationCount : -1;
         yield return null;
-        for (var i = 0; i < 3 && animator is { IsDestroyed: false } && animator.EvaluationCount == mark; i++) yield return null;
+        for (var i = 0; i < 3 && mark >= 0 && animator is { IsDestroyed: false } && animator.EvaluationCount == mark; i++) yield return null;
         var length = 0f;
-        if (animator is not null && !animator.IsDestroyed)
+        if (animator is { IsDestroyed: false, HasController: true })
         {
             var next = animator.GetNextAnimatorStateInfo(0);
             length = (next.IsValid ? next : animator.GetCurrentAnimatorStateInfo(0)).Length;

@@ -1,6 +1,8 @@
 using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Customization.Rig;
 
 namespace Bramblecup.Game.Customization;
 
@@ -9,9 +11,43 @@ public static class CharacterLooks
 {
     public static void Register(CharacterAssets assets)
     {
-        assets.Components.Register<CharacterAnimationData>("CharacterAnimationBase", (_, go, _) => go.AddComponent<CharacterAnimationBase>());
-        assets.Components.Register<CharacterAnimationData>("WorkerAnimation", (_, go, _) => go.AddComponent<WorkerAnimation>());
+        assets.Components.Register<CharacterAnimationData>("CharacterAnimationBase", (ctx, go, d) => AddAnimation(ctx, go.AddComponent<CharacterAnimationBase>(), d));
+        assets.Components.Register<CharacterAnimationData>("WorkerAnimation", (ctx, go, d) => AddAnimation(ctx, go.AddComponent<WorkerAnimation>(), d));
         assets.Components.Register<CharacterViewManagerData>("CharacterViewManager", AddViewManager, CheckViewManager);
+        assets.Components.Register<BlindboxViewManagerData>("BlindboxViewManager", AddBlindbox);
+        RigLooks.Register(assets);
+    }
+
+    private static void AddAnimation(CharacterBuildContext ctx, CharacterAnimationBase animation, CharacterAnimationData d)
+    {
+        if (d.Touchable is null) return;
+        ctx.Later(() => animation.touchable = Find(ctx, animation.GameObject, d.Touchable, "touchable")?.GameObject.GetComponent<Touchable>());
+    }
+
+    private static void AddBlindbox(CharacterBuildContext ctx, GameObject go, BlindboxViewManagerData d)
+    {
+        var box = go.AddComponent<BlindboxViewManager>();
+        box.slowRotationSpeed = d.SlowRotationSpeed;
+        box.offset = d.Offset;
+        ctx.Later(() =>
+        {
+            SpriteRenderer? Face(string? path, string field) => Find(ctx, go, path, field)?.GameObject.GetComponent<SpriteRenderer>();
+            box.RotationY = Find(ctx, go, d.RotationY, "rotationY");
+            foreach (var path in d.Libraries ?? new List<string>())
+            {
+                if (Find(ctx, go, path, "libraries")?.GameObject.GetComponent<SpriteLibrary>() is { } library) box.libraries.Add(library);
+            }
+            box.front = Face(d.Front, "front");
+            box.back = Face(d.Back, "back");
+            box.left = Face(d.Left, "left");
+            box.right = Face(d.Right, "right");
+            box.top = Face(d.Top, "top");
+            box.bottom = Face(d.Bottom, "bottom");
+            foreach (var path in d.OutlineSprites ?? new List<string>())
+            {
+                if (Face(path, "outlineSprites") is { } outline) box.outlineSprites.Add(outline);
+            }
+        });
     }
 
     private static void AddViewManager(CharacterBuildContext ctx, GameObject go, CharacterViewManagerData d)

@@ -3,7 +3,7 @@ using Bramblecup.Game.App.Startup;
 
 namespace Bramblecup.Game.Customization;
 
-/// <summary>Registers every look template of Characters/ ("Anim_Customer_Fox", "Anim_Worker_Rabbit", ...) with the game's components.</summary>
+/// <summary>Registers every look template of Characters/ ("Anim_Customer_Fox", "Anim_Worker_Rabbit", "Blindbox_BeachChest", ...) with the game's components, and the named workers' effects.</summary>
 public sealed class CharacterLooksFeature : IGameFeature
 {
     public CharacterAssets? Assets { get; private set; }
@@ -13,5 +13,6 @@ public sealed class CharacterLooksFeature : IGameFeature
         Assets = new CharacterAssets(game.Services.Runtime);
         CharacterLooks.Register(Assets);
         Assets.RegisterTemplates();
+        NamedWorkerEffects.Register(game.Services.Runtime.Templates);
     }
 }

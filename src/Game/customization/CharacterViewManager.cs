@@ -2,6 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.Events;
 using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Customization;
@@ -40,6 +41,17 @@ public sealed class CharacterViewManager : Component
     /// <summary>Where skin libraries are read from; set when the character is built from its template.</summary>
     public CharacterAssets? Assets { get; set; }
 
+    /// <summary>Uniform integer in [min, max) for the start-up picks; the character's owner hands in the floor's seeded source.</summary>
+    public Func<int, int, int> RandomRange { get; set; } = new Random(0).Next;
+
+    protected override void Start()
+    {
+        InitResolvers();
+        if (randomizeSkinSets) RandomizeSkinSet();
+        if (randomizeBodyParts) RandomizeBodyParts();
+        if (randomizeGear) RandomizeGear();
+    }
+
     public SpriteLibrary? GetLibrary() => library;
 
     /// <summary>Gathers every slot under the library once, inactive ones included (the lucky cat has none to gather).</summary>
@@ -54,6 +66,95 @@ public sealed class CharacterViewManager : Component
         isInit = true;
     }
 
+    /// <summary>One of the skin sets, picked uniformly, becomes the library's asset.</summary>
+    public void RandomizeSkinSet()
+    {
+        if (skinSets.Count == 0)
+        {
+            Runtime.Log.Warning("Skin Set list of character " + GameObject.Name + " is 0. Randomize failed.");
+            return;
+        }
+        var asset = skinSets[Pick(skinSets.Count)];
+        libraryAsset = asset;
+        if (library is not null) library.Asset = asset;
+    }
+
+    /// <summary>Random body parts: a front slot's pick is remembered, and its back twin shows the same part.</summary>
+    public void RandomizeBodyParts() => RandomizeSlots(gear: false);
+
+    /// <summary>The same walk over the costume slots only.</summary>
+    public void RandomizeGear() => RandomizeSlots(gear: true);
+
+    /// <summary>A label of the slot's category picked uniformly (the only one when there is one); none logged.</summary>
+    public void SetRandomLabel(SpriteResolver slot)
+    {
+        var category = slot.GetCategory();
+        var labels = category is null || libraryAsset is null ? Array.Empty<string>() : libraryAsset.GetCategoryLabelNames(category);
+        if (labels.Count == 0)
+        {
+            Runtime.Log.Warning("Category " + category + " on " + slot.Name + " has no label entires, randomization failed.");
+            return;
+        }
+        slot.SetCategoryAndLabel(category!, labels.Count == 1 ? labels[0] : labels[Pick(labels.Count)]);
+    }
+
+    private void RandomizeSlots(bool gear)
+    {
+        var fronts = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var slot in spriteResolvers)
+        {
+            if (slot.IsDestroyed) continue;
+            var category = slot.GetCategory();
+            if (string.IsNullOrEmpty(category))
+            {
+                Runtime.Log.Warning("Slot " + slot.Name + " has no category; left as it is.");
+                continue;
+            }
+            if (category.Contains("gear", StringComparison.Ordinal) != gear) continue;
+            if (category.EndsWith('F'))
+            {
+                SetRandomLabel(slot);
+                if (slot.GetLabel() is { } picked) fronts[category] = picked;
+            }
+            else if (category.EndsWith('B'))
+            {
+                if (fronts.TryGetValue(category.TrimEnd('B') + "F", out var front)) slot.SetCategoryAndLabel(category, BackLabel(front, category));
+            }
+            else
+            {
+                SetRandomLabel(slot);
+            }
+            slot.ResolveSpriteToSpriteRenderer();
+        }
+    }
+
+    /// <summary>A back slot's label from its front twin's: plain labels as they are, "kind [Front]" as "kind [Back]".</summary>
+    public static string BackLabel(string frontLabel, string backCategory)
+    {
+        var space = frontLabel.IndexOf(' ');
+        return space < 0 ? frontLabel : frontLabel[..space] + " [" + backCategory + "]";
+    }
+
+    private int Pick(int count) => Math.Clamp(RandomRange(0, count), 0, count - 1);
+
+    /// <summary>
+    /// Authoring aid: each slot whose name is not yet a category of the asset adds its current sprite under
+    /// category = slot name and the given label.
+    /// </summary>
+    public void PopulateLibrary(string label, SpriteLibraryAsset asset)
+    {
+        if (library is null)
+        {
+            Runtime.Log.Warning("No library component set.");
+            return;
+        }
+        foreach (var slot in library.GameObject.GetComponentsInChildren<SpriteResolver>(includeInactive: true))
+        {
+            if (asset.HasCategory(slot.Name)) continue;
+            asset.AddCategoryLabel(slot.Renderer?.Sprite, slot.Name, label);
+        }
+    }
+
     /// <summary>Eye colour, then the skin's sprite library; a missing library is logged and leaves the character without one.</summary>
     public void ChangeSkinSprite(CustomizationSkinData skin)
     {
@@ -65,8 +166,37 @@ public sealed class CharacterViewManager : Component
         if (library is not null) library.Asset = asset;
     }
 
-    public void ChangeEyeColor(string? color) =>
-        eyeResolver?.SetCategoryAndLabel(eyeResolver.Category ?? "Eyes-F", string.IsNullOrEmpty(color) ? DEFAULT_LABEL : color);
+    public void ChangeEyeColor(string? color) => SetSlotLabel("Eyes-F", string.IsNullOrEmpty(color) ? DEFAULT_LABEL : color);
+
+    /// <summary>
+    /// Random event gear for a customer: one front gear slot picked uniformly, one of its labels naming the event,
+    /// equipped front and back by the slot's place (0 hand, 1 face, 2 head, 3 body). The lucky cat gets none.
+    /// </summary>
+    public void RandomizeCustomerEventGear(EventID eventId)
+    {
+        if (isLuckyCat) return;
+        var candidates = new List<SpriteResolver>();
+        foreach (var slot in spriteResolvers)
+        {
+            if (slot.Name.Contains("gear", StringComparison.Ordinal) && slot.Name.Contains("-F", StringComparison.Ordinal)) candidates.Add(slot);
+        }
+        if (candidates.Count == 0) return;
+        var index = Pick(candidates.Count);
+        var slotAsset = candidates[index].Library?.Asset;
+        var category = candidates[index].GetCategory();
+        if (slotAsset is null || category is null) return;
+        var name = eventId.ToString();
+        var labels = slotAsset.GetCategoryLabelNames(category).Where(l => l.Contains(name, StringComparison.Ordinal)).ToList();
+        if (labels.Count == 0) return;
+        var label = labels[Pick(labels.Count)];
+        switch (index)
+        {
+            case 0: EquipHandgear(label); break;
+            case 1: EquipFacegear(label); break;
+            case 2: EquipHeadgear(label); break;
+            case 3: EquipBodygear(label); break;
+        }
+    }
 
     /// <summary>Face gear first clears the head; head gear clears the face.</summary>
     public void EquipGear(CustomizationItemSlot slot, string itemInfoId, bool isFaceGear)
@@ -168,8 +298,13 @@ public sealed class CharacterViewManager : Component
     public void SetSlotLabel(string category, string wanted)
     {
         var asset = library?.Asset;
+        if (asset is null || string.IsNullOrEmpty(category) || string.IsNullOrEmpty(wanted)) return;
         var slot = FindSlot(category);
-        if (asset is null || slot is null) return;
+        if (slot is null)
+        {
+            Runtime.Log.Warning("No slot " + category + " under the views of " + GameObject.Name + "; " + wanted + " not shown.");
+            return;
+        }
         var labels = asset.GetCategoryLabelNames(category);
         string? chosen = null;
         var bracketed = wanted + " [" + category + "]";

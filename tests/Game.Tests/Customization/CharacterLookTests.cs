@@ -14,7 +14,7 @@ public class CharacterLookTests
     {
         using var f = new LookFixture();
         Assert.Empty(f.Problems);
-        Assert.Equal(Directory.GetFiles(ShippedContent.Path("Characters"), "Anim_*.json").Length, f.Registered);
+        Assert.Equal(Directory.GetFiles(ShippedContent.Path("Characters"), "*.json").Length, f.Registered);
         foreach (var name in new[] { "Anim_Customer_Fox", "Anim_Worker_Rabbit", "Anim_Chef_Rabbit", "Anim_Customer_Golden", "Anim_Chef_Superstaff" })
             Assert.True(f.Host.Runtime.Templates.Exists(name), name);
 

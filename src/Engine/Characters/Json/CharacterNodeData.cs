@@ -14,6 +14,12 @@ public sealed class CharacterNodeData
     public float Rotation { get; init; }
     public float[]? Scale { get; init; }
     public bool Active { get; init; } = true;
+
+    /// <summary>A turn out of the view plane, [x, y, z] in degrees (a turning box's faces); none for flat objects.</summary>
+    public float[]? Orientation { get; init; }
+
+    /// <summary>Left out of hierarchy listings (a rig's generated elements).</summary>
+    public bool HideInHierarchy { get; init; }
     public string? Rig { get; init; }
     public List<JsonElement>? Components { get; init; }
     public List<CharacterNodeData>? Children { get; init; }

@@ -34,6 +34,8 @@ public sealed class Worker : AIBase
     public const float PERFECT_PRICE_FACTOR = 5f;
     public const float HEAD_INDICATOR_LIFT = 0.5f;
     public const string NO_SPAWN_TILE = "There is no spawn tile in this stage";
+    public const string UNIQUE_CHARACTER_PS = "Prefabs/Particle Systems/UniqueCharacterPS_";
+    public const float NAMED_WORKER_SCALE = 1.1f;
 
     private static long workerCounter;
 
@@ -171,6 +173,17 @@ public sealed class Worker : AIBase
         if (!IsEventWorker && !string.IsNullOrEmpty(WorkerInfo.SkinSpriteLibID)
             && CustomizationModel.instance?.AllSkinData is { } skins && skins.TryGetValue(WorkerInfo.SkinSpriteLibID, out var skin))
             GetCharacterViewManager()?.ChangeSkinSprite(skin);
+        if (WorkerInfo.ID >= 0) DistinguishNamedWorker();
+    }
+
+    /// <summary>A named worker stands a little larger and carries its own sparkle.</summary>
+    private void DistinguishNamedWorker()
+    {
+        var view = GetCharacterViewManager();
+        if (view is null) return;
+        view.SetCScale((view.cScaleTransform?.LocalScale ?? System.Numerics.Vector3.One) * NAMED_WORKER_SCALE);
+        var effect = UNIQUE_CHARACTER_PS + WorkerModel.GetWorkerName(WorkerInfo.ID);
+        if (Runtime.Templates.Exists(effect)) Runtime.Templates.Instantiate(effect, view.psAnchor ?? view.Transform);
     }
 
     public void SetSkin(SkinType skin)

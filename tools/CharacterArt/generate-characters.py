@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes the character content that is the same for every animal, from the art's rig description.
 
-    python3 scripts/generate-characters.py [content/Art/Characters/rig.json]
+    python3 tools/CharacterArt/generate-characters.py [content/Art/Characters/rig.json]
 
 Reads the bones, slot order, part files, default labels, slots hidden at rest and animal list of
 content/Art/Characters/rig.json (labels of shared parts are the files found: Eyes-F_Happy.svg is "Happy"),
@@ -11,14 +11,19 @@ content/Characters/:
                                    with that view's slots (sprite renderer + resolver, drawing order), and the shadow
   SpriteLibraryAssets/Shared.json  eyes, faces, uniforms, empty gear and the plate, for every animal
   SpriteLibraryAssets/{A}.json     one animal's parts, built on Shared
+  SpriteLibraryAssets/{SkinID}.json one skin of SkinData: its animal's library, with the skin's recoloured parts
   Anim_Customer_{A}.json, Anim_Worker_{A}.json, Anim_Chef_{A}.json, Anim_Chef_Superstaff.json
+  Blindbox_{Box}.json, SpriteLibraryAssets/Blindbox_{Box}.json  the turning box of each theme and generic box
+Gear labels: a costume kind's front piece is the item picture "Art/CustomizationItems/{kind} [{Category}-F]",
+its back piece "Gear/{Category}-B_{kind}"; both are labelled with the kind id. draw-art.py draws them first.
 The animator controller (Controllers/Character.json) is authored by hand. Run again after the art changes.
 """
+import csv
 import json
 import os
 import sys
 
-ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 CONTENT = os.path.join(ROOT, "content")
 OUT = os.path.join(CONTENT, "Characters")
 ART = "Art/Characters"
@@ -95,6 +100,57 @@ def labelled_files(pattern):
     return found
 
 
+ITEMS = "CustomizationItems"
+
+
+def item_pictures(category):
+    """Kind ids of the item pictures of a front gear category, in name order."""
+    suffix = f" [{category}].svg"
+    return [f[:-len(suffix)] for f in sorted(os.listdir(os.path.join(CONTENT, "Art", ITEMS))) if f.endswith(suffix)]
+
+
+def skins():
+    with open(os.path.join(CONTENT, "Documents", "SkinData.csv"), encoding="utf-8") as f:
+        return [(row["SpriteLibID"], row["SkinID"]) for row in csv.DictReader(f)]
+
+
+def skin_library(rig, skin_id, animal):
+    """The animal's library; a recoloured skin swaps in its own parts under the same labels."""
+    folder = os.path.join(CONTENT, ART, "Skins", skin_id)
+    cats = {}
+    if os.path.isdir(folder):
+        for cat, pattern in rig["files"].items():
+            if "{Animal}" in pattern:
+                cats[cat] = {animal: f"{ART}/Skins/{skin_id}/{pattern.split('/', 1)[1]}"}
+    return {"extends": f"SpriteLibraryAssets/{animal}", "categories": cats}
+
+
+FACES = ["Front", "Back", "Left", "Right", "Top", "Bottom"]
+BOXES = ["GenericChest1", "GenericChest2", "GenericChest3", "MasqueradeChest", "MedievalChest", "BeachChest", "CityChest",
+         "MagicalChest", "FantasyChest"]
+
+
+def box_library(folder):
+    return {"categories": {face: {face: f"Art/Boxes/Blindbox/{folder}/{face}"} for face in FACES}}
+
+
+def box_template(box):
+    spin = "Tilt/Spin"
+
+    def faces(name, order):
+        return {"name": name, "components": [{"type": "SpriteLibrary", "asset": f"SpriteLibraryAssets/Blindbox_{box if name == 'Faces' else 'Outline'}"}],
+                "children": [{"name": face, "components": [{"type": "SpriteRenderer", "sortingOrder": order},
+                                                           {"type": "SpriteResolver", "category": face, "label": face}]} for face in FACES]}
+    manager = {"type": "BlindboxViewManager", "rotationY": spin, "libraries": [f"{spin}/Faces", f"{spin}/Outlines"],
+               "outlineSprites": [f"{spin}/Outlines/{face}" for face in FACES]}
+    for face in FACES:
+        manager[face.lower()] = f"{spin}/Faces/{face}"
+    # Tipped towards the viewer so the lid shows while the box turns; outlines under every face.
+    return {"components": [manager, {"type": "SortingGroup"}],
+            "children": [{"name": "Tilt", "orientation": [-20, 0, 0], "children": [
+                {"name": "Spin", "orientation": [0, 30, 0], "children": [faces("Outlines", 0), faces("Faces", 1)]}]}]}
+
+
 def shared_library(rig):
     """Every category whose file is the same for all animals: one label per matching file; gear starts "Empty"."""
     cats = {}
@@ -105,6 +161,9 @@ def shared_library(rig):
             labels = {"Empty": None} if "gear" in category else {}
             for label in labelled_files(pattern):
                 labels[label] = f"{ART}/{pattern.replace('{Label}', label)}"
+            if "gear" in category and category.endswith("-F"):
+                for kind in item_pictures(category):
+                    labels[kind] = f"Art/{ITEMS}/{kind} [{category}]"
             # The default first, so a slot without a label starts with it.
             default = rig.get("defaultLabels", {}).get(category)
             if default in labels:
@@ -126,14 +185,18 @@ def animal_library(rig, animal):
 HEAD = "Front/Root/Body/Head"
 
 
-def template(animal, role):
+def template(animal, role, skin_sets):
     worker = role != "Customer"
     manager = {
         "type": "CharacterViewManager",
         "eyeResolver": f"{HEAD}/Eyes/Eyes-F",
         "faceResolver": f"{HEAD}/Face/Face-F",
         "foodItemRenderers": ["Front/Root/Body/Food/Food-F/Dish-F", "Back/Root/Body/Food/Food-B/Dish-B"],
-        "skinSets": [f"SpriteLibraryAssets/{animal}"],
+        # Customers draw one of their animal's skins at start; a worker's skin is set by its record instead.
+        # No random body parts: each skin is a whole set, and the eyes and face must start calm.
+        "randomizeSkinSets": not worker and animal != "Golden",
+        "randomizeBodyParts": False,
+        "skinSets": [f"SpriteLibraryAssets/{s}" for s in ([animal] + (skin_sets if not worker else []))],
         "cScaleTransform": "",
         "shadowScaleTransform": "Shadow",
         "psAnchor": f"{HEAD}/Headgear",
@@ -163,13 +226,21 @@ def main():
     shadow = {"name": "Shadow", "components": [{"type": "SpriteRenderer", "sortingOrder": -2, "sprite": f"{ART}/Shared/Shadow"}]}
     write("Rigs/Animal.json", {"children": [view(rig, "Front", rig["front"], True), view(rig, "Back", rig["back"], False), shadow]})
     write("SpriteLibraryAssets/Shared.json", shared_library(rig))
+    by_animal = {}
+    for skin_id, animal in skins():
+        write(f"SpriteLibraryAssets/{skin_id}.json", skin_library(rig, skin_id, animal))
+        by_animal.setdefault(animal, []).append(skin_id)
     for animal in rig["animals"]:
         write(f"SpriteLibraryAssets/{animal}.json", animal_library(rig, animal))
         # The golden lucky cat is a customer only.
         for role in ["Customer"] if animal == "Golden" else ["Customer", "Worker", "Chef"]:
-            write(f"Anim_{role}_{animal}.json", template(animal, role))
+            write(f"Anim_{role}_{animal}.json", template(animal, role, by_animal.get(animal, [])))
     # The event chef: the steel-whiskered mouse in the chef's uniform.
-    write("Anim_Chef_Superstaff.json", template("Steelwhisk", "Chef"))
+    write("Anim_Chef_Superstaff.json", template("Steelwhisk", "Chef", []))
+    write("SpriteLibraryAssets/Blindbox_Outline.json", box_library("Outline"))
+    for box in BOXES:
+        write(f"SpriteLibraryAssets/Blindbox_{box}.json", box_library(box))
+        write(f"Blindbox_{box}.json", box_template(box))
 
 
 if __name__ == "__main__":

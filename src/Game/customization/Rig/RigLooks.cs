@@ -1,0 +1,54 @@
+using Bramblecup.Engine.Characters;
+using Bramblecup.Engine.Mathematics;
+using Bramblecup.Engine.Scene;
+
+namespace Bramblecup.Game.Customization.Rig;
+
+/// <summary>The rig's components as character files name them, so a rigged template opens with its controls and elements.</summary>
+public static class RigLooks
+{
+    public static void Register(CharacterAssets assets)
+    {
+        assets.Components.Register<CustomRigComponentData>("CustomRig", (ctx, go, d) =>
+        {
+            var rig = go.AddComponent<CustomRig>();
+            if (d.RigAssetName is not null) rig.RigAssetName = d.RigAssetName;
+            if (d.RigAssetPath is not null) rig.RigAssetPath = d.RigAssetPath;
+            var text = ctx.Assets.Content.Exists(CustomRigAsset.Key(rig.RigAssetPath, rig.RigAssetName))
+                ? ctx.Assets.Content.LoadText(CustomRigAsset.Key(rig.RigAssetPath, rig.RigAssetName))
+                : null;
+            rig.RigData = text is null ? null : CustomRigAsset.Read(text);
+            if (text is not null && rig.RigData is null) ctx.Runtime.Log.Error($"{ctx.Current.File}: {ctx.Current.Path}: rig data asset could not be read");
+        });
+        assets.Components.Register<CustomRigControlData>("CustomRigControl", (ctx, go, d) =>
+        {
+            var control = go.AddComponent<CustomRigControl>();
+            control.drawBone = d.DrawBone;
+            control.drawBonesToChildren = d.DrawBonesToChildren;
+            control.boneSize = d.BoneSize;
+            if (d.GizmoColor is { Length: 4 } c) control.gizmoColor = new Color(c[0], c[1], c[2], c[3]);
+            ctx.Later(() =>
+            {
+                if (d.Pivot is not null) control.Pivot = ctx.FindFromRoot(d.Pivot, "pivot");
+                foreach (var path in d.PartsToBind ?? new List<string>())
+                {
+                    if (ctx.FindFromRoot(path, "partsToBind") is { } part) control.PartsToBind.Add(part);
+                }
+            });
+        });
+        assets.Components.Register<CustomRigElementData>("CustomRigElement", (ctx, go, d) =>
+        {
+            var element = go.AddComponent<CustomRigElement>();
+            if (d.BoundPart is not null) ctx.Later(() => element.SetBoundPart(ctx.FindFromRoot(d.BoundPart, "boundPart")));
+        });
+    }
+
+    /// <summary>The path of an object from the character's root ("" for the root itself).</summary>
+    public static string PathFrom(Transform root, Transform target)
+    {
+        var names = new List<string>();
+        for (var t = target; t is not null && t != root; t = t.Parent) names.Add(t.GameObject.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+}
