@@ -7,6 +7,11 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _isDestroyed;
+    // ActiveInHierarchy is asked for every component every frame; the walk up to the root is redone only after
+    // something in the scenes changed that could change the answer (see SceneManager.HierarchyVersion).
+    private int _activeVersion = -1;
+    private bool _activeCached;
 
     internal GameObject(EngineRuntime runtime, string name)
     {
@@ -25,7 +30,15 @@ public sealed class GameObject
     public string Tag { get; set; } = string.Empty;
     public Scene? Scene { get; private set; }
     public IReadOnlyList<Component> Components => _components;
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            Runtime.Scenes.HierarchyChanged();
+        }
+    }
     internal bool DestroyQueued { get; set; }
 
     /// <summary>Created by a template or scene build still running: its components wake when the build ends.</summary>
@@ -40,13 +53,22 @@ public sealed class GameObject
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                var go = t.GameObject;
-                if (!go._activeSelf || go.IsDestroyed) return false;
-            }
-            return Scene is { IsLoaded: true };
+            var version = Runtime.Scenes.HierarchyVersion;
+            if (_activeVersion == version) return _activeCached;
+            _activeCached = WalkActiveInHierarchy();
+            _activeVersion = version;
+            return _activeCached;
         }
+    }
+
+    private bool WalkActiveInHierarchy()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (!go._activeSelf || go._isDestroyed) return false;
+        }
+        return Scene is { IsLoaded: true };
     }
 
     public void SetActive(bool active)
@@ -54,6 +76,7 @@ public sealed class GameObject
         if (_activeSelf == active) return;
         var was = ActiveInHierarchy;
         _activeSelf = active;
+        Runtime.Scenes.HierarchyChanged();
         Runtime.Scenes.OnHierarchyActiveMaybeChanged(this, was);
     }
 
@@ -138,6 +161,7 @@ public sealed class GameObject
 
     internal void SetSceneRecursive(Scene? scene)
     {
+        if (Scene != scene) Runtime.Scenes.HierarchyChanged();
         Scene = scene;
         foreach (var child in Transform.ChildList) child.GameObject.SetSceneRecursive(scene);
     }

@@ -119,6 +119,7 @@ public sealed class SceneManager
         finally
         {
             scene.IsLoaded = true;
+            HierarchyChanged();
             EndBuild(scene.RootObjects.ToArray());
         }
         if (previousActive != Persistent && previousActive.IsLoaded && !previousActive.UnloadPending && additive) ActiveScene = previousActive;
@@ -302,6 +303,14 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>
+    /// Moves on whenever an object's active flag, parent, scene or destruction, or a scene's loading, changes: what an
+    /// object remembers of its ActiveInHierarchy holds only for the version it was worked out in.
+    /// </summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     internal void RunUpdates()
     {
         var count = _updaters.Count;
@@ -379,6 +388,7 @@ public sealed class SceneManager
         foreach (var scene in unloads)
         {
             scene.IsLoaded = false;
+            HierarchyChanged();
             _scenes.Remove(scene);
             if (ActiveScene == scene) ActiveScene = _scenes.LastOrDefault(s => s != Persistent && !s.UnloadPending) ?? Persistent;
         }

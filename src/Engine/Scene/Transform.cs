@@ -146,6 +146,7 @@ public sealed class Transform
         else GameObject.Scene?.RemoveRoot(GameObject);
 
         Parent = parent;
+        GameObject.Runtime.Scenes.HierarchyChanged();
         if (parent is not null)
         {
             parent._children.Add(this);

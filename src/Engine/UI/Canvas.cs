@@ -14,6 +14,8 @@ public sealed class Canvas : Component
 {
     private readonly UiDrawContext _context = new();
     private RectTransform? _rect;
+    private (Vector2 Screen, Vector2 Reference, float Match, float Constant)? _scaleKey;
+    private float _scale;
 
     public CanvasRenderMode RenderMode { get; set; }
     public Camera? WorldCamera { get; set; }
@@ -62,7 +64,19 @@ public sealed class Canvas : Component
         }
     }
 
-    public float ScaleFactor => ComputeScale(PixelRect.Size, ReferenceResolution, MatchWidthOrHeight, ConstantScaleFactor);
+    public float ScaleFactor
+    {
+        get
+        {
+            // Asked many times a frame (every element that follows the world); the logarithms only when an input changed.
+            var screen = PixelRect.Size;
+            var key = (screen, ReferenceResolution, MatchWidthOrHeight, ConstantScaleFactor);
+            if (_scaleKey is { } last && last == key) return _scale;
+            _scale = ComputeScale(screen, ReferenceResolution, MatchWidthOrHeight, ConstantScaleFactor);
+            _scaleKey = key;
+            return _scale;
+        }
+    }
 
     /// <summary>Size in canvas units.</summary>
     public Vector2 Size

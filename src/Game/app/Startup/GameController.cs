@@ -223,14 +223,27 @@ public sealed class GameController : Singleton<GameController>
         Services.Panels.CreateErrorPanel(error, QFConst.OKAY_LOCALIZATION_KEY, RestartGame);
     }
 
-    private static IEnumerator AutoSaveLoop(SaveModel save)
+    /// <summary>
+    /// When set, a periodic save happens only while this answers true. A headless run far faster than real time sets
+    /// it to a wall-clock gate: a game minute there lasts milliseconds, and what a crash may lose is measured in the
+    /// real time the machine spent, not in game time. The window game leaves it unset.
+    /// </summary>
+    public Func<bool>? AutoSaveGate { get; set; }
+
+    private void AutoSave(SaveModel save)
+    {
+        if (AutoSaveGate is { } gate && !gate()) return;
+        save.Save();
+    }
+
+    private IEnumerator AutoSaveLoop(SaveModel save)
     {
         var wait = new WaitForSeconds(AUTO_SAVE_TIME);
         while (IsGameLoaded)
         {
             yield return wait;
             if (!IsGameLoaded) yield break;
-            save.Save();
+            AutoSave(save);
         }
     }
 
@@ -241,7 +254,7 @@ public sealed class GameController : Singleton<GameController>
         {
             yield return wait;
             if (!IsGameLoaded) yield break;
-            save.Save();
+            AutoSave(save);
             if (!IsDestroyed) UploadSave();
         }
     }

@@ -64,8 +64,12 @@ public sealed class ClickableBox : Component
         return go;
     }
 
+    protected override void Awake() => ClickableBoxRegistry.Of(Runtime).Add(this);
+
     public void Init(Action? clicked, BoxType boxType, QFDouble actCost)
     {
+        // Also here: a box made under an inactive parent is not woken yet, and it is on the floor all the same.
+        ClickableBoxRegistry.Of(Runtime).Add(this);
         onClicked = clicked;
         currentBoxType = boxType;
         if (touchable is null && GetComponent<Touchable>() is { } tap)
@@ -109,6 +113,7 @@ public sealed class ClickableBox : Component
 
     protected override void OnDestroy()
     {
+        ClickableBoxRegistry.Of(Runtime).Remove(this);
         if (GameController.IsGameQuitting) return;
         if (touchable is not null) touchable.OnClick -= OnTap;
         Unfollow();

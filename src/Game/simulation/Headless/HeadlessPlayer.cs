@@ -149,7 +149,7 @@ public sealed class HeadlessPlayer : IFloorPlayer
     private void OpenBoxes()
     {
         var root = _floor.stageParent;
-        if (root is null) return;
+        if (root is null || !ClickableBoxRegistry.Of(_floor.Runtime).AnyOpenable()) return;
         root.GetComponentsInChildren(_boxes, includeInactive: true);
         foreach (var box in _boxes)
             if (box.currentBoxType != BoxType.BASE_STATION && !box.IsDestroyed) box.OnTap();

@@ -9,6 +9,9 @@ public sealed record HeadlessRunOptions(string ContentRoot)
     public const float STEPS_PER_SECOND = 60f;
     public const float STEPS_PER_SECOND_STEP = 1f / STEPS_PER_SECOND;
 
+    /// <summary>The command line's real-time bound between periodic saves.</summary>
+    public const double FAST_AUTOSAVE_WALL_SECONDS = 5.0;
+
     public string? DataDir { get; init; }
     public string? StageKey { get; init; }
     public int? Seed { get; init; }
@@ -17,6 +20,13 @@ public sealed record HeadlessRunOptions(string ContentRoot)
     public DateTime? UtcStart { get; init; }
     public float Step { get; init; } = STEPS_PER_SECOND_STEP;
     public bool Buys { get; init; } = true;
+
+    /// <summary>
+    /// Real seconds that must pass between two periodic saves, on top of the game's own save interval; null saves on
+    /// game time alone, as the window game does. A fast run sets it so a game minute lasting milliseconds does not
+    /// write and flush the save each time, while a crash still loses no more than these real seconds of play.
+    /// </summary>
+    public double? AutosaveWallSeconds { get; init; }
 
     /// <summary>No built-in player: the caller plays through <see cref="HeadlessStageRun.Autoplayer"/>.</summary>
     public bool Autoplay { get; init; }

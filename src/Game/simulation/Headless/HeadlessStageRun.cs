@@ -24,6 +24,8 @@ public sealed class HeadlessStageRun : IDisposable
 
     private readonly HeadlessRunOptions _options;
     private readonly Stopwatch _wall = new();
+    private readonly Stopwatch _sinceAutosave = new();
+    private readonly Func<bool>? _autosaveGate;
     private double _startTime;
     private QFDouble _coinsStart;
     private bool _disposed;
@@ -40,6 +42,7 @@ public sealed class HeadlessStageRun : IDisposable
         foreach (var feature in GameComposition.Features(options.Seed))
             if (feature is not OnlineAccountFeature) Game.Add(feature);
         Game.Services.Account = new LocalAccountStartup();
+        if (options.AutosaveWallSeconds is { } wall) _autosaveGate = () => WallIntervalPassed(wall);
     }
 
     public HeadlessHost Host { get; }
@@ -74,7 +77,9 @@ public sealed class HeadlessStageRun : IDisposable
     {
         var frames = (long)Math.Ceiling(seconds / _options.Step - 1e-6);
         var time = Host.Runtime.Time;
+        if (_autosaveGate is not null && GameController.instance is { } controller) controller.AutoSaveGate = _autosaveGate;
         _wall.Start();
+        _sinceAutosave.Start();
         for (long i = 0; i < frames; i++)
         {
             Host.RunFrame(_options.Step);
@@ -82,6 +87,14 @@ public sealed class HeadlessStageRun : IDisposable
             Autoplayer?.Tick(time.Time);
         }
         _wall.Stop();
+        _sinceAutosave.Stop();
+    }
+
+    private bool WallIntervalPassed(double seconds)
+    {
+        if (_sinceAutosave.Elapsed.TotalSeconds < seconds) return false;
+        _sinceAutosave.Restart();
+        return true;
     }
 
     public void Save() => SaveModelHost.instance?.Model.Save();

@@ -15,6 +15,8 @@ public sealed class WorldFollower : Component
     public Vector3 worldOffset;
     public Camera? worldCamera;
 
+    private RectTransform? _rect;
+
     protected override void Start()
     {
         var rect = GetComponent<RectTransform>();
@@ -29,11 +31,17 @@ public sealed class WorldFollower : Component
     /// <summary>The element's position now, for a caller that placed the target this frame.</summary>
     public void Follow()
     {
-        var rect = GetComponent<RectTransform>();
+        var rect = Rect();
         var canvas = GameObject.GetComponentInParent<Canvas>();
         if (rect is null || canvas is null || target is null || target.GameObject.IsDestroyed || worldCamera is null) return;
         var screen = worldCamera.WorldToScreen(target.Position + worldOffset);
         rect.AnchoredPosition = canvas.ScreenToCanvas(screen);
+    }
+
+    private RectTransform? Rect()
+    {
+        if (_rect is null || _rect.IsDestroyed) _rect = GetComponent<RectTransform>();
+        return _rect;
     }
 
     /// <summary>The canvas units per world unit at the camera's zoom, to size elements that match the stage.</summary>
