@@ -14,6 +14,7 @@ public sealed class CustomizationFeature : IGameFeature
     public void Install(GameBootstrap game)
     {
         CustomizationModel.RegisterSaver(game.Services.Savers);
+        LootboxModel.RegisterSaver(game.Services.Savers);
         game.PlayScene.Add(STEP, c =>
         {
             c.CreateRoot(nameof(LootboxModel)).AddComponent<LootboxModel>();

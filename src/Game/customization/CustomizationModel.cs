@@ -78,6 +78,9 @@ public sealed partial class CustomizationModel : Singleton<CustomizationModel>, 
     public Action? RequestSave { get; set; }
 
     private SeedSource SeedSourceOrShared => Seeds ?? SeedSource.Shared;
+
+    /// <summary>The seeds of the kind pickers, for the loot boxes' own picks.</summary>
+    internal SeedSource PickerSeeds => SeedSourceOrShared;
     internal CurrencyModel? LiveCurrency => Currency ?? CurrencyModel.instance;
     private WorkerModel? LiveWorkers => Workers ?? WorkerModel.instance;
     private LootboxModel? LiveLootbox => Lootbox ?? LootboxModel.instance;

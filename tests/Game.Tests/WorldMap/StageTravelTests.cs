@@ -15,7 +15,7 @@ namespace Bramblecup.Game.Tests.WorldMap;
 [Collection(RestaurantCollection.NAME)]
 public sealed class StageTravelTests
 {
-    /// <summary>1-2's row: a costume item (not granted yet, logged) and 20 gems.</summary>
+    /// <summary>1-2's row: a Common grill tongs and 20 gems.</summary>
     private const int GEMS_OF_1_2 = 20;
 
     [Fact]
@@ -65,8 +65,7 @@ public sealed class StageTravelTests
         Assert.Equal(["granted 1-2", "transition World1", "loaded 1-2", "closed", "list"], order);
         Assert.InRange(run.Now - start, StageTravel.REWARD_SCREEN_DELAY, StageTravel.REWARD_SCREEN_DELAY + 0.2);
         Assert.NotNull(screen);
-        // 1-2's rows: the costume item is not a row of the list yet, the gems are.
-        Assert.Equal([LootboxReward.CURRENCY], screen!.Rows.Select(r => r.Reward!.RewardType));
+        Assert.Equal([LootboxReward.CUSTOMIZATION, LootboxReward.CURRENCY], screen!.Rows.Select(r => r.Reward!.RewardType));
         run.Play(1.0);
         Assert.All(screen.Rows, r => Assert.True(r.IsRevealed));
         // The list's own reveal was not cancelled by the transition's close.

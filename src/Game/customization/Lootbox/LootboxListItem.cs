@@ -14,6 +14,8 @@ public sealed class LootboxListItem : Component
 {
     public const string UNHANDLED = "Unhandled Lootbox Reward";
     public const string SKIN_LABEL_KEY = "LOOTBOX_NEW_SKIN";
+    public const string ITEM_NAME_KEY = "Customization_Item_";
+    public const string TIER_KEY = "Customization_Tier";
     public const float FADE_DELAY = 0.1f;
     public const float FADE_DURATION = 0.2f;
     public const float SCALE_DURATION = 0.5f;
@@ -41,6 +43,11 @@ public sealed class LootboxListItem : Component
         Reward = reward;
         switch (reward.RewardType)
         {
+            case LootboxReward.CUSTOMIZATION:
+                rewardText?.SetText(ITEM_NAME_KEY + reward.RewardId);
+                amountText?.SetText(TIER_KEY + reward.RewardValue);
+                if (rewardImage is not null) rewardImage.Sprite = CustomizationController.GetUISettings().ItemSprites.GetValueOrDefault(reward.RewardId);
+                return true;
             case LootboxReward.CURRENCY:
                 rewardText?.SetText(CurrencyModel.instance?.GetCurrencyTextSprite(reward.RewardId) ?? reward.RewardId);
                 amountText?.SetText("x" + reward.RewardValue);

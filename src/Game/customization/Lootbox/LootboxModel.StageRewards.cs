@@ -1,6 +1,5 @@
 using System.Globalization;
 using Bramblecup.Game.App.Audio;
-using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Progression;
 
@@ -12,57 +11,64 @@ public sealed partial class LootboxModel
     public const string STAGE_COMPLETE_INFO = "stage_complete";
     public const string UNSUPPORTED_REWARD = "Loot box reward not supported - please fix";
 
+    // Stage id to what its walk really granted, for the screen that follows the trip.
+    private readonly Dictionary<string, List<LootboxReward>> _grantedStageRewards = new(StringComparer.Ordinal);
+
     /// <summary>A copy of the stage's reward list; none when the stage has no row.</summary>
     public List<LootboxReward>? GetStageRewardBox(string stageId) =>
         lootBoxRewardInformation.TryGetValue(stageId, out var rewards) ? new List<LootboxReward>(rewards) : null;
 
+    /// <summary>A copy of the stage's reward list; empty when the stage has no row.</summary>
+    public List<LootboxReward> GetRewardStageLootBox(string stageId) => GetStageRewardBox(stageId) ?? new List<LootboxReward>();
+
     /// <summary>
-    /// Grants the stage's rewards in order: currency through the currency model, skins through the costume model.
-    /// Costume items and boxes come with the costume issues; until then they are logged and left out.
+    /// Grants the stage's rewards in order. A premium box entry is rolled (it counts towards the premium guarantee)
+    /// and ends the walk. What was granted, the rolled item in the box's place, is kept for the screen. Not saved here.
     /// </summary>
-    public void RewardStageLootBox(string stageId)
+    public List<LootboxReward> RewardStageLootBox(string stageId)
     {
+        var granted = new List<LootboxReward>();
         foreach (var reward in GetStageRewards(stageId))
         {
-            switch (reward.RewardType)
+            if (IsPremiumBox(reward))
             {
-                case LootboxReward.CURRENCY:
-                    GrantCurrency(reward);
-                    break;
-                case LootboxReward.SKIN:
-                    if (CustomizationModel.instance is { } costumes) costumes.UnlockSkin(reward.RewardId);
-                    else Log?.Error("LootboxModel: no costume model to unlock skin " + reward.RewardId);
-                    break;
-                default:
-                    Log?.Warning($"{UNSUPPORTED_REWARD} ({reward.RewardType} {reward.RewardId} of stage {stageId})");
-                    break;
+                if (GeneratePremiumLootBoxReward() is { } rolled)
+                {
+                    GrantReward(rolled);
+                    granted.Add(rolled);
+                }
+                break;
             }
+            GrantReward(reward);
+            granted.Add(reward);
         }
+        _grantedStageRewards[stageId] = granted;
+        return granted;
     }
 
-    /// <summary>Opens the loot-box screen on the stage's rewards (shows only; grants nothing).</summary>
+    /// <summary>
+    /// Shows the stage's rewards (grants nothing): what the walk granted when it ran in this session, else the row.
+    /// A stage without rewards opens no screen.
+    /// </summary>
     public LootboxScreen? ShowRewardStageLootBox(string stageId)
     {
-        var panel = PanelModel.instance?.CreatePanel(LOOTBOX_SCREEN_PATH);
-        var screen = panel?.GameObject.GetComponent<LootboxScreen>();
-        if (screen is null)
-        {
-            Log?.Error("LootboxModel: no loot-box screen template " + LOOTBOX_SCREEN_PATH);
-            return null;
-        }
-        screen.Init(GetStageRewards(stageId).ToList(), LootBoxType.BasicChest);
-        AudioController.PlaySound(SoundEnum.StageExpansion);
+        var shown = _grantedStageRewards.TryGetValue(stageId, out var granted) ? new List<LootboxReward>(granted) : GetRewardStageLootBox(stageId);
+        if (shown.Count == 0) return null;
+        var screen = ShowLootBoxRewards(shown, LootBoxType.BasicChest);
+        if (screen is not null) AudioController.PlaySound(SoundEnum.StageExpansion);
         return screen;
     }
+
+    private static bool IsPremiumBox(LootboxReward reward) => reward.RewardType == LootboxReward.LOOT_BOX && reward.RewardId == PREMIUM;
 
     private void GrantCurrency(LootboxReward reward)
     {
         if (!QFTool.TryGetEnumByName<CurrencyType>(reward.RewardId, out var type)
-            || !int.TryParse(reward.RewardValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount))
+            || !int.TryParse(reward.RewardValue, NumberStyles.None, CultureInfo.InvariantCulture, out var amount))
         {
             Log?.Error($"LootboxModel: currency reward {reward.RewardId} {reward.RewardValue} does not read");
             return;
         }
-        CurrencyModel.instance?.AddCurrency(type, amount, CurrencySource.StageComplete, STAGE_COMPLETE_INFO);
+        LiveCurrency?.AddCurrency(type, amount, CurrencySource.StageComplete, STAGE_COMPLETE_INFO);
     }
 }

@@ -1,25 +1,116 @@
 using Bramblecup.Engine.Logging;
+using Bramblecup.Engine.Rendering;
 using Bramblecup.Game.App.GameData;
+using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation;
+using Bramblecup.Game.Simulation.Gameplay;
 
 namespace Bramblecup.Game.Customization.Lootbox;
 
 /// <summary>
-/// The loot-box tables: what each stage grants, the costume sets and which sets each box draws from, read
-/// at every start-up's parse phase. Queries about a box or set without a row answer empty, 0 or none and log.
+/// Opens loot boxes: rolls a tier, picks a kind, adds the item to the collection, shows it and announces it. It
+/// keeps the guarantee counters and the daily ad box's counters (saved), grants the fixed contents of bundles and
+/// the stage rewards, and reads the box and set tables at every start-up's parse phase. It never charges: every
+/// caller pays before or after. Queries about a box or set without a row answer empty, 0 or none and log.
 /// </summary>
-public sealed partial class LootboxModel : DocumentModel<LootboxModel>
+public sealed partial class LootboxModel : DocumentModel<LootboxModel>, ISavableGame
 {
     public const string LOOTBOX_REWARD_INFO_DOC = "StageRewards";
+    public const string TOTAL_REWARDED_ADS_KEY = "TotalRewardedLootBoxAdsWatched";
+    public const string REWARD_AD_COUNTER_KEY = "RewardAdCurrentCounter";
+    public const string PREMIUM_PROGRESS_KEY = "PremiumLootBoxGuaranteeProgress";
+    public const string ROYAL_PROGRESS_KEY = "RoyalLootBoxGuaranteeProgress";
+    public const string EVENT_PROGRESS_KEY = "EventLootBoxGuaranteeProgress";
     public const string CUSTOMIZATION_SET_INFO_DOC = "CustomizationSetsInfo";
     public const string LOOTBOX_TYPES_INFO_DOC = "LootBoxTypes";
 
     private Log? _log;
+    private GameController? _phases;
+    private Progression.TimeAway.ApplicationPausedModel? _dailyReset;
 
     public Log? Log
     {
         get => _log ?? GameObject?.Runtime.Log;
         set => _log = value;
+    }
+
+    /// <summary>The collection boxes add to; the live one unless set.</summary>
+    public Customization.CustomizationModel? Customization { get; set; }
+
+    /// <summary>Where currency rewards go; the live one unless set.</summary>
+    public CurrencyModel? Currency { get; set; }
+
+    /// <summary>The tier draws; the floor's one source of chance unless set.</summary>
+    public GameRandom? Random { get; set; }
+
+    /// <summary>Saves and uploads after an announced roll; the game's save and upload unless set.</summary>
+    public Action? RequestSave { get; set; }
+    public Action? RequestUpload { get; set; }
+
+    /// <summary>Box pictures by box value, set with the scene's assets.</summary>
+    public Sprite?[] BlindBoxSprites { get; set; } = [];
+
+    public int TotalRewardedLootBoxAdsWatched { get; private set; }
+    public int RewardAdCurrentCounter { get; private set; } = FREE_COUNTER_VALUE;
+    public int PremiumLootBoxGuaranteeProgress { get; private set; }
+    public int RoyalLootBoxGuaranteeProgress { get; private set; }
+    public int EventLootBoxGuaranteeProgress { get; private set; }
+
+    /// <summary>The daily ad box's state changed (counter or level).</summary>
+    public event Action? RewardedAdLootboxStatusUpdate;
+
+    /// <summary>After every premium, royal, event, theme and generic roll: box, cost type, list price, reward, whether the guarantee decided it.</summary>
+    public event Action<string, string, int, LootboxReward, bool>? ShopLootBoxPurchased;
+
+    internal Customization.CustomizationModel? LiveCustomization => Customization ?? Bramblecup.Game.Customization.CustomizationModel.instance;
+    internal CurrencyModel? LiveCurrency => Currency ?? CurrencyModel.instance;
+    private GameRandom LiveRandom => Random ?? GameplayController.instance?.Random ?? GameplayController.FallbackRandom;
+
+    public static void RegisterSaver(SaverRegistry savers) => savers.Register<LootboxModel, ISavableGame>(() => instance);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _phases = GameController.instance;
+        if (_phases is not null) _phases.ModelsLoadedDelegate += ModelsLoadedHandler;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (GameController.IsGameQuitting) return;
+        if (_phases is not null) _phases.ModelsLoadedDelegate -= ModelsLoadedHandler;
+        if (_dailyReset is not null) _dailyReset.DailyResetDelegate -= ResetLootBoxStatus;
+    }
+
+    /// <summary>Follows the daily reset once every model has loaded.</summary>
+    public void ModelsLoadedHandler()
+    {
+        if (_dailyReset is not null) _dailyReset.DailyResetDelegate -= ResetLootBoxStatus;
+        _dailyReset = Progression.TimeAway.ApplicationPausedModel.instance;
+        if (_dailyReset is not null) _dailyReset.DailyResetDelegate += ResetLootBoxStatus;
+    }
+
+    public void Save(SaveDict<ISavableGame> saveDict)
+    {
+        saveDict[TOTAL_REWARDED_ADS_KEY] = TotalRewardedLootBoxAdsWatched;
+        saveDict[REWARD_AD_COUNTER_KEY] = RewardAdCurrentCounter;
+        saveDict[PREMIUM_PROGRESS_KEY] = PremiumLootBoxGuaranteeProgress;
+        saveDict[ROYAL_PROGRESS_KEY] = RoyalLootBoxGuaranteeProgress;
+        saveDict[EVENT_PROGRESS_KEY] = EventLootBoxGuaranteeProgress;
+    }
+
+    /// <summary>The counters, each kept in its range: a hand-edited or damaged save cannot skip or stall a guarantee.</summary>
+    public void Load(SaveDict<ISavableGame> saveDict)
+    {
+        TotalRewardedLootBoxAdsWatched = Math.Max(0, saveDict.GetValueOrDefault(TOTAL_REWARDED_ADS_KEY, 0));
+        RewardAdCurrentCounter = Math.Clamp(saveDict.GetValueOrDefault(REWARD_AD_COUNTER_KEY, FREE_COUNTER_VALUE), FREE_COUNTER_VALUE, MAX_VIDEO_BOXES_PER_DAY);
+        PremiumLootBoxGuaranteeProgress = Math.Clamp(saveDict.GetValueOrDefault(PREMIUM_PROGRESS_KEY, 0), 0, QFConst.PREMIUM_LOOT_BOX_HARD_PITY - 1);
+        RoyalLootBoxGuaranteeProgress = Math.Clamp(saveDict.GetValueOrDefault(ROYAL_PROGRESS_KEY, 0), 0, QFConst.ROYAL_LOOT_BOX_HARD_PITY - 1);
+        EventLootBoxGuaranteeProgress = Math.Clamp(saveDict.GetValueOrDefault(EVENT_PROGRESS_KEY, 0), 0, QFConst.EVENT_LOOT_BOX_HARD_PITY - 1);
     }
 
     /// <summary>Stage id to what reaching it grants, in slot order.</summary>
@@ -33,8 +124,10 @@ public sealed partial class LootboxModel : DocumentModel<LootboxModel>
     public override void ParseInfoDocs(InfoDocs documents)
     {
         ParseStageRewards(documents.GetInfoDoc(LOOTBOX_REWARD_INFO_DOC));
+        ParseLootBoxAdInfoDoc(documents.GetInfoDoc(LOOTBOX_AD_INFO_DOC));
         ParseCustomizationSetInfo(documents.GetInfoDoc(CUSTOMIZATION_SET_INFO_DOC));
         ParseLootBoxTypes(documents.GetInfoDoc(LOOTBOX_TYPES_INFO_DOC));
+        SetUpDropRates();
     }
 
     public List<ItemSetType> GetItemSetBlindBox(LootBoxType type)

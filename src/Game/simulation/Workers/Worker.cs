@@ -46,6 +46,7 @@ public sealed class Worker : AIBase
     private float allWorkerPerfectItemChanceBonus, mainWorkerPerfectItemChanceBonus;
     private float allWorkerInstantItemChanceBonus, mainWorkerInstantItemChanceBonus;
     private GameObject? _box;
+    private readonly Dictionary<CustomizationItemSlot, string> _wornGear = new();
 
     public WorkerInfo WorkerInfo { get; private set; } = null!;
     public long WorkerNumber { get; private set; }
@@ -166,8 +167,28 @@ public sealed class Worker : AIBase
         OnActivated?.Invoke();
     }
 
+    /// <summary>The costume kinds put on the current body, by slot (face gear in the head slot); a new body starts bare.</summary>
+    public IReadOnlyDictionary<CustomizationItemSlot, string> WornGear => _wornGear;
+
+    /// <summary>Shows a costume piece on the worker; the costume controller calls it.</summary>
+    public void EquipItem(CustomizationItemSlot slot, string itemInfoId, bool isFaceGear)
+    {
+        _wornGear[slot == CustomizationItemSlot.Slot4 ? CustomizationItemSlot.Slot1 : slot] = itemInfoId;
+        GetCharacterViewManager()?.EquipGear(slot, itemInfoId, isFaceGear);
+    }
+
+    /// <summary>Takes the slot's piece off and puts the worker's own uniform back in it.</summary>
+    public void UnequipItem(CustomizationItemSlot slot)
+    {
+        _wornGear.Remove(slot == CustomizationItemSlot.Slot4 ? CustomizationItemSlot.Slot1 : slot);
+        var view = GetCharacterViewManager();
+        view?.UnequipGear(slot);
+        view?.EquipDefaultGear(WorkerRoles, slot);
+    }
+
     public void SetSkin()
     {
+        _wornGear.Clear();
         workerAnim ??= GetComponent<WorkerAnimation>() ?? GameObject.AddComponent<WorkerAnimation>();
         workerAnim.SetSkin(GetAnimPrefabName(), animAnchor ?? Transform);
         if (!IsEventWorker && !string.IsNullOrEmpty(WorkerInfo.SkinSpriteLibID)
