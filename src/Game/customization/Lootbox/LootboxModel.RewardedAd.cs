@@ -137,7 +137,7 @@ public sealed partial class LootboxModel
     public LootboxScreen? GenerateGrantRewardedAdLootBox()
     {
         var level = GetCurrentRewardedAdLootBoxLevel();
-        var r = LiveRandom.Value;
+        var r = Draw();
         var kind = LiveCustomization?.GetRandomItemId();
         var tier = AdTier(DropRatesOf(level), r);
         if (kind is null) return null;

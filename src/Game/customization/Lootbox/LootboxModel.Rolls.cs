@@ -71,7 +71,7 @@ public sealed partial class LootboxModel
     {
         PremiumLootBoxGuaranteeProgress++;
         wasHardPity = PremiumLootBoxGuaranteeProgress >= QFConst.PREMIUM_LOOT_BOX_HARD_PITY;
-        var tier = wasHardPity ? CustomizationTier.Epic : PremiumTier(LiveRandom.Value);
+        var tier = wasHardPity ? CustomizationTier.Epic : PremiumTier(Draw());
         if (tier == CustomizationTier.Epic) PremiumLootBoxGuaranteeProgress = 0;
         return ItemAtOrBelow(tier);
     }
@@ -91,7 +91,7 @@ public sealed partial class LootboxModel
     {
         RoyalLootBoxGuaranteeProgress++;
         var wasHardPity = RoyalLootBoxGuaranteeProgress >= QFConst.ROYAL_LOOT_BOX_HARD_PITY;
-        var tier = wasHardPity ? CustomizationTier.Epic : RoyalTier(LiveRandom.Value);
+        var tier = wasHardPity ? CustomizationTier.Epic : RoyalTier(Draw());
         if (tier >= CustomizationTier.Epic) RoyalLootBoxGuaranteeProgress = 0;
         var reward = ItemAtOrBelow(tier);
         return Open(reward, Listed(reward), LootBoxType.RoyalChest, ROYAL, QFConst.ROYAL_LOOT_BOX_COST, wasHardPity);
@@ -102,17 +102,17 @@ public sealed partial class LootboxModel
     {
         EventLootBoxGuaranteeProgress++;
         var wasHardPity = EventLootBoxGuaranteeProgress >= QFConst.EVENT_LOOT_BOX_HARD_PITY;
-        var tier = wasHardPity ? EVENT_LOOT_BOX_TIER : EventTier(LiveRandom.Value);
+        var tier = wasHardPity ? EVENT_LOOT_BOX_TIER : EventTier(Draw());
         if (tier >= CustomizationTier.Epic1) EventLootBoxGuaranteeProgress = 0;
         var reward = ItemAtOrBelow(tier);
         return Open(reward, Listed(reward), LootBoxType.EventChest, EVENT, QFConst.EVENT_LOOT_BOX_COST, wasHardPity);
     }
 
     /// <summary>A theme box (types 7 to 12): Uncommon to Epic, from the box's own sets.</summary>
-    public LootboxScreen? RewardBlindBox(LootBoxType type) => OpenSetBox(type, ThemeTier(LiveRandom.Value));
+    public LootboxScreen? RewardBlindBox(LootBoxType type) => OpenSetBox(type, ThemeTier(Draw()));
 
     /// <summary>A generic box (types 4 to 6): Common to Rare, from the box's own sets.</summary>
-    public LootboxScreen? RewardGenericBlindBox(LootBoxType type) => OpenSetBox(type, GenericTier(LiveRandom.Value));
+    public LootboxScreen? RewardGenericBlindBox(LootBoxType type) => OpenSetBox(type, GenericTier(Draw()));
 
     /// <summary>
     /// A kind of exactly the tier among the box's sets. A box whose sets hold no kind of that tier (bad data) falls

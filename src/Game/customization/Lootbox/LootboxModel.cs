@@ -46,6 +46,9 @@ public sealed partial class LootboxModel : DocumentModel<LootboxModel>, ISavable
     /// <summary>The tier draws; the floor's one source of chance unless set.</summary>
     public GameRandom? Random { get; set; }
 
+    /// <summary>Replaces the tier draws with a script (tests of the guarantees and the ends of the range).</summary>
+    public Func<float>? TierDraw { get; set; }
+
     /// <summary>Saves and uploads after an announced roll; the game's save and upload unless set.</summary>
     public Action? RequestSave { get; set; }
     public Action? RequestUpload { get; set; }
@@ -68,6 +71,9 @@ public sealed partial class LootboxModel : DocumentModel<LootboxModel>, ISavable
     internal Customization.CustomizationModel? LiveCustomization => Customization ?? Bramblecup.Game.Customization.CustomizationModel.instance;
     internal CurrencyModel? LiveCurrency => Currency ?? CurrencyModel.instance;
     private GameRandom LiveRandom => Random ?? GameplayController.instance?.Random ?? GameplayController.FallbackRandom;
+
+    /// <summary>One tier draw: uniform over [0, 1], both ends possible.</summary>
+    private float Draw() => TierDraw?.Invoke() ?? LiveRandom.Value;
 
     public static void RegisterSaver(SaverRegistry savers) => savers.Register<LootboxModel, ISavableGame>(() => instance);
 

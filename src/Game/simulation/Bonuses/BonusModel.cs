@@ -58,7 +58,7 @@ public sealed partial class BonusModel : Singleton<BonusModel>
         return values;
     }
 
-    private BonusDictionary GetBonusDict(BonusType type)
+    internal BonusDictionary GetBonusDict(BonusType type)
     {
         if (_allBonusDict.TryGetValue(type, out var dict)) return dict;
         dict = new BonusDictionary(type);
