@@ -153,17 +153,23 @@ public sealed partial class LootboxModel
         RewardedAdLootboxStatusUpdate?.Invoke();
     }
 
-    /// <summary>From the top: Legendary, Epic, Rare, Uncommon each take their share below 1; Common is the rest.</summary>
+    /// <summary>
+    /// From the top: Legendary, Epic, Rare, Uncommon each take their share below 1; Common is the rest. A tier
+    /// without a chance never drops, not even on a draw of exactly 1.
+    /// </summary>
     public static CustomizationTier AdTier(RewardedLootBoxDropRateInfo rates, float r)
     {
-        var t = 1f - rates.LegendaryRarity;
-        if (r >= t) return CustomizationTier.Legendary;
-        t -= rates.EpicRarity;
-        if (r >= t) return CustomizationTier.Epic;
-        t -= rates.RareRarity;
-        if (r >= t) return CustomizationTier.Rare;
-        t -= rates.UncommonRarity;
-        return r >= t ? CustomizationTier.Uncommon : CustomizationTier.Common;
+        var t = 1f;
+        foreach (var (tier, chance) in new[]
+        {
+            (CustomizationTier.Legendary, rates.LegendaryRarity), (CustomizationTier.Epic, rates.EpicRarity),
+            (CustomizationTier.Rare, rates.RareRarity), (CustomizationTier.Uncommon, rates.UncommonRarity),
+        })
+        {
+            t -= chance;
+            if (chance > 0f && r >= t) return tier;
+        }
+        return CustomizationTier.Common;
     }
 
     private RewardedLootBoxDropRateInfo DropRatesOf(int level)

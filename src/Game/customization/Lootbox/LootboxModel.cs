@@ -53,6 +53,9 @@ public sealed partial class LootboxModel : DocumentModel<LootboxModel>, ISavable
     public Action? RequestSave { get; set; }
     public Action? RequestUpload { get; set; }
 
+    /// <summary>Whose daily reset brings the free ad box back; the live one unless set.</summary>
+    public Progression.TimeAway.ApplicationPausedModel? TimeAway { get; set; }
+
     /// <summary>Box pictures by box value, set with the scene's assets.</summary>
     public Sprite?[] BlindBoxSprites { get; set; } = [];
 
@@ -96,7 +99,7 @@ public sealed partial class LootboxModel : DocumentModel<LootboxModel>, ISavable
     public void ModelsLoadedHandler()
     {
         if (_dailyReset is not null) _dailyReset.DailyResetDelegate -= ResetLootBoxStatus;
-        _dailyReset = Progression.TimeAway.ApplicationPausedModel.instance;
+        _dailyReset = TimeAway ?? Progression.TimeAway.ApplicationPausedModel.instance;
         if (_dailyReset is not null) _dailyReset.DailyResetDelegate += ResetLootBoxStatus;
     }
 
