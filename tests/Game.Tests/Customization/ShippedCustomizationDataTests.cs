@@ -126,6 +126,18 @@ public sealed class ShippedCustomizationDataTests
     }
 
     [Fact]
+    public void The_ad_box_levels_run_from_one_to_ten_from_no_videos_up_a_week_of_daily_videos_or_more_apart()
+    {
+        var levels = _lootbox.lootBoxAdInformation;
+        Assert.Equal(Enumerable.Range(1, 10), levels.Keys.Order());
+        Assert.Equal(0, levels[1].TotalAdsRequired);
+        for (var level = 2; level <= 10; level++)
+            Assert.True(levels[level].TotalAdsRequired - levels[level - 1].TotalAdsRequired >= 7 * LootboxModel.MAX_VIDEO_BOXES_PER_DAY, $"level {level}");
+        Assert.All(levels.Keys, l => Assert.True(_lootbox.dropRatesInformation.ContainsKey(l)));
+        Assert.True(_lootbox.IsMaxLevel(10));
+    }
+
+    [Fact]
     public void Every_stage_the_player_travels_to_grants_something_that_exists()
     {
         var stages = InfoDoc.Parse(File.ReadAllText(ShippedContent.Path("Documents/Stages.csv")));
