@@ -16,6 +16,7 @@ public sealed class LootboxListItem : Component
     public const string SKIN_LABEL_KEY = "LOOTBOX_NEW_SKIN";
     public const string ITEM_NAME_KEY = "Customization_Item_";
     public const string TIER_KEY = "Customization_Tier";
+    public const string ITEM_ART_FOLDER = "Art/CustomizationItems/";
     public const float FADE_DELAY = 0.1f;
     public const float FADE_DURATION = 0.2f;
     public const float SCALE_DURATION = 0.5f;
@@ -46,7 +47,11 @@ public sealed class LootboxListItem : Component
             case LootboxReward.CUSTOMIZATION:
                 rewardText?.SetText(ITEM_NAME_KEY + reward.RewardId);
                 amountText?.SetText(TIER_KEY + reward.RewardValue);
-                if (rewardImage is not null) rewardImage.Sprite = CustomizationController.GetUISettings().ItemSprites.GetValueOrDefault(reward.RewardId);
+                if (rewardImage is not null)
+                {
+                    rewardImage.Sprite = CustomizationController.GetUISettings().ItemSprites.GetValueOrDefault(reward.RewardId) ?? LoadItemPicture(reward.RewardId);
+                    rewardImage.Enabled = rewardImage.Sprite is not null;
+                }
                 return true;
             case LootboxReward.CURRENCY:
                 rewardText?.SetText(CurrencyModel.instance?.GetCurrencyTextSprite(reward.RewardId) ?? reward.RewardId);
@@ -68,6 +73,19 @@ public sealed class LootboxListItem : Component
     {
         AudioController.PlaySound(SoundEnum.MetaRewardFancy);
         StartRoutine(Revealing());
+    }
+
+    /// <summary>The kind's front picture from the item art ("GrillTongs [Handgear-F]"); none for an unknown kind.</summary>
+    private Engine.Rendering.Sprite? LoadItemPicture(string kind)
+    {
+        if (CustomizationModel.instance?.GetItemInfo(kind) is not { } info) return null;
+        var category = info.IsFaceGear ? "Facegear" : info.ItemSlot switch
+        {
+            CustomizationItemSlot.Slot1 => "Headgear",
+            CustomizationItemSlot.Slot2 => "Bodygear",
+            _ => "Handgear",
+        };
+        return Runtime.Content.LoadSprite($"{ITEM_ART_FOLDER}{kind} [{category}-F]");
     }
 
     private static string CurrencyArt(string currency) => currency == "HardCurrency" ? "Art/Currency/Gem" : "Art/Currency/Key";
