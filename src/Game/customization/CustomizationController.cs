@@ -198,11 +198,7 @@ public sealed partial class CustomizationController : Singleton<CustomizationCon
         var model = LiveModel;
         if (model is null || !model.WorkerDict.ContainsKey(worker.WorkerInfo.ID)) return;
         if (worker.WorkerInfo.ID == CustomizationWorker.GENERIC_WORKER_ID)
-        {
-            if (GenericSkin(model) is { } skin) worker.WorkerInfo.SkinType = skin.SkinType;
-            worker.WorkerInfo.SkinSpriteLibID = model.GenericWorkerSkinSpriteID;
-            worker.SetSkin(worker.WorkerInfo.SkinType);
-        }
+            TakeGenericSkin(model, worker, GenericSkin(model)?.SkinType ?? worker.WorkerInfo.SkinType);
         Dress(model, worker);
     }
 
@@ -235,10 +231,17 @@ public sealed partial class CustomizationController : Singleton<CustomizationCon
 
     private static void Reskin(CustomizationModel model, Worker worker, CustomizationSkinData skin)
     {
-        worker.WorkerInfo.SkinType = skin.SkinType;
-        worker.WorkerInfo.SkinSpriteLibID = model.GenericWorkerSkinSpriteID;
-        worker.SetSkin(skin.SkinType);
+        TakeGenericSkin(model, worker, skin.SkinType);
         Dress(model, worker);
+    }
+
+    /// <summary>The generic skin's kind and sprite; the body is rebuilt only when either changes (it costs a new character).</summary>
+    private static void TakeGenericSkin(CustomizationModel model, Worker worker, SkinType kind)
+    {
+        var info = worker.WorkerInfo;
+        if (info.SkinType == kind && info.SkinSpriteLibID == model.GenericWorkerSkinSpriteID) return;
+        info.SkinSpriteLibID = model.GenericWorkerSkinSpriteID;
+        worker.SetSkin(kind);
     }
 
     /// <summary>Puts the profile's owned worn items on the worker.</summary>

@@ -65,6 +65,9 @@ public sealed class CostumedStageRunTests
         var hired = GenericWorkers(run).Except(generic).Single();
         Assert.Equal(TONGS, hired.WornGear[CustomizationItemSlot.Slot3]);
         Assert.Equal(kitty, hired.WorkerInfo.SkinType);
+        // One whose record names another animal still looks like the others.
+        var dog = run.Floor.SpawnWorker(new WorkerInfo(WorkerType.Generic, WorkerRole.Waiter | WorkerRole.Server, SkinType.Dog), true)!;
+        Assert.Equal((kitty, TONGS), (dog.WorkerInfo.SkinType, dog.WornGear[CustomizationItemSlot.Slot3]));
 
         // A new generic skin rebuilds every body and puts the gear back on.
         model.UnlockSkin("Haru_Fox");
@@ -75,8 +78,19 @@ public sealed class CostumedStageRunTests
             Assert.Equal(TONGS, w.WornGear[CustomizationItemSlot.Slot3]);
         });
 
+        // The chef's own skin change rebuilds the chef alone and dresses it again.
+        var hat = model.AddNewItem("PartyHat", CustomizationTier.Common)!;
+        Assert.True(model.TryEquipItem(hat.ItemId, CustomizationWorker.PLAYER_ID));
+        var chef = run.Floor.GetMainWorker()!;
+        Assert.Equal("PartyHat", chef.WornGear[CustomizationItemSlot.Slot1]);
+        model.SetSkin(CustomizationWorker.PLAYER_ID, "Haru_Fox");
+        Assert.Equal((SkinType.Fox, "PartyHat"), (chef.WorkerInfo.SkinType, chef.WornGear[CustomizationItemSlot.Slot1]));
+        Assert.All(GenericWorkers(run), w => Assert.False(w.WornGear.ContainsKey(CustomizationItemSlot.Slot1)));
+
         Assert.True(model.TryUnequipItem(tongs.ItemId));
+        Assert.True(model.TryUnequipItem(hat.ItemId));
         Assert.All(GenericWorkers(run), w => Assert.False(w.WornGear.ContainsKey(CustomizationItemSlot.Slot3)));
+        Assert.False(chef.WornGear.ContainsKey(CustomizationItemSlot.Slot1));
         Assert.Equal(0f, (float)bonuses.GetBonus(BonusType.CustomizationRevenueBonus));
         Assert.Empty(run.Run.Host.Exceptions);
     }
@@ -128,6 +142,32 @@ public sealed class CostumedStageRunTests
             Assert.Equal(gems, TravelRun.Gems);
             Assert.Empty(run.Run.Host.Exceptions);
         }
+    }
+
+    [Fact]
+    public void A_bought_box_in_the_running_game_shows_its_item_and_a_deals_extra_grants_the_item_alone_and_saves()
+    {
+        using var install = new InstallFolder();
+        using var run = TravelRun.Idle(install.Root);
+        var gems = TravelRun.Gems;
+        var announced = new List<string>();
+        LootboxModel.instance!.ShopLootBoxPurchased += (box, cost, price, reward, _) => announced.Add($"{box} {cost} {price} {reward.RewardType}");
+
+        var screen = LootboxModel.instance.RewardPremiumLootBox(new LootboxReward(LootboxReward.CURRENCY, "HardCurrency", "100"));
+        run.Play(2);
+
+        Assert.NotNull(screen);
+        Assert.Equal(LootBoxType.PremiumChest, screen!.ChestType);
+        Assert.Equal([LootboxReward.CUSTOMIZATION, LootboxReward.CURRENCY], screen.Rows.Select(r => r.Reward!.RewardType));
+        Assert.All(screen.Rows, r => Assert.True(r.IsRevealed));
+        Assert.Single(CustomizationModel.instance!.AllOwnedItems);
+        Assert.Equal(gems, TravelRun.Gems);
+        Assert.Equal(["Premium hard_currency 50 Customization"], announced);
+        // Saved with the roll: a restart has the item and the guarantee's count.
+        run.Dispose();
+        using var again = TravelRun.Idle(install.Root);
+        Assert.Single(CustomizationModel.instance!.AllOwnedItems);
+        Assert.Equal(LootboxModel.instance!.PremiumLootBoxGuaranteeProgress, CustomizationModel.instance.AllOwnedItems.Values.Single().Tier == CustomizationTier.Epic ? 0 : 1);
     }
 
     private static List<QFDouble> Prices(RestaurantRun run, Game.Simulation.FoodStations.FoodType food) =>
