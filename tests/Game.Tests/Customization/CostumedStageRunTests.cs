@@ -170,6 +170,19 @@ public sealed class CostumedStageRunTests
         Assert.Equal(LootboxModel.instance!.PremiumLootBoxGuaranteeProgress, CustomizationModel.instance.AllOwnedItems.Values.Single().Tier == CustomizationTier.Epic ? 0 : 1);
     }
 
+    [Fact]
+    public void The_map_bubble_shows_a_costume_reward_whose_item_has_a_picture_in_the_ui_settings()
+    {
+        using var install = new InstallFolder();
+        using var run = TravelRun.Idle(install.Root);
+        var stages = StageModel.instance!;
+        // 1-1's next stage grants grill tongs first, then gems: no picture, no bubble.
+        Assert.Null(MapStageItem.NextReward(stages, 1, 1));
+        var sprite = run.Run.Host.Runtime.Content.LoadSprite("Art/CustomizationItems/GrillTongs [Handgear-F]")!;
+        CustomizationController.GetUISettings().ItemSprites[TONGS] = sprite;
+        Assert.Equal(new LootboxReward(LootboxReward.CUSTOMIZATION, TONGS, "Common"), MapStageItem.NextReward(stages, 1, 1));
+    }
+
     private static List<QFDouble> Prices(RestaurantRun run, Game.Simulation.FoodStations.FoodType food) =>
         run.Served.Where(d => d.FoodType == food).Select(d => d.Price).ToList();
 

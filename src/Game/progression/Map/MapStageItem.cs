@@ -121,8 +121,10 @@ public sealed class MapStageItem : Component
     {
         var next = stages.GetNextStageData(world, stage);
         var rewards = next is null ? null : LootboxModel.instance?.GetStageRewardBox(next.StageId);
+        var itemSprites = Customization.CustomizationController.GetUISettings().ItemSprites;
         return rewards?.FirstOrDefault(r =>
-            (r.RewardType == LootboxReward.CURRENCY && r.RewardId == LOOTBOX3_ID) || r.RewardType == LootboxReward.SKIN);
+            (r.RewardType == LootboxReward.CURRENCY && r.RewardId == LOOTBOX3_ID) || r.RewardType == LootboxReward.SKIN
+            || (r.RewardType == LootboxReward.CUSTOMIZATION && itemSprites.ContainsKey(r.RewardId)));
     }
 
     private void ShowBubble(LootboxReward? reward)
@@ -130,9 +132,12 @@ public sealed class MapStageItem : Component
         BubbleRewardShown = reward;
         bubbleContainer?.SetActive(reward is not null);
         if (reward is null || bubbleReward is null) return;
-        bubbleReward.Sprite = reward.RewardType == LootboxReward.SKIN
-            ? Runtime.Content.LoadSprite(SKIN_SPRITE_PREFIX + reward.RewardId)
-            : lootbox3Sprite;
+        bubbleReward.Sprite = reward.RewardType switch
+        {
+            LootboxReward.SKIN => Runtime.Content.LoadSprite(SKIN_SPRITE_PREFIX + reward.RewardId),
+            LootboxReward.CUSTOMIZATION => Customization.CustomizationController.GetUISettings().ItemSprites.GetValueOrDefault(reward.RewardId),
+            _ => lootbox3Sprite,
+        };
     }
 
     /// <summary>The slot stops taking taps at once: the trip is under way, and a second tap must not grant again.</summary>
