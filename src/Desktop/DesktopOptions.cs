@@ -38,15 +38,18 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public int Height { get; init; } = 960;
 
+    /// <summary>Shows looks instead of the game, for window checks: one of <see cref="LookParade.Kinds"/>.</summary>
+    public string? LookParade { get; init; }
+
     /// <summary>Turns the developer tools on: the HUD's developer button and its panel.</summary>
     public bool TestBuild { get; init; }
 
     public const string USAGE =
-        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up] [--bench-frames N [--bench-stage KEY]] [--bench-scene] [--bench-blur] [--bench-popup] [--autoplay] [--test-build]\n" +
+        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up] [--bench-frames N [--bench-stage KEY]] [--bench-scene] [--bench-blur] [--bench-popup] [--autoplay] [--test-build] [--look-parade front|back|costumes|costumes-back|event|boxes]\n" +
         "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--data-dir DIR] [--autoplay]";
 
     private static readonly HashSet<string> ValueFlags =
-        ["--data-dir", "--screenshot", "--server", "--frames", "--bench-frames", "--width", "--height", "--stage", "--seconds", "--seed", "--open-panel", "--bench-stage"];
+        ["--data-dir", "--screenshot", "--server", "--frames", "--bench-frames", "--width", "--height", "--stage", "--seconds", "--seed", "--open-panel", "--bench-stage", "--look-parade"];
 
     /// <summary>Reads the flags; on a bad or unknown flag returns null with the reason.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -109,6 +112,7 @@ public sealed record DesktopOptions
                 case "--height" when TryPositive(value, out var n): options = options with { Height = n }; break;
                 case "--stage": options = options with { Stage = value }; break;
                 case "--bench-stage": options = options with { BenchStage = value }; break;
+                case "--look-parade" when Desktop.LookParade.Kinds.Contains(value): options = options with { LookParade = value }; break;
                 case "--seconds" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s):
                     options = options with { Seconds = s };
                     break;
@@ -120,6 +124,7 @@ public sealed record DesktopOptions
                     {
                         "--seconds" => $"--seconds needs a positive number, got '{value}'",
                         "--seed" => $"--seed needs a whole number, got '{value}'",
+                        "--look-parade" => $"--look-parade needs one of {string.Join(", ", Desktop.LookParade.Kinds)}, got '{value}'",
                         _ => $"{flag} needs a positive whole number, got '{value}'",
                     };
                     return null;

@@ -45,7 +45,7 @@ using var log = new DesktopLog(dataFolder.Root);
 
 // Without a server address the game runs its own server on loopback, its data beside the saves.
 RunningServer? localServer = null;
-if (options.ServerUrl is null && !options.BenchScene)
+if (options.ServerUrl is null && !options.BenchScene && options.LookParade is null)
 {
     try
     {
@@ -105,6 +105,11 @@ using var host = new MonoGameHost(
             var bench = new BenchScene(backends.Textures, contentRoot, options.BenchBlur ? BenchBlur.Install(runtime) : null, options.BenchPopup);
             // A screenshot is of a still scene, so two runs can be compared pixel for pixel.
             draw = r => bench.Draw(r, options.ScreenshotPath is null ? runtime.Time.RealTime : 0d);
+        }
+        else if (options.LookParade is { } parade)
+        {
+            LookParade.Build(runtime, parade, options.Width, options.Height);
+            draw = r => runtime.Draw(r);
         }
         else
         {

@@ -22,12 +22,6 @@ public sealed class CharacterBuildContext
     public CharacterAssets Assets { get; }
     public CharacterTemplate Template { get; }
 
-    /// <summary>The character's root object, once created: paths between parts of different branches start there.</summary>
-    public GameObject? Root { get; internal set; }
-
-    /// <summary>The object at a slash path below the character's root.</summary>
-    public Transform? FindFromRoot(string path, string field) => Root is null ? null : Find(Root, path, field);
-
     /// <summary>The component being added, for messages that name its file and path.</summary>
     public CharacterComponent Current { get; internal set; } = null!;
 

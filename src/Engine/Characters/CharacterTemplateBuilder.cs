@@ -17,7 +17,6 @@ internal static class CharacterTemplateBuilder
     private static GameObject Create(CharacterNode node, Transform? parent, CharacterBuildContext build, TemplateContext ctx)
     {
         var go = ctx.Create(node.Name, parent);
-        build.Root ??= go;
         var t = go.Transform;
         t.LocalPosition = new Vector3(node.Position, 0f);
         t.LocalRotation = node.Rotation;

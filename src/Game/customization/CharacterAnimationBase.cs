@@ -159,22 +159,23 @@ public class CharacterAnimationBase : Component
         _wait = StartRoutine(WaitForState(onComplete));
     }
 
+    /// <summary>A fixed expression: the eye and face slots take the labels and the blinking layer lets go of the eyes.</summary>
     public void SetExpression(string eye, string face)
     {
-        if (eyeResolver is null || faceResolver is null || animator is null) return;
+        if (eyeResolver is null || faceResolver is null) return;
         eyeResolver.SetCategoryAndLabel(eyeResolver.Category ?? "Eyes-F", eye);
         faceResolver.SetCategoryAndLabel(faceResolver.Category ?? "Face-F", face);
-        animator.SetLayerWeight(animator.GetLayerIndex("Eyes Layer"), 0f);
+        animator?.SetLayerWeight(animator.GetLayerIndex("Eyes Layer"), 0f);
     }
 
     public void SetHappy() => SetExpression("Happy", "Happy");
 
     public void RevertExpression()
     {
-        if (eyeResolver is null || faceResolver is null || animator is null) return;
+        if (eyeResolver is null || faceResolver is null) return;
         if (eyeLabel is not null) eyeResolver.SetCategoryAndLabel(eyeResolver.Category ?? "Eyes-F", eyeLabel);
         if (faceLabel is not null) faceResolver.SetCategoryAndLabel(faceResolver.Category ?? "Face-F", faceLabel);
-        animator.SetLayerWeight(animator.GetLayerIndex("Eyes Layer"), 1f);
+        animator?.SetLayerWeight(animator.GetLayerIndex("Eyes Layer"), 1f);
     }
 
     protected override void Start()

@@ -21,6 +21,8 @@ public static class NamedWorkerEffects
         ["Toffee"] = [Hex(0xE0A06A), Hex(0x9CCB6E)],
     };
 
+    public const string MOTE_SPRITE = "Art/Characters/Shared/Sparkle";
+
     public static void Register(Templates templates)
     {
         foreach (var (name, colours) in Palettes)
@@ -39,8 +41,9 @@ public static class NamedWorkerEffects
         emitter.VelocityMin = new Vector3(-0.08f, 0.12f, 0f);
         emitter.VelocityMax = new Vector3(0.08f, 0.3f, 0f);
         emitter.Gravity = 0f;
-        emitter.ShapeScale = new Vector3(0.5f, 0.1f, 0f);
-        emitter.Size = 0.06f;
+        emitter.ShapeScale = new Vector3(0.6f, 0.15f, 0f);
+        emitter.Size = 0.16f;
+        emitter.Sprite = ctx.Runtime.Content.LoadSprite(MOTE_SPRITE);
         emitter.MaxParticles = 12;
         emitter.Colors = colours;
         emitter.Seed(name.Length);

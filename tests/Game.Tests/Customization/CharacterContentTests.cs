@@ -144,4 +144,24 @@ public class CharacterContentTests
         Assert.Equal(default, box.front.Transform.LocalPosition);
         Assert.Empty(f.Problems);
     }
+
+    [Fact]
+    public void The_shipped_looks_carry_their_rig_whose_controls_are_the_bones_the_clips_animate()
+    {
+        using var f = new LookFixture();
+        var look = f.Spawn<WorkerAnimation>("Anim_Worker_Fox", out _);
+        var rig = look.animator!.GetComponent<Bramblecup.Game.Customization.Rig.CustomRig>()!;
+        Assert.NotNull(rig.RigData);
+        rig.ScanRig();
+        var elements = rig.GameObject.GetComponentsInChildren<Bramblecup.Game.Customization.Rig.CustomRigElement>(includeInactive: true);
+        Assert.Equal(rig.RigData!.elementNames.Order(), elements.Select(e => e.Name).Order());
+        Assert.All(elements, e => Assert.True(e.GameObject.HideInHierarchy && e.GetBoundPart() is not null, e.Name));
+        var animated = f.Assets.LoadController("Controllers/Character")!.Channels.Select(c => c.Path).ToHashSet();
+        foreach (var bone in new[] { "Front/Root/Body", "Front/Root/Body/Head", "Front/Root/Body/HandR", "Back/Root/Body/HandR" })
+        {
+            Assert.Contains(bone, animated);
+            Assert.Contains(rig.Controls, c => Bramblecup.Game.Customization.Rig.RigLooks.PathFrom(rig.Transform, c.Transform) == bone);
+        }
+        Assert.Empty(f.Problems);
+    }
 }

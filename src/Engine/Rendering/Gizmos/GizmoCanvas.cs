@@ -40,10 +40,10 @@ public sealed class GizmoCanvas
         }
     }
 
-    /// <summary>Every gizmo of the tree below root, inactive objects included, in hierarchy order.</summary>
+    /// <summary>Every gizmo of the shown objects of the tree below root, in hierarchy order.</summary>
     public void Collect(GameObject root)
     {
-        foreach (var component in root.GetComponentsInChildren<IDrawsGizmos>(includeInactive: true))
+        foreach (var component in root.GetComponentsInChildren<IDrawsGizmos>())
         {
             Matrix = Matrix4x4.Identity;
             Color = Color.White;

@@ -2,7 +2,7 @@ using Bramblecup.Engine.Characters.Json;
 
 namespace Bramblecup.Game.Customization.Rig;
 
-/// <summary>A bone control in a character file; the pivot and parts are paths from the character's root.</summary>
+/// <summary>A bone control in a character file; the pivot and parts are paths from the object carrying the rig.</summary>
 public sealed class CustomRigControlData : CharacterComponentData
 {
     public bool DrawBone { get; init; } = true;

@@ -28,6 +28,15 @@ public sealed class CustomRigElement : Component
     public void Carry()
     {
         if (boundPart is null || boundPart.GameObject.IsDestroyed) return;
+        if (boundPart.Parent == Transform.Parent)
+        {
+            // Beside its element (a part on its own bone): the same local values are the same world placement,
+            // and copying them costs nothing once they agree.
+            boundPart.LocalPosition = Transform.LocalPosition;
+            boundPart.LocalRotation = Transform.LocalRotation;
+            boundPart.LocalScale = Transform.LocalScale;
+            return;
+        }
         boundPart.Position = Transform.Position;
         boundPart.Rotation = Transform.Rotation;
         boundPart.LocalScale = CustomRig.Divide(Transform.LossyScale, boundPart.Parent?.LossyScale ?? Vector3.One);

@@ -9,14 +9,15 @@ public static class RigLooks
 {
     public static void Register(CharacterAssets assets)
     {
+        // Every look built on a rigged file names the same asset: read it once, parse a copy per rig.
+        var texts = new Dictionary<string, string?>(StringComparer.Ordinal);
         assets.Components.Register<CustomRigComponentData>("CustomRig", (ctx, go, d) =>
         {
             var rig = go.AddComponent<CustomRig>();
             if (d.RigAssetName is not null) rig.RigAssetName = d.RigAssetName;
             if (d.RigAssetPath is not null) rig.RigAssetPath = d.RigAssetPath;
-            var text = ctx.Assets.Content.Exists(CustomRigAsset.Key(rig.RigAssetPath, rig.RigAssetName))
-                ? ctx.Assets.Content.LoadText(CustomRigAsset.Key(rig.RigAssetPath, rig.RigAssetName))
-                : null;
+            var key = CustomRigAsset.Key(rig.RigAssetPath, rig.RigAssetName);
+            if (!texts.TryGetValue(key, out var text)) texts[key] = text = ctx.Assets.Content.Exists(key) ? ctx.Assets.Content.LoadText(key) : null;
             rig.RigData = text is null ? null : CustomRigAsset.Read(text);
             if (text is not null && rig.RigData is null) ctx.Runtime.Log.Error($"{ctx.Current.File}: {ctx.Current.Path}: rig data asset could not be read");
         });
@@ -29,19 +30,23 @@ public static class RigLooks
             if (d.GizmoColor is { Length: 4 } c) control.gizmoColor = new Color(c[0], c[1], c[2], c[3]);
             ctx.Later(() =>
             {
-                if (d.Pivot is not null) control.Pivot = ctx.FindFromRoot(d.Pivot, "pivot");
+                var rig = RigRoot(go);
+                if (d.Pivot is not null) control.Pivot = ctx.Find(rig, d.Pivot, "pivot");
                 foreach (var path in d.PartsToBind ?? new List<string>())
                 {
-                    if (ctx.FindFromRoot(path, "partsToBind") is { } part) control.PartsToBind.Add(part);
+                    if (ctx.Find(rig, path, "partsToBind") is { } part) control.PartsToBind.Add(part);
                 }
             });
         });
         assets.Components.Register<CustomRigElementData>("CustomRigElement", (ctx, go, d) =>
         {
             var element = go.AddComponent<CustomRigElement>();
-            if (d.BoundPart is not null) ctx.Later(() => element.SetBoundPart(ctx.FindFromRoot(d.BoundPart, "boundPart")));
+            if (d.BoundPart is not null) ctx.Later(() => element.SetBoundPart(ctx.Find(RigRoot(go), d.BoundPart, "boundPart")));
         });
     }
+
+    /// <summary>Paths of a rig's parts start at the object carrying the rig (a rig file's root, wherever it is included).</summary>
+    private static GameObject RigRoot(GameObject go) => go.GetComponentInParent<CustomRig>()?.GameObject ?? go;
 
     /// <summary>The path of an object from the character's root ("" for the root itself).</summary>
     public static string PathFrom(Transform root, Transform target)
