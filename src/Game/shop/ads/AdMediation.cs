@@ -17,6 +17,7 @@ public sealed class AdMediation
     private long _order;
     private string? _sdkKey;
     private AdShowing? _showing;
+    private double _pumped;
     private readonly HashSet<string> _unknownUnitsLogged = new(StringComparer.Ordinal);
 
     public AdMediation(Log? log = null, AdSettings? settings = null)
@@ -40,8 +41,11 @@ public sealed class AdMediation
     public AdMediationUnit Rewarded { get; }
     public AdMediationUnit Interstitial { get; }
 
-    /// <summary>The real time of the last pump; callbacks are due against it.</summary>
-    public double Now { get; private set; }
+    /// <summary>The real time: the clock's when one is set, else that of the last pump. Callbacks are due against it.</summary>
+    public double Now => Clock?.Invoke() ?? _pumped;
+
+    /// <summary>The process's real-time clock; without one the pumps alone tell the time.</summary>
+    public Func<double>? Clock { get; set; }
 
     /// <summary>Draws in [0, 1) for fill and display failures; the game hands in its seeded source.</summary>
     public Func<double> Random { get; set; } = System.Random.Shared.NextDouble;
@@ -127,7 +131,8 @@ public sealed class AdMediation
     /// <summary>Runs the callbacks that are due and the countdown of the advert on screen.</summary>
     public void Pump(double realTime)
     {
-        Now = realTime;
+        _pumped = realTime;
+        realTime = Now;
         if (_showing is { IsCompleted: false, IsClosed: false } showing && realTime >= showing.ShownAt + showing.CountdownSeconds) Complete(showing);
         while (true)
         {
