@@ -25,6 +25,8 @@ internal static class AdsHudBuilder
     public const string INSTANT_BUTTON = "Art/Ads/InstantReward_Button";
     public const string COIN = "Art/Currency/Coin";
     public const string GEM = "Art/Currency/Gem";
+    public const string INSTANT_ANCHOR = "AdInstantRewardAnchor";
+    public const string INSTANT_NAME = "AdInstantReward";
     public const string BANNER_TITLE_KEY = "AD_COIN_BOOSTER_BANNER_TITLE";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -82,12 +84,13 @@ internal static class AdsHudBuilder
         booster.canvasGroup = banner.GameObject.AddComponent<CanvasGroup>();
         booster.canvasGroup.BlocksRaycasts = false;
         ViewBuild.Label(runtime, "BannerTitle", banner.Transform, Centre, new Vector2(520f, 70f), new Vector2(30f, 46f), 54f, UiBuild.Cream).SetText(BANNER_TITLE_KEY);
-        booster.bannerDescText = ViewBuild.Label(runtime, "BannerDesc", banner.Transform, Centre, new Vector2(520f, 90f), new Vector2(30f, -36f), 40f, UiBuild.Cocoa,
+        booster.bannerDescText = ViewBuild.Label(runtime, "BannerDesc", banner.Transform, Centre, new Vector2(440f, 64f), new Vector2(70f, -36f), 34f, UiBuild.Cocoa,
             font: UiBuild.TEXT_FONT);
         booster.canvasGroup.GameObject.SetActive(false);
 
         var statusFrame = ViewBuild.Picture(runtime, "CoinBoostStatus", container.Transform, STATUS_FRAME, Centre, new Vector2(170f, 96f), new Vector2(0f, -118f));
         var status = statusFrame.GameObject.AddComponent<CoinBoostStatus>();
+        status.plate = statusFrame;
         status.boostText = ViewBuild.Label(runtime, "BoostText", statusFrame.Transform, Centre, new Vector2(150f, 46f), new Vector2(0f, 20f), 40f, UiBuild.Berry);
         var duration = ViewBuild.Node(runtime, "BoostDuration", statusFrame.Transform, Centre, new Vector2(150f, 40f), new Vector2(0f, -22f));
         status.boostDuration = duration;
@@ -100,8 +103,8 @@ internal static class AdsHudBuilder
 
     private static void BuildInstantReward(EngineRuntime runtime, Transform hudRoot)
     {
-        var anchor = ViewBuild.Node(runtime, "AdInstantRewardAnchor", hudRoot, Right, new Vector2(10f, 10f), new Vector2(0f, -420f));
-        var body = ViewBuild.Picture(runtime, "AdInstantReward", anchor.Transform, INSTANT_BUTTON, new Vector2(1f, 0.5f), new Vector2(260f, 150f), Vector2.Zero);
+        var anchor = ViewBuild.Node(runtime, INSTANT_ANCHOR, hudRoot, Right, new Vector2(10f, 10f), new Vector2(0f, -420f));
+        var body = ViewBuild.Picture(runtime, INSTANT_NAME, anchor.Transform, INSTANT_BUTTON, new Vector2(1f, 0.5f), new Vector2(260f, 150f), Vector2.Zero);
         var rect = body.GetComponent<RectTransform>()!;
         rect.Pivot = new Vector2(1f, 0.5f);
         var reward = body.GameObject.AddComponent<AdInstantReward>();

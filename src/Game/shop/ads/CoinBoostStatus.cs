@@ -25,6 +25,9 @@ public sealed class CoinBoostStatus : Component
     public QFText? durationTimer;
     public float adCoinBoosterAmount = AD_COIN_BOOST_DEFAULT_VALUE;
 
+    /// <summary>The plate behind the texts, shown only while a multiplier is.</summary>
+    public Engine.UI.Image? plate;
+
     private BonusModel? _bonuses;
     private AdBoostModel? _boost;
     private AdsModel? _ads;
@@ -32,7 +35,7 @@ public sealed class CoinBoostStatus : Component
 
     protected override void Awake()
     {
-        boostText?.GameObject.SetActive(false);
+        SetBoostTextShown(false);
         boostDuration?.SetActive(false);
         _bonuses = BonusModel.instance;
         if (_bonuses is not null) _bonuses.OnBonusUpdated += OnBonusUpdated;
@@ -67,10 +70,10 @@ public sealed class CoinBoostStatus : Component
         {
             adCoinBoosterAmount = (float)(double)value;
             boostText?.SetText(MULT_LOCALIZATION_KEY, adCoinBoosterAmount);
-            boostText?.GameObject.SetActive(true);
+            SetBoostTextShown(true);
             boostDuration?.SetActive((AdBoostModel.instance?.adBoostDuration ?? 0) > 0 && !AdsModel.ShouldBypassAds);
         }
-        else boostText?.GameObject.SetActive(false);
+        else SetBoostTextShown(false);
     }
 
     public void UpdateTimer(int remaining)
@@ -81,9 +84,15 @@ public sealed class CoinBoostStatus : Component
         if (!AdsModel.ShouldBypassAds) ActiveSkillController.instance?.EnableAdCoinBoostBreadcrumb(true);
     }
 
+    private void SetBoostTextShown(bool shown)
+    {
+        boostText?.GameObject.SetActive(shown);
+        if (plate is not null) plate.Enabled = shown;
+    }
+
     private void OnNoAdsPurchased()
     {
-        boostText?.GameObject.SetActive(true);
+        SetBoostTextShown(true);
         boostDuration?.SetActive(false);
     }
 
