@@ -28,18 +28,9 @@ public sealed class AdsRunTests
         return run;
     }
 
-    private static void PauseFor(HeadlessStageRun run, double seconds)
-    {
-        run.Host.Runtime.App.RaisePause(true);
-        run.Host.Clock.Advance(seconds);
-        run.Host.Runtime.App.RaisePause(false);
-    }
+    private static void PauseFor(HeadlessStageRun run, double seconds) => RunSteps.PauseFor(run, seconds);
 
-    private static void Quit(HeadlessStageRun run)
-    {
-        run.Host.Runtime.App.RaiseQuitting();
-        run.Dispose();
-    }
+    private static void Quit(HeadlessStageRun run) => RunSteps.Quit(run);
 
     private static T Find<T>(HeadlessStageRun run) where T : Engine.Scene.Component =>
         run.Host.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<T>()).Single();

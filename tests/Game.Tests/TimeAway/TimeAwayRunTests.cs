@@ -26,19 +26,9 @@ public sealed class TimeAwayRunTests
         return run;
     }
 
-    /// <summary>The window loses focus for that long: no frame runs, then it comes back.</summary>
-    private static void PauseFor(HeadlessStageRun run, double seconds)
-    {
-        run.Host.Runtime.App.RaisePause(true);
-        run.Host.Clock.Advance(seconds);
-        run.Host.Runtime.App.RaisePause(false);
-    }
+    private static void PauseFor(HeadlessStageRun run, double seconds) => RunSteps.PauseFor(run, seconds);
 
-    private static void Quit(HeadlessStageRun run)
-    {
-        run.Host.Runtime.App.RaiseQuitting();
-        run.Dispose();
-    }
+    private static void Quit(HeadlessStageRun run) => RunSteps.Quit(run);
 
     private static OfflineRevenuePanel? Panel => ApplicationPausedModel.instance?.OpenOfflineRevenuePanel;
 

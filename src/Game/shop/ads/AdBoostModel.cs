@@ -3,6 +3,7 @@ using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.Skills;
@@ -18,8 +19,8 @@ namespace Bramblecup.Game.Shop.Ads;
 public sealed class AdBoostModel : Singleton<AdBoostModel>, ISavableGame
 {
     public const string AD_COIN_BOOSTER_SAVE_KEY = "AdBoostDuration";
-    public const int AD_COIN_BOOST_DEFAULT_DURATION = 300;
-    public const float AD_COIN_BOOST_DEFAULT_VALUE = 2.0f;
+    public const int AD_COIN_BOOST_DEFAULT_DURATION = (int)QFConst.AD_COIN_BOOST_DEFAULT_DURATION;
+    public const float AD_COIN_BOOST_DEFAULT_VALUE = QFConst.AD_COIN_BOOST_DEFAULT_VALUE;
     public const float COUNTDOWN_STEP_SECONDS = 1f;
 
     private GameController? _phases;

@@ -32,8 +32,8 @@ public sealed class AdCoinBooster : Component
     public const string MULT_LOCALIZATION_KEY = "MULT_UPPER_CASE_PREFIX";
     public const float NO_ADS_ICON_X_POSITION = -55f;
     public const float NO_ADS_ICON_Y_POSITION = -55f;
-    public const int AD_COIN_BOOST_DEFAULT_DURATION = 300;
-    public const float AD_COIN_BOOST_DEFAULT_VALUE = 2.0f;
+    public const int AD_COIN_BOOST_DEFAULT_DURATION = AdBoostModel.AD_COIN_BOOST_DEFAULT_DURATION;
+    public const float AD_COIN_BOOST_DEFAULT_VALUE = AdBoostModel.AD_COIN_BOOST_DEFAULT_VALUE;
     public const int STAGE_REQUIREMENT = 101;
     public const string CONFIRMATION_PANEL_PATH = "Prefabs/Panels/Ads/FirstConfirmationPanel_CoinBooster";
 

@@ -16,7 +16,7 @@ namespace Bramblecup.Game.Shop.Ads;
 /// </summary>
 public sealed class CoinBoostStatus : Component
 {
-    public const float AD_COIN_BOOST_DEFAULT_VALUE = 2.0f;
+    public const float AD_COIN_BOOST_DEFAULT_VALUE = AdBoostModel.AD_COIN_BOOST_DEFAULT_VALUE;
     public const string MULT_LOCALIZATION_KEY = "MULT_UPPER_CASE_PREFIX";
     public const int BREADCRUMB_STAGE = 102;
 
