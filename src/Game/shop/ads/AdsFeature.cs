@@ -2,6 +2,7 @@ using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Shop;
 
 namespace Bramblecup.Game.Shop.Ads;
 
@@ -14,6 +15,9 @@ public sealed class AdsFeature : IGameFeature
 {
     public const string STEP = "Ads";
 
+    /// <summary>The target the shop hands a grant asked for from its own screen.</summary>
+    public const string NO_ADS_FROM_SHOP_SCREEN = "shop";
+
     public void Install(GameBootstrap game)
     {
         var services = game.Services;
@@ -23,6 +27,8 @@ public sealed class AdsFeature : IGameFeature
         services.Savers.Register<AdBoostModel, ISavableGame>(() => AdBoostModel.instance);
         AdConfirmationPanelTemplates.Register(runtime);
         if (services.Account is OnlineAccountStartup online) online.OnSyncData += NoAdsSync.SyncModels;
+        // The shop grants the bundle once per save, by an order or by the server's record; the ad model does the granting.
+        ShopModel.RegisterGrant(ShopItemID.AdsFreeBundle, (_, where) => AdsModel.instance?.RewardNoAdsBundle(where == NO_ADS_FROM_SHOP_SCREEN));
 
         game.PlayScene.Add(STEP, c =>
         {

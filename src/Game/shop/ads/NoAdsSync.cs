@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Online;
+using Bramblecup.Game.Shop;
 
 namespace Bramblecup.Game.Shop.Ads;
 
@@ -19,7 +20,9 @@ public static class NoAdsSync
         void Grant()
         {
             phases.GameLoadedDelegate -= Grant;
-            AdsModel.instance?.RewardNoAdsBundle(false);
+            // Through the shop when there is one: it grants the bundle once per save, however it was bought.
+            if (ShopModel.instance is { } shop) shop.GrantNoAdsBundle(false);
+            else AdsModel.instance?.RewardNoAdsBundle(false);
         }
         phases.GameLoadedDelegate += Grant;
     }
