@@ -15,6 +15,7 @@ using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Progression.Tutorials;
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Views;
 using Bramblecup.Game.Simulation.Gameplay;
@@ -52,6 +53,7 @@ public static class GameComposition
         new TimeAwayFeature(),
         new ShopFeature(),
         new ActiveSkillsFeature(),
+        new AdsFeature(),
         new WorldMapFeature(),
         new TutorialsFeature(),
         new TestBuildFeature(),

@@ -36,6 +36,9 @@ public static class Effects
         new("ItemsMerged", 0.7, [N(Voice.Marimba, 67, 0, 0.06, 0.6), N(Voice.Marimba, 74, 0.05, 0.06, 0.7), .. Arp(Voice.Bell, 0.06, 0.25, 79, 86).Select(n => n with { Start = n.Start + 0.12 })]),
         new("Squeak1", 0.3, [], new Glide(900, 1500, 1200, 0.18, 0.5)),
         new("Squeak2", 0.3, [], new Glide(1300, 1700, 950, 0.16, 0.5)),
+        // The house advert's jingle: a bright four-bar hook over a soft pad, "Bram-ble-cup!".
+        new("AdvertJingle", 2.6, [.. Arp(Voice.Marimba, 0.16, 0.22, 72, 76, 79, 84, 79, 81, 84), N(Voice.Bell, 88, 1.2, 0.9, 0.7),
+            N(Voice.Pad, 60, 0, 2.0, 0.35), N(Voice.Pad, 67, 0, 2.0, 0.3), N(Voice.Bass, 48, 0, 0.3, 0.6), N(Voice.Bass, 53, 0.64, 0.3, 0.6), N(Voice.Bass, 55, 1.28, 0.6, 0.6)]),
         new("PlaceholderSound01", 0.3, [N(Voice.Kalimba, 72, 0, 0.12, 0.6)]),
         new("PlaceholderSound02", 0.3, [N(Voice.Kalimba, 76, 0, 0.12, 0.6)]),
         new("PlaceholderSound03", 0.3, [N(Voice.Kalimba, 79, 0, 0.12, 0.6)]),

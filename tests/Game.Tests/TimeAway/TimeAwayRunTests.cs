@@ -4,6 +4,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.Tests.Ads;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Simulation.Headless;
@@ -25,19 +26,9 @@ public sealed class TimeAwayRunTests
         return run;
     }
 
-    /// <summary>The window loses focus for that long: no frame runs, then it comes back.</summary>
-    private static void PauseFor(HeadlessStageRun run, double seconds)
-    {
-        run.Host.Runtime.App.RaisePause(true);
-        run.Host.Clock.Advance(seconds);
-        run.Host.Runtime.App.RaisePause(false);
-    }
+    private static void PauseFor(HeadlessStageRun run, double seconds) => RunSteps.PauseFor(run, seconds);
 
-    private static void Quit(HeadlessStageRun run)
-    {
-        run.Host.Runtime.App.RaiseQuitting();
-        run.Dispose();
-    }
+    private static void Quit(HeadlessStageRun run) => RunSteps.Quit(run);
 
     private static OfflineRevenuePanel? Panel => ApplicationPausedModel.instance?.OpenOfflineRevenuePanel;
 
@@ -71,6 +62,8 @@ public sealed class TimeAwayRunTests
 
             panel.OnButtonClicked();
             run.Play(RewardedAdViewerSeconds + 0.5);
+            AdTestKit.Sdk.Showing?.Close();
+            run.Play(0.1);
             Assert.Equal(2, panel.Payments);
             Assert.True(panel.IsDestroyed);
             Assert.Null(Panel);
@@ -90,10 +83,10 @@ public sealed class TimeAwayRunTests
     }
 
     [Theory]
-    [InlineData(RewardedVideoOutcome.NotLoaded, true)]
-    [InlineData(RewardedVideoOutcome.FailedToDisplay, true)]
-    [InlineData(null, false)]
-    public void A_video_that_fails_or_is_closed_early_leaves_the_first_payment_and_the_panel(RewardedVideoOutcome? outcome, bool errorShown)
+    [InlineData(AdTestKit.Outcome.NotLoaded, true)]
+    [InlineData(AdTestKit.Outcome.FailedToDisplay, true)]
+    [InlineData(AdTestKit.Outcome.ClosedEarly, false)]
+    public void A_video_that_fails_or_is_closed_early_leaves_the_first_payment_and_the_panel(AdTestKit.Outcome outcome, bool errorShown)
     {
         using var install = new InstallFolder();
         var run = Open(install.Root, Start);
@@ -102,12 +95,12 @@ public sealed class TimeAwayRunTests
             run.Play(120);
             PauseFor(run, 150);
             var panel = Panel!;
-            GameController.instance!.Services.AdMediation.VideoOutcome = outcome ?? RewardedVideoOutcome.Watched;
+            AdTestKit.Prepare(outcome);
             panel.OnButtonClicked();
-            if (outcome is null)
+            if (outcome == AdTestKit.Outcome.ClosedEarly)
             {
                 run.Play(1);
-                panel.PendingVideo!.Close();
+                AdTestKit.Sdk.Showing!.Close();
             }
             run.Play(RewardedAdViewerSeconds + 0.5);
 
@@ -122,7 +115,7 @@ public sealed class TimeAwayRunTests
         }
     }
 
-    private const double RewardedAdViewerSeconds = Shop.Ads.RewardedAdViewer.STAND_IN_SECONDS;
+    private static double RewardedAdViewerSeconds => AdTestKit.Sdk.Rewarded.Settings.CountdownSeconds;
 
     [Fact]
     public void A_restart_2_h_later_pays_at_start_up_and_one_on_a_clock_a_day_back_pays_nothing_and_keeps_cooldowns_in_bounds()

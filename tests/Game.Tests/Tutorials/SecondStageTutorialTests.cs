@@ -5,7 +5,7 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.Tutorials;
-using Bramblecup.Game.Shop;
+using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Boxes;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Headless;
@@ -61,7 +61,7 @@ public sealed class SecondStageTutorialTests : IDisposable
 
         // The skill bar is shut: its button first, then the booster, made free for its next press.
         var hud = HUD.instance!;
-        var booster = hud.adCoinBoosterButton!.Transform.Parent!.GameObject.AddComponent<AdCoinBooster>();
+        var booster = hud.adCoinBoosterButton!.Transform.Parent!.GameObject.GetComponent<AdCoinBooster>()!;
         TapHand(HandOn(On(() => hud.skillLaunchButton), "the skill button"));
         Host.RunFrame();
         HandOn(On(() => hud.adCoinBoosterButton), "the ad coin booster");

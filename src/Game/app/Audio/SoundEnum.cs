@@ -30,6 +30,7 @@ public enum SoundEnum
     ItemsMerged = 24,
     Squeak1 = 25,
     Squeak2 = 26,
+    AdvertJingle = 27,
     PlaceholderSound01 = 98,
     PlaceholderSound02 = 99,
     PlaceholderSound03 = 100,

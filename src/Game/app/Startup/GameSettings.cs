@@ -16,6 +16,10 @@ public sealed record GameSettings
     [JsonProperty("mediationSdkKey")]
     public string? MediationSdkKey { get; init; }
 
+    /// <summary>The ad units of the desktop's stand-in network and the placement table.</summary>
+    [JsonProperty("ads")]
+    public Shop.Ads.AdSettings Ads { get; init; } = new();
+
     /// <summary>Reads the settings text; a missing or broken document gives empty settings, with the reason logged.</summary>
     public static GameSettings Parse(string? json, Action<string>? reportError = null)
     {

@@ -17,7 +17,7 @@ public sealed class StartupServices
     {
         Runtime = runtime;
         Settings = settings;
-        AdMediation = new AdMediation(runtime.Log);
+        AdMediation = new AdMediation(runtime.Log, settings.Ads) { Clock = () => runtime.Clock.Seconds };
         CrashReporter = new CrashReporter(runtime.Data, runtime.Clock);
         Panels = new PanelShell();
     }

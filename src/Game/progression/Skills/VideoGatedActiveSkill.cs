@@ -1,4 +1,3 @@
-using Bramblecup.Game.Online;
 using Bramblecup.Game.Shop.Ads;
 
 namespace Bramblecup.Game.Progression.Skills;
@@ -40,25 +39,10 @@ public abstract class VideoGatedActiveSkill : ActiveSkill
     public void WatchVideo(Action onWatched)
     {
         if (PendingVideo is { IsDestroyed: false } || Controller is not { } controller) return;
-        var viewer = RewardedAdViewer.Create(controller);
-        PendingVideo = viewer;
-        void Done() { PendingVideo = null; viewer.GameObject.Destroy(); }
-        void Failed()
-        {
-            RewardedAdViewer.ShowUnableToLoadAdsError();
-            Done();
-        }
-        viewer.ShowRewardedVideo(VIDEO_TRIGGER,
-            onWatched: () =>
-            {
-                // A charge or the cooldown may have changed while the video played.
-                if (CanActivate) onWatched();
-                AnalyticsController.OnAdDisplay(VIDEO_TRIGGER, true, null, null, viewer);
-                Done();
-            },
-            onNotLoaded: Failed,
-            onFailedToDisplay: Failed,
-            onDismissed: Done);
+        // A charge or the cooldown may have changed while the video played.
+        PendingVideo = RewardedVideoRequest.Watch(controller, AdsModel.VideoTrigger.OverchargeWorker, null,
+            _ => { if (CanActivate) onWatched(); },
+            () => PendingVideo = null);
     }
 
     /// <summary>The activation itself, after the gate.</summary>

@@ -138,28 +138,7 @@ public sealed class OfflineRevenuePanel : Component
             return;
         }
         if (_viewer is { IsDestroyed: false }) return;
-        _viewer = RewardedAdViewer.Create(this);
-        var viewer = _viewer;
-        viewer.ShowRewardedVideo(VIDEO_TRIGGER,
-            onWatched: () =>
-            {
-                GrantReward();
-                AnalyticsController.OnAdDisplay(VIDEO_TRIGGER, true, null, AnalyticRewardDictionary(), viewer);
-                viewer.GameObject.Destroy();
-            },
-            onNotLoaded: () =>
-            {
-                RewardedAdViewer.ShowUnableToLoadAdsError();
-                AnalyticsController.OnAdDisplay(VIDEO_TRIGGER, false, RewardedAdViewer.UNABLE_TO_LOAD_ADS_KEY, AnalyticRewardDictionary(), null);
-                viewer.GameObject.Destroy();
-            },
-            onFailedToDisplay: () =>
-            {
-                RewardedAdViewer.ShowUnableToLoadAdsError();
-                AnalyticsController.OnAdDisplay(VIDEO_TRIGGER, false, FAILED_TO_DISPLAY, AnalyticRewardDictionary(), null);
-                viewer.GameObject.Destroy();
-            },
-            onDismissed: () => viewer.GameObject.Destroy());
+        _viewer = RewardedVideoRequest.Watch(this, AdsModel.VideoTrigger.OfflineRevenue, AnalyticRewardDictionary, _ => GrantReward());
     }
 
     /// <summary>Pays the earnings a second time and closes the panel; once however often it is asked.</summary>

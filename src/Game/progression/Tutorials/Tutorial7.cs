@@ -2,7 +2,7 @@ using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.Skills;
-using Bramblecup.Game.Shop;
+using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Stages;
 

@@ -1,112 +1,158 @@
 using System.Collections;
-using System.Numerics;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
-using Bramblecup.Engine.UI;
-using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 
 namespace Bramblecup.Game.Shop.Ads;
 
 /// <summary>
-/// Plays one rewarded video and reports how it ended. The desktop shows no adverts: its "video" is a full-screen
-/// panel held for a few real seconds that then counts as watched; closing it first counts as dismissed, and the
-/// mediation stand-in's outcome setting makes it report not loaded or failed to display.
+/// One request for a rewarded video. Shows it at once when an ad is ready, else holds a dimming blocker for at most
+/// 3 s while one loads; then hands the requester exactly the outcomes of its own video (the model's events are shared
+/// by every feature, so they are filtered by trigger). The requester destroys the viewer's object in its callbacks.
 /// </summary>
 public sealed class RewardedAdViewer : Component
 {
     public const string OBJECT_NAME = "RewardedAdViewer";
-    public const float STAND_IN_SECONDS = 3f;
-    public const string TITLE_KEY = "AD_STANDIN_TITLE";
-    public const string TEXT_KEY = "AD_STANDIN_TEXT";
+    public const float LOAD_TIMEOUT_SECONDS = 3f;
+    public const string UNABLE_TO_LOAD_AD_KEY = "UNABLE_TO_LOAD_AD";
+    public const string FAILED_TO_SHOW_AD_KEY = "FAILED_TO_SHOW_AD";
     public const string UNABLE_TO_LOAD_ADS_KEY = "UNABLE_TO_LOAD_ADS";
+    public const string FAILED_TO_DISPLAY_REASON = "FailedToDisplay";
 
-    private Action? _watched, _notLoaded, _failed, _dismissed;
-    private GameObject? _overlay;
-    private bool _finished;
+    private AdsModel? _model;
+    private Routine? _timeout;
 
-    public string? Trigger { get; private set; }
-    public bool IsShowing => _overlay is { IsDestroyed: false };
+    public AdsModel.VideoTrigger VideoTrigger { get; private set; } = AdsModel.VideoTrigger.None;
+    public Action<string?, AdInfo?>? VideoWatchedAction { get; private set; }
+    public Action? VideoTimeoutAction { get; private set; }
+    public Action<string?, AdErrorInfo?, AdInfo?>? FailedToDisplayAction { get; private set; }
+    public Action<string?, AdInfo?>? VideoDismissedAction { get; private set; }
 
-    /// <summary>A viewer on a fresh object of its own name, under the scene of the given owner.</summary>
+    public int blockerId = ScreenBlocker.DEFAULT_ID;
+    public bool isWaitingForAdLoad;
+
+    /// <summary>A viewer on a fresh object of its own name, in the scene of the given owner.</summary>
     public static RewardedAdViewer Create(Component owner)
     {
         var scene = owner.GameObject.Scene ?? owner.Runtime.Scenes.ActiveScene;
         return owner.Runtime.Scenes.CreateObject(OBJECT_NAME, scene).AddComponent<RewardedAdViewer>();
     }
 
-    public void ShowRewardedVideo(string trigger, Action onWatched, Action onNotLoaded, Action onFailedToDisplay, Action onDismissed)
-    {
-        Trigger = trigger;
-        _watched = onWatched;
-        _notLoaded = onNotLoaded;
-        _failed = onFailedToDisplay;
-        _dismissed = onDismissed;
-        var outcome = GameController.instance?.Services.AdMediation.VideoOutcome ?? RewardedVideoOutcome.Watched;
-        if (outcome == RewardedVideoOutcome.FailedToDisplay)
-        {
-            Finish(_failed);
-            return;
-        }
-        if (outcome == RewardedVideoOutcome.Watched) _overlay = BuildOverlay();
-        StartRoutine(Play(outcome));
-    }
-
-    /// <summary>The error panel every caller shows for a video that did not load or show.</summary>
+    /// <summary>The error panel requesters show for a video that did not load or show.</summary>
     public static void ShowUnableToLoadAdsError() =>
         PanelModel.CreateErrorPanel(QFConst.ERROR_LOCALIZATION_KEY, UNABLE_TO_LOAD_ADS_KEY, QFConst.OKAY_LOCALIZATION_KEY, null);
 
-    /// <summary>The close control of the stand-in video: ends it unwatched.</summary>
-    public void Close() => Finish(_dismissed);
-
-    private IEnumerator Play(RewardedVideoOutcome outcome)
+    protected override void Awake()
     {
-        yield return new WaitForSecondsRealtime(STAND_IN_SECONDS);
-        Finish(outcome == RewardedVideoOutcome.Watched ? _watched : _notLoaded);
-    }
-
-    private void Finish(Action? report)
-    {
-        if (_finished) return;
-        _finished = true;
-        StopAllRoutines();
-        if (_overlay is { IsDestroyed: false }) _overlay.Destroy();
-        report?.Invoke();
+        _model = AdsModel.instance;
+        if (_model is null) return;
+        _model.VideoLoadedDelegate += VideoLoadedHandler;
+        _model.VideoWatchedDelegate += VideoWatchedHandler;
+        _model.VideoFailedToDisplayDelegate += VideoFailedToDisplayHandler;
+        _model.VideoDismissedDelegate += VideoDismissedHandler;
     }
 
     protected override void OnDestroy()
     {
-        if (_overlay is { IsDestroyed: false }) _overlay.Destroy();
+        if (GameController.IsGameQuitting) return;
+        if (_model is not null)
+        {
+            _model.VideoLoadedDelegate -= VideoLoadedHandler;
+            _model.VideoWatchedDelegate -= VideoWatchedHandler;
+            _model.VideoFailedToDisplayDelegate -= VideoFailedToDisplayHandler;
+            _model.VideoDismissedDelegate -= VideoDismissedHandler;
+        }
+        ReleaseBlocker();
     }
 
-    private GameObject? BuildOverlay()
+    /// <summary>The one call of a request; any callback may be null.</summary>
+    public void ShowRewardedVideo(AdsModel.VideoTrigger videoTrigger, Action<string?, AdInfo?>? watched, Action? timeout,
+        Action<string?, AdErrorInfo?, AdInfo?>? failedToDisplay, Action<string?, AdInfo?>? dismissed)
     {
-        if (PanelModel.instance?.GetHUDCanvas() is not { IsDestroyed: false } canvas) return null;
-        var root = Runtime.Scenes.CreateObject("RewardedAdStandIn", canvas.Transform);
-        UiBuild.Stretch(root, centrePivot: false);
-        UiBuild.Image(root, UiBuild.Cocoa, raycast: true);
-        root.AddComponent<Touchable>();
+        VideoTrigger = videoTrigger;
+        VideoWatchedAction = watched;
+        VideoTimeoutAction = timeout;
+        FailedToDisplayAction = failedToDisplay;
+        VideoDismissedAction = dismissed;
+        var model = _model ?? AdsModel.instance;
+        if (model is not null && model.CanShowRewardedVideo())
+        {
+            model.ShowRewardedVideo(videoTrigger);
+            return;
+        }
+        isWaitingForAdLoad = true;
+        ReleaseBlocker();
+        blockerId = ScreenBlocker.instance?.Add(0f, true) ?? ScreenBlocker.DEFAULT_ID;
+        model?.LoadRewardedAd(false);
+        _timeout?.Stop();
+        _timeout = StartRoutine(TimeoutAfter(LOAD_TIMEOUT_SECONDS));
+    }
 
-        var title = Runtime.Scenes.CreateObject("Title", root.Transform);
-        UiBuild.Element(title, new Vector2(900f, 140f), new Vector2(0f, 200f));
-        UiBuild.Text(title, string.Empty, UiBuild.TITLE_FONT, 72f, UiBuild.Cream);
-        QFText.AddTo(title, TITLE_KEY);
+    private IEnumerator TimeoutAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        _timeout = null;
+        CancelWaitingForAdToLoad();
+    }
 
-        var text = Runtime.Scenes.CreateObject("Text", root.Transform);
-        UiBuild.Element(text, new Vector2(900f, 300f), new Vector2(0f, -40f));
-        UiBuild.Text(text, string.Empty, UiBuild.TEXT_FONT, 44f, UiBuild.Cream);
-        QFText.AddTo(text, TEXT_KEY);
+    public void VideoLoadedHandler()
+    {
+        if (!isWaitingForAdLoad) return;
+        ReleaseBlocker();
+        isWaitingForAdLoad = false;
+        _timeout?.Stop();
+        _timeout = null;
+        (_model ?? AdsModel.instance)?.ShowRewardedVideo(VideoTrigger);
+    }
 
-        var close = Runtime.Scenes.CreateObject("CloseButton", root.Transform);
-        UiBuild.Element(close, new Vector2(120f, 120f), new Vector2(420f, 820f));
-        close.AddComponent<Image>().Sprite = Runtime.Content.LoadSprite(PanelArt.CLOSE_BUTTON);
-        var touch = close.AddComponent<Touchable>();
-        touch.OnClick += Close;
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+    public void CancelWaitingForAdToLoad()
+    {
+        ReleaseBlocker();
+        isWaitingForAdLoad = false;
+        var timeout = VideoTimeoutAction;
+        if (timeout is not null) timeout();
+        else PanelModel.instance?.CreateAlertPanel(UNABLE_TO_LOAD_AD_KEY, string.Empty);
+        ResetViewer();
+    }
+
+    public void VideoWatchedHandler(AdsModel.VideoTrigger trigger, string? adUuid, AdInfo? info)
+    {
+        if (trigger != VideoTrigger || trigger == AdsModel.VideoTrigger.None) return;
+        VideoWatchedAction?.Invoke(adUuid, info);
+    }
+
+    public void VideoFailedToDisplayHandler(AdsModel.VideoTrigger trigger, string? adUuid, AdErrorInfo? error, AdInfo? info)
+    {
+        if (trigger != VideoTrigger || trigger == AdsModel.VideoTrigger.None) return;
+        var failed = FailedToDisplayAction;
+        if (failed is not null) failed(adUuid, error, info);
+        else PanelModel.instance?.CreateAlertPanel(FAILED_TO_SHOW_AD_KEY, string.Empty);
+        ResetViewer();
+    }
+
+    public void VideoDismissedHandler(AdsModel.VideoTrigger trigger, string? adUuid, AdInfo? info)
+    {
+        if (trigger != VideoTrigger || trigger == AdsModel.VideoTrigger.None) return;
+        VideoDismissedAction?.Invoke(adUuid, info);
+        ResetViewer();
+    }
+
+    private void ResetViewer()
+    {
+        VideoTrigger = AdsModel.VideoTrigger.None;
+        VideoWatchedAction = null;
+        VideoTimeoutAction = null;
+        FailedToDisplayAction = null;
+        VideoDismissedAction = null;
+    }
+
+    private void ReleaseBlocker()
+    {
+        if (blockerId == ScreenBlocker.DEFAULT_ID) return;
+        ScreenBlocker.instance?.Remove(blockerId);
+        blockerId = ScreenBlocker.DEFAULT_ID;
     }
 }
