@@ -16,6 +16,10 @@ public sealed record GameSettings
     [JsonProperty("mediationSdkKey")]
     public string? MediationSdkKey { get; init; }
 
+    /// <summary>Marks every store order as a test purchase (analytics and attribution skip those); off unless set.</summary>
+    [JsonProperty("storeTestPurchases")]
+    public bool StoreTestPurchases { get; init; }
+
     /// <summary>Reads the settings text; a missing or broken document gives empty settings, with the reason logged.</summary>
     public static GameSettings Parse(string? json, Action<string>? reportError = null)
     {
