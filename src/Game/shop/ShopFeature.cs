@@ -1,16 +1,31 @@
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Shop.Store;
 
 namespace Bramblecup.Game.Shop;
 
-/// <summary>Installs the shop model (after the time away, whose daily reset it follows) with its saver.</summary>
+/// <summary>
+/// Installs the shop after the time away (whose daily reset it follows): the store stand-in the game server
+/// keeps the orders of, the shop model with its saver, the shop's templates and the HUD's shop button.
+/// </summary>
 public sealed class ShopFeature : IGameFeature
 {
     public const string STEP = "Shop";
 
     public void Install(GameBootstrap game)
     {
-        game.Services.Savers.Register<ShopModel, ISavableGame>(() => ShopModel.instance);
-        game.PlayScene.Add(STEP, c => c.CreateRoot(nameof(ShopModel)).AddComponent<ShopModel>());
+        var services = game.Services;
+        services.Savers.Register<ShopModel, ISavableGame>(() => ShopModel.instance);
+        var testPurchases = services.Settings.StoreTestPurchases;
+        ShopScreenBuilder.Register(services.Runtime);
+        TimeSkipPanelBuilder.Register(services.Runtime);
+        game.PlayScene.Add(STEP, c =>
+        {
+            var store = c.CreateRoot(nameof(ServerStore)).AddComponent<ServerStore>();
+            store.TestPurchases = testPurchases;
+            c.CreateRoot(nameof(ShopModel)).AddComponent<ShopModel>().AttachStore(store);
+            if (HUD.instance?.shopIcon is { } icon && icon.GetComponent<ShopButton>() is null) icon.AddComponent<ShopButton>();
+        });
     }
 }

@@ -31,6 +31,7 @@ public sealed partial class ShopModel
     private HashSet<string> _ordersInSave = new(StringComparer.Ordinal);
     private SaveModel? _savedTo;
     private Routine? _timeout;
+    private Routine? _finishRoutine;
 
     private ShopProduct? initiatedPurchase;
     private Action<ShopProduct>? successCallback;
@@ -217,9 +218,20 @@ public sealed partial class ShopModel
         }
     }
 
-    /// <summary>After a save lands, every order it holds may be finished at the store.</summary>
+    /// <summary>
+    /// After a save lands, every order it holds may be finished at the store; the finishes go out on the next
+    /// frame, so no request leaves from inside a save.
+    /// </summary>
     private void OnSaved()
     {
+        if (_ordersInSave.Count == 0 || _finishRoutine is { IsRunning: true }) return;
+        _finishRoutine = StartRoutine(FinishSavedOrders());
+    }
+
+    private IEnumerator FinishSavedOrders()
+    {
+        yield return null;
+        _finishRoutine = null;
         foreach (var order in _ordersInSave.ToList()) Store?.Finish(order);
     }
 

@@ -30,6 +30,7 @@ internal sealed class GameRun : IDisposable
     public const float PLAY_STEP = 0.25f;
 
     private readonly List<string> _answered = new();
+    private readonly List<string> _storeAnswered = new();
 
     public GameRun(string serverUrl, string dataRoot)
     {
@@ -47,8 +48,13 @@ internal sealed class GameRun : IDisposable
     public GameBootstrap Game { get; }
     public OnlineEnvironment Online { get; }
 
-    /// <summary>Endpoint paths of the answers delivered to their callers, in order, with "!" before a failed one.</summary>
+    /// <summary>
+    /// Endpoint paths of the answers delivered to their callers, in order, with "!" before a failed one. The
+    /// store's own calls, which follow the account step on their own, are kept apart in <see cref="StoreAnswered"/>.
+    /// </summary>
     public IReadOnlyList<string> Answered => _answered;
+
+    public IReadOnlyList<string> StoreAnswered => _storeAnswered;
 
     public IEnumerable<LogEntry> Exceptions => Host.Exceptions;
 
@@ -130,6 +136,6 @@ internal sealed class GameRun : IDisposable
     private void OnAnswer(ServerResponse response)
     {
         var path = new Uri(response.Url).AbsolutePath;
-        _answered.Add(response.IsSuccess ? path : "!" + path);
+        (path.StartsWith("/store/", StringComparison.Ordinal) ? _storeAnswered : _answered).Add(response.IsSuccess ? path : "!" + path);
     }
 }

@@ -26,6 +26,11 @@ internal sealed class ServerDatabase
     /// <summary>The uploaded save of the player, or null when none was uploaded.</summary>
     public string? UploadedSave(string playerId) => Scalar("SELECT save_file FROM saves WHERE player_id = $id", playerId) as string;
 
+    /// <summary>The player's store orders: how many there are, and how many are still unfinished.</summary>
+    public (long Orders, long Unfinished) StoreOrders(string playerId) =>
+        ((long)Scalar("SELECT count(*) FROM store_orders WHERE player_id = $id", playerId)!,
+         (long)Scalar("SELECT count(*) FROM store_orders WHERE player_id = $id AND finished_at IS NULL", playerId)!);
+
     /// <summary>A new session elsewhere: the device's token stops working.</summary>
     public void ReplaceSession(string playerId)
     {

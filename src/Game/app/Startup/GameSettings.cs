@@ -19,6 +19,9 @@ public sealed record GameSettings
     /// <summary>The ad units of the desktop's stand-in network and the placement table.</summary>
     [JsonProperty("ads")]
     public Shop.Ads.AdSettings Ads { get; init; } = new();
+    /// <summary>Marks every store order as a test purchase (analytics and attribution skip those); off unless set.</summary>
+    [JsonProperty("storeTestPurchases")]
+    public bool StoreTestPurchases { get; init; }
 
     /// <summary>Reads the settings text; a missing or broken document gives empty settings, with the reason logged.</summary>
     public static GameSettings Parse(string? json, Action<string>? reportError = null)

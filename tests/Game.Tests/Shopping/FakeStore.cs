@@ -1,0 +1,51 @@
+using Bramblecup.Game.Shop;
+using Bramblecup.Game.Shop.Store;
+
+namespace Bramblecup.Game.Tests.Shopping;
+
+/// <summary>A purchase service the test answers by hand: ready or not, and each notification on demand.</summary>
+internal sealed class FakeStore : IStoreService
+{
+    private int _orders;
+
+    public bool IsReady { get; private set; }
+    public List<string> Asked { get; } = new();
+    public List<string> Abandoned { get; } = new();
+    public List<string> Finished { get; } = new();
+    public IReadOnlyList<(string ProductId, ProductType Kind)> Given { get; private set; } = [];
+
+    public event Action? Ready;
+    public event Action<StoreOrder>? PurchaseCompleted;
+    public event Action<string>? PurchaseFailed;
+    public event Action<string>? OrderFinished;
+
+    public void Initialize(IReadOnlyList<(string ProductId, ProductType Kind)> products) => Given = products;
+
+    public StoreProduct? GetProduct(string productId) =>
+        productId == "unknown.to.store" ? null : new StoreProduct(productId, ProductType.Consumable, 1.99m, "USD", "$1.99");
+
+    public void Purchase(string productId) => Asked.Add(productId);
+
+    public void Abandon(string productId) => Abandoned.Add(productId);
+
+    public void Finish(string orderId)
+    {
+        Finished.Add(orderId);
+        OrderFinished?.Invoke(orderId);
+    }
+
+    public void BecomeReady()
+    {
+        IsReady = true;
+        Ready?.Invoke();
+    }
+
+    public StoreOrder Complete(string productId, string? orderId = null)
+    {
+        var order = new StoreOrder(orderId ?? "ord" + ++_orders, productId, 1.99m, "USD", false);
+        PurchaseCompleted?.Invoke(order);
+        return order;
+    }
+
+    public void Fail(string productId) => PurchaseFailed?.Invoke(productId);
+}
