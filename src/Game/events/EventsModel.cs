@@ -36,11 +36,11 @@ public sealed partial class EventsModel : Singleton<EventsModel>, ISavableGame
     public const string EVENT_ENDED = "EVENT_ENDED";
     public const string NO_SCALING_ROW = "No EventScaling row for {0} checkpoints; event costs stay unscaled";
 
-    public OrderedDictionary<string, List<float>> allPowerupInfoDict { get; private set; } = new(StringComparer.Ordinal);
-    public OrderedDictionary<string, PowerupOfferings> allPowerupOfferingsDict { get; private set; } = new(StringComparer.Ordinal);
-    public OrderedDictionary<string, OrderedDictionary<string, List<EventsRewardTrackInfo>>> allEventsRewardTrackInfoDict { get; private set; } = new(StringComparer.Ordinal);
-    public OrderedDictionary<string, EventSchedule> allEventSchedules { get; private set; } = new(StringComparer.Ordinal);
-    public OrderedDictionary<int, float> eventScalingDict { get; private set; } = new();
+    public OrderedDictionary<string, List<float>> allPowerupInfoDict { get; internal set; } = new(StringComparer.Ordinal);
+    public OrderedDictionary<string, PowerupOfferings> allPowerupOfferingsDict { get; internal set; } = new(StringComparer.Ordinal);
+    public OrderedDictionary<string, OrderedDictionary<string, List<EventsRewardTrackInfo>>> allEventsRewardTrackInfoDict { get; internal set; } = new(StringComparer.Ordinal);
+    public OrderedDictionary<string, EventSchedule> allEventSchedules { get; internal set; } = new(StringComparer.Ordinal);
+    public OrderedDictionary<int, float> eventScalingDict { get; internal set; } = new();
 
     public EventSchedule? currentSchedule;
     public bool wasEventStage;
