@@ -17,6 +17,7 @@ public sealed class EventsCountdownPanel : Component
 
     public PanelScript? panelScript;
     public QFText? timerText;
+    public QFText? nameText;
     public Image? logo;
 
     private QFTime? _ticking;
@@ -29,6 +30,7 @@ public sealed class EventsCountdownPanel : Component
         panelScript?.SetDescription(DESCRIPTION);
         panelScript?.SetYesButtonText(QFConst.OKAY_LOCALIZATION_KEY);
         panelScript?.ShowNoButton(false);
+        nameText?.SetText(EventsModel.NameKey(schedule.EventID));
         var events = EventsModel.instance;
         Target = schedule.GetClosestStartTime(events?.Now ?? EventsClock.Now);
         if (logo is not null && events is not null) logo.Sprite = events.GetEventLogo(schedule.EventID);

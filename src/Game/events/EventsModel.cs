@@ -379,6 +379,9 @@ public sealed partial class EventsModel : Singleton<EventsModel>, ISavableGame
         _ => event1Logo ??= Logo(EventID.Event1),
     };
 
+    /// <summary>The event's name key: "EVENT2_NAME".</summary>
+    public static string NameKey(EventID eventID) => eventID.ToString().ToUpperInvariant() + "_NAME";
+
     private Engine.Rendering.Sprite? Logo(EventID eventID) => GameObject?.Runtime.Content.LoadSprite(EventsUi.ART + "Logo_" + eventID);
 
     // ---- Save

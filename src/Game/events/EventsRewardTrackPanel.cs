@@ -43,6 +43,7 @@ public sealed class EventsRewardTrackPanel : Component
     public PanelScript? panelScript;
     public Image? logo;
     public QFText? endsText;
+    public QFText? nameText;
     public QFText? timerText;
     public QFText? freeText;
     public QFText? goldText;
@@ -66,6 +67,7 @@ public sealed class EventsRewardTrackPanel : Component
         currentStage = StageModel.instance?.CurrentStage;
         if (logo is not null && events is not null) logo.Sprite = events.GetEventLogo(eventID);
         endsText?.SetText(EVENT_ENDS);
+        nameText?.SetText(EventsModel.NameKey(eventID));
         freeText?.SetText(FREE_PASS);
         goldText?.SetText(GOLD_PASS);
         timerText?.SetText(FIRST_TIMER_TEXT);

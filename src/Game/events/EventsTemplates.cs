@@ -107,9 +107,10 @@ internal static class EventsTemplates
 
         EventsUi.Fill(runtime, "Header", body, EventsUi.Night, UiBuild.Pill(runtime, "event-header", 40f), new Vector2(940f, 230f), new Vector2(0f, 750f));
         panel.logo = EventsUi.Picture(runtime, "Logo", body, EventsUi.ART + "Logo_Event1", new Vector2(300f, 190f), new Vector2(-290f, 750f));
-        panel.endsText = EventsUi.Label(runtime, "EndsText", body, new Vector2(440f, 60f), new Vector2(170f, 790f), 36f, UiBuild.Cream);
-        EventsUi.Picture(runtime, "Clock", body, EventsUi.ART + "Icon_Clock", new Vector2(60f, 60f), new Vector2(0f, 715f));
-        panel.timerText = EventsUi.Outlined(EventsUi.Label(runtime, "Timer", body, new Vector2(360f, 70f), new Vector2(210f, 715f), 50f, EventsUi.Gold), UiBuild.Cocoa);
+        panel.nameText = EventsUi.Outlined(EventsUi.Label(runtime, "Name", body, new Vector2(560f, 70f), new Vector2(170f, 815f), 50f, EventsUi.Gold), UiBuild.Cocoa);
+        panel.endsText = EventsUi.Label(runtime, "EndsText", body, new Vector2(420f, 50f), new Vector2(130f, 748f), 32f, UiBuild.Cream);
+        EventsUi.Picture(runtime, "Clock", body, EventsUi.ART + "Icon_Clock", new Vector2(54f, 54f), new Vector2(-40f, 688f));
+        panel.timerText = EventsUi.Label(runtime, "Timer", body, new Vector2(320f, 60f), new Vector2(160f, 688f), 44f, UiBuild.Cream);
 
         var track = EventsUi.Fill(runtime, "ProgressTrack", body, Color.White, content.LoadSprite("Art/Widgets/progress_track"), new Vector2(720f, 56f), new Vector2(-60f, 585f));
         var fillGo = Progression.ViewBuild.Node(runtime, "Fill", track.Transform, EventsUi.Centre, Vector2.Zero, Vector2.Zero);
@@ -215,7 +216,8 @@ internal static class EventsTemplates
             description.SizeDelta = new Vector2(720f, 180f);
             description.AnchoredPosition = new Vector2(0f, 190f);
         }
-        panel.logo = EventsUi.Picture(runtime, "Logo", body, EventsUi.ART + "Logo_Event1", new Vector2(320f, 200f), new Vector2(0f, -10f));
+        panel.logo = EventsUi.Picture(runtime, "Logo", body, EventsUi.ART + "Logo_Event1", new Vector2(320f, 200f), new Vector2(0f, 20f));
+        panel.nameText = EventsUi.Label(runtime, "Name", body, new Vector2(640f, 60f), new Vector2(0f, -100f), 44f, UiBuild.Cocoa);
         EventsUi.Picture(runtime, "Clock", body, EventsUi.ART + "Icon_Clock", new Vector2(64f, 64f), new Vector2(-150f, -170f));
         panel.timerText = EventsUi.Label(runtime, "Timer", body, new Vector2(320f, 80f), new Vector2(40f, -170f), 56f, UiBuild.Berry);
         UiBuild.SetLayer(root, QFConst.Layers.UI);
