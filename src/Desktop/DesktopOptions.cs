@@ -42,7 +42,7 @@ public sealed record DesktopOptions
     public bool TestBuild { get; init; }
 
     public const string USAGE =
-        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up] [--bench-frames N [--bench-stage KEY]] [--bench-scene] [--bench-blur] [--bench-popup] [--autoplay] [--test-build]\n" +
+        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up|event-track|event-pick] [--bench-frames N [--bench-stage KEY]] [--bench-scene] [--bench-blur] [--bench-popup] [--autoplay] [--test-build]\n" +
         "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--data-dir DIR] [--autoplay]";
 
     private static readonly HashSet<string> ValueFlags =
@@ -102,7 +102,7 @@ public sealed record DesktopOptions
                 case "--data-dir": options = options with { DataDir = value }; break;
                 case "--screenshot": options = options with { ScreenshotPath = value }; break;
                 case "--server": options = options with { ServerUrl = value }; break;
-                case "--open-panel" when value is "settings" or "sign-up": options = options with { OpenPanel = value }; break;
+                case "--open-panel" when value is "settings" or "sign-up" or "event-track" or "event-pick": options = options with { OpenPanel = value }; break;
                 case "--frames" when TryPositive(value, out var n): options = options with { Frames = n }; break;
                 case "--bench-frames" when TryPositive(value, out var n): options = options with { BenchFrames = n }; break;
                 case "--width" when TryPositive(value, out var n): options = options with { Width = n }; break;

@@ -17,6 +17,11 @@ public static class PanelOpener
             panels.CreateAccountLogInPanel(SettingsPanel.SIGN_UP_PAGE);
             return;
         }
+        if (name.StartsWith("event-", StringComparison.Ordinal))
+        {
+            EventPanelOpener.Open(name == "event-pick");
+            return;
+        }
         var settings = panels.CreateSettingsPanel()?.GetComponent<SettingsPanel>();
         settings?.bgmButton?.Toggle(false);
     }
