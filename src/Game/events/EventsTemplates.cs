@@ -120,7 +120,7 @@ internal static class EventsTemplates
         panel.progressFill = UiBuild.Image(fillGo, Color.White, content.LoadSprite(EventsUi.ART + "Fill_White"));
         panel.progressBar = track.GameObject.AddComponent<ProgressDisplayAnchor>();
         panel.progressBar.bar = fillRect;
-        panel.progressText = EventsUi.Outlined(EventsUi.Label(runtime, "Amount", track.Transform, new Vector2(300f, 50f), Vector2.Zero, 36f, UiBuild.Cream), UiBuild.Cocoa);
+        panel.progressText = EventsUi.Label(runtime, "Amount", track.Transform, new Vector2(300f, 50f), Vector2.Zero, 36f, UiBuild.Cocoa);
         var chest = EventsUi.Picture(runtime, "Overview", body, EventsUi.ART + "Chest", new Vector2(140f, 140f), new Vector2(390f, 590f), raycast: true);
         panel.overviewButton = EventsUi.Button(chest);
         panel.yellowFillBar = content.LoadSprite(EventsUi.ART + "Fill_Yellow");
@@ -193,7 +193,7 @@ internal static class EventsTemplates
         lane.laneButton = EventsUi.Button(laneImage);
         var t = laneImage.Transform;
         lane.icon = EventsUi.Picture(runtime, "Icon", t, EventsUi.ART + "Reward_PowerupBasic", new Vector2(110f, 110f), new Vector2(-40f, 10f));
-        lane.amountText = EventsUi.Outlined(EventsUi.Label(runtime, "Amount", t, new Vector2(110f, 50f), new Vector2(55f, -45f), 34f, UiBuild.Cream), UiBuild.Cocoa);
+        lane.amountText = EventsUi.Label(runtime, "Amount", t, new Vector2(110f, 50f), new Vector2(55f, -50f), 36f, UiBuild.Cocoa);
         var claim = EventsUi.Picture(runtime, "Claim", t, "Art/Panels/button_green", new Vector2(130f, 64f), new Vector2(50f, 40f), raycast: true);
         claim.Type = ImageType.Sliced;
         lane.claimButton = EventsUi.Button(claim);
