@@ -43,6 +43,11 @@ public static class PanelOpener
             panels.CreateAccountLogInPanel(SettingsPanel.SIGN_UP_PAGE);
             return;
         }
+        if (name.StartsWith("event-", StringComparison.Ordinal))
+        {
+            EventPanelOpener.Open(name == "event-pick");
+            return;
+        }
         if (name.StartsWith("shop", StringComparison.Ordinal))
         {
             panels.Runtime.Routines.Start(OpenShopWhenReady(panels, name));

@@ -127,7 +127,8 @@ using var host = new MonoGameHost(
         // While paused (focus lost, minimised) the game is not stepped, as a suspended phone app is not: the last
         // frame stays drawn and the time away is counted once, by the game's time skip on resume.
         if (!runtime!.App.IsPaused) runtime.RunFrame();
-        if (panelToOpen is not null && GameController.IsGameLoaded)
+        // With a bench stage the panel opens over the filled floor, once the measured frames begin.
+        if (panelToOpen is not null && GameController.IsGameLoaded && (options.BenchStage is null || (benchReady && benchFill == 0)))
         {
             PanelOpener.Open(panelToOpen, runtime.Log);
             panelToOpen = null;

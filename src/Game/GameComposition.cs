@@ -7,6 +7,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization;
+using Bramblecup.Game.Events;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Skills;
@@ -55,6 +56,7 @@ public static class GameComposition
         new ActiveSkillsFeature(),
         new AdsFeature(),
         new WorldMapFeature(),
+        new EventsFeature(),
         new TutorialsFeature(),
         new TestBuildFeature(),
     ];

@@ -10,4 +10,13 @@ public static class AnalyticsController
         IReadOnlyDictionary<string, object>? rewardDetail, object? adInfo)
     {
     }
+
+    /// <summary>A reward-track checkpoint was reached; times in seconds.</summary>
+    public static void LogEventsTrackCheckpointReached(string eventId, int indexId, int rewardIndex, double activeTime, double offlineTime)
+    {
+    }
+
+    public static void LogEventsPowerUpGained(string eventId, int indexId, string sourceId, string powerupId, int rarity)
+    {
+    }
 }

@@ -41,6 +41,8 @@ public sealed class HUD : Singleton<HUD>
     public GameObject? eventsPowerupButton;
     public GameObject? eventsButton;
     public GameObject? eventsRewardTrackProgressHUD;
+    public GameObject? eventsPowerupUIContainer;
+    public GameObject? eventsBuffPopupDisplay;
     public Touchable? stageUpgradeButton;
     public Touchable? merchandiceUpgradeButton;
     public Touchable? stageTransitionButton;

@@ -149,8 +149,22 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
 
     public bool LoadLastMainStage() => Stages?.GetLastMainStageData() is { } data && LoadStage(data);
 
-    /// <summary>Events publish no schedule yet, so the last event stage falls back to the last main stage.</summary>
-    public bool LoadLastEventStage() => LoadLastMainStage();
+    /// <summary>The event being played, while its window lasts; the last main stage otherwise.</summary>
+    public bool LoadLastEventStage() => LoadEventStage(EventsModel.instance?.GetCurrentSchedule());
+
+    /// <summary>
+    /// Onto the event's stage while its window is open, else the last main stage. Entering with no event current
+    /// starts the stage afresh: an old record belongs to an earlier window.
+    /// </summary>
+    public bool LoadEventStage(EventSchedule? schedule)
+    {
+        if (schedule is null || schedule.EventID == EventID.None || !schedule.IsEventActive) return LoadLastMainStage();
+        var key = schedule.EventID.ToString();
+        var events = EventsModel.instance;
+        if (events?.GetCurrentSchedule() is null && Stages?.IsStageProgressSaved(key) == true) Stages.UnloadStage(key);
+        events?.SetCurrentSchedule(schedule);
+        return LoadStage(key);
+    }
 
     public bool LoadEventStage(EventID id) => id != EventID.None && LoadStage(id.ToString());
 
