@@ -127,7 +127,9 @@ public sealed class TutorialTests : IDisposable
     {
         Controller.Load(Saved(nameof(Tutorial3)));
         Assert.DoesNotContain(Controller.allIncompleteTutorials, t => t is Tutorial3);
-        Assert.Equal([nameof(Tutorial1), nameof(Tutorial2), nameof(Tutorial4), nameof(Tutorial5), nameof(Tutorial6), nameof(Tutorial7), nameof(Tutorial8)], Controller.allIncompleteTutorials.Select(t => t.Name));
+        Assert.Equal([nameof(Tutorial1), nameof(Tutorial2), nameof(Tutorial4), nameof(Tutorial5), nameof(Tutorial6), nameof(Tutorial7), nameof(Tutorial8),
+            nameof(Tutorial9), nameof(Tutorial10), nameof(Tutorial11), nameof(Tutorial12), nameof(Tutorial13), nameof(Tutorial14), nameof(Tutorial15),
+            nameof(Tutorial16), nameof(EmergencyTutorial)], Controller.allIncompleteTutorials.Select(t => t.Name));
 
         var seen = new List<string>();
         Controller.Kinds = [() => new Probe(seen, "first", completeOnLoad: true), () => new Probe(seen, "second", completeOnLoad: false)];
