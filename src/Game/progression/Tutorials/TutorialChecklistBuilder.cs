@@ -8,8 +8,9 @@ using Bramblecup.Game.Progression.Hud;
 namespace Bramblecup.Game.Progression.Tutorials;
 
 /// <summary>
-/// The checklist on the HUD, under the currency counters at the left: the fold tab, and beside it a card whose
-/// rows (tick box and goal line) stack from the top. The card follows its shown rows and goes with the last.
+/// The checklist on the HUD, low on the left above the bottom bar, where the first stages keep their stations
+/// clear: the fold tab, and beside it a card whose rows (tick box and goal line) stack from its top. The card
+/// grows upwards with its shown rows and goes with the last.
 /// </summary>
 internal static class TutorialChecklistBuilder
 {
@@ -23,16 +24,19 @@ internal static class TutorialChecklistBuilder
     public const float TEXT_SIZE = 30f;
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 BottomLeft = Vector2.Zero;
+    /// <summary>Just above the HUD's bottom bar, in canvas units of the 1080 x 1920 reference.</summary>
+    public static readonly Vector2 Place = new(24f, 200f);
 
     public static TutorialChecklist? Build(EngineRuntime runtime, HUD hud)
     {
         if (hud.stageUpgradeButton?.Transform.Parent is not { } hudRoot) return null;
-        var parent = ViewBuild.Node(runtime, "TutorialChecklist", hudRoot, TopLeft, new Vector2(CARD_WIDTH + 110f, 4 * ROW_HEIGHT + 2 * CARD_PADDING), new Vector2(24f, -250f), TopLeft);
+        var parent = ViewBuild.Node(runtime, "TutorialChecklist", hudRoot, BottomLeft, new Vector2(CARD_WIDTH + 110f, 4 * ROW_HEIGHT + 2 * CARD_PADDING), Place, BottomLeft);
 
-        var tab = ViewBuild.Picture(runtime, "FoldTab", parent.Transform, TAB, TopLeft, new Vector2(96f, 96f), new Vector2(48f, -48f));
+        var tab = ViewBuild.Picture(runtime, "FoldTab", parent.Transform, TAB, BottomLeft, new Vector2(96f, 96f), new Vector2(48f, 48f));
         var touchable = ViewBuild.Button(tab);
 
-        var card = ViewBuild.Node(runtime, "Rows", parent.Transform, TopLeft, new Vector2(CARD_WIDTH, ROW_HEIGHT), new Vector2(104f, 0f), TopLeft);
+        var card = ViewBuild.Node(runtime, "Rows", parent.Transform, BottomLeft, new Vector2(CARD_WIDTH, ROW_HEIGHT), new Vector2(104f, 0f), BottomLeft);
         var frame = UiBuild.Image(card, Engine.Mathematics.Color.White, runtime.Content.LoadSprite(FRAME));
         frame.Type = ImageType.Sliced;
 
