@@ -174,14 +174,6 @@ public sealed class EmergencyTutorialTests : IDisposable
         Assert.False(badge.IsDestroyed ? false : badge.IsEmergencyHighlightOn);
     }
 
-    private void Tap(System.Numerics.Vector2 screen)
-    {
-        Host.Input.Press(screen);
-        Host.RunFrame();
-        Host.Input.Release();
-        Host.RunFrames(2);
-    }
-
     [Fact]
     public void A_quick_stage_upgrade_lights_the_HUD_badge_its_first_tap_brings_the_hand_on_the_cheapest_row_and_the_purchase_ends_it()
     {
@@ -201,7 +193,7 @@ public sealed class EmergencyTutorialTests : IDisposable
         Assert.False(Kind.shouldPlayStageUpgradeHandTutorial, "the list hand was not armed");
 
         // The HUD button's first tap opens the list and, 0.2 s later, the hand points at the cheapest row's buy button.
-        Tap(Tutorial.ScreenPointOf(HUD.instance.stageUpgradeButton!)!.Value);
+        Host.Tap(Tutorial.ScreenPointOf(HUD.instance.stageUpgradeButton!)!.Value);
         Host.RunSeconds(LIST_HAND_DELAY + 0.3f);
         var hand = Assert.Single(Controller.allActiveTutorials);
         var row = hand.tutorialTouchable!.EmulatedTouchable!.GameObject.GetComponentInParent<StageUpgradeListItem>();

@@ -64,10 +64,7 @@ public sealed class GuidedPlayThroughTests : IDisposable
             // The hand fades in first; then a held press on its fingertip.
             _run.Play(0.4);
             if (hand.IsDestroyed) return;
-            Host.Input.Press(CameraController.instance!.TutorialCamera!.WorldToScreen(hand.tutorialTouchable!.Transform.Position));
-            Host.RunFrames(3);
-            Host.Input.Release();
-            Host.RunFrames(2);
+            Host.TapHand(hand, heldFrames: 3);
             return;
         }
         if (PanelModel.IsAnyPanelOpen)

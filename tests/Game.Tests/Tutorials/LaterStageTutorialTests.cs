@@ -55,15 +55,7 @@ public sealed class LaterStageTutorialTests : IDisposable
         Load(stage.WorldIndex, stage.StageIndex);
     }
 
-    private void Tap(Vector2 screen)
-    {
-        Host.Input.Press(screen);
-        Host.RunFrame();
-        Host.Input.Release();
-        Host.RunFrames(2);
-    }
-
-    private void TapHand(TutorialBox hand) => Tap(CameraController.instance!.TutorialCamera!.WorldToScreen(hand.tutorialTouchable!.Transform.Position));
+    private void TapHand(TutorialBox hand) => Host.TapHand(hand);
 
     private TutorialBox HandOn(Touchable? target, string what)
     {

@@ -41,16 +41,9 @@ public sealed class TutorialTests : IDisposable
         _data.Dispose();
     }
 
-    private void Tap(Vector2 screen)
-    {
-        Host.Input.Press(screen);
-        Host.RunFrame();
-        Host.Input.Release();
-        Host.RunFrames(2);
-    }
+    private void Tap(Vector2 screen) => Host.Tap(screen);
 
-    /// <summary>The screen point the hand's fingertip marks.</summary>
-    private static Vector2 HandPoint(TutorialBox box) => TutorialCamera.WorldToScreen(box.tutorialTouchable!.Transform.Position);
+    private static Vector2 HandPoint(TutorialBox box) => Taps.HandPoint(box);
 
     private TutorialBox WaitForHand()
     {
