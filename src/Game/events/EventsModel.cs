@@ -81,6 +81,9 @@ public sealed partial class EventsModel : Singleton<EventsModel>, ISavableGame
 
     public event Action? OnEventsUnlocked;
 
+    /// <summary>Announces the unlock again, for guidance that starts after it happened.</summary>
+    public void RaiseEventsUnlocked() => OnEventsUnlocked?.Invoke();
+
     /// <summary>The event that ended while played was confirmed away: the player is back on the main stage.</summary>
     public event Action? OnEventEndedAlertShown;
 

@@ -36,13 +36,7 @@ public sealed class SecondStageTutorialTests : IDisposable
         _data.Dispose();
     }
 
-    private void TapHand(TutorialBox hand)
-    {
-        Host.Input.Press(CameraController.instance!.TutorialCamera!.WorldToScreen(hand.tutorialTouchable!.Transform.Position));
-        Host.RunFrame();
-        Host.Input.Release();
-        Host.RunFrames(2);
-    }
+    private void TapHand(TutorialBox hand) => Host.TapHand(hand);
 
     private TutorialBox HandOn(Func<TutorialBox, bool> target, string what)
     {

@@ -41,16 +41,9 @@ public sealed class TutorialTests : IDisposable
         _data.Dispose();
     }
 
-    private void Tap(Vector2 screen)
-    {
-        Host.Input.Press(screen);
-        Host.RunFrame();
-        Host.Input.Release();
-        Host.RunFrames(2);
-    }
+    private void Tap(Vector2 screen) => Host.Tap(screen);
 
-    /// <summary>The screen point the hand's fingertip marks.</summary>
-    private static Vector2 HandPoint(TutorialBox box) => TutorialCamera.WorldToScreen(box.tutorialTouchable!.Transform.Position);
+    private static Vector2 HandPoint(TutorialBox box) => Taps.HandPoint(box);
 
     private TutorialBox WaitForHand()
     {
@@ -127,7 +120,9 @@ public sealed class TutorialTests : IDisposable
     {
         Controller.Load(Saved(nameof(Tutorial3)));
         Assert.DoesNotContain(Controller.allIncompleteTutorials, t => t is Tutorial3);
-        Assert.Equal([nameof(Tutorial1), nameof(Tutorial2), nameof(Tutorial4), nameof(Tutorial5), nameof(Tutorial6), nameof(Tutorial7), nameof(Tutorial8)], Controller.allIncompleteTutorials.Select(t => t.Name));
+        Assert.Equal([nameof(Tutorial1), nameof(Tutorial2), nameof(Tutorial4), nameof(Tutorial5), nameof(Tutorial6), nameof(Tutorial7), nameof(Tutorial8),
+            nameof(Tutorial9), nameof(Tutorial10), nameof(Tutorial11), nameof(Tutorial12), nameof(Tutorial13), nameof(Tutorial14), nameof(Tutorial15),
+            nameof(Tutorial16), nameof(EmergencyTutorial)], Controller.allIncompleteTutorials.Select(t => t.Name));
 
         var seen = new List<string>();
         Controller.Kinds = [() => new Probe(seen, "first", completeOnLoad: true), () => new Probe(seen, "second", completeOnLoad: false)];

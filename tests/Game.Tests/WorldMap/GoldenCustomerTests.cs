@@ -86,6 +86,91 @@ public sealed class GoldenCustomerTests
     }
 
     [Fact]
+    public void A_golden_cat_shows_its_aura_and_first_time_hand_its_taps_burst_the_last_takes_the_aura_and_the_banner_counts_the_granted_ones()
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root);
+        var golden = GoldenCustomerController.instance!;
+        var banner = AdGoldenCustomerRewardObject.instance!;
+        Assert.False(banner.IsShown);
+        golden.ApplyGoldenCustomerReward();
+        Assert.Equal("3", banner.Text);
+        run.Play(1.2);
+        Assert.True(banner.IsShown, "the banner did not slide in a second after the reward");
+
+        var customers = run.Floor.AllCustomers;
+        var cat = (GoldenCustomer?)null;
+        for (var t = 0; t < 600 && cat is null; t++)
+        {
+            run.Play(0.1);
+            cat = customers.FirstOrDefault(c => c.CustomerInfo!.IsGoldenCustomer)?.GetComponent<GoldenCustomer>();
+        }
+        Assert.NotNull(cat);
+        run.Play(0.1);
+        Assert.NotEqual("3", banner.Text);
+        Assert.NotNull(cat.auraPS);
+        Assert.NotNull(cat.auraPS.GetComponent<Bramblecup.Engine.Rendering.ParticleEmitter>());
+        var hand = cat.handTutorialGO;
+        Assert.NotNull(hand);
+        Assert.NotNull(hand.GetComponent<GoldenCustomerHandTutorial>());
+
+        // A tap sends the hand away and leaves a burst of glints that clears within a second.
+        var bursts = run.Floor.GameObject.Runtime.Scenes.FindObjectsOfType<GoldenEffectLifetime>().Count;
+        cat.GiveGold();
+        Assert.Null(cat.handTutorialGO);
+        Assert.Equal(bursts + 1, run.Floor.GameObject.Runtime.Scenes.FindObjectsOfType<GoldenEffectLifetime>().Count);
+        run.Play(1);
+        Assert.True(hand.IsDestroyed, "the hand did not fade out and go");
+        Assert.Equal(bursts, run.Floor.GameObject.Runtime.Scenes.FindObjectsOfType<GoldenEffectLifetime>().Count);
+        for (var i = 1; i < cat.numberOfTaps; i++) cat.GiveGold();
+        Assert.Null(cat.auraPS);
+
+        // The second cat is not the player's first: no hand.
+        var second = (GoldenCustomer?)null;
+        for (var t = 0; t < 900 && second is null; t++)
+        {
+            run.Play(0.1);
+            second = customers.Select(c => c.GetComponent<GoldenCustomer>()).FirstOrDefault(g => g is not null && g != cat);
+        }
+        Assert.NotNull(second);
+        run.Play(0.1);
+        Assert.Null(second.handTutorialGO);
+    }
+
+    [Fact]
+    public void A_golden_cat_out_of_view_brings_the_HUD_bubble_which_goes_when_the_cat_does()
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root);
+        var bubble = GoldenCustomerAlertBubble.instance!;
+        Assert.False(bubble.IsShowing);
+        var camera = Bramblecup.Game.App.Startup.CameraController.instance!.MainCamera!;
+        GoldenCustomerController.instance!.ApplyGoldenCustomerReward();
+        var customers = run.Floor.AllCustomers;
+        var cat = (GoldenCustomer?)null;
+        // The camera looks far away, so the cat arrives out of view.
+        var home = camera.Transform.Position;
+        camera.Transform.Position = home + new Vector3(500f, 0f, 0f);
+        for (var t = 0; t < 600 && cat is null; t++)
+        {
+            run.Play(0.1);
+            cat = customers.FirstOrDefault(c => c.CustomerInfo!.IsGoldenCustomer)?.GetComponent<GoldenCustomer>();
+        }
+        Assert.NotNull(cat);
+        run.Play(0.2);
+        Assert.True(cat.ShowsAlert && bubble.IsShowing, "no bubble for a cat out of view");
+
+        camera.Transform.Position = home;
+        run.Play(0.2);
+        if (cat.IsVisible()) Assert.False(bubble.IsShowing, "the bubble stayed with the cat in view");
+        camera.Transform.Position = home + new Vector3(500f, 0f, 0f);
+        run.Play(0.2);
+        cat.GameObject.Destroy();
+        run.Play(0.1);
+        Assert.False(bubble.IsShowing, "the bubble outlived its cat");
+    }
+
+    [Fact]
     public void Two_coins_on_one_spot_are_credited_once_each_whichever_is_tapped()
     {
         using var install = new InstallFolder();

@@ -41,12 +41,15 @@ public sealed class MapPanel : PanelScript
     public bool isPopulated;
 #pragma warning restore IDE1006
 
+    private GameObject? _shelf;
+    private Routine? _scroll;
+
     private static MapPanelState State => App.Process.ProcessState.Current.Part<MapPanelState>();
 
     /// <summary>The one map, or none before its first opening.</summary>
     public static MapPanel? Panel
     {
-        get => State.Panel is { IsDestroyed: false } p && !p.GameObject.IsDestroyed ? p : null;
+        get => State.Panel is { IsDestroyed: false } p && !p.GameObject.IsDestroyed && p.contentRoot is null or { IsDestroyed: false } ? p : null;
         private set => State.Panel = value;
     }
 
@@ -70,6 +73,7 @@ public sealed class MapPanel : PanelScript
         {
             panel.Transform.LocalPosition = State.LastPosition;
             panel.GameObject.SetActive(true);
+            panel.Unshelve();
         }
         State.IsOpen = true;
         if (GameController.IsGameLoaded) panel.Init();
@@ -88,8 +92,33 @@ public sealed class MapPanel : PanelScript
         if (CameraController.instance?.MainCamera is { } camera) camera.CullingMask = State.CameraMask;
         if (Panel is not { } panel) return;
         State.LastPosition = panel.Transform.LocalPosition;
+        panel.Shelve();
         panel.GameObject.SetActive(false);
         panel.Transform.LocalPosition = new Vector3(FAR_AWAY, FAR_AWAY, FAR_AWAY);
+    }
+
+    /// <summary>
+    /// Lifts the worlds out of the panel before it hides, onto a plain object outside every canvas: neither drawn nor
+    /// laid out nor hit there, and still active, so hiding and showing the panel does not walk its thousands of
+    /// objects through their disable and enable calls.
+    /// </summary>
+    private void Shelve()
+    {
+        if (contentRoot is null || contentRoot.IsDestroyed) return;
+        if (_shelf is null || _shelf.IsDestroyed) _shelf = Runtime.Scenes.CreateObject("MapShelf");
+        contentRoot.Transform.SetParent(_shelf.Transform, worldPositionStays: false);
+    }
+
+    private void Unshelve()
+    {
+        if (contentRoot is null || contentRoot.IsDestroyed || scrollRect?.Viewport is not { } viewport) return;
+        if (contentRoot.Transform.Parent != viewport.Transform) contentRoot.Transform.SetParent(viewport.Transform, worldPositionStays: false);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_shelf is { IsDestroyed: false }) _shelf.Destroy();
     }
 
     /// <summary>The first slot of world 1 once the map is filled (the travel tutorial points at it).</summary>
@@ -131,7 +160,9 @@ public sealed class MapPanel : PanelScript
             block?.Init(w);
         }
         isPopulated = true;
-        StartRoutine(DelayScroll());
+        // One scroll at a time: openings faster than its delay must not pile them up.
+        StopRoutine(_scroll);
+        _scroll = StartRoutine(DelayScroll());
     }
 
     /// <summary>Brings the current world's block into view.</summary>

@@ -24,6 +24,7 @@ public sealed class WorldMapFeature : IGameFeature
         RewardListTemplates.Register(runtime);
         TransitionTemplates.Register(runtime);
         CelebrationTemplates.Register(runtime);
+        GoldenCustomerTemplates.Register(runtime);
         game.PlayScene.AddAfter(UpgradesFeature.STEP, STEP, c =>
         {
             c.CreateRoot(nameof(StageRewardLedger)).AddComponent<StageRewardLedger>();
@@ -33,6 +34,7 @@ public sealed class WorldMapFeature : IGameFeature
             c.CreateRoot(nameof(RetroactiveModel)).AddComponent<RetroactiveModel>();
             c.CreateRoot(nameof(TreasureHuntController)).AddComponent<TreasureHuntController>();
             c.CreateRoot(nameof(GoldenCustomerController)).AddComponent<GoldenCustomerController>();
+            if (Hud.HUD.instance?.stageUpgradeButton?.Transform.Parent is { } hudRoot) GoldenCustomerHudBuilder.Build(c.Runtime, hudRoot);
         });
     }
 

@@ -16,5 +16,14 @@ public static class TutorialRegistry
         () => new Tutorial6(),
         () => new Tutorial7(),
         () => new Tutorial8(),
+        () => new Tutorial9(),
+        () => new Tutorial10(),
+        () => new Tutorial11(),
+        () => new Tutorial12(),
+        () => new Tutorial13(),
+        () => new Tutorial14(),
+        () => new Tutorial15(),
+        () => new Tutorial16(),
+        () => new EmergencyTutorial(),
     ];
 }

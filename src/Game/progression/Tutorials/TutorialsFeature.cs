@@ -5,7 +5,8 @@ namespace Bramblecup.Game.Progression.Tutorials;
 
 /// <summary>
 /// Installs the tutorial controller last in the play scene, so its stage-load pass sees the HUD, the launch
-/// buttons and the skill bar already updated for the new stage; with its saver and the hand overlay's template.
+/// buttons and the skill bar already updated for the new stage; with its saver, the hand overlay's template and the
+/// HUD's checklist.
 /// </summary>
 public sealed class TutorialsFeature : IGameFeature
 {
@@ -15,6 +16,10 @@ public sealed class TutorialsFeature : IGameFeature
     {
         game.Services.Savers.Register<TutorialController, ISavableGame>(() => TutorialController.instance);
         TutorialBoxBuilder.Register(game.Services.Runtime);
-        game.PlayScene.Add(STEP, c => c.CreateRoot(nameof(TutorialController)).AddComponent<TutorialController>());
+        game.PlayScene.Add(STEP, c =>
+        {
+            c.CreateRoot(nameof(TutorialController)).AddComponent<TutorialController>();
+            if (Hud.HUD.instance is { } hud) TutorialChecklistBuilder.Build(c.Runtime, hud);
+        });
     }
 }

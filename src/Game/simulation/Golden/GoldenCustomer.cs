@@ -43,6 +43,12 @@ public sealed class GoldenCustomer : Component
 
     private readonly List<Collider2D> _found = new();
     private GoldenCustomerController? _controller;
+    private GoldenCustomerAlertBubble? _alert;
+    private bool _showsAlert;
+    private bool _alertPending;
+
+    /// <summary>True while this cat is the one the HUD's off-screen bubble points at.</summary>
+    public bool ShowsAlert => _showsAlert;
 
     /// <summary>The last trigger given to the look ("Tap", "RunDry"), headless or not.</summary>
     public string? LastTrigger { get; private set; }
@@ -62,6 +68,11 @@ public sealed class GoldenCustomer : Component
             auraPS = Runtime.Templates.Instantiate(AURA_PS_PATH, Transform);
             if (auraPS is not null) auraPS.Transform.LocalPosition = new Vector3(0f, startingScale, 0f);
         }
+        if (!IsVisible() && GoldenCustomerAlertBubble.instance is { } alert)
+        {
+            _alert = alert;
+            _alertPending = true;
+        }
         if (_controller is { InteractedWithFirstGoldenCustomer: false } && handTutorialPrefab is not null && Runtime.Templates.Exists(handTutorialPrefab))
             handTutorialGO = Runtime.Templates.Instantiate(handTutorialPrefab, handTutorialParentGO ?? Transform);
         _controller?.GoldenCustomerEnteredStage();
@@ -71,7 +82,39 @@ public sealed class GoldenCustomer : Component
     {
         if (GameController.IsGameQuitting) return;
         if (touchable is not null) touchable.OnClick -= GiveGold;
+        HideAlert();
         _controller?.GoldenCustomerLeftStage(Math.Min(currentTaps, numberOfTaps));
+    }
+
+    /// <summary>
+    /// Keeps the HUD bubble under an off-screen cat until it walks into view; another cat's bubble goes first. Run
+    /// from the cat's own update, so a look switching its objects off and on cannot drop it.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!_alertPending && !_showsAlert) return;
+        if (_alert is not { IsDestroyed: false } alert)
+        {
+            _alertPending = _showsAlert = false;
+            return;
+        }
+        if (_alertPending)
+        {
+            if (alert.IsShowing) return;
+            _alertPending = false;
+            if (IsVisible()) return;
+            alert.EnableGoldenCustomerDemandBubble(true);
+            _showsAlert = true;
+        }
+        if (IsVisible()) HideAlert();
+        else alert.SetXPosition(Transform.Position.X);
+    }
+
+    private void HideAlert()
+    {
+        if (!_showsAlert) return;
+        _showsAlert = false;
+        if (_alert is { IsDestroyed: false } alert) alert.EnableGoldenCustomerDemandBubble(false);
     }
 
     /// <summary>The cat is on screen when its position lies in the main camera's view.</summary>
