@@ -2,17 +2,14 @@ using Bramblecup.Game.Shop;
 
 namespace Bramblecup.Game.Customization.Screens;
 
-/// <summary>
-/// What the costume screens ask of the shop. Stand-in until the shop lists its products: no store price and
-/// no completed purchase yet; real-money purchases go to the shop as they are.
-/// </summary>
+/// <summary>What the costume screens ask of the shop: store prices, the count of completed purchases, real-money purchases.</summary>
 internal static class CustomizationShopAccess
 {
-    /// <summary>The store's price text of a product; none until the shop lists products.</summary>
-    public static string? StorePriceText(ShopItemID item) => null;
+    /// <summary>The store's price text of a product; none before the store knows it.</summary>
+    public static string? StorePriceText(ShopItemID item) => ShopModel.instance?.GetShopProduct(item)?.FormattedPrice;
 
-    /// <summary>Real-money purchases completed so far; none until the shop counts them.</summary>
-    public static int PurchaseCount => 0;
+    /// <summary>Real-money purchases completed so far.</summary>
+    public static int PurchaseCount => ShopModel.instance?.PurchaseCount ?? 0;
 
     public static void Purchase(ShopItemID item, Action onSuccess, Action onFailure) =>
         ShopModel.PurchaseIap(item, _ => onSuccess(), (_, _) => onFailure());

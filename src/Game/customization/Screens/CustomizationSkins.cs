@@ -22,7 +22,7 @@ internal static class CustomizationSkins
         return string.IsNullOrEmpty(id) ? CustomizationModel.DEFAULT_SKIN : id;
     }
 
-    /// <summary>The skin's tile picture under the art folder's skin sheet.</summary>
+    /// <summary>The skin's tile picture, "CustomizationSkin/" and its id.</summary>
     public static Engine.Rendering.Sprite? Picture(Engine.Hosting.EngineRuntime runtime, string skinId) =>
-        runtime.Content.Exists("Art/" + SKIN_SPRITE_PATH + skinId) ? runtime.Content.LoadSprite("Art/" + SKIN_SPRITE_PATH + skinId) : null;
+        runtime.Content.Exists(SKIN_SPRITE_PATH + skinId) ? runtime.Content.LoadSprite(SKIN_SPRITE_PATH + skinId) : null;
 }
