@@ -28,7 +28,7 @@ public class CustomizationItemSimpleButton : Component, IClickableItem
     public Image? checkmarkIcon;
     public Image? disableOverlay;
     public Image? glowOverlay;
-    public Color disableOverlayColor = new(0.29f, 0.16f, 0.11f, 0.55f);
+    public Color disableOverlayColor = new(1f, 0.98f, 0.95f, 0.7f);
     public GameObject? breadcrumbParent;
     public QFText? equippedText;
     public string? itemId;

@@ -74,7 +74,11 @@ public sealed class CustomizationItemUpgradeButton : CustomizationItemSimpleButt
     {
         emptySlot?.SetActive(true);
         if (emptySlotIcon is not null) emptySlotIcon.Sprite = CustomizationController.GetUISettings().GetSlotSprite(slot);
-        itemButton?.GameObject.SetActive(false);
+        // The tile's face (picture, frame, marks) gives way to the empty slot.
+        foreach (var part in new Component?[] { itemButton, itemBackground, itemBackgroundEffect, itemBorder, itemIcon, slotIcon, checkmarkIcon, disableOverlay, glowOverlay, equippedText })
+        {
+            part?.GameObject.SetActive(false);
+        }
         upgradeButton?.GameObject.SetActive(false);
         revenueContainer?.SetActive(false);
     }

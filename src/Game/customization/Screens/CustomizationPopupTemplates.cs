@@ -279,7 +279,7 @@ internal static class CustomizationPopupTemplates
     private static CustomizationWorkerAnim BuildSlots(TemplateContext ctx, GameObject go)
     {
         var anim = go.AddComponent<CustomizationWorkerAnim>();
-        Vector2[] places = [new(0f, -150f), new(-170f, -100f), new(170f, -100f)];
+        Vector2[] places = [new(0f, -200f), new(-100f, -150f), new(100f, -150f)];
         var anims = new WorkerAnimation?[places.Length];
         var anchors = new Transform?[places.Length];
         for (var i = 0; i < places.Length; i++)
@@ -290,7 +290,7 @@ internal static class CustomizationPopupTemplates
         }
         anim.workerAnims = anims;
         anim.animAnchors = anchors;
-        anim.workerAnimScale = [260f, 200f, 200f];
+        anim.workerAnimScale = [230f, 170f, 170f];
         anim.workerCScale = [1f, 1f, 1f];
         anim.workerShadowScale = [1f, 1f, 1f];
         return anim;

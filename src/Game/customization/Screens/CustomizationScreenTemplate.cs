@@ -41,7 +41,7 @@ internal static class CustomizationScreenTemplate
         UiBuild.Element(top, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(1080f, 900f), Vector2.Zero, new Vector2(0.5f, 1f));
 
         // Header: hard currency, close.
-        var counter = Picture(ctx, "HardCurrency", top, "Art/Hud/CounterFrame", new Vector2(300f, 90f), new Vector2(-340f, -70f));
+        var counter = Picture(ctx, "HardCurrency", top, "Art/Hud/CounterFrame", new Vector2(300f, 90f), new Vector2(-340f, 380f));
         counter.Type = ImageType.Sliced;
         Picture(ctx, "Gem", counter.GameObject, "Art/Currency/Gem", new Vector2(70f, 70f), new Vector2(-120f, 0f));
         var balance = Label(ctx, "Amount", counter.GameObject, new Vector2(200f, 70f), new Vector2(30f, 0f), 40f, UiBuild.Cocoa, bold: true);
@@ -49,28 +49,28 @@ internal static class CustomizationScreenTemplate
         display.currencyType = CurrencyType.HardCurrency;
         display.currencyText = balance;
         panel.currencyDisplay = display;
-        panel.closeButton = IconButton(ctx, top, "Close", PanelArt.CLOSE_BUTTON, new Vector2(110f, 110f), new Vector2(460f, -70f));
+        panel.closeButton = IconButton(ctx, top, "Close", PanelArt.CLOSE_BUTTON, new Vector2(110f, 110f), new Vector2(460f, 380f));
 
         // Worker tabs.
-        var tabs = Node(ctx, "Tabs", top, new Vector2(1040f, 110f), new Vector2(0f, -190f));
+        var tabs = Node(ctx, "Tabs", top, new Vector2(1040f, 110f), new Vector2(0f, 260f));
         for (var i = 0; i < TabIds.Length; i++) BuildTab(ctx, tabs, TabIds[i], new Vector2(-416f + i * 208f, 0f));
 
         // The stage: preview, profit bubble, slot row and revenue; the merge view takes its place in merge mode.
-        var stage = Picture(ctx, "Stage", top, ART + "Stage_Frame", new Vector2(1020f, 640f), new Vector2(0f, -580f));
+        var stage = Picture(ctx, "Stage", top, ART + "Stage_Frame", new Vector2(1020f, 640f), new Vector2(0f, -130f));
         stage.Type = ImageType.Sliced;
         var main = Node(ctx, "Main", stage.GameObject, new Vector2(1020f, 640f), Vector2.Zero);
         panel.mainContainer = main;
-        var anim = Node(ctx, "Preview", main, new Vector2(360f, 360f), new Vector2(-300f, 100f));
+        var anim = Node(ctx, "Preview", main, new Vector2(260f, 360f), new Vector2(-370f, 110f));
         panel.animContainer = anim;
         panel.goToHide = anim;
-        var bubble = Picture(ctx, "ProfitBubble", main, "Art/Popups/Bubble_Offer", new Vector2(260f, 120f), new Vector2(-300f, -150f));
+        var bubble = Picture(ctx, "ProfitBubble", main, "Art/Popups/Bubble_Offer", new Vector2(250f, 120f), new Vector2(-370f, -170f));
         bubble.Type = ImageType.Sliced;
         panel.profitBonusGO = bubble.GameObject;
         panel.profitBonusLabel = Label(ctx, "Label", bubble.GameObject, new Vector2(230f, 40f), new Vector2(0f, 26f), 24f, UiBuild.Soft, bold: true);
         panel.profitBonusText = Label(ctx, "Value", bubble.GameObject, new Vector2(230f, 50f), new Vector2(0f, -16f), 34f, UiBuild.Leaf, bold: true);
-        var slots = Node(ctx, "Slots", main, new Vector2(640f, 340f), new Vector2(170f, 110f));
+        var slots = Node(ctx, "Slots", main, new Vector2(730f, 340f), new Vector2(135f, 110f));
         var row = slots.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 8f;
+        row.Spacing = 6f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.ChildControlWidth = false;
         row.ChildControlHeight = false;
@@ -78,9 +78,9 @@ internal static class CustomizationScreenTemplate
         row.ChildForceExpandHeight = false;
         panel.slotContainer = slots;
         panel.skinButton = BuildSkinButton(ctx, slots);
-        panel.totalRevenueText = Label(ctx, "TotalRevenueCaption", main, new Vector2(420f, 50f), new Vector2(100f, -150f), 30f, UiBuild.Soft, bold: true);
-        panel.revenueText = Label(ctx, "TotalRevenue", main, new Vector2(300f, 70f), new Vector2(100f, -210f), 46f, UiBuild.Cocoa, bold: true);
-        var revenue = IconButton(ctx, main, "RevenueButton", ART + "Info", new Vector2(60f, 60f), new Vector2(380f, -180f));
+        panel.totalRevenueText = Label(ctx, "TotalRevenueCaption", main, new Vector2(420f, 50f), new Vector2(130f, -150f), 30f, UiBuild.Soft, bold: true);
+        panel.revenueText = Label(ctx, "TotalRevenue", main, new Vector2(340f, 70f), new Vector2(130f, -215f), 46f, UiBuild.Cocoa, bold: true);
+        var revenue = IconButton(ctx, main, "RevenueButton", ART + "Info", new Vector2(60f, 60f), new Vector2(400f, -180f));
         panel.revenueButton = revenue;
         panel.infoIcon = revenue.GameObject;
 
@@ -116,7 +116,7 @@ internal static class CustomizationScreenTemplate
         panel.inventoryItemGridGO = grid.GameObject;
 
         // The still image: shown instead of the previews while a pop-up is up.
-        var still = Picture(ctx, "Still", top, ART + "Stage_Frame", new Vector2(360f, 360f), new Vector2(-300f, -480f), Color.White.WithAlpha(0f));
+        var still = Picture(ctx, "Still", top, ART + "Stage_Frame", new Vector2(260f, 360f), new Vector2(-370f, -20f), Color.White.WithAlpha(0f));
         panel.fakePanelImage = still;
         still.GameObject.SetActive(false);
 
@@ -155,7 +155,7 @@ internal static class CustomizationScreenTemplate
     private static CustomizationWorkerSkinButton BuildSkinButton(TemplateContext ctx, GameObject slots)
     {
         var go = ctx.Create("SkinButton", slots.Transform);
-        UiBuild.Element(go, new Vector2(190f, 330f));
+        UiBuild.Element(go, new Vector2(176f, 330f));
         var button = go.AddComponent<CustomizationWorkerSkinButton>();
         var frame = Picture(ctx, "Frame", go, ART + "Tile_Back", new Vector2(170f, 170f), new Vector2(0f, 70f), Color.FromHex("#FFFAF2"), raycast: true);
         button.topButton = frame.GameObject.AddComponent<Touchable>();
@@ -204,8 +204,8 @@ internal static class CustomizationScreenTemplate
         Picture(ctx, "Arrow", result, ART + "Arrow", new Vector2(64f, 48f), new Vector2(230f, 270f));
         var glow = Picture(ctx, "Glow", result, ART + "Tile_Glow", new Vector2(240f, 240f), new Vector2(380f, 270f), Color.FromHex("#F7C948").WithAlpha(0.7f));
         panel.mergedItemIcon = Tile(ctx, result, "Merged", new Vector2(380f, 270f), 170f);
-        panel.mergedItemNameText = Label(ctx, "Name", result, new Vector2(420f, 50f), new Vector2(-250f, 80f), 34f, UiBuild.Cocoa, bold: true);
-        panel.mergedItemSlotIcon = Picture(ctx, "Slot", result, ART + "Slot_Head", new Vector2(50f, 50f), new Vector2(-490f, 80f), Color.FromHex("#DDBB8E"));
+        panel.mergedItemNameText = Label(ctx, "Name", result, new Vector2(400f, 50f), new Vector2(-200f, 80f), 34f, UiBuild.Cocoa, bold: true);
+        panel.mergedItemSlotIcon = Picture(ctx, "Slot", result, ART + "Slot_Head", new Vector2(50f, 50f), new Vector2(-430f, 80f), Color.FromHex("#DDBB8E"));
         Picture(ctx, "RevenueIcon", result, "Art/Currency/currencySpriteSheet/softCurrencyUpgrade", new Vector2(44f, 44f), new Vector2(-420f, 20f));
         panel.currRevenueValueText = Label(ctx, "Current", result, new Vector2(140f, 50f), new Vector2(-320f, 20f), 34f, UiBuild.Soft, bold: true);
         Picture(ctx, "ValueArrow", result, ART + "Arrow", new Vector2(44f, 34f), new Vector2(-220f, 20f));

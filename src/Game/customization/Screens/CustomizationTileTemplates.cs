@@ -2,6 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
@@ -58,35 +59,37 @@ internal static class CustomizationTileTemplates
         tile.itemButton = tile.itemBackground.GameObject.AddComponent<Touchable>();
         tile.itemButton.EnableScaleDownOnClick = true;
         tile.itemBackgroundEffect = Picture(ctx, "Effect", face, ART + "Tile_Sheen", new Vector2(size, size), Vector2.Zero);
-        tile.itemIcon = Picture(ctx, "Icon", face, ART + "Slot_Head", new Vector2(size * 0.68f, size * 0.68f), new Vector2(0f, 4f * unit), UiBuild.Cream.WithAlpha(0.9f));
+        tile.itemIcon = Picture(ctx, "Icon", face, ART + "Slot_Head", new Vector2(size * 0.72f, size * 0.72f), new Vector2(0f, 4f * unit));
         tile.itemBorder = Picture(ctx, "Border", face, ART + "Tile_Border", new Vector2(size, size), Vector2.Zero);
         tile.slotIcon = Picture(ctx, "Slot", face, ART + "Slot_Head", new Vector2(34f * unit, 34f * unit), new Vector2(-36f * unit, -36f * unit));
         tile.disableOverlay = Picture(ctx, "Overlay", face, ART + "Tile_Back", new Vector2(size, size), Vector2.Zero, tile.disableOverlayColor);
         tile.checkmarkIcon = Picture(ctx, "Check", face, ART + "Checkmark", new Vector2(52f * unit, 52f * unit), new Vector2(34f * unit, 34f * unit));
-        var equipped = Picture(ctx, "Equipped", face, ART + "Pill", new Vector2(size * 0.9f, 34f * unit), new Vector2(0f, -40f * unit), Color.FromHex("#6F9A4E"));
-        equipped.Type = ImageType.Sliced;
-        tile.equippedText = Label(ctx, "Text", equipped.GameObject, new Vector2(size * 0.85f, 30f * unit), Vector2.Zero, 20f * unit, UiBuild.Cream, bold: true);
-        // The label's object is the pill, so hiding the text hides its pill too.
-        tile.equippedText.GameObject.Transform.SetParent(face.Transform, false);
-        equipped.GameObject.Transform.SetParent(tile.equippedText.Transform, false);
-        equipped.GameObject.Transform.SetAsFirstSibling();
-        tile.equippedText.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -40f * unit);
-        equipped.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
+        tile.equippedText = OutlinedLabel(ctx, face, "Equipped", new Vector2(size, 36f * unit), new Vector2(0f, -38f * unit), 24f * unit);
         tile.breadcrumbParent = Node(ctx, "Badges", face, new Vector2(size, size), Vector2.Zero);
         return tile;
+    }
+
+    /// <summary>A white label with a green outline, readable over any tile colour.</summary>
+    private static QFText OutlinedLabel(TemplateContext ctx, GameObject parent, string name, Vector2 size, Vector2 position, float fontSize)
+    {
+        var label = Label(ctx, name, parent, size, position, fontSize, UiBuild.Cream, bold: true);
+        var text = label.GetComponent<Text>()!;
+        text.OutlineWidth = 3f;
+        text.OutlineColor = Color.FromHex("#467D3A");
+        return label;
     }
 
     private static GameObject BuildUpgradeButton(TemplateContext ctx)
     {
         var tile = (CustomizationItemUpgradeButton)BuildItemTile(ctx, null, "CustomizationItemUpgradeButton", 170f, upgrade: true);
         var go = tile.GameObject;
-        UiBuild.Element(go, new Vector2(190f, 330f));
+        UiBuild.Element(go, new Vector2(176f, 330f));
         go.Transform.Find("Tile")!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 70f);
-        var revenue = Node(ctx, "Revenue", go, new Vector2(190f, 90f), new Vector2(0f, -50f));
+        var revenue = Node(ctx, "Revenue", go, new Vector2(176f, 90f), new Vector2(0f, -50f));
         tile.revenueContainer = revenue;
         tile.levelText = Label(ctx, "Level", revenue, new Vector2(190f, 40f), new Vector2(0f, 20f), 28f, UiBuild.Cocoa, bold: true);
         tile.revenueText = Label(ctx, "Bonus", revenue, new Vector2(190f, 40f), new Vector2(0f, -20f), 28f, UiBuild.Leaf, bold: true);
-        tile.upgradeButton = Button(ctx, go, "LevelUp", "Art/Popups/Button_Blue", new Vector2(0f, -130f), new Vector2(180f, 76f), out var label);
+        tile.upgradeButton = Button(ctx, go, "LevelUp", "Art/Popups/Button_Blue", new Vector2(0f, -130f), new Vector2(172f, 76f), out var label);
         tile.upgradeButtonText = label;
         tile.buttonImage = tile.upgradeButton.GetComponent<Image>();
         tile.disableButtonSprite = ctx.Runtime.Content.LoadSprite("Art/Popups/Button_Disabled");
@@ -133,14 +136,7 @@ internal static class CustomizationTileTemplates
         tile.skinImage = Picture(ctx, "Skin", go, null, new Vector2(140f, 140f), new Vector2(0f, 6f));
         tile.skinImage.PreserveAspect = true;
         tile.lockGO = Picture(ctx, "Lock", go, ART + "Lock", new Vector2(56f, 56f), new Vector2(50f, -50f)).GameObject;
-        var worn = Picture(ctx, "Equipped", go, ART + "Pill", new Vector2(150f, 36f), new Vector2(0f, -62f), Color.FromHex("#6F9A4E"));
-        worn.Type = ImageType.Sliced;
-        tile.equipText = Label(ctx, "Text", worn.GameObject, new Vector2(140f, 32f), Vector2.Zero, 20f, UiBuild.Cream, bold: true);
-        tile.equipText.GameObject.Transform.SetParent(go.Transform, false);
-        worn.GameObject.Transform.SetParent(tile.equipText.Transform, false);
-        worn.GameObject.Transform.SetAsFirstSibling();
-        tile.equipText.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -62f);
-        worn.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
+        tile.equipText = OutlinedLabel(ctx, go, "Equipped", new Vector2(160f, 36f), new Vector2(0f, -60f), 24f);
         tile.breadcrumbGO = Picture(ctx, "Badge", go, WidgetArt.BADGE_EXCLAMATION, new Vector2(44f, 44f), new Vector2(60f, 60f)).GameObject;
         return Root(ctx, go);
     }

@@ -91,9 +91,9 @@ public sealed class CustomizationUISettings
         {
             foreach (var name in runtime.Content.GetSheetSpriteNames(itemSpriteAtlas))
             {
-                var atlasName = AtlasName(name);
-                if (!atlasName.Contains(ITEM_FRONT_SPRITE_POSTFIX, StringComparison.Ordinal)) continue;
-                var kind = atlasName[..atlasName.IndexOf(SPRITE_NAME_SEPARATOR, StringComparison.Ordinal)];
+                if (!name.Contains(ITEM_FRONT_SPRITE_POSTFIX, StringComparison.Ordinal)) continue;
+                var separator = name.IndexOf(SPRITE_NAME_SEPARATOR, StringComparison.Ordinal);
+                var kind = separator < 0 ? name : name[..separator];
                 if (ItemSprites.ContainsKey(kind)) continue;
                 if (runtime.Content.GetSpriteFromSheet(itemSpriteAtlas, name) is { } sprite) ItemSprites[kind] = sprite;
             }
@@ -102,16 +102,6 @@ public sealed class CustomizationUISettings
         CheckLength(TierBackgroundColors, nameof(TierBackgroundColors));
         CheckLength(TierTextColors, nameof(TierTextColors));
         CheckLength(SlotColors, nameof(SlotColors));
-    }
-
-    /// <summary>
-    /// The gear pictures are files named by category and kind ("Headgear-F_GrillCap"); as an atlas entry that is
-    /// the kind, the separator and the category in brackets ("GrillCap [Headgear-F]").
-    /// </summary>
-    public static string AtlasName(string fileName)
-    {
-        var split = fileName.IndexOf('_');
-        return split <= 0 ? fileName : fileName[(split + 1)..] + SPRITE_NAME_SEPARATOR + "[" + fileName[..split] + "]";
     }
 
     public Sprite? GetCustomizationSprite(CustomizationTier tier) => At(CustomizationRarityIcons, (int)tier);

@@ -151,7 +151,9 @@ public sealed class CustomizationWorkerAnim : Component
         var s = ValueAt(workerAnimScale, index);
         var c = ValueAt(workerCScale, index);
         var h = ValueAt(workerShadowScale, index);
-        anim.SetSkin(templateName, anchor, new Vector3(s, s, 1f), new Vector3(c, c, 1f), new Vector3(h, h, 1f));
+        // The look's own root is posed by its animator, so the slot's anchor carries the preview scale.
+        anchor.LocalScale = new Vector3(s, s, 1f);
+        anim.SetSkin(templateName, anchor, Vector3.One, new Vector3(c, c, 1f), new Vector3(h, h, 1f));
         anim.SetDefaultState();
         PreviewLayer.Apply(anchor.GameObject);
     }
