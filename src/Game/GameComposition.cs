@@ -51,6 +51,7 @@ public static class GameComposition
             () => StageModel.instance?.HighestStageCompleted ?? 0),
         new ReviewFeature(),
         new UpgradesFeature(),
+        new Customization.Screens.CustomizationScreensFeature(),
         new TimeAwayFeature(),
         new ShopFeature(),
         new ActiveSkillsFeature(),

@@ -1,0 +1,19 @@
+using Bramblecup.Game.Shop;
+
+namespace Bramblecup.Game.Customization.Screens;
+
+/// <summary>What the costume screens ask of the shop: store prices, the count of completed purchases, real-money purchases.</summary>
+internal static class CustomizationShopAccess
+{
+    /// <summary>The store's price text of a product; none before the store knows it.</summary>
+    public static string? StorePriceText(ShopItemID item) => ShopModel.instance?.GetShopProduct(item)?.FormattedPrice;
+
+    /// <summary>Real-money purchases completed so far.</summary>
+    public static int PurchaseCount => ShopModel.instance?.PurchaseCount ?? 0;
+
+    public static void Purchase(ShopItemID item, Action onSuccess, Action onFailure) =>
+        ShopModel.PurchaseIap(item, _ => onSuccess(), (_, _) => onFailure());
+
+    /// <summary>The player's account is linked to an e-mail; false without an account service.</summary>
+    public static bool IsAccountLinked => Online.AccountModel.instance?.CurrentUser?.IsAccountLinked ?? false;
+}

@@ -1,0 +1,26 @@
+using System.Globalization;
+
+namespace Bramblecup.Game.Customization.Screens;
+
+/// <summary>The number formats and inline currency tags the costume views share.</summary>
+public static class CustomizationText
+{
+    public const string HARD_CURRENCY_TAG = "<sprite=\"currencySpriteSheet\" name=\"hardCurrency\"> ";
+    public const string REVENUE_TAG = "<sprite=\"currencySpriteSheet\" name=\"softCurrencyUpgrade\"> ";
+    public const string TIER_KEY = "Customization_Tier";
+    public const string ITEM_NAME_KEY = "Customization_Item_";
+    public const string PASSIVE_NAME_KEY = "Customization_Passive_";
+
+    /// <summary>A fraction as a whole percent: times 100 in single precision, halves to even (0.125 is 12, 0.155 is 16).</summary>
+    public static int Percent(float fraction) => (int)MathF.Round(fraction * 100f, MidpointRounding.ToEven);
+
+    /// <summary>"+{0}%" of the rounded percent.</summary>
+    public static string PlusPercent(float fraction) => "+" + Percent(fraction).ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>A profit share unrounded, in a float's shortest text (2.0 is "200", 0.5 is "50").</summary>
+    public static string UnroundedPercent(float fraction) => (fraction * 100f).ToString(CultureInfo.InvariantCulture);
+
+    public static string TierKey(CustomizationTier tier) => TIER_KEY + tier;
+
+    public static string HardCurrencyPrice(int cost) => HARD_CURRENCY_TAG + cost.ToString(CultureInfo.InvariantCulture);
+}
