@@ -73,6 +73,7 @@ var finger = new ScriptedInputSource();
 TouchPlayer? autoplayer = null;
 var benchReady = false;
 var benchFill = 0;
+var loadLogged = false;
 MonoGameHost? window = null;
 Action<MonoGameRenderer> draw = _ => { };
 
@@ -127,6 +128,11 @@ using var host = new MonoGameHost(
         // While paused (focus lost, minimised) the game is not stepped, as a suspended phone app is not: the last
         // frame stays drawn and the time away is counted once, by the game's time skip on resume.
         if (!runtime!.App.IsPaused) runtime.RunFrame();
+        if (!loadLogged && GameController.IsGameLoaded)
+        {
+            loadLogged = true;
+            log.Info($"game loaded at frame {window?.FramesRun}");
+        }
         // With a bench stage the panel opens over the filled floor, once the measured frames begin.
         if (panelToOpen is not null && GameController.IsGameLoaded && (options.BenchStage is null || (benchReady && benchFill == 0)))
         {

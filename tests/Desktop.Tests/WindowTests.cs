@@ -112,6 +112,8 @@ public sealed class WindowTests : IDisposable
         // Xvfb has no vsync: an uncapped loop runs hundreds of frames a second here.
         using var app = DesktopApp.Start("--data-dir", Path.Combine(_temp.Path, "data"));
         var window = Xdotool.FindWindow(app.Id, "Bramblecup");
+        // Counted from the game's load: on a busy machine the start-up alone can take the first seconds.
+        Assert.True(app.WaitForLog("game loaded at frame", Limit), "the game never loaded\n" + app.Log);
         Thread.Sleep(TimeSpan.FromSeconds(2));
         var shownBefore = Regex.Matches(app.Log, "window shown at frame").Count;
         Xdotool.Run("windowunmap", "--sync", window);

@@ -116,11 +116,11 @@ public sealed partial class EventsModel
         return true;
     }
 
-    private void OnPassDelivered(ShopProduct product) => GrantPendingPass();
+    private void OnPassDelivered(ShopProduct product, string? target) => GrantPendingPass();
 
-    private void RegisterPassGrant() => ShopModel.RegisterPurchaseGrant(ShopItemID.EventPass1, OnPassDelivered);
+    private void RegisterPassGrant() => ShopModel.RegisterGrant(ShopItemID.EventPass1, OnPassDelivered);
 
-    private void UnregisterPassGrant() => ShopModel.UnregisterPurchaseGrant(ShopItemID.EventPass1, OnPassDelivered);
+    private void UnregisterPassGrant() => ShopGrantRegistry.Current.Unregister(ShopItemID.EventPass1);
 
     /// <summary>
     /// Grants a lane's reward of a met goal. A powerup opens its pick and finishes when the pick closes; the others

@@ -176,10 +176,12 @@ public sealed class CostumedStageRunTests
         using var install = new InstallFolder();
         using var run = TravelRun.Idle(install.Root);
         var stages = StageModel.instance!;
-        // 1-1's next stage grants grill tongs first, then gems: no picture, no bubble.
+        // 1-1's next stage grants grill tongs first, then gems: without a picture, no bubble.
+        var pictures = CustomizationController.GetUISettings().ItemSprites;
+        var sprite = pictures.GetValueOrDefault(TONGS) ?? run.Run.Host.Runtime.Content.LoadSprite("Art/CustomizationItems/GrillTongs [Handgear-F]")!;
+        pictures.Remove(TONGS);
         Assert.Null(MapStageItem.NextReward(stages, 1, 1));
-        var sprite = run.Run.Host.Runtime.Content.LoadSprite("Art/CustomizationItems/GrillTongs [Handgear-F]")!;
-        CustomizationController.GetUISettings().ItemSprites[TONGS] = sprite;
+        pictures[TONGS] = sprite;
         Assert.Equal(new LootboxReward(LootboxReward.CUSTOMIZATION, TONGS, "Common"), MapStageItem.NextReward(stages, 1, 1));
     }
 

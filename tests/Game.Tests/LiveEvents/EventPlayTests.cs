@@ -5,6 +5,7 @@ using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.Restaurant;
+using Bramblecup.Game.Tests.Shopping;
 
 namespace Bramblecup.Game.Tests.LiveEvents;
 
@@ -16,8 +17,6 @@ public sealed class EventPlayTests
     public void An_event_from_the_unlock_to_the_next_window()
     {
         using var install = new InstallFolder();
-        ShopModel.StandInStore = _ => true;
-        try
         {
             using (var run = new EventRun(install.Root, stage: "1-4"))
             {
@@ -83,6 +82,9 @@ public sealed class EventPlayTests
                 Assert.True(run.Stage.EventsActivePowerups.ContainsKey("EventActiveRevenueMult"));
 
                 // The pass through the store stand-in: a fresh panel with the gold lane open; gold claimed.
+                var store = new FakeStore { CompleteAtOnce = true };
+                ShopModel.instance!.AttachStore(store);
+                store.BecomeReady();
                 track = run.OpenTrack();
                 track.BuyPass();
                 run.Frames(30);
@@ -139,10 +141,6 @@ public sealed class EventPlayTests
                 Assert.All(track.rows, r => Assert.Equal(1, r.freeRewardTrackInfo!.IndexId));
                 Assert.Equal(0, run.Run.Exceptions);
             }
-        }
-        finally
-        {
-            ShopModel.StandInStore = null;
         }
     }
 }

@@ -24,7 +24,14 @@ internal sealed class FakeStore : IStoreService
     public StoreProduct? GetProduct(string productId) =>
         productId == "unknown.to.store" ? null : new StoreProduct(productId, ProductType.Consumable, 1.99m, "USD", "$1.99");
 
-    public void Purchase(string productId) => Asked.Add(productId);
+    /// <summary>Completes every purchase as soon as it is asked, as a player paying at once would.</summary>
+    public bool CompleteAtOnce { get; init; }
+
+    public void Purchase(string productId)
+    {
+        Asked.Add(productId);
+        if (CompleteAtOnce) Complete(productId);
+    }
 
     public void Abandon(string productId) => Abandoned.Add(productId);
 

@@ -180,7 +180,7 @@ public sealed class LaterStageTutorialTests : IDisposable
     public void Events_unlocking_on_1_4_bring_a_hand_on_the_events_button_and_a_load_after_they_were_shown_completes_the_kind_quietly()
     {
         Start("1-4", nameof(Tutorial14));
-        var events = Host.Runtime.Scenes.CreateObject("Events").AddComponent<EventsModel>();
+        var events = EventsModel.instance!;
         var button = Host.Runtime.Scenes.CreateObject("EventsButton", HUD.instance!.piggyBankButton!.Transform.Parent);
         Engine.UI.RectTransform rect = Bramblecup.Game.App.Widgets.UiBuild.Element(button, new Vector2(120f, 120f));
         button.Layer = HUD.instance.piggyBankButton.GameObject.Layer;

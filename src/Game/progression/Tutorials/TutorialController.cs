@@ -72,6 +72,8 @@ public sealed class TutorialController : Singleton<TutorialController>, ISavable
     public void CompleteAllTutorials()
     {
         foreach (var tutorial in allIncompleteTutorials.ToArray()) CompleteTutorial(tutorial);
+        // Hands already up belong to kinds now done; left standing they would keep taking the taps.
+        foreach (var box in allActiveTutorials.ToArray()) box.GameObject.Destroy();
     }
 
     /// <summary>

@@ -26,6 +26,8 @@ public sealed class GoldenCustomerAlertBubble : Singleton<GoldenCustomerAlertBub
         var screen = camera.WorldToScreen(new Vector3(worldX, camera.Transform.Position.Y, 0f));
         var local = canvas.ScreenToLocal(screen, bubble.ParentRect ?? canvas.RectTransform);
         var half = (bubble.ParentRect?.Rect.Width ?? canvas.Size.X) / 2f - bubble.SizeDelta.X / 2f;
+        // A bubble wider than its room stays centred rather than clamping to an empty range.
+        half = Math.Max(half, 0f);
         bubble.AnchoredPosition = new Vector2(Math.Clamp(local.X, -half, half), bubble.AnchoredPosition.Y);
     }
 }
