@@ -186,6 +186,18 @@ public sealed class StageTravelTests
         MapPanel.ClosePanel();
         Assert.Equal(mask, camera.CullingMask);
 
+        // Hidden, the worlds wait outside every canvas: nothing draws, lays out or hits them, and showing the map
+        // again puts them back without running their texts' enable refresh.
+        var worlds = map.contentRoot!;
+        Assert.Null(worlds.GameObject.GetComponentInParent<Engine.UI.Canvas>());
+        Assert.True(worlds.GameObject.ActiveInHierarchy);
+        var title = map.allWorldContainers[0].worldText!;
+        var refreshes = title.RefreshCount;
+        Assert.Same(map, MapPanel.OpenPanel());
+        Assert.Same(map.scrollRect!.Viewport!.Transform, worlds.Transform.Parent);
+        Assert.Equal(refreshes, title.RefreshCount);
+        MapPanel.ClosePanel();
+
         Assert.Equal(MapPanel.WORLD_COUNT, map.allWorldContainers.Count);
         var slots = map.allWorldContainers.SelectMany(w => w.mapStageItems).ToList();
         Assert.Equal(MapPanel.WORLD_COUNT * MapWorldContainer.STAGES_PER_WORLD, slots.Count);
