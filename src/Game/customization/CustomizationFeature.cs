@@ -1,11 +1,12 @@
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Shop;
 
 namespace Bramblecup.Game.Customization;
 
 /// <summary>
-/// Installs the costume collection: the loot-box tables, the collection and the controller of its bonuses
-/// and looks, and the collection's saver.
+/// Installs the costume collection: the loot-box model, the collection and the controller of its bonuses
+/// and looks, their savers, and the bundles whose contents the loot-box model grants.
 /// </summary>
 public sealed class CustomizationFeature : IGameFeature
 {
@@ -15,6 +16,18 @@ public sealed class CustomizationFeature : IGameFeature
     {
         CustomizationModel.RegisterSaver(game.Services.Savers);
         LootboxModel.RegisterSaver(game.Services.Savers);
+        // The shop pays and saves; these bundles' contents are the loot-box model's. An event bundle already
+        // bought on the current stage is not granted again.
+        ShopModel.RegisterGrant(ShopItemID.StarterBundle1, (_, _) => LootboxModel.instance?.RewardStarterBundle1());
+        ShopModel.RegisterGrant(ShopItemID.StarterBundle2, (_, _) => LootboxModel.instance?.RewardStarterBundle2());
+        ShopModel.RegisterGrant(ShopItemID.EventBundle1, (_, _) =>
+        {
+            if (Simulation.Stages.StageModel.instance?.CurrentStage is { EventsBundle1Purchased: false }) LootboxModel.instance?.RewardEventBundle1();
+        });
+        ShopModel.RegisterGrant(ShopItemID.EventBundle2, (_, _) =>
+        {
+            if (Simulation.Stages.StageModel.instance?.CurrentStage is { EventsBundle2Purchased: false }) LootboxModel.instance?.RewardEventBundle2();
+        });
         game.PlayScene.Add(STEP, c =>
         {
             c.CreateRoot(nameof(LootboxModel)).AddComponent<LootboxModel>();

@@ -185,6 +185,26 @@ public sealed class CostumedStageRunTests
         Assert.Equal(new LootboxReward(LootboxReward.CUSTOMIZATION, TONGS, "Common"), MapStageItem.NextReward(stages, 1, 1));
     }
 
+    [Fact]
+    public void The_shops_starter_and_event_bundles_grant_the_loot_box_models_contents_once()
+    {
+        using var install = new InstallFolder();
+        using var run = TravelRun.Idle(install.Root);
+        var shop = Shop.ShopModel.instance!;
+        var currency = CurrencyModel.instance!;
+        var gems = TravelRun.Gems;
+
+        shop.RewardStarterBundle(Shop.ShopItemID.StarterBundle1);
+        shop.RewardStarterBundle(Shop.ShopItemID.StarterBundle2);
+        shop.RewardEventBundle(Shop.ShopItemID.EventBundle1);
+        shop.RewardEventBundle(Shop.ShopItemID.EventBundle1);
+
+        Assert.Equal(["StarNecklace Rare"], CustomizationModel.instance!.AllOwnedItems.Values.Select(i => $"{i.ItemInfoId} {i.Tier}"));
+        Assert.Equal(gems + 100 + 100, TravelRun.Gems);
+        Assert.Equal(10, currency.LootBoxKey2Currency);
+        Assert.True(run.Stage.EventsBundle1Purchased);
+    }
+
     private static List<QFDouble> Prices(RestaurantRun run, Game.Simulation.FoodStations.FoodType food) =>
         run.Served.Where(d => d.FoodType == food).Select(d => d.Price).ToList();
 
