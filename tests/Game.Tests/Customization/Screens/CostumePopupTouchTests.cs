@@ -110,6 +110,41 @@ public sealed class CostumePopupTouchTests : IDisposable
     }
 
     [Fact]
+    public void A_locked_tab_offers_its_worker_and_buying_him_selects_him_and_badges_his_skin()
+    {
+        Add("GrillTongs", CustomizationTier.Common);
+        Model.RemoveAllSkinBreadcrumbs();
+        var panel = _screen.OpenScreen();
+        var tabs = panel.GameObject.GetComponentsInChildren<CustomizationWorkerButton>().ToDictionary(t => t.workerId);
+        Assert.True(tabs[0].IsSelected);
+        var momo = tabs[1];
+        Assert.False(momo.IsUnlocked);
+        Assert.True(momo.plusGO!.ActiveSelf);
+        var price = int.Parse(WorkerModel.instance!.GetWorker(1)!.WorkerData!.CostValue);
+        Balance(price);
+        _screen.Tap(momo.mainButton!);
+        var purchase = _screen.Opened<CustomizationWorkerPurchasePanel>();
+        Assert.True(purchase.IsHardCurrencyEnabled);
+        _screen.Tap(purchase.purchaseHardCurrencyButton!);
+        _screen.Host.RunFrames(30);
+        Assert.Equal(0, Currency.HardCurrency);
+        Assert.True(momo.IsUnlocked);
+        Assert.False(momo.plusGO.ActiveSelf);
+        Assert.Equal(1, CustomizationController.instance!.SelectedWorkerId);
+        Assert.True(panel.profitBonusGO!.ActiveSelf);
+        var skin = WorkerModel.instance.GetWorker(1)!.WorkerData!.Skin;
+        Assert.True(Model.ShowSkinBreadCrumb(skin));
+        panel.skinButton!.GameObject.SetActive(false);
+        panel.skinButton.GameObject.SetActive(true);
+        Assert.True(panel.skinButton.IsBadgeShown);
+
+        // An unlocked tab selects at a tap.
+        _screen.Tap(tabs[0].mainButton!);
+        Assert.Equal(0, CustomizationController.instance.SelectedWorkerId);
+        Assert.False(panel.profitBonusGO.ActiveSelf);
+    }
+
+    [Fact]
     public void The_skin_panel_lists_the_worn_skin_then_owned_then_locked_sells_for_hard_currency_first_and_equips()
     {
         Add("GrillTongs", CustomizationTier.Common);
