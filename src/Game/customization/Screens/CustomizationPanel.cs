@@ -152,6 +152,17 @@ public sealed partial class CustomizationPanel : Component, ICustomizationPanelL
 
     protected override void OnDisable() => CameraController.instance?.RestoreMainCameraCullingMask();
 
+    /// <summary>
+    /// The previews are drawn above every panel, so they show only while this screen is the top panel; a pop-up
+    /// opened without the still image (the worker purchase) would otherwise have a worker standing on it.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (animContainer is null) return;
+        var show = !IsFakePanelShown && PanelModel.TryGetTopMostActivePanel() == panelScript;
+        if (animContainer.ActiveSelf != show) animContainer.SetActive(show);
+    }
+
     protected override void Start()
     {
         panelState = CustomizationPanelState.Default;

@@ -279,7 +279,7 @@ internal static class CustomizationPopupTemplates
     private static CustomizationWorkerAnim BuildSlots(TemplateContext ctx, GameObject go)
     {
         var anim = go.AddComponent<CustomizationWorkerAnim>();
-        Vector2[] places = [new(0f, -200f), new(-100f, -150f), new(100f, -150f)];
+        Vector2[] places = [new(0f, -175f), new(-100f, -125f), new(100f, -125f)];
         var anims = new WorkerAnimation?[places.Length];
         var anchors = new Transform?[places.Length];
         for (var i = 0; i < places.Length; i++)

@@ -18,7 +18,7 @@ public sealed class CustomizationScreensFeature : IGameFeature
     public void Install(GameBootstrap game)
     {
         var runtime = game.Services.Runtime;
-        var settings = CustomizationUISettings.Load(runtime);
+        var settings = CustomizationUISettings.Load(runtime, withPictures: false);
         var templates = runtime.Templates;
         templates.Register(settings.customizationPanel, CustomizationScreenTemplate.Build);
         CustomizationTileTemplates.Register(templates, settings);

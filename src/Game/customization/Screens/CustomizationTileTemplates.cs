@@ -64,20 +64,14 @@ internal static class CustomizationTileTemplates
         tile.slotIcon = Picture(ctx, "Slot", face, ART + "Slot_Head", new Vector2(34f * unit, 34f * unit), new Vector2(-36f * unit, -36f * unit));
         tile.disableOverlay = Picture(ctx, "Overlay", face, ART + "Tile_Back", new Vector2(size, size), Vector2.Zero, tile.disableOverlayColor);
         tile.checkmarkIcon = Picture(ctx, "Check", face, ART + "Checkmark", new Vector2(52f * unit, 52f * unit), new Vector2(34f * unit, 34f * unit));
-        tile.equippedText = OutlinedLabel(ctx, face, "Equipped", new Vector2(size, 36f * unit), new Vector2(0f, -38f * unit), 24f * unit);
+        tile.equippedText = WornLabel(ctx, face, "Equipped", new Vector2(size, 36f * unit), new Vector2(0f, -38f * unit), 24f * unit);
         tile.breadcrumbParent = Node(ctx, "Badges", face, new Vector2(size, size), Vector2.Zero);
         return tile;
     }
 
-    /// <summary>A white label with a green outline, readable over any tile colour.</summary>
-    private static QFText OutlinedLabel(TemplateContext ctx, GameObject parent, string name, Vector2 size, Vector2 position, float fontSize)
-    {
-        var label = Label(ctx, name, parent, size, position, fontSize, UiBuild.Cream, bold: true);
-        var text = label.GetComponent<Text>()!;
-        text.OutlineWidth = 3f;
-        text.OutlineColor = Color.FromHex("#467D3A");
-        return label;
-    }
+    /// <summary>A bold green label at the tile's foot: the tiles' backgrounds are all light tints, so it reads on every tier.</summary>
+    private static QFText WornLabel(TemplateContext ctx, GameObject parent, string name, Vector2 size, Vector2 position, float fontSize) =>
+        Label(ctx, name, parent, size, position, fontSize, Color.FromHex("#467D3A"), bold: true);
 
     private static GameObject BuildUpgradeButton(TemplateContext ctx)
     {
@@ -136,7 +130,7 @@ internal static class CustomizationTileTemplates
         tile.skinImage = Picture(ctx, "Skin", go, null, new Vector2(140f, 140f), new Vector2(0f, 6f));
         tile.skinImage.PreserveAspect = true;
         tile.lockGO = Picture(ctx, "Lock", go, ART + "Lock", new Vector2(56f, 56f), new Vector2(50f, -50f)).GameObject;
-        tile.equipText = OutlinedLabel(ctx, go, "Equipped", new Vector2(160f, 36f), new Vector2(0f, -60f), 24f);
+        tile.equipText = WornLabel(ctx, go, "Equipped", new Vector2(160f, 36f), new Vector2(0f, -60f), 24f);
         tile.breadcrumbGO = Picture(ctx, "Badge", go, WidgetArt.BADGE_EXCLAMATION, new Vector2(44f, 44f), new Vector2(60f, 60f)).GameObject;
         return Root(ctx, go);
     }

@@ -61,7 +61,10 @@ public sealed class CustomizationUISettings
     private Log? _log;
 
     /// <summary>The settings file read and its pictures loaded; a missing or broken file logs and gives empty settings.</summary>
-    public static CustomizationUISettings Load(EngineRuntime runtime)
+    public static CustomizationUISettings Load(EngineRuntime runtime) => Load(runtime, withPictures: true);
+
+    /// <summary>Without pictures only the template keys and colours are read: what installing the templates needs.</summary>
+    public static CustomizationUISettings Load(EngineRuntime runtime, bool withPictures)
     {
         var settings = new CustomizationUISettings { _runtime = runtime, _log = runtime.Log };
         var text = runtime.Content.LoadText(PATH);
@@ -73,13 +76,13 @@ public sealed class CustomizationUISettings
         try
         {
             var file = JsonConvert.DeserializeObject<CustomizationUISettingsFile>(text, new JsonSerializerSettings { MissingMemberHandling = MissingMemberHandling.Error });
-            if (file is not null) settings.Fill(file, runtime);
+            if (file is not null) settings.Fill(file, withPictures ? runtime : null);
         }
         catch (JsonException e)
         {
             runtime.Log.Error($"{PATH}: {e.Message}");
         }
-        settings.Init();
+        if (withPictures) settings.Init();
         return settings;
     }
 
@@ -122,7 +125,7 @@ public sealed class CustomizationUISettings
         if (table.Length < TIER_COUNT) _log?.Error($"The length of {name} has to be at least {TIER_COUNT}");
     }
 
-    private void Fill(CustomizationUISettingsFile file, EngineRuntime runtime)
+    private void Fill(CustomizationUISettingsFile file, EngineRuntime? runtime)
     {
         itemSpriteAtlas = file.itemSpriteAtlas;
         var t = file.templates ?? new Dictionary<string, string>();
@@ -157,9 +160,10 @@ public sealed class CustomizationUISettings
         SlotIcons = Sprites(file.SlotIcons);
         SmallSlotIcons = Sprites(file.SmallSlotIcons);
         CustomizationRarityIcons = Sprites(file.CustomizationRarityIcons);
-        glowSprite = string.IsNullOrEmpty(file.glowSprite) ? null : runtime.Content.LoadSprite(file.glowSprite);
+        glowSprite = Picture(file.glowSprite);
 
-        Sprite?[] Sprites(string?[]? keys) => (keys ?? []).Select(k => string.IsNullOrEmpty(k) ? null : runtime.Content.LoadSprite(k)).ToArray();
+        Sprite? Picture(string? key) => runtime is null || string.IsNullOrEmpty(key) ? null : runtime.Content.LoadSprite(key);
+        Sprite?[] Sprites(string?[]? keys) => (keys ?? []).Select(Picture).ToArray();
     }
 
     private Color[] Colors(string?[]? hex) => (hex ?? []).Select(h =>

@@ -17,46 +17,16 @@ namespace Bramblecup.Game.Tests.Customization.Screens;
 [Collection(RestaurantCollection.NAME)]
 public sealed class CostumeScreenTouchTests : IDisposable
 {
-    private readonly TempDataFolder _data = new();
-    private readonly HeadlessStageRun _run;
+    private readonly CostumeScreenRun _screen = new();
 
-    public CostumeScreenTouchTests()
-    {
-        _run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root) { DataDir = _data.Path, Seed = 3, Buys = false, StageKey = "1-1" });
-        Assert.True(_run.Start(), "the stage never came on the floor");
-        _run.Play(1);
-    }
+    public void Dispose() => _screen.Dispose();
 
-    public void Dispose()
-    {
-        _run.Dispose();
-        _data.Dispose();
-    }
-
-    private HeadlessHost Host => _run.Host;
-    private static CustomizationModel Model => CustomizationModel.instance!;
-
-    private void Tap(Component element)
-    {
-        Host.Input.Press(HeadlessScreen.ScreenOf(element.GetComponent<RectTransform>()!));
-        Host.RunFrame();
-        Host.Input.Release();
-        Host.RunFrames(3);
-    }
-
-    private CustomizationPanel OpenScreen()
-    {
-        var button = HUD.instance!.inventoryButton!;
-        Tap(button);
-        Host.RunFrames(10);
-        var panel = PanelModel.instance!.customizationPanel!.GetComponent<CustomizationPanel>()!;
-        Assert.True(Host.RunUntil(() => panel.IsBuilt, 60));
-        return panel;
-    }
-
-    private string Add(string kind, CustomizationTier tier) => Model.AddNewItem(kind, tier)!.ItemId;
-
-    private int Sounds(string name) => Host.Runtime.Audio.Sources.Count(s => s.Clip.Name == name);
+    private HeadlessHost Host => _screen.Host;
+    private static CustomizationModel Model => CostumeScreenRun.Model;
+    private void Tap(Component element) => _screen.Tap(element);
+    private CustomizationPanel OpenScreen() => _screen.OpenScreen();
+    private static string Add(string kind, CustomizationTier tier) => CostumeScreenRun.Add(kind, tier);
+    private int Sounds(string name) => _screen.Sounds(name);
 
     [Fact]
     public void The_launch_button_is_inert_without_items_and_lights_its_badge_when_one_arrives()
@@ -90,7 +60,6 @@ public sealed class CostumeScreenTouchTests : IDisposable
         var rare3Head = Add("GrillCap", CustomizationTier.Rare);
         var epic = Add("GrillTongs", CustomizationTier.Epic);
         var rare5Hand = Add("GrillTongs", CustomizationTier.Rare);
-        Model.GetOwnedItem(rare3Body)!.GetType();
         foreach (var (id, level) in new[] { (rare3Body, 3), (rare3Head, 3), (rare5Hand, 5) })
         {
             var item = Model.GetOwnedItem(id)!;
