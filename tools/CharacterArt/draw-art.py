@@ -110,22 +110,24 @@ def draw_skins():
                     write(os.path.join(ART, "Characters", "Skins", skin_id, part + ext), recolour(text, colours) if ext == ".svg" else text)
         part_dir = os.path.join(ART, "Characters", "Skins", skin_id) if colours else source
 
-        def part(name):
-            with open(os.path.join(part_dir, name + ".svg"), encoding="utf-8") as f:
-                return inner(f.read())
+        def placed(folder, name, bone_y):
+            """A part's drawing with its pivot (sidecar) on its bone, bone_y units above the neck."""
+            with open(os.path.join(folder, name + ".svg"), encoding="utf-8") as f:
+                text = f.read()
+            with open(os.path.join(folder, name + ".sprite.json"), encoding="utf-8") as f:
+                px, py = json.load(f)["pivot"]
+            w, h = (float(v) for v in re.search(r'width="([0-9.]+)" height="([0-9.]+)"', text).groups())
+            return f'<g transform="translate({-px * w:.2f} {-bone_y - (1 - py) * h:.2f})">{inner(text)}</g>'
 
-        with open(os.path.join(ART, "Characters", "Shared", "Eyes-F_Default.svg"), encoding="utf-8") as f:
-            eyes = inner(f.read())
+        shared = os.path.join(ART, "Characters", "Shared")
         # The head on a round cream badge: ears behind, then head, snout and eyes on their bones (rig.json).
         icon = ('<svg xmlns="http://www.w3.org/2000/svg" width="96" height="96" viewBox="0 0 96 96">\n'
                 f'  <!-- {skin_id}: skin icon -->\n'
                 '  <circle cx="48" cy="50" r="44" fill="#4A2A1C" opacity="0.2"/>\n'
                 '  <circle cx="48" cy="48" r="44" fill="#FFF7EC" stroke="#E0A06A" stroke-width="3"/>\n'
-                '  <g transform="translate(48 86) scale(1.15)">\n'
-                f'    <g transform="translate(-24 -38 ) translate(0 -38)">{part("Ears-F")}</g>\n'
-                f'    <g transform="translate(-24 -42)">{part("Head-F")}</g>\n'
-                f'    <g transform="translate(-20 -20) translate(0 -11)">{part("Snout-F")}</g>\n'
-                f'    <g transform="translate(-20 -8) translate(0 -24)">{eyes}</g>\n'
+                '  <g transform="translate(48 78) scale(1.2)">\n'
+                f'    {placed(part_dir, "Ears-F", 38)}\n    {placed(part_dir, "Head-F", 0)}\n'
+                f'    {placed(part_dir, "Snout-F", 11)}\n    {placed(shared, "Eyes-F_Default", 24)}\n'
                 '  </g>\n</svg>\n')
         write(os.path.join(CONTENT, "CustomizationSkin", f"{skin_id}.svg"), icon)
 

@@ -19,6 +19,15 @@ public sealed class CustomRigElement : Component
 
     protected override void OnEnable() => GameObject.HideInHierarchy = true;
 
+    protected override void Start()
+    {
+        Carry();
+        // Beside its part (a part on its own bone, as every shipped one is), the element and the part share a parent
+        // and their values: the part follows the control as the element does, so there is nothing to carry each
+        // frame, and a hundred looks of thirty elements each cost nothing per frame.
+        if (boundPart is not null && boundPart.Parent == Transform.Parent) Enabled = false;
+    }
+
     protected override void Update() => Carry();
 
     /// <summary>

@@ -9,17 +9,23 @@ public static class RigLooks
 {
     public static void Register(CharacterAssets assets)
     {
-        // Every look built on a rigged file names the same asset: read it once, parse a copy per rig.
-        var texts = new Dictionary<string, string?>(StringComparer.Ordinal);
+        // Every look built on a rigged file names the same asset: read and parse it once. The looks share it, as
+        // they share their sprite libraries; only the rig tool, with one look open, changes it.
+        var assetsByKey = new Dictionary<string, CustomRigData?>(StringComparer.Ordinal);
         assets.Components.Register<CustomRigComponentData>("CustomRig", (ctx, go, d) =>
         {
             var rig = go.AddComponent<CustomRig>();
             if (d.RigAssetName is not null) rig.RigAssetName = d.RigAssetName;
             if (d.RigAssetPath is not null) rig.RigAssetPath = d.RigAssetPath;
             var key = CustomRigAsset.Key(rig.RigAssetPath, rig.RigAssetName);
-            if (!texts.TryGetValue(key, out var text)) texts[key] = text = ctx.Assets.Content.Exists(key) ? ctx.Assets.Content.LoadText(key) : null;
-            rig.RigData = text is null ? null : CustomRigAsset.Read(text);
-            if (text is not null && rig.RigData is null) ctx.Runtime.Log.Error($"{ctx.Current.File}: {ctx.Current.Path}: rig data asset could not be read");
+            if (!assetsByKey.TryGetValue(key, out var data))
+            {
+                var text = ctx.Assets.Content.Exists(key) ? ctx.Assets.Content.LoadText(key) : null;
+                data = text is null ? null : CustomRigAsset.Read(text);
+                if (text is not null && data is null) ctx.Runtime.Log.Error($"{ctx.Current.File}: {ctx.Current.Path}: rig data asset {key} could not be read");
+                assetsByKey[key] = data;
+            }
+            rig.RigData = data;
         });
         assets.Components.Register<CustomRigControlData>("CustomRigControl", (ctx, go, d) =>
         {
