@@ -100,6 +100,13 @@ public sealed class AdsRunTests
             Assert.Equal(new QFDouble(2d), CoinMult);
             Assert.InRange(boost.adBoostDuration, left + 300 - 17, left + 300 - 15);
 
+            // A stage load stops the floor's routines, not the boost's countdown.
+            left = boost.adBoostDuration;
+            Assert.True(run.Floor!.LoadStage("1-1"));
+            run.Play(5);
+            Assert.InRange(boost.adBoostDuration, left - 6, left - 4);
+            Assert.Equal(new QFDouble(2d), CoinMult);
+
             Assert.True(run.Host.RunUntil(() => boost.adBoostDuration == 120, 60 * 700));
             Quit(run);
 
