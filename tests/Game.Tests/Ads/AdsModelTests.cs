@@ -231,6 +231,27 @@ public sealed class AdsModelTests
         Assert.Equal((0, 0), (f.Model.DailyHardCurrencyCount_InstantReward, f.Model.DailyHardCurrencyCount_ParachuteGiftBox));
     }
 
+    [Fact]
+    public void An_interstitial_shows_without_a_placement_pays_no_reward_and_its_closing_loads_the_next()
+    {
+        using var f = new AdsFixture();
+        var rewards = 0;
+        f.Sdk.Interstitial.OnAdReceivedReward += (_, _, _) => rewards++;
+        f.Model.ShowInterstitialAd();
+        Assert.Null(f.Sdk.Showing);
+        f.Model.LoadInterstitial();
+        Assert.True(f.Host.RunUntil(() => f.Sdk.IsAdReady(AdsFixture.INTERSTITIAL_ID), 120));
+        f.Model.ShowInterstitialAd();
+        var showing = f.Sdk.Showing!;
+        Assert.False(showing.IsRewarded);
+        Assert.Null(showing.Info.Placement);
+        f.Seconds(5.2);
+        Assert.True(showing.IsCompleted);
+        showing.Close();
+        Assert.True(f.Host.RunUntil(() => f.Sdk.IsAdReady(AdsFixture.INTERSTITIAL_ID), 120), "hidden loads the next interstitial");
+        Assert.Equal((0, 0), (rewards, f.Model.TotalWatchedAds));
+    }
+
     [Theory]
     [InlineData("always", 1d)]
     [InlineData("NEVER", 0d)]

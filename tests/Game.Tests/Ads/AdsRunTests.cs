@@ -100,6 +100,13 @@ public sealed class AdsRunTests
             Assert.Equal(new QFDouble(2d), CoinMult);
             Assert.InRange(boost.adBoostDuration, left + 300 - 17, left + 300 - 15);
 
+            // A stage load stops the floor's routines, not the boost's countdown.
+            left = boost.adBoostDuration;
+            Assert.True(run.Floor!.LoadStage("1-1"));
+            run.Play(5);
+            Assert.InRange(boost.adBoostDuration, left - 6, left - 4);
+            Assert.Equal(new QFDouble(2d), CoinMult);
+
             Assert.True(run.Host.RunUntil(() => boost.adBoostDuration == 120, 60 * 700));
             Quit(run);
 
@@ -141,6 +148,12 @@ public sealed class AdsRunTests
                 && p.descriptionText?.cachedText == RewardedAdViewer.UNABLE_TO_LOAD_ADS_KEY);
             Assert.Equal(QFDouble.One, CoinMult);
             Assert.Equal(0, AdsModel.instance.TotalWatchedAds);
+
+            // The network's own debugger lists both units and what they hold.
+            AdsModel.instance.ShowMediationDebugger();
+            var debugger = PanelModel.allPanels.Single(p => !p.IsDestroyed && p.titleText?.cachedText == AdvertPresenter.DEBUGGER_TITLE_KEY);
+            Assert.Equal(AdvertPresenter.DEBUGGER_UNITS_KEY, debugger.descriptionText!.cachedText);
+            Assert.Contains(debugger.descriptionText.cachedArgs, a => a is string text && text.Contains(Sdk(run).Rewarded.UnitId, StringComparison.Ordinal));
         }
         finally
         {
@@ -203,6 +216,51 @@ public sealed class AdsRunTests
             Assert.True(run.Host.RunUntil(() => ads.DailyHardCurrencyCount_InstantReward == 0, 400_000, run.Step), "the 03:00 reset clears the count");
             Assert.True(run.Host.RunUntil(() => reward.isButtonVisible, 100_000, run.Step));
             Assert.True(reward.isHardCurrencyReward);
+            Assert.Empty(run.Host.Exceptions);
+        }
+        finally
+        {
+            run.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_hidden_offer_returns_7_s_after_a_purchase_out_of_reach_and_a_no_ads_owner_takes_it_without_a_video()
+    {
+        using var install = new InstallFolder();
+        var run = Open(install.Root, Noon.AddMinutes(-1), step: 0.05f);
+        try
+        {
+            run.Player!.FillTheFloor();
+            run.Play(1);
+            Quit(run);
+            run = Open(install.Root, Noon, step: 0.05f);
+            run.Player!.Buys = false;
+            var reward = Find<AdInstantReward>(run);
+            Assert.True(run.Host.RunUntil(() => reward.isButtonVisible, (int)(11 / run.Step), run.Step));
+            Assert.True(run.Host.RunUntil(() => !reward.isButtonVisible, (int)(19 / run.Step), run.Step));
+
+            // The next stage upgrade costs more than the coins and 10 s of earnings: the wait shortens to 7 s.
+            var stage = run.Floor!.CurrentStage!;
+            reward.cheapestFoodStationLevelUpCost = QFDouble.Zero;
+            reward.cheapestStageUpgradeCost = stage.Coins + new QFDouble(1e9);
+            Assert.True(reward.ShouldShortenAdTimer());
+            reward.ShortenAdTimer();
+            run.Play(6.8);
+            Assert.False(reward.isButtonVisible);
+            run.Play(0.4);
+            Assert.True(reward.isButtonVisible);
+            // Nothing out of reach: no shortening.
+            reward.cheapestStageUpgradeCost = QFDouble.Zero;
+            Assert.False(reward.ShouldShortenAdTimer());
+
+            AdsModel.instance!.SetNoAdsPurchased(true);
+            var coins = stage.Coins;
+            var offer = reward.instantCoinReward;
+            reward.OnButtonClick();
+            Assert.Null(Sdk(run).Showing);
+            Assert.True(stage.Coins >= coins + offer);
+            Assert.False(reward.isButtonVisible);
             Assert.Empty(run.Host.Exceptions);
         }
         finally

@@ -40,6 +40,8 @@ public sealed class AdvertOverlay : Component
     protected override void OnDestroy()
     {
         if (closeButton is not null) closeButton.OnClick -= Close;
+        // A restart takes the advert down with its scene: the network must not keep it on screen for ever.
+        showing?.Close();
     }
 
     protected override void Update()
