@@ -198,6 +198,7 @@ public sealed partial class ShopModel
         if (product is not null) _intents.Remove(product.ShopItemID.ToString());
         _grantedOrders.Add(order.OrderId);
         PurchaseCount += 1;
+        Log?.Info($"Purchase of {product?.ShopItemID.ToString() ?? order.ProductId} completed (order {order.OrderId}{(waited ? "" : ", not waited for")})");
         PurchaseCompletedDelegate?.Invoke(new PurchasedProduct(order.ProductId, order.CurrencyCode, order.Price, product?.IapProduct), order, order.IsTest);
 
         SaveGame();
