@@ -18,7 +18,7 @@ namespace Bramblecup.Bench;
 [Config(typeof(Percentiles))]
 public class ShopScreenBenchmarks
 {
-    private string _data = null!;
+    private FullFloorRun _floor = null!;
     private HeadlessStageRun _run = null!;
     private CountingRenderer _renderer = null!;
     private PageScroller _pager = null!;
@@ -29,14 +29,8 @@ public class ShopScreenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bramblecup-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
-        _run = new HeadlessStageRun(new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content"))
-        {
-            DataDir = _data, Seed = 1, Buys = false, StageKey = "5-7", UtcStart = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-        });
-        if (!_run.Start()) throw new InvalidOperationException("stage 5-7 did not come on the floor");
-        _run.Player!.FillTheFloor();
+        _floor = new FullFloorRun("5-7");
+        _run = _floor.Run;
         foreach (var panel in PanelModel.allPanels.ToList()) panel.DestroyPanel();
         _run.Host.RunFrames(60);
         PanelModel.instance!.CreatePanel(ShopScreen.TEMPLATE_PATH);
@@ -48,13 +42,7 @@ public class ShopScreenBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        var exceptions = _run.Exceptions;
-        _run.Dispose();
-        Directory.Delete(_data, recursive: true);
-        if (exceptions > 0) throw new InvalidOperationException($"{exceptions} exceptions with the shop open");
-    }
+    public void Cleanup() => _floor.Dispose();
 
     [Benchmark]
     public int UpdateAndDraw()

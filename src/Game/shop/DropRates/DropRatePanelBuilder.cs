@@ -31,10 +31,7 @@ public static class DropRatePanelBuilder
     private static GameObject BuildTierPanel(TemplateContext c)
     {
         var r = c.Runtime;
-        var root = PanelTemplateBuilder.Build(c, "ShopTierProbabilityPanel", new PanelLayout(new Vector2(860f, 1300f), HasYes: false, HasNo: false));
-        var panel = root.GetComponent<PanelScript>()!;
-        panel.titleText?.SetText(TITLE_KEY);
-        panel.descriptionText?.GameObject.SetActive(false);
+        var root = ShopPanelTemplate.Build(c, "ShopTierProbabilityPanel", new Vector2(860f, 1300f), TITLE_KEY, hasYes: false, out var panel);
         var body = panel.panelGO!.Transform;
         var view = root.AddComponent<ShopTierProbabilityPanel>();
         view.panelIcon = ViewBuild.Picture(r, "Icon", body, view.epicChestIcon, Centre, new Vector2(200f, 200f), new Vector2(-220f, 380f));
@@ -64,10 +61,7 @@ public static class DropRatePanelBuilder
     private static GameObject BuildAdPanel(TemplateContext c)
     {
         var r = c.Runtime;
-        var root = PanelTemplateBuilder.Build(c, "ShopRewardedAdProbabilityPanel", new PanelLayout(new Vector2(960f, 1500f), HasYes: false, HasNo: false));
-        var panel = root.GetComponent<PanelScript>()!;
-        panel.titleText?.SetText(TITLE_KEY);
-        panel.descriptionText?.GameObject.SetActive(false);
+        var root = ShopPanelTemplate.Build(c, "ShopRewardedAdProbabilityPanel", new Vector2(960f, 1500f), TITLE_KEY, hasYes: false, out var panel);
         var view = root.AddComponent<ShopRewardedAdProbabilityPanel>();
         view.rowContainer = ViewBuild.Node(r, "Rows", panel.panelGO!.Transform, Centre, new Vector2(900f, 960f), new Vector2(0f, 80f), pivot: new Vector2(0.5f, 1f)).Transform;
         view.rowTemplate = RARITY_ROW;

@@ -53,10 +53,7 @@ public static class ShopScreenBuilder
     private static GameObject BuildScreen(TemplateContext c)
     {
         var r = c.Runtime;
-        var root = PanelTemplateBuilder.Build(c, "ShopScreen", new PanelLayout(new Vector2(1040f, 1800f), HasYes: false, HasNo: false));
-        var panel = root.GetComponent<PanelScript>()!;
-        panel.titleText?.SetText(SHOP_TITLE);
-        panel.descriptionText?.GameObject.SetActive(false);
+        var root = ShopPanelTemplate.Build(c, "ShopScreen", new Vector2(1040f, 1800f), SHOP_TITLE, hasYes: false, out var panel);
         var body = panel.panelGO!.Transform;
         var screen = root.AddComponent<ShopScreen>();
         screen.panel = panel;
