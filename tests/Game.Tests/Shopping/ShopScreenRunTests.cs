@@ -46,6 +46,9 @@ public sealed class ShopScreenRunTests
         CurrencyModel.instance!.AddCurrency(CurrencyType.HardCurrency, 1000, CurrencySource.None, null);
         var screen = OpenByTap(run);
         Assert.True(Shop.IsShopScreenOpen);
+        var flying = Game.Progression.FlyingCurrency.FlyingCurrencyController.instance!;
+        Assert.Same(screen, flying.OverrideTarget);
+        Assert.Same(screen.HardCurrencyIcon!.GameObject, screen.TargetFor(Game.Progression.FlyingCurrency.FlyingCurrencyType.ShopHardCurrency));
         var skip = Shop.GetShopProduct(ShopItemID.TimeSkip2)!;
         var tile = screen.Tiles.Single(t => t.shopItemID == ShopItemID.TimeSkip2);
         var stage = GameplayController.instance!.CurrentStage!;
@@ -73,6 +76,7 @@ public sealed class ShopScreenRunTests
         Assert.True(peak > 2f, $"the game never sped up (peak {peak})");
         Assert.Null(ShopScreen.instance);
         Assert.False(Shop.IsShopScreenOpen);
+        Assert.Null(flying.OverrideTarget);
         Assert.Null(panel.Animation);
         Assert.True(panel.GameObject.ActiveSelf, "the result face never came back");
         Assert.Equal(1f, run.Runtime.Time.TimeScale);
