@@ -9,27 +9,13 @@ namespace Bramblecup.Game.Shop;
 /// </summary>
 public sealed class ShopGrantRegistry
 {
-    private readonly Dictionary<ShopItemID, (Action<ShopProduct, string?> Grant, object Owner)> _grants = new();
+    private readonly Dictionary<ShopItemID, Action<ShopProduct, string?>> _grants = new();
 
     public static ShopGrantRegistry Current => ProcessState.Current.Part<ShopGrantRegistry>();
 
-    public void Register(ShopItemID item, Action<ShopProduct, string?> grant) => _grants[item] = (grant, grant);
-
-    /// <summary>A grant that needs no target; <see cref="Unregister(ShopItemID, Delegate)"/> takes the same delegate back.</summary>
-    public void Register(ShopItemID item, Action<ShopProduct> grant) => _grants[item] = ((product, _) => grant(product), grant);
+    public void Register(ShopItemID item, Action<ShopProduct, string?> grant) => _grants[item] = grant;
 
     public void Unregister(ShopItemID item) => _grants.Remove(item);
 
-    /// <summary>Removes the item's grant only when it is still the given one (a newer seller's stays).</summary>
-    public void Unregister(ShopItemID item, Delegate grant)
-    {
-        if (_grants.TryGetValue(item, out var entry) && Equals(entry.Owner, grant)) _grants.Remove(item);
-    }
-
-    public bool TryGet(ShopItemID item, out Action<ShopProduct, string?> grant)
-    {
-        var found = _grants.TryGetValue(item, out var entry);
-        grant = entry.Grant;
-        return found;
-    }
+    public bool TryGet(ShopItemID item, out Action<ShopProduct, string?> grant) => _grants.TryGetValue(item, out grant!);
 }

@@ -45,12 +45,6 @@ public sealed partial class ShopModel
     public Action? SaveNow { get; set; }
 
     /// <summary>
-    /// A store that answers at once, for runs without a server (headless tools and tests): true completes the
-    /// purchase as a test order, false fails it. Null (the default) leaves purchases to the store.
-    /// </summary>
-    public static Func<ShopItemID, bool>? StandInStore { get; set; }
-
-    /// <summary>
     /// Buys one catalogue product for real money. Exactly one callback follows, later, on the main thread: the
     /// success with the entry (the caller grants what it sells), or the failure (none and none when the purchase
     /// could not start; the entry and a time-out code when the store never answered). The target (a worker, a skin,
@@ -70,8 +64,7 @@ public sealed partial class ShopModel
 
     public void Purchase(ShopItemID item, Action<ShopProduct>? onSuccess, Action<ShopProduct?, QFErrorCode?>? onFailure, string? target = null)
     {
-        var standIn = StandInStore;
-        if (Store is not { IsReady: true } store && standIn is null)
+        if (Store is not { IsReady: true } store)
         {
             PanelModel.CreateErrorPanel(ERROR_TITLE, INTERNET_REQUIRED, OKAY, null);
             onFailure?.Invoke(null, null);
@@ -101,13 +94,7 @@ public sealed partial class ShopModel
         screenBlockerId = ScreenBlocker.instance?.Add(0f, true) ?? ScreenBlocker.DEFAULT_ID;
         StopTimeout();
         _timeout = Runtime.Routines.Start(TimeOut(product));
-        if (standIn is null)
-        {
-            Store!.Purchase(product.ProductID!);
-            return;
-        }
-        if (standIn(item)) OnPurchaseCompleted(new StoreOrder("standin-" + Guid.NewGuid().ToString("N"), product.ProductID!, product.Price, "USD", true));
-        else OnPurchaseFailed(product.ProductID!);
+        store.Purchase(product.ProductID!);
     }
 
     public void ClearScreenBlocker()

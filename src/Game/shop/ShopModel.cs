@@ -109,12 +109,6 @@ public sealed partial class ShopModel : DocumentModel<ShopModel>, ISavableGame
     /// </summary>
     public static void RegisterGrant(ShopItemID item, Action<ShopProduct, string?> grant) => ShopGrantRegistry.Current.Register(item, grant);
 
-    /// <summary>As <see cref="RegisterGrant"/> for a seller that needs no target (the event pass keeps its own).</summary>
-    public static void RegisterPurchaseGrant(ShopItemID item, Action<ShopProduct> grant) => ShopGrantRegistry.Current.Register(item, grant);
-
-    /// <summary>Takes the seller's grant back, unless another has replaced it since.</summary>
-    public static void UnregisterPurchaseGrant(ShopItemID item, Action<ShopProduct> grant) => ShopGrantRegistry.Current.Unregister(item, grant);
-
     public ShopProduct? GetShopProduct(ShopItemID id) => _catalogue.GetValueOrDefault(id);
 
     /// <summary>The first entry, in catalogue order, sold under the store product id.</summary>
