@@ -132,4 +132,27 @@ public sealed class ShopScreenRunTests
         Assert.Equal(0, Shop.PurchaseCount);
         Assert.Empty(run.Exceptions);
     }
+
+    [Fact]
+    public async Task With_no_ads_the_daily_deal_and_the_permanent_x2_all_owned_the_special_offers_hide()
+    {
+        await using var server = await LocalServerFixture.StartAsync();
+        using var install = new InstallFolder();
+        using var run = Start(server.BaseUrl, install);
+        var before = OpenByTap(run).GameObject.GetComponentInChildren<SpecialOfferSection>(includeInactive: true)!;
+        Assert.True(before.sectionRoot!.ActiveSelf);
+        Assert.True(before.bannerContainer!.ChildCount > 0);
+        before.GameObject.GetComponentInParent<PanelScript>()!.DestroyPanel();
+        run.Host.RunFrames(60);
+
+        Shop.GrantNoAdsBundle(false);
+        Shop.PurchasedDailyDeal();
+        Shop.RewardPermanentX2Bonus();
+        foreach (var panel in PanelModel.allPanels.ToList()) panel.DestroyPanel();
+        run.Host.RunFrames(60);
+        var after = OpenByTap(run).GameObject.GetComponentInChildren<SpecialOfferSection>(includeInactive: true)!;
+
+        Assert.False(after.sectionRoot!.ActiveSelf);
+        Assert.Empty(run.Exceptions);
+    }
 }
