@@ -2,17 +2,18 @@ using Bramblecup.Game.Simulation.Headless;
 
 namespace Bramblecup.Bench;
 
-/// <summary>Stage 1-1 headless with a full floor (every station, wait area and worker upgrade) on a data folder of its own.</summary>
+/// <summary>A stage (1-1 unless told) headless with a full floor (every station, wait area and worker upgrade) on a data folder of its own.</summary>
 internal sealed class FullFloorRun : IDisposable
 {
     private readonly string _data;
 
-    public FullFloorRun()
+    public FullFloorRun(string? stageKey = null)
     {
         _data = Path.Combine(Path.GetTempPath(), "bramblecup-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_data);
-        Run = new HeadlessStageRun(new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false });
-        if (!Run.Start()) throw new InvalidOperationException("stage 1-1 did not come on the floor");
+        var options = new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false };
+        Run = new HeadlessStageRun(stageKey is null ? options : options with { StageKey = stageKey });
+        if (!Run.Start()) throw new InvalidOperationException($"stage {stageKey ?? "1-1"} did not come on the floor");
         Run.Player!.FillTheFloor();
     }
 

@@ -20,6 +20,7 @@ public sealed class ShopFeature : IGameFeature
         var testPurchases = services.Settings.StoreTestPurchases;
         ShopScreenBuilder.Register(services.Runtime);
         TimeSkipPanelBuilder.Register(services.Runtime);
+        DropRatePanelBuilder.Register(services.Runtime);
         game.PlayScene.Add(STEP, c =>
         {
             var store = c.CreateRoot(nameof(ServerStore)).AddComponent<ServerStore>();

@@ -188,24 +188,33 @@ public sealed partial class ShopModel
         ], LootBoxType.RoyalChest);
     }
 
-    /// <summary>Sets the flag and raises the event; the contents are the starter offer's registered grant.</summary>
+    /// <summary>The first starter bundle granted sets the flag for good; a second one grants nothing.</summary>
     public void RewardStarterBundle(ShopItemID id)
     {
         if (PurchasedStarterBundle) return;
         PurchasedStarterBundle = true;
         StarterBundlePurchased?.Invoke();
-        if (ShopGrantRegistry.Current.TryGet(id, out var grant) && GetShopProduct(id) is { } product) grant(product, null);
+        if (id == ShopItemID.StarterBundle2) LootboxModel.instance?.RewardStarterBundle2();
+        else if (id == ShopItemID.StarterBundle1) LootboxModel.instance?.RewardStarterBundle1();
     }
 
-    /// <summary>The event bundles' contents are the events' registered grants; raised after a grant.</summary>
+    /// <summary>Once per event stage and bundle: the loot-box model's grant sets the stage's flag.</summary>
     public void RewardEventBundle(ShopItemID id)
     {
-        if (id is not (ShopItemID.EventBundle1 or ShopItemID.EventBundle2)) return;
-        if (ShopGrantRegistry.Current.TryGet(id, out var grant) && GetShopProduct(id) is { } product)
+        var stage = StageModel.instance?.CurrentStage;
+        var lootbox = LootboxModel.instance;
+        switch (id)
         {
-            grant(product, StageModel.instance?.CurrentStage?.StageData?.StageId);
-            EventBundlePurchased?.Invoke();
+            case ShopItemID.EventBundle2 when stage is { EventsBundle2Purchased: false }:
+                lootbox?.RewardEventBundle2();
+                break;
+            case ShopItemID.EventBundle1 when stage is { EventsBundle1Purchased: false }:
+                lootbox?.RewardEventBundle1();
+                break;
+            default:
+                return;
         }
+        EventBundlePurchased?.Invoke();
     }
 
     public void GenerateNewOfferings()

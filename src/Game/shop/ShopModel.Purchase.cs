@@ -28,7 +28,10 @@ public sealed partial class ShopModel
     private readonly Dictionary<string, string> _intents = new(StringComparer.Ordinal);
     private readonly HashSet<string> _grantedOrders = new(StringComparer.Ordinal);
     private readonly List<StoreOrder> _heldCompletions = new();
+    // Granted orders gathered into the save being written, and those known to be on disk (read at load, or in a
+    // save that landed): only the latter may be finished at the store.
     private HashSet<string> _ordersInSave = new(StringComparer.Ordinal);
+    private HashSet<string> _ordersOnDisk = new(StringComparer.Ordinal);
     private SaveModel? _savedTo;
     private Routine? _timeout;
     private Routine? _finishRoutine;
@@ -162,7 +165,7 @@ public sealed partial class ShopModel
         if (_grantedOrders.Contains(order.OrderId))
         {
             // Granted and counted already; only the finish may be owed.
-            if (_ordersInSave.Contains(order.OrderId)) Store?.Finish(order.OrderId);
+            if (_ordersOnDisk.Contains(order.OrderId)) Store?.Finish(order.OrderId);
             return;
         }
         var product = GetShopProduct(order.ProductId);
@@ -185,6 +188,7 @@ public sealed partial class ShopModel
         if (product is not null) _intents.Remove(product.ShopItemID.ToString());
         _grantedOrders.Add(order.OrderId);
         PurchaseCount += 1;
+        Log?.Info($"Purchase of {product?.ShopItemID.ToString() ?? order.ProductId} completed (order {order.OrderId}{(waited ? "" : ", not waited for")})");
         PurchaseCompletedDelegate?.Invoke(new PurchasedProduct(order.ProductId, order.CurrencyCode, order.Price, product?.IapProduct), order, order.IsTest);
 
         SaveGame();
@@ -224,7 +228,8 @@ public sealed partial class ShopModel
     /// </summary>
     private void OnSaved()
     {
-        if (_ordersInSave.Count == 0 || _finishRoutine is { IsRunning: true }) return;
+        _ordersOnDisk = new HashSet<string>(_ordersInSave, StringComparer.Ordinal);
+        if (_ordersOnDisk.Count == 0 || _finishRoutine is { IsRunning: true }) return;
         _finishRoutine = StartRoutine(FinishSavedOrders());
     }
 
@@ -232,7 +237,7 @@ public sealed partial class ShopModel
     {
         yield return null;
         _finishRoutine = null;
-        foreach (var order in _ordersInSave.ToList()) Store?.Finish(order);
+        foreach (var order in _ordersOnDisk.ToList()) Store?.Finish(order);
     }
 
     private void OnOrderFinished(string orderId)

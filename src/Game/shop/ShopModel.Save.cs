@@ -71,6 +71,7 @@ public sealed partial class ShopModel
         _grantedOrders.Clear();
         foreach (var order in saveDict.GetValueOrEmpty<List<string>>(GRANTED_ORDERS_KEY)) _grantedOrders.Add(order);
         _ordersInSave = new HashSet<string>(_grantedOrders, StringComparer.Ordinal);
+        _ordersOnDisk = new HashSet<string>(_grantedOrders, StringComparer.Ordinal);
 
         if (Now >= DailyDealResetTime) DailyDealResetTime = DateTimeOffset.MinValue;
     }

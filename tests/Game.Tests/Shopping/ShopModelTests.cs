@@ -180,4 +180,21 @@ public sealed class ShopModelTests
         Assert.Equal(2399 - 30, f.Model.TemporaryX2RevenueDuration);
         Assert.Equal(2.0, (double)f.Economy.Bonuses.GetBonus(BonusType.AdCoinMult), 6);
     }
+
+    [Fact]
+    public void The_daily_deal_is_sold_out_until_the_next_reset_and_a_load_after_it_offers_it_again()
+    {
+        using var f = new ShopFixture();
+        Assert.True(f.Model.IsDailyDealOffered);
+
+        f.Model.GrantDailyDeal();
+
+        Assert.Equal(ShopModel.DAILY_DEAL_HARD_CURRENCY, f.Gems);
+        Assert.False(f.Model.IsDailyDealOffered);
+        var save = f.Saved();
+        f.Now = f.Now.AddDays(1).AddMinutes(1);
+        Assert.True(f.Model.IsDailyDealOffered);
+        f.Model.Load(save);
+        Assert.Equal(DateTimeOffset.MinValue, f.Model.DailyDealResetTime);
+    }
 }

@@ -46,6 +46,9 @@ public sealed class ShopScreenRunTests
         CurrencyModel.instance!.AddCurrency(CurrencyType.HardCurrency, 1000, CurrencySource.None, null);
         var screen = OpenByTap(run);
         Assert.True(Shop.IsShopScreenOpen);
+        var flying = Game.Progression.FlyingCurrency.FlyingCurrencyController.instance!;
+        Assert.Same(screen, flying.OverrideTarget);
+        Assert.Same(screen.HardCurrencyIcon!.GameObject, screen.TargetFor(Game.Progression.FlyingCurrency.FlyingCurrencyType.ShopHardCurrency));
         var skip = Shop.GetShopProduct(ShopItemID.TimeSkip2)!;
         var tile = screen.Tiles.Single(t => t.shopItemID == ShopItemID.TimeSkip2);
         var stage = GameplayController.instance!.CurrentStage!;
@@ -73,6 +76,7 @@ public sealed class ShopScreenRunTests
         Assert.True(peak > 2f, $"the game never sped up (peak {peak})");
         Assert.Null(ShopScreen.instance);
         Assert.False(Shop.IsShopScreenOpen);
+        Assert.Null(flying.OverrideTarget);
         Assert.Null(panel.Animation);
         Assert.True(panel.GameObject.ActiveSelf, "the result face never came back");
         Assert.Equal(1f, run.Runtime.Time.TimeScale);
@@ -126,6 +130,29 @@ public sealed class ShopScreenRunTests
         Assert.False(ScreenBlocker.instance.IsBlockerActive());
         Assert.Null(ServerStore.instance.OpenSheet);
         Assert.Equal(0, Shop.PurchaseCount);
+        Assert.Empty(run.Exceptions);
+    }
+
+    [Fact]
+    public async Task With_no_ads_the_daily_deal_and_the_permanent_x2_all_owned_the_special_offers_hide()
+    {
+        await using var server = await LocalServerFixture.StartAsync();
+        using var install = new InstallFolder();
+        using var run = Start(server.BaseUrl, install);
+        var before = OpenByTap(run).GameObject.GetComponentInChildren<SpecialOfferSection>(includeInactive: true)!;
+        Assert.True(before.sectionRoot!.ActiveSelf);
+        Assert.True(before.bannerContainer!.ChildCount > 0);
+        before.GameObject.GetComponentInParent<PanelScript>()!.DestroyPanel();
+        run.Host.RunFrames(60);
+
+        Shop.GrantNoAdsBundle(false);
+        Shop.PurchasedDailyDeal();
+        Shop.RewardPermanentX2Bonus();
+        foreach (var panel in PanelModel.allPanels.ToList()) panel.DestroyPanel();
+        run.Host.RunFrames(60);
+        var after = OpenByTap(run).GameObject.GetComponentInChildren<SpecialOfferSection>(includeInactive: true)!;
+
+        Assert.False(after.sectionRoot!.ActiveSelf);
         Assert.Empty(run.Exceptions);
     }
 }

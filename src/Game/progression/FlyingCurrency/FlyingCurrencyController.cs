@@ -22,6 +22,9 @@ public sealed class FlyingCurrencyController : Singleton<FlyingCurrencyControlle
 
     public string flyingPrefab = FLYING_PREFAB_PATH;
     public string clickablePrefab = CLICKABLE_PREFAB_PATH;
+
+    /// <summary>While set (the shop screen is open), the icons it claims fly to it instead of the HUD.</summary>
+    public IFlyingCurrencyTarget? OverrideTarget { get; set; }
     public float inBetweenCurrencyDelay = 0.06f;
     public int numTrailCurrency = 5;
     public float timeToChangeDirection = 1f;
@@ -86,7 +89,7 @@ public sealed class FlyingCurrencyController : Singleton<FlyingCurrencyControlle
         var canvas = hud?.hudCanvas?.GetComponent<Canvas>()?.RootCanvas;
         if (hud is null || parent is null || canvas is null) yield break;
         var start = isUi ? position : StageToCanvas(position, canvas);
-        var target = TargetOf(hud, type);
+        var target = TargetOf(hud, type, OverrideTarget);
         var randomizeStart = count > 1;
         var now = Runtime.Time.Time;
         if (now - timePrevCurrencyCreated > timeToChangeDirection) isCurrencyFlyingLeft = random.NextDouble() > 0.5;
@@ -114,9 +117,9 @@ public sealed class FlyingCurrencyController : Singleton<FlyingCurrencyControlle
         }
     }
 
-    private static Vector3 TargetOf(HUD hud, FlyingCurrencyType type)
+    private static Vector3 TargetOf(HUD hud, FlyingCurrencyType type, IFlyingCurrencyTarget? screen)
     {
-        var icon = type switch
+        var icon = screen?.TargetFor(type) ?? type switch
         {
             FlyingCurrencyType.HardCurrency => hud.hardCurrencyIcon,
             FlyingCurrencyType.AdCoinBoost => hud.adCoinBoosterIcon,

@@ -17,7 +17,7 @@ namespace Bramblecup.Game.Shop;
 /// (with its countdown) or a time skip. The purchase itself is the list's action; the tile keeps itself current
 /// by following the shop model's events.
 /// </summary>
-public sealed class ShopListItem : Component
+public sealed partial class ShopListItem : Component
 {
     public const string DIAMOND_TEXT_SPRITE = "<sprite=\"currencySpriteSheet\" name=\"hardCurrency\">  ";
     public const string TIMER_TEXT_SPRITE = "<sprite=\"currencySpriteSheet\" name=\"timer\">  ";
@@ -247,6 +247,7 @@ public sealed class ShopListItem : Component
     protected override void OnDestroy()
     {
         if (GameController.IsGameQuitting) return;
+        StopFollowingBoxes();
         if (_followed is not null)
         {
             if (_followsLimited) _followed.LimitedDiamondPurchaseDelegate -= RefreshDiamondPrice;

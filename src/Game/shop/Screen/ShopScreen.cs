@@ -8,6 +8,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Progression;
+using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Simulation.Gameplay;
 
@@ -18,7 +19,7 @@ namespace Bramblecup.Game.Shop;
 /// money, and the boosts and time skips bought with diamonds. It makes the grants the model leaves to its callers,
 /// and exists only while open (the flying icons of the shop's types land on its counters then).
 /// </summary>
-public sealed class ShopScreen : Singleton<ShopScreen>
+public sealed class ShopScreen : Singleton<ShopScreen>, IFlyingCurrencyTarget
 {
     public const string TEMPLATE_PATH = "Prefabs/Panels/MetaPanels/Shop/ShopScreen";
     public const string DIAMOND_SECTION = "DIAMOND_SECTION";
@@ -60,7 +61,22 @@ public sealed class ShopScreen : Singleton<ShopScreen>
 
     private static ShopModel? Shop => ShopModel.instance;
 
-    protected override void Awake() => Shop?.SetShopScreenStatus(true);
+    protected override void Awake()
+    {
+        Shop?.SetShopScreenStatus(true);
+        if (FlyingCurrencyController.instance is { } flying) flying.OverrideTarget = this;
+    }
+
+    /// <summary>Shop diamonds and keys land on the screen's gem counter, the boosts on its coin counter.</summary>
+    public GameObject? TargetFor(FlyingCurrencyType type) => type switch
+    {
+        FlyingCurrencyType.ShopHardCurrency => HardCurrencyIcon?.GameObject,
+        FlyingCurrencyType.LootBoxKey1 => (LootBoxKey1Icon ?? HardCurrencyIcon)?.GameObject,
+        FlyingCurrencyType.LootBoxKey2 => (LootBoxKey2Icon ?? HardCurrencyIcon)?.GameObject,
+        FlyingCurrencyType.LootBoxKey3 => (LootBoxKey3Icon ?? HardCurrencyIcon)?.GameObject,
+        FlyingCurrencyType.ShopTempRevenueX2 or FlyingCurrencyType.ShopTempRevenueX5 => SoftCurrencyIcon?.GameObject,
+        _ => null,
+    };
 
     protected override void Start()
     {
@@ -70,7 +86,9 @@ public sealed class ShopScreen : Singleton<ShopScreen>
 
     protected override void OnDestroy()
     {
-        if (!GameController.IsGameQuitting) Shop?.SetShopScreenStatus(false);
+        if (GameController.IsGameQuitting) return;
+        Shop?.SetShopScreenStatus(false);
+        if (FlyingCurrencyController.instance is { OverrideTarget: var target } flying && ReferenceEquals(target, this)) flying.OverrideTarget = null;
     }
 
     protected override void Update()

@@ -21,6 +21,7 @@ public static class ShopScreenBuilder
     public const string SHORT_TILE = "Prefabs/Shop/ShortTile";
     public const string TIME_SKIP_TILE = "Prefabs/Shop/TimeSkipTile";
     public const string PAGE_DOT = "Prefabs/Shop/PageDot";
+    public const string LOOT_BOX_TILE = "Prefabs/Shop/LootBoxTile";
     public const string NO_ADS_BANNER = "Prefabs/Shop/Banners/NoAds";
     public const string DAILY_DEAL_BANNER = "Prefabs/Shop/Banners/DailyDeal";
     public const string X2_BANNER = "Prefabs/Shop/Banners/X2Revenue";
@@ -43,6 +44,7 @@ public static class ShopScreenBuilder
         templates.Register(SHORT_TILE, c => BuildPackTile(c.Runtime));
         templates.Register(TIME_SKIP_TILE, c => BuildSkipTile(c.Runtime));
         templates.Register(PAGE_DOT, c => BuildDot(c.Runtime));
+        templates.Register(LOOT_BOX_TILE, c => BuildBoxTile(c.Runtime));
         templates.Register(NO_ADS_BANNER, c => BuildBanner(c.Runtime, "banner_noads", withAmount: true));
         templates.Register(DAILY_DEAL_BANNER, c => BuildBanner(c.Runtime, "banner_dailydeal", withAmount: true));
         templates.Register(X2_BANNER, c => BuildBanner(c.Runtime, "banner_x2", withAmount: false));
@@ -53,10 +55,7 @@ public static class ShopScreenBuilder
     private static GameObject BuildScreen(TemplateContext c)
     {
         var r = c.Runtime;
-        var root = PanelTemplateBuilder.Build(c, "ShopScreen", new PanelLayout(new Vector2(1040f, 1800f), HasYes: false, HasNo: false));
-        var panel = root.GetComponent<PanelScript>()!;
-        panel.titleText?.SetText(SHOP_TITLE);
-        panel.descriptionText?.GameObject.SetActive(false);
+        var root = ShopPanelTemplate.Build(c, "ShopScreen", new Vector2(1040f, 1800f), SHOP_TITLE, hasYes: false, out var panel);
         var body = panel.panelGO!.Transform;
         var screen = root.AddComponent<ShopScreen>();
         screen.panel = panel;
@@ -206,6 +205,39 @@ public static class ShopScreenBuilder
         tile.speechBubbleText = ViewBuild.Label(r, "Text", tile.speechBubble.Transform, Centre, new Vector2(100f, 50f), new Vector2(0f, 6f), 30f, Color.White);
         var (button, text) = PurchaseButton(r, t, "button_yellow", new Vector2(260f, 100f), new Vector2(0f, 60f));
         (tile.purchaseButtonImage, tile.purchaseButtonText, tile.purchaseButton) = (button, text, ViewBuild.Button(button));
+        UiBuild.SetLayer(root, QFConst.Layers.UI);
+        return root;
+    }
+
+    /// <summary>The tile of a bought box or the daily ad box: rarity and guarantee, or the ad box's level bar and reset timer.</summary>
+    private static GameObject BuildBoxTile(EngineRuntime r)
+    {
+        var root = BuildSkipTile(r);
+        root.Name = "LootBoxTile";
+        var tile = root.GetComponent<ShopListItem>()!;
+        var t = root.Transform;
+        tile.regularText?.GameObject.SetActive(false);
+        tile.mainIcon!.Sprite = r.Content.LoadSprite(ART + ShopListItem.EPIC_SPRITE_NAME);
+        tile.raritySection = ViewBuild.Node(r, "Rarity", t, Centre, new Vector2(280f, 90f), new Vector2(0f, -50f));
+        tile.rarityBackground = ViewBuild.Picture(r, "Background", tile.raritySection.Transform, ART + "rarity_row", Top, new Vector2(220f, 46f), new Vector2(0f, -23f));
+        tile.rarityBackground.Type = ImageType.Sliced;
+        tile.rarityBackground.PreserveAspect = false;
+        tile.rarityText = ViewBuild.Label(r, "Text", tile.rarityBackground.Transform, Centre, new Vector2(200f, 40f), Vector2.Zero, 28f, UiBuild.Cocoa);
+        tile.guaranteeText = ViewBuild.Label(r, "Guarantee", tile.raritySection.Transform, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(-70f, 18f), 24f, UiBuild.Soft, font: UiBuild.TEXT_FONT);
+        tile.pullsText = ViewBuild.Label(r, "Pulls", tile.raritySection.Transform, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(70f, 18f), 24f, UiBuild.Berry, font: UiBuild.TEXT_FONT);
+        tile.raritySection.SetActive(false);
+        tile.lootboxProgressSection = ViewBuild.Node(r, "Progress", t, Centre, new Vector2(280f, 90f), new Vector2(0f, -50f));
+        tile.lootboxLevelText = ViewBuild.Label(r, "Level", tile.lootboxProgressSection.Transform, Top, new Vector2(260f, 40f), new Vector2(0f, -20f), 28f, UiBuild.Cocoa);
+        tile.lootboxProgressBar = ProgressDisplayAnchor.Create(tile.lootboxProgressSection.Transform, new Vector2(240f, 30f), new Vector2(0f, -15f));
+        tile.lootboxBarText = ViewBuild.Label(r, "BarText", tile.lootboxProgressSection.Transform, Centre, new Vector2(200f, 30f), new Vector2(0f, -15f), 22f, UiBuild.Cocoa);
+        tile.lootboxProgressSection.SetActive(false);
+        tile.lootboxTimerObject = ViewBuild.Node(r, "ResetTimer", t, new Vector2(0.5f, 0f), new Vector2(260f, 36f), new Vector2(0f, 128f));
+        tile.lootboxTimerText = RichLabel(r, "Text", tile.lootboxTimerObject.Transform, new Vector2(260f, 36f), Vector2.Zero, 24f, UiBuild.Soft);
+        tile.lootboxTimerObject.SetActive(false);
+        tile.greenButton = r.Content.LoadSprite(ART + "button_green");
+        tile.yellowButton = r.Content.LoadSprite(ART + "button_yellow");
+        tile.blueButton = r.Content.LoadSprite(ART + "button_blue");
+        tile.brownButton = r.Content.LoadSprite(ART + "button_brown");
         UiBuild.SetLayer(root, QFConst.Layers.UI);
         return root;
     }

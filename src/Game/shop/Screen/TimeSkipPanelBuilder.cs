@@ -29,12 +29,9 @@ public static class TimeSkipPanelBuilder
     private static GameObject BuildPanel(TemplateContext c)
     {
         var r = c.Runtime;
-        var root = PanelTemplateBuilder.Build(c, "TimeSkipPanel", new PanelLayout(new Vector2(860f, 1000f), HasYes: true, HasNo: false));
-        var panel = root.GetComponent<PanelScript>()!;
+        var root = ShopPanelTemplate.Build(c, "TimeSkipPanel", new Vector2(860f, 1000f), null, hasYes: true, out var panel,
+            (new Vector2(720f, 160f), new Vector2(0f, -110f)));
         var body = panel.panelGO!.Transform;
-        var description = panel.descriptionText!.GetComponent<Engine.UI.RectTransform>()!;
-        description.SizeDelta = new Vector2(720f, 160f);
-        description.AnchoredPosition = new Vector2(0f, -110f);
         var view = root.AddComponent<TimeSkipPanel>();
         view.panelScript = panel;
         view.panelIcon = ViewBuild.Picture(r, "Icon", body, ShopScreenBuilder.ART + "IconClockBlue", Centre, new Vector2(220f, 220f), new Vector2(0f, 220f));
@@ -72,13 +69,9 @@ public static class TimeSkipPanelBuilder
 
     private static GameObject BuildX2Panel(TemplateContext c)
     {
-        var root = PanelTemplateBuilder.Build(c, "X2RevenueActivePanel", new PanelLayout(new Vector2(860f, 820f), HasYes: true, HasNo: false));
-        var panel = root.GetComponent<PanelScript>()!;
-        panel.titleText?.SetText(X2_ACTIVE_TITLE);
+        var root = ShopPanelTemplate.Build(c, "X2RevenueActivePanel", new Vector2(860f, 820f), X2_ACTIVE_TITLE, hasYes: true, out var panel,
+            (new Vector2(720f, 180f), new Vector2(0f, -60f)));
         panel.descriptionText?.SetText(X2_ACTIVE_DESC);
-        var description = panel.descriptionText!.GetComponent<Engine.UI.RectTransform>()!;
-        description.SizeDelta = new Vector2(720f, 180f);
-        description.AnchoredPosition = new Vector2(0f, -60f);
         ViewBuild.Picture(c.Runtime, "Icon", panel.panelGO!.Transform, ShopScreenBuilder.ART + "x2_active", Centre, new Vector2(220f, 220f), new Vector2(0f, 150f));
         UiBuild.SetLayer(root, QFConst.Layers.UI);
         return root;

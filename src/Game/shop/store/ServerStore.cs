@@ -58,6 +58,7 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
             return;
         }
         _sheetProduct = productId;
+        Runtime.Log.Info("Store sheet opened for " + productId);
         _sheet = StoreSheet.Open(Runtime, product, () => Buy(productId), () => Cancel(productId));
     }
 
