@@ -38,6 +38,18 @@ public sealed class PowerupPlayTests
         run.Run.Host.RunSeconds(6);
         Assert.False(popup.IsDisplaying);
 
+        // The powerup bar and the skill bar are never shown together.
+        events.DisplayPowerupsUIBar();
+        run.Frames(10);
+        Assert.True(events.eventsPowerupObjectsContainerParent!.GameObject.ActiveSelf);
+        Bramblecup.Game.Progression.Skills.ActiveSkillController.instance!.DisplayActiveSkills();
+        run.Frames(10);
+        Assert.True(events.isEventsPowerupBarUIHidden);
+        Assert.False(events.eventsPowerupObjectsContainerParent.GameObject.ActiveSelf);
+        events.DisplayPowerupsUIBar();
+        run.Frames(10);
+        Assert.True(Bramblecup.Game.Progression.Skills.ActiveSkillController.instance.IsHidden);
+
         var registry = BonusModel.instance!;
         var withBonus = (float)registry.GetBonus(BonusType.EventTipsChance);
         events.LeaveEvent();
