@@ -8,12 +8,14 @@ namespace Bramblecup.Desktop;
 
 /// <summary>
 /// For window checks of the event panels: onto the running event's stage (unless already on an event stage), a few
-/// of its goals met and claimed so every kind of row shows, then the reward track or a pick of three powerups.
+/// of its goals met and claimed so every kind of row shows, then the reward track, a pick of three powerups or the
+/// event stage's HUD with powerups on its bar.
 /// </summary>
 public static class EventPanelOpener
 {
-    public static void Open(bool pick)
+    public static void Open(string name)
     {
+        var pick = name == "event-pick";
         var events = EventsModel.instance;
         var floor = GameplayController.instance;
         if (events is null || floor is null) return;
@@ -26,11 +28,20 @@ public static class EventPanelOpener
         else if (events.GetCurrentSchedule() is null && events.GetNextEvent() is { } running && running.IsActiveAt(events.Now)
                  && running.EventID == floor.CurrentStage.StageData?.EventID)
             events.SetCurrentSchedule(running);
+        events.Init();
         foreach (var panel in PanelModel.allPanels.ToList()) panel.DestroyPanel();
         var stage = floor.CurrentStage!;
         if (pick)
         {
             events.SetupEventsPowerupRewardsPanel("RewardTrackTier2", null);
+            return;
+        }
+        if (name == "event-hud")
+        {
+            // The HUD of an event stage with two powerups on its bar and the pop-up of the second.
+            events.AddBonusPowerup("EventTipsChance", 0.05f);
+            events.AddBonusPowerup("EventActiveRevenueMult", 0.2f);
+            events.DisplayPowerupsUIBar();
             return;
         }
         Reach(stage, "EventItem1", 25);

@@ -45,7 +45,7 @@ public static class PanelOpener
         }
         if (name.StartsWith("event-", StringComparison.Ordinal))
         {
-            EventPanelOpener.Open(name == "event-pick");
+            EventPanelOpener.Open(name);
             return;
         }
         if (name.StartsWith("shop", StringComparison.Ordinal))

@@ -23,6 +23,7 @@ public sealed class EventsButton : Component
     public QFText? eventText;
     public QFText? backText;
     public QFText? timerText;
+    public GameObject? timerBack;
     public Image? logo;
     public GameObject? eventIcon;
 
@@ -62,6 +63,7 @@ public sealed class EventsButton : Component
         _isEventStage = stage.IsEventStage;
         eventText?.GameObject.SetActive(!_isEventStage);
         timerText?.GameObject.SetActive(!_isEventStage);
+        timerBack?.SetActive(!_isEventStage);
         logo?.GameObject.SetActive(!_isEventStage);
         backText?.GameObject.SetActive(_isEventStage);
         eventIcon?.SetActive(_isEventStage);

@@ -36,6 +36,7 @@ internal static class EventsHudBuilder
         events.backText = EventsUi.Outlined(ViewBuild.Label(runtime, "BackText", eventsBack.Transform, EventsUi.Centre, new Vector2(170f, 44f), new Vector2(0f, -62f), 32f, UiBuild.Cream), UiBuild.Cocoa);
         var timerBack = EventsUi.Fill(runtime, "TimerBack", eventsBack.Transform, EventsUi.Night.WithAlpha(0.85f), UiBuild.Pill(runtime, "event-timer", 22f), new Vector2(170f, 44f), new Vector2(0f, -110f));
         events.timerText = ViewBuild.Label(runtime, "Timer", timerBack.Transform, EventsUi.Centre, new Vector2(160f, 40f), Vector2.Zero, 28f, UiBuild.Cream);
+        events.timerBack = timerBack.GameObject;
         hud.eventsButton = eventsBack.GameObject;
         eventsBack.GameObject.SetActive(false);
 
@@ -54,7 +55,7 @@ internal static class EventsHudBuilder
         progressButton.button = ViewBuild.Button(trackBack);
         progressButton.label = EventsUi.Outlined(ViewBuild.Label(runtime, "Text", trackBack.Transform, EventsUi.Centre, new Vector2(170f, 40f), new Vector2(0f, -62f), 28f, UiBuild.Cream), UiBuild.Cocoa);
         progressButton.badge = EventsUi.Badge(runtime, trackBack.Transform, new Vector2(50f, 50f));
-        trackBack.GameObject.SetActive(false);
+        // Left active: the button follows every stage load from its start and hides itself on main stages.
 
         // The track's progress under the top bar.
         var hudBar = ViewBuild.Node(runtime, "EventsRewardTrackProgressHUD", root, Top, new Vector2(640f, 90f), new Vector2(60f, -300f));
@@ -68,7 +69,7 @@ internal static class EventsHudBuilder
         progress.progressFill = UiBuild.Image(fillGo, Color.White, content.LoadSprite(EventsUi.ART + "Fill_White"));
         progress.progressBar = track.GameObject.AddComponent<ProgressDisplayAnchor>();
         progress.progressBar.bar = fillRect;
-        progress.progressText = EventsUi.Outlined(ViewBuild.Label(runtime, "Amount", track.Transform, EventsUi.Centre, new Vector2(200f, 40f), Vector2.Zero, 28f, UiBuild.Cream), UiBuild.Cocoa);
+        progress.progressText = ViewBuild.Label(runtime, "Amount", track.Transform, EventsUi.Centre, new Vector2(200f, 40f), Vector2.Zero, 28f, UiBuild.Cocoa);
         var stars = new Transform[4];
         for (var i = 0; i < 4; i++)
             stars[i] = ViewBuild.Picture(runtime, "Star" + (i + 1), track.Transform, EventsUi.ART + "Star", EventsUi.Centre, new Vector2(54f, 54f), new Vector2(-260f + 520f * 0.2f * (i + 1), 30f)).Transform;
@@ -111,6 +112,10 @@ internal static class EventsHudBuilder
         hud.eventsBuffPopupDisplay = popupBack.GameObject;
         popupBack.GameObject.SetActive(false);
 
+        // The round buttons take the HUD's look of the stage (green on event stages) with the others.
+        hud.featureButtonImages.Add(eventsBack);
+        hud.featureButtonImages.Add(powerBack);
+        hud.featureButtonImages.Add(trackBack);
         // The flying icons stay above everything of the HUD.
         hud.flyingCurrencyParent?.Transform.SetAsLastSibling();
     }

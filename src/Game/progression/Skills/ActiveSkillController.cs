@@ -191,6 +191,8 @@ public sealed class ActiveSkillController : Singleton<ActiveSkillController>, IS
 
     public void DisplayActiveSkills()
     {
+        // The two bars share their place: the events' powerup bar makes way.
+        Events.EventsModel.instance?.HidePowerupsUIBarIfShown();
         isHidden = false;
         activeSkillsContainer?.SetActive(true);
         AnimateBar(show: true);
