@@ -254,6 +254,7 @@ public sealed class SceneManager
         c.Sequence = ++_sequence;
         if (go.DestroyQueued) c.DestroyQueued = true;
         go.AddComponentInternal(c);
+        HierarchyChanged();
         var (update, lateUpdate) = FrameCallbacks(c.GetType());
         if (update) _updaters.Add(c);
         if (lateUpdate) _lateUpdaters.Add(c);
@@ -304,10 +305,11 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Moves on whenever an object's active flag, parent, scene or destruction, or a scene's loading, changes: what an
-    /// object remembers of its ActiveInHierarchy holds only for the version it was worked out in.
+    /// Moves on whenever an object's active flag, parent, scene or destruction, a component's arrival or destruction,
+    /// or a scene's loading changes: an answer worked out from the tree (ActiveInHierarchy, a component found among
+    /// the parents) holds for as long as the version it was worked out in.
     /// </summary>
-    internal int HierarchyVersion { get; private set; }
+    public int HierarchyVersion { get; private set; }
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
