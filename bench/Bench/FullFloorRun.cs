@@ -7,11 +7,12 @@ internal sealed class FullFloorRun : IDisposable
 {
     private readonly string _data;
 
-    public FullFloorRun()
+    /// <param name="autosaveWallSeconds">The real-time bound between periodic saves, as the command line sets it; null saves on game time alone.</param>
+    public FullFloorRun(double? autosaveWallSeconds = null)
     {
         _data = Path.Combine(Path.GetTempPath(), "bramblecup-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_data);
-        Run = new HeadlessStageRun(new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false });
+        Run = new HeadlessStageRun(new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false, AutosaveWallSeconds = autosaveWallSeconds });
         if (!Run.Start()) throw new InvalidOperationException("stage 1-1 did not come on the floor");
         Run.Player!.FillTheFloor();
     }
