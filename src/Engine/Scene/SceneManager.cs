@@ -313,6 +313,8 @@ public sealed class SceneManager
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
+    // The two passes run every component every frame: they call it directly, each in its own guard, rather than
+    // through Invoke's delegate.
     internal void RunUpdates()
     {
         var count = _updaters.Count;
@@ -320,7 +322,14 @@ public sealed class SceneManager
         {
             var c = _updaters[i];
             if (!c.Started || c.DestroyQueued || !c.IsActiveAndEnabled) continue;
-            Invoke(c, "Update", static x => x.Update());
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Exception(e, $"{c.GetType().Name}.Update on '{c.GameObject.Name}'");
+            }
         }
     }
 
@@ -331,7 +340,14 @@ public sealed class SceneManager
         {
             var c = _lateUpdaters[i];
             if (!c.Started || c.DestroyQueued || !c.IsActiveAndEnabled) continue;
-            Invoke(c, "LateUpdate", static x => x.LateUpdate());
+            try
+            {
+                c.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Exception(e, $"{c.GetType().Name}.LateUpdate on '{c.GameObject.Name}'");
+            }
         }
     }
 
