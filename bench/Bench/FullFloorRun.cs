@@ -7,11 +7,13 @@ internal sealed class FullFloorRun : IDisposable
 {
     private readonly string _data;
 
-    public FullFloorRun(string? stageKey = null)
+    /// <param name="stageKey">The stage to fill; 1-1 when null.</param>
+    /// <param name="autosaveWallSeconds">The real-time bound between periodic saves, as the command line sets it; null saves on game time alone.</param>
+    public FullFloorRun(string? stageKey = null, double? autosaveWallSeconds = null)
     {
         _data = Path.Combine(Path.GetTempPath(), "bramblecup-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_data);
-        var options = new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false };
+        var options = new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false, AutosaveWallSeconds = autosaveWallSeconds };
         Run = new HeadlessStageRun(stageKey is null ? options : options with { StageKey = stageKey });
         if (!Run.Start()) throw new InvalidOperationException($"stage {stageKey ?? "1-1"} did not come on the floor");
         Run.Player!.FillTheFloor();

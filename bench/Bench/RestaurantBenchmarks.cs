@@ -7,8 +7,8 @@ namespace Bramblecup.Bench;
 /// <summary>
 /// The running restaurant through the headless run at 60 steps a second: stage 1-1 with a full floor (every station,
 /// wait area and worker upgrade, one extra worker of each role), ten simulated minutes per operation. Simulated
-/// seconds per wall second = 600 / the mean. With autosave the game writes its save every simulated minute, as it does
-/// in play; without, the figure is the floor alone.
+/// seconds per wall second = 600 / the mean. Saving: off (the floor alone), every game minute (as the window game
+/// does), or as the command line does (every game minute once 5 real seconds have passed since the last save).
 /// </summary>
 [MemoryDiagnoser]
 public class RestaurantBenchmarks
@@ -18,15 +18,17 @@ public class RestaurantBenchmarks
     private FullFloorRun _floor = null!;
     private HeadlessStageRun _run = null!;
 
-    [Params(true, false)]
-    public bool Autosave { get; set; }
+    public enum Saving { Off, EveryGameMinute, CommandLine }
+
+    [Params(Saving.Off, Saving.EveryGameMinute, Saving.CommandLine)]
+    public Saving Autosave { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        _floor = new FullFloorRun();
+        _floor = new FullFloorRun(autosaveWallSeconds: Autosave == Saving.CommandLine ? HeadlessRunOptions.FAST_AUTOSAVE_WALL_SECONDS : null);
         _run = _floor.Run;
-        if (!Autosave) SaveModelHost.instance!.Model.DisableSaving();
+        if (Autosave == Saving.Off) SaveModelHost.instance!.Model.DisableSaving();
         _run.Play(SIMULATED_SECONDS);
     }
 

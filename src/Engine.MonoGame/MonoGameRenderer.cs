@@ -68,8 +68,18 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
         if (texture is MonoGameTexture t)
         {
             var size = new XnaVector2(t.Width, t.Height);
-            _batch.Add(t.Texture, topLeft, topRight, bottomRight, bottomLeft,
-                new XnaVector2(uv.X, uv.Y) / size, new XnaVector2(uv.XMax, uv.YMax) / size, premultiplied);
+            var uvMin = new XnaVector2(uv.X, uv.Y) / size;
+            var uvMax = new XnaVector2(uv.XMax, uv.YMax) / size;
+            if (t.Region is { } region)
+            {
+                // A picture on an atlas page: the fractions of the picture become fractions of the page.
+                var page = new XnaVector2(t.Texture.Width, t.Texture.Height);
+                var origin = new XnaVector2(region.X, region.Y);
+                var extent = new XnaVector2(region.Width, region.Height);
+                uvMin = (origin + uvMin * extent) / page;
+                uvMax = (origin + uvMax * extent) / page;
+            }
+            _batch.Add(t.Texture, topLeft, topRight, bottomRight, bottomLeft, uvMin, uvMax, premultiplied);
         }
         else
         {

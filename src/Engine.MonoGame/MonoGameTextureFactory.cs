@@ -18,12 +18,18 @@ public sealed class MonoGameTextureFactory : ITextureFactory
 
     private readonly GraphicsDevice _device;
     private readonly List<(WeakReference<MonoGameTexture> Texture, string Svg, float Scale)> _svgTextures = new();
+    // Small SVG rasters share pages, so the sprites of a frame batch into few draw calls.
+    private TextureAtlas _atlas;
 
     public MonoGameTextureFactory(GraphicsDevice device, float rasterScale = 1f)
     {
         _device = device;
         RasterScale = rasterScale;
+        _atlas = new TextureAtlas(device);
     }
+
+    /// <summary>Atlas pages holding SVG art at the current raster scale.</summary>
+    public int AtlasPages => _atlas.PageCount;
 
     /// <summary>Device pixels per layout pixel for SVG art.</summary>
     public float RasterScale { get; private set; }
@@ -36,7 +42,8 @@ public sealed class MonoGameTextureFactory : ITextureFactory
         var bounds = picture.CullRect;
         var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
         var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
-        var texture = new MonoGameTexture(Rasterise(picture, scale * RasterScale), width, height);
+        var (pixels, region) = Rasterise(picture, scale * RasterScale, _atlas);
+        var texture = new MonoGameTexture(pixels, width, height, region);
         _svgTextures.Add((new WeakReference<MonoGameTexture>(texture), svgText, scale));
         return texture;
     }
@@ -47,22 +54,29 @@ public sealed class MonoGameTextureFactory : ITextureFactory
         if (!(rasterScale > 0f) || MathF.Abs(rasterScale - RasterScale) < 0.001f) return 0;
         RasterScale = rasterScale;
         _svgTextures.RemoveAll(entry => !entry.Texture.TryGetTarget(out _));
+        // A new atlas at the new scale; the old pages go once every live picture has moved off them.
+        var old = _atlas;
+        _atlas = new TextureAtlas(_device);
         foreach (var (reference, svgText, scale) in _svgTextures)
         {
             if (!reference.TryGetTarget(out var texture)) continue;
             using var svg = new SKSvg();
             var picture = svg.FromSvg(svgText);
-            if (picture is not null) texture.Replace(Rasterise(picture, scale * rasterScale));
+            if (picture is null) continue;
+            var (pixels, region) = Rasterise(picture, scale * rasterScale, _atlas);
+            texture.Replace(pixels, region);
         }
+        old.Dispose();
         return _svgTextures.Count;
     }
 
-    private Texture2D Rasterise(SKPicture picture, float scale)
+    private (Texture2D Pixels, Microsoft.Xna.Framework.Rectangle? Region) Rasterise(SKPicture picture, float scale, TextureAtlas atlas)
     {
         var bounds = picture.CullRect;
         scale = MathF.Min(scale, MAX_TEXTURE_SIZE / MathF.Max(1f, MathF.Max(bounds.Width, bounds.Height)));
         using var bitmap = SvgRaster.Draw(picture, scale);
-        return Upload(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan());
+        if (atlas.TryAdd(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan(), out var page, out var region)) return (page, region);
+        return (Upload(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan()), null);
     }
 
     public ITexture FromImage(byte[] encoded)

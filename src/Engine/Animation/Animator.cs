@@ -35,6 +35,19 @@ public sealed class Animator : Component
     private AnimatorTransformTarget[] _transforms = Array.Empty<AnimatorTransformTarget>();
     private AnimatorDiscreteTarget[] _steps = Array.Empty<AnimatorDiscreteTarget>();
     private HashSet<string>? _reported;
+    // Transitions are looked for every frame, yet their answer only changes with a parameter, the state or the time
+    // passing an exit time: each layer remembers a search that found nothing and under what it would stay so.
+    private int _parameterVersion;
+    private TransitionMemo[] _memo = Array.Empty<TransitionMemo>();
+
+    private struct TransitionMemo
+    {
+        public bool Valid;
+        public int Version;
+        public int Current;
+        public int Next;
+        public float NextExit;
+    }
 
     /// <summary>A state that does not loop has played its whole length (raised once per entry, after the frame's pose is written).</summary>
     public event Action<AnimatorStateEvent>? OnStateCompleted;
@@ -82,7 +95,10 @@ public sealed class Animator : Component
 
     public void SetFloat(int id, float value)
     {
-        if ((uint)id < (uint)_floats.Length) _floats[id] = value;
+        // Bit for bit: -0 and NaN payloads reach blend trees as given.
+        if ((uint)id >= (uint)_floats.Length || BitConverter.SingleToInt32Bits(_floats[id]) == BitConverter.SingleToInt32Bits(value)) return;
+        _floats[id] = value;
+        _parameterVersion++;
     }
 
     public float GetFloat(string name)
@@ -171,6 +187,7 @@ public sealed class Animator : Component
             if (!_consumed[i]) continue;
             _consumed[i] = false;
             _flags[i] = false;
+            _parameterVersion++;
         }
         if (Runtime.WritesAnimationPoses)
         {
@@ -227,7 +244,10 @@ public sealed class Animator : Component
     {
         var layer = _controller!.Layers[index];
         ref var l = ref _layers[index];
+        ref var memo = ref _memo[index];
+        if (memo.Valid && memo.Version == _parameterVersion && memo.Current == l.Current && memo.Next == l.Next && l.Time < memo.NextExit) return;
         AnimatorTransition? chosen = null;
+        var nextExit = float.PositiveInfinity;
         var target = l.InTransition ? l.Next : l.Current;
         foreach (var t in layer.AnyStateTransitions)
         {
@@ -238,11 +258,20 @@ public sealed class Animator : Component
         {
             foreach (var t in layer.States[l.Current].Transitions)
             {
-                if (t.ExitTime is { } exit && l.Time < exit) continue;
+                if (t.ExitTime is { } exit && l.Time < exit)
+                {
+                    nextExit = Math.Min(nextExit, exit);
+                    continue;
+                }
                 if (Holds(t.Conditions)) { chosen = t; break; }
             }
         }
-        if (chosen is null) return;
+        if (chosen is null)
+        {
+            memo = new TransitionMemo { Valid = true, Version = _parameterVersion, Current = l.Current, Next = l.Next, NextExit = nextExit };
+            return;
+        }
+        memo.Valid = false;
 
         foreach (var c in chosen.Conditions)
         {
@@ -456,6 +485,8 @@ public sealed class Animator : Component
         for (var i = 0; i < layers.Length; i++) _layers[i].Enter(layers[i].DefaultState);
         _blendWeights = new float[2 * (c?.MaxBlendClips ?? 1)];
         _pending = new AnimatorStateEvent[layers.Length];
+        _memo = new TransitionMemo[layers.Length];
+        _parameterVersion++;
     }
 
     /// <summary>Finds each channel's object and remembers its values as the rest pose.</summary>
@@ -531,7 +562,9 @@ public sealed class Animator : Component
 
     private void SetFlag(int id, bool value)
     {
-        if ((uint)id < (uint)_flags.Length) _flags[id] = value;
+        if ((uint)id >= (uint)_flags.Length || _flags[id] == value) return;
+        _flags[id] = value;
+        _parameterVersion++;
     }
 
     // A wrong name in a caller would repeat every frame: say it once.

@@ -24,7 +24,17 @@ public abstract class Component
     internal bool EnabledCalled { get; set; }
     internal bool DestroyQueued { get; set; }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            GameObject?.Runtime.Scenes.HierarchyChanged();
+        }
+    }
+
+    private bool _isDestroyed;
 
     public bool Enabled
     {

@@ -254,6 +254,7 @@ public sealed class SceneManager
         c.Sequence = ++_sequence;
         if (go.DestroyQueued) c.DestroyQueued = true;
         go.AddComponentInternal(c);
+        HierarchyChanged();
         var (update, lateUpdate) = FrameCallbacks(c.GetType());
         if (update) _updaters.Add(c);
         if (lateUpdate) _lateUpdaters.Add(c);
@@ -304,13 +305,16 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Moves on whenever an object's active flag, parent, scene or destruction, or a scene's loading, changes: what an
-    /// object remembers of its ActiveInHierarchy holds only for the version it was worked out in.
+    /// Moves on whenever an object's active flag, parent, scene or destruction, a component's arrival or destruction,
+    /// or a scene's loading changes: an answer worked out from the tree (ActiveInHierarchy, a component found among
+    /// the parents) holds for as long as the version it was worked out in.
     /// </summary>
-    internal int HierarchyVersion { get; private set; }
+    public int HierarchyVersion { get; private set; }
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
+    // The two passes run every component every frame: they call it directly, each in its own guard, rather than
+    // through Invoke's delegate.
     internal void RunUpdates()
     {
         var count = _updaters.Count;
@@ -318,7 +322,14 @@ public sealed class SceneManager
         {
             var c = _updaters[i];
             if (!c.Started || c.DestroyQueued || !c.IsActiveAndEnabled) continue;
-            Invoke(c, "Update", static x => x.Update());
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Exception(e, $"{c.GetType().Name}.Update on '{c.GameObject.Name}'");
+            }
         }
     }
 
@@ -329,7 +340,14 @@ public sealed class SceneManager
         {
             var c = _lateUpdaters[i];
             if (!c.Started || c.DestroyQueued || !c.IsActiveAndEnabled) continue;
-            Invoke(c, "LateUpdate", static x => x.LateUpdate());
+            try
+            {
+                c.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Exception(e, $"{c.GetType().Name}.LateUpdate on '{c.GameObject.Name}'");
+            }
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class Transform
     private Quaternion _localOrientation = Quaternion.Identity;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+    // The inverse is asked for on every world-space move of a child; it is worked out again only after a change.
+    private bool _inverseDirty = true;
+    private Matrix4x4 _worldToLocal;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -77,12 +80,25 @@ public sealed class Transform
             {
                 _localToWorld = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
                 _dirty = false;
+                _inverseDirty = true;
             }
             return _localToWorld;
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            var world = LocalToWorld;
+            if (_inverseDirty)
+            {
+                _worldToLocal = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseDirty = false;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {

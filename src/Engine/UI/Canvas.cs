@@ -16,6 +16,8 @@ public sealed class Canvas : Component
     private RectTransform? _rect;
     private (Vector2 Screen, Vector2 Reference, float Match, float Constant)? _scaleKey;
     private float _scale;
+    private Canvas? _root;
+    private int _rootVersion;
 
     public CanvasRenderMode RenderMode { get; set; }
     public Camera? WorldCamera { get; set; }
@@ -38,14 +40,24 @@ public sealed class Canvas : Component
     {
         get
         {
-            var root = this;
-            for (var t = Transform.Parent; t is not null; t = t.Parent)
-            {
-                var c = t.GameObject.GetComponent<Canvas>();
-                if (c is not null) root = c;
-            }
-            return root;
+            // Asked by every world-following element each frame: the walk is redone only after the tree changed.
+            var version = Runtime.Scenes.HierarchyVersion;
+            if (_root is not null && _rootVersion == version) return _root;
+            _root = FindRootCanvas();
+            _rootVersion = version;
+            return _root;
         }
+    }
+
+    private Canvas FindRootCanvas()
+    {
+        var root = this;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<Canvas>();
+            if (c is not null) root = c;
+        }
+        return root;
     }
 
     /// <summary>The camera this canvas draws with, or null for an overlay (also when its camera is missing or off).</summary>

@@ -158,6 +158,33 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Active_in_hierarchy_once_asked_follows_every_later_change_of_the_tree()
+    {
+        var off = _f.Scenes.CreateObject("off");
+        off.SetActive(false);
+        var on = _f.Scenes.CreateObject("on");
+        var leaf = _f.Scenes.CreateObject("leaf", on.Transform);
+        var mid = _f.Scenes.CreateObject("mid", on.Transform);
+        var steps = new (string Change, Action Do, bool Expected)[]
+        {
+            ("under an active parent", () => { }, true),
+            ("moved under an inactive parent", () => leaf.Transform.SetParent(off.Transform), false),
+            ("that parent switched on", () => off.SetActive(true), true),
+            ("moved again, under an active one", () => leaf.Transform.SetParent(mid.Transform), true),
+            ("a grandparent switched off", () => on.SetActive(false), false),
+            ("the grandparent on again", () => on.SetActive(true), true),
+            ("the parent destroyed", () => { mid.Destroy(); _f.Host.RunFrame(); }, false),
+        };
+        foreach (var (change, act, expected) in steps)
+        {
+            act();
+            Assert.True(leaf.ActiveInHierarchy == expected, change);
+            // Asked twice: the remembered answer is the same one.
+            Assert.True(leaf.ActiveInHierarchy == expected, change);
+        }
+    }
+
+    [Fact]
     public void A_component_on_an_inactive_object_wakes_only_when_the_object_becomes_active()
     {
         var go = _f.Scenes.CreateObject("dormant");

@@ -11,7 +11,8 @@ namespace Bramblecup.Game.Tests.Restaurant;
 [Collection(RestaurantCollection.NAME)]
 public sealed class StageRunTests
 {
-    private const double PLAY_SECONDS = 900;
+    // Ten minutes: the floor busy with all three dishes bought, short of 1-1's completion (the workers then leave).
+    private const double PLAY_SECONDS = 600;
 
     /// <summary>Longer than any customer's visit on 1-1 when the kitchen keeps up.</summary>
     private const double MOST_TIME_ON_FLOOR = 300;

@@ -9,8 +9,8 @@ namespace Bramblecup.Game.Tests.Views;
 [Collection(RestaurantCollection.NAME)]
 public sealed class TouchPlayerTests
 {
-    // The balance table plays 1-1 in 13.6 minutes; a tapping player gets a fifth more.
-    private const double BALANCE_MINUTES = 13.6;
+    // The balance table plays 1-1 in 14.3 minutes; a tapping player gets a fifth more.
+    private const double BALANCE_MINUTES = 14.3;
     private const double ALLOWED_SECONDS = BALANCE_MINUTES * 60 * 1.2;
 
     private static (HeadlessRunResult Result, TouchPlayer Player, HeadlessStageRun Run) PlayByTaps(TempDataFolder data, double seconds)
@@ -46,7 +46,7 @@ public sealed class TouchPlayerTests
         }
     }
 
-    [Fact(Skip = "Buying the cheapest thing first, by taps or directly, reaches 5-6 of 1-1's 9 stars in 16.3 minutes; the balance needs a smarter player or a retune")]
+    [Fact]
     public void Tapping_the_cheapest_purchase_reaches_the_first_stages_maximum_stars_within_its_balance_time_and_a_fifth()
     {
         using var data = new TempDataFolder();

@@ -52,7 +52,14 @@ public sealed class GoldenCustomerTests
         run.Play(golden.PermissionAt!.Value - run.Now - 0.5);
         Assert.DoesNotContain(customers, c => c.CustomerInfo!.IsGoldenCustomer);
         var cat = (GoldenCustomer?)null;
-        run.Play(30, () => cat ??= customers.FirstOrDefault(c => c.CustomerInfo!.IsGoldenCustomer)?.GetComponent<GoldenCustomer>());
+        // Taken as soon as it walks in: a quick kitchen serves it, and it leaves, well within half a minute.
+        for (var waited = 0.0; cat is null && waited < 30; waited += run.Run.Step)
+        {
+            run.Play(run.Run.Step);
+            cat = customers.FirstOrDefault(c => c.CustomerInfo!.IsGoldenCustomer)?.GetComponent<GoldenCustomer>();
+        }
+        // Its start runs on the frame after it walks in.
+        run.Play(run.Run.Step);
         Assert.True(cat is not null, $"can {golden.CanSpawnGoldenCustomer} customers {customers.Count} arrived {run.Floor.Stats.CustomersArrived} golden {customers.Count(c => c.CustomerInfo!.IsGoldenCustomer)}");
 
         var value = GoldenCustomer.CoinValue();

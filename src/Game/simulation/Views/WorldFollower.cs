@@ -16,6 +16,8 @@ public sealed class WorldFollower : Component
     public Camera? worldCamera;
 
     private RectTransform? _rect;
+    private Canvas? _canvas;
+    private int _canvasVersion;
 
     protected override void Start()
     {
@@ -32,10 +34,22 @@ public sealed class WorldFollower : Component
     public void Follow()
     {
         var rect = Rect();
-        var canvas = GameObject.GetComponentInParent<Canvas>();
+        var canvas = Canvas();
         if (rect is null || canvas is null || target is null || target.GameObject.IsDestroyed || worldCamera is null) return;
         var screen = worldCamera.WorldToScreen(target.Position + worldOffset);
         rect.AnchoredPosition = canvas.ScreenToCanvas(screen);
+    }
+
+    // The canvas above is looked up again only once the scenes' tree changed.
+    private Canvas? Canvas()
+    {
+        var version = Runtime.Scenes.HierarchyVersion;
+        if (_canvasVersion != version || _canvas is null)
+        {
+            _canvas = GameObject.GetComponentInParent<Canvas>();
+            _canvasVersion = version;
+        }
+        return _canvas;
     }
 
     private RectTransform? Rect()

@@ -1,0 +1,28 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Bramblecup.Desktop.Tests;
+
+/// <summary>The busiest layout, every station bought and the floor full: its art shares atlas pages, so a frame takes few draw calls.
+/// Alone on the display: a second window would take the focus from another test's game, which then pauses.</summary>
+[Collection(ConsoleCollection.NAME)]
+public sealed class BatchingTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+    // Calls break only where text and art interleave; one texture per picture took 200 to 350 here.
+    private const int MOST_DRAW_CALLS = 80;
+    private readonly TempDataFolder _temp = new();
+
+    [DisplayFact]
+    public void The_busiest_stage_with_a_full_floor_draws_its_frame_in_few_calls()
+    {
+        using var app = DesktopApp.Start("--bench-frames", "60", "--bench-stage", "5-7", "--data-dir", Path.Combine(_temp.Path, "data"));
+        Assert.True(app.WaitForExit(Limit), "the benchmark did not finish\n" + app.Output);
+        var match = Regex.Match(app.Output, @"draw-calls (\d+)");
+        Assert.True(match.Success, "no draw-call figure\n" + app.Output);
+        var calls = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(calls, 1, MOST_DRAW_CALLS);
+    }
+
+    public void Dispose() => _temp.Dispose();
+}
