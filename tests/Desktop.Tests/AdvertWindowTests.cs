@@ -1,7 +1,7 @@
 namespace Bramblecup.Desktop.Tests;
 
 /// <summary>The house advert in the window: drawn over the game with its countdown, and closed by a held click on its button.</summary>
-[Collection(ConsoleCollection.NAME)]
+[Collection(DisplayCollection.NAME)]
 public sealed class AdvertWindowTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);

@@ -3,6 +3,7 @@ using StbImageSharp;
 namespace Bramblecup.Desktop.Tests;
 
 /// <summary>The blur-and-tint pass in a real window: the same still scene with a pop-up, drawn with and without it.</summary>
+[Collection(DisplayCollection.NAME)]
 public sealed class BackdropWindowTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);

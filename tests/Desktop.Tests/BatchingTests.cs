@@ -5,7 +5,7 @@ namespace Bramblecup.Desktop.Tests;
 
 /// <summary>The busiest layout, every station bought and the floor full: its art shares atlas pages, so a frame takes few draw calls.
 /// Alone on the display: a second window would take the focus from another test's game, which then pauses.</summary>
-[Collection(ConsoleCollection.NAME)]
+[Collection(DisplayCollection.NAME)]
 public sealed class BatchingTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);

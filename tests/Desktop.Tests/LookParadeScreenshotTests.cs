@@ -6,6 +6,7 @@ namespace Bramblecup.Desktop.Tests;
 /// The looks in the window: every template front and back, a worker in each costume kind (front and back), customers
 /// in every event's gear and the turning boxes. The pictures are kept beside the tests (screenshots/) for looking at.
 /// </summary>
+[Collection(DisplayCollection.NAME)]
 public sealed class LookParadeScreenshotTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);

@@ -2,7 +2,7 @@ namespace Bramblecup.Desktop.Tests;
 
 /// <summary>The settings panel (music switched off) and the sign-up page drawn in the window, in English and
 /// Japanese: each screenshot is a full, opaque picture with many colours.</summary>
-[Collection(ConsoleCollection.NAME)]
+[Collection(DisplayCollection.NAME)]
 public sealed class PanelWindowTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);

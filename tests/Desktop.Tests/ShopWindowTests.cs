@@ -1,7 +1,7 @@
 namespace Bramblecup.Desktop.Tests;
 
 /// <summary>The shop in the window: drawn in English and Japanese (a running boost, the store's sheet), and a held click on Buy buys.</summary>
-[Collection(ConsoleCollection.NAME)]
+[Collection(DisplayCollection.NAME)]
 public sealed class ShopWindowTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);

@@ -6,6 +6,7 @@ namespace Bramblecup.Desktop.Tests;
 /// The first stage in the window as a new player sees it, in English and in Japanese: the stage between the HUD's
 /// bars, the counters and the stage label. The pictures are kept beside the tests (screenshots/) for looking at.
 /// </summary>
+[Collection(DisplayCollection.NAME)]
 public sealed class StageScreenshotTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);

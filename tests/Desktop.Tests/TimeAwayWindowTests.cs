@@ -8,6 +8,7 @@ namespace Bramblecup.Desktop.Tests;
 /// after it and a day before it: the earnings panel counts the two hours, and nothing on the clock moved back. The
 /// pictures are kept beside the tests (screenshots/).
 /// </summary>
+[Collection(DisplayCollection.NAME)]
 public sealed class TimeAwayWindowTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);

@@ -5,6 +5,7 @@ using StbImageSharp;
 namespace Bramblecup.Desktop.Tests;
 
 /// <summary>The built game as its own process, most cases in a real window under X: it draws, paces its frames, takes presses.</summary>
+[Collection(DisplayCollection.NAME)]
 public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
