@@ -56,6 +56,7 @@ public static class GameComposition
         new ShopFeature(),
         new ActiveSkillsFeature(),
         new AdsFeature(),
+        new OffersFeature(),
         new WorldMapFeature(),
         new EventsFeature(),
         new TutorialsFeature(),

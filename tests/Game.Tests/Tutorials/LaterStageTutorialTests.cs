@@ -155,24 +155,20 @@ public sealed class LaterStageTutorialTests : IDisposable
     public void The_piggy_bank_kind_points_at_its_button_then_at_the_panel_info_button_once_the_panel_started()
     {
         Start("1-4", nameof(Tutorial13));
-        var bank = Host.Runtime.Scenes.CreateObject("PiggyBank").AddComponent<PiggyBankController>();
+        var bank = PiggyBankController.instance!;
         var hudButton = HUD.instance!.piggyBankButton!;
-        var launch = hudButton.GameObject.AddComponent(new PiggyBankLaunchButton { launchButton = hudButton });
+        var launch = hudButton.GameObject.GetComponent<PiggyBankLaunchButton>()!;
         Reload();
 
-        bank.RaiseBankActivated();
+        Assert.False(hudButton.GameObject.ActiveSelf, "the bank's button shows before the bank is active");
+        bank.OnBankActivated?.Invoke();
+        Assert.True(hudButton.GameObject.ActiveSelf);
         TapHand(HandOn(hudButton, "the piggy bank button"));
         Assert.False(Controller.IsTutorialCompleted(nameof(Tutorial13)), "done before the panel's hand");
 
-        // The panel comes later and starts later still: the kind keeps looking every 0.6 s.
-        Host.RunSeconds(1.5);
-        var panel = Host.Runtime.Scenes.CreateObject("PiggyBankPanel", HUD.instance.piggyBankButton!.Transform.Parent).AddComponent<PiggyBankPanel>();
-        panel.infoButton = hudButton;
-        launch.MainPanel = panel;
-        Host.RunSeconds(1.5);
-        Assert.Empty(Controller.allActiveTutorials);
-        panel.HasStarted = true;
-        TapHand(HandOn(panel.infoButton, "the panel's info button"));
+        // The hand's tap opened the bank's panel; once it has started the hand moves to its info button.
+        Assert.True(Host.RunUntil(() => launch.MainPanel is { HasStarted: true }, 60), "the bank's panel never started");
+        TapHand(HandOn(launch.MainPanel!.InfoButton, "the panel's info button"));
         Assert.True(Controller.IsTutorialCompleted(nameof(Tutorial13)));
     }
 
