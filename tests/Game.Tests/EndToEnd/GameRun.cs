@@ -35,6 +35,9 @@ internal sealed class GameRun : IDisposable
     public GameRun(string serverUrl, string dataRoot)
     {
         Screen = new HeadlessScreen(WIDTH, HEIGHT, ShippedContent.Root, dataRoot);
+        // The local server keeps this run's time, so the game's time sync corrects nothing unless a test skews it.
+        var clock = Host.Clock;
+        Tests.Online.GameClockFollower.For(serverUrl)?.Follow(() => clock.UtcNow);
         var settings = GameBootstrap.ReadSettings(Runtime) with { ServerUrl = serverUrl };
         Game = GameComposition.Install(Runtime, settings);
         Online = ServerAPI.Environment;

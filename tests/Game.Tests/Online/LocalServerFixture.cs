@@ -6,11 +6,16 @@ namespace Bramblecup.Game.Tests.Online;
 /// <summary>The real game server on loopback, with a throw-away data folder.</summary>
 internal sealed partial class LocalServerFixture : IAsyncDisposable
 {
-    private LocalServerFixture(RunningServer server, string dataDirectory)
+    private LocalServerFixture(RunningServer server, string dataDirectory, GameClockFollower clock)
     {
         Server = server;
         DataDirectory = dataDirectory;
+        Clock = clock;
+        GameClockFollower.Register(server.BaseUrl, clock);
     }
+
+    /// <summary>The server's clock: follows the game run's fake clock once one attaches.</summary>
+    public GameClockFollower Clock { get; }
 
     public RunningServer Server { get; }
     public string DataDirectory { get; }
@@ -19,12 +24,14 @@ internal sealed partial class LocalServerFixture : IAsyncDisposable
     public static async Task<LocalServerFixture> StartAsync()
     {
         var dir = Path.Combine(Path.GetTempPath(), "bramblecup-online-" + Guid.NewGuid().ToString("N"));
+        var clock = new GameClockFollower();
         var server = await LocalGameServer.StartAsync(new ServerOptions
         {
             DataDirectory = dir,
+            Clock = clock,
             ConfigureLogging = _ => { },
         }, CancellationToken.None);
-        return new LocalServerFixture(server, dir);
+        return new LocalServerFixture(server, dir, clock);
     }
 
     /// <summary>The last sign-in code mailed to the address, read from the server's outbox.</summary>
@@ -37,6 +44,7 @@ internal sealed partial class LocalServerFixture : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        GameClockFollower.Unregister(Server.BaseUrl);
         await Server.DisposeAsync();
         try
         {
