@@ -31,6 +31,7 @@ internal sealed class GameRun : IDisposable
 
     private readonly List<string> _answered = new();
     private readonly List<string> _storeAnswered = new();
+    private readonly List<string> _timeAnswered = new();
 
     public GameRun(string serverUrl, string dataRoot)
     {
@@ -53,11 +54,14 @@ internal sealed class GameRun : IDisposable
 
     /// <summary>
     /// Endpoint paths of the answers delivered to their callers, in order, with "!" before a failed one. The
-    /// store's own calls, which follow the account step on their own, are kept apart in <see cref="StoreAnswered"/>.
+    /// store's own calls, which follow the account step on their own, are kept apart in <see cref="StoreAnswered"/>, the time syncs in <see cref="TimeAnswered"/>.
     /// </summary>
     public IReadOnlyList<string> Answered => _answered;
 
     public IReadOnlyList<string> StoreAnswered => _storeAnswered;
+
+    /// <summary>The game clock's own server-time calls (load, returns, midnights, purchases), kept apart the same way.</summary>
+    public IReadOnlyList<string> TimeAnswered => _timeAnswered;
 
     public IEnumerable<LogEntry> Exceptions => Host.Exceptions;
 
@@ -139,6 +143,8 @@ internal sealed class GameRun : IDisposable
     private void OnAnswer(ServerResponse response)
     {
         var path = new Uri(response.Url).AbsolutePath;
-        (path.StartsWith("/store/", StringComparison.Ordinal) ? _storeAnswered : _answered).Add(response.IsSuccess ? path : "!" + path);
+        var list = path.StartsWith("/store/", StringComparison.Ordinal) ? _storeAnswered
+            : path == ServerAPI.General.SERVER_TIME_ENDPOINT ? _timeAnswered : _answered;
+        list.Add(response.IsSuccess ? path : "!" + path);
     }
 }

@@ -14,7 +14,7 @@ public sealed class MonthlyPassRunTests
     private static MonthlyPassModel Pass => MonthlyPassModel.instance!;
     private static QFTime Clock => Bramblecup.Game.App.Startup.QFTimeHost.instance!.Time;
 
-    private static int SyncRequests(GameRun run) => run.Answered.Count(a => a.EndsWith(ServerAPI.General.SERVER_TIME_ENDPOINT, StringComparison.Ordinal));
+    private static int SyncRequests(GameRun run) => run.TimeAnswered.Count;
 
     [Fact]
     public async Task A_pass_bought_at_23_59_pays_at_once_and_again_10_s_after_midnight_and_survives_a_restart()

@@ -104,6 +104,7 @@ public static class ShopScreenBuilder
         screen.timeSkipContainer = skipGrid;
 
         layout.sections.AddRange([Rect(offers), Rect(bundles), Rect(diamonds), Rect(skips)]);
+        MonthlyPassSectionBuilder.Build(r, content.Transform, layout, 2);
         layout.grids.Add((diamondGrid, PackCell, 3));
         layout.grids.Add((skipGrid, SkipCell, 3));
         UiBuild.SetLayer(root, QFConst.Layers.UI);
