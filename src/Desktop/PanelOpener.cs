@@ -48,6 +48,11 @@ public static class PanelOpener
             EventPanelOpener.Open(name);
             return;
         }
+        if (name is "no-ads" or "starter-bundle" or "piggy-bank" or "monthly-pass")
+        {
+            panels.Runtime.Routines.Start(OfferPanelOpener.OpenWhenReady(panels, name));
+            return;
+        }
         if (name.StartsWith("shop", StringComparison.Ordinal))
         {
             panels.Runtime.Routines.Start(OpenShopWhenReady(panels, name));

@@ -38,12 +38,16 @@ public static class OffersTemplates
         t.Register(MonthlyPassRewardPanel.TEMPLATE, BuildPassReward);
     }
 
-    private static (GameObject Root, PanelScript Panel, Transform Body) Shell(TemplateContext c, string name, Vector2 size)
+    /// <summary>A panel body with its own title: the shell's title and description are cleared by the panel model on creation.</summary>
+    private static (GameObject Root, PanelScript Panel, Transform Body, QFText Title) Shell(TemplateContext c, string name, Vector2 size)
     {
         var root = PanelTemplateBuilder.Build(c, name, new PanelLayout(size, HasYes: false, HasNo: false));
         var panel = root.GetComponent<PanelScript>()!;
         panel.descriptionText?.GameObject.SetActive(false);
-        return (root, panel, panel.panelGO!.Transform);
+        panel.titleText?.GameObject.SetActive(false);
+        var body = panel.panelGO!.Transform;
+        var title = Text(c.Runtime, "OfferTitle", body, new Vector2(size.X - 240f, 90f), new Vector2(0f, size.Y / 2f - 85f), 60f, UiBuild.Cocoa);
+        return (root, panel, body, title);
     }
 
     private static GameObject Done(GameObject root)
@@ -72,11 +76,11 @@ public static class OffersTemplates
     private static GameObject BuildNoAds(TemplateContext c)
     {
         var r = c.Runtime;
-        var (root, panel, body) = Shell(c, "NoAdsPanel", new Vector2(920f, 1320f));
+        var (root, panel, body, title) = Shell(c, "NoAdsPanel", new Vector2(920f, 1320f));
         var view = root.AddComponent<NoAdsPanel>();
         view.currentPanel = panel;
-        view.panelTitle = panel.titleText;
-        view.panelDesc = Text(r, "Description", body, new Vector2(780f, 110f), new Vector2(0f, 430f), 36f, UiBuild.Soft, wrap: true);
+        view.panelTitle = title;
+        view.panelDesc = Text(r, "Description", body, new Vector2(600f, 110f), new Vector2(-90f, 470f), 34f, UiBuild.Soft, wrap: true);
         (string Art, float Y)[] items = [("Item_NoAds", 250f), ("Item_Diamonds", 50f), ("Item_Epic", -150f)];
         var titles = new QFText[3];
         var descs = new QFText[3];
@@ -91,8 +95,10 @@ public static class OffersTemplates
         }
         (view.item1Title, view.item2Title, view.item3Title) = (titles[0], titles[1], titles[2]);
         (view.item1Desc, view.item2Desc, view.item3Desc) = (descs[0], descs[1], descs[2]);
-        var stamp = ViewBuild.Picture(r, "Stamp", body, ART + "Stamp", Centre, new Vector2(220f, 220f), new Vector2(300f, 420f));
-        view.stampText = Text(r, "StampText", stamp.Transform, new Vector2(150f, 70f), Vector2.Zero, 34f, UiBuild.Cream);
+        var stamp = ViewBuild.Picture(r, "Stamp", body, ART + "Stamp", Centre, new Vector2(200f, 200f), new Vector2(320f, 480f));
+        stamp.Transform.LocalRotation = 12f;
+        view.stampText = Text(r, "StampText", stamp.Transform, new Vector2(130f, 70f), Vector2.Zero, 30f, UiBuild.Cream);
+        view.stampText.fontMaterialName = PanelTemplateBuilder.BUTTON_MATERIAL;
         view.buyDesc = Text(r, "BuyDesc", body, new Vector2(780f, 60f), new Vector2(0f, -330f), 34f, UiBuild.Leaf, wrap: true);
         view.purchaseButton = BuyButton(r, body, new Vector2(420f, 140f), new Vector2(0f, -480f), out var price);
         view.purchaseText = price;
@@ -103,14 +109,14 @@ public static class OffersTemplates
     private static GameObject BuildStarter(TemplateContext c)
     {
         var r = c.Runtime;
-        var (root, panel, body) = Shell(c, "StarterBundleScreen", new Vector2(980f, 1400f));
+        var (root, panel, body, title) = Shell(c, "StarterBundleScreen", new Vector2(980f, 1400f));
         var view = root.AddComponent<StarterBundleScreen>();
         view.currentPanel = panel;
-        view.panelTitle = panel.titleText;
-        view.panelDesc = Text(r, "Description", body, new Vector2(820f, 80f), new Vector2(0f, 500f), 36f, UiBuild.Soft, wrap: true);
+        view.panelTitle = title;
+        view.panelDesc = Text(r, "Description", body, new Vector2(820f, 70f), new Vector2(0f, 545f), 36f, UiBuild.Soft, wrap: true);
         view.panelDescExtra = Text(r, "DescriptionExtra", body, new Vector2(820f, 60f), new Vector2(0f, -620f), 30f, UiBuild.Soft, wrap: true);
-        Variant(r, body, "Basic", 250f, out view.basicBanner, out view.basicFinalPrice, out view.basicFakePrice, out view.basicDiscount, out view.basicPurchaseButton);
-        Variant(r, body, "Deluxe", -260f, out view.deluxeBanner, out view.deluxeFinalPrice, out view.deluxeFakePrice, out view.deluxeDiscount, out view.deluxePurchaseButton);
+        Variant(r, body, "Basic", 225f, out view.basicBanner, out view.basicFinalPrice, out view.basicFakePrice, out view.basicDiscount, out view.basicPurchaseButton);
+        Variant(r, body, "Deluxe", -290f, out view.deluxeBanner, out view.deluxeFinalPrice, out view.deluxeFakePrice, out view.deluxeDiscount, out view.deluxePurchaseButton);
         return Done(root);
     }
 
@@ -134,10 +140,10 @@ public static class OffersTemplates
     private static GameObject BuildPiggyBank(TemplateContext c)
     {
         var r = c.Runtime;
-        var (root, panel, body) = Shell(c, "PiggyBankPanel", new Vector2(900f, 1120f));
+        var (root, panel, body, title) = Shell(c, "PiggyBankPanel", new Vector2(900f, 1120f));
         var view = root.AddComponent<PiggyBankPanel>();
         view.panelScript = panel;
-        view.panelTitle = panel.titleText;
+        view.panelTitle = title;
         var mascot = BuildMascot(r, body, new Vector2(0f, 150f), 1.6f, showMarks: true);
         mascot.isTouchableActive = false;
         view.fillMessageText = Text(r, "FillMessage", body, new Vector2(760f, 130f), new Vector2(0f, -300f), 38f, UiBuild.Soft, wrap: true);
@@ -158,7 +164,7 @@ public static class OffersTemplates
         mascot.anim = cat;
         mascot.animScale = scale;
         mascot.mainButton = ViewBuild.Button(cat);
-        var barBack = ViewBuild.Picture(r, "Bar", node.Transform, PIGGY_ART + "Bar_Back", Centre, new Vector2(460f, 50f), new Vector2(0f, -150f));
+        var barBack = ViewBuild.Picture(r, "Bar", node.Transform, PIGGY_ART + "Bar_Back", Centre, new Vector2(460f, 50f), new Vector2(0f, -165f));
         var fill = ViewBuild.Picture(r, "Fill", barBack.Transform, PIGGY_ART + "Bar_Fill", Centre, new Vector2(440f, 34f), Vector2.Zero);
         fill.PreserveAspect = false;
         fill.Type = ImageType.Filled;
@@ -166,15 +172,15 @@ public static class OffersTemplates
         mascot.progressBar = fill;
         var mark = ViewBuild.Picture(r, "Threshold", barBack.Transform, PIGGY_ART + "Bar_Mark", new Vector2(0f, 0.5f), new Vector2(16f, 64f), Vector2.Zero);
         mascot.thresholdBarRectTransform = mark.GetComponent<RectTransform>();
-        var amount = ViewBuild.Node(r, "Amount", node.Transform, Centre, new Vector2(300f, 60f), new Vector2(0f, -205f));
+        var amount = ViewBuild.Node(r, "Amount", node.Transform, Centre, new Vector2(300f, 60f), new Vector2(0f, -220f));
         ViewBuild.Picture(r, "Gem", amount.Transform, GEM, Centre, new Vector2(50f, 50f), new Vector2(-70f, 0f));
         mascot.hardCurrencyText = Text(r, "Text", amount.Transform, new Vector2(160f, 56f), new Vector2(30f, 0f), 44f, UiBuild.Cocoa);
         mascot.amountObject = amount;
         var amount2 = ViewBuild.Node(r, "AmountOnBar", barBack.Transform, Centre, new Vector2(300f, 44f), Vector2.Zero);
         mascot.hardCurrencyText2 = Text(r, "Text", amount2.Transform, new Vector2(200f, 40f), Vector2.Zero, 30f, UiBuild.Cocoa);
         mascot.amountObject2 = amount2;
-        mascot.thresholdText = Text(r, "ThresholdText", node.Transform, new Vector2(180f, 50f), new Vector2(-140f, -110f), 30f, UiBuild.Soft);
-        mascot.maxText = Text(r, "MaxText", node.Transform, new Vector2(180f, 50f), new Vector2(170f, -110f), 30f, UiBuild.Soft);
+        mascot.thresholdText = Text(r, "ThresholdText", node.Transform, new Vector2(180f, 50f), new Vector2(-140f, -125f), 30f, UiBuild.Soft);
+        mascot.maxText = Text(r, "MaxText", node.Transform, new Vector2(180f, 50f), new Vector2(170f, -125f), 30f, UiBuild.Soft);
         mascot.showThresholdMaxTexts = showMarks;
         mascot.addingParticles = () => Sparkle(r, "AddParticles", 12, [Color.FromHex("#5EC8D8"), Color.White]);
         mascot.fullParticles = () => Sparkle(r, "FullParticles", 30, [Color.FromHex("#F7C948"), Color.FromHex("#5EC8D8"), Color.White]);
@@ -201,10 +207,10 @@ public static class OffersTemplates
     private static GameObject BuildPiggyInfo(TemplateContext c)
     {
         var r = c.Runtime;
-        var (root, panel, body) = Shell(c, "PiggyBankInfoPanel", new Vector2(920f, 1300f));
+        var (root, panel, body, title) = Shell(c, "PiggyBankInfoPanel", new Vector2(920f, 1300f));
         var view = root.AddComponent<PiggyBankInfoPanel>();
         view.panelScript = panel;
-        view.titleText = panel.titleText;
+        view.titleText = title;
         var texts = new QFText[INFO_CONTENT_COUNT];
         var rows = new GameObject[INFO_CONTENT_COUNT];
         for (var i = 0; i < INFO_CONTENT_COUNT; i++)
@@ -249,11 +255,11 @@ public static class OffersTemplates
     private static GameObject BuildPassReward(TemplateContext c)
     {
         var r = c.Runtime;
-        var (root, panel, body) = Shell(c, "MonthlyPassRewardPanel", new Vector2(860f, 1000f));
+        var (root, panel, body, title) = Shell(c, "MonthlyPassRewardPanel", new Vector2(860f, 1000f));
         panel.allButtonsClosePanel = false;
         var view = root.AddComponent<MonthlyPassRewardPanel>();
         view.panel = panel;
-        view.titleText = panel.titleText;
+        view.titleText = title;
         view.descriptionText = Text(r, "Description", body, new Vector2(740f, 80f), new Vector2(0f, 320f), 36f, UiBuild.Soft, wrap: true);
         view.diamondImage = ViewBuild.Picture(r, "Diamonds", body, ART + "Pass_Diamonds", Centre, new Vector2(300f, 260f), new Vector2(0f, 120f));
         view.diamondAmountText = Text(r, "Amount", body, new Vector2(300f, 90f), new Vector2(0f, -50f), 72f, UiBuild.Cocoa);
