@@ -20,7 +20,6 @@ public sealed class NoAdsButton : Component
 {
     public const string NO_ADS_TEXT = "NO_ADS_BUTTON";
     public const float POP_UP_DELAY = 3f;
-    public const float POLL_SECONDS = 0.1f;
 
 #pragma warning disable IDE1006 // template fields
     public GameObject? button;
@@ -109,16 +108,12 @@ public sealed class NoAdsButton : Component
         _popUp = StartRoutine(ForceOpenPanelWhenPossible());
     }
 
-    private IEnumerator ForceOpenPanelWhenPossible()
+    private IEnumerator ForceOpenPanelWhenPossible() => OfferPopUp.OpenWhenNoPanel(POP_UP_DELAY, () => !AdsModel.ShouldBypassAds, () =>
     {
-        yield return new WaitForSeconds(POP_UP_DELAY);
-        var poll = new WaitForSeconds(POLL_SECONDS);
-        while (PanelModel.IsAnyPanelOpen) yield return poll;
         _popUp = null;
-        if (AdsModel.ShouldBypassAds) yield break;
         PanelModel.instance?.CreatePanel(panelTemplate);
         if (AdsModel.instance is { } ads) ads.ForcedNoAdsPopUp = true;
-    }
+    });
 
     private void VideoWatchedHandler(AdsModel.VideoTrigger trigger, string? adId, AdInfo? info)
     {

@@ -19,7 +19,6 @@ public sealed class StarterBundleButton : Component
     public const float PROGRESS_TO_OPEN = 0.1f;
     public const float CHECK_SECONDS = 5f;
     public const float OPEN_DELAY = 3f;
-    public const float POLL_SECONDS = 0.1f;
 
 #pragma warning disable IDE1006 // template fields
     public GameObject? button;
@@ -144,16 +143,12 @@ public sealed class StarterBundleButton : Component
         _opening = StartRoutine(OpenWhenPossible());
     }
 
-    private IEnumerator OpenWhenPossible()
+    private IEnumerator OpenWhenPossible() => OfferPopUp.OpenWhenNoPanel(OPEN_DELAY, () => !Bought, () =>
     {
-        yield return new WaitForSeconds(OPEN_DELAY);
-        var poll = new WaitForSeconds(POLL_SECONDS);
-        while (PanelModel.IsAnyPanelOpen) yield return poll;
         _opening = null;
-        if (Bought) yield break;
         PanelModel.instance?.CreatePanel(panelTemplate);
         if (ShopModel.instance is { } shop) shop.ShownStarterBundle = true;
-    }
+    });
 
     private void OnTap()
     {
