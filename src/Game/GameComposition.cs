@@ -58,6 +58,7 @@ public static class GameComposition
         new AdsFeature(),
         new WorldMapFeature(),
         new EventsFeature(),
+        new Shop.Parachute.ParachuteGiftboxFeature(),
         new TutorialsFeature(),
         new TestBuildFeature(),
     ];
