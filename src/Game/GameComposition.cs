@@ -59,6 +59,7 @@ public static class GameComposition
         new WorldMapFeature(),
         new EventsFeature(),
         new Shop.Parachute.ParachuteGiftboxFeature(),
+        new EventExtrasFeature(),
         new TutorialsFeature(),
         new TestBuildFeature(),
     ];
