@@ -15,7 +15,7 @@ internal static class EventBundlesTemplates
 {
     public static void Register(EngineRuntime runtime) => runtime.Templates.Register(EventsBundleScreen.TEMPLATE, BuildScreen);
 
-    /// <summary>Below the event buttons on the left; hidden until an event stage loads.</summary>
+    /// <summary>Below the event buttons on the left; it hides itself away from event stages.</summary>
     public static void BuildButton(EngineRuntime runtime, HUD hud)
     {
         var root = hud.hudCanvas?.Transform.Find("HUD");
@@ -23,7 +23,6 @@ internal static class EventBundlesTemplates
         var back = ViewBuild.Picture(runtime, "EventsBundleButton", root, HudBuilder.ROUND_BUTTON, new Vector2(0f, 0.5f), new Vector2(130f, 130f), new Vector2(100f, -220f));
         ViewBuild.Picture(runtime, "Icon", back.Transform, EventsUi.ART + "Icon_Bundle", EventsUi.Centre, new Vector2(96f, 96f), new Vector2(0f, 8f));
         var label = EventsUi.Outlined(ViewBuild.Label(runtime, "Text", back.Transform, EventsUi.Centre, new Vector2(170f, 40f), new Vector2(0f, -62f), 28f, UiBuild.Cream), UiBuild.Cocoa);
-        back.GameObject.SetActive(false);
         var button = back.GameObject.AddComponent<EventsBundleButton>();
         button.touchable = ViewBuild.Button(back);
         button.bundlesText = label;

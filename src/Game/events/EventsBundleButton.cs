@@ -26,6 +26,8 @@ public sealed class EventsBundleButton : Component
         if (_floor is not null) _floor.OnStageLoaded += OnStageLoaded;
     }
 
+    protected override void Start() => GameObject.SetActive(_floor?.CurrentStage?.IsEventStage == true);
+
     protected override void OnDestroy()
     {
         if (touchable is not null) touchable.OnClick -= OnTap;
