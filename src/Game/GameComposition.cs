@@ -59,6 +59,8 @@ public static class GameComposition
         new OffersFeature(),
         new WorldMapFeature(),
         new EventsFeature(),
+        new Shop.Parachute.ParachuteGiftboxFeature(),
+        new EventExtrasFeature(),
         new TutorialsFeature(),
         new TestBuildFeature(),
     ];

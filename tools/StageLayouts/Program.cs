@@ -59,6 +59,17 @@ foreach (var stage in catalog.allStagesData.Values)
         }
         var theme = WorldTheme.ForWorld(stage.WorldIndex);
         if (WriteOnce(file, () => LayoutWriter.Write(plan, needs, theme))) Console.WriteLine($"{stage.StageKey}: {plan.Name} ({plan.Width} x {plan.Height}), {theme.Name}");
+        // Event stages gained their gift-box landing points and recruiter after their layouts were first written.
+        if (stage.IsEventStage && File.Exists(file))
+        {
+            var text = File.ReadAllText(file);
+            var marked = EventMarkers.AddIfMissing(text, plan);
+            if (marked != text)
+            {
+                File.WriteAllText(file, marked);
+                Console.WriteLine($"{stage.StageKey}: gift-box landing points and recruiter added");
+            }
+        }
     }
     if (!File.Exists(file))
     {

@@ -16,18 +16,10 @@ public sealed class CustomizationFeature : IGameFeature
     {
         CustomizationModel.RegisterSaver(game.Services.Savers);
         LootboxModel.RegisterSaver(game.Services.Savers);
-        // The shop pays and saves; these bundles' contents are the loot-box model's. An event bundle already
-        // bought on the current stage is not granted again.
+        // The shop pays and saves; these bundles' contents are the loot-box model's. The event bundles' grants are
+        // the events' (they belong to the event stage they were bought on).
         ShopModel.RegisterGrant(ShopItemID.StarterBundle1, (_, _) => LootboxModel.instance?.RewardStarterBundle1());
         ShopModel.RegisterGrant(ShopItemID.StarterBundle2, (_, _) => LootboxModel.instance?.RewardStarterBundle2());
-        ShopModel.RegisterGrant(ShopItemID.EventBundle1, (_, _) =>
-        {
-            if (Simulation.Stages.StageModel.instance?.CurrentStage is { EventsBundle1Purchased: false }) LootboxModel.instance?.RewardEventBundle1();
-        });
-        ShopModel.RegisterGrant(ShopItemID.EventBundle2, (_, _) =>
-        {
-            if (Simulation.Stages.StageModel.instance?.CurrentStage is { EventsBundle2Purchased: false }) LootboxModel.instance?.RewardEventBundle2();
-        });
         game.PlayScene.Add(STEP, c =>
         {
             c.CreateRoot(nameof(LootboxModel)).AddComponent<LootboxModel>();

@@ -142,6 +142,49 @@ public sealed class ShippedStageLayoutTests
         }
     }
 
+    // Event stage 1's markers: five landing points on the dining floor and the recruiter by the left wall.
+    public static TheoryData<string, Action<JsonArray>, string> EventMarkerFaults => new()
+    {
+        { "no landing points", objects => Remove(objects, StageLayout.PARACHUTE_LANDING_OBJECT), "needs 3 to 6 point objects 'ParachuteGiftBoxLanding', not 0" },
+        { "no recruiter", objects => Remove(objects, StageLayout.EVENT_AGENT_SPAWN_OBJECT), "needs a point object 'EventAgentSpawn'" },
+        { "landing point on the back wall", objects => objects.First(o => (string?)o!["name"] == StageLayout.PARACHUTE_LANDING_OBJECT)!["y"] = 32, "'ParachuteGiftBoxLanding' is not on open floor" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventMarkerFaults))]
+    public void An_event_stage_without_its_markers_fails_the_check(string what, Action<JsonArray> spoil, string message)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "layouts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            foreach (var set in Directory.GetFiles(ShippedContent.Path("Stages"), "*.tsj")) File.Copy(set, Path.Combine(dir, Path.GetFileName(set)));
+            var map = JsonNode.Parse(File.ReadAllText(StageLayoutFiles.PathIn(ShippedContent.Root, "Event1")))!;
+            var objects = map["layers"]!.AsArray().First(l => (string?)l!["name"] == "Markers")!["objects"]!.AsArray();
+            var file = Path.Combine(dir, "StageEvent1.tmj");
+            using var host = new HeadlessHost();
+            File.WriteAllText(file, map.ToJsonString());
+            Assert.Empty(StageLayoutCheck.Check(file, Needs("Event1"), host.Runtime));
+
+            spoil(objects);
+            File.WriteAllText(file, map.ToJsonString());
+            var problems = StageLayoutCheck.Check(file, Needs("Event1"), host.Runtime);
+
+            Assert.True(problems.Any(p => p.Contains(message)), what + ": " + string.Join("; ", problems));
+            // A main stage is not asked for them.
+            Assert.DoesNotContain(StageLayoutCheck.Check(file, Needs("Event1") with { IsEventStage = false }, host.Runtime), p => p.Contains(message));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static void Remove(JsonArray objects, string name)
+    {
+        foreach (var o in objects.Where(o => (string?)o!["name"] == name).ToList()) objects.Remove(o);
+    }
+
     private static void Set(JsonNode map, string layer, int column, int row, int gid)
     {
         var width = (int)map["width"]!;

@@ -14,6 +14,12 @@ public sealed class StageLayout
     public const string COUNTER_LAYER = "Counter";
     public const string BOUNDS_OBJECT = "TilemapBounds";
 
+    /// <summary>Point objects where an event stage's parachute gift boxes come down (three to six of them).</summary>
+    public const string PARACHUTE_LANDING_OBJECT = "ParachuteGiftBoxLanding";
+
+    /// <summary>The point object where an event stage's recruiter of event workers stands.</summary>
+    public const string EVENT_AGENT_SPAWN_OBJECT = "EventAgentSpawn";
+
     private readonly IReadOnlyDictionary<Tile, BaseTileAsset> _assets;
 
     public StageLayout(string file, TileMap map, TileLayer mainTilemap, TileLayer stationUpgradeTilemap, TileLayer? counterTilemap,
@@ -36,6 +42,13 @@ public sealed class StageLayout
 
     /// <summary>The bounds marker's rectangle, in world units from the grid's origin.</summary>
     public Rect Bounds { get; }
+
+    /// <summary>The landing points of parachute gift boxes, in world units from the grid's origin, in file order.</summary>
+    public IReadOnlyList<System.Numerics.Vector2> ParachuteLandingPoints =>
+        Map.Objects.Where(o => o.Name == PARACHUTE_LANDING_OBJECT).Select(o => o.Area.Center).ToList();
+
+    /// <summary>Where the event-worker recruiter stands; none when the layout has no such point.</summary>
+    public System.Numerics.Vector2? EventAgentSpawnPoint => Map.Object(EVENT_AGENT_SPAWN_OBJECT)?.Area.Center;
 
     public BaseTileAsset? AssetOf(Tile? tile) => tile is not null && _assets.TryGetValue(tile, out var a) ? a : null;
 

@@ -32,6 +32,7 @@ public static class StageLayoutCheck
             CheckPieces(floor, needs, Fault);
             CheckCustomers(floor, needs, Fault);
             CheckKitchen(floor, needs, Fault);
+            if (needs.IsEventStage) CheckEventMarkers(floor, loaded.Layout, Fault);
         }
         finally
         {
@@ -126,6 +127,34 @@ public static class StageLayoutCheck
                 if (cooks.TryGetValue(w.UsePosition, out var other)) fault(w.UsePosition, $"workstations {other} and {w} share one use tile");
                 else cooks[w.UsePosition] = w;
             }
+        }
+    }
+
+    public const int MIN_LANDING_POINTS = 3;
+    public const int MAX_LANDING_POINTS = 6;
+
+    /// <summary>
+    /// An event stage drops its parachute gift boxes on three to six points of open floor inside the camera's view,
+    /// and places its recruiter of event workers on a point of its own.
+    /// </summary>
+    private static void CheckEventMarkers(StageTilemapSystem floor, StageLayout layout, Action<Vector3Int?, string> fault)
+    {
+        var points = layout.ParachuteLandingPoints;
+        if (points.Count < MIN_LANDING_POINTS || points.Count > MAX_LANDING_POINTS)
+            fault(null, $"an event stage needs {MIN_LANDING_POINTS} to {MAX_LANDING_POINTS} point objects '{StageLayout.PARACHUTE_LANDING_OBJECT}', not {points.Count}");
+        foreach (var point in points)
+        {
+            var world = floor.Transform.Position + new System.Numerics.Vector3(point, 0f);
+            var cell = floor.WorldPositionToCell(world);
+            if (!floor.IsWalkable(cell)) fault(cell, $"'{StageLayout.PARACHUTE_LANDING_OBJECT}' is not on open floor");
+            else if (world.X < floor.CamBottomLeft.X || world.X > floor.CamTopRight.X || world.Y < floor.CamBottomLeft.Y || world.Y > floor.CamTopRight.Y)
+                fault(cell, $"'{StageLayout.PARACHUTE_LANDING_OBJECT}' lies outside the camera's view");
+        }
+        if (layout.EventAgentSpawnPoint is not { } agent) fault(null, $"an event stage needs a point object '{StageLayout.EVENT_AGENT_SPAWN_OBJECT}' for its recruiter");
+        else
+        {
+            var cell = floor.WorldPositionToCell(floor.Transform.Position + new System.Numerics.Vector3(agent, 0f));
+            if (!floor.IsInsideBounds(cell)) fault(cell, $"'{StageLayout.EVENT_AGENT_SPAWN_OBJECT}' lies outside the playable area");
         }
     }
 

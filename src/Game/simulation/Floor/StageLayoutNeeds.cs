@@ -16,7 +16,8 @@ public sealed record StageLayoutNeeds(
     int WaitAreas,
     int FirstAreaCustomers,
     int MostCustomers,
-    IReadOnlyList<WorkerRole> WorkerRoles)
+    IReadOnlyList<WorkerRole> WorkerRoles,
+    bool IsEventStage = false)
 {
     /// <summary>
     /// From the stage's row, its star table (the most workstations any star count opens) and its upgrades: each
@@ -48,6 +49,6 @@ public sealed record StageLayoutNeeds(
                     break;
             }
         }
-        return new StageLayoutNeeds(stage.StageKey, stage.StageItemData.Select(i => i.ItemTheme).ToList(), highest, areas, first, first + extra, roles);
+        return new StageLayoutNeeds(stage.StageKey, stage.StageItemData.Select(i => i.ItemTheme).ToList(), highest, areas, first, first + extra, roles, stage.IsEventStage);
     }
 }

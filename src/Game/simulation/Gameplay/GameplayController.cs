@@ -82,6 +82,9 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
     public StageTilemapSystem? TilemapInstance { get; private set; }
     public GameObject? stageParent { get; private set; }
 
+    /// <summary>The loaded stage's scene points (gift-box landings, the recruiter's spot).</summary>
+    public StageGameData? StageGameData { get; private set; }
+
     public StageModel? Stages => StageModel.instance;
     public Stage? CurrentStage => Stages?.CurrentStage;
     public TipsController? Tips => TipsController.instance;
@@ -224,6 +227,8 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
         stageParent = root;
         var tilemap = root.AddComponent(new StageTilemapSystem(layout));
         TilemapInstance = tilemap;
+        StageGameData = root.AddComponent<StageGameData>();
+        StageGameData.Build(layout, tilemap.Transform);
         root.AddComponent(new ExpandableCounterPainter(this, layout.CounterTilemap));
         ClearRegistries();
 

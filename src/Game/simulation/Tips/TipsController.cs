@@ -52,9 +52,19 @@ public sealed class TipsController : Singleton<TipsController>
         if (_floor is not null) _floor.OnStageLoaded += OnStageLoaded;
     }
 
+    // The gift boxes' controller is made after the floor's models, so it is looked for once all have woken.
+    protected override void Start()
+    {
+        _giftboxes = Shop.Parachute.ParachuteGiftboxController.instance;
+        if (_giftboxes is not null) _giftboxes.ToggleAutoTipCollectionEvent += ToggleAutoTipCollection;
+    }
+
+    private Shop.Parachute.ParachuteGiftboxController? _giftboxes;
+
     protected override void OnDestroy()
     {
         if (GameController.IsGameQuitting) return;
+        if (_giftboxes is not null) _giftboxes.ToggleAutoTipCollectionEvent -= ToggleAutoTipCollection;
         if (_bonuses is not null) _bonuses.OnBonusUpdated -= UpdateTipAmount;
         if (_game is not null) _game.GameLoadedDelegate -= LoadTipAmount;
         if (_floor is not null) _floor.OnStageLoaded -= OnStageLoaded;

@@ -54,7 +54,11 @@ public sealed class TipsTileView : BaseTileView
         if (tileObject is not null) tileObject.OnShowTip += OnShowTip;
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y, DEPTH);
+        _giftboxes = Shop.Parachute.ParachuteGiftboxController.instance;
+        if (_giftboxes is not null) _giftboxes.ToggleAutoTipCollectionEvent += ToggleAutoTipCollection;
     }
+
+    private Shop.Parachute.ParachuteGiftboxController? _giftboxes;
 
     protected override void OnDestroy()
     {
@@ -62,6 +66,7 @@ public sealed class TipsTileView : BaseTileView
         if (tipButton is not null) tipButton.OnClick -= TakeTip;
         if (_bonuses is not null) _bonuses.OnBonusUpdated -= OnBonusUpdated;
         if (tileObject is not null) tileObject.OnShowTip -= OnShowTip;
+        if (_giftboxes is not null) _giftboxes.ToggleAutoTipCollectionEvent -= ToggleAutoTipCollection;
         amountText?.GameObject.Destroy();
     }
 

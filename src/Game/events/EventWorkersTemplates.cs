@@ -1,0 +1,99 @@
+using System.Numerics;
+using Bramblecup.Engine.Animation;
+using Bramblecup.Engine.Hosting;
+using Bramblecup.Engine.Mathematics;
+using Bramblecup.Engine.Physics;
+using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Scene;
+using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.App.Widgets;
+
+namespace Bramblecup.Game.Events;
+
+/// <summary>The recruiter on the floor with its bubble, and the hiring panel with its two offers (HUD canvas units).</summary>
+internal static class EventWorkersTemplates
+{
+    public const int RECRUITER_ORDER = 800;
+
+    public static void Register(EngineRuntime runtime)
+    {
+        runtime.Templates.Register(EventsModel.EVENT_WORKER_AGENT, BuildRecruiter);
+        runtime.Templates.Register(EventsModel.EVENT_WORKER_PANEL, BuildPanel);
+    }
+
+    private static GameObject BuildRecruiter(TemplateContext c)
+    {
+        var root = c.Create("EventWorkerAgent");
+        var agent = root.AddComponent<EventsWorkerAgent>();
+        agent.animator = root.AddComponent<Animator>();
+        var body = c.Runtime.Scenes.CreateObject("Body", root.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
+        var sprite = body.AddComponent<SpriteRenderer>();
+        sprite.Sprite = c.Runtime.Content.LoadSprite(EventsUi.ART + "Recruiter");
+        sprite.SortingOrder = RECRUITER_ORDER;
+        body.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1.5f);
+        agent.button = body.AddComponent<Touchable>();
+
+        var bubble = c.Runtime.Scenes.CreateObject("Bubble", root.Transform);
+        bubble.Transform.LocalPosition = new Vector3(0.55f, 1.35f, 0f);
+        var bubbleSprite = bubble.AddComponent<SpriteRenderer>();
+        bubbleSprite.Sprite = c.Runtime.Content.LoadSprite(EventsUi.ART + "RecruiterBubble");
+        bubbleSprite.SortingOrder = RECRUITER_ORDER + 1;
+        bubble.AddComponent<SuperstaffAgentBubbleBehavior>().Anim = bubble.AddComponent<Animator>();
+        return root;
+    }
+
+    private static GameObject BuildPanel(TemplateContext ctx)
+    {
+        var runtime = ctx.Runtime;
+        var root = PanelTemplateBuilder.Build(ctx, "EventsWorkerPanel", new PanelLayout(new Vector2(980f, 1400f), HasYes: false, HasNo: false));
+        var shell = root.GetComponent<PanelScript>()!;
+        var body = shell.panelGO!.Transform;
+        shell.descriptionText?.GameObject.SetActive(false);
+        var panel = root.AddComponent<EventsWorkerPanel>();
+        panel.panelScript = shell;
+
+        EventsUi.Fill(runtime, "Stage", body, EventsUi.Night, UiBuild.Pill(runtime, "event-header", 40f), new Vector2(900f, 420f), new Vector2(0f, 320f));
+        EventsUi.Fill(runtime, "Halo", body, Color.White.WithAlpha(0.6f), runtime.Content.LoadSprite(EventsUi.ART + "Halo"), new Vector2(420f, 420f), new Vector2(0f, 320f));
+        panel.workerAnim = EventsUi.Picture(runtime, EventsWorkerPanel.PREVIEW_TEMPLATE, body, EventsUi.ART + "Superstaff", new Vector2(300f, 360f), new Vector2(0f, 320f)).GameObject;
+
+        panel.selectionContainer[0] = Container(runtime, body, "PaidContainer", new Vector2(-230f, -260f), "Art/Currency/Gem", out panel.buyButton, out panel.adButtonText);
+        panel.selectionContainer[1] = Container(runtime, body, "VideoContainer", new Vector2(230f, -260f), EventsUi.ART + "Icon_Ad", out panel.adButton, out _);
+        panel.selectionContainer[1].buttonText?.SetText("FREE_LABEL");
+        UiBuild.SetLayer(root, QFConst.Layers.UI);
+        return root;
+    }
+
+    private static EventsWorkerPanel.SelectionContainer Container(EngineRuntime runtime, Transform body, string name, Vector2 position, string icon,
+        out Touchable button, out QFText buttonText)
+    {
+        var card = EventsUi.Fill(runtime, name, body, Color.FromHex("#FFF7EC"), UiBuild.Pill(runtime, "event-choice", 40f), new Vector2(420f, 560f), position);
+        var t = card.Transform;
+        var c = new EventsWorkerPanel.SelectionContainer { canvasGroup = card.GameObject.AddComponent<CanvasGroup>() };
+        var highlight = EventsUi.Fill(runtime, "Highlight", t, EventsUi.Gold.WithAlpha(0.45f), UiBuild.Pill(runtime, "event-choice", 40f), new Vector2(440f, 580f), Vector2.Zero);
+        c.highlight = highlight.GameObject;
+        c.highlight.SetActive(false);
+        EventsUi.Picture(runtime, "Staff", t, EventsUi.ART + "Superstaff", new Vector2(150f, 180f), new Vector2(0f, 150f));
+        c.text1 = EventsUi.Label(runtime, "Text1", t, new Vector2(380f, 80f), new Vector2(0f, 20f), 40f, UiBuild.Cocoa, wrap: true);
+        c.text2 = EventsUi.Label(runtime, "Text2", t, new Vector2(380f, 60f), new Vector2(0f, -60f), 36f, UiBuild.Soft);
+        c.activeText = EventsUi.Label(runtime, "ActiveText", t, new Vector2(380f, 70f), new Vector2(0f, 10f), 40f, UiBuild.Leaf);
+        var timer = Progression.ViewBuild.Node(runtime, "Timer", t, EventsUi.Centre, new Vector2(380f, 80f), new Vector2(0f, -70f));
+        EventsUi.Picture(runtime, "Clock", timer.Transform, EventsUi.ART + "Icon_Clock", new Vector2(56f, 56f), new Vector2(-110f, 0f));
+        c.timerText = EventsUi.Label(runtime, "TimerText", timer.Transform, new Vector2(220f, 70f), new Vector2(40f, 0f), 46f, UiBuild.Berry);
+        c.timer = timer;
+        var buttonImage = EventsUi.Picture(runtime, "Button", t, PanelArt.BUTTON_GREEN, new Vector2(320f, 120f), new Vector2(0f, -200f), raycast: true);
+        button = EventsUi.Button(buttonImage);
+        c.button = button;
+        c.buttonSprite = buttonImage.GameObject;
+        EventsUi.Picture(runtime, "Icon", buttonImage.Transform, icon, new Vector2(60f, 60f), new Vector2(-100f, 0f));
+        buttonText = EventsUi.Outlined(EventsUi.Label(runtime, "ButtonText", buttonImage.Transform, new Vector2(200f, 80f), new Vector2(30f, 0f), 44f, UiBuild.Cream), UiBuild.Cocoa);
+        c.buttonText = buttonText;
+        c.activeText.GameObject.SetActive(false);
+        timer.SetActive(false);
+        return c;
+    }
+}

@@ -1,0 +1,121 @@
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.Events;
+using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Workers;
+using Bramblecup.Game.Tests.EndToEnd;
+using Bramblecup.Game.Tests.LiveEvents;
+using Bramblecup.Game.Tests.Restaurant;
+using Bramblecup.Game.Shop.Ads;
+using State = Bramblecup.Game.Events.EventsWorkerPanel.ContainerState;
+
+namespace Bramblecup.Game.Tests.EventExtras;
+
+/// <summary>Event workers on a running event stage: the recruiter, the panel's two offers, the price bonus and the time limit.</summary>
+[Collection(RestaurantCollection.NAME)]
+public sealed class EventWorkersTests
+{
+    private static EventRun OnEventStage(InstallFolder install)
+    {
+        var run = new EventRun(install.Root);
+        run.Events.Init();
+        run.TapEventsButton();
+        run.CloseAllPanels();
+        Assert.True(run.Stage.IsEventStage);
+        return run;
+    }
+
+    private static EventsWorkerAgent Recruiter(EventRun run) =>
+        run.Run.Host.Runtime.Scenes.FindObjectsOfType<EventsWorkerAgent>().Single();
+
+    private static EventsWorkerPanel OpenPanel(EventRun run)
+    {
+        var panel = Recruiter(run).OnTapped()!.GetComponent<EventsWorkerPanel>()!;
+        run.Frames();
+        return panel;
+    }
+
+    private static float RevenueBonus => (float)BonusModel.instance!.GetBonus(BonusType.EventActiveRevenueMult);
+
+    [Fact]
+    public void Three_workers_for_10_diamonds_bring_the_price_bonus_count_down_in_the_paid_box_and_leave_after_900_s()
+    {
+        using var install = new InstallFolder();
+        using var run = OnEventStage(install);
+        var recruiter = Recruiter(run);
+        Assert.Equal(EventsWorkerAgent.WAVE, recruiter.LastTrigger);
+        var wallet = CurrencyModel.instance!;
+        wallet.AddCurrency(CurrencyType.HardCurrency, 10, CurrencySource.None, null);
+        var gems = wallet.HardCurrency;
+        var bonusBefore = RevenueBonus;
+
+        var panel = OpenPanel(run);
+        Assert.Equal([State.Available, State.Available], panel.selectionContainer.Select(c => c.state));
+        panel.OnBuy();
+        run.Frames(30);
+
+        Assert.Equal(gems - 10, wallet.HardCurrency);
+        var hired = run.Floor.GetAllEventWorkers();
+        Assert.Equal(3, hired.Count);
+        Assert.All(hired, w => Assert.Equal(WorkerRole.Waiter | WorkerRole.Chef | WorkerRole.Server, w.WorkerInfo.WorkerRoles));
+        Assert.Equal(3, run.Stage.AllWorkerInfo.Count(i => i.WorkerType == WorkerType.Event)); // saved with the stage
+        Assert.Equal(bonusBefore + 0.5f, RevenueBonus, 4);
+        Assert.Empty(PanelModel.allPanels);
+        Assert.Equal(EventsWorkerAgent.STAFF_AGENT_TAP, recruiter.LastTrigger);
+        // Every event worker is 0.8 faster on its feet and 0.6 at the stove.
+        Assert.Equal(0.8f, (float)BonusModel.instance!.GetBonus(BonusType.EventWorkerMoveSpeed), 4);
+        Assert.Equal(0.6f, (float)BonusModel.instance!.GetBonus(BonusType.EventWorkerProductionSpeed), 4);
+
+        panel = OpenPanel(run);
+        run.Run.Host.RunSeconds(1.1);
+        Assert.Equal([State.Active, State.Unavailable], panel.selectionContainer.Select(c => c.state));
+        var left = hired[0].WorkerInfo.DurationLeft;
+        Assert.Equal(Bramblecup.Game.App.Tools.QFTool.ShowTimeSpanShort(TimeSpan.FromSeconds(left), false, true),
+            panel.selectionContainer[0].timerText!.text, ignoreCase: true);
+        var timerText = panel.selectionContainer[0].timerText!.text;
+        run.Run.Host.RunSeconds(61);
+        Assert.NotEqual(timerText, panel.selectionContainer[0].timerText!.text);
+
+        // Short of diamonds: an error sound, nothing hired, the panel stays.
+        panel.OnBuy();
+        run.Frames();
+        Assert.Equal(3, run.Floor.GetAllEventWorkers().Count);
+        Assert.False(panel.IsDestroyed);
+
+        run.Run.Host.RunSeconds(900 - 62 + 1);
+        Assert.Empty(run.Floor.GetAllEventWorkers());
+        Assert.DoesNotContain(run.Stage.AllWorkerInfo, i => i.WorkerType == WorkerType.Event);
+        Assert.Equal(bonusBefore, RevenueBonus, 4);
+        Assert.Equal(EventsWorkerAgent.WAVE, recruiter.LastTrigger);
+        Assert.Equal([State.Available, State.Available], panel.selectionContainer.Select(c => c.state));
+    }
+
+    [Fact]
+    public void A_watched_video_hires_one_worker_for_300_s_without_the_price_bonus_and_an_unfilled_one_hires_nobody()
+    {
+        using var install = new InstallFolder();
+        using var run = OnEventStage(install);
+        var sdk = run.Run.Game.Services.AdMediation;
+        var bonusBefore = RevenueBonus;
+
+        var panel = OpenPanel(run);
+        panel.OnVideo();
+        Assert.True(run.Run.Host.RunUntil(() => sdk.Showing is not null, 400), "no advert came");
+        run.Run.Host.RunSeconds(sdk.Rewarded.Settings.CountdownSeconds + 0.3);
+        sdk.Showing!.Close();
+        run.Frames(30);
+
+        var hired = Assert.Single(run.Floor.GetAllEventWorkers());
+        Assert.InRange(hired.WorkerInfo.DurationLeft, 298f, 300f);
+        Assert.Equal(bonusBefore, RevenueBonus, 4);
+        Assert.DoesNotContain(PanelModel.allPanels, p => p.GetComponent<EventsWorkerPanel>() is not null);
+        Assert.Empty(run.Run.Host.Runtime.Scenes.FindObjectsOfType<RewardedAdViewer>());
+
+        panel = OpenPanel(run);
+        run.Frames(3);
+        Assert.Equal([State.Unavailable, State.Active], panel.selectionContainer.Select(c => c.state));
+        run.Run.Host.RunSeconds(301);
+        Assert.Empty(run.Floor.GetAllEventWorkers());
+        Assert.Equal([State.Available, State.Available], panel.selectionContainer.Select(c => c.state));
+    }
+}
