@@ -59,6 +59,7 @@ public static class GameComposition
         new WorldMapFeature(),
         new EventsFeature(),
         new TutorialsFeature(),
+        new AnalyticsFeature(),
         new TestBuildFeature(),
     ];
 
