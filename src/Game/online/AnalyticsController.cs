@@ -196,7 +196,7 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
     public int GetLifetimeAdsWatched()
     {
         var total = 0;
-        foreach (var trigger in Enum.GetValues<AdsModel.VideoTrigger>()) total += GetAdsWatched(trigger);
+        foreach (var count in lifetimeAdsWatched.Values) total += count;
         return total;
     }
 

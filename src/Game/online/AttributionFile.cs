@@ -16,6 +16,7 @@ public sealed class AttributionFile : IDisposable
     private readonly string _rotatedPath;
     private readonly long _maxBytes;
     private FileStream? _stream;
+    private byte[] _buffer = new byte[4096];
 
     public AttributionFile(DataFolder folder, string fileName, long maxBytes)
     {
@@ -29,17 +30,26 @@ public sealed class AttributionFile : IDisposable
 
     public static string RotatedName(string fileName) => Path.GetFileNameWithoutExtension(fileName) + ".1" + Path.GetExtension(fileName);
 
-    public void Append(string jsonLine)
+    public void Append(string jsonLine) => Append(new StringBuilder(jsonLine));
+
+    /// <summary>Appends the text and a newline as one line.</summary>
+    public void Append(StringBuilder jsonLine)
     {
-        var bytes = Encoding.UTF8.GetBytes(jsonLine + "\n");
+        jsonLine.Append('\n');
+        var length = 0;
+        foreach (var chunk in jsonLine.GetChunks()) length += Encoding.UTF8.GetByteCount(chunk.Span);
+        if (_buffer.Length < length) _buffer = new byte[Math.Max(length, _buffer.Length * 2)];
+        var written = 0;
+        foreach (var chunk in jsonLine.GetChunks()) written += Encoding.UTF8.GetBytes(chunk.Span, _buffer.AsSpan(written));
         var stream = _stream ??= Open();
-        if (stream.Length > 0 && stream.Length + bytes.Length > _maxBytes)
+        if (stream.Length > 0 && stream.Length + written > _maxBytes)
         {
             Close();
             File.Move(_path, _rotatedPath, overwrite: true);
             stream = _stream = Open();
         }
-        stream.Write(bytes);
+        // One write of the whole line, so a crash can only cut the last line short.
+        stream.Write(_buffer, 0, written);
         stream.Flush();
     }
 

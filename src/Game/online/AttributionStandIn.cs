@@ -3,7 +3,6 @@ using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Time;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
-using Newtonsoft.Json.Linq;
 
 namespace Bramblecup.Game.Online;
 
@@ -31,6 +30,7 @@ public sealed class AttributionStandIn : IDisposable
     private string _apiSecret = string.Empty;
     private bool _trackingOptIn;
     private bool _adNetworkRegistered;
+    private readonly System.Text.StringBuilder _line = new(1024);
 
     public AttributionStandIn(AttributionFile file, IClock clock, Log? log)
     {
@@ -66,50 +66,71 @@ public sealed class AttributionStandIn : IDisposable
     {
         if (!HasCredentials) _log?.Warning("Attribution has no API key or secret; set them in the settings' attribution section");
         IsStarted = true;
-        Write(new JObject
+        Write("start", w =>
         {
-            ["type"] = "start",
-            ["customUserId"] = CustomUserId,
-            ["trackingOptIn"] = _trackingOptIn,
-            ["adNetworkAttribution"] = _adNetworkRegistered,
+            w.WritePropertyName("customUserId");
+            w.WriteValue(CustomUserId);
+            w.WritePropertyName("trackingOptIn");
+            w.WriteValue(_trackingOptIn);
+            w.WritePropertyName("adNetworkAttribution");
+            w.WriteValue(_adNetworkRegistered);
         });
     }
 
-    public void SendEvent(string name, IReadOnlyDictionary<string, object?>? attributes)
-    {
-        var entry = new JObject { ["type"] = "event", ["name"] = name };
-        if (attributes is not null) entry["attributes"] = JObject.FromObject(attributes, Serializer);
-        Write(entry);
-    }
+    public void SendEvent(string name, IReadOnlyDictionary<string, object?>? attributes) =>
+        Write("event", w =>
+        {
+            w.WritePropertyName("name");
+            w.WriteValue(name);
+            if (attributes is null) return;
+            w.WritePropertyName("attributes");
+            Serializer.Serialize(w, attributes);
+        });
 
     public void ReportAdRevenue(string platform, string currency, double revenue, string? adUnitId, string? network, string? placement) =>
-        Write(new JObject
+        Write("adRevenue", w =>
         {
-            ["type"] = "adRevenue",
-            ["platform"] = platform,
-            ["currency"] = currency,
-            ["revenue"] = revenue,
-            ["adUnitId"] = adUnitId,
-            ["network"] = network,
-            ["placement"] = placement,
+            Property(w, "platform", platform);
+            Property(w, "currency", currency);
+            w.WritePropertyName("revenue");
+            w.WriteValue(revenue);
+            Property(w, "adUnitId", adUnitId);
+            Property(w, "network", network);
+            Property(w, "placement", placement);
         });
 
     public void ReportPurchase(object? productRecord, IReadOnlyDictionary<string, object?> attributes, bool restored) =>
-        Write(new JObject
+        Write("purchase", w =>
         {
-            ["type"] = "purchase",
-            ["product"] = productRecord is null ? JValue.CreateNull() : JToken.FromObject(productRecord, Serializer),
-            ["attributes"] = JObject.FromObject(attributes, Serializer),
-            ["restored"] = restored,
+            w.WritePropertyName("product");
+            Serializer.Serialize(w, productRecord);
+            w.WritePropertyName("attributes");
+            Serializer.Serialize(w, attributes);
+            w.WritePropertyName("restored");
+            w.WriteValue(restored);
         });
 
-    private void Write(JObject entry)
+    private static void Property(JsonWriter writer, string name, string? value)
     {
-        var line = new JObject { ["time"] = _clock.UtcNow.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture) };
-        foreach (var property in entry.Properties()) line.Add(property.Name, property.Value);
+        writer.WritePropertyName(name);
+        writer.WriteValue(value);
+    }
+
+    private void Write(string type, Action<JsonWriter> body)
+    {
+        _line.Clear();
+        using (var writer = new JsonTextWriter(new StringWriter(_line, CultureInfo.InvariantCulture)) { Formatting = Formatting.None, DateTimeZoneHandling = DateTimeZoneHandling.Utc })
+        {
+            writer.WriteStartObject();
+            writer.WritePropertyName("time");
+            writer.WriteValue(_clock.UtcNow.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture));
+            Property(writer, "type", type);
+            body(writer);
+            writer.WriteEndObject();
+        }
         try
         {
-            _file.Append(line.ToString(Formatting.None));
+            _file.Append(_line);
         }
         catch (IOException e)
         {

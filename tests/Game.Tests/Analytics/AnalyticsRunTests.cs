@@ -170,6 +170,10 @@ public sealed class AnalyticsRunTests
         Assert.NotEmpty(sent);
         Assert.Equal(run.Stage.StarsUpgradeSequence.Take(sent.Count), sent);
         Assert.InRange(sent.Count, run.Stage.StarsUpgradeSequence.Count - 1, run.Stage.StarsUpgradeSequence.Count);
+        // Every progress checkpoint on the way sent a heartbeat carrying it.
+        var key = run.Stage.StageIntKey;
+        var checkpoints = Events(run, AnalyticsEvent.Heartbeat).Select(h => (int)Attributes(h)["player_state"]!["current_world_stage_checkpoint"]!).ToList();
+        Assert.Subset(checkpoints.ToHashSet(), new[] { key * 100 + 25, key * 100 + 50, key * 100 + 75 }.ToHashSet());
         var thirds = Events(run, AnalyticsEvent.Stage3Complete);
         if (!third)
         {
@@ -275,5 +279,29 @@ public sealed class AnalyticsRunTests
     {
         var field = typeof(ShopModel).GetField(nameof(ShopModel.PurchaseCompletedDelegate), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
         ((Action<PurchasedProduct, StoreOrder, bool>?)field.GetValue(null))?.Invoke(product, order, isTest);
+    }
+
+    [Fact]
+    public void A_bought_box_roll_raises_LootboxOpened_with_its_reward_and_a_rewarded_offer_reports_AdDisplay_watched_and_declined()
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root, buys: false, stage: "1-2");
+        run.Play(1);
+        Bramblecup.Game.Customization.Lootbox.LootboxModel.instance!.RewardPremiumLootBox();
+        run.Play(0.5);
+        var box = Attributes(Assert.Single(Events(run, AnalyticsEvent.LootboxOpened)));
+        AssertGroups(box, playerState: true, funnel: true, "lootbox_type", "cost_type", "cost_amount", "item_id", "item_rarity", "was_hard_pity");
+        Assert.False(string.IsNullOrEmpty((string?)box["item_id"]));
+
+        var details = new Dictionary<string, object> { ["reward"] = "coins" };
+        var info = new AdInfo(0, "unit", "net", "BC_RV_CoinBooster");
+        AnalyticsController.OnAdDisplay(nameof(AdsModel.VideoTrigger.CoinBooster), true, string.Empty, details, info);
+        AnalyticsController.OnAdDisplay(nameof(AdsModel.VideoTrigger.CoinBooster), false, string.Empty, details, null);
+        var shown = Events(run, AnalyticsEvent.AdDisplay).Select(Attributes).ToList();
+        Assert.Equal(2, shown.Count);
+        foreach (var ad in shown) AssertGroups(ad, playerState: true, funnel: true, "placement_id", "qf_error", "reward_details", "ad_accepted", "ad_sdk_return");
+        Assert.Equal((1, info.ToJson()), ((int)shown[0]["ad_accepted"]!, (string)shown[0]["ad_sdk_return"]!));
+        Assert.Equal((0, "", "CoinBooster"), ((int)shown[1]["ad_accepted"]!, (string)shown[1]["ad_sdk_return"]!, (string)shown[1]["placement_id"]!));
+        Assert.Equal("coins", (string?)shown[1]["reward_details"]!["reward"]);
     }
 }
