@@ -62,6 +62,7 @@ public static class GameComposition
         new Shop.Parachute.ParachuteGiftboxFeature(),
         new EventExtrasFeature(),
         new TutorialsFeature(),
+        new AnalyticsFeature(),
         new TestBuildFeature(),
     ];
 

@@ -19,6 +19,10 @@ public sealed record GameSettings
     /// <summary>The ad units of the desktop's stand-in network and the placement table.</summary>
     [JsonProperty("ads")]
     public Shop.Ads.AdSettings Ads { get; init; } = new();
+    /// <summary>The attribution service's key and secret and the size cap of the desktop stand-in's file.</summary>
+    [JsonProperty("attribution")]
+    public AttributionSettings Attribution { get; init; } = new();
+
     /// <summary>Marks every store order as a test purchase (analytics and attribution skip those); off unless set.</summary>
     [JsonProperty("storeTestPurchases")]
     public bool StoreTestPurchases { get; init; }

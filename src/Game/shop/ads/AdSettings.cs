@@ -5,6 +5,12 @@ namespace Bramblecup.Game.Shop.Ads;
 /// <summary>The "ads" section of the deployment settings: the two units of the stand-in network and the placement table.</summary>
 public sealed record AdSettings
 {
+    public const string DEFAULT_PLATFORM = "Bramblecup House Mediation";
+
+    /// <summary>The mediation platform's name, as ad revenue is reported under it.</summary>
+    [JsonProperty("platform")]
+    public string Platform { get; init; } = DEFAULT_PLATFORM;
+
     [JsonProperty("rewarded")]
     public AdUnitSettings Rewarded { get; init; } = AdUnitSettings.DefaultRewarded;
 

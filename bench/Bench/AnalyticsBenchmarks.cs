@@ -1,0 +1,43 @@
+using BenchmarkDotNet.Attributes;
+using Bramblecup.Game.Online;
+using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Simulation.Headless;
+
+namespace Bramblecup.Bench;
+
+/// <summary>
+/// One rewarded-video outcome on the shipped game's 1-2: the AdDisplay event built with its basic, player-state and
+/// funnel groups, raised, and written by the attribution stand-in as one flushed line of its file (rotating at the
+/// settings' cap as play would). The goal is under 50 µs.
+/// </summary>
+[MemoryDiagnoser]
+public class AnalyticsBenchmarks
+{
+    private string _data = null!;
+    private HeadlessStageRun _run = null!;
+    private readonly Dictionary<string, object> _details = new() { ["reward_type"] = "coin_booster", ["amount"] = 300 };
+    private readonly AdInfo _info = new(0.014, "b7c2e91a04d3f658", "Bramblecup House Ads", "BC_RV_CoinBooster");
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _data = Path.Combine(Path.GetTempPath(), "bramblecup-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_data);
+        var options = new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false, StageKey = "1-2" };
+        _run = new HeadlessStageRun(options);
+        if (!_run.Start()) throw new InvalidOperationException("stage 1-2 did not come on the floor");
+        _run.Play(1);
+        if (AttributionController.instance?.isInitialized != true) throw new InvalidOperationException("attribution never started");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _run.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    [Benchmark]
+    public void AdDisplayRaisedAndWritten() =>
+        AnalyticsController.OnAdDisplay(nameof(AdsModel.VideoTrigger.CoinBooster), true, string.Empty, _details, _info);
+}
