@@ -57,6 +57,8 @@ public static class GameComposition
         new ActiveSkillsFeature(),
         new AdsFeature(),
         new WorldMapFeature(),
+        new Customization.Lootbox.LootboxScreensFeature(),
+        new Customization.Wardrobe.WardrobeFeature(),
         new EventsFeature(),
         new TutorialsFeature(),
         new TestBuildFeature(),
