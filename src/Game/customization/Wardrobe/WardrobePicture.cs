@@ -48,7 +48,13 @@ public static class WardrobePicture
         image.GameObject.SetActive(true);
     }
 
-    /// <summary>Places the kind's picture of the view in its slot's image; logs a kind that reads as slot 4.</summary>
+    public const string FRONT_ART = "Art/CustomizationItems/{0} [{1}]";
+    public const string BACK_ART = "Art/Characters/Gear/{1}_{0}";
+
+    /// <summary>
+    /// Places the kind's picture of the view in its slot's image; logs a kind that reads as slot 4. Without an item
+    /// sprite library (the model has none until one is set) the pictures come from the item and gear art.
+    /// </summary>
     public static void Place(CustomizationModel model, string kind, string view, Image? face, Image? head, Image? body, Image? hand, Engine.Logging.Log log)
     {
         if (model.GetItemInfo(kind) is not { } info) return;
@@ -57,6 +63,9 @@ public static class WardrobePicture
             log.Error(SLOT_4_ERROR);
             return;
         }
-        Show(ImageOf(info, face, head, body, hand), model.GetSpriteFromLibrary(category, kind));
+        var image = ImageOf(info, face, head, body, hand);
+        if (image is null) return;
+        var art = string.Format(System.Globalization.CultureInfo.InvariantCulture, view == "-F" ? FRONT_ART : BACK_ART, kind, category);
+        Show(image, model.GetSpriteFromLibrary(category, kind) ?? image.Runtime.Content.LoadSprite(art));
     }
 }
