@@ -58,6 +58,8 @@ public static class GameComposition
         new AdsFeature(),
         new OffersFeature(),
         new WorldMapFeature(),
+        new Customization.Lootbox.LootboxScreensFeature(),
+        new Customization.Wardrobe.WardrobeFeature(),
         new EventsFeature(),
         new Shop.Parachute.ParachuteGiftboxFeature(),
         new EventExtrasFeature(),

@@ -65,10 +65,10 @@ public sealed class StageTravelTests
         Assert.Equal(["granted 1-2", "transition World1", "loaded 1-2", "closed", "list"], order);
         Assert.InRange(run.Now - start, StageTravel.REWARD_SCREEN_DELAY, StageTravel.REWARD_SCREEN_DELAY + 0.2);
         Assert.NotNull(screen);
-        Assert.Equal([LootboxReward.CUSTOMIZATION, LootboxReward.CURRENCY], screen!.Rows.Select(r => r.Reward!.RewardType));
-        run.Play(1.0);
-        Assert.All(screen.Rows, r => Assert.True(r.IsRevealed));
-        // The list's own reveal was not cancelled by the transition's close.
+        Assert.Equal([LootboxReward.CUSTOMIZATION, LootboxReward.CURRENCY], screen!.rewardList.Select(r => r.RewardType));
+        run.Play(2.5);
+        // The box's own opening was not cancelled by the transition's close.
+        Assert.True(screen.IsOpened);
         Assert.Equal(gems + GEMS_OF_1_2, TravelRun.Gems);
         Assert.Empty(run.Run.Host.Exceptions);
     }

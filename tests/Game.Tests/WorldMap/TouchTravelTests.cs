@@ -53,8 +53,15 @@ public sealed class TouchTravelTests
         run.Play(2.9);
         Assert.False(StageTransitionController.instance.IsPlaying);
         var screen = Assert.Single(PanelModel.allPanels.Select(p => p.GameObject.GetComponent<LootboxScreen>()).OfType<LootboxScreen>());
-        run.Play(1);
-        Tap(screen.darkScreenButton!.GetComponent<RectTransform>()!);
+        // The box opens, then a claim per reward and the continue button close it.
+        for (var i = 0; i < screen.rewardList.Count; i++)
+        {
+            Assert.True(run.Run.Host.RunUntil(() => screen.claimButton!.GameObject.ActiveSelf && screen.buttonCanvasGroup!.Alpha >= 1f, 600));
+            Tap(screen.claimButton!.GetComponent<RectTransform>()!);
+        }
+        Assert.True(run.Run.Host.RunUntil(() => screen.continueButton!.GameObject.ActiveSelf, 600));
+        run.Play(0.5);
+        Tap(screen.continueButton!.GetComponent<RectTransform>()!);
         run.Play(1);
         Assert.True(screen.IsDestroyed || screen.GameObject.IsDestroyed);
         Assert.Equal(gems + 20, TravelRun.Gems);

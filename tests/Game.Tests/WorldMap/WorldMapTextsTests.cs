@@ -13,7 +13,7 @@ public sealed class WorldMapTextsTests
         string[] keys =
         [
             MapPanel.STAGE_LABEL_KEY, MapPanel.REQUIREMENT_KEY, MapPanel.HEADER_REWARD_KEY, MapWorldContainer.WORLD_KEY,
-            StageTravel.NO_MORE_STAGES_KEY, LootboxListItem.SKIN_LABEL_KEY,
+            StageTravel.NO_MORE_STAGES_KEY, LootboxScreen.LOOTBOX_CLAIM_BUTTON,
             RewardListTemplates.TAP_TO_CLOSE_KEY, RewardListTemplates.STAGE_REWARDS_TITLE_KEY, RewardListTemplates.RETRO_TITLE_KEY,
             RewardListTemplates.REWARD_TITLE_KEY, RewardListTemplates.CONTINUE_KEY,
             "STAGE_EXPANSION_PANEL_TITLE", "STAGE_EXPANSION_PANEL_DESC_LEVEL", "STAGE_EXPANSION_REWARDS_LABEL",

@@ -10,12 +10,12 @@ using Bramblecup.Game.Progression.Celebration;
 namespace Bramblecup.Game.Progression.Map;
 
 /// <summary>
-/// The reward lists' templates: the loot-box screen after a trip (a card of rows over a dark screen that closes at
-/// a tap), the retroactive skins panel, the gem reward panel and the row they share.
+/// The reward lists' templates: the retroactive skins panel (its rows are the loot-box screen's reward row), the
+/// gem reward panel and the stage expansion panel.
 /// </summary>
 internal static class RewardListTemplates
 {
-    public const string ROW_TEMPLATE = "Prefabs/Panels/MetaPanels/Lootbox/LootboxListItem";
+    public const string ROW_TEMPLATE = Customization.Lootbox.LootboxScreenTemplates.ROW_TEMPLATE;
     public const string REWARD_PANEL_PATH = "Prefabs/Panels/MetaPanels/Reward/RewardPanel";
     public const string TAP_TO_CLOSE_KEY = "LOOTBOX_TAP_TO_CLOSE";
     public const string STAGE_REWARDS_TITLE_KEY = "LOOTBOX_STAGE_REWARDS";
@@ -30,8 +30,6 @@ internal static class RewardListTemplates
 
     public static void Register(EngineRuntime runtime)
     {
-        runtime.Templates.Register(LootboxModel.LOOTBOX_SCREEN_PATH, c => BuildLootboxScreen(c.Runtime, c.Parent));
-        runtime.Templates.Register(ROW_TEMPLATE, c => BuildRow(c.Runtime, c.Parent));
         runtime.Templates.Register(RetroactiveModel.PANEL_PATH, c => BuildRetroactive(c.Runtime, c.Parent));
         runtime.Templates.Register(REWARD_PANEL_PATH, c => BuildRewardPanel(c.Runtime, c.Parent));
         runtime.Templates.Register(StageExpansionPanel.PANEL_PATH, c => BuildExpansionPanel(c.Runtime, c.Parent));
@@ -58,16 +56,6 @@ internal static class RewardListTemplates
         var hint = ViewBuild.Label(runtime, "TapToClose", card, Bottom, new Vector2(700f, 60f), new Vector2(0f, 60f), 32f, UiBuild.Soft);
         hint.SetText(TAP_TO_CLOSE_KEY);
         return (root, list.Transform, dark);
-    }
-
-    private static GameObject BuildLootboxScreen(EngineRuntime runtime, Transform? parent)
-    {
-        var (root, list, dark) = ListFrame(runtime, parent, "LootboxScreen", STAGE_REWARDS_TITLE_KEY);
-        var screen = root.AddComponent<LootboxScreen>();
-        screen.darkScreenButton = dark;
-        screen.listRoot = list;
-        screen.rowFactory = p => Row(runtime, p);
-        return root;
     }
 
     private static GameObject BuildRetroactive(EngineRuntime runtime, Transform? parent)
@@ -137,22 +125,5 @@ internal static class RewardListTemplates
         var rect = row.GetComponent<RectTransform>()!;
         rect.AnchoredPosition = new Vector2(0f, -(parent.ChildCount - 1) * ROW_HEIGHT);
         return row.GetComponent<LootboxListItem>()!;
-    }
-
-    private static GameObject BuildRow(EngineRuntime runtime, Transform? parent)
-    {
-        var root = runtime.Scenes.CreateObject("LootboxListItem", parent);
-        root.Layer = parent?.GameObject.Layer ?? 0;
-        UiBuild.Element(root, Top, Top, new Vector2(700f, ROW_HEIGHT - 10f), Vector2.Zero, Top);
-        UiBuild.Image(root, Color.FromHex("#FFF7EC"), UiBuild.Pill(runtime, "RowPill", 24f));
-        var picture = ViewBuild.Picture(runtime, "Picture", root.Transform, "Art/Currency/Gem", new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(80f, 0f));
-        var name = ViewBuild.Label(runtime, "Name", root.Transform, Centre, new Vector2(360f, 60f), new Vector2(20f, 0f), 36f, UiBuild.Cocoa);
-        var amount = ViewBuild.Label(runtime, "Amount", root.Transform, new Vector2(1f, 0.5f), new Vector2(160f, 70f), new Vector2(-100f, 0f), 44f, UiBuild.Cocoa);
-        var item = root.AddComponent<LootboxListItem>();
-        item.rewardImage = picture;
-        item.rewardText = name;
-        item.amountText = amount;
-        item.canvasGroup = root.AddComponent<CanvasGroup>();
-        return root;
     }
 }
