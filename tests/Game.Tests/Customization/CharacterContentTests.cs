@@ -104,7 +104,19 @@ public class CharacterContentTests
         // The lucky cat: no slot gathering, no event gear; its controller answers the golden customer's triggers.
         var cat = f.Spawn<CharacterAnimationBase>("Anim_Customer_Golden", out _);
         Assert.True(cat.GetViewManager()!.isLuckyCat);
-        foreach (var trigger in new[] { "Tap", "RunDry" }) Assert.True(cat.animator!.GetParameterIndex(trigger) >= 0, trigger);
+        foreach (var trigger in new[] { "Tap", "RunDry" })
+        {
+            // Each trigger plays its own state of the cat's template once and lands back in Idle.
+            var animator = cat.animator!;
+            animator.SetTrigger(trigger);
+            animator.Evaluate(0.05f);
+            Assert.True(animator.GetNextAnimatorStateInfo(0).IsName(trigger) || animator.GetCurrentAnimatorStateInfo(0).IsName(trigger), trigger);
+            animator.Evaluate(0.1f);
+            Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(trigger), trigger);
+            Assert.False(animator.GetCurrentAnimatorStateInfo(0).IsLooping, trigger);
+            for (var t = 0f; t < 2f; t += 0.05f) animator.Evaluate(0.05f);
+            Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"), $"{trigger} did not end in Idle");
+        }
 
         // Customers list their front gear slots hand, face, head, body; every back slot comes after its front twin.
         var customer = f.Spawn<CharacterAnimationBase>("Anim_Customer_Fox", out _).GetViewManager()!;

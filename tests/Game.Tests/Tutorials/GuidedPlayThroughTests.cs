@@ -3,6 +3,7 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
+using Bramblecup.Game.Progression.TreasureHunt;
 using Bramblecup.Game.Progression.Tutorials;
 using Bramblecup.Game.Simulation.Boxes;
 using Bramblecup.Game.Simulation.Gameplay;
@@ -14,8 +15,8 @@ namespace Bramblecup.Game.Tests.Tutorials;
 
 /// <summary>
 /// A new player led by the hands, headless on the fake clock: a press held on every hand that shows (through the
-/// real touch path), and, once no hand has shown for 30 s, the test player's cheapest purchase. Through 1-1, the
-/// map and into 1-2, with a restart on 1-2.
+/// real touch path), and, once no hand has shown for 30 s, the test player's cheapest purchase, tips and treasure taken. Through 1-1, the
+/// map and into 1-2, with a restart on 1-2, until 1-2's checklist has ticked all four rows.
 /// </summary>
 [Collection(RestaurantCollection.NAME)]
 public sealed class GuidedPlayThroughTests : IDisposable
@@ -26,6 +27,11 @@ public sealed class GuidedPlayThroughTests : IDisposable
     public const double FIRST_STAGE_LIMIT_S = 45 * 60;
     public const double SECOND_STAGE_LIMIT_S = 20 * 60;
     public const double PANEL_PATIENCE_S = 3;
+    /// <summary>
+    /// 1-2's four goals from its arrival: the balance table gives 1-2 at most 40 % more than 1-1's 20 minutes; the hands'
+    /// waits come on top. The test player gets there in about 27 minutes.
+    /// </summary>
+    public const double SECOND_STAGE_CHECKLIST_LIMIT_S = 35 * 60;
 
     private readonly TempDataFolder _data = new();
     private HeadlessStageRun _run = null!;
@@ -74,11 +80,21 @@ public sealed class GuidedPlayThroughTests : IDisposable
         }
         else _panelSince = -1;
         _run.Player!.Buys = Now - _lastHand >= QUIET_SECONDS;
+        if (_run.Player.Buys) TapTreasure();
         var purchases = _run.Player.Purchases;
         _run.Play(STEP_SECONDS);
         // The test player levels stations as their pop-up's buy button would, without the pop-up; the pop-up's
         // report of a level-up is what the checklist and the skill bar follow.
         if (_run.Player.Purchases != purchases) FoodStationUpgradePanelController.instance?.FoodStationUpgraded();
+    }
+
+    /// <summary>As the test player takes tips: a shown token is taken, a decoration shaken open.</summary>
+    private void TapTreasure()
+    {
+        foreach (var token in Host.Runtime.Scenes.FindObjectsOfType<TreasureHuntToken>())
+            if (token.IsShown && !token.WasCollected) token.AddTokens();
+        foreach (var decoration in Host.Runtime.Scenes.FindObjectsOfType<TreasureHuntDecorationScript>())
+            if (!decoration.WasCollected) decoration.SpawnToken();
     }
 
     private bool PlayUntil(Func<bool> done, double limit)
@@ -92,10 +108,19 @@ public sealed class GuidedPlayThroughTests : IDisposable
         return done();
     }
 
+    /// <summary>Notes when each of 1-2's rows ticked (minutes after <paramref name="since"/>); true once all four have.</summary>
+    private bool RecordTicks(double[] ticks, double since)
+    {
+        var rows = Checklist(Host).Rows;
+        for (var i = 0; i < rows.Count && i < ticks.Length; i++)
+            if (ticks[i] == 0 && rows[i].IsComplete) ticks[i] = Now - since;
+        return rows.Count == ticks.Length && rows.All(r => r.IsComplete);
+    }
+
     private static TutorialChecklist Checklist(HeadlessHost host) => host.Runtime.Scenes.FindObjectOfType<TutorialChecklist>(includeInactive: true)!;
 
     [Fact]
-    public void The_hands_lead_a_new_player_through_1_1_and_the_map_into_1_2_and_a_restart_never_brings_a_completed_kind_back()
+    public void The_hands_lead_a_new_player_through_1_1_and_the_map_into_1_2_and_a_restart_never_brings_a_completed_kind_back_and_1_2_ticks_its_four_goals()
     {
         Start();
         var floor = GameplayController.instance!;
@@ -127,11 +152,21 @@ public sealed class GuidedPlayThroughTests : IDisposable
         var done = Controller.allCompletedTutorials.Keys.ToHashSet();
         _run.Dispose();
         Start();
+        var secondStart = Now;
         Assert.Equal("1-2", GameplayController.instance!.CurrentStage!.StageKey);
         Assert.DoesNotContain(Controller.allIncompleteTutorials, t => done.Contains(t.Name));
 
-        Assert.True(PlayUntil(() => new[] { nameof(Tutorial6), nameof(Tutorial7), nameof(Tutorial8) }.All(Controller.IsTutorialCompleted), SECOND_STAGE_LIMIT_S),
+        var ticks = new double[4];
+        Assert.True(PlayUntil(() =>
+        {
+            RecordTicks(ticks, secondStart);
+            return new[] { nameof(Tutorial6), nameof(Tutorial7), nameof(Tutorial8) }.All(Controller.IsTutorialCompleted);
+        }, SECOND_STAGE_LIMIT_S),
             $"1-2's kinds incomplete after {SECOND_STAGE_LIMIT_S / 60} min; hands: {string.Join(", ", _hands)}");
+        // The rest of 1-2's checklist: a treasure, the new customer, Lime Soda and Sandwich to level 50, each ticked by its report.
+        Assert.True(PlayUntil(() => RecordTicks(ticks, secondStart), SECOND_STAGE_CHECKLIST_LIMIT_S - (Now - secondStart)),
+            $"1-2 checklist rows ticked at {string.Join(", ", ticks.Select(t => (t / 60).ToString("0.0")))} min");
+        Console.WriteLine($"1-2 checklist rows ticked (min after the restart): {string.Join(", ", ticks.Select(t => (t / 60).ToString("0.0")))}");
         Console.WriteLine($"1-1 done in {firstStageMinutes:0.0} simulated minutes; hands: {string.Join(", ", _hands)}; 1-2 rows ticked {Checklist(Host).Rows.Count(r => r.IsComplete)}");
     }
 }

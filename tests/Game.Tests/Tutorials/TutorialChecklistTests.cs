@@ -1,5 +1,6 @@
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Progression.TreasureHunt;
 using Bramblecup.Game.Progression.Tutorials;
@@ -102,7 +103,12 @@ public sealed class TutorialChecklistTests : IDisposable
         LevelUp(soda, 49);
         LevelUp(sandwich, 50);
         Assert.Equal([true, true, false, true], Ticks());
-        LevelUp(soda, 50);
+        // The last levels bought with gems in the station's pop-up: a level-up report as much as a coin purchase.
+        var popup = FoodStationUpgradePanelController.instance!.CreateFoodStationUpgradePanel(soda, _ => { }, _ => { }, _ => { }, System.Numerics.Vector3.Zero)!;
+        popup.SetupHCButton(5, 3);
+        CurrencyModel.instance!.AddCurrency(CurrencyType.HardCurrency, 5, CurrencySource.None, null);
+        Assert.True(popup.BuyWithHardCurrency());
+        Assert.Equal(52, soda.Level);
         Assert.Equal([true, true, true, true], Ticks());
 
         // A reload counts the met goals from the record: all four ticked at once.

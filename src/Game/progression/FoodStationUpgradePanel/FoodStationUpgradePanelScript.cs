@@ -200,6 +200,8 @@ public sealed class FoodStationUpgradePanelScript : Component
         foodStationInfo.IncrementLevel(hardCurrencyUpgradeNumLevels);
         SaveModelHost.instance?.Model.Save();
         AudioController.PlaySound(SoundEnum.UpgradeLevel);
+        // Levels bought with gems are level-ups too: the checklist and the skill bar follow this report.
+        FoodStationUpgradePanelController.instance?.FoodStationUpgraded();
         return true;
     }
 
