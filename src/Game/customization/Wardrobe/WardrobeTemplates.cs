@@ -20,7 +20,7 @@ internal static class WardrobeTemplates
     public const string BONUS_ROW = "Prefabs/Panels/MetaPanels/Wardrobe/WardrobeBonusItem";
     public const string SOURCE_ROW = "Prefabs/Panels/MetaPanels/Wardrobe/WardrobeSourceItem";
     public const string ITEM_PREVIEW = "Prefabs/Panels/MetaPanels/Shop/ShopCustomizationItemPreview";
-    public const string TIER_RATES = "Prefabs/Panels/MetaPanels/Shop/ShopTierProbabilityPanel";
+    public const string TIER_RATES = Shop.ShopTierProbabilityPanel.TEMPLATE_PATH;
     public const string BOX_RATES = "Prefabs/Panels/MetaPanels/Shop/BlindBoxProbabilityPanel";
     public const float ROW_HEIGHT = 230f;
     public const float PIECE_SCALE = 0.55f;
@@ -33,7 +33,6 @@ internal static class WardrobeTemplates
         templates.Register(BONUS_ROW, BuildBonusRow);
         templates.Register(SOURCE_ROW, BuildSourceRow);
         templates.Register(ITEM_PREVIEW, ctx => Simple<Shop.ShopCustomizationItemPreview>(ctx, "ShopCustomizationItemPreview"));
-        templates.Register(TIER_RATES, ctx => Simple<Shop.ShopTierProbabilityPanel>(ctx, "ShopTierProbabilityPanel"));
         templates.Register(BOX_RATES, ctx => Simple<Shop.BlindBoxProbabilityPanel>(ctx, "BlindBoxProbabilityPanel"));
     }
 
