@@ -103,7 +103,13 @@ public sealed class StageLoadingTests
         Assert.Empty(run.Run.Host.Exceptions);
     }
 
-    private static JToken Snapshot(Bramblecup.Game.Simulation.Stages.Stage stage) => JToken.FromObject(stage, SaveJson.CreateWriter());
+    /// <summary>The stage record as saved, without the play-time clock, which counts on through the restart's first frames.</summary>
+    private static JToken Snapshot(Bramblecup.Game.Simulation.Stages.Stage stage)
+    {
+        var record = (JObject)JToken.FromObject(stage, SaveJson.CreateWriter());
+        record.Remove("TotalActiveTime");
+        return record;
+    }
 
     private sealed class LayoutsWithout(string key, IStageLayoutSource content) : IStageLayoutSource
     {
