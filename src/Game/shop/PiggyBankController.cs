@@ -1,3 +1,4 @@
+using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression;
@@ -28,6 +29,7 @@ public sealed class PiggyBankController : Singleton<PiggyBankController>, ISavab
     private GameplayController? _floor;
     private StageModel? _stages;
     private FoodStationUpgradePanelController? _upgrades;
+    private PanelModel? _panels;
 
     public Action? OnBankActivated;
     public Action? OnHardCurrencyChanged;
@@ -50,7 +52,12 @@ public sealed class PiggyBankController : Singleton<PiggyBankController>, ISavab
         // Every completed stage upgrade, coins or diamonds, whichever screen bought it.
         _stages = StageModel.instance;
         if (_stages is not null) _stages.OnStageUpgradePurchased += OnStageUpgradePurchased;
+        // The strip on the stage upgrade and merchandise panels, without those panels knowing the bank.
+        _panels = PanelModel.instance;
+        if (_panels is not null) _panels.OnPanelCreated += OnPanelCreated;
     }
+
+    private static void OnPanelCreated(PanelScript panel) => PiggyBankStrip.AttachTo(panel);
 
     protected override void OnDestroy()
     {
@@ -58,6 +65,7 @@ public sealed class PiggyBankController : Singleton<PiggyBankController>, ISavab
         if (_floor is not null) _floor.OnStageLoaded -= OnStageLoaded;
         if (_upgrades is not null) _upgrades.FoodStationUpgradedDelegate -= OnFoodStationUpgraded;
         if (_stages is not null) _stages.OnStageUpgradePurchased -= OnStageUpgradePurchased;
+        if (_panels is not null) _panels.OnPanelCreated -= OnPanelCreated;
     }
 
     public void OnStageLoaded(Stage stage)

@@ -1,4 +1,6 @@
+using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.Progression.StageUpgrades;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Shop;
@@ -113,6 +115,20 @@ public sealed class StarterAndPiggyBankRunTests
 
         BuyUpgrade(stages);
         Assert.Equal(5, bank.HardCurrencySaved);
+
+        // The stage upgrade panel carries the strip while the bank is active: the diamond arrives, the mascot bumps,
+        // and a tap on it opens the bank in place of the upgrade panel.
+        var upgrades = PanelModel.instance!.CreatePanel(StageUpgradePanel.TEMPLATE)!;
+        run.Host.RunFrames(60);
+        var strip = upgrades.GameObject.GetComponentsInChildren<PiggyBankStrip>().Single();
+        Assert.Equal(PiggyBankPanel.FILL_UP_MESSAGE, strip.topPanel!.statusText!.cachedText);
+        BuyUpgrade(stages);
+        Assert.Equal(10, bank.HardCurrencySaved);
+        run.Play(1);
+        Assert.Equal(PiggyBankMascot.ADD_TRIGGER, strip.topPanel.Mascot!.LastTrigger);
+        run.Tap(strip.topPanel.Mascot.MainButton!.GetComponent<Engine.UI.RectTransform>()!);
+        Assert.True(run.PumpUntil(() => OpenPanel<PiggyBankPanel>() is not null && upgrades.IsDestroyed), "the mascot's tap did not swap the panels");
+        CloseAllPanels(run);
 
         // 299: the panel shows the fill message and no purchase button.
         bank.Load(new SaveDict<ISavableGame> { [bank.HARD_CURRENCY_SAVE_KEY] = 299 });

@@ -246,8 +246,10 @@ public static class OffersTemplates
         UiBuild.Element(root, new Vector2(900f, 200f));
         UiBuild.Image(root, Color.White, r.Content.LoadSprite(PIGGY_ART + "Strip"));
         var strip = root.AddComponent<PiggyBankTopPanel>();
-        strip.statusText = Text(r, "Status", root.Transform, new Vector2(480f, 120f), new Vector2(-170f, 0f), 34f, UiBuild.Cocoa, wrap: true);
-        strip.mascot = BuildMascot(r, root.Transform, new Vector2(260f, 40f), 0.55f, showMarks: false);
+        strip.statusText = Text(r, "Status", root.Transform, new Vector2(460f, 120f), new Vector2(-110f, 0f), 32f, UiBuild.Cocoa, wrap: true);
+        strip.mascot = BuildMascot(r, root.Transform, new Vector2(250f, 10f), 1f, showMarks: false);
+        strip.mascot.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+        strip.mascot.isTouchableActive = true;
         strip.flyingCurrencyTarget = strip.mascot.anim?.GameObject;
         return Done(root);
     }
