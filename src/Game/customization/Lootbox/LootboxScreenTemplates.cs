@@ -167,20 +167,8 @@ internal static class LootboxScreenTemplates
 
     private static GameObject BuildAdPanel(TemplateContext ctx)
     {
-        var root = ctx.Create("RewardedAdLootboxPanel");
-        UiBuild.Stretch(root);
-        var dark = ctx.Create("DarkScreen", root.Transform);
-        UiBuild.Stretch(dark);
-        UiBuild.Image(dark, PanelTemplateBuilder.Dim, raycast: true);
-        var body = Picture(ctx, "Panel", root, "Art/Panels/panel_body", new Vector2(920f, 1300f), Vector2.Zero);
-        body.Type = ImageType.Sliced;
-        var b = body.GameObject;
-        var panel = root.AddComponent<RewardedAdLootboxPanel>();
-        panel.darkScreenButton = dark.AddComponent<Touchable>();
-        panel.panelGO = b;
-        panel.panelGOCanvasGroup = root.AddComponent<CanvasGroup>();
-        panel.closeButton = IconButton(ctx, b, "CloseButton", PanelArt.CLOSE_BUTTON, new Vector2(96f, 96f), new Vector2(420f, 610f));
-        panel.panelTitle = Label(ctx, "Title", b, new Vector2(700f, 100f), new Vector2(0f, 560f), 60f, UiBuild.Cocoa, bold: true);
+        var (root, b, panel, title) = BoxPanelFrame.Build<RewardedAdLootboxPanel>(ctx, "RewardedAdLootboxPanel", new Vector2(920f, 1300f));
+        panel.panelTitle = title;
         panel.panelDesc = Label(ctx, "Desc", b, new Vector2(780f, 70f), new Vector2(0f, 480f), 34f, UiBuild.Soft);
         Picture(ctx, "Box", b, ART + "Box_BasicChest", new Vector2(300f, 300f), new Vector2(0f, 290f));
         panel.currentLootBoxLevel = Label(ctx, "Level", b, new Vector2(500f, 70f), new Vector2(0f, 110f), 46f, UiBuild.Caramel, bold: true);
