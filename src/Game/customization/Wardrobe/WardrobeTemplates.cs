@@ -23,7 +23,7 @@ internal static class WardrobeTemplates
     public const string TIER_RATES = Shop.ShopTierProbabilityPanel.TEMPLATE_PATH;
     public const string BOX_RATES = "Prefabs/Panels/MetaPanels/Shop/BlindBoxProbabilityPanel";
     public const float ROW_HEIGHT = 230f;
-    public const float PIECE_SCALE = 0.55f;
+    public const float PIECE_SCALE = 1.5f;
 
     public static void Register(Engine.Scene.Templates templates)
     {
@@ -69,10 +69,10 @@ internal static class WardrobeTemplates
     {
         var holder = Node(ctx, "Pieces", parent, new Vector2(200f, 200f), centre);
         holder.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        var body = Picture(ctx, "Body", holder, null, new Vector2(100f, 100f), new Vector2(0f, -60f));
-        var head = Picture(ctx, "Head", holder, null, new Vector2(100f, 100f), new Vector2(0f, 90f));
-        var face = Picture(ctx, "Face", holder, null, new Vector2(100f, 100f), new Vector2(0f, 60f));
-        var hand = Picture(ctx, "Hand", holder, null, new Vector2(100f, 100f), new Vector2(130f, -40f));
+        var body = Picture(ctx, "Body", holder, null, new Vector2(100f, 100f), new Vector2(0f, -18f));
+        var head = Picture(ctx, "Head", holder, null, new Vector2(100f, 100f), new Vector2(0f, 26f));
+        var face = Picture(ctx, "Face", holder, null, new Vector2(100f, 100f), new Vector2(0f, 18f));
+        var hand = Picture(ctx, "Hand", holder, null, new Vector2(100f, 100f), new Vector2(34f, -20f));
         foreach (var image in new[] { body, head, face, hand }) image.Enabled = false;
         return (head, face, body, hand);
     }
@@ -116,8 +116,8 @@ internal static class WardrobeTemplates
         var (root, card, panel, title) = Lootbox.BoxPanelFrame.Build<WardrobeInfoPanel>(ctx, "WardrobeInfoPanel", new Vector2(960f, 1640f));
         panel.panelTitleText = title;
         var views = Picture(ctx, "Views", card, ART + "Views", new Vector2(840f, 380f), new Vector2(0f, 480f));
-        (panel.frontHeadGearImage, panel.frontFaceGearImage, panel.frontBodyGearImage, panel.frontHandGearImage) = Pieces(ctx, views.GameObject, new Vector2(-200f, -10f), 1f);
-        (panel.backHeadGearImage, panel.backFaceGearImage, panel.backBodyGearImage, panel.backHandGearImage) = Pieces(ctx, views.GameObject, new Vector2(200f, -10f), 1f);
+        (panel.frontHeadGearImage, panel.frontFaceGearImage, panel.frontBodyGearImage, panel.frontHandGearImage) = Pieces(ctx, views.GameObject, new Vector2(-210f, -20f), 2.4f);
+        (panel.backHeadGearImage, panel.backFaceGearImage, panel.backBodyGearImage, panel.backHandGearImage) = Pieces(ctx, views.GameObject, new Vector2(210f, -20f), 2.4f);
         panel.completionMark = Picture(ctx, "Complete", views.GameObject, ART + "Complete", new Vector2(120f, 120f), new Vector2(360f, 130f)).GameObject;
         panel.completionMark.SetActive(false);
         var bonus = Node(ctx, "Bonuses", card, new Vector2(840f, 460f), new Vector2(0f, 30f));
