@@ -38,6 +38,11 @@ public static class PanelOpener
             panels.CreatePanel(AdCoinBooster.CONFIRMATION_PANEL_PATH);
             return;
         }
+        if (BoxPanelOpener.Names.Contains(name))
+        {
+            BoxPanelOpener.Open(name);
+            return;
+        }
         if (name == "sign-up")
         {
             panels.CreateAccountLogInPanel(SettingsPanel.SIGN_UP_PAGE);

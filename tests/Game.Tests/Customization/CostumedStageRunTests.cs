@@ -154,7 +154,7 @@ public sealed class CostumedStageRunTests
         LootboxModel.instance!.ShopLootBoxPurchased += (box, cost, price, reward, _) => announced.Add($"{box} {cost} {price} {reward.RewardType}");
 
         var screen = LootboxModel.instance.RewardPremiumLootBox(new LootboxReward(LootboxReward.CURRENCY, "HardCurrency", "100"));
-        run.Play(2);
+        run.Play(2.5);
 
         Assert.NotNull(screen);
         Assert.Equal(LootBoxType.PremiumChest, screen!.ChestType);

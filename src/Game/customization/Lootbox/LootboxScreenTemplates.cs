@@ -24,7 +24,7 @@ internal static class LootboxScreenTemplates
     public const string AD_PANEL_TEMPLATE = "Prefabs/Panels/MetaPanels/Lootbox/RewardedAdLootboxPanel";
     public const string KEY_ART = "Art/Currency/currencySpriteSheet/";
     public const float ROW_SIZE = 190f;
-    public static readonly Color Dim = new(0.12f, 0.07f, 0.05f, 0.82f);
+    public static readonly Color Dim = new(0.12f, 0.07f, 0.05f, 0.92f);
 
     public static void Register(Engine.Scene.Templates templates)
     {
@@ -64,12 +64,12 @@ internal static class LootboxScreenTemplates
         var screen = root.AddComponent<LootboxScreen>();
 
         screen.chestTopAnchor = Node(ctx, "ChestTopAnchor", root, new Vector2(10f, 10f), new Vector2(0f, 1300f)).GetComponent<RectTransform>();
-        screen.chestLandingAnchor = Node(ctx, "ChestLandingAnchor", root, new Vector2(10f, 10f), new Vector2(0f, 80f)).GetComponent<RectTransform>();
-        screen.itemBottomAnchor = Node(ctx, "ItemBottomAnchor", root, new Vector2(10f, 10f), new Vector2(0f, 60f)).GetComponent<RectTransform>();
-        screen.itemCenterAnchor = Node(ctx, "ItemCenterAnchor", root, new Vector2(10f, 10f), new Vector2(0f, 430f)).GetComponent<RectTransform>();
-        screen.panelCenterAnchor = Node(ctx, "PanelCenterAnchor", root, new Vector2(10f, 10f), new Vector2(0f, -250f)).GetComponent<RectTransform>();
+        screen.chestLandingAnchor = Node(ctx, "ChestLandingAnchor", root, new Vector2(10f, 10f), new Vector2(0f, 240f)).GetComponent<RectTransform>();
+        screen.itemBottomAnchor = Node(ctx, "ItemBottomAnchor", root, new Vector2(10f, 10f), new Vector2(0f, 200f)).GetComponent<RectTransform>();
+        screen.itemCenterAnchor = Node(ctx, "ItemCenterAnchor", root, new Vector2(10f, 10f), new Vector2(0f, 560f)).GetComponent<RectTransform>();
+        screen.panelCenterAnchor = Node(ctx, "PanelCenterAnchor", root, new Vector2(10f, 10f), new Vector2(0f, -340f)).GetComponent<RectTransform>();
 
-        var banner = Picture(ctx, "RewardBanner", root, ART + "Banner", new Vector2(900f, 220f), new Vector2(0f, 760f));
+        var banner = Picture(ctx, "RewardBanner", root, ART + "Banner", new Vector2(900f, 220f), new Vector2(0f, 800f));
         screen.rewardBanner = banner.GameObject;
         screen.lootboxTitle = Label(ctx, "Title", banner.GameObject, new Vector2(640f, 100f), new Vector2(0f, 18f), 64f, UiBuild.Cream, bold: true);
         screen.lootboxTitle.textMesh!.OutlineWidth = 3f;
@@ -131,7 +131,7 @@ internal static class LootboxScreenTemplates
         screen.summaryContainer = summary.Transform;
         screen.lootboxListItem = ROW_TEMPLATE;
 
-        var buttons = Node(ctx, "Buttons", root, new Vector2(460f, 150f), new Vector2(0f, -720f));
+        var buttons = Node(ctx, "Buttons", root, new Vector2(460f, 150f), new Vector2(0f, -770f));
         screen.buttonCanvasGroup = buttons.AddComponent<CanvasGroup>();
         screen.claimButton = Button(ctx, buttons, "ClaimButton", PanelArt.BUTTON_GREEN, Vector2.Zero, new Vector2(440f, 140f), out var claim);
         screen.lootboxClaim = claim;
@@ -167,27 +167,15 @@ internal static class LootboxScreenTemplates
 
     private static GameObject BuildAdPanel(TemplateContext ctx)
     {
-        var root = ctx.Create("RewardedAdLootboxPanel");
-        UiBuild.Stretch(root);
-        var dark = ctx.Create("DarkScreen", root.Transform);
-        UiBuild.Stretch(dark);
-        UiBuild.Image(dark, PanelTemplateBuilder.Dim, raycast: true);
-        var body = Picture(ctx, "Panel", root, "Art/Panels/panel_body", new Vector2(920f, 1300f), Vector2.Zero);
-        body.Type = ImageType.Sliced;
-        var b = body.GameObject;
-        var panel = root.AddComponent<RewardedAdLootboxPanel>();
-        panel.darkScreenButton = dark.AddComponent<Touchable>();
-        panel.panelGO = b;
-        panel.panelGOCanvasGroup = root.AddComponent<CanvasGroup>();
-        panel.closeButton = IconButton(ctx, b, "CloseButton", PanelArt.CLOSE_BUTTON, new Vector2(96f, 96f), new Vector2(420f, 610f));
-        panel.panelTitle = Label(ctx, "Title", b, new Vector2(700f, 100f), new Vector2(0f, 560f), 60f, UiBuild.Cocoa, bold: true);
+        var (root, b, panel, title) = BoxPanelFrame.Build<RewardedAdLootboxPanel>(ctx, "RewardedAdLootboxPanel", new Vector2(920f, 1300f));
+        panel.panelTitle = title;
         panel.panelDesc = Label(ctx, "Desc", b, new Vector2(780f, 70f), new Vector2(0f, 480f), 34f, UiBuild.Soft);
         Picture(ctx, "Box", b, ART + "Box_BasicChest", new Vector2(300f, 300f), new Vector2(0f, 290f));
         panel.currentLootBoxLevel = Label(ctx, "Level", b, new Vector2(500f, 70f), new Vector2(0f, 110f), 46f, UiBuild.Caramel, bold: true);
         panel.currentLootBoxDesc = Label(ctx, "LevelDesc", b, new Vector2(780f, 60f), new Vector2(0f, 50f), 30f, UiBuild.Soft);
         panel.lootBoxProgress = ProgressDisplayAnchor.Create(b.Transform, new Vector2(640f, 56f), new Vector2(0f, -20f));
         var barObject = panel.lootBoxProgress?.GameObject ?? b;
-        panel.progressText = Label(ctx, "ProgressText", barObject, new Vector2(300f, 50f), Vector2.Zero, 34f, UiBuild.Cream, bold: true);
+        panel.progressText = Label(ctx, "ProgressText", barObject, new Vector2(300f, 50f), Vector2.Zero, 34f, UiBuild.Cocoa, bold: true);
         panel.progressDesc = Label(ctx, "ProgressDesc", b, new Vector2(780f, 50f), new Vector2(0f, -80f), 28f, UiBuild.Soft);
         panel.rarityDesc = Label(ctx, "RarityDesc", b, new Vector2(780f, 50f), new Vector2(0f, -150f), 34f, UiBuild.Cocoa, bold: true);
         var tiers = new[] { CustomizationTier.Common, CustomizationTier.Uncommon, CustomizationTier.Rare, CustomizationTier.Epic, CustomizationTier.Legendary };
@@ -196,7 +184,13 @@ internal static class LootboxScreenTemplates
         {
             var tierRow = TierBox(ctx, b, tiers[i] + "Rarity", new Vector2(560f, 56f), new Vector2(0f, -215f - i * 64f), 30f);
             tierRow.SetTier(tiers[i]);
-            rows[i] = (tierRow.GameObject, tierRow.coloredText!);
+            // The chance on the right, the tier's name on the left.
+            var chance = tierRow.coloredText!;
+            chance.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(170f, 0f);
+            chance.GetComponent<RectTransform>()!.SizeDelta = new Vector2(180f, 48f);
+            var name = Label(ctx, "Tier", tierRow.GameObject, new Vector2(300f, 48f), new Vector2(-110f, 0f), 30f, UiBuild.Cocoa, tiers[i].ToString(), bold: true);
+            if (CustomizationController.GetUISettings() is { } ui && CustomizationUISettings.Has(ui.TierTextColors, tiers[i])) name.SetColour(ui.TierTextColors[(int)tiers[i]]);
+            rows[i] = (tierRow.GameObject, chance);
         }
         (panel.commonRarityGO, panel.commonRarity) = rows[0];
         (panel.uncommonRarityGO, panel.uncommonRarity) = rows[1];

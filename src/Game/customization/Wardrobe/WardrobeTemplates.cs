@@ -23,7 +23,7 @@ internal static class WardrobeTemplates
     public const string TIER_RATES = Shop.ShopTierProbabilityPanel.TEMPLATE_PATH;
     public const string BOX_RATES = "Prefabs/Panels/MetaPanels/Shop/BlindBoxProbabilityPanel";
     public const float ROW_HEIGHT = 230f;
-    public const float PIECE_SCALE = 0.55f;
+    public const float PIECE_SCALE = 1.5f;
 
     public static void Register(Engine.Scene.Templates templates)
     {
@@ -42,31 +42,17 @@ internal static class WardrobeTemplates
         return go;
     }
 
-    /// <summary>A dimmed full screen with a card, its title and a close button; the panel component is the caller's.</summary>
-    private static (GameObject Root, GameObject Card, T Panel) Frame<T>(TemplateContext ctx, string name, Vector2 size, string card = PanelArt.BODY) where T : PanelScript, new()
+    private static GameObject Simple<T>(TemplateContext ctx, string name) where T : PanelScript, new()
     {
-        var root = ctx.Create(name);
-        UiBuild.Stretch(root);
-        var dark = ctx.Create("DarkScreen", root.Transform);
-        UiBuild.Stretch(dark);
-        UiBuild.Image(dark, PanelTemplateBuilder.Dim, raycast: true);
-        var body = Picture(ctx, "Panel", root, card, size, Vector2.Zero);
-        body.Type = ImageType.Sliced;
-        var panel = root.AddComponent<T>();
-        panel.darkScreenButton = dark.AddComponent<Touchable>();
-        panel.panelGO = body.GameObject;
-        panel.panelGOCanvasGroup = root.AddComponent<CanvasGroup>();
-        panel.closeButton = IconButton(ctx, body.GameObject, "CloseButton", PanelArt.CLOSE_BUTTON, new Vector2(96f, 96f), new Vector2(size.X * 0.5f - 44f, size.Y * 0.5f - 44f));
-        panel.titleText = Label(ctx, "Title", body.GameObject, new Vector2(size.X - 240f, 100f), new Vector2(0f, size.Y * 0.5f - 80f), 58f, UiBuild.Cocoa, bold: true);
-        return (root, body.GameObject, panel);
+        var (root, _, panel, title) = Lootbox.BoxPanelFrame.Build<T>(ctx, name, new Vector2(860f, 620f));
+        panel.titleText = title;
+        return Root(root);
     }
-
-    private static GameObject Simple<T>(TemplateContext ctx, string name) where T : PanelScript, new() => Root(Frame<T>(ctx, name, new Vector2(860f, 620f)).Root);
 
     private static GameObject BuildScreen(TemplateContext ctx)
     {
-        var (root, card, screen) = Frame<WardrobeScreen>(ctx, "WardrobeScreen", new Vector2(1000f, 1700f), ART + "Screen");
-        screen.titleText!.SetText("WARDROBE_TITLE");
+        var (root, card, screen, title) = Lootbox.BoxPanelFrame.Build<WardrobeScreen>(ctx, "WardrobeScreen", new Vector2(1000f, 1700f), ART + "Screen");
+        title.SetText("WARDROBE_TITLE");
         var totals = Picture(ctx, "Totals", card, ART + "Totals", new Vector2(880f, 120f), new Vector2(0f, 620f));
         Label(ctx, "PiecesLabel", totals.GameObject, new Vector2(300f, 50f), new Vector2(-220f, 24f), 30f, UiBuild.Soft, "WARDROBE_PIECES_LABEL");
         screen.piecesAcquiredText = Label(ctx, "Pieces", totals.GameObject, new Vector2(300f, 60f), new Vector2(-220f, -24f), 46f, UiBuild.Cocoa, bold: true);
@@ -83,10 +69,10 @@ internal static class WardrobeTemplates
     {
         var holder = Node(ctx, "Pieces", parent, new Vector2(200f, 200f), centre);
         holder.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        var body = Picture(ctx, "Body", holder, null, new Vector2(100f, 100f), new Vector2(0f, -60f));
-        var head = Picture(ctx, "Head", holder, null, new Vector2(100f, 100f), new Vector2(0f, 90f));
-        var face = Picture(ctx, "Face", holder, null, new Vector2(100f, 100f), new Vector2(0f, 60f));
-        var hand = Picture(ctx, "Hand", holder, null, new Vector2(100f, 100f), new Vector2(130f, -40f));
+        var body = Picture(ctx, "Body", holder, null, new Vector2(100f, 100f), new Vector2(0f, -18f));
+        var head = Picture(ctx, "Head", holder, null, new Vector2(100f, 100f), new Vector2(0f, 26f));
+        var face = Picture(ctx, "Face", holder, null, new Vector2(100f, 100f), new Vector2(0f, 18f));
+        var hand = Picture(ctx, "Hand", holder, null, new Vector2(100f, 100f), new Vector2(34f, -20f));
         foreach (var image in new[] { body, head, face, hand }) image.Enabled = false;
         return (head, face, body, hand);
     }
@@ -127,11 +113,11 @@ internal static class WardrobeTemplates
 
     private static GameObject BuildInfoPanel(TemplateContext ctx)
     {
-        var (root, card, panel) = Frame<WardrobeInfoPanel>(ctx, "WardrobeInfoPanel", new Vector2(960f, 1640f));
-        panel.panelTitleText = panel.titleText;
+        var (root, card, panel, title) = Lootbox.BoxPanelFrame.Build<WardrobeInfoPanel>(ctx, "WardrobeInfoPanel", new Vector2(960f, 1640f));
+        panel.panelTitleText = title;
         var views = Picture(ctx, "Views", card, ART + "Views", new Vector2(840f, 380f), new Vector2(0f, 480f));
-        (panel.frontHeadGearImage, panel.frontFaceGearImage, panel.frontBodyGearImage, panel.frontHandGearImage) = Pieces(ctx, views.GameObject, new Vector2(-200f, -10f), 1f);
-        (panel.backHeadGearImage, panel.backFaceGearImage, panel.backBodyGearImage, panel.backHandGearImage) = Pieces(ctx, views.GameObject, new Vector2(200f, -10f), 1f);
+        (panel.frontHeadGearImage, panel.frontFaceGearImage, panel.frontBodyGearImage, panel.frontHandGearImage) = Pieces(ctx, views.GameObject, new Vector2(-210f, -20f), 2.4f);
+        (panel.backHeadGearImage, panel.backFaceGearImage, panel.backBodyGearImage, panel.backHandGearImage) = Pieces(ctx, views.GameObject, new Vector2(210f, -20f), 2.4f);
         panel.completionMark = Picture(ctx, "Complete", views.GameObject, ART + "Complete", new Vector2(120f, 120f), new Vector2(360f, 130f)).GameObject;
         panel.completionMark.SetActive(false);
         var bonus = Node(ctx, "Bonuses", card, new Vector2(840f, 460f), new Vector2(0f, 30f));

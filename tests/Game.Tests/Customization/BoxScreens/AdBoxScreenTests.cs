@@ -19,12 +19,7 @@ public sealed class AdBoxScreenTests : IDisposable
 
     private static LootboxButton Button => HUD.instance!.hudCanvas!.GetComponentsInChildren<LootboxButton>(includeInactive: true).Single();
 
-    private void CloseBoxScreens()
-    {
-        _run.Host.RunFrames(2);
-        foreach (var screen in PanelModel.allPanels.OfType<LootboxScreen>().ToList()) screen.GameObject.Destroy();
-        _run.Host.RunFrames(2);
-    }
+    private void CloseBoxScreens() => _run.CloseBoxScreens();
 
     private RewardedAdLootboxPanel OpenPanel()
     {

@@ -59,6 +59,14 @@ internal sealed class BoxScreenRun : IDisposable
         else if (now < amount) Currency.AddCurrency(type, amount - now, CurrencySource.None, null);
     }
 
+    /// <summary>Closes the loot-box screens a grant opened, as their continue taps would.</summary>
+    public void CloseBoxScreens()
+    {
+        Host.RunFrames(2);
+        foreach (var screen in PanelModel.allPanels.OfType<LootboxScreen>().ToList()) screen.GameObject.Destroy();
+        Host.RunFrames(2);
+    }
+
     /// <summary>Plays until the claim button waits for its tap.</summary>
     public void UntilClaim(LootboxScreen screen) =>
         Assert.True(Host.RunUntil(() => screen.claimButton!.GameObject.ActiveSelf && screen.buttonCanvasGroup!.Alpha >= 1f, 600), "no claim button");

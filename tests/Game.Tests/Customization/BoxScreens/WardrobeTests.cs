@@ -36,12 +36,7 @@ public sealed class WardrobeTests : IDisposable
         return BoxScreenRun.Open<WardrobeInfoPanel>()!;
     }
 
-    private void CloseBoxScreens()
-    {
-        _run.Host.RunFrames(2);
-        foreach (var screen in PanelModel.allPanels.OfType<LootboxScreen>().ToList()) screen.GameObject.Destroy();
-        _run.Host.RunFrames(2);
-    }
+    private void CloseBoxScreens() => _run.CloseBoxScreens();
 
     [Theory]
     [InlineData(CustomizationTier.Common, CustomizationTier.Common, 35)]

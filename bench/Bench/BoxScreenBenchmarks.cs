@@ -1,0 +1,65 @@
+using BenchmarkDotNet.Attributes;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.Customization;
+using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Customization.Wardrobe;
+using Bramblecup.Game.Simulation.Headless;
+
+namespace Bramblecup.Bench;
+
+/// <summary>
+/// The box screens on stage 1-2 headless with 45 kinds collected: opening the wardrobe (30 set rows, 90 pictures,
+/// one drawn frame) and closing it; and one drawn frame while a box of three rewards opens over the floor.
+/// </summary>
+[MemoryDiagnoser]
+public class BoxScreenBenchmarks
+{
+    private string _data = null!;
+    private HeadlessStageRun _run = null!;
+    private LootboxScreen? _box;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _data = Path.Combine(Path.GetTempPath(), "bramblecup-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_data);
+        _run = new HeadlessStageRun(new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false, StageKey = "1-2" });
+        if (!_run.Start()) throw new InvalidOperationException("stage 1-2 did not come on the floor");
+        var model = CustomizationModel.instance!;
+        foreach (var kind in model.allItemInfos.Keys.Where((_, i) => i % 2 == 0)) model.AddNewItem(kind, CustomizationTier.Rare);
+        _run.Host.DrawEachFrame = true;
+        _run.Host.RunFrames(5);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _run.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    [Benchmark]
+    public int Open_the_wardrobe()
+    {
+        var screen = PanelModel.instance!.CreatePanel(WardrobeTemplates.SCREEN)!.GetComponent<WardrobeScreen>()!;
+        _run.Host.RunFrame();
+        var rows = screen.Rows.Count;
+        screen.GameObject.Destroy();
+        _run.Host.RunFrame();
+        return rows;
+    }
+
+    [IterationSetup(Target = nameof(A_frame_while_a_box_opens))]
+    public void ShowBox()
+    {
+        _box?.GameObject.Destroy();
+        _box = LootboxModel.instance!.ShowLootBoxRewards(
+            [new(LootboxReward.CUSTOMIZATION, "GrillTongs", "Epic"), new(LootboxReward.CURRENCY, "HardCurrency", "100"), new(LootboxReward.CURRENCY, "LootBoxKey2", "5")],
+            LootBoxType.PremiumChest);
+        // Into the drop, where the chest bounces and the lid opens.
+        _run.Host.RunFrames(50);
+    }
+
+    [Benchmark]
+    public void A_frame_while_a_box_opens() => _run.Host.RunFrame();
+}
