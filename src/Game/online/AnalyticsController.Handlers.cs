@@ -47,9 +47,7 @@ public sealed partial class AnalyticsController
 
     private void RaiseAdDisplay(string trigger, bool accepted, string? errorText, IReadOnlyDictionary<string, object>? rewardDetail, object? adInfo)
     {
-        var args = GetBasicMetrics();
-        args["player_state"] = GetPlayerState();
-        args["funnel_metrics"] = GetFunnelMetrics();
+        var args = GetStateMetrics();
         args["placement_id"] = trigger;
         args["qf_error"] = errorText ?? string.Empty;
         args["reward_details"] = rewardDetail;
@@ -122,10 +120,7 @@ public sealed partial class AnalyticsController
         lifetimeAdsWatched[trigger] = lifetimeAdsWatched.GetValueOrDefault(trigger) + 1;
         if (GetLifetimeAdsWatched() == 5)
         {
-            var args = GetBasicMetrics();
-            args["player_state"] = GetPlayerState();
-            args["funnel_metrics"] = GetFunnelMetrics();
-            LogAnalyticsEvent(AnalyticsEvent.AdsWatched5, args);
+            LogAnalyticsEvent(AnalyticsEvent.AdsWatched5, GetStateMetrics());
         }
         if (currentStage is { } stage)
         {
@@ -198,9 +193,7 @@ public sealed partial class AnalyticsController
 
     private void OnLootboxRolled(string box, string costType, int cost, LootboxReward reward, bool wasHardPity)
     {
-        var args = GetBasicMetrics();
-        args["player_state"] = GetPlayerState();
-        args["funnel_metrics"] = GetFunnelMetrics();
+        var args = GetStateMetrics();
         args["lootbox_type"] = box;
         args["cost_type"] = costType;
         args["cost_amount"] = cost;
@@ -213,9 +206,7 @@ public sealed partial class AnalyticsController
     private void OnPurchaseCompleted(PurchasedProduct product, StoreOrder order, bool isTest)
     {
         if (isTest) return;
-        var args = GetBasicMetrics();
-        args["player_state"] = GetPlayerState();
-        args["funnel_metrics"] = GetFunnelMetrics();
+        var args = GetStateMetrics();
         args["sku"] = product.ProductSku;
         args["currency_code"] = product.CurrencyCode;
         args["price"] = product.Price;

@@ -27,6 +27,15 @@ public sealed partial class AnalyticsController
         };
     }
 
+    /// <summary>Basic metrics with "player_state" and "funnel_metrics", the payload most events share.</summary>
+    public static Dictionary<string, object?> GetStateMetrics()
+    {
+        var args = GetBasicMetrics();
+        args["player_state"] = GetPlayerState();
+        args["funnel_metrics"] = GetFunnelMetrics();
+        return args;
+    }
+
     public static Dictionary<string, object?> GetPlayerState()
     {
         var stage = GroupStage;

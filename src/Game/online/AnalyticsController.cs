@@ -163,10 +163,7 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
     public void SendHeartbeat()
     {
         if (!GameController.IsGameLoaded) return;
-        var args = GetBasicMetrics();
-        args["player_state"] = GetPlayerState();
-        args["funnel_metrics"] = GetFunnelMetrics();
-        LogAnalyticsEvent(AnalyticsEvent.Heartbeat, args);
+        LogAnalyticsEvent(AnalyticsEvent.Heartbeat, GetStateMetrics());
     }
 
     private void SubscribeSkills()

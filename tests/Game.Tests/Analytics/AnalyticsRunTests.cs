@@ -304,4 +304,36 @@ public sealed class AnalyticsRunTests
         Assert.Equal((0, "", "CoinBooster"), ((int)shown[1]["ad_accepted"]!, (string)shown[1]["ad_sdk_return"]!, (string)shown[1]["placement_id"]!));
         Assert.Equal("coins", (string?)shown[1]["reward_details"]!["reward"]);
     }
+
+    [Fact]
+    public void Live_event_checkpoints_and_powerups_carry_their_ids_and_the_track_times_in_minutes()
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root, buys: false, stage: "1-2");
+        run.Play(1);
+        AnalyticsController.LogEventsTrackCheckpointReached("Event2", 3, 4, 90, 30);
+        AnalyticsController.LogEventsPowerUpGained("Event2", 3, "EventItem4_25", "ActiveRevenue", 2);
+
+        var track = Attributes(Assert.Single(Events(run, AnalyticsEvent.EventsTrackCheckpointReached)));
+        AssertGroups(track, playerState: false, funnel: false, "event_id", "index_id", "reward_index", "active_time", "offline_time");
+        Assert.Equal(("Event2", 3, 4, 1.5, 0.5), ((string)track["event_id"]!, (int)track["index_id"]!, (int)track["reward_index"]!, (double)track["active_time"]!, (double)track["offline_time"]!));
+        var powerup = Attributes(Assert.Single(Events(run, AnalyticsEvent.EventsPowerUpGained)));
+        AssertGroups(powerup, playerState: false, funnel: false, "event_id", "index_id", "source_id", "powerup_id", "rarity_num");
+        Assert.Equal(("EventItem4_25", "ActiveRevenue", 2), ((string)powerup["source_id"]!, (string)powerup["powerup_id"]!, (int)powerup["rarity_num"]!));
+    }
+
+    [Theory]
+    [InlineData(120)]
+    [InlineData(3 * 3600)]
+    public void Time_away_is_added_to_the_current_stages_offline_time_and_not_to_its_active_time(double seconds)
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root, buys: false, stage: "1-2");
+        run.Play(1);
+        var stage = run.Stage;
+        var (offline, active) = (stage.TotalOfflineTime, stage.TotalActiveTime);
+        RunSteps.PauseFor(run.Run, seconds);
+        Assert.Equal(offline + seconds, stage.TotalOfflineTime, 0.5);
+        Assert.InRange(stage.TotalActiveTime - active, 0, 1);
+    }
 }
