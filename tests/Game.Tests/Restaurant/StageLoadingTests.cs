@@ -77,11 +77,7 @@ public sealed class StageLoadingTests
         }
         using var second = new RestaurantRun(install.Root, seed: 99);
         Assert.Equal("1-1", second.Stage.StageKey);
-        // Active time goes on counting through the start-up's frames: it comes back and only grows.
-        var restored = Snapshot(second.Stage);
-        Assert.InRange((double)restored["TotalActiveTime"]!, (double)record["TotalActiveTime"]!, (double)record["TotalActiveTime"]! + 5);
-        foreach (var snapshot in new[] { record, restored }) ((JObject)snapshot).Remove("TotalActiveTime");
-        Assert.True(JToken.DeepEquals(record, restored), $"saved {record}\nrestored {restored}");
+        Assert.True(JToken.DeepEquals(record, Snapshot(second.Stage)), $"saved {record}\nrestored {Snapshot(second.Stage)}");
         second.Play(120);
         Assert.True(second.Served.Count > 0);
         Assert.Empty(second.Run.Host.Exceptions);
