@@ -17,7 +17,7 @@ namespace Bramblecup.Desktop;
 /// </summary>
 public static class GuideViewOpener
 {
-    public static readonly string[] Names = ["map", "map-hand", "upgrade-hand", "golden", "hold-buy"];
+    public static readonly string[] Names = ["map", "map-hand", "upgrade-hand", "golden", "hold-buy", "map-scroll"];
 
     public static void Open(PanelModel panels, string name)
     {
@@ -32,6 +32,9 @@ public static class GuideViewOpener
             case "upgrade-hand":
                 if (HUD.instance?.GetStageUpgradeButton() is { } button && Tutorial.ScreenPointOf(button) is { } screen)
                     TutorialController.instance?.CreateTutorial(screen, button, null);
+                break;
+            case "map-scroll":
+                panels.Runtime.Routines.Start(ScrollMap());
                 break;
             case "hold-buy":
                 panels.Runtime.Routines.Start(HoldBuy(panels));
@@ -81,6 +84,23 @@ public static class GuideViewOpener
             yield return null;
         }
     }
+
+    /// <summary>The map open and its worlds moving through the view for the rest of the run, down and back as a wheel would.</summary>
+    private static IEnumerator ScrollMap()
+    {
+        var map = MapPanel.OpenPanel();
+        var step = SCROLL_PIXELS_PER_FRAME;
+        while (map is { IsDestroyed: false, contentRoot: { } content, scrollRect.Viewport: { } viewport })
+        {
+            var most = Math.Max(0f, content.Rect.Height - viewport.Rect.Height);
+            var y = content.AnchoredPosition.Y + step;
+            if (y <= 0f || y >= most) step = -step;
+            content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, Math.Clamp(y, 0f, most));
+            yield return null;
+        }
+    }
+
+    public const float SCROLL_PIXELS_PER_FRAME = 24f;
 
     /// <summary>The hand comes once the map has laid out its slots, as the travel tutorial's does a second after the tap.</summary>
     private static IEnumerator HandOnMapSlot()
