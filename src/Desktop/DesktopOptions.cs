@@ -45,7 +45,7 @@ public sealed record DesktopOptions
     public bool TestBuild { get; init; }
 
     public const string USAGE =
-        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up|advert|booster|ad-confirmation|shop|shop-boost|shop-sheet|event-track|event-pick|event-hud|no-ads|starter-bundle|piggy-bank|monthly-pass|lootbox|wardrobe|wardrobe-set|adbox] [--bench-frames N [--bench-stage KEY]] [--bench-scene] [--bench-blur] [--bench-popup] [--autoplay] [--test-build] [--look-parade front|back|costumes|costumes-back|event|boxes]\n" +
+        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up|advert|booster|ad-confirmation|shop|shop-boost|shop-sheet|event-track|event-pick|event-hud|no-ads|starter-bundle|piggy-bank|monthly-pass|lootbox|wardrobe|wardrobe-set|adbox|map|map-hand|upgrade-hand|golden|hold-buy|map-scroll] [--bench-frames N [--bench-stage KEY]] [--bench-scene] [--bench-blur] [--bench-popup] [--autoplay] [--test-build] [--look-parade front|back|costumes|costumes-back|event|boxes]\n" +
         "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--data-dir DIR] [--autoplay]";
 
     private static readonly HashSet<string> ValueFlags =
@@ -105,7 +105,7 @@ public sealed record DesktopOptions
                 case "--data-dir": options = options with { DataDir = value }; break;
                 case "--screenshot": options = options with { ScreenshotPath = value }; break;
                 case "--server": options = options with { ServerUrl = value }; break;
-                case "--open-panel" when value is "settings" or "sign-up" or "advert" or "booster" or "ad-confirmation" or "shop" or "shop-boost" or "shop-sheet" or "event-track" or "event-pick" or "event-hud" or "no-ads" or "starter-bundle" or "piggy-bank" or "monthly-pass" or "lootbox" or "wardrobe" or "wardrobe-set" or "adbox": options = options with { OpenPanel = value }; break;
+                case "--open-panel" when value is "settings" or "sign-up" or "advert" or "booster" or "ad-confirmation" or "shop" or "shop-boost" or "shop-sheet" or "event-track" or "event-pick" or "event-hud" or "no-ads" or "starter-bundle" or "piggy-bank" or "monthly-pass" or "lootbox" or "wardrobe" or "wardrobe-set" or "adbox" or "map" or "map-hand" or "upgrade-hand" or "golden" or "hold-buy" or "map-scroll": options = options with { OpenPanel = value }; break;
                 case "--frames" when TryPositive(value, out var n): options = options with { Frames = n }; break;
                 case "--bench-frames" when TryPositive(value, out var n): options = options with { BenchFrames = n }; break;
                 case "--width" when TryPositive(value, out var n): options = options with { Width = n }; break;

@@ -48,6 +48,11 @@ public static class PanelOpener
             panels.CreateAccountLogInPanel(SettingsPanel.SIGN_UP_PAGE);
             return;
         }
+        if (GuideViewOpener.Names.Contains(name))
+        {
+            GuideViewOpener.Open(panels, name);
+            return;
+        }
         if (name.StartsWith("event-", StringComparison.Ordinal))
         {
             EventPanelOpener.Open(name);
