@@ -55,10 +55,30 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
         _device.Viewport = new Viewport(_area);
         _device.ScissorRectangle = _area;
         _batch.Begin(_area.Width, _area.Height);
-        var w = _area.Width;
-        var h = _area.Height;
-        _batch.Add(_white, new(0, 0), new(w, 0), new(w, h), new(0, h), new(0.5f), new(0.5f), PixelFormat.ToPremultiplied(clear with { A = 1f }));
+        // A clear, not a quad: the software rasteriser fills a cleared area far faster than it blends a full layer.
+        _device.Clear(PixelFormat.ToPremultiplied(clear with { A = 1f }));
     }
+
+    /// <summary>An opaque, pixel-aligned fill (a camera's background) clears its pixels; anything else is a quad.</summary>
+    public void FillRect(EngineRect pixels, EngineColor color)
+    {
+        if (color.A < 1f || !IsWhole(pixels.XMin) || !IsWhole(pixels.YMin) || !IsWhole(pixels.XMax) || !IsWhole(pixels.YMax))
+        {
+            DrawQuad(null, default, new(pixels.XMin, pixels.YMin), new(pixels.XMax, pixels.YMin), new(pixels.XMax, pixels.YMax),
+                new(pixels.XMin, pixels.YMax), color);
+            return;
+        }
+        var rect = ToTarget(pixels);
+        if (_clips.Count > 0) rect = Rectangle.Intersect(rect, _clips.Peek());
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        // The batch so far lies under the fill; the clear covers the viewport, so the viewport becomes the rectangle for it.
+        _batch.Flush();
+        _device.Viewport = new Viewport(rect);
+        _device.Clear(PixelFormat.ToPremultiplied(color));
+        _device.Viewport = new Viewport(_area);
+    }
+
+    private static bool IsWhole(float value) => value == MathF.Floor(value);
 
     public void DrawQuad(ITexture? texture, EngineRect uv, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 topRight,
         System.Numerics.Vector2 bottomRight, System.Numerics.Vector2 bottomLeft, EngineColor color)

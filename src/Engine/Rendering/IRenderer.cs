@@ -19,6 +19,12 @@ public interface IRenderer
     /// uv is the source rectangle in texture pixels. A null texture draws a solid colour.</summary>
     void DrawQuad(ITexture? texture, Rect uv, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color);
 
+    /// <summary>A solid rectangle in screen pixels, as a quad of that colour. A backend may clear the pixels instead when the
+    /// colour is opaque: the same picture, without blending a full layer.</summary>
+    void FillRect(Rect pixels, Color color) =>
+        DrawQuad(null, default, new Vector2(pixels.XMin, pixels.YMin), new Vector2(pixels.XMax, pixels.YMin),
+            new Vector2(pixels.XMax, pixels.YMax), new Vector2(pixels.XMin, pixels.YMax), color);
+
     /// <summary>Draws one line of text starting at the baseline-independent top-left position.</summary>
     void DrawText(in TextDrawCommand command);
 

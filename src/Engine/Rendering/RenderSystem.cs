@@ -79,11 +79,7 @@ public sealed class RenderSystem
             if (pixels.Width <= 0f || pixels.Height <= 0f) continue;
             var frame = camera.PostProcessing ? PostProcessing.Begin(pixels, renderer) : PostProcessFrame.Direct;
             if (frame == PostProcessFrame.Reused) continue;
-            if (camera.ClearBackground)
-            {
-                renderer.DrawQuad(null, default, new Vector2(pixels.XMin, pixels.YMin), new Vector2(pixels.XMax, pixels.YMin),
-                    new Vector2(pixels.XMax, pixels.YMax), new Vector2(pixels.XMin, pixels.YMax), camera.BackgroundColor);
-            }
+            if (camera.ClearBackground) renderer.FillRect(pixels, camera.BackgroundColor);
             drawn += DrawSprites(renderer, camera, pixels);
             DrawEffects(renderer, camera, pixels);
             foreach (var canvas in _canvasOrder)
