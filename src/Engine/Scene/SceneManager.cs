@@ -18,6 +18,8 @@ public sealed class SceneManager
     // renderers and slots have neither, and checking each one twice a frame cost more than the frame's real work.
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
+    private readonly LivePass _updatePass = new();
+    private readonly LivePass _lateUpdatePass = new();
     private readonly Dictionary<Type, (bool Update, bool LateUpdate)> _callbacksByType = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _destroyObjects = new();
@@ -264,6 +266,7 @@ public sealed class SceneManager
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        PassStamp++;
         if (c.IsDestroyed || c.GameObject.InBuild || !c.GameObject.ActiveInHierarchy) return;
         if (c.Enabled)
         {
@@ -299,6 +302,7 @@ public sealed class SceneManager
                     continue; // will be queued again when enabled
                 }
                 c.Started = true;
+                PassStamp++;
                 Invoke(c, "Start", static x => x.Start());
             }
         }
@@ -311,43 +315,73 @@ public sealed class SceneManager
     /// </summary>
     public int HierarchyVersion { get; private set; }
 
-    internal void HierarchyChanged() => HierarchyVersion++;
+    internal void HierarchyChanged()
+    {
+        HierarchyVersion++;
+        PassStamp++;
+    }
+
+    /// <summary>Moves with the hierarchy version and also when a component is enabled or disabled, starts, or the frame
+    /// lists are compacted: whatever could change which components the frame passes run.</summary>
+    private int PassStamp { get; set; }
 
     // The two passes run every component every frame: they call it directly, each in its own guard, rather than
     // through Invoke's delegate.
+    // Only the places LivePass found are visited; once something changes mid-pass, the rest of the list is walked whole,
+    // so a component an earlier one woke still runs in the same frame.
     internal void RunUpdates()
     {
         var count = _updaters.Count;
-        for (var i = 0; i < count; i++)
+        var stamp = PassStamp;
+        var next = 0;
+        foreach (var i in _updatePass.Places(_updaters, count, stamp))
         {
-            var c = _updaters[i];
-            if (!c.Started || c.DestroyQueued || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                c.Update();
-            }
-            catch (Exception e)
-            {
-                _runtime.Log.Exception(e, $"{c.GetType().Name}.Update on '{c.GameObject.Name}'");
-            }
+            if (PassStamp != stamp) break;
+            RunUpdate(_updaters[i]);
+            next = i + 1;
+        }
+        if (PassStamp == stamp) return;
+        for (var i = next; i < count; i++) RunUpdate(_updaters[i]);
+    }
+
+    private void RunUpdate(Component c)
+    {
+        if (!LivePass.WouldRun(c)) return;
+        try
+        {
+            c.Update();
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Exception(e, $"{c.GetType().Name}.Update on '{c.GameObject.Name}'");
         }
     }
 
     internal void RunLateUpdates()
     {
         var count = _lateUpdaters.Count;
-        for (var i = 0; i < count; i++)
+        var stamp = PassStamp;
+        var next = 0;
+        foreach (var i in _lateUpdatePass.Places(_lateUpdaters, count, stamp))
         {
-            var c = _lateUpdaters[i];
-            if (!c.Started || c.DestroyQueued || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                c.LateUpdate();
-            }
-            catch (Exception e)
-            {
-                _runtime.Log.Exception(e, $"{c.GetType().Name}.LateUpdate on '{c.GameObject.Name}'");
-            }
+            if (PassStamp != stamp) break;
+            RunLateUpdate(_lateUpdaters[i]);
+            next = i + 1;
+        }
+        if (PassStamp == stamp) return;
+        for (var i = next; i < count; i++) RunLateUpdate(_lateUpdaters[i]);
+    }
+
+    private void RunLateUpdate(Component c)
+    {
+        if (!LivePass.WouldRun(c)) return;
+        try
+        {
+            c.LateUpdate();
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Exception(e, $"{c.GetType().Name}.LateUpdate on '{c.GameObject.Name}'");
         }
     }
 
@@ -416,6 +450,7 @@ public sealed class SceneManager
             _updaters.RemoveAll(static c => c.IsDestroyed);
             _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
             _behavioursNeedCompaction = false;
+            PassStamp++;
         }
     }
 

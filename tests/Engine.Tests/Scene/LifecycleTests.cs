@@ -48,6 +48,33 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "derived:Update", "late2:LateUpdate", "derived:Update", "late2:LateUpdate" }, journal);
     }
 
+    [Fact]
+    public void Frame_passes_follow_what_earlier_components_and_earlier_frames_changed()
+    {
+        var (_, first) = _f.Create("first");
+        var (_, second) = _f.Create("second");
+        var (hiddenGo, _) = _f.Create("hidden");
+        _f.Host.RunFrames(2);
+        hiddenGo.SetActive(false);
+        second.Enabled = false;
+        _f.Host.RunFrames(2);
+        _f.Take();
+
+        // Woken by an earlier component's Update in the same pass: it runs in that same frame.
+        first.OnUpdate = _ => { second.Enabled = true; first.OnUpdate = null; };
+        _f.Host.RunFrame();
+        Assert.Equal(new[] { "first:Update", "second:OnEnable", "second:Update", "first:LateUpdate", "second:LateUpdate" }, _f.Take());
+
+        // Frames where nothing changed keep the same set; a change between frames (an object shown, one disabled) shows next frame.
+        _f.Host.RunFrame();
+        Assert.Equal(new[] { "first:Update", "second:Update", "first:LateUpdate", "second:LateUpdate" }, _f.Take());
+        hiddenGo.SetActive(true);
+        first.Enabled = false;
+        _f.Host.RunFrame();
+        Assert.Equal(new[] { "hidden:OnEnable", "first:OnDisable", "second:Update", "hidden:Update", "second:LateUpdate", "hidden:LateUpdate" },
+            _f.Take());
+    }
+
     private sealed class Quiet : Engine.Scene.Component;
 
     private sealed class LateOnly : Engine.Scene.Component
