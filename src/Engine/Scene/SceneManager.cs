@@ -326,62 +326,38 @@ public sealed class SceneManager
     private int PassStamp { get; set; }
 
     // The two passes run every component every frame: they call it directly, each in its own guard, rather than
-    // through Invoke's delegate.
-    // Only the places LivePass found are visited; once something changes mid-pass, the rest of the list is walked whole,
-    // so a component an earlier one woke still runs in the same frame.
-    internal void RunUpdates()
+    // through Invoke's delegate. Only the places LivePass found are visited; once something changes mid-pass, the rest
+    // of the list is walked whole, so a component an earlier one woke still runs in the same frame.
+    internal void RunUpdates() => RunPass(_updaters, _updatePass, late: false);
+
+    internal void RunLateUpdates() => RunPass(_lateUpdaters, _lateUpdatePass, late: true);
+
+    private void RunPass(List<Component> list, LivePass pass, bool late)
     {
-        var count = _updaters.Count;
+        var count = list.Count;
         var stamp = PassStamp;
         var next = 0;
-        foreach (var i in _updatePass.Places(_updaters, count, stamp))
+        foreach (var i in pass.Places(list, count, stamp))
         {
             if (PassStamp != stamp) break;
-            RunUpdate(_updaters[i]);
+            RunOne(list[i], late);
             next = i + 1;
         }
         if (PassStamp == stamp) return;
-        for (var i = next; i < count; i++) RunUpdate(_updaters[i]);
+        for (var i = next; i < count; i++) RunOne(list[i], late);
     }
 
-    private void RunUpdate(Component c)
+    private void RunOne(Component c, bool late)
     {
         if (!LivePass.WouldRun(c)) return;
         try
         {
-            c.Update();
+            if (late) c.LateUpdate();
+            else c.Update();
         }
         catch (Exception e)
         {
-            _runtime.Log.Exception(e, $"{c.GetType().Name}.Update on '{c.GameObject.Name}'");
-        }
-    }
-
-    internal void RunLateUpdates()
-    {
-        var count = _lateUpdaters.Count;
-        var stamp = PassStamp;
-        var next = 0;
-        foreach (var i in _lateUpdatePass.Places(_lateUpdaters, count, stamp))
-        {
-            if (PassStamp != stamp) break;
-            RunLateUpdate(_lateUpdaters[i]);
-            next = i + 1;
-        }
-        if (PassStamp == stamp) return;
-        for (var i = next; i < count; i++) RunLateUpdate(_lateUpdaters[i]);
-    }
-
-    private void RunLateUpdate(Component c)
-    {
-        if (!LivePass.WouldRun(c)) return;
-        try
-        {
-            c.LateUpdate();
-        }
-        catch (Exception e)
-        {
-            _runtime.Log.Exception(e, $"{c.GetType().Name}.LateUpdate on '{c.GameObject.Name}'");
+            _runtime.Log.Exception(e, $"{c.GetType().Name}.{(late ? "LateUpdate" : "Update")} on '{c.GameObject.Name}'");
         }
     }
 
