@@ -17,7 +17,7 @@ namespace Bramblecup.Game.Shop.CostumeShop;
 public sealed class ShopCustomizationItem : Component
 {
     public const string ITEM_PREFIX = "Customization_Item_";
-    public const float MAX_PICTURE = 190f;
+    public const float MAX_PICTURE = 150f;
 
     public Image? customizationRarityImage;
     public Image? headGearImage;
@@ -84,8 +84,8 @@ public sealed class ShopCustomizationItem : Component
         image.Sprite = sprite;
         if (sprite is not null && image.GetComponent<RectTransform>() is { } rect)
         {
-            // The picture at its own size (within the tile), about its own pivot (a fraction already).
-            var scale = Math.Min(1f, MAX_PICTURE / Math.Max(1f, Math.Max(sprite.Rect.Width, sprite.Rect.Height)));
+            // The picture in its own proportions, brought up to the tile's picture size, about its own pivot (a fraction already).
+            var scale = MAX_PICTURE / Math.Max(1f, Math.Max(sprite.Rect.Width, sprite.Rect.Height));
             rect.SizeDelta = new Vector2(sprite.Rect.Width, sprite.Rect.Height) * scale;
             rect.Pivot = sprite.Pivot;
         }

@@ -35,6 +35,7 @@ public sealed class ShopCustomizationScreen : Component
 
     protected override void Start()
     {
+        GetComponent<App.Panels.PanelScript>()?.SetTitle(ShopCustomizationTemplates.TITLE);
         RebuildOfferings();
         BuildBoxes();
         _reset = ApplicationPausedModel.instance;

@@ -24,7 +24,6 @@ internal static class ShopCustomizationTemplates
     public const string OFFERING_TILE = "Prefabs/Shop/ShopCustomizationItem";
     public const string BOX_TILE = "Prefabs/Shop/ShopCustomizationBlindBox";
     public const string ART = "Art/Shop/";
-    public const string BOX_ART = "Art/Shop/Boxes/Box_";
     public const string TITLE = "CUSTOMIZATION_SHOP_TITLE";
     public const string OFFERINGS_TITLE = "CUSTOMIZATION_SHOP_OFFERINGS";
     public const string BOXES_TITLE = "CUSTOMIZATION_SHOP_BOXES";
@@ -42,10 +41,6 @@ internal static class ShopCustomizationTemplates
         t.Register(BlindBoxProbabilityPanel.TEMPLATE, BuildOdds);
         t.Register(BlindBoxProbabilityItem.TEMPLATE, BuildOddsRow);
     }
-
-    /// <summary>The pictures of the box kinds, in their enumeration's order.</summary>
-    public static Engine.Rendering.Sprite?[] BoxPictures(EngineRuntime runtime) =>
-        Enum.GetValues<Customization.Lootbox.LootBoxType>().Select(type => runtime.Content.LoadSprite(BOX_ART + type)).ToArray();
 
     /// <summary>On the right under the HUD's feature buttons; the badge shows while a loot-box key is held.</summary>
     public static void BuildHudButton(EngineRuntime runtime, HUD hud)
@@ -73,7 +68,7 @@ internal static class ShopCustomizationTemplates
         var screen = root.AddComponent<ShopCustomizationScreen>();
 
         // The diamonds in hand, with the way to buy more.
-        var gems = CustomizationBuild.Picture(ctx, "DiamondRedirect", body, ART + "Button_Blue", new Vector2(200f, 76f), new Vector2(-360f, 820f), raycast: true);
+        var gems = CustomizationBuild.Picture(ctx, "DiamondRedirect", body, ART + "button_blue", new Vector2(200f, 92f), new Vector2(-360f, 820f), raycast: true);
         CustomizationBuild.Picture(ctx, "Gem", gems.GameObject, "Art/Currency/Gem", new Vector2(52f, 52f), new Vector2(-60f, 0f));
         CustomizationBuild.Picture(ctx, "Plus", gems.GameObject, CustomizationBuild.ART + "Plus", new Vector2(40f, 40f), new Vector2(60f, 0f));
         var redirect = gems.GameObject.AddComponent<DiamondRedirectButton>();
@@ -118,7 +113,7 @@ internal static class ShopCustomizationTemplates
         tile.handGearImage = Gear(ctx, root, "HandGear");
         tile.itemText = CustomizationBuild.Label(ctx, "Name", root, new Vector2(270f, 56f), new Vector2(0f, -62f), 28f, UiBuild.Cocoa);
         tile.infoTouchable = CustomizationBuild.IconButton(ctx, root, "Info", CustomizationBuild.ART + "Info", new Vector2(56f, 56f), new Vector2(112f, 130f));
-        var buy = CustomizationBuild.Picture(ctx, "Purchase", root, ART + "Button_Green", new Vector2(230f, 76f), new Vector2(0f, -126f), raycast: true);
+        var buy = CustomizationBuild.Picture(ctx, "Purchase", root, ART + "button_green", new Vector2(240f, 92f), new Vector2(0f, -120f), raycast: true);
         tile.purchaseTouchable = ViewBuild.Button(buy);
         tile.purchaseText = CustomizationBuild.Label(ctx, "Price", buy.GameObject, new Vector2(210f, 64f), Vector2.Zero, 34f, UiBuild.Cream, bold: true);
         return root;
@@ -137,10 +132,10 @@ internal static class ShopCustomizationTemplates
         var root = Tile(ctx, "ShopCustomizationBlindBox", BoxCell);
         var tile = root.AddComponent<ShopCustomizationBlindBox>();
         var content = ctx.Runtime.Content;
-        tile.buttonGreen = content.LoadSprite(ART + "Button_Green");
-        tile.buttonYellow = content.LoadSprite(ART + "Button_Yellow");
-        tile.buttonBlue = content.LoadSprite(ART + "Button_Blue");
-        tile.buttonBrown = content.LoadSprite(ART + "Button_Brown");
+        tile.buttonGreen = content.LoadSprite(ART + "button_green");
+        tile.buttonYellow = content.LoadSprite(ART + "button_yellow");
+        tile.buttonBlue = content.LoadSprite(ART + "button_blue");
+        tile.buttonBrown = content.LoadSprite(ART + "button_brown");
         tile.mainBlindBoxSprite = CustomizationBuild.Picture(ctx, "Box", root, null, new Vector2(170f, 170f), new Vector2(0f, 40f));
         tile.mainBlindBoxSprite.PreserveAspect = true;
         tile.infoTouchable = CustomizationBuild.IconButton(ctx, root, "Info", CustomizationBuild.ART + "Info", new Vector2(56f, 56f), new Vector2(112f, 152f));
@@ -167,7 +162,7 @@ internal static class ShopCustomizationTemplates
         tile.rewardedAdProgressText = CustomizationBuild.Label(ctx, "Progress", ad, new Vector2(230f, 30f), new Vector2(0f, -186f), 22f, UiBuild.Cocoa);
         ad.SetActive(false);
 
-        var buy = CustomizationBuild.Picture(ctx, "Purchase", root, ART + "Button_Yellow", new Vector2(240f, 80f), new Vector2(0f, -136f), raycast: true);
+        var buy = CustomizationBuild.Picture(ctx, "Purchase", root, ART + "button_yellow", new Vector2(240f, 92f), new Vector2(0f, -134f), raycast: true);
         tile.purchaseButtonImage = buy;
         tile.purchaseTouchable = ViewBuild.Button(buy);
         tile.purchaseText = CustomizationBuild.Label(ctx, "Price", buy.GameObject, new Vector2(220f, 66f), Vector2.Zero, 34f, UiBuild.Cream, bold: true);
