@@ -39,13 +39,6 @@ public sealed class BlindBoxProbabilityItem : Component
         }
         var t = (int)customizationTier;
         if (rarityIcon is not null && t < settings.CustomizationRarityIcons.Length) rarityIcon.Sprite = settings.CustomizationRarityIcons[t];
-        rarityText?.SetText(CustomizationText.TierKey(customizationTier));
-        if (t < settings.TierTextColors.Length) rarityText?.SetColour(settings.TierTextColors[t]);
-        if (rarityBackground is not null && t < settings.TierBackgroundColors.Length) rarityBackground.Color = settings.TierBackgroundColors[t];
-        if (rarityBorder is not null)
-        {
-            if (t < settings.TierMarqueeSprites.Length && settings.TierMarqueeSprites[t] is { } marquee) rarityBorder.Sprite = marquee;
-            if (t < settings.TierBorderColors.Length) rarityBorder.Color = settings.TierBorderColors[t];
-        }
+        TierLook.Apply(customizationTier, rarityText, rarityBackground, rarityBorder);
     }
 }

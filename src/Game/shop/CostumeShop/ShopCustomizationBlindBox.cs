@@ -174,16 +174,7 @@ public sealed class ShopCustomizationBlindBox : Component
         ShowPulls();
         guaranteeSection?.SetActive(true);
         regularSection?.SetActive(false);
-        var settings = CustomizationController.GetUISettings();
-        var t = (int)tier;
-        rarityText?.SetText(CustomizationText.TierKey(tier));
-        if (t < settings.TierTextColors.Length) rarityText?.SetColour(settings.TierTextColors[t]);
-        if (rarityBackground is not null && t < settings.TierBackgroundColors.Length) rarityBackground.Color = settings.TierBackgroundColors[t];
-        if (rarityBorder is not null)
-        {
-            if (t < settings.TierMarqueeSprites.Length && settings.TierMarqueeSprites[t] is { } marquee) rarityBorder.Sprite = marquee;
-            if (t < settings.TierBorderColors.Length) rarityBorder.Color = settings.TierBorderColors[t];
-        }
+        TierLook.Apply(tier, rarityText, rarityBackground, rarityBorder);
         guaranteeItemText?.SetText(name);
     }
 
