@@ -105,7 +105,7 @@ public sealed record DesktopOptions
                 case "--data-dir": options = options with { DataDir = value }; break;
                 case "--screenshot": options = options with { ScreenshotPath = value }; break;
                 case "--server": options = options with { ServerUrl = value }; break;
-                case "--open-panel" when value is "settings" or "sign-up" or "advert" or "booster" or "ad-confirmation" or "shop" or "shop-boost" or "shop-sheet" or "event-track" or "event-pick" or "event-hud" or "no-ads" or "starter-bundle" or "piggy-bank" or "monthly-pass" or "lootbox" or "wardrobe" or "wardrobe-set" or "adbox" or "map" or "map-hand" or "upgrade-hand" or "golden" or "hold-buy" or "map-scroll": options = options with { OpenPanel = value }; break;
+                case "--open-panel" when value is "settings" or "sign-up" or "advert" or "booster" or "ad-confirmation" or "shop" or "shop-boost" or "shop-sheet" or "event-track" or "event-pick" or "event-hud" or "event-giftbox" or "event-workers" or "costume-shop" or "no-ads" or "starter-bundle" or "piggy-bank" or "monthly-pass" or "lootbox" or "wardrobe" or "wardrobe-set" or "adbox" or "map" or "map-hand" or "upgrade-hand" or "golden" or "hold-buy" or "map-scroll": options = options with { OpenPanel = value }; break;
                 case "--frames" when TryPositive(value, out var n): options = options with { Frames = n }; break;
                 case "--bench-frames" when TryPositive(value, out var n): options = options with { BenchFrames = n }; break;
                 case "--width" when TryPositive(value, out var n): options = options with { Width = n }; break;

@@ -9,7 +9,7 @@ namespace Bramblecup.Desktop;
 /// <summary>
 /// For window checks of the event panels: onto the running event's stage (unless already on an event stage), a few
 /// of its goals met and claimed so every kind of row shows, then the reward track, a pick of three powerups or the
-/// event stage's HUD with powerups on its bar.
+/// event stage's HUD with powerups on its bar, a gift box coming down, or the event workers' hiring panel.
 /// </summary>
 public static class EventPanelOpener
 {
@@ -34,6 +34,17 @@ public static class EventPanelOpener
         if (pick)
         {
             events.SetupEventsPowerupRewardsPanel("RewardTrackTier2", null);
+            return;
+        }
+        if (name == "event-giftbox")
+        {
+            // A gift box drops at once and lands 10 s later.
+            if (Bramblecup.Game.Shop.Parachute.ParachuteGiftboxController.instance is { } giftboxes) giftboxes.currentTimer = 0.01f;
+            return;
+        }
+        if (name == "event-workers")
+        {
+            events.CreateEventWorkerPanel();
             return;
         }
         if (name == "event-hud")

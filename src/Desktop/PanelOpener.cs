@@ -63,6 +63,11 @@ public static class PanelOpener
             panels.Runtime.Routines.Start(OfferPanelOpener.OpenWhenReady(panels, name));
             return;
         }
+        if (name == "costume-shop")
+        {
+            panels.CreatePanel(Bramblecup.Game.Shop.CostumeShop.ShopCustomizationScreen.TEMPLATE);
+            return;
+        }
         if (name.StartsWith("shop", StringComparison.Ordinal))
         {
             panels.Runtime.Routines.Start(OpenShopWhenReady(panels, name));

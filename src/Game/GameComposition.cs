@@ -63,6 +63,7 @@ public static class GameComposition
         new EventsFeature(),
         new Shop.Parachute.ParachuteGiftboxFeature(),
         new EventExtrasFeature(),
+        new Shop.CostumeShop.ShopCustomizationFeature(),
         new TutorialsFeature(),
         new AnalyticsFeature(),
         new TestBuildFeature(),

@@ -6,7 +6,7 @@ namespace Bramblecup.Tools.StageLayouts;
 
 /// <summary>
 /// The point objects of an event stage: the parachute gift boxes' landing points on the dining room's open floor
-/// (two rows, away from the wait spots' queues) and the recruiter's spot by the left wall below the counter.
+/// (two rows, away from the wait spots' queues) and the recruiter's spot below the counter, clear of the HUD's left column of buttons.
 /// They are added to the "Markers" layer of a layout that lacks them, leaving the rest of the file as it is.
 /// </summary>
 public static class EventMarkers
@@ -26,7 +26,7 @@ public static class EventMarkers
         Land(far, 2);
         Land(far, plan.Width / 2);
         Land(far, plan.Width - 3);
-        if (NearestFloor(plan, counter + 2, 1) is { } agent) picks.Add((StageLayout.EVENT_AGENT_SPAWN_OBJECT, agent, counter + 2));
+        if (NearestFloor(plan, counter + 2, 3) is { } agent) picks.Add((StageLayout.EVENT_AGENT_SPAWN_OBJECT, agent, counter + 2));
         return picks;
     }
 

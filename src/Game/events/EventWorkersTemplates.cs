@@ -61,14 +61,14 @@ internal static class EventWorkersTemplates
         EventsUi.Fill(runtime, "Halo", body, Color.White.WithAlpha(0.6f), runtime.Content.LoadSprite(EventsUi.ART + "Halo"), new Vector2(420f, 420f), new Vector2(0f, 320f));
         panel.workerAnim = EventsUi.Picture(runtime, EventsWorkerPanel.PREVIEW_TEMPLATE, body, EventsUi.ART + "Superstaff", new Vector2(300f, 360f), new Vector2(0f, 320f)).GameObject;
 
-        panel.selectionContainer[0] = Container(runtime, body, "PaidContainer", new Vector2(-230f, -260f), "Art/Currency/Gem", out panel.buyButton, out panel.adButtonText);
+        panel.selectionContainer[0] = Container(runtime, body, "PaidContainer", new Vector2(-230f, -260f), null, out panel.buyButton, out panel.adButtonText);
         panel.selectionContainer[1] = Container(runtime, body, "VideoContainer", new Vector2(230f, -260f), EventsUi.ART + "Icon_Ad", out panel.adButton, out _);
         panel.selectionContainer[1].buttonText?.SetText("FREE_LABEL");
         UiBuild.SetLayer(root, QFConst.Layers.UI);
         return root;
     }
 
-    private static EventsWorkerPanel.SelectionContainer Container(EngineRuntime runtime, Transform body, string name, Vector2 position, string icon,
+    private static EventsWorkerPanel.SelectionContainer Container(EngineRuntime runtime, Transform body, string name, Vector2 position, string? icon,
         out Touchable button, out QFText buttonText)
     {
         var card = EventsUi.Fill(runtime, name, body, Color.FromHex("#FFF7EC"), UiBuild.Pill(runtime, "event-choice", 40f), new Vector2(420f, 560f), position);
@@ -89,8 +89,9 @@ internal static class EventWorkersTemplates
         button = EventsUi.Button(buttonImage);
         c.button = button;
         c.buttonSprite = buttonImage.GameObject;
-        EventsUi.Picture(runtime, "Icon", buttonImage.Transform, icon, new Vector2(60f, 60f), new Vector2(-100f, 0f));
-        buttonText = EventsUi.Outlined(EventsUi.Label(runtime, "ButtonText", buttonImage.Transform, new Vector2(200f, 80f), new Vector2(30f, 0f), 44f, UiBuild.Cream), UiBuild.Cocoa);
+        // The price carries its own gem in its text; the video's button shows the video sign.
+        if (icon is not null) EventsUi.Picture(runtime, "Icon", buttonImage.Transform, icon, new Vector2(60f, 60f), new Vector2(-100f, 0f));
+        buttonText = EventsUi.Outlined(EventsUi.Label(runtime, "ButtonText", buttonImage.Transform, new Vector2(icon is null ? 280f : 200f, 80f), new Vector2(icon is null ? 0f : 30f, 0f), 44f, UiBuild.Cream), UiBuild.Cocoa);
         c.buttonText = buttonText;
         c.activeText.GameObject.SetActive(false);
         timer.SetActive(false);

@@ -48,7 +48,11 @@ public sealed partial class EventsModel
         {
             case ShopItemID.EventBundle1 when !stage.EventsBundle1Purchased:
                 stage.EventsBundle1Purchased = true;
-                if (here) lootbox?.RewardEventBundle1();
+                // Diamonds and keys are the player's wherever the purchase lands; the loot-box model marks the
+                // stage being played, which away from the event stage must stay as it was.
+                var marked = current?.EventsBundle1Purchased;
+                lootbox?.RewardEventBundle1();
+                if (!here && current is not null && marked is { } was) current.EventsBundle1Purchased = was;
                 break;
             case ShopItemID.EventBundle2 when !stage.EventsBundle2Purchased:
                 stage.EventsBundle2Purchased = true;

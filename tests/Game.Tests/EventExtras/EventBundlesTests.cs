@@ -105,9 +105,17 @@ public sealed class EventBundlesTests
         Assert.Equal(keys + 5, wallet.LootBoxKey2Currency);
         Assert.True(run.Stage.EventsBundle1Purchased);
         run.CloseAllPanels();
+        var eventStage = run.Stage;
         run.Events.LeaveEvent();
         run.Frames();
         Assert.False(button.ActiveSelf);
+
+        // Completed after the player left the event: paid all the same, marked on the event stage only.
+        eventStage.EventsBundle1Purchased = false;
+        Deliver(ShopItemID.EventBundle1, eventStage.StageKey);
+        Assert.Equal(gems + 200, wallet.HardCurrency);
+        Assert.True(eventStage.EventsBundle1Purchased);
+        Assert.False(run.Stage.EventsBundle1Purchased);
     }
 
     [Theory]

@@ -10,6 +10,7 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Shop.CostumeShop;
 
 namespace Bramblecup.Game.Customization.Wardrobe;
 

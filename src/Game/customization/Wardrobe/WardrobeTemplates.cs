@@ -10,7 +10,7 @@ using static Bramblecup.Game.Customization.Screens.CustomizationBuild;
 
 namespace Bramblecup.Game.Customization.Wardrobe;
 
-/// <summary>The wardrobe's templates: the screen, the set row, the detail panel, its bonus and source rows, and the drop-rate and preview stand-ins.</summary>
+/// <summary>The wardrobe's templates: the screen, the set row, the detail panel, its bonus and source rows, the costume shop making the item preview and the set boxes' odds.</summary>
 internal static class WardrobeTemplates
 {
     public const string ART = "Art/Wardrobe/";
@@ -32,21 +32,12 @@ internal static class WardrobeTemplates
         templates.Register(INFO_PANEL, BuildInfoPanel);
         templates.Register(BONUS_ROW, BuildBonusRow);
         templates.Register(SOURCE_ROW, BuildSourceRow);
-        templates.Register(ITEM_PREVIEW, ctx => Simple<Shop.ShopCustomizationItemPreview>(ctx, "ShopCustomizationItemPreview"));
-        templates.Register(BOX_RATES, ctx => Simple<Shop.BlindBoxProbabilityPanel>(ctx, "BlindBoxProbabilityPanel"));
     }
 
     private static GameObject Root(GameObject go)
     {
         UiBuild.SetLayer(go, QFConst.Layers.UI);
         return go;
-    }
-
-    private static GameObject Simple<T>(TemplateContext ctx, string name) where T : PanelScript, new()
-    {
-        var (root, _, panel, title) = Lootbox.BoxPanelFrame.Build<T>(ctx, name, new Vector2(860f, 620f));
-        panel.titleText = title;
-        return Root(root);
     }
 
     private static GameObject BuildScreen(TemplateContext ctx)
