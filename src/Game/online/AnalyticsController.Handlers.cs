@@ -4,6 +4,7 @@ using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Shop.Parachute;
 using Bramblecup.Game.Shop.Store;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Stages;
@@ -143,6 +144,13 @@ public sealed partial class AnalyticsController
         var args = GetBasicMetrics();
         args["active_skill_off_cooldown"] = skill.ActiveSkillType.ToString();
         LogAnalyticsEvent(AnalyticsEvent.ActiveSkillOffCooldown, args);
+    }
+
+    private void OnGiftboxRewardGranted(ParachuteGiftboxRewardType reward)
+    {
+        var args = GetBasicMetrics();
+        args["parachute_giftbox_reward_type"] = reward.ToString();
+        LogAnalyticsEvent(AnalyticsEvent.ParachuteGiftboxRewardGranted, args);
     }
 
     private void OnGoldenCustomerEntered() => LogAnalyticsEvent(AnalyticsEvent.GoldenCustomerEnteredStage, GetBasicMetrics());

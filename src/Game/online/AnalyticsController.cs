@@ -9,6 +9,7 @@ using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Shop.Parachute;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Golden;
 using Bramblecup.Game.Simulation.Stages;
@@ -36,6 +37,7 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
     private CurrencyModel? _currency;
     private CustomizationModel? _customization;
     private LootboxModel? _lootbox;
+    private ParachuteGiftboxController? _giftbox;
     private ApplicationPausedModel? _timeAway;
     private readonly List<ActiveSkill> _skills = new();
     private Routine? _heartbeat;
@@ -84,6 +86,8 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
         }
         _lootbox = LootboxModel.instance;
         if (_lootbox is not null) _lootbox.ShopLootBoxPurchased += OnLootboxRolled;
+        _giftbox = ParachuteGiftboxController.instance;
+        if (_giftbox is not null) _giftbox.OnRewardGranted += OnGiftboxRewardGranted;
         ShopModel.PurchaseCompletedDelegate += OnPurchaseCompleted;
         _timeAway = ApplicationPausedModel.instance;
         _timeAway?.Subscribe(OnTimeAway);
@@ -118,6 +122,7 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
             _customization.OnItemTieredUp -= OnItemTieredUp;
         }
         if (_lootbox is not null) _lootbox.ShopLootBoxPurchased -= OnLootboxRolled;
+        if (_giftbox is not null) _giftbox.OnRewardGranted -= OnGiftboxRewardGranted;
         _timeAway?.Unsubscribe(OnTimeAway);
         UnsubscribeSkills();
         UnsubscribeStage();

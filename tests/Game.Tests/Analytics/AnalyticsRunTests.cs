@@ -306,6 +306,22 @@ public sealed class AnalyticsRunTests
     }
 
     [Fact]
+    public void A_gift_box_reward_raises_its_event_with_the_reward_type()
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root, buys: false, stage: "1-2");
+        run.Play(1);
+        var giftbox = Bramblecup.Game.Shop.Parachute.ParachuteGiftboxController.instance!;
+        giftbox.CurrentParachuteGiftboxReward = Bramblecup.Game.Shop.Parachute.ParachuteGiftboxRewardType.SoftCurrency;
+        giftbox.GrantWatchedAdReward(System.Numerics.Vector3.Zero);
+        run.Play(0.5);
+
+        var granted = Attributes(Assert.Single(Events(run, AnalyticsEvent.ParachuteGiftboxRewardGranted)));
+        AssertGroups(granted, playerState: false, funnel: false, "parachute_giftbox_reward_type");
+        Assert.Equal("SoftCurrency", (string?)granted["parachute_giftbox_reward_type"]);
+    }
+
+    [Fact]
     public void Live_event_checkpoints_and_powerups_carry_their_ids_and_the_track_times_in_minutes()
     {
         using var install = new InstallFolder();
