@@ -13,7 +13,7 @@ namespace Bramblecup.Bench;
 [MemoryDiagnoser]
 public class AnalyticsBenchmarks
 {
-    private string _data = null!;
+    private BenchStage _stage = null!;
     private HeadlessStageRun _run = null!;
     private readonly Dictionary<string, object> _details = new() { ["reward_type"] = "coin_booster", ["amount"] = 300 };
     private readonly AdInfo _info = new(0.014, "b7c2e91a04d3f658", "Bramblecup House Ads", "BC_RV_CoinBooster");
@@ -21,11 +21,8 @@ public class AnalyticsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bramblecup-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
-        var options = new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false, StageKey = "1-2" };
-        _run = new HeadlessStageRun(options);
-        if (!_run.Start()) throw new InvalidOperationException("stage 1-2 did not come on the floor");
+        _stage = new BenchStage("stage 1-2", o => o with { StageKey = "1-2" });
+        _run = _stage.Run;
         _run.Play(1);
         if (AttributionController.instance?.isInitialized != true) throw new InvalidOperationException("attribution never started");
     }
@@ -33,8 +30,7 @@ public class AnalyticsBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _run.Dispose();
-        Directory.Delete(_data, recursive: true);
+        _stage.Dispose();
     }
 
     [Benchmark]

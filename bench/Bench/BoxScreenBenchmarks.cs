@@ -14,17 +14,15 @@ namespace Bramblecup.Bench;
 [MemoryDiagnoser]
 public class BoxScreenBenchmarks
 {
-    private string _data = null!;
+    private BenchStage _stage = null!;
     private HeadlessStageRun _run = null!;
     private LootboxScreen? _box;
 
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bramblecup-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
-        _run = new HeadlessStageRun(new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false, StageKey = "1-2" });
-        if (!_run.Start()) throw new InvalidOperationException("stage 1-2 did not come on the floor");
+        _stage = new BenchStage("stage 1-2", o => o with { StageKey = "1-2" });
+        _run = _stage.Run;
         var model = CustomizationModel.instance!;
         foreach (var kind in model.allItemInfos.Keys.Where((_, i) => i % 2 == 0)) model.AddNewItem(kind, CustomizationTier.Rare);
         _run.Host.DrawEachFrame = true;
@@ -34,8 +32,7 @@ public class BoxScreenBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _run.Dispose();
-        Directory.Delete(_data, recursive: true);
+        _stage.Dispose();
     }
 
     [Benchmark]

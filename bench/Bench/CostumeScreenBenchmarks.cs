@@ -17,7 +17,7 @@ public class CostumeScreenBenchmarks
 {
     public const int ITEMS = 300;
 
-    private string _data = null!;
+    private BenchStage _stage = null!;
     private HeadlessStageRun _run = null!;
     private CustomizationPanel _panel = null!;
     private CustomizationItem _item = null!;
@@ -29,10 +29,8 @@ public class CostumeScreenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bramblecup-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
-        _run = new HeadlessStageRun(new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false });
-        if (!_run.Start()) throw new InvalidOperationException("stage 1-1 did not come on the floor");
+        _stage = new BenchStage("stage 1-1");
+        _run = _stage.Run;
         var model = CustomizationModel.instance!;
         var random = new Random(7);
         var kinds = model.allItemInfos.Keys.ToArray();
@@ -51,8 +49,7 @@ public class CostumeScreenBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _run.Dispose();
-        Directory.Delete(_data, recursive: true);
+        _stage.Dispose();
     }
 
     private CustomizationPanel Open()

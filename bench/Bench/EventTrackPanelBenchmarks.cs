@@ -13,7 +13,7 @@ namespace Bramblecup.Bench;
 [MemoryDiagnoser]
 public class EventTrackPanelBenchmarks
 {
-    private string _data = null!;
+    private BenchStage _stage = null!;
     private HeadlessStageRun _run = null!;
     private CountingRenderer _renderer = null!;
 
@@ -23,13 +23,8 @@ public class EventTrackPanelBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bramblecup-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
-        _run = new HeadlessStageRun(new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content"))
-        {
-            DataDir = _data, Seed = 1, Buys = false, StageKey = "Event1", UtcStart = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-        });
-        if (!_run.Start()) throw new InvalidOperationException("the event stage did not come on the floor");
+        _stage = new BenchStage("the event stage", o => o with { StageKey = "Event1", UtcStart = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc) });
+        _run = _stage.Run;
         _run.Player!.FillTheFloor();
         var events = EventsModel.instance!;
         events.SetCurrentSchedule(events.GetNextEvent());
@@ -45,8 +40,7 @@ public class EventTrackPanelBenchmarks
     public void Cleanup()
     {
         var exceptions = _run.Exceptions;
-        _run.Dispose();
-        Directory.Delete(_data, recursive: true);
+        _stage.Dispose();
         if (exceptions > 0) throw new InvalidOperationException($"{exceptions} exceptions on the floor");
     }
 

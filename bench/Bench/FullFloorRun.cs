@@ -5,17 +5,14 @@ namespace Bramblecup.Bench;
 /// <summary>A stage (1-1 unless told) headless with a full floor (every station, wait area and worker upgrade) on a data folder of its own.</summary>
 internal sealed class FullFloorRun : IDisposable
 {
-    private readonly string _data;
+    private readonly BenchStage _stage;
 
     /// <param name="stageKey">The stage to fill; 1-1 when null.</param>
     /// <param name="autosaveWallSeconds">The real-time bound between periodic saves, as the command line sets it; null saves on game time alone.</param>
     public FullFloorRun(string? stageKey = null, double? autosaveWallSeconds = null)
     {
-        _data = Path.Combine(Path.GetTempPath(), "bramblecup-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
-        var options = new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false, AutosaveWallSeconds = autosaveWallSeconds };
-        Run = new HeadlessStageRun(stageKey is null ? options : options with { StageKey = stageKey });
-        if (!Run.Start()) throw new InvalidOperationException($"stage {stageKey ?? "1-1"} did not come on the floor");
+        _stage = new BenchStage($"stage {stageKey ?? "1-1"}", o => o with { StageKey = stageKey ?? o.StageKey, AutosaveWallSeconds = autosaveWallSeconds });
+        Run = _stage.Run;
         Run.Player!.FillTheFloor();
     }
 
@@ -25,8 +22,7 @@ internal sealed class FullFloorRun : IDisposable
     public void Dispose()
     {
         var exceptions = Run.Exceptions;
-        Run.Dispose();
-        Directory.Delete(_data, recursive: true);
+        _stage.Dispose();
         if (exceptions > 0) throw new InvalidOperationException($"{exceptions} exceptions on the floor");
     }
 }

@@ -32,23 +32,20 @@ public abstract class MapBenchmarks
     }
 
     private HeadlessStageRun _run = null!;
-    private string _data = null!;
+    private BenchStage _stage = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "bramblecup-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
-        _run = new HeadlessStageRun(new HeadlessRunOptions(Path.Combine(AppContext.BaseDirectory, "content")) { DataDir = _data, Seed = 1, Buys = false });
-        if (!_run.Start()) throw new InvalidOperationException("stage 1-1 did not come on the floor");
+        _stage = new BenchStage("stage 1-1");
+        _run = _stage.Run;
         _run.Play(1);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _run.Dispose();
-        Directory.Delete(_data, recursive: true);
+        _stage.Dispose();
     }
 
     /// <summary>Drops the kept map, so the next opening makes it anew.</summary>
