@@ -15,6 +15,9 @@ public interface IInputSource
 
     bool IsKeyDown(Key key);
 
+    /// <summary>False only when the source knows no key is held, so the frame need not ask key by key.</summary>
+    bool AnyKeyDown => true;
+
     /// <summary>Characters typed since the last read; reading resets it.</summary>
     string ReadTypedText();
 }

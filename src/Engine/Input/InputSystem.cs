@@ -64,9 +64,16 @@ public sealed class InputSystem
     public void Update()
     {
         Array.Copy(_held, _wasHeld, _held.Length);
-        foreach (var key in _keys)
+        if (!_source.AnyKeyDown)
         {
-            if (key != Key.None) _held[(int)key] = _source.IsKeyDown(key);
+            Array.Clear(_held);
+        }
+        else
+        {
+            foreach (var key in _keys)
+            {
+                if (key != Key.None) _held[(int)key] = _source.IsKeyDown(key);
+            }
         }
 
         WheelDelta = _source.ReadWheel();

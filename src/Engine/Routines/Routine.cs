@@ -26,6 +26,9 @@ public sealed class Routine
     public bool IsRunning => State == RoutineState.Running;
 
     internal object? Waiting { get; set; }
+
+    /// <summary>The wait yielded when it is a timed or polled one; null for every other kind.</summary>
+    internal IRoutineWait? Wait { get; set; }
     internal Stack<IEnumerator> Stack => _stack;
     internal long StartedOnFrame { get; set; }
 
@@ -43,6 +46,7 @@ public sealed class Routine
     {
         _stack.Clear();
         Waiting = null;
+        Wait = null;
         var handlers = OnFinished;
         OnFinished = null;
         if (handlers is null) return;

@@ -125,31 +125,32 @@ public sealed class RoutineScheduler
 
     private bool StillWaiting(Routine r)
     {
-        switch (r.Waiting)
+        // The kind of wait was sorted out when it was yielded: most routines sit in a timed wait, asked every frame.
+        if (r.Wait is { } wait)
         {
-            case WaitForEndOfFrame:
+            try
+            {
+                return wait.KeepWaiting(_time);
+            }
+            catch (Exception e)
+            {
+                _log.Exception(e, $"Routine wait{OwnerText(r)}");
+                r.Stop();
                 return true;
-            case IRoutineWait wait:
-                try
-                {
-                    return wait.KeepWaiting(_time);
-                }
-                catch (Exception e)
-                {
-                    _log.Exception(e, $"Routine wait{OwnerText(r)}");
-                    r.Stop();
-                    return true;
-                }
-            case Routine other:
-                return other.IsRunning;
-            default:
-                return false;
+            }
         }
+        return r.Waiting switch
+        {
+            WaitForEndOfFrame => true,
+            Routine other => other.IsRunning,
+            _ => false,
+        };
     }
 
     private void Step(Routine r)
     {
         r.Waiting = null;
+        r.Wait = null;
         while (r.IsRunning && r.Stack.Count > 0)
         {
             var top = r.Stack.Peek();
@@ -196,6 +197,7 @@ public sealed class RoutineScheduler
                         return;
                     }
                     r.Waiting = wait;
+                    r.Wait = wait;
                     return;
                 case Routine other:
                     r.Waiting = other;

@@ -227,6 +227,7 @@ public sealed class SceneManager
         go.DestroyQueued = true;
         _destroyObjects.Add(go);
         MarkQueued(go);
+        PassStamp++;
     }
 
     /// <summary>
@@ -239,6 +240,7 @@ public sealed class SceneManager
         _destroyObjects.Remove(go);
         go.DestroyQueued = true;
         MarkQueued(go);
+        PassStamp++;
         DestroyNow(go);
     }
 
@@ -247,6 +249,7 @@ public sealed class SceneManager
         if (c.IsDestroyed || c.DestroyQueued) return;
         c.DestroyQueued = true;
         _destroyComponents.Add(c);
+        PassStamp++;
     }
 
     internal Component AttachComponent(GameObject go, Component c)
@@ -322,7 +325,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Moves with the hierarchy version and also when a component is enabled or disabled, starts, or the frame
-    /// lists are compacted: whatever could change which components the frame passes run.</summary>
+    /// lists are compacted: whatever could change which components the frame passes run, a destruction queued included.</summary>
     private int PassStamp { get; set; }
 
     // The two passes run every component every frame: they call it directly, each in its own guard, rather than
@@ -340,16 +343,20 @@ public sealed class SceneManager
         foreach (var i in pass.Places(list, count, stamp))
         {
             if (PassStamp != stamp) break;
-            RunOne(list[i], late);
+            // Nothing moved the stamp since the places were found, so this component still would run.
+            Call(list[i], late);
             next = i + 1;
         }
         if (PassStamp == stamp) return;
-        for (var i = next; i < count; i++) RunOne(list[i], late);
+        for (var i = next; i < count; i++)
+        {
+            var c = list[i];
+            if (LivePass.WouldRun(c)) Call(c, late);
+        }
     }
 
-    private void RunOne(Component c, bool late)
+    private void Call(Component c, bool late)
     {
-        if (!LivePass.WouldRun(c)) return;
         try
         {
             if (late) c.LateUpdate();

@@ -73,6 +73,17 @@ public sealed class LifecycleTests : IDisposable
         _f.Host.RunFrame();
         Assert.Equal(new[] { "hidden:OnEnable", "first:OnDisable", "second:Update", "hidden:Update", "second:LateUpdate", "hidden:LateUpdate" },
             _f.Take());
+
+        // A destruction asked by an earlier component in the same pass keeps the later one from running again.
+        second.OnUpdate = _ => { second.OnUpdate = null; hiddenGo.Destroy(); };
+        _f.Host.RunFrame();
+        Assert.Equal(new[] { "second:Update", "second:LateUpdate", "hidden:OnDisable", "hidden:OnDestroy" }, _f.Take());
+        var (_, third) = _f.Create("third");
+        _f.Host.RunFrame();
+        _f.Take();
+        second.OnUpdate = _ => { second.OnUpdate = null; third.Destroy(); };
+        _f.Host.RunFrame();
+        Assert.Equal(new[] { "second:Update", "second:LateUpdate", "third:OnDisable", "third:OnDestroy" }, _f.Take());
     }
 
     private sealed class Quiet : Engine.Scene.Component;

@@ -31,6 +31,8 @@ public sealed class ScriptedInputSource : IInputSource
 
     public bool IsKeyDown(Key key) => _held.Contains(key);
 
+    public bool AnyKeyDown => _held.Count > 0;
+
     public float ReadWheel()
     {
         var wheel = _wheel;
