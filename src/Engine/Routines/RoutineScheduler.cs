@@ -130,7 +130,8 @@ public sealed class RoutineScheduler
         {
             try
             {
-                return wait.KeepWaiting(_time);
+                // Timed waits are the common case: a direct call rather than an interface dispatch.
+                return wait is TimedWait timed ? timed.KeepWaiting(_time) : wait.KeepWaiting(_time);
             }
             catch (Exception e)
             {
