@@ -11,26 +11,24 @@ namespace Bramblecup.Desktop;
 /// </summary>
 public static class BoxPanelOpener
 {
-    public static readonly string[] Names = ["lootbox", "wardrobe", "wardrobe-set", "adbox"];
+    public static readonly OpenPanelName[] Names =
+    [
+        new("lootbox", "a box of an item, 100 hard currency and 5 keys opening", _ => OpenLootbox()),
+        new("wardrobe", "the wardrobe, a head of the first set collected", _ => OpenWardrobe(withSet: false)),
+        new("wardrobe-set", "the first set's panel over the wardrobe", _ => OpenWardrobe(withSet: true)),
+        new("adbox", "the daily ad box's panel", _ => Find<LootboxButton>()?.OpenPanel()),
+    ];
 
-    public static void Open(string name)
+    private static void OpenLootbox() =>
+        LootboxModel.instance?.ShowLootBoxRewards(
+            [new(LootboxReward.CUSTOMIZATION, "GrillTongs", nameof(CustomizationTier.Epic)), new(LootboxReward.CURRENCY, "HardCurrency", "100"), new(LootboxReward.CURRENCY, "LootBoxKey2", "5")],
+            LootBoxType.PremiumChest);
+
+    private static void OpenWardrobe(bool withSet)
     {
-        switch (name)
-        {
-            case "lootbox":
-                LootboxModel.instance?.ShowLootBoxRewards(
-                    [new(LootboxReward.CUSTOMIZATION, "GrillTongs", nameof(CustomizationTier.Epic)), new(LootboxReward.CURRENCY, "HardCurrency", "100"), new(LootboxReward.CURRENCY, "LootBoxKey2", "5")],
-                    LootBoxType.PremiumChest);
-                return;
-            case "adbox":
-                Find<LootboxButton>()?.OpenPanel();
-                return;
-            default:
-                if (CustomizationModel.instance is { } model && !model.CheckOwnItem("GrillCap")) model.AddNewItem("GrillCap", CustomizationTier.Rare);
-                Find<WardrobeButton>()?.OnButtonClick();
-                if (name == "wardrobe-set") Game.App.Panels.PanelModel.allPanels.OfType<WardrobeScreen>().LastOrDefault()?.Rows.FirstOrDefault()?.OpenInfoPanel();
-                return;
-        }
+        if (CustomizationModel.instance is { } model && !model.CheckOwnItem("GrillCap")) model.AddNewItem("GrillCap", CustomizationTier.Rare);
+        Find<WardrobeButton>()?.OnButtonClick();
+        if (withSet) Game.App.Panels.PanelModel.allPanels.OfType<WardrobeScreen>().LastOrDefault()?.Rows.FirstOrDefault()?.OpenInfoPanel();
     }
 
     private static T? Find<T>() where T : Bramblecup.Engine.Scene.Component =>

@@ -20,7 +20,7 @@ public sealed record DesktopOptions
     /// <summary>Game server address; kept for the online layer.</summary>
     public string? ServerUrl { get; init; }
 
-    /// <summary>A panel to open once the game has loaded, for window checks: "settings" or "sign-up".</summary>
+    /// <summary>A panel to open once the game has loaded, for window checks: one of <see cref="OpenPanelCatalog.Names"/>.</summary>
     public string? OpenPanel { get; init; }
 
     public int Width { get; init; } = 540;
@@ -44,9 +44,10 @@ public sealed record DesktopOptions
     /// <summary>Turns the developer tools on: the HUD's developer button and its panel.</summary>
     public bool TestBuild { get; init; }
 
-    public const string USAGE =
-        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel settings|sign-up|advert|booster|ad-confirmation|shop|shop-boost|shop-sheet|event-track|event-pick|event-hud|no-ads|starter-bundle|piggy-bank|monthly-pass|lootbox|wardrobe|wardrobe-set|adbox|map|map-hand|upgrade-hand|golden|hold-buy|map-scroll] [--bench-frames N [--bench-stage KEY]] [--bench-scene] [--bench-blur] [--bench-popup] [--autoplay] [--test-build] [--look-parade front|back|costumes|costumes-back|event|boxes]\n" +
-        "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--data-dir DIR] [--autoplay]";
+    public static readonly string USAGE =
+        "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel NAME] [--bench-frames N [--bench-stage KEY]] [--bench-scene] [--bench-blur] [--bench-popup] [--autoplay] [--test-build] [--look-parade front|back|costumes|costumes-back|event|boxes]\n" +
+        "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--data-dir DIR] [--autoplay]\n" +
+        "--open-panel NAME shows, once the game has loaded:\n" + OpenPanelCatalog.Usage("  ");
 
     private static readonly HashSet<string> ValueFlags =
         ["--data-dir", "--screenshot", "--server", "--frames", "--bench-frames", "--width", "--height", "--stage", "--seconds", "--seed", "--open-panel", "--bench-stage", "--look-parade"];
@@ -105,7 +106,7 @@ public sealed record DesktopOptions
                 case "--data-dir": options = options with { DataDir = value }; break;
                 case "--screenshot": options = options with { ScreenshotPath = value }; break;
                 case "--server": options = options with { ServerUrl = value }; break;
-                case "--open-panel" when value is "settings" or "sign-up" or "advert" or "booster" or "ad-confirmation" or "shop" or "shop-boost" or "shop-sheet" or "event-track" or "event-pick" or "event-hud" or "event-giftbox" or "event-workers" or "costume-shop" or "no-ads" or "starter-bundle" or "piggy-bank" or "monthly-pass" or "lootbox" or "wardrobe" or "wardrobe-set" or "adbox" or "map" or "map-hand" or "upgrade-hand" or "golden" or "hold-buy" or "map-scroll": options = options with { OpenPanel = value }; break;
+                case "--open-panel" when OpenPanelCatalog.Contains(value): options = options with { OpenPanel = value }; break;
                 case "--frames" when TryPositive(value, out var n): options = options with { Frames = n }; break;
                 case "--bench-frames" when TryPositive(value, out var n): options = options with { BenchFrames = n }; break;
                 case "--width" when TryPositive(value, out var n): options = options with { Width = n }; break;
@@ -125,6 +126,7 @@ public sealed record DesktopOptions
                         "--seconds" => $"--seconds needs a positive number, got '{value}'",
                         "--seed" => $"--seed needs a whole number, got '{value}'",
                         "--look-parade" => $"--look-parade needs one of {string.Join(", ", Desktop.LookParade.Kinds)}, got '{value}'",
+                        "--open-panel" => $"--open-panel needs one of {string.Join(", ", OpenPanelCatalog.Names)}, got '{value}'",
                         _ => $"{flag} needs a positive whole number, got '{value}'",
                     };
                     return null;

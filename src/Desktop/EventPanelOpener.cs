@@ -13,9 +13,18 @@ namespace Bramblecup.Desktop;
 /// </summary>
 public static class EventPanelOpener
 {
-    public static void Open(string name)
+    public static readonly OpenPanelName[] Names =
+    [
+        new("event-track", "the running event's reward track, a few goals met and claimed", _ => OnEventStage(ShowTrack)),
+        new("event-pick", "a pick of three powerups", _ => OnEventStage((events, _) => events.SetupEventsPowerupRewardsPanel("RewardTrackTier2", null))),
+        new("event-hud", "the event stage's HUD, two powerups on its bar", _ => OnEventStage((events, _) => ShowPowerupBar(events))),
+        new("event-giftbox", "a gift box dropping at once (it lands 10 s later)", _ => OnEventStage((_, _) => DropGiftBox())),
+        new("event-workers", "the event workers' hiring panel", _ => OnEventStage((events, _) => events.CreateEventWorkerPanel())),
+    ];
+
+    /// <summary>Onto the running event's stage unless already on an event stage, its panels cleared, then <paramref name="show"/>.</summary>
+    private static void OnEventStage(Action<EventsModel, Stage> show)
     {
-        var pick = name == "event-pick";
         var events = EventsModel.instance;
         var floor = GameplayController.instance;
         if (events is null || floor is null) return;
@@ -30,31 +39,24 @@ public static class EventPanelOpener
             events.SetCurrentSchedule(running);
         events.Init();
         foreach (var panel in PanelModel.allPanels.ToList()) panel.DestroyPanel();
-        var stage = floor.CurrentStage!;
-        if (pick)
-        {
-            events.SetupEventsPowerupRewardsPanel("RewardTrackTier2", null);
-            return;
-        }
-        if (name == "event-giftbox")
-        {
-            // A gift box drops at once and lands 10 s later.
-            if (Bramblecup.Game.Shop.Parachute.ParachuteGiftboxController.instance is { } giftboxes) giftboxes.currentTimer = 0.01f;
-            return;
-        }
-        if (name == "event-workers")
-        {
-            events.CreateEventWorkerPanel();
-            return;
-        }
-        if (name == "event-hud")
-        {
-            // The HUD of an event stage with two powerups on its bar and the pop-up of the second.
-            events.AddBonusPowerup("EventTipsChance", 0.05f);
-            events.AddBonusPowerup("EventActiveRevenueMult", 0.2f);
-            events.DisplayPowerupsUIBar();
-            return;
-        }
+        show(events, floor.CurrentStage!);
+    }
+
+    private static void DropGiftBox()
+    {
+        if (Bramblecup.Game.Shop.Parachute.ParachuteGiftboxController.instance is { } giftboxes) giftboxes.currentTimer = 0.01f;
+    }
+
+    /// <summary>The HUD of an event stage with two powerups on its bar and the pop-up of the second.</summary>
+    private static void ShowPowerupBar(EventsModel events)
+    {
+        events.AddBonusPowerup("EventTipsChance", 0.05f);
+        events.AddBonusPowerup("EventActiveRevenueMult", 0.2f);
+        events.DisplayPowerupsUIBar();
+    }
+
+    private static void ShowTrack(EventsModel events, Stage stage)
+    {
         Reach(stage, "EventItem1", 25);
         Reach(stage, "EventItem2", 10);
         Reach(stage, "EventItem3", 5);

@@ -17,32 +17,20 @@ namespace Bramblecup.Desktop;
 /// </summary>
 public static class GuideViewOpener
 {
-    public static readonly string[] Names = ["map", "map-hand", "upgrade-hand", "golden", "hold-buy", "map-scroll"];
+    public static readonly OpenPanelName[] Names =
+    [
+        new("map", "the world map", _ => MapPanel.OpenPanel()),
+        new("map-hand", "the map with the travel hand on its next-stage slot", panels => panels.Runtime.Routines.Start(HandOnMapSlot())),
+        new("upgrade-hand", "the hand on the HUD's stage-upgrade button", _ => HandOnUpgradeButton()),
+        new("golden", "the ad reward's golden cats with the next customers", panels => panels.Runtime.Routines.Start(GoldenCats())),
+        new("hold-buy", "a finger held on a station pop-up's buy button, coins topped up", panels => panels.Runtime.Routines.Start(HoldBuy(panels))),
+        new("map-scroll", "the map's worlds moving through the view every frame", panels => panels.Runtime.Routines.Start(ScrollMap())),
+    ];
 
-    public static void Open(PanelModel panels, string name)
+    private static void HandOnUpgradeButton()
     {
-        switch (name)
-        {
-            case "map":
-                MapPanel.OpenPanel();
-                break;
-            case "map-hand":
-                panels.Runtime.Routines.Start(HandOnMapSlot());
-                break;
-            case "upgrade-hand":
-                if (HUD.instance?.GetStageUpgradeButton() is { } button && Tutorial.ScreenPointOf(button) is { } screen)
-                    TutorialController.instance?.CreateTutorial(screen, button, null);
-                break;
-            case "map-scroll":
-                panels.Runtime.Routines.Start(ScrollMap());
-                break;
-            case "hold-buy":
-                panels.Runtime.Routines.Start(HoldBuy(panels));
-                break;
-            case "golden":
-                panels.Runtime.Routines.Start(GoldenCats());
-                break;
-        }
+        if (HUD.instance?.GetStageUpgradeButton() is { } button && Tutorial.ScreenPointOf(button) is { } screen)
+            TutorialController.instance?.CreateTutorial(screen, button, null);
     }
 
     /// <summary>The ad reward's three golden cats, a second after the stage stands (its load clears a permission).</summary>

@@ -13,25 +13,27 @@ public static class OfferPanelOpener
 {
     public const int SHOWCASE_BANK_AMOUNT = 350;
 
-    public static IEnumerator OpenWhenReady(PanelModel panels, string name)
+    public static readonly OpenPanelName[] Names =
+    [
+        new("no-ads", "the no-ads offer", panels => OpenWhenReady(panels, () => panels.CreatePanel(NoAdsPanel.TEMPLATE))),
+        new("starter-bundle", "the starter bundle", panels => OpenWhenReady(panels, () => panels.CreatePanel(StarterBundleScreen.TEMPLATE))),
+        new("piggy-bank", $"the piggy bank holding {SHOWCASE_BANK_AMOUNT} diamonds", panels => OpenWhenReady(panels, OpenPiggyBank)),
+        new("monthly-pass", "the monthly pass's reward", panels => OpenWhenReady(panels, () =>
+            panels.CreatePanel(MonthlyPassRewardPanel.TEMPLATE)?.GetComponent<MonthlyPassRewardPanel>()?.Init(MonthlyPassModel.MONTHLY_PASS_DAYS - 1))),
+    ];
+
+    private static void OpenWhenReady(PanelModel panels, Action open) => panels.Runtime.Routines.Start(WhenShopReady(open));
+
+    private static IEnumerator WhenShopReady(Action open)
     {
         while (ShopModel.instance is not { IsShopInitialized: true }) yield return null;
-        switch (name)
-        {
-            case "no-ads":
-                panels.CreatePanel(NoAdsPanel.TEMPLATE);
-                break;
-            case "starter-bundle":
-                panels.CreatePanel(StarterBundleScreen.TEMPLATE);
-                break;
-            case "piggy-bank":
-                if (PiggyBankController.instance is { } bank)
-                    bank.Load(new SaveDict<ISavableGame> { [bank.HARD_CURRENCY_SAVE_KEY] = SHOWCASE_BANK_AMOUNT });
-                PiggyBankPanel.Open();
-                break;
-            default:
-                panels.CreatePanel(MonthlyPassRewardPanel.TEMPLATE)?.GetComponent<MonthlyPassRewardPanel>()?.Init(MonthlyPassModel.MONTHLY_PASS_DAYS - 1);
-                break;
-        }
+        open();
+    }
+
+    private static void OpenPiggyBank()
+    {
+        if (PiggyBankController.instance is { } bank)
+            bank.Load(new SaveDict<ISavableGame> { [bank.HARD_CURRENCY_SAVE_KEY] = SHOWCASE_BANK_AMOUNT });
+        PiggyBankPanel.Open();
     }
 }

@@ -5,91 +5,63 @@ using Bramblecup.Game.Shop.Ads;
 
 namespace Bramblecup.Desktop;
 
-/// <summary>Opens a named panel for window checks: the settings (with the music switched off, so the toggle's
-/// off state shows), the sign-up page, the house advert (a test video), the coin booster's banner, or the shop
-/// (with a running boost, or with the store's sheet of a pack).</summary>
+/// <summary>Window checks of the shell's and the shop's panels: the settings (with the music switched off, so the
+/// toggle's off state shows), the sign-up page, the house advert (a test video), the coin booster's banner, or the
+/// shop (with a running boost, or with the store's sheet of a pack).</summary>
 public static class PanelOpener
 {
-    public static void Open(string name, Bramblecup.Engine.Logging.Log log)
+    public static readonly OpenPanelName[] Names =
+    [
+        new("settings", "the settings, music switched off", OpenSettings),
+        new("sign-up", "the account's sign-up page", panels => panels.CreateAccountLogInPanel(SettingsPanel.SIGN_UP_PAGE)),
+        new("advert", "the house advert (a test video)", OpenAdvert),
+        new("booster", "the coin booster's banner and the instant reward's offer", _ => OpenBooster()),
+        new("ad-confirmation", "the coin booster's confirmation", panels => panels.CreatePanel(AdCoinBooster.CONFIRMATION_PANEL_PATH)),
+        new("shop", "the shop", panels => OpenShop(panels, boost: false, sheet: false)),
+        new("shop-boost", "the shop scrolled to its boosts, an x2 boost running", panels => OpenShop(panels, boost: true, sheet: false)),
+        new("shop-sheet", "the shop with the store's sheet of a pack", panels => OpenShop(panels, boost: false, sheet: true)),
+        new("costume-shop", "the costume shop", panels => panels.CreatePanel(Bramblecup.Game.Shop.CostumeShop.ShopCustomizationScreen.TEMPLATE)),
+    ];
+
+    private static void OpenSettings(PanelModel panels)
     {
-        var panels = PanelModel.instance;
-        if (panels is null) return;
-        log.Info("panel opened: " + name);
-        if (name == "advert")
-        {
-            var viewer = RewardedAdViewer.Create(panels);
-            void End() => viewer.GameObject.Destroy();
-            viewer.ShowRewardedVideo(AdsModel.VideoTrigger.TestAd, (_, _) => End(), End, (_, _, _) => End(), (_, _) => End());
-            return;
-        }
-        if (name == "booster")
-        {
-            // The banner, and the instant reward's offer pulled out to where it stops, for a look at both.
-            AdsHud.FindBooster()?.FadeInBoosterScreen();
-            if (AdsHud.FindInstantReward() is { rectTransform: { } rect } reward)
-            {
-                reward.GenerateRewards();
-                rect.AnchoredPosition = AdInstantReward.SHOWCASE_POSITION;
-            }
-            return;
-        }
-        if (name == "ad-confirmation")
-        {
-            panels.CreatePanel(AdCoinBooster.CONFIRMATION_PANEL_PATH);
-            return;
-        }
-        if (BoxPanelOpener.Names.Contains(name))
-        {
-            BoxPanelOpener.Open(name);
-            return;
-        }
-        if (name == "sign-up")
-        {
-            panels.CreateAccountLogInPanel(SettingsPanel.SIGN_UP_PAGE);
-            return;
-        }
-        if (GuideViewOpener.Names.Contains(name))
-        {
-            GuideViewOpener.Open(panels, name);
-            return;
-        }
-        if (name.StartsWith("event-", StringComparison.Ordinal))
-        {
-            EventPanelOpener.Open(name);
-            return;
-        }
-        if (name is "no-ads" or "starter-bundle" or "piggy-bank" or "monthly-pass")
-        {
-            panels.Runtime.Routines.Start(OfferPanelOpener.OpenWhenReady(panels, name));
-            return;
-        }
-        if (name == "costume-shop")
-        {
-            panels.CreatePanel(Bramblecup.Game.Shop.CostumeShop.ShopCustomizationScreen.TEMPLATE);
-            return;
-        }
-        if (name.StartsWith("shop", StringComparison.Ordinal))
-        {
-            panels.Runtime.Routines.Start(OpenShopWhenReady(panels, name));
-            return;
-        }
         var settings = panels.CreateSettingsPanel()?.GetComponent<SettingsPanel>();
         settings?.bgmButton?.Toggle(false);
     }
 
+    private static void OpenAdvert(PanelModel panels)
+    {
+        var viewer = RewardedAdViewer.Create(panels);
+        void End() => viewer.GameObject.Destroy();
+        viewer.ShowRewardedVideo(AdsModel.VideoTrigger.TestAd, (_, _) => End(), End, (_, _, _) => End(), (_, _) => End());
+    }
+
+    /// <summary>The banner, and the instant reward's offer pulled out to where it stops, for a look at both.</summary>
+    private static void OpenBooster()
+    {
+        AdsHud.FindBooster()?.FadeInBoosterScreen();
+        if (AdsHud.FindInstantReward() is { rectTransform: { } rect } reward)
+        {
+            reward.GenerateRewards();
+            rect.AnchoredPosition = AdInstantReward.SHOWCASE_POSITION;
+        }
+    }
+
+    private static void OpenShop(PanelModel panels, bool boost, bool sheet) => panels.Runtime.Routines.Start(OpenShopWhenReady(panels, boost, sheet));
+
     /// <summary>Once the store's prices are in, as a player opening the shop a moment after the start would see it.</summary>
-    private static System.Collections.IEnumerator OpenShopWhenReady(PanelModel panels, string name)
+    private static System.Collections.IEnumerator OpenShopWhenReady(PanelModel panels, bool boost, bool sheet)
     {
         while (ShopModel.instance is not { IsShopInitialized: true }) yield return null;
-        if (name == "shop-boost") ShopModel.instance?.EnableBonusX2(90);
+        if (boost) ShopModel.instance?.EnableBonusX2(90);
         panels.CreatePanel(ShopScreen.TEMPLATE_PATH);
-        if (name == "shop-boost")
+        if (boost)
         {
             // The boosts sit at the end of the list.
             yield return null;
             yield return null;
             ShopScreen.instance?.ScrollToBottom();
         }
-        if (name == "shop-sheet") ShopModel.PurchaseIap(ShopItemID.Diamonds3, product => ShopModel.instance?.GrantDiamondPack(product), null);
+        if (sheet) ShopModel.PurchaseIap(ShopItemID.Diamonds3, product => ShopModel.instance?.GrantDiamondPack(product), null);
     }
 }

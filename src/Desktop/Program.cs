@@ -136,7 +136,7 @@ using var host = new MonoGameHost(
         // With a bench stage the panel opens over the filled floor, once the measured frames begin.
         if (panelToOpen is not null && GameController.IsGameLoaded && (options.BenchStage is null || (benchReady && benchFill == 0)))
         {
-            PanelOpener.Open(panelToOpen, runtime.Log);
+            OpenPanelCatalog.Open(panelToOpen, runtime.Log);
             panelToOpen = null;
         }
         if (options.BenchStage is { } benchStage && !benchReady && GameController.IsGameLoaded && GameplayController.instance is { CurrentStage: not null } benchFloor)

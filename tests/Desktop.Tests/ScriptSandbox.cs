@@ -20,7 +20,7 @@ internal sealed class ScriptSandbox : IDisposable
         Directory.CreateDirectory(Path.Combine(Repo, "scripts"));
         Directory.CreateDirectory(Path.Combine(Repo, ".ci"));
         Directory.CreateDirectory(Bin);
-        var source = RepositoryRoot();
+        var source = Repository.Root;
         foreach (var script in new[] { "scripts/play.sh", "scripts/test.sh", ".ci/install-deps" })
             File.Copy(Path.Combine(source, script), Path.Combine(Repo, script));
         foreach (var tool in RealTools)
@@ -102,13 +102,6 @@ internal sealed class ScriptSandbox : IDisposable
     private static string Which(string tool) =>
         new[] { "/usr/bin", "/bin", "/usr/local/bin" }.Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists)
         ?? throw new FileNotFoundException($"{tool} is not installed", tool);
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Bramblecup.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("The repository holding the tests was not found.");
-    }
 
     public void Dispose()
     {
