@@ -31,6 +31,7 @@ public sealed class Routine
     internal IRoutineWait? Wait { get; set; }
     internal Stack<IEnumerator> Stack => _stack;
     internal long StartedOnFrame { get; set; }
+    internal RoutineScheduler? Scheduler { get; init; }
 
     /// <summary>Raised once when the routine ends or is stopped; a handler added after that never runs.</summary>
     public event Action<Routine>? OnFinished;
@@ -47,6 +48,7 @@ public sealed class Routine
         _stack.Clear();
         Waiting = null;
         Wait = null;
+        Scheduler?.NoteEnded();
         var handlers = OnFinished;
         OnFinished = null;
         if (handlers is null) return;

@@ -17,6 +17,8 @@ public sealed class RoutineScheduler
     private readonly GameTime _time;
     private readonly Log _log;
     private bool _ticking;
+    // Routines that ended since the list was last compacted: most ticks end none and need not walk the list again.
+    private int _ended;
 
     public RoutineScheduler(GameTime time, Log log)
     {
@@ -38,7 +40,7 @@ public sealed class RoutineScheduler
     /// <summary>Starts a routine; with an owner it refuses (logged, returned stopped) when the owner's object is inactive or gone.</summary>
     public Routine Start(IEnumerator body, Component? owner = null)
     {
-        var routine = new Routine(body, owner, _log) { StartedOnFrame = _time.InFrame ? _time.FrameCount : -1 };
+        var routine = new Routine(body, owner, _log) { StartedOnFrame = _time.InFrame ? _time.FrameCount : -1, Scheduler = this };
         if (owner is not null && !OwnerAlive(owner))
         {
             _log.Error($"Routine not started: '{owner.GameObject?.Name}' is inactive or destroyed.");
@@ -103,9 +105,15 @@ public sealed class RoutineScheduler
         finally
         {
             _ticking = false;
-            _routines.RemoveAll(static r => !r.IsRunning);
+            if (_ended > 0)
+            {
+                _ended = 0;
+                _routines.RemoveAll(static r => !r.IsRunning);
+            }
         }
     }
+
+    internal void NoteEnded() => _ended++;
 
     /// <summary>Resumes the routines that yielded WaitForEndOfFrame before this pass began.</summary>
     public void RunEndOfFrame()
