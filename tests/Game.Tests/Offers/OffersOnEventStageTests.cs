@@ -39,6 +39,16 @@ public sealed class OffersOnEventStageTests
         return run;
     }
 
+    /// <summary>A store the test answers by hand, ready, and the shop's catalogue priced by it.</summary>
+    private static FakeStore ReadyStore(EventRun run)
+    {
+        var store = new FakeStore();
+        ShopModel.instance!.AttachStore(store);
+        store.BecomeReady();
+        run.Frames(30);
+        return store;
+    }
+
     /// <summary>Plays on, closing every panel other than the offers as a player would, and counts the offers' openings.</summary>
     private static (int Starter, int NoAds) CountOpeningsOver(EventRun run, double seconds)
     {
@@ -153,12 +163,8 @@ public sealed class OffersOnEventStageTests
         int gems;
         using (var run = OnEventStageFrom(install, "1-4"))
         {
-            var store = new FakeStore();
-            var shop = ShopModel.instance!;
-            shop.AttachStore(store);
-            store.BecomeReady();
-            var productId = shop.GetShopProduct(offer.Item)!.ProductID!;
-            run.Frames(30);
+            var store = ReadyStore(run);
+            var productId = ShopModel.instance!.GetShopProduct(offer.Item)!.ProductID!;
             gems = CurrencyModel.instance!.HardCurrency;
 
             offer.OpenAndFindBuy().OnClick!();
@@ -204,11 +210,8 @@ public sealed class OffersOnEventStageTests
     {
         using var install = new InstallFolder();
         using var run = OnEventStageFrom(install, "1-4");
-        var store = new FakeStore();
+        var store = ReadyStore(run);
         var shop = ShopModel.instance!;
-        shop.AttachStore(store);
-        store.BecomeReady();
-        run.Frames(30);
         var gems = CurrencyModel.instance!.HardCurrency;
 
         // Bought on another device: the start-up's sync grants it through the shop.
