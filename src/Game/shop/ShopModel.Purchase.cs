@@ -201,6 +201,13 @@ public sealed partial class ShopModel
     /// <summary>By the saved record's target when a seller registered a grant, else the product's own grant.</summary>
     private void GrantUnwaited(ShopProduct product)
     {
+        // The no-ads bundle may have come already by the server's record or an earlier order: its own guard grants it
+        // once per save, where its registered grant alone would pay the diamonds and the item again.
+        if (product.ShopItemID == ShopItemID.AdsFreeBundle)
+        {
+            GrantNoAdsBundle(false);
+            return;
+        }
         _intents.TryGetValue(product.ShopItemID.ToString(), out var target);
         if (ShopGrantRegistry.Current.TryGet(product.ShopItemID, out var grant))
         {

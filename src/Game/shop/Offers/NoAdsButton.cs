@@ -1,4 +1,3 @@
-using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Localization;
@@ -61,6 +60,7 @@ public sealed class NoAdsButton : Component
 
     protected override void OnDestroy()
     {
+        _popUp?.Stop();
         if (noAdsButton is not null) noAdsButton.OnClick -= OnButtonClick;
         if (GameController.IsGameQuitting) return;
         if (_game is not null) _game.GameLoadedDelegate -= OnGameLoaded;
@@ -105,15 +105,13 @@ public sealed class NoAdsButton : Component
     private void StartPopUp()
     {
         _popUp?.Stop();
-        _popUp = StartRoutine(ForceOpenPanelWhenPossible());
+        _popUp = OfferPopUp.Start(this, POP_UP_DELAY, () => !AdsModel.ShouldBypassAds, () =>
+        {
+            _popUp = null;
+            PanelModel.instance?.CreatePanel(panelTemplate);
+            if (AdsModel.instance is { } ads) ads.ForcedNoAdsPopUp = true;
+        });
     }
-
-    private IEnumerator ForceOpenPanelWhenPossible() => OfferPopUp.OpenWhenNoPanel(POP_UP_DELAY, () => !AdsModel.ShouldBypassAds, () =>
-    {
-        _popUp = null;
-        PanelModel.instance?.CreatePanel(panelTemplate);
-        if (AdsModel.instance is { } ads) ads.ForcedNoAdsPopUp = true;
-    });
 
     private void VideoWatchedHandler(AdsModel.VideoTrigger trigger, string? adId, AdInfo? info)
     {

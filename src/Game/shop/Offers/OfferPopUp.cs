@@ -1,5 +1,6 @@
 using System.Collections;
 using Bramblecup.Engine.Routines;
+using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Panels;
 
 namespace Bramblecup.Game.Shop;
@@ -8,6 +9,14 @@ namespace Bramblecup.Game.Shop;
 public static class OfferPopUp
 {
     public const float POLL_SECONDS = 0.1f;
+
+    /// <summary>
+    /// Starts the opening on the runtime's scheduler rather than the button's own: a button hides by deactivating its
+    /// object, which would refuse or end its routines, yet the offer still opens where no button shows (stage 105 on).
+    /// The button stops the routine when it is tapped or destroyed.
+    /// </summary>
+    public static Routine Start(Component button, float delay, Func<bool> stillWanted, Action open) =>
+        button.Runtime.Routines.Start(OpenWhenNoPanel(delay, stillWanted, open));
 
     public static IEnumerator OpenWhenNoPanel(float delay, Func<bool> stillWanted, Action open)
     {

@@ -54,6 +54,7 @@ public sealed class StarterBundleButton : Component
 
     protected override void OnDestroy()
     {
+        _opening?.Stop();
         if (starterButton is not null) starterButton.OnClick -= OnTap;
         if (GameController.IsGameQuitting) return;
         if (_game is not null) _game.GameLoadedDelegate -= OnGameLoaded;
@@ -140,15 +141,13 @@ public sealed class StarterBundleButton : Component
     private void StartOpening()
     {
         _opening?.Stop();
-        _opening = StartRoutine(OpenWhenPossible());
+        _opening = OfferPopUp.Start(this, OPEN_DELAY, () => !Bought, () =>
+        {
+            _opening = null;
+            PanelModel.instance?.CreatePanel(panelTemplate);
+            if (ShopModel.instance is { } shop) shop.ShownStarterBundle = true;
+        });
     }
-
-    private IEnumerator OpenWhenPossible() => OfferPopUp.OpenWhenNoPanel(OPEN_DELAY, () => !Bought, () =>
-    {
-        _opening = null;
-        PanelModel.instance?.CreatePanel(panelTemplate);
-        if (ShopModel.instance is { } shop) shop.ShownStarterBundle = true;
-    });
 
     private void OnTap()
     {

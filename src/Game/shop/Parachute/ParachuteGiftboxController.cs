@@ -45,6 +45,7 @@ public sealed class ParachuteGiftboxController : Singleton<ParachuteGiftboxContr
 
     /// <summary>Weights in insertion order; a dictionary reuses a removed entry's place for the next insertion.</summary>
     public readonly Dictionary<ParachuteGiftboxRewardType, float> rewardsDic = new();
+    /// <summary>The table's total as rewards come and go; the draw sums the drawable weights itself.</summary>
     public float totalChance = SOFT_CURRENCY_CHANCE;
     public List<Transform> currentLandingPositions = new();
     public float currentTimer = -1f;
@@ -173,29 +174,49 @@ public sealed class ParachuteGiftboxController : Singleton<ParachuteGiftboxContr
         box.Init(landing.Position);
     }
 
-    /// <summary>Coins until the first box of coins was opened; then by weight, with the diamonds' daily limit.</summary>
+    /// <summary>
+    /// Coins until the first box of coins was opened; then by weight, r in [0, the drawable total]. Diamonds at their
+    /// daily limit take no part, which gives the same odds as drawing again but cannot loop for good when nothing else
+    /// has a weight. r at the very total is the fall-back: diamonds, without the daily check. A table with nothing to
+    /// draw, or with a weight that is negative or not a finite number, is bad data: logged; such a weight counts as 0,
+    /// and a box with nothing to draw holds coins.
+    /// </summary>
     public ParachuteGiftboxRewardType DrawReward()
     {
         if (!gotFirstParachuteGiftbox) return ParachuteGiftboxRewardType.SoftCurrency;
-        while (true)
+        foreach (var (type, weight) in rewardsDic)
+            if (weight != 0f && DrawableWeight(weight) == 0f)
+                Runtime.Log.Error($"Parachute gift box weight {weight} of {type} is not a finite number above 0; counted as 0");
+        var diamondsCapped = (AdsModel.instance?.DailyHardCurrencyCount_ParachuteGiftBox ?? 0) >= DAILY_HARD_CURRENCY_LIMIT;
+        ParachuteGiftboxRewardType? leftOut = diamondsCapped ? ParachuteGiftboxRewardType.HardCurrency : null;
+        var total = 0f;
+        foreach (var (type, weight) in rewardsDic)
+            if (type != leftOut) total += DrawableWeight(weight);
+        if (!(total > 0f) || !float.IsFinite(total))
         {
-            var r = Random.Range(0f, totalChance);
-            var sum = 0f;
-            ParachuteGiftboxRewardType? found = null;
-            foreach (var (type, weight) in rewardsDic)
-            {
-                sum += weight;
-                if (sum > r)
-                {
-                    found = type;
-                    break;
-                }
-            }
-            if (found is not { } reward) return ParachuteGiftboxRewardType.HardCurrency;
-            if (reward == ParachuteGiftboxRewardType.HardCurrency && (AdsModel.instance?.DailyHardCurrencyCount_ParachuteGiftBox ?? 0) >= DAILY_HARD_CURRENCY_LIMIT) continue;
-            return reward;
+            Runtime.Log.Error("No parachute gift box reward can be drawn (" + string.Join(", ", rewardsDic.Select(p => $"{p.Key} {p.Value}"))
+                + (diamondsCapped ? ", diamonds at their daily limit" : "") + "); the box holds coins");
+            return ParachuteGiftboxRewardType.SoftCurrency;
         }
+        return RewardAt(rewardsDic, Random.Range(0f, total), leftOut) ?? ParachuteGiftboxRewardType.HardCurrency;
     }
+
+    /// <summary>The first entry in table order whose running sum of drawable weights exceeds r; null when none does (r at the total).</summary>
+    internal static ParachuteGiftboxRewardType? RewardAt(IEnumerable<KeyValuePair<ParachuteGiftboxRewardType, float>> table, float r,
+        ParachuteGiftboxRewardType? leftOut = null)
+    {
+        var sum = 0f;
+        foreach (var (type, weight) in table)
+        {
+            var drawable = DrawableWeight(weight);
+            if (type == leftOut || drawable == 0f) continue;
+            sum += drawable;
+            if (sum > r) return type;
+        }
+        return null;
+    }
+
+    private static float DrawableWeight(float weight) => weight > 0f && float.IsFinite(weight) ? weight : 0f;
 
     /// <summary>The box was opened or left, or its panel closed: the next drop follows in 90 to 120 s.</summary>
     public void ParachuteGiftBoxOpenedOrLeft()
