@@ -199,7 +199,7 @@ public static class TextLayouter
     }
 
     /// <summary>CJK punctuation, kana, ideographs and full-width forms (Hangul is left out: Korean uses spaces).</summary>
-    private static bool IsWide(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
+    public static bool IsWide(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
 
     private static bool IsNoLineStart(char c) => NoLineStart.Contains(c);
 

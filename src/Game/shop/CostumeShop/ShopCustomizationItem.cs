@@ -17,7 +17,7 @@ namespace Bramblecup.Game.Shop.CostumeShop;
 public sealed class ShopCustomizationItem : Component
 {
     public const string ITEM_PREFIX = "Customization_Item_";
-    public const float MAX_PICTURE = 150f;
+    public const float MAX_PICTURE = 140f;
 
     public Image? customizationRarityImage;
     public Image? headGearImage;

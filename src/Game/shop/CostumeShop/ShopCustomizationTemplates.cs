@@ -28,7 +28,12 @@ internal static class ShopCustomizationTemplates
     public const string OFFERINGS_TITLE = "CUSTOMIZATION_SHOP_OFFERINGS";
     public const string BOXES_TITLE = "CUSTOMIZATION_SHOP_BOXES";
     public const string GUARANTEE = "GUARANTEE_TEXT";
+    public const float TITLE_WIDTH = 500f;
+    public const float TITLE_MIN_SIZE = 40f;
+    public const float OFFERING_NAME_SIZE = 28f;
+    public const float OFFERING_NAME_MIN_SIZE = 20f;
     private static readonly Vector2 OfferingCell = new(300f, 340f);
+    public static readonly Vector2 OfferingName = new(276f, 60f);
     private static readonly Vector2 BoxCell = new(300f, 380f);
 
     public static void Register(EngineRuntime runtime)
@@ -65,6 +70,7 @@ internal static class ShopCustomizationTemplates
         var body = shell.panelGO!;
         shell.descriptionText?.GameObject.SetActive(false);
         shell.SetTitle(TITLE);
+        FitTitle(shell);
         var screen = root.AddComponent<ShopCustomizationScreen>();
 
         // The diamonds in hand, with the way to buy more.
@@ -94,6 +100,17 @@ internal static class ShopCustomizationTemplates
         return root;
     }
 
+    /// <summary>The title keeps to one line between the diamonds on its left and the close button, shrinking when it is longer.</summary>
+    private static void FitTitle(PanelScript shell)
+    {
+        if (shell.titleText?.textMesh is not { } title) return;
+        title.RectTransform.SizeDelta = new Vector2(TITLE_WIDTH, title.RectTransform.SizeDelta.Y);
+        title.WordWrap = false;
+        title.FontSizeMax = title.FontSize;
+        title.FontSizeMin = TITLE_MIN_SIZE;
+        title.AutoSize = true;
+    }
+
     private static GameObject Tile(TemplateContext ctx, string name, Vector2 size)
     {
         var root = ctx.Create(name);
@@ -111,9 +128,13 @@ internal static class ShopCustomizationTemplates
         tile.faceGearImage = Gear(ctx, root, "FaceGear");
         tile.bodyGearImage = Gear(ctx, root, "BodyGear");
         tile.handGearImage = Gear(ctx, root, "HandGear");
-        tile.itemText = CustomizationBuild.Label(ctx, "Name", root, new Vector2(270f, 56f), new Vector2(0f, -62f), 28f, UiBuild.Cocoa);
+        // The name takes two lines between the picture and the buy button, never under either; a word too long for
+        // the line shrinks the whole name instead of breaking between its letters.
+        tile.itemText = CustomizationBuild.Label(ctx, "Name", root, OfferingName, new Vector2(0f, -46f), OFFERING_NAME_SIZE, UiBuild.Cocoa);
+        tile.itemText.SetMinFontSize(OFFERING_NAME_MIN_SIZE);
+        tile.itemText.GameObject.AddComponent<WholeWordsFit>();
         tile.infoTouchable = CustomizationBuild.IconButton(ctx, root, "Info", CustomizationBuild.ART + "Info", new Vector2(56f, 56f), new Vector2(112f, 130f));
-        var buy = CustomizationBuild.Picture(ctx, "Purchase", root, ART + "button_green", new Vector2(240f, 92f), new Vector2(0f, -120f), raycast: true);
+        var buy = CustomizationBuild.Picture(ctx, "Purchase", root, ART + "button_green", new Vector2(240f, 88f), new Vector2(0f, -122f), raycast: true);
         tile.purchaseTouchable = ViewBuild.Button(buy);
         tile.purchaseText = CustomizationBuild.Label(ctx, "Price", buy.GameObject, new Vector2(210f, 64f), Vector2.Zero, 34f, UiBuild.Cream, bold: true);
         return root;
@@ -121,7 +142,7 @@ internal static class ShopCustomizationTemplates
 
     private static Image Gear(TemplateContext ctx, GameObject tile, string name)
     {
-        var image = CustomizationBuild.Picture(ctx, name, tile, null, new Vector2(170f, 170f), new Vector2(0f, 50f));
+        var image = CustomizationBuild.Picture(ctx, name, tile, null, new Vector2(170f, 170f), new Vector2(0f, 60f));
         image.PreserveAspect = true;
         image.GameObject.SetActive(false);
         return image;
