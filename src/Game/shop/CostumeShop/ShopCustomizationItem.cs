@@ -84,12 +84,17 @@ public sealed class ShopCustomizationItem : Component
         image.Sprite = sprite;
         if (sprite is not null && image.GetComponent<RectTransform>() is { } rect)
         {
-            // The picture in its own proportions, brought up to the tile's picture size, about its own pivot (a fraction already).
-            var scale = MAX_PICTURE / Math.Max(1f, Math.Max(sprite.Rect.Width, sprite.Rect.Height));
-            rect.SizeDelta = new Vector2(sprite.Rect.Width, sprite.Rect.Height) * scale;
+            rect.SizeDelta = PictureSize(sprite);
             rect.Pivot = sprite.Pivot;
         }
         image.GameObject.SetActive(true);
+    }
+
+    /// <summary>The picture in its own proportions, brought up to the tile's picture size; it stands about its own pivot (a fraction already).</summary>
+    public static Vector2 PictureSize(Sprite sprite)
+    {
+        var scale = MAX_PICTURE / Math.Max(1f, Math.Max(sprite.Rect.Width, sprite.Rect.Height));
+        return new Vector2(sprite.Rect.Width, sprite.Rect.Height) * scale;
     }
 
     public PanelScript? OpenPreview()
