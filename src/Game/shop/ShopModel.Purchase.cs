@@ -27,6 +27,8 @@ public sealed partial class ShopModel
 
     private readonly Dictionary<string, string> _intents = new(StringComparer.Ordinal);
     private readonly HashSet<string> _grantedOrders = new(StringComparer.Ordinal);
+    // Orders finished at the store this session: out of the save by now, but a store that delivers one again is still refused.
+    private readonly HashSet<string> _finishedOrders = new(StringComparer.Ordinal);
     private readonly List<StoreOrder> _heldCompletions = new();
     // Granted orders gathered into the save being written, and those known to be on disk (read at load, or in a
     // save that landed): only the latter may be finished at the store.
@@ -162,6 +164,11 @@ public sealed partial class ShopModel
 
     private void Complete(StoreOrder order)
     {
+        if (_finishedOrders.Contains(order.OrderId))
+        {
+            Log?.Warning($"Order {order.OrderId} was delivered again after it was finished; nothing granted");
+            return;
+        }
         if (_grantedOrders.Contains(order.OrderId))
         {
             // Granted and counted already; only the finish may be owed.
@@ -251,6 +258,7 @@ public sealed partial class ShopModel
     {
         // The id stays in the save until the next one; a redelivery before then is still refused.
         _grantedOrders.Remove(orderId);
+        _finishedOrders.Add(orderId);
     }
 
     private void SaveGame() => (SaveNow ?? (() => SaveModelHost.instance?.Model.Save()))();

@@ -142,6 +142,13 @@ public sealed class ShopModelTests
         Assert.Equal(1, restarted.Model.PurchaseCount);
         Assert.Equal(0, restarted.Gems);
         Assert.Equal([order.OrderId], restarted.Store.Finished);
+
+        // Finished, the order leaves the next save; delivered once more in the same session it is still refused.
+        restarted.Model.Save(new());
+        restarted.Store.Complete("test.gems1", order.OrderId);
+        Assert.Equal(1, restarted.Model.PurchaseCount);
+        Assert.Equal(0, restarted.Gems);
+        Assert.True(restarted.Logs.Contains($"Order {order.OrderId} was delivered again after it was finished; nothing granted"));
     }
 
     [Fact]
