@@ -24,6 +24,10 @@ public abstract class Graphic : Component, IColorTarget, IAlphaTarget
     /// <summary>Whether a point in this element's local space hits it; the base uses the rectangle.</summary>
     public virtual bool HitTest(System.Numerics.Vector2 local) => RectTransform.Rect.Contains(local);
 
+    /// <summary>The local rectangle that holds everything OnDraw puts on screen; drawing is skipped when it lies wholly
+    /// outside the clip. The base is the element's rectangle.</summary>
+    protected internal virtual Rect DrawBounds => RectTransform.Rect;
+
     /// <summary>Draws in the element's local space through the context; called in hierarchy order.</summary>
     protected internal abstract void OnDraw(UiDrawContext context);
 

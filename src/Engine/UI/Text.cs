@@ -181,6 +181,34 @@ public sealed class Text : Graphic, ILayoutElement
         return _preferredHeight;
     }
 
+    /// <summary>The rectangle joined with the laid-out lines, which may run past it (no wrap, overflow), widened by half
+    /// the font size and the outline for glyphs that reach past their advance or line.</summary>
+    protected internal override Rect DrawBounds
+    {
+        get
+        {
+            var rect = RectTransform.Rect;
+            var layout = EnsureLayout();
+            var lines = layout.Lines;
+            if (lines.Count == 0) return rect;
+            float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
+            for (var i = 0; i < lines.Count; i++)
+            {
+                var line = lines[i];
+                left = MathF.Min(left, line.X);
+                right = MathF.Max(right, line.X + line.Width);
+                top = MathF.Min(top, line.Top);
+                bottom = MathF.Max(bottom, line.Top + line.Height);
+            }
+            var pad = layout.FontSize * 0.5f + MathF.Abs(OutlineWidth);
+            var originX = rect.XMin + _margins.X;
+            var originY = rect.YMax - _margins.Y;
+            var min = Vector2.Min(rect.Min, new Vector2(originX + left - pad, originY - bottom - pad));
+            var max = Vector2.Max(rect.Max, new Vector2(originX + right + pad, originY - top + pad));
+            return Rect.FromMinMax(min, max);
+        }
+    }
+
     protected internal override void OnDraw(UiDrawContext context)
     {
         var layout = EnsureLayout();

@@ -5,8 +5,9 @@ using Bramblecup.Engine.Rendering;
 namespace Bramblecup.Engine.UI;
 
 /// <summary>
-/// What a graphic needs to draw itself: the renderer, the current element's mapping to the screen and the
-/// inherited opacity. One instance per canvas, reused every frame.
+/// What a graphic needs to draw itself: the renderer, the current element's mapping to the screen, the inherited
+/// opacity and the screen area still open to it (the drawing area cut by the masks above). One instance per canvas,
+/// reused every frame.
 /// </summary>
 public sealed class UiDrawContext
 {
@@ -39,6 +40,28 @@ public sealed class UiDrawContext
     public float Rotation => MathF.Atan2(_localToCanvas.M12, _localToCanvas.M11) * (180f / MathF.PI);
 
     public Func<string, string, Sprite?>? InlineSpriteResolver { get; private set; }
+
+    /// <summary>Screen pixels the current element can still reach: the drawing area cut by every mask above it, widened
+    /// to whole pixels as the backend's scissor is, so nothing that would show a pixel is ever left out.</summary>
+    public Rect ClipRect { get; private set; }
+
+    /// <summary>Whether a local rectangle reaches any pixel of the clip: drawing what does not only costs.</summary>
+    public bool IsVisible(Rect local) => ToScreenBounds(local).Overlaps(ClipRect);
+
+    /// <summary>Narrows the clip to a mask's screen bounds; false (clip unchanged) when nothing of it is left.</summary>
+    internal bool TryNarrowClip(Rect screen, out Rect previous)
+    {
+        previous = ClipRect;
+        var narrowed = WholePixels(screen).Intersect(previous);
+        if (narrowed.Width <= 0f || narrowed.Height <= 0f) return false;
+        ClipRect = narrowed;
+        return true;
+    }
+
+    internal void RestoreClip(Rect previous) => ClipRect = previous;
+
+    private static Rect WholePixels(Rect r) =>
+        Rect.FromMinMax(new Vector2(MathF.Floor(r.XMin), MathF.Floor(r.YMin)), new Vector2(MathF.Ceiling(r.XMax), MathF.Ceiling(r.YMax)));
 
     public Vector2 ToScreen(Vector2 local)
     {
@@ -81,6 +104,7 @@ public sealed class UiDrawContext
         Alpha = 1f;
         WorldToCanvas = canvas.WorldToCanvas;
         InlineSpriteResolver = canvas.Runtime.Rendering.InlineSpriteResolver;
+        ClipRect = new Rect(0f, 0f, renderer.Width, renderer.Height);
     }
 
     internal void End() => Renderer = null!;

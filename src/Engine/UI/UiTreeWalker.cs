@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 
 namespace Bramblecup.Engine.UI;
@@ -7,12 +8,16 @@ namespace Bramblecup.Engine.UI;
 /// hit-testing. Indexed loops only, so a frame's walk allocates nothing.</summary>
 internal static class UiTreeWalker
 {
+    /// <summary>Draws the subtree. What lies wholly outside the clip is not drawn: a mask with nothing of it on screen skips
+    /// its whole subtree (all of it is clipped to the mask), and any other graphic is skipped when its own bounds miss
+    /// the clip; what is partly inside draws whole and the scissor cuts it, as before.</summary>
     public static void Draw(GameObject go, UiDrawContext context)
     {
         if (!go.ActiveSelf) return;
         var savedAlpha = context.Alpha;
         context.LocalToCanvas = go.Transform.LocalToWorld * context.WorldToCanvas;
         var clipped = false;
+        Rect savedClip = default;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -22,7 +27,13 @@ internal static class UiTreeWalker
                     context.Alpha *= group.Alpha;
                     break;
                 case RectMask2D { Enabled: true } mask when !clipped:
-                    context.Renderer.PushClip(context.ToScreenBounds(mask.RectTransform.Rect));
+                    var bounds = context.ToScreenBounds(mask.RectTransform.Rect);
+                    if (!context.TryNarrowClip(bounds, out savedClip))
+                    {
+                        context.Alpha = savedAlpha;
+                        return;
+                    }
+                    context.Renderer.PushClip(bounds);
                     clipped = true;
                     break;
             }
@@ -32,13 +43,17 @@ internal static class UiTreeWalker
         {
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is Graphic { Enabled: true, IsDestroyed: false } graphic) graphic.OnDraw(context);
+                if (components[i] is Graphic { Enabled: true, IsDestroyed: false } graphic && context.IsVisible(graphic.DrawBounds)) graphic.OnDraw(context);
             }
             var children = go.Transform.Children;
             for (var i = 0; i < children.Count; i++) Draw(children[i].GameObject, context);
         }
 
-        if (clipped) context.Renderer.PopClip();
+        if (clipped)
+        {
+            context.Renderer.PopClip();
+            context.RestoreClip(savedClip);
+        }
         context.Alpha = savedAlpha;
     }
 
