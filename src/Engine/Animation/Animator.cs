@@ -39,6 +39,11 @@ public sealed class Animator : Component
     // passing an exit time: each layer remembers a search that found nothing and under what it would stay so.
     private int _parameterVersion;
     private TransitionMemo[] _memo = Array.Empty<TransitionMemo>();
+    // A blend tree's weights and length depend only on its two parameters, which mostly hold still between frames:
+    // each layer keeps the last answer for the state it plays and the one it fades into (slot 2·layer + 0 / 1),
+    // with the weights in its own stretch of _blendWeights.
+    private BlendMemo[] _blend = Array.Empty<BlendMemo>();
+    private bool _anyConsumed;
 
     private struct TransitionMemo
     {
@@ -47,6 +52,14 @@ public sealed class Animator : Component
         public int Current;
         public int Next;
         public float NextExit;
+    }
+
+    private struct BlendMemo
+    {
+        public BlendTree2D? Tree;
+        public int X;
+        public int Y;
+        public float Length;
     }
 
     /// <summary>A state that does not loop has played its whole length (raised once per entry, after the frame's pose is written).</summary>
@@ -182,12 +195,16 @@ public sealed class Animator : Component
         _pendingCount = 0;
         for (var i = 0; i < layers.Length; i++) Advance(i, Math.Max(0f, deltaTime));
         for (var i = 0; i < layers.Length; i++) TakeTransition(i);
-        for (var i = 0; i < _consumed.Length; i++)
+        if (_anyConsumed)
         {
-            if (!_consumed[i]) continue;
-            _consumed[i] = false;
-            _flags[i] = false;
-            _parameterVersion++;
+            _anyConsumed = false;
+            for (var i = 0; i < _consumed.Length; i++)
+            {
+                if (!_consumed[i]) continue;
+                _consumed[i] = false;
+                _flags[i] = false;
+                _parameterVersion++;
+            }
         }
         if (Runtime.WritesAnimationPoses)
         {
@@ -212,10 +229,10 @@ public sealed class Animator : Component
     {
         var layer = _controller!.Layers[index];
         ref var l = ref _layers[index];
-        l.Time += Step(layer.States[l.Current], dt);
+        l.Time += Step(index, 0, layer.States[l.Current], dt);
         if (l.InTransition)
         {
-            l.NextTime += Step(layer.States[l.Next], dt);
+            l.NextTime += Step(index, 1, layer.States[l.Next], dt);
             l.FadeElapsed += dt;
             if (l.FadeElapsed >= l.FadeDuration)
             {
@@ -233,9 +250,9 @@ public sealed class Animator : Component
         }
     }
 
-    private float Step(AnimatorState state, float dt)
+    private float Step(int layer, int slot, AnimatorState state, float dt)
     {
-        var length = MotionLength(state);
+        var length = state.Clip is not null ? state.Clip.Length : Blend(layer, slot, state.Tree!);
         // A clip without length is done in one frame rather than dividing by zero.
         return length > 1e-6f ? dt * state.Speed / length : 1f;
     }
@@ -275,7 +292,9 @@ public sealed class Animator : Component
 
         foreach (var c in chosen.Conditions)
         {
-            if (_isTrigger[c.Parameter]) _consumed[c.Parameter] = true;
+            if (!_isTrigger[c.Parameter]) continue;
+            _consumed[c.Parameter] = true;
+            _anyConsumed = true;
         }
         if (l.InTransition)
         {
@@ -323,10 +342,27 @@ public sealed class Animator : Component
     {
         if (state.Clip is not null) return state.Clip.Length;
         var tree = state.Tree!;
-        var weights = _blendWeights.AsSpan(0, tree.Clips.Length);
+        Span<float> weights = stackalloc float[tree.Clips.Length];
         tree.ComputeWeights(_floats[tree.XParameter], _floats[tree.YParameter], weights);
         return tree.Length(weights);
     }
+
+    /// <summary>The tree's length at its parameters now; its weights are left in the slot's stretch of _blendWeights.</summary>
+    private float Blend(int layer, int slot, BlendTree2D tree)
+    {
+        ref var memo = ref _blend[2 * layer + slot];
+        // Bit for bit, as SetFloat compares: the answer is the one ComputeWeights would give now.
+        var x = BitConverter.SingleToInt32Bits(_floats[tree.XParameter]);
+        var y = BitConverter.SingleToInt32Bits(_floats[tree.YParameter]);
+        if (ReferenceEquals(memo.Tree, tree) && memo.X == x && memo.Y == y) return memo.Length;
+        var weights = BlendWeights(layer, slot, tree);
+        tree.ComputeWeights(BitConverter.Int32BitsToSingle(x), BitConverter.Int32BitsToSingle(y), weights);
+        memo = new BlendMemo { Tree = tree, X = x, Y = y, Length = tree.Length(weights) };
+        return memo.Length;
+    }
+
+    private Span<float> BlendWeights(int layer, int slot, BlendTree2D tree) =>
+        _blendWeights.AsSpan((2 * layer + slot) * _controller!.MaxBlendClips, tree.Clips.Length);
 
     // ---- pose ----
 
@@ -350,8 +386,8 @@ public sealed class Animator : Component
             ref var l = ref _layers[li];
             var states = layers[li].States;
             var fade = l.InTransition ? l.FadeWeight : 0f;
-            SampleState(states[l.Current], l.Time, 1f - fade, 0);
-            if (l.InTransition) SampleState(states[l.Next], l.NextTime, fade, _controller.MaxBlendClips);
+            SampleState(li, 0, states[l.Current], l.Time, 1f - fade);
+            if (l.InTransition) SampleState(li, 1, states[l.Next], l.NextTime, fade);
 
             for (var c = 0; c < n; c++)
             {
@@ -372,7 +408,7 @@ public sealed class Animator : Component
         }
     }
 
-    private void SampleState(AnimatorState state, float time, float weight, int scratch)
+    private void SampleState(int layer, int slot, AnimatorState state, float time, float weight)
     {
         if (weight <= 0f) return;
         if (state.Clip is not null)
@@ -381,8 +417,8 @@ public sealed class Animator : Component
             return;
         }
         var tree = state.Tree!;
-        var weights = _blendWeights.AsSpan(scratch, tree.Clips.Length);
-        tree.ComputeWeights(_floats[tree.XParameter], _floats[tree.YParameter], weights);
+        Blend(layer, slot, tree);
+        ReadOnlySpan<float> weights = BlendWeights(layer, slot, tree);
         for (var i = 0; i < tree.Clips.Length; i++)
         {
             if (weights[i] > 0f) SampleClip(tree.Clips[i], time, weight * weights[i]);
@@ -483,7 +519,9 @@ public sealed class Animator : Component
         _layerWeights = layers.Select((l, i) => i == 0 ? 1f : l.DefaultWeight).ToArray();
         _layers = new AnimatorLayerState[layers.Length];
         for (var i = 0; i < layers.Length; i++) _layers[i].Enter(layers[i].DefaultState);
-        _blendWeights = new float[2 * (c?.MaxBlendClips ?? 1)];
+        _blendWeights = new float[2 * layers.Length * (c?.MaxBlendClips ?? 1)];
+        _blend = new BlendMemo[2 * layers.Length];
+        _anyConsumed = false;
         _pending = new AnimatorStateEvent[layers.Length];
         _memo = new TransitionMemo[layers.Length];
         _parameterVersion++;

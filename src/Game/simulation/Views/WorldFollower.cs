@@ -28,7 +28,11 @@ public sealed class WorldFollower : Component
         Follow();
     }
 
-    protected override void LateUpdate() => Follow();
+    // Where nobody looks or taps, the element may stay where it was.
+    protected override void LateUpdate()
+    {
+        if (Runtime.UpdatesViews) Follow();
+    }
 
     /// <summary>The element's position now, for a caller that placed the target this frame.</summary>
     public void Follow()
