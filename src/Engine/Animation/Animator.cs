@@ -43,6 +43,7 @@ public sealed class Animator : Component
     // each layer keeps the last answer for the state it plays and the one it fades into (slot 2·layer + 0 / 1),
     // with the weights in its own stretch of _blendWeights.
     private BlendMemo[] _blend = Array.Empty<BlendMemo>();
+    private StepMemo[] _advance = Array.Empty<StepMemo>();
     private bool _anyConsumed;
 
     private struct TransitionMemo
@@ -52,6 +53,16 @@ public sealed class Animator : Component
         public int Current;
         public int Next;
         public float NextExit;
+    }
+
+    private struct StepMemo
+    {
+        public int State;
+        public int Dt;
+        public bool Tree;
+        public int Version;
+        public bool Loop;
+        public float Step;
     }
 
     private struct BlendMemo
@@ -227,11 +238,25 @@ public sealed class Animator : Component
 
     private void Advance(int index, float dt)
     {
-        var layer = _controller!.Layers[index];
         ref var l = ref _layers[index];
-        l.Time += Step(index, 0, layer.States[l.Current], dt);
+        ref var step = ref _advance[index];
+        // The frame's step of the state played: the same as last frame's while the state, the time step and (for a
+        // blend tree) the parameters held, which is most frames of most characters.
+        var dtBits = BitConverter.SingleToInt32Bits(dt);
+        if (step.State != l.Current || step.Dt != dtBits || (step.Tree && step.Version != _parameterVersion))
+        {
+            var current = _controller!.Layers[index].States[l.Current];
+            step = new StepMemo
+            {
+                State = l.Current, Dt = dtBits, Tree = current.Tree is not null, Version = _parameterVersion,
+                Loop = current.Loop, Step = Step(index, 0, current, dt),
+            };
+        }
+        l.Time += step.Step;
+        var loop = step.Loop;
         if (l.InTransition)
         {
+            var layer = _controller!.Layers[index];
             l.NextTime += Step(index, 1, layer.States[l.Next], dt);
             l.FadeElapsed += dt;
             if (l.FadeElapsed >= l.FadeDuration)
@@ -240,13 +265,13 @@ public sealed class Animator : Component
                 l.Time = l.NextTime;
                 l.CompletionRaised = false;
                 l.Next = -1;
+                loop = layer.States[l.Current].Loop;
             }
         }
-        var state = layer.States[l.Current];
-        if (!l.InTransition && !state.Loop && !l.CompletionRaised && l.Time >= 1f)
+        if (!l.InTransition && !loop && !l.CompletionRaised && l.Time >= 1f)
         {
             l.CompletionRaised = true;
-            _pending[_pendingCount++] = new AnimatorStateEvent(index, state.Name);
+            _pending[_pendingCount++] = new AnimatorStateEvent(index, _controller!.Layers[index].States[l.Current].Name);
         }
     }
 
@@ -521,6 +546,8 @@ public sealed class Animator : Component
         for (var i = 0; i < layers.Length; i++) _layers[i].Enter(layers[i].DefaultState);
         _blendWeights = new float[2 * layers.Length * (c?.MaxBlendClips ?? 1)];
         _blend = new BlendMemo[2 * layers.Length];
+        _advance = new StepMemo[layers.Length];
+        for (var i = 0; i < _advance.Length; i++) _advance[i].State = -1;
         _anyConsumed = false;
         _pending = new AnimatorStateEvent[layers.Length];
         _memo = new TransitionMemo[layers.Length];
