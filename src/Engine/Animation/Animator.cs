@@ -38,6 +38,9 @@ public sealed class Animator : Component
     // Transitions are looked for every frame, yet their answer only changes with a parameter, the state or the time
     // passing an exit time: each layer remembers a search that found nothing and under what it would stay so.
     private int _parameterVersion;
+    // Moves only with a parameter some transition tests: a walking character's direction changes most frames.
+    private int _conditionVersion;
+    private bool[] _tested = Array.Empty<bool>();
     private TransitionMemo[] _memo = Array.Empty<TransitionMemo>();
     // A blend tree's weights and length depend only on its two parameters, which mostly hold still between frames:
     // each layer keeps the last answer for the state it plays and the one it fades into (slot 2·layer + 0 / 1),
@@ -123,6 +126,7 @@ public sealed class Animator : Component
         if ((uint)id >= (uint)_floats.Length || BitConverter.SingleToInt32Bits(_floats[id]) == BitConverter.SingleToInt32Bits(value)) return;
         _floats[id] = value;
         _parameterVersion++;
+        if (_tested[id]) _conditionVersion++;
     }
 
     public float GetFloat(string name)
@@ -215,6 +219,7 @@ public sealed class Animator : Component
                 _consumed[i] = false;
                 _flags[i] = false;
                 _parameterVersion++;
+                _conditionVersion++;
             }
         }
         if (Runtime.WritesAnimationPoses)
@@ -287,7 +292,7 @@ public sealed class Animator : Component
         var layer = _controller!.Layers[index];
         ref var l = ref _layers[index];
         ref var memo = ref _memo[index];
-        if (memo.Valid && memo.Version == _parameterVersion && memo.Current == l.Current && memo.Next == l.Next && l.Time < memo.NextExit) return;
+        if (memo.Valid && memo.Version == _conditionVersion && memo.Current == l.Current && memo.Next == l.Next && l.Time < memo.NextExit) return;
         AnimatorTransition? chosen = null;
         var nextExit = float.PositiveInfinity;
         var target = l.InTransition ? l.Next : l.Current;
@@ -310,7 +315,7 @@ public sealed class Animator : Component
         }
         if (chosen is null)
         {
-            memo = new TransitionMemo { Valid = true, Version = _parameterVersion, Current = l.Current, Next = l.Next, NextExit = nextExit };
+            memo = new TransitionMemo { Valid = true, Version = _conditionVersion, Current = l.Current, Next = l.Next, NextExit = nextExit };
             return;
         }
         memo.Valid = false;
@@ -548,10 +553,12 @@ public sealed class Animator : Component
         _blend = new BlendMemo[2 * layers.Length];
         _advance = new StepMemo[layers.Length];
         for (var i = 0; i < _advance.Length; i++) _advance[i].State = -1;
+        _tested = c?.TestedParameters ?? Array.Empty<bool>();
         _anyConsumed = false;
         _pending = new AnimatorStateEvent[layers.Length];
         _memo = new TransitionMemo[layers.Length];
         _parameterVersion++;
+        _conditionVersion++;
     }
 
     /// <summary>Finds each channel's object and remembers its values as the rest pose.</summary>
@@ -630,6 +637,7 @@ public sealed class Animator : Component
         if ((uint)id >= (uint)_flags.Length || _flags[id] == value) return;
         _flags[id] = value;
         _parameterVersion++;
+        if (_tested[id]) _conditionVersion++;
     }
 
     // A wrong name in a caller would repeat every frame: say it once.

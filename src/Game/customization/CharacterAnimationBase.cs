@@ -225,7 +225,14 @@ public class CharacterAnimationBase : Component
         previousPosition = position;
     }
 
-    private Vector2 Position => new(Transform.Position.X, Transform.Position.Y);
+    private Vector2 Position
+    {
+        get
+        {
+            var p = Transform.Position;
+            return new Vector2(p.X, p.Y);
+        }
+    }
 
     /// <summary>Twice the unit direction, clamped to [-1, 1]; zero for no movement.</summary>
     internal static Vector2 Direction(Vector2 delta)

@@ -256,4 +256,30 @@ public class AnimatorTests
             }
         }
     }
+
+    [Fact]
+    public void A_float_condition_is_seen_the_frame_it_holds_while_an_untested_float_moves_every_frame()
+    {
+        const string json = """
+        {
+          "parameters": [ { "name": "Speed", "type": "Float" }, { "name": "DX", "type": "Float" } ],
+          "clips": { "Idle": { "length": 1, "loop": true, "curves": [] }, "Run": { "length": 1, "loop": true, "curves": [] } },
+          "layers": [ { "name": "Base", "defaultState": "Idle",
+            "states": [ { "name": "Idle", "clip": "Idle" }, { "name": "Run", "clip": "Run" } ],
+            "transitions": [
+              { "from": "Idle", "to": "Run", "conditions": [ { "parameter": "Speed", "mode": "Greater", "threshold": 0.5 } ] },
+              { "from": "Run", "to": "Idle", "conditions": [ { "parameter": "Speed", "mode": "Less", "threshold": 0.5 } ] }
+            ] } ]
+        }
+        """;
+        using var f = new AnimatorFixture(json);
+        var speeds = new[] { 0f, 0.2f, 0.6f, 0.6f, 0.9f, 0.4f, 0.4f, 1f };
+        for (var i = 0; i < speeds.Length; i++)
+        {
+            f.Animator.SetFloat("DX", i * 0.1f);
+            f.Animator.SetFloat("Speed", speeds[i]);
+            f.Run(1);
+            Assert.Equal(speeds[i] > 0.5f ? "Run" : "Idle", f.Animator.GetCurrentAnimatorStateInfo(0).IsName("Run") ? "Run" : "Idle");
+        }
+    }
 }
