@@ -289,10 +289,10 @@ public sealed class Animator : Component
 
     private void TakeTransition(int index)
     {
-        var layer = _controller!.Layers[index];
         ref var l = ref _layers[index];
         ref var memo = ref _memo[index];
         if (memo.Valid && memo.Version == _conditionVersion && memo.Current == l.Current && memo.Next == l.Next && l.Time < memo.NextExit) return;
+        var layer = _controller!.Layers[index];
         AnimatorTransition? chosen = null;
         var nextExit = float.PositiveInfinity;
         var target = l.InTransition ? l.Next : l.Current;
