@@ -34,6 +34,8 @@ public sealed class ShakyAnimation : Component
     {
         playAnimation = false;
         Remember();
+        // Where nobody watches, no wobble plays: Begin and End still keep IsPlaying, without a call every frame.
+        if (!Runtime.UpdatesViews) Enabled = false;
     }
 
     public void BeginAnimation()

@@ -70,18 +70,22 @@ public sealed class CustomerStateView : Component
 
     protected override void LateUpdate()
     {
+        // Most frames a customer's bubble is fully in or away and no payment floats: nothing to do.
+        var popping = !_motion.Settled && _bubble is not null && _bubbleGroup is not null && _bubbleRect is not null && (_motion.Showing || _bubble.ActiveSelf);
+        var paying = _payment is not null && _payment.ActiveSelf;
+        if (!popping && !paying) return;
         var dt = Runtime.Time.DeltaTime;
         // Where nobody looks, the pop and the payment's rise keep their timing but draw nothing.
         var views = Runtime.UpdatesViews;
-        if (_bubble is not null && _bubbleGroup is not null && _bubbleRect is not null && (_motion.Showing || _bubble.ActiveSelf) && !_motion.Settled)
+        if (popping)
         {
             _motion.Advance(dt);
             if (views)
             {
-                _bubbleGroup.Alpha = _motion.Alpha;
-                _bubbleRect.Transform.LocalScale = new Vector3(_motion.Scale, _motion.Scale, 1f);
+                _bubbleGroup!.Alpha = _motion.Alpha;
+                _bubbleRect!.Transform.LocalScale = new Vector3(_motion.Scale, _motion.Scale, 1f);
             }
-            if (!_motion.Visible) _bubble.SetActive(false);
+            if (!_motion.Visible) _bubble!.SetActive(false);
         }
         if (_payment is not null && _paymentFollower is not null && _paymentText is not null && _payment.ActiveSelf)
         {

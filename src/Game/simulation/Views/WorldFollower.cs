@@ -21,6 +21,9 @@ public sealed class WorldFollower : Component
 
     protected override void Start()
     {
+        // Where nobody looks or taps, the element stays where it was first put and the follower is not called every
+        // frame; Follow still places it for a caller that asks.
+        if (!Runtime.UpdatesViews) Enabled = false;
         var rect = GetComponent<RectTransform>();
         if (rect is null) return;
         rect.AnchorMin = Vector2.Zero;
@@ -28,11 +31,7 @@ public sealed class WorldFollower : Component
         Follow();
     }
 
-    // Where nobody looks or taps, the element may stay where it was.
-    protected override void LateUpdate()
-    {
-        if (Runtime.UpdatesViews) Follow();
-    }
+    protected override void LateUpdate() => Follow();
 
     /// <summary>The element's position now, for a caller that placed the target this frame.</summary>
     public void Follow()
