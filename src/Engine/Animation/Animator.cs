@@ -41,13 +41,19 @@ public sealed class Animator : Component
     // Moves only with a parameter some transition tests: a walking character's direction changes most frames.
     private int _conditionVersion;
     private bool[] _tested = Array.Empty<bool>();
-    private TransitionMemo[] _memo = Array.Empty<TransitionMemo>();
+    // Each layer's remembered search and step side by side: both are asked every frame, and one array is one load.
+    private LayerMemo[] _memo = Array.Empty<LayerMemo>();
     // A blend tree's weights and length depend only on its two parameters, which mostly hold still between frames:
     // each layer keeps the last answer for the state it plays and the one it fades into (slot 2·layer + 0 / 1),
     // with the weights in its own stretch of _blendWeights.
     private BlendMemo[] _blend = Array.Empty<BlendMemo>();
-    private StepMemo[] _advance = Array.Empty<StepMemo>();
     private bool _anyConsumed;
+
+    private struct LayerMemo
+    {
+        public TransitionMemo Transition;
+        public StepMemo Step;
+    }
 
     private struct TransitionMemo
     {
@@ -244,7 +250,7 @@ public sealed class Animator : Component
     private void Advance(int index, float dt)
     {
         ref var l = ref _layers[index];
-        ref var step = ref _advance[index];
+        ref var step = ref _memo[index].Step;
         // The frame's step of the state played: the same as last frame's while the state, the time step and (for a
         // blend tree) the parameters held, which is most frames of most characters.
         var dtBits = BitConverter.SingleToInt32Bits(dt);
@@ -290,7 +296,7 @@ public sealed class Animator : Component
     private void TakeTransition(int index)
     {
         ref var l = ref _layers[index];
-        ref var memo = ref _memo[index];
+        ref var memo = ref _memo[index].Transition;
         if (memo.Valid && memo.Version == _conditionVersion && memo.Current == l.Current && memo.Next == l.Next && l.Time < memo.NextExit) return;
         var layer = _controller!.Layers[index];
         AnimatorTransition? chosen = null;
@@ -551,12 +557,11 @@ public sealed class Animator : Component
         for (var i = 0; i < layers.Length; i++) _layers[i].Enter(layers[i].DefaultState);
         _blendWeights = new float[2 * layers.Length * (c?.MaxBlendClips ?? 1)];
         _blend = new BlendMemo[2 * layers.Length];
-        _advance = new StepMemo[layers.Length];
-        for (var i = 0; i < _advance.Length; i++) _advance[i].State = -1;
+        _memo = new LayerMemo[layers.Length];
+        for (var i = 0; i < _memo.Length; i++) _memo[i].Step.State = -1;
         _tested = c?.TestedParameters ?? Array.Empty<bool>();
         _anyConsumed = false;
         _pending = new AnimatorStateEvent[layers.Length];
-        _memo = new TransitionMemo[layers.Length];
         _parameterVersion++;
         _conditionVersion++;
     }
