@@ -212,10 +212,32 @@ public sealed class Animator : Component
         if (_controller is null) return;
         if (!_bound) Bind();
         EvaluationCount++;
-        var layers = _controller.Layers;
+        var dt = Math.Max(0f, deltaTime);
+        var dtBits = BitConverter.SingleToInt32Bits(dt);
+        var states = _layers;
+        var memos = _memo;
         _pendingCount = 0;
-        for (var i = 0; i < layers.Length; i++) Advance(i, Math.Max(0f, deltaTime));
-        for (var i = 0; i < layers.Length; i++) TakeTransition(i);
+        // Most layers of most characters play on in a state they played last frame, at the same step: that case
+        // is worked out here, the rest by Advance.
+        for (var i = 0; i < states.Length; i++)
+        {
+            ref var l = ref states[i];
+            ref var step = ref memos[i].Step;
+            if (l.InTransition || step.State != l.Current || step.Dt != dtBits || (step.Tree && step.Version != _parameterVersion))
+            {
+                Advance(i, dt);
+                continue;
+            }
+            l.Time += step.Step;
+            if (!step.Loop && !l.CompletionRaised && l.Time >= 1f) Complete(i, ref l);
+        }
+        for (var i = 0; i < states.Length; i++)
+        {
+            ref var l = ref states[i];
+            ref var memo = ref memos[i].Transition;
+            if (memo.Valid && memo.Version == _conditionVersion && memo.Current == l.Current && memo.Next == l.Next && l.Time < memo.NextExit) continue;
+            TakeTransition(i);
+        }
         if (_anyConsumed)
         {
             _anyConsumed = false;
@@ -279,11 +301,13 @@ public sealed class Animator : Component
                 loop = layer.States[l.Current].Loop;
             }
         }
-        if (!l.InTransition && !loop && !l.CompletionRaised && l.Time >= 1f)
-        {
-            l.CompletionRaised = true;
-            _pending[_pendingCount++] = new AnimatorStateEvent(index, _controller!.Layers[index].States[l.Current].Name);
-        }
+        if (!l.InTransition && !loop && !l.CompletionRaised && l.Time >= 1f) Complete(index, ref l);
+    }
+
+    private void Complete(int index, ref AnimatorLayerState l)
+    {
+        l.CompletionRaised = true;
+        _pending[_pendingCount++] = new AnimatorStateEvent(index, _controller!.Layers[index].States[l.Current].Name);
     }
 
     private float Step(int layer, int slot, AnimatorState state, float dt)
@@ -293,11 +317,11 @@ public sealed class Animator : Component
         return length > 1e-6f ? dt * state.Speed / length : 1f;
     }
 
+    /// <summary>The layer's transition search, once its remembered answer (nothing to take) may have changed.</summary>
     private void TakeTransition(int index)
     {
         ref var l = ref _layers[index];
         ref var memo = ref _memo[index].Transition;
-        if (memo.Valid && memo.Version == _conditionVersion && memo.Current == l.Current && memo.Next == l.Next && l.Time < memo.NextExit) return;
         var layer = _controller!.Layers[index];
         AnimatorTransition? chosen = null;
         var nextExit = float.PositiveInfinity;
