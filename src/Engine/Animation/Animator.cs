@@ -38,7 +38,22 @@ public sealed class Animator : Component
     // Transitions are looked for every frame, yet their answer only changes with a parameter, the state or the time
     // passing an exit time: each layer remembers a search that found nothing and under what it would stay so.
     private int _parameterVersion;
-    private TransitionMemo[] _memo = Array.Empty<TransitionMemo>();
+    // Moves only with a parameter some transition tests: a walking character's direction changes most frames.
+    private int _conditionVersion;
+    private bool[] _tested = Array.Empty<bool>();
+    // Each layer's remembered search and step side by side: both are asked every frame, and one array is one load.
+    private LayerMemo[] _memo = Array.Empty<LayerMemo>();
+    // A blend tree's weights and length depend only on its two parameters, which mostly hold still between frames:
+    // each layer keeps the last answer for the state it plays and the one it fades into (slot 2·layer + 0 / 1),
+    // with the weights in its own stretch of _blendWeights.
+    private BlendMemo[] _blend = Array.Empty<BlendMemo>();
+    private bool _anyConsumed;
+
+    private struct LayerMemo
+    {
+        public TransitionMemo Transition;
+        public StepMemo Step;
+    }
 
     private struct TransitionMemo
     {
@@ -47,6 +62,24 @@ public sealed class Animator : Component
         public int Current;
         public int Next;
         public float NextExit;
+    }
+
+    private struct StepMemo
+    {
+        public int State;
+        public int Dt;
+        public bool Tree;
+        public int Version;
+        public bool Loop;
+        public float Step;
+    }
+
+    private struct BlendMemo
+    {
+        public BlendTree2D? Tree;
+        public int X;
+        public int Y;
+        public float Length;
     }
 
     /// <summary>A state that does not loop has played its whole length (raised once per entry, after the frame's pose is written).</summary>
@@ -99,6 +132,7 @@ public sealed class Animator : Component
         if ((uint)id >= (uint)_floats.Length || BitConverter.SingleToInt32Bits(_floats[id]) == BitConverter.SingleToInt32Bits(value)) return;
         _floats[id] = value;
         _parameterVersion++;
+        if (_tested[id]) _conditionVersion++;
     }
 
     public float GetFloat(string name)
@@ -178,16 +212,43 @@ public sealed class Animator : Component
         if (_controller is null) return;
         if (!_bound) Bind();
         EvaluationCount++;
-        var layers = _controller.Layers;
+        var dt = Math.Max(0f, deltaTime);
+        var dtBits = BitConverter.SingleToInt32Bits(dt);
+        var states = _layers;
+        var memos = _memo;
         _pendingCount = 0;
-        for (var i = 0; i < layers.Length; i++) Advance(i, Math.Max(0f, deltaTime));
-        for (var i = 0; i < layers.Length; i++) TakeTransition(i);
-        for (var i = 0; i < _consumed.Length; i++)
+        // Most layers of most characters play on in a state they played last frame, at the same step: that case
+        // is worked out here, the rest by Advance.
+        for (var i = 0; i < states.Length; i++)
         {
-            if (!_consumed[i]) continue;
-            _consumed[i] = false;
-            _flags[i] = false;
-            _parameterVersion++;
+            ref var l = ref states[i];
+            ref var step = ref memos[i].Step;
+            if (l.InTransition || step.State != l.Current || step.Dt != dtBits || (step.Tree && step.Version != _parameterVersion))
+            {
+                Advance(i, dt);
+                continue;
+            }
+            l.Time += step.Step;
+            if (!step.Loop && !l.CompletionRaised && l.Time >= 1f) Complete(i, ref l);
+        }
+        for (var i = 0; i < states.Length; i++)
+        {
+            ref var l = ref states[i];
+            ref var memo = ref memos[i].Transition;
+            if (memo.Valid && memo.Version == _conditionVersion && memo.Current == l.Current && memo.Next == l.Next && l.Time < memo.NextExit) continue;
+            TakeTransition(i);
+        }
+        if (_anyConsumed)
+        {
+            _anyConsumed = false;
+            for (var i = 0; i < _consumed.Length; i++)
+            {
+                if (!_consumed[i]) continue;
+                _consumed[i] = false;
+                _flags[i] = false;
+                _parameterVersion++;
+                _conditionVersion++;
+            }
         }
         if (Runtime.WritesAnimationPoses)
         {
@@ -210,12 +271,26 @@ public sealed class Animator : Component
 
     private void Advance(int index, float dt)
     {
-        var layer = _controller!.Layers[index];
         ref var l = ref _layers[index];
-        l.Time += Step(layer.States[l.Current], dt);
+        ref var step = ref _memo[index].Step;
+        // The frame's step of the state played: the same as last frame's while the state, the time step and (for a
+        // blend tree) the parameters held, which is most frames of most characters.
+        var dtBits = BitConverter.SingleToInt32Bits(dt);
+        if (step.State != l.Current || step.Dt != dtBits || (step.Tree && step.Version != _parameterVersion))
+        {
+            var current = _controller!.Layers[index].States[l.Current];
+            step = new StepMemo
+            {
+                State = l.Current, Dt = dtBits, Tree = current.Tree is not null, Version = _parameterVersion,
+                Loop = current.Loop, Step = Step(index, 0, current, dt),
+            };
+        }
+        l.Time += step.Step;
+        var loop = step.Loop;
         if (l.InTransition)
         {
-            l.NextTime += Step(layer.States[l.Next], dt);
+            var layer = _controller!.Layers[index];
+            l.NextTime += Step(index, 1, layer.States[l.Next], dt);
             l.FadeElapsed += dt;
             if (l.FadeElapsed >= l.FadeDuration)
             {
@@ -223,29 +298,31 @@ public sealed class Animator : Component
                 l.Time = l.NextTime;
                 l.CompletionRaised = false;
                 l.Next = -1;
+                loop = layer.States[l.Current].Loop;
             }
         }
-        var state = layer.States[l.Current];
-        if (!l.InTransition && !state.Loop && !l.CompletionRaised && l.Time >= 1f)
-        {
-            l.CompletionRaised = true;
-            _pending[_pendingCount++] = new AnimatorStateEvent(index, state.Name);
-        }
+        if (!l.InTransition && !loop && !l.CompletionRaised && l.Time >= 1f) Complete(index, ref l);
     }
 
-    private float Step(AnimatorState state, float dt)
+    private void Complete(int index, ref AnimatorLayerState l)
     {
-        var length = MotionLength(state);
+        l.CompletionRaised = true;
+        _pending[_pendingCount++] = new AnimatorStateEvent(index, _controller!.Layers[index].States[l.Current].Name);
+    }
+
+    private float Step(int layer, int slot, AnimatorState state, float dt)
+    {
+        var length = state.Clip is not null ? state.Clip.Length : Blend(layer, slot, state.Tree!);
         // A clip without length is done in one frame rather than dividing by zero.
         return length > 1e-6f ? dt * state.Speed / length : 1f;
     }
 
+    /// <summary>The layer's transition search, once its remembered answer (nothing to take) may have changed.</summary>
     private void TakeTransition(int index)
     {
-        var layer = _controller!.Layers[index];
         ref var l = ref _layers[index];
-        ref var memo = ref _memo[index];
-        if (memo.Valid && memo.Version == _parameterVersion && memo.Current == l.Current && memo.Next == l.Next && l.Time < memo.NextExit) return;
+        ref var memo = ref _memo[index].Transition;
+        var layer = _controller!.Layers[index];
         AnimatorTransition? chosen = null;
         var nextExit = float.PositiveInfinity;
         var target = l.InTransition ? l.Next : l.Current;
@@ -268,14 +345,16 @@ public sealed class Animator : Component
         }
         if (chosen is null)
         {
-            memo = new TransitionMemo { Valid = true, Version = _parameterVersion, Current = l.Current, Next = l.Next, NextExit = nextExit };
+            memo = new TransitionMemo { Valid = true, Version = _conditionVersion, Current = l.Current, Next = l.Next, NextExit = nextExit };
             return;
         }
         memo.Valid = false;
 
         foreach (var c in chosen.Conditions)
         {
-            if (_isTrigger[c.Parameter]) _consumed[c.Parameter] = true;
+            if (!_isTrigger[c.Parameter]) continue;
+            _consumed[c.Parameter] = true;
+            _anyConsumed = true;
         }
         if (l.InTransition)
         {
@@ -323,10 +402,27 @@ public sealed class Animator : Component
     {
         if (state.Clip is not null) return state.Clip.Length;
         var tree = state.Tree!;
-        var weights = _blendWeights.AsSpan(0, tree.Clips.Length);
+        Span<float> weights = stackalloc float[tree.Clips.Length];
         tree.ComputeWeights(_floats[tree.XParameter], _floats[tree.YParameter], weights);
         return tree.Length(weights);
     }
+
+    /// <summary>The tree's length at its parameters now; its weights are left in the slot's stretch of _blendWeights.</summary>
+    private float Blend(int layer, int slot, BlendTree2D tree)
+    {
+        ref var memo = ref _blend[2 * layer + slot];
+        // Bit for bit, as SetFloat compares: the answer is the one ComputeWeights would give now.
+        var x = BitConverter.SingleToInt32Bits(_floats[tree.XParameter]);
+        var y = BitConverter.SingleToInt32Bits(_floats[tree.YParameter]);
+        if (ReferenceEquals(memo.Tree, tree) && memo.X == x && memo.Y == y) return memo.Length;
+        var weights = BlendWeights(layer, slot, tree);
+        tree.ComputeWeights(BitConverter.Int32BitsToSingle(x), BitConverter.Int32BitsToSingle(y), weights);
+        memo = new BlendMemo { Tree = tree, X = x, Y = y, Length = tree.Length(weights) };
+        return memo.Length;
+    }
+
+    private Span<float> BlendWeights(int layer, int slot, BlendTree2D tree) =>
+        _blendWeights.AsSpan((2 * layer + slot) * _controller!.MaxBlendClips, tree.Clips.Length);
 
     // ---- pose ----
 
@@ -350,8 +446,8 @@ public sealed class Animator : Component
             ref var l = ref _layers[li];
             var states = layers[li].States;
             var fade = l.InTransition ? l.FadeWeight : 0f;
-            SampleState(states[l.Current], l.Time, 1f - fade, 0);
-            if (l.InTransition) SampleState(states[l.Next], l.NextTime, fade, _controller.MaxBlendClips);
+            SampleState(li, 0, states[l.Current], l.Time, 1f - fade);
+            if (l.InTransition) SampleState(li, 1, states[l.Next], l.NextTime, fade);
 
             for (var c = 0; c < n; c++)
             {
@@ -372,7 +468,7 @@ public sealed class Animator : Component
         }
     }
 
-    private void SampleState(AnimatorState state, float time, float weight, int scratch)
+    private void SampleState(int layer, int slot, AnimatorState state, float time, float weight)
     {
         if (weight <= 0f) return;
         if (state.Clip is not null)
@@ -381,8 +477,8 @@ public sealed class Animator : Component
             return;
         }
         var tree = state.Tree!;
-        var weights = _blendWeights.AsSpan(scratch, tree.Clips.Length);
-        tree.ComputeWeights(_floats[tree.XParameter], _floats[tree.YParameter], weights);
+        Blend(layer, slot, tree);
+        ReadOnlySpan<float> weights = BlendWeights(layer, slot, tree);
         for (var i = 0; i < tree.Clips.Length; i++)
         {
             if (weights[i] > 0f) SampleClip(tree.Clips[i], time, weight * weights[i]);
@@ -483,10 +579,15 @@ public sealed class Animator : Component
         _layerWeights = layers.Select((l, i) => i == 0 ? 1f : l.DefaultWeight).ToArray();
         _layers = new AnimatorLayerState[layers.Length];
         for (var i = 0; i < layers.Length; i++) _layers[i].Enter(layers[i].DefaultState);
-        _blendWeights = new float[2 * (c?.MaxBlendClips ?? 1)];
+        _blendWeights = new float[2 * layers.Length * (c?.MaxBlendClips ?? 1)];
+        _blend = new BlendMemo[2 * layers.Length];
+        _memo = new LayerMemo[layers.Length];
+        for (var i = 0; i < _memo.Length; i++) _memo[i].Step.State = -1;
+        _tested = c?.TestedParameters ?? Array.Empty<bool>();
+        _anyConsumed = false;
         _pending = new AnimatorStateEvent[layers.Length];
-        _memo = new TransitionMemo[layers.Length];
         _parameterVersion++;
+        _conditionVersion++;
     }
 
     /// <summary>Finds each channel's object and remembers its values as the rest pose.</summary>
@@ -565,6 +666,7 @@ public sealed class Animator : Component
         if ((uint)id >= (uint)_flags.Length || _flags[id] == value) return;
         _flags[id] = value;
         _parameterVersion++;
+        if (_tested[id]) _conditionVersion++;
     }
 
     // A wrong name in a caller would repeat every frame: say it once.

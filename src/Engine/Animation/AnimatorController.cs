@@ -7,6 +7,7 @@ namespace Bramblecup.Engine.Animation;
 public sealed class AnimatorController
 {
     private readonly Dictionary<string, int> _parameterIndex;
+    private bool[]? _tested;
 
     public AnimatorController(string name, AnimatorParameter[] parameters, AnimationClip[] clips, AnimatorLayer[] layers, AnimatorChannel[] channels)
     {
@@ -35,6 +36,26 @@ public sealed class AnimatorController
 
     /// <summary>The most clips any one state blends.</summary>
     internal int MaxBlendClips { get; } = 1;
+
+    /// <summary>Per parameter, whether some transition's condition tests it (a blend tree's direction mostly is not).</summary>
+    internal bool[] TestedParameters => _tested ??= FindTestedParameters();
+
+    private bool[] FindTestedParameters()
+    {
+        var tested = new bool[Parameters.Length];
+        void Mark(AnimatorTransition[] transitions)
+        {
+            foreach (var t in transitions)
+            foreach (var c in t.Conditions)
+                if ((uint)c.Parameter < (uint)tested.Length) tested[c.Parameter] = true;
+        }
+        foreach (var layer in Layers)
+        {
+            Mark(layer.AnyStateTransitions);
+            foreach (var state in layer.States) Mark(state.Transitions);
+        }
+        return tested;
+    }
 
     public int ParameterIndex(string name) => _parameterIndex.TryGetValue(name, out var i) ? i : -1;
 

@@ -10,6 +10,8 @@ public sealed class AnimatorState
         Clip = clip;
         Tree = tree;
         Speed = speed;
+        // Asked by every animator every frame; a clip's looping never changes.
+        Loop = clip?.Loop ?? tree!.Loop;
     }
 
     public string Name { get; }
@@ -18,5 +20,5 @@ public sealed class AnimatorState
     public float Speed { get; }
     public AnimatorTransition[] Transitions { get; internal set; } = Array.Empty<AnimatorTransition>();
 
-    public bool Loop => Clip?.Loop ?? Tree!.Loop;
+    public bool Loop { get; }
 }

@@ -79,6 +79,12 @@ public sealed class EngineRuntime
     /// </summary>
     public bool WritesAnimationPoses { get; set; } = true;
 
+    /// <summary>
+    /// False in runs nobody watches or taps: components whose work only places or moves what is drawn (labels that
+    /// follow the stage, a station's wobble, particles) skip it. Nothing the simulation reads depends on them.
+    /// </summary>
+    public bool UpdatesViews { get; set; } = true;
+
     public event Action? OnFrameStarted;
     public event Action? OnFrameEnded;
 

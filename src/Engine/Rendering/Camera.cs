@@ -24,16 +24,37 @@ public sealed class Camera : Component
 
     /// <summary>When set, this camera's frame (its sprites and the canvases it draws) goes through the post-processing passes.</summary>
     public bool PostProcessing { get; set; }
-    public Rect Viewport { get; set; } = new(0f, 0f, 1f, 1f);
+    public Rect Viewport
+    {
+        get => _viewport;
+        set
+        {
+            _viewport = value;
+            _pixelsWidth = -1;
+        }
+    }
+
+    // Every world-following element asks for the pixel rectangle several times a frame; it is worked out again only
+    // when the screen or the viewport changed.
+    private Rect _viewport = new(0f, 0f, 1f, 1f);
+    private RenderSystem? _rendering;
+    private int _pixelsWidth = -1;
+    private int _pixelsHeight = -1;
+    private Rect _pixels;
 
     /// <summary>The viewport in screen pixels: X, Y is its top-left corner, y down.</summary>
     public Rect PixelRect
     {
         get
         {
-            var r = Runtime.Rendering;
-            float w = r.ScreenWidth, h = r.ScreenHeight;
-            return new Rect(Viewport.X * w, (1f - Viewport.YMax) * h, Viewport.Width * w, Viewport.Height * h);
+            var r = _rendering ??= Runtime.Rendering;
+            if (r.ScreenWidth == _pixelsWidth && r.ScreenHeight == _pixelsHeight) return _pixels;
+            _pixelsWidth = r.ScreenWidth;
+            _pixelsHeight = r.ScreenHeight;
+            float w = _pixelsWidth, h = _pixelsHeight;
+            var v = _viewport;
+            _pixels = new Rect(v.X * w, (1f - v.YMax) * h, v.Width * w, v.Height * h);
+            return _pixels;
         }
     }
 

@@ -57,6 +57,9 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void Update()
     {
+        // An emitter with nothing in flight and nothing to emit has no work; one nobody watches keeps what it has.
+        var emits = IsPlaying && Looping;
+        if ((_particles.Count == 0 && !emits) || !Runtime.UpdatesViews) return;
         var dt = Runtime.Time.DeltaTime;
         for (var i = _particles.Count - 1; i >= 0; i--)
         {
@@ -72,7 +75,7 @@ public sealed class ParticleEmitter : Component
             p.Rotation += dt * 3f;
             _particles[i] = p;
         }
-        if (!IsPlaying || !Looping) return;
+        if (!emits) return;
         _toEmit += RatePerSecond * dt;
         var whole = (int)_toEmit;
         _toEmit -= whole;

@@ -66,11 +66,23 @@ public sealed class Transform
     {
         get
         {
+            // Unrotated (nearly everything): the scale and translation placed directly, bit for bit what the products
+            // give for finite values (the + 0f turns a -0 into 0 as they do); moving characters ask for this every frame.
+            if (_localRotation == 0f && _localOrientation.IsIdentity && Finite(_localScale) && Finite(_localPosition))
+            {
+                return new Matrix4x4(
+                    _localScale.X + 0f, 0f, 0f, 0f,
+                    0f, _localScale.Y + 0f, 0f, 0f,
+                    0f, 0f, _localScale.Z + 0f, 0f,
+                    _localPosition.X + 0f, _localPosition.Y + 0f, _localPosition.Z + 0f, 1f);
+            }
             var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateRotationZ(_localRotation * (MathF.PI / 180f));
             if (!_localOrientation.IsIdentity) m *= Matrix4x4.CreateFromQuaternion(_localOrientation);
             return m * Matrix4x4.CreateTranslation(_localPosition);
         }
     }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     public Matrix4x4 LocalToWorld
     {

@@ -14,7 +14,11 @@ public sealed class Canvas : Component
 {
     private readonly UiDrawContext _context = new();
     private RectTransform? _rect;
-    private (Vector2 Screen, Vector2 Reference, float Match, float Constant)? _scaleKey;
+    private bool _scaleKnown;
+    private Vector2 _scaleScreen;
+    private Vector2 _scaleReference;
+    private float _scaleMatch;
+    private float _scaleConstant;
     private float _scale;
     private Canvas? _root;
     private int _rootVersion;
@@ -76,18 +80,22 @@ public sealed class Canvas : Component
         }
     }
 
-    public float ScaleFactor
+    public float ScaleFactor => ScaleFor(PixelRect.Size);
+
+    // Asked many times a frame (every element that follows the world); the logarithms only when an input changed.
+    private float ScaleFor(Vector2 screen)
     {
-        get
-        {
-            // Asked many times a frame (every element that follows the world); the logarithms only when an input changed.
-            var screen = PixelRect.Size;
-            var key = (screen, ReferenceResolution, MatchWidthOrHeight, ConstantScaleFactor);
-            if (_scaleKey is { } last && last == key) return _scale;
-            _scale = ComputeScale(screen, ReferenceResolution, MatchWidthOrHeight, ConstantScaleFactor);
-            _scaleKey = key;
-            return _scale;
-        }
+        var reference = ReferenceResolution;
+        var match = MatchWidthOrHeight;
+        var constant = ConstantScaleFactor;
+        if (_scaleKnown && _scaleScreen == screen && _scaleReference == reference && _scaleMatch == match && _scaleConstant == constant) return _scale;
+        _scale = ComputeScale(screen, reference, match, constant);
+        _scaleKnown = true;
+        _scaleScreen = screen;
+        _scaleReference = reference;
+        _scaleMatch = match;
+        _scaleConstant = constant;
+        return _scale;
     }
 
     /// <summary>Size in canvas units.</summary>
@@ -124,7 +132,7 @@ public sealed class Canvas : Component
     {
         var root = RootCanvas;
         var p = root.PixelRect;
-        var s = root.ScaleFactor;
+        var s = root.ScaleFor(p.Size);
         return new Vector2((screen.X - p.X) / s, (p.YMax - screen.Y) / s);
     }
 
@@ -133,7 +141,7 @@ public sealed class Canvas : Component
     {
         var root = RootCanvas;
         var p = root.PixelRect;
-        var s = root.ScaleFactor;
+        var s = root.ScaleFor(p.Size);
         return new Vector2(p.X + canvasPoint.X * s, p.YMax - canvasPoint.Y * s);
     }
 

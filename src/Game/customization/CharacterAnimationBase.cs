@@ -181,8 +181,13 @@ public class CharacterAnimationBase : Component
     protected override void Start()
     {
         previousPosition = Position;
-        // A look's own component below the character's: the character's one drives it, once.
-        if (Transform.Parent?.GameObject.GetComponentInParent<CharacterAnimationBase>() is not null) return;
+        // A look's own component below the character's: the character's one drives it, once, and this one has
+        // nothing to do each frame (it never finds an animator of its own).
+        if (Transform.Parent?.GameObject.GetComponentInParent<CharacterAnimationBase>() is not null)
+        {
+            Enabled = false;
+            return;
+        }
         var manager = GetViewManager();
         if (manager is null || !manager.Enabled) return;
         eyeResolver = manager.eyeResolver;
@@ -225,7 +230,14 @@ public class CharacterAnimationBase : Component
         previousPosition = position;
     }
 
-    private Vector2 Position => new(Transform.Position.X, Transform.Position.Y);
+    private Vector2 Position
+    {
+        get
+        {
+            var p = Transform.Position;
+            return new Vector2(p.X, p.Y);
+        }
+    }
 
     /// <summary>Twice the unit direction, clamped to [-1, 1]; zero for no movement.</summary>
     internal static Vector2 Direction(Vector2 delta)

@@ -195,4 +195,91 @@ public class AnimatorTests
         Assert.Contains(f.Host.Logged, e => e.Message.Contains("no object at 'Leg'"));
         Assert.Equal(3f, f.Arm.Transform.LocalPosition.X, 3);
     }
+
+    // Each layer walks a blend of two directions: the base one drives the arm's x, the upper one its y, from their own parameters.
+    private const string Walking = """
+    {
+      "parameters": [
+        { "name": "DX", "type": "Float", "default": 1 }, { "name": "DY", "type": "Float" },
+        { "name": "UX", "type": "Float", "default": 1 }, { "name": "UY", "type": "Float" }
+      ],
+      "clips": {
+        "Right": { "length": 1, "loop": true, "curves": [ { "path": "Arm", "property": "X", "times": [0], "values": [10] } ] },
+        "Up": { "length": 2, "loop": true, "curves": [ { "path": "Arm", "property": "X", "times": [0], "values": [20] } ] },
+        "Low": { "length": 4, "loop": true, "curves": [ { "path": "Arm", "property": "Y", "times": [0], "values": [1] } ] },
+        "High": { "length": 1, "loop": true, "curves": [ { "path": "Arm", "property": "Y", "times": [0], "values": [3] } ] }
+      },
+      "layers": [
+        { "name": "Base", "defaultState": "Walk", "states": [ { "name": "Walk", "blendTree": { "x": "DX", "y": "DY", "children": [
+          { "clip": "Right", "position": [1, 0] }, { "clip": "Up", "position": [0, 1] } ] } } ] },
+        { "name": "Upper", "weight": 1, "defaultState": "Carry", "states": [ { "name": "Carry", "blendTree": { "x": "UX", "y": "UY", "children": [
+          { "clip": "Low", "position": [1, 0] }, { "clip": "High", "position": [0, 1] } ] } } ] }
+      ]
+    }
+    """;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_blend_tree_follows_its_parameters_each_frame_they_move_and_each_layer_blends_its_own(bool writesPoses)
+    {
+        using var f = new AnimatorFixture(Walking);
+        f.Host.Runtime.WritesAnimationPoses = writesPoses;
+        f.Run(1);
+        // (x, y) of each layer, then the length and arm value each blend gives.
+        var steps = new (float DX, float DY, float UX, float UY, float Length, float X, float UpperLength, float Y)[]
+        {
+            (1f, 0f, 1f, 0f, 1f, 10f, 4f, 1f),
+            (0f, 1f, 1f, 0f, 2f, 20f, 4f, 1f),
+            (0f, 1f, 0f, 1f, 2f, 20f, 1f, 3f),
+            (1f, 1f, 0f, 1f, 1.5f, 15f, 1f, 3f),
+            (1f, 0f, 1f, 1f, 1f, 10f, 2.5f, 2f),
+        };
+        foreach (var s in steps)
+        {
+            f.Animator.SetFloat("DX", s.DX);
+            f.Animator.SetFloat("DY", s.DY);
+            f.Animator.SetFloat("UX", s.UX);
+            f.Animator.SetFloat("UY", s.UY);
+            for (var frame = 0; frame < 2; frame++)
+            {
+                var before = f.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime;
+                var upperBefore = f.Animator.GetCurrentAnimatorStateInfo(1).NormalizedTime;
+                f.Run(1);
+                var info = f.Animator.GetCurrentAnimatorStateInfo(0);
+                Assert.Equal(s.Length, info.Length, 4);
+                Assert.Equal(0.1f / s.Length, info.NormalizedTime - before, 4);
+                Assert.Equal(0.1f / s.UpperLength, f.Animator.GetCurrentAnimatorStateInfo(1).NormalizedTime - upperBefore, 4);
+                if (!writesPoses) continue;
+                Assert.Equal(s.X, f.Arm.Transform.LocalPosition.X, 3);
+                Assert.Equal(s.Y, f.Arm.Transform.LocalPosition.Y, 3);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_float_condition_is_seen_the_frame_it_holds_while_an_untested_float_moves_every_frame()
+    {
+        const string json = """
+        {
+          "parameters": [ { "name": "Speed", "type": "Float" }, { "name": "DX", "type": "Float" } ],
+          "clips": { "Idle": { "length": 1, "loop": true, "curves": [] }, "Run": { "length": 1, "loop": true, "curves": [] } },
+          "layers": [ { "name": "Base", "defaultState": "Idle",
+            "states": [ { "name": "Idle", "clip": "Idle" }, { "name": "Run", "clip": "Run" } ],
+            "transitions": [
+              { "from": "Idle", "to": "Run", "conditions": [ { "parameter": "Speed", "mode": "Greater", "threshold": 0.5 } ] },
+              { "from": "Run", "to": "Idle", "conditions": [ { "parameter": "Speed", "mode": "Less", "threshold": 0.5 } ] }
+            ] } ]
+        }
+        """;
+        using var f = new AnimatorFixture(json);
+        var speeds = new[] { 0f, 0.2f, 0.6f, 0.6f, 0.9f, 0.4f, 0.4f, 1f };
+        for (var i = 0; i < speeds.Length; i++)
+        {
+            f.Animator.SetFloat("DX", i * 0.1f);
+            f.Animator.SetFloat("Speed", speeds[i]);
+            f.Run(1);
+            Assert.Equal(speeds[i] > 0.5f ? "Run" : "Idle", f.Animator.GetCurrentAnimatorStateInfo(0).IsName("Run") ? "Run" : "Idle");
+        }
+    }
 }

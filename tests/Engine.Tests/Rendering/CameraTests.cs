@@ -38,4 +38,20 @@ public class CameraTests
         Assert.Equal(0f, centre.Y, 3);
         Assert.Equal(new Rect(-4f / 3f, -1f, 8f / 3f, 2f), cam.WorldView);
     }
+
+    [Fact]
+    public void The_pixel_rectangle_follows_the_screen_size_and_the_viewport_as_they_change()
+    {
+        using var f = new WorldFixture();
+        var cam = f.AddCamera(size: 1f);
+        Assert.Equal(new Rect(0f, 0f, 800f, 600f), cam.PixelRect);
+
+        f.Runtime.Rendering.SetScreenSize(400, 1000);
+        Assert.Equal(new Rect(0f, 0f, 400f, 1000f), cam.PixelRect);
+        cam.Viewport = new Rect(0f, 0.25f, 1f, 0.5f);
+        Assert.Equal(new Rect(0f, 250f, 400f, 500f), cam.PixelRect);
+        Assert.Equal(new Vector2(200f, 500f), cam.WorldToScreen(Vector3.Zero));
+        f.Runtime.Rendering.SetScreenSize(800, 600);
+        Assert.Equal(new Rect(0f, 150f, 800f, 300f), cam.PixelRect);
+    }
 }

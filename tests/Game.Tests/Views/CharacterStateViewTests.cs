@@ -103,6 +103,8 @@ public sealed class CharacterStateViewTests : IDisposable
         Assert.Equal(scale, motion.Scale, 3);
         Assert.Equal(alpha, motion.Alpha, 3);
         Assert.True(motion.Visible);
+        // Once fully in, further time changes nothing: the view stops advancing it.
+        Assert.Equal(time >= BubbleMotion.FADE_IN, motion.Settled);
     }
 
     [Fact]

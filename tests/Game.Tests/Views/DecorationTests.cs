@@ -44,6 +44,22 @@ public sealed class DecorationTests : IDisposable
     }
 
     [Fact]
+    public void Where_nobody_watches_a_wobble_plays_without_moving_the_station()
+    {
+        _host.Runtime.UpdatesViews = false;
+        var shaky = Station(new Vector3(3f, 2f, 0f));
+        var local = shaky.Transform.LocalPosition;
+        shaky.BeginAnimation();
+        _host.RunFrames(10, 0.05f);
+        Assert.True(shaky.IsPlaying);
+        Assert.Equal(Vector3.One, shaky.Transform.LocalScale);
+        shaky.EndAnimation();
+        Assert.False(shaky.IsPlaying);
+        Assert.Equal(local, shaky.Transform.LocalPosition);
+        Assert.Equal(Vector3.One, shaky.Transform.LocalScale);
+    }
+
+    [Fact]
     public void A_spawner_with_one_effect_always_makes_that_one_at_half_scale_and_events_name_their_spawner()
     {
         var made = new List<string>();

@@ -23,6 +23,9 @@ public sealed class ShakyAnimation : Component
     public Vector3 initialPosition;
     public Rect initialBounds;
 
+    // Whether this wobble moved the object at all: a run that draws nothing plays none, and has nothing to put back.
+    private bool _moved;
+
     public bool IsPlaying => playAnimation;
 
     protected override void Awake() => CollectRenderers(GameObject);
@@ -31,6 +34,8 @@ public sealed class ShakyAnimation : Component
     {
         playAnimation = false;
         Remember();
+        // Where nobody watches, no wobble plays: Begin and End still keep IsPlaying, without a call every frame.
+        if (!Runtime.UpdatesViews) Enabled = false;
     }
 
     public void BeginAnimation()
@@ -43,9 +48,11 @@ public sealed class ShakyAnimation : Component
     public void EndAnimation()
     {
         if (!playAnimation) return;
+        playAnimation = false;
+        if (!_moved) return;
+        _moved = false;
         Transform.LocalScale = initialScale;
         Transform.Position = initialPosition;
-        playAnimation = false;
     }
 
     /// <summary>A box of size zero at the object's position, grown to hold every renderer's bounds.</summary>
@@ -67,7 +74,8 @@ public sealed class ShakyAnimation : Component
 
     protected override void Update()
     {
-        if (!playAnimation) return;
+        if (!playAnimation || !Runtime.UpdatesViews) return;
+        _moved = true;
         var a = timer * speed;
         Transform.LocalScale = new Vector3(initialScale.X + xAmplitude * MathF.Cos(a), initialScale.Y + yAmplitude * MathF.Sin(a), initialScale.Z);
         if (snapBottom)

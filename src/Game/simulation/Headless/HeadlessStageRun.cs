@@ -37,6 +37,8 @@ public sealed class HeadlessStageRun : IDisposable
         Host.Runtime.Rendering.SetScreenSize(SCREEN_WIDTH, SCREEN_HEIGHT);
         // Nothing is drawn: characters' poses would be written for no one.
         Host.Runtime.WritesAnimationPoses = false;
+        // Nor is anything tapped, unless a touch player plays: then the labels and stations stay where a finger finds them.
+        Host.Runtime.UpdatesViews = options.Autoplay;
         var runtime = Host.Runtime;
         Game = GameBootstrap.Install(runtime, GameBootstrap.ReadSettings(runtime));
         foreach (var feature in GameComposition.Features(options.Seed))

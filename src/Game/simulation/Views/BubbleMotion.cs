@@ -20,6 +20,9 @@ public struct BubbleMotion
     /// <summary>True while anything of the bubble is on screen, the closing fade included.</summary>
     public bool Visible => Showing || _time < FADE_OUT;
 
+    /// <summary>Fully in and holding still: further time changes nothing until it is shown or hidden again.</summary>
+    public bool Settled => Showing && _time >= FADE_IN && _time >= GROW + SETTLE;
+
     public float Alpha { get; private set; }
     public float Scale { get; private set; }
 

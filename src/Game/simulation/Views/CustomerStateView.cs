@@ -70,20 +70,32 @@ public sealed class CustomerStateView : Component
 
     protected override void LateUpdate()
     {
+        // Most frames a customer's bubble is fully in or away and no payment floats: nothing to do.
+        var popping = !_motion.Settled && _bubble is not null && _bubbleGroup is not null && _bubbleRect is not null && (_motion.Showing || _bubble.ActiveSelf);
+        var paying = _payment is not null && _payment.ActiveSelf;
+        if (!popping && !paying) return;
         var dt = Runtime.Time.DeltaTime;
-        if (_bubble is not null && _bubbleGroup is not null && _bubbleRect is not null && (_motion.Showing || _bubble.ActiveSelf))
+        // Where nobody looks, the pop and the payment's rise keep their timing but draw nothing.
+        var views = Runtime.UpdatesViews;
+        if (popping)
         {
             _motion.Advance(dt);
-            _bubbleGroup.Alpha = _motion.Alpha;
-            _bubbleRect.Transform.LocalScale = new Vector3(_motion.Scale, _motion.Scale, 1f);
-            if (!_motion.Visible) _bubble.SetActive(false);
+            if (views)
+            {
+                _bubbleGroup!.Alpha = _motion.Alpha;
+                _bubbleRect!.Transform.LocalScale = new Vector3(_motion.Scale, _motion.Scale, 1f);
+            }
+            if (!_motion.Visible) _bubble!.SetActive(false);
         }
         if (_payment is not null && _paymentFollower is not null && _paymentText is not null && _payment.ActiveSelf)
         {
             _paymentTime += dt;
             var t = Math.Min(1f, _paymentTime / Customer.TEXT_FADE_AND_MOVE_DURATION);
-            _paymentFollower.worldOffset = PaymentOffset + new Vector3(0f, Customer.TEXT_UP_AMOUNT * t, 0f);
-            SetAlpha(_paymentText, 1f - t);
+            if (views)
+            {
+                _paymentFollower.worldOffset = PaymentOffset + new Vector3(0f, Customer.TEXT_UP_AMOUNT * t, 0f);
+                SetAlpha(_paymentText, 1f - t);
+            }
             if (t >= 1f)
             {
                 // Hidden with its height and opacity restored for the next payment.

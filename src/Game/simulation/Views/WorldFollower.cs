@@ -21,6 +21,9 @@ public sealed class WorldFollower : Component
 
     protected override void Start()
     {
+        // Where nobody looks or taps, the element stays where it was first put and the follower is not called every
+        // frame; Follow still places it for a caller that asks.
+        if (!Runtime.UpdatesViews) Enabled = false;
         var rect = GetComponent<RectTransform>();
         if (rect is null) return;
         rect.AnchorMin = Vector2.Zero;
