@@ -124,10 +124,13 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Title").</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.Split('/', StringSplitOptions.RemoveEmptyEntries));
+
+    /// <summary>Finds a descendant by a path already split into names (character builds look up the same paths a hundred times).</summary>
+    internal Transform? Find(string[] names)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var part in names)
         {
             Transform? next = null;
             foreach (var c in current._children)
