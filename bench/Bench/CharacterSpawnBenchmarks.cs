@@ -13,7 +13,7 @@ namespace Bramblecup.Bench;
 /// live character, woken, then destroyed at the end of a frame. The frame itself is nearly empty, so the figure
 /// is the build, the wake and the removal.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MinColumn, MedianColumn]
 public class CharacterSpawnBenchmarks
 {
     private HeadlessHost _host = null!;

@@ -156,9 +156,10 @@ public sealed class Transform
     {
         if (parent == Parent) return;
         if (parent is not null && parent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot be parented under its own descendant.");
-        var world = Position;
-        var worldRotation = Rotation;
-        var worldScale = LossyScale;
+        // Only a move that keeps the world pose needs it: every object a template creates is placed by local values.
+        var world = worldPositionStays ? Position : default;
+        var worldRotation = worldPositionStays ? Rotation : 0f;
+        var worldScale = worldPositionStays ? LossyScale : default;
         var wasActive = GameObject.ActiveInHierarchy;
 
         if (Parent is not null) Parent._children.Remove(this);
