@@ -90,7 +90,7 @@ public class CharacterBenchmarks
         return _renderer.Quads;
     }
 
-    private static string ContentRoot()
+    internal static string ContentRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -22,6 +22,9 @@ public sealed class CharacterAssets
     private readonly Dictionary<string, CharacterTemplate> _templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loadingLibraries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (CharacterNodeData? Data, string? Error)> _rigs = new(StringComparer.Ordinal);
+    // What every build of a look asks again: the sprites its renderers name and the paths its components follow.
+    private readonly Dictionary<string, Sprite?> _rendererSprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string[]> _pathNames = new(StringComparer.Ordinal);
 
     public CharacterAssets(EngineRuntime runtime)
     {
@@ -172,25 +175,49 @@ public sealed class CharacterAssets
 
     private Sprite? LoadSprite(string key) => Content.LoadSprite(key);
 
+    /// <summary>A renderer's own sprite by content key, looked up once like the libraries' sprites.</summary>
+    private Sprite? RendererSprite(string key)
+    {
+        if (!_rendererSprites.TryGetValue(key, out var sprite))
+        {
+            sprite = Content.LoadSprite(key);
+            _rendererSprites[key] = sprite;
+        }
+        return sprite;
+    }
+
+    /// <summary>A slash path's names, split once per path ("Front/Root/Body").</summary>
+    internal string[] PathNames(string path)
+    {
+        if (!_pathNames.TryGetValue(path, out var names))
+        {
+            names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+            _pathNames[path] = names;
+        }
+        return names;
+    }
+
+    // Components are constructed here, not by AddComponent<T>(): a generic new() goes through reflection, and a
+    // look adds a hundred components each time a customer comes in.
     private void RegisterEngineComponents()
     {
         Components.Register<SpriteRendererData>("SpriteRenderer", (_, go, d) =>
         {
-            var renderer = go.AddComponent<SpriteRenderer>();
+            var renderer = go.AddComponent(new SpriteRenderer());
             renderer.SortingOrder = d.SortingOrder;
             renderer.FlipX = d.FlipX;
             if (d.SortingLayer is not null) renderer.SortingLayerName = d.SortingLayer;
-            if (d.Sprite is not null) renderer.Sprite = Content.LoadSprite(d.Sprite);
+            if (d.Sprite is not null) renderer.Sprite = RendererSprite(d.Sprite);
         });
         Components.Register<SortingGroupData>("SortingGroup", (_, go, d) =>
         {
-            var group = go.AddComponent<SortingGroup>();
+            var group = go.AddComponent(new SortingGroup());
             group.SortingOrder = d.SortingOrder;
             if (d.SortingLayer is not null) group.SortingLayerName = d.SortingLayer;
         });
         Components.Register<SpriteResolverData>("SpriteResolver", (ctx, go, d) =>
         {
-            var resolver = go.AddComponent<SpriteResolver>();
+            var resolver = go.AddComponent(new SpriteResolver());
             // Resolved once the library above exists.
             ctx.Later(() =>
             {
@@ -203,14 +230,14 @@ public sealed class CharacterAssets
             "SpriteLibrary",
             (_, go, d) =>
             {
-                var library = go.AddComponent<SpriteLibrary>();
+                var library = go.AddComponent(new SpriteLibrary());
                 library.Asset = LoadLibrary(d.Asset);
                 library.StartingLabels = d.Labels;
             },
             (assets, d) => assets.LoadLibrary(d.Asset) is null ? $"sprite library '{d.Asset}' could not be read" : null);
         Components.Register<AnimatorData>(
             "Animator",
-            (_, go, d) => go.AddComponent<Animator>().Controller = LoadController(d.Controller),
+            (_, go, d) => go.AddComponent(new Animator()).Controller = LoadController(d.Controller),
             (assets, d) => assets.LoadController(d.Controller) is null ? $"animator controller '{d.Controller}' could not be read" : null);
     }
 }

@@ -9,7 +9,8 @@ namespace Bramblecup.Engine.Characters;
 /// </summary>
 public sealed class CharacterBuildContext
 {
-    private readonly List<Action> _later = new();
+    // Each step with the component it belongs to, so messages name it; a character queues a hundred of these.
+    private readonly List<(CharacterComponent Component, Action Step)> _later = new();
 
     internal CharacterBuildContext(EngineRuntime runtime, CharacterAssets assets, CharacterTemplate template)
     {
@@ -26,27 +27,25 @@ public sealed class CharacterBuildContext
     public CharacterComponent Current { get; internal set; } = null!;
 
     /// <summary>Runs after every object and component of the character exists.</summary>
-    public void Later(Action step)
-    {
-        var component = Current;
-        _later.Add(() =>
-        {
-            Current = component;
-            step();
-        });
-    }
+    public void Later(Action step) => _later.Add((Current, step));
 
     /// <summary>The object at a slash path below "from" ("" is from itself); a missing one is logged with the file and path.</summary>
     public Transform? Find(GameObject from, string path, string field)
     {
-        var found = path.Length == 0 ? from.Transform : from.Transform.Find(path);
+        var found = path.Length == 0 ? from.Transform : from.Transform.Find(Assets.PathNames(path));
         if (found is null) Runtime.Log.Error($"{Current.File}: {Current.Path}.{field}: no object at '{path}' below '{from.Name}'");
         return found;
     }
 
     internal void RunLater()
     {
-        foreach (var step in _later) step();
+        // By index: a step may queue another, which runs in the same pass.
+        for (var i = 0; i < _later.Count; i++)
+        {
+            var (component, step) = _later[i];
+            Current = component;
+            step();
+        }
         _later.Clear();
     }
 }

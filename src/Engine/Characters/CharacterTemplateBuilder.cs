@@ -23,12 +23,15 @@ internal static class CharacterTemplateBuilder
         t.LocalScale = new Vector3(node.Scale, 1f);
         t.LocalOrientation = node.Orientation;
         go.HideInHierarchy = node.HideInHierarchy;
-        foreach (var component in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             build.Current = component;
             component.Type.Add(build, go, component.Data);
         }
-        foreach (var child in node.Children) Create(child, t, build, ctx);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Create(children[i], t, build, ctx);
         if (!node.Active) go.SetActive(false);
         return go;
     }

@@ -17,8 +17,31 @@ public sealed class SpriteLibrary : Component
             if (ReferenceEquals(_asset, value)) return;
             _asset = value;
             if (GameObject is null) return;
-            foreach (var resolver in GameObject.GetComponentsInChildren<SpriteResolver>(includeInactive: true)) resolver.ResolveSpriteToSpriteRenderer();
+            foreach (var resolver in GetResolvers()) resolver.ResolveSpriteToSpriteRenderer();
         }
+    }
+
+    /// <summary>
+    /// Every slot on this object and below, inactive ones too, in hierarchy order. Walked here rather than by
+    /// GetComponentsInChildren: a look gathers its hundred-odd components twice as it comes in, and the generic
+    /// search checks each one through the runtime's cast helper.
+    /// </summary>
+    public List<SpriteResolver> GetResolvers()
+    {
+        var resolvers = new List<SpriteResolver>();
+        Collect(GameObject, resolvers);
+        return resolvers;
+    }
+
+    private static void Collect(GameObject go, List<SpriteResolver> into)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is SpriteResolver { IsDestroyed: false } resolver) into.Add(resolver);
+        }
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, into);
     }
 
     /// <summary>Labels the slots of a category start with when built, whatever their rig says.</summary>

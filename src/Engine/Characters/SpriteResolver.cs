@@ -15,7 +15,7 @@ public sealed class SpriteResolver : Component
     public string? Category { get; private set; }
     public string? Label { get; private set; }
 
-    public SpriteLibrary? Library => _library is { IsDestroyed: false } ? _library : _library = GameObject.GetComponentInParent<SpriteLibrary>();
+    public SpriteLibrary? Library => _library is { IsDestroyed: false } ? _library : _library = LibraryAbove();
 
     public SpriteRenderer? Renderer => _renderer is { IsDestroyed: false } ? _renderer : _renderer = GameObject.GetComponent<SpriteRenderer>();
 
@@ -50,4 +50,18 @@ public sealed class SpriteResolver : Component
     }
 
     protected internal override void Awake() => ResolveSpriteToSpriteRenderer();
+
+    // The nearest library on this object or above, found with the sealed type's own check (every slot of a new look asks).
+    private SpriteLibrary? LibraryAbove()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is SpriteLibrary { IsDestroyed: false } library) return library;
+            }
+        }
+        return null;
+    }
 }

@@ -136,10 +136,13 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Title").</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.Split('/', StringSplitOptions.RemoveEmptyEntries));
+
+    /// <summary>Finds a descendant by a path already split into names (character builds look up the same paths a hundred times).</summary>
+    internal Transform? Find(string[] names)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var part in names)
         {
             Transform? next = null;
             foreach (var c in current._children)
@@ -165,9 +168,10 @@ public sealed class Transform
     {
         if (parent == Parent) return;
         if (parent is not null && parent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot be parented under its own descendant.");
-        var world = Position;
-        var worldRotation = Rotation;
-        var worldScale = LossyScale;
+        // Only a move that keeps the world pose needs it: every object a template creates is placed by local values.
+        var world = worldPositionStays ? Position : default;
+        var worldRotation = worldPositionStays ? Rotation : 0f;
+        var worldScale = worldPositionStays ? LossyScale : default;
         var wasActive = GameObject.ActiveInHierarchy;
 
         if (Parent is not null) Parent._children.Remove(this);

@@ -11,8 +11,8 @@ public static class CharacterLooks
 {
     public static void Register(CharacterAssets assets)
     {
-        assets.Components.Register<CharacterAnimationData>("CharacterAnimationBase", (ctx, go, d) => AddAnimation(ctx, go.AddComponent<CharacterAnimationBase>(), d));
-        assets.Components.Register<CharacterAnimationData>("WorkerAnimation", (ctx, go, d) => AddAnimation(ctx, go.AddComponent<WorkerAnimation>(), d));
+        assets.Components.Register<CharacterAnimationData>("CharacterAnimationBase", (ctx, go, d) => AddAnimation(ctx, go.AddComponent(new CharacterAnimationBase()), d));
+        assets.Components.Register<CharacterAnimationData>("WorkerAnimation", (ctx, go, d) => AddAnimation(ctx, go.AddComponent(new WorkerAnimation()), d));
         assets.Components.Register<CharacterViewManagerData>("CharacterViewManager", AddViewManager, CheckViewManager);
         assets.Components.Register<BlindboxViewManagerData>("BlindboxViewManager", AddBlindbox);
         RigLooks.Register(assets);
@@ -26,7 +26,7 @@ public static class CharacterLooks
 
     private static void AddBlindbox(CharacterBuildContext ctx, GameObject go, BlindboxViewManagerData d)
     {
-        var box = go.AddComponent<BlindboxViewManager>();
+        var box = go.AddComponent(new BlindboxViewManager());
         box.slowRotationSpeed = d.SlowRotationSpeed;
         box.offset = d.Offset;
         ctx.Later(() =>
@@ -52,7 +52,7 @@ public static class CharacterLooks
 
     private static void AddViewManager(CharacterBuildContext ctx, GameObject go, CharacterViewManagerData d)
     {
-        var manager = go.AddComponent<CharacterViewManager>();
+        var manager = go.AddComponent(new CharacterViewManager());
         manager.Assets = ctx.Assets;
         manager.randomizeSkinSets = d.RandomizeSkinSets;
         manager.randomizeBodyParts = d.RandomizeBodyParts;

@@ -61,7 +61,7 @@ public sealed class CharacterViewManager : Component
         if (library is not null && !isLuckyCat)
         {
             libraryAsset = library.Asset;
-            spriteResolvers = library.GameObject.GetComponentsInChildren<SpriteResolver>(includeInactive: true);
+            spriteResolvers = library.GetResolvers();
         }
         isInit = true;
     }

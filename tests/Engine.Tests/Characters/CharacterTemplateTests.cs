@@ -4,6 +4,7 @@ using Bramblecup.Engine.Characters.Json;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tests.Content;
 
 namespace Bramblecup.Engine.Tests.Characters;
@@ -112,6 +113,34 @@ public class CharacterTemplateTests
         host.RunFrames(5, 0.1f);
         Assert.Equal("Fox", head.GetComponent<SpriteResolver>()!.Label);
         Assert.Empty(host.Logged.Where(e => e.Type is LogType.Error or LogType.Exception or LogType.Warning).Select(e => e.Message));
+    }
+
+    [Fact]
+    public void Each_build_resolves_its_references_in_its_own_tree_and_runs_steps_queued_by_steps()
+    {
+        var text = Template.Replace("\"target\": \"Character/Front/Body/Head-F\"", "\"target\": \"/Character//Front/Body/\"");
+        using var content = Content(text);
+        var found = new List<Transform?>();
+        var host = new HeadlessHost(content.Root);
+        using var _ = host;
+        var assets = new CharacterAssets(host.Runtime);
+        assets.Components.Register<MarkerData>("Marker", (ctx, go, d) => ctx.Later(() =>
+        {
+            found.Add(ctx.Find(go, d.Target, "target"));
+            ctx.Later(() => found.Add(ctx.Find(go, "Character/Gone", "then")));
+        }));
+        assets.RegisterTemplates();
+
+        var first = host.Runtime.Templates.Instantiate("Anim_Customer_Fox")!;
+        var second = host.Runtime.Templates.Instantiate("Anim_Customer_Fox")!;
+
+        Assert.Equal(4, found.Count);
+        Assert.Same(first.Transform.Find("Character/Front/Body"), found[0]);
+        Assert.Null(found[1]);
+        Assert.Same(second.Transform.Find("Character/Front/Body"), found[2]);
+        Assert.NotSame(found[0], found[2]);
+        Assert.Equal(2, host.Logged.Count(e => e.Type == LogType.Error
+            && e.Message == "Characters/Anim_Customer_Fox.json: $.components[0].then: no object at 'Character/Gone' below 'Anim_Customer_Fox'"));
     }
 
     [Theory]

@@ -14,7 +14,7 @@ public static class RigLooks
         var assetsByKey = new Dictionary<string, CustomRigData?>(StringComparer.Ordinal);
         assets.Components.Register<CustomRigComponentData>("CustomRig", (ctx, go, d) =>
         {
-            var rig = go.AddComponent<CustomRig>();
+            var rig = go.AddComponent(new CustomRig());
             if (d.RigAssetName is not null) rig.RigAssetName = d.RigAssetName;
             if (d.RigAssetPath is not null) rig.RigAssetPath = d.RigAssetPath;
             var key = CustomRigAsset.Key(rig.RigAssetPath, rig.RigAssetName);
@@ -29,7 +29,7 @@ public static class RigLooks
         });
         assets.Components.Register<CustomRigControlData>("CustomRigControl", (ctx, go, d) =>
         {
-            var control = go.AddComponent<CustomRigControl>();
+            var control = go.AddComponent(new CustomRigControl());
             control.drawBone = d.DrawBone;
             control.drawBonesToChildren = d.DrawBonesToChildren;
             control.boneSize = d.BoneSize;
@@ -46,7 +46,7 @@ public static class RigLooks
         });
         assets.Components.Register<CustomRigElementData>("CustomRigElement", (ctx, go, d) =>
         {
-            var element = go.AddComponent<CustomRigElement>();
+            var element = go.AddComponent(new CustomRigElement());
             if (d.BoundPart is not null) ctx.Later(() => element.SetBoundPart(ctx.Find(RigRoot(go), d.BoundPart, "boundPart")));
         });
     }
