@@ -44,6 +44,9 @@ public sealed class GameObject
     /// <summary>Created by a template or scene build still running: its components wake when the build ends.</summary>
     internal bool InBuild { get; set; }
 
+    /// <summary>The last finished template build this object was made in (0: none).</summary>
+    internal int BuildStamp { get; set; }
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Left out of hierarchy listings (tools' generated helpers); it is drawn and updated as usual.</summary>

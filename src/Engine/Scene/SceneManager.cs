@@ -194,13 +194,18 @@ public sealed class SceneManager
         if (_buildDepth > 0) return;
         var built = _building.ToArray();
         _building.Clear();
-        var builtSet = new HashSet<GameObject>(built);
-        foreach (var go in built) go.InBuild = false;
+        // The build's stamp marks its objects, so "was the parent built here too" needs no set of them.
+        var stamp = ++_buildStamp;
+        foreach (var go in built)
+        {
+            go.InBuild = false;
+            go.BuildStamp = stamp;
+        }
         foreach (var root in roots) ActivateTree(root);
         // Also wake trees built beside the given roots (a factory that made a second root, say).
         foreach (var go in built)
         {
-            if (go.Transform.Parent is not { } parent || !builtSet.Contains(parent.GameObject)) ActivateTree(go);
+            if (go.Transform.Parent is not { } parent || parent.GameObject.BuildStamp != stamp) ActivateTree(go);
         }
     }
 
@@ -573,14 +578,18 @@ public sealed class SceneManager
 
     private void DestroyTree(GameObject go)
     {
-        foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
-        foreach (var c in go.Components.ToArray())
+        var children = Snapshot(go.Transform.Children);
+        foreach (var child in children) DestroyTree(child.GameObject);
+        Release(children);
+        var components = Snapshot(go.Components);
+        foreach (var c in components)
         {
             if (c.IsDestroyed) continue;
             if (c.Awoken) Invoke(c, "OnDestroy", static x => x.OnDestroy());
             c.IsDestroyed = true;
             _runtime.ObjectRoutines.StopOwnedBy(c);
         }
+        Release(components);
         go.IsDestroyed = true;
         _behavioursNeedCompaction = true;
     }
@@ -596,6 +605,8 @@ public sealed class SceneManager
             _runtime.Log.Exception(e, $"{c.GetType().Name}.{phase} on '{c.GameObject.Name}'");
         }
     }
+
+    private int _buildStamp;
 
     private GameObject NewObject(string name)
     {
