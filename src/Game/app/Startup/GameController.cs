@@ -209,9 +209,6 @@ public sealed class GameController : Singleton<GameController>
             IsGameLoaded = true;
             RaiseGameLoaded();
             StartupProgress = 1f;
-            // The start-up's garbage (documents parsed, layouts read, the stage built) is collected now, behind the
-            // loading screen, rather than in a pause a few minutes into play.
-            GC.Collect();
             save?.EnableSaving();
             if (save is not null)
             {
