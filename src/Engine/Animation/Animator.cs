@@ -595,6 +595,7 @@ public sealed class Animator : Component
     {
         _bound = true;
         var channels = _controller!.Channels;
+        var paths = _controller.ChannelPaths;
         var n = channels.Length;
         _discrete = new bool[n];
         _rest = new float[n];
@@ -612,7 +613,7 @@ public sealed class Animator : Component
         {
             var channel = channels[c];
             _discrete[c] = channel.IsDiscrete;
-            var tr = channel.Path.Length == 0 ? Transform : Transform.Find(channel.Path);
+            var tr = channel.Path.Length == 0 ? Transform : Transform.Find(paths[c]);
             if (tr is null)
             {
                 Report($"Animator on '{GameObject.Name}' ({_controller.Name}): no object at '{channel.Path}'");

@@ -34,6 +34,11 @@ public sealed class AnimatorController
     public AnimatorLayer[] Layers { get; }
     public AnimatorChannel[] Channels { get; }
 
+    /// <summary>Each channel's path split into names, once for every animator that binds this controller.</summary>
+    internal string[][] ChannelPaths => _channelPaths ??= Array.ConvertAll(Channels, c => c.Path.Split('/', StringSplitOptions.RemoveEmptyEntries));
+
+    private string[][]? _channelPaths;
+
     /// <summary>The most clips any one state blends.</summary>
     internal int MaxBlendClips { get; } = 1;
 
