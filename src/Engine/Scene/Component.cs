@@ -43,6 +43,8 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            // The layout pass reads the flag of every element and controller it meets.
+            if (this is UI.ILayoutElement or UI.ILayoutController) UI.LayoutRebuilder.MarkLayoutForRebuild(this);
             GameObject?.Runtime.Scenes.OnComponentEnabledChanged(this);
         }
     }

@@ -210,8 +210,12 @@ public sealed class Transform
             GameObject.Scene?.SetRootIndex(GameObject, index);
             return;
         }
-        Parent._children.Remove(this);
-        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        var from = Parent._children.IndexOf(this);
+        Parent._children.RemoveAt(from);
+        var to = Math.Clamp(index, 0, Parent._children.Count);
+        Parent._children.Insert(to, this);
+        // Sibling order places children in layout groups and orders drawing, as the parent does.
+        if (to != from) GameObject.Runtime.Scenes.HierarchyChanged();
         OnChanged?.Invoke();
     }
 

@@ -22,6 +22,16 @@ public sealed class Canvas : Component
     private float _scale;
     private Canvas? _root;
     private int _rootVersion;
+    // Moved by every change under this root canvas that a layout pass reads (see RectTransform.LayoutInputChanged).
+    private int _layoutInputs;
+    // What the last pass that changed nothing saw: while both still hold, a pass would change nothing again.
+    private bool _settled;
+    private int _settledInputs;
+    private int _settledHierarchy;
+    private readonly List<RectTransform> _passRects = new();
+    private bool _passing;
+    private bool _passTouchedOther;
+    private int _passId;
 
     public CanvasRenderMode RenderMode { get; set; }
     public Camera? WorldCamera { get; set; }
@@ -120,11 +130,60 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logW + (logH - logW) * t);
     }
 
-    /// <summary>Lays out the whole tree now: sizes, layout groups, fitters, then positions.</summary>
+    /// <summary>
+    /// Lays out the whole tree: sizes, layout groups, fitters, then positions. Skipped when nothing the pass reads
+    /// changed since a pass that left every value where it found it; a pass that moved something runs again next
+    /// time, so what stands is always what a full pass would give.
+    /// </summary>
     public void UpdateLayout()
     {
         if (IsRootCanvas) RectTransform.RootSize = Size;
-        LayoutRebuilder.ForceRebuild(RectTransform);
+        var root = RootCanvas;
+        var scenes = Runtime.Scenes;
+        var hierarchy = scenes.HierarchyVersion;
+        if (_settled && _settledInputs == root._layoutInputs && _settledHierarchy == hierarchy) return;
+        var moved = root.RunPass(RectTransform) || scenes.HierarchyVersion != hierarchy;
+        LayoutPasses++;
+        if (moved) root._layoutInputs++;
+        _settled = !moved;
+        _settledInputs = root._layoutInputs;
+        _settledHierarchy = hierarchy;
+    }
+
+    /// <summary>Layout passes this canvas ran (skipped ones not counted).</summary>
+    public int LayoutPasses { get; private set; }
+
+    // On the root canvas: whether the pass over rect (this canvas or one nested in it) changed anything. A controller
+    // that sizes a child another then resizes writes values on every pass; what counts is where they end.
+    private bool RunPass(RectTransform rect)
+    {
+        _passId++;
+        _passing = true;
+        _passTouchedOther = false;
+        try
+        {
+            LayoutRebuilder.ForceRebuild(rect);
+        }
+        finally
+        {
+            _passing = false;
+        }
+        var moved = _passTouchedOther;
+        foreach (var r in _passRects) moved |= !r.AsKeptForPass();
+        _passRects.Clear();
+        return moved;
+    }
+
+    internal void LayoutInputChanged()
+    {
+        if (_passing) _passTouchedOther = true;
+        else _layoutInputs++;
+    }
+
+    internal void RectChanging(RectTransform rect)
+    {
+        if (!_passing) _layoutInputs++;
+        else if (rect.KeepForPass(_passId)) _passRects.Add(rect);
     }
 
     /// <summary>A screen pixel in canvas units from the canvas's bottom-left.</summary>

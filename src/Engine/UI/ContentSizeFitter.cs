@@ -6,9 +6,11 @@ namespace Bramblecup.Engine.UI;
 public sealed class ContentSizeFitter : Component, ILayoutSelfController
 {
     private RectTransform? _rect;
+    private FitMode _horizontalFit;
+    private FitMode _verticalFit;
 
-    public FitMode HorizontalFit { get; set; }
-    public FitMode VerticalFit { get; set; }
+    public FitMode HorizontalFit { get => _horizontalFit; set => LayoutRebuilder.SetProperty(this, ref _horizontalFit, value); }
+    public FitMode VerticalFit { get => _verticalFit; set => LayoutRebuilder.SetProperty(this, ref _verticalFit, value); }
 
     public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
 

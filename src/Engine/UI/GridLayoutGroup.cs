@@ -5,12 +5,19 @@ namespace Bramblecup.Engine.UI;
 /// <summary>Children in equal cells, row by row (or column by column), the block placed by the child alignment.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
-    public Vector2 Spacing { get; set; }
-    public GridCorner StartCorner { get; set; }
-    public GridAxis StartAxis { get; set; }
-    public GridConstraint Constraint { get; set; }
-    public int ConstraintCount { get; set; } = 2;
+    private Vector2 _cellSize = new(100f, 100f);
+    private Vector2 _spacing;
+    private GridCorner _startCorner;
+    private GridAxis _startAxis;
+    private GridConstraint _constraint;
+    private int _constraintCount = 2;
+
+    public Vector2 CellSize { get => _cellSize; set => LayoutRebuilder.SetProperty(this, ref _cellSize, value); }
+    public Vector2 Spacing { get => _spacing; set => LayoutRebuilder.SetProperty(this, ref _spacing, value); }
+    public GridCorner StartCorner { get => _startCorner; set => LayoutRebuilder.SetProperty(this, ref _startCorner, value); }
+    public GridAxis StartAxis { get => _startAxis; set => LayoutRebuilder.SetProperty(this, ref _startAxis, value); }
+    public GridConstraint Constraint { get => _constraint; set => LayoutRebuilder.SetProperty(this, ref _constraint, value); }
+    public int ConstraintCount { get => _constraintCount; set => LayoutRebuilder.SetProperty(this, ref _constraintCount, value); }
 
     public override void CalculateLayoutInput(int axis)
     {

@@ -4,12 +4,19 @@ namespace Bramblecup.Engine.UI;
 /// across it each child fills the inner space (when it may grow) or keeps its own size, placed by the alignment.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
-    public bool ChildForceExpandWidth { get; set; } = true;
-    public bool ChildForceExpandHeight { get; set; } = true;
-    public bool ChildControlWidth { get; set; } = true;
-    public bool ChildControlHeight { get; set; } = true;
-    public bool ReverseArrangement { get; set; }
+    private float _spacing;
+    private bool _childForceExpandWidth = true;
+    private bool _childForceExpandHeight = true;
+    private bool _childControlWidth = true;
+    private bool _childControlHeight = true;
+    private bool _reverseArrangement;
+
+    public float Spacing { get => _spacing; set => LayoutRebuilder.SetProperty(this, ref _spacing, value); }
+    public bool ChildForceExpandWidth { get => _childForceExpandWidth; set => LayoutRebuilder.SetProperty(this, ref _childForceExpandWidth, value); }
+    public bool ChildForceExpandHeight { get => _childForceExpandHeight; set => LayoutRebuilder.SetProperty(this, ref _childForceExpandHeight, value); }
+    public bool ChildControlWidth { get => _childControlWidth; set => LayoutRebuilder.SetProperty(this, ref _childControlWidth, value); }
+    public bool ChildControlHeight { get => _childControlHeight; set => LayoutRebuilder.SetProperty(this, ref _childControlHeight, value); }
+    public bool ReverseArrangement { get => _reverseArrangement; set => LayoutRebuilder.SetProperty(this, ref _reverseArrangement, value); }
 
     protected void CalcAlongAxis(int axis, bool isVertical)
     {

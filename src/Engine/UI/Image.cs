@@ -12,15 +12,20 @@ public sealed class Image : Graphic, ILayoutElement
 
     private float _fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
-    public ImageType Type { get; set; }
+    private Sprite? _sprite;
+    private ImageType _type;
+    private float _pixelsPerUnitMultiplier = 1f;
+
+    // The sprite, its slicing and the multiplier give the preferred size a layout group reads.
+    public Sprite? Sprite { get => _sprite; set => LayoutRebuilder.SetProperty(this, ref _sprite, value); }
+    public ImageType Type { get => _type; set => LayoutRebuilder.SetProperty(this, ref _type, value); }
     public FillMethod FillMethod { get; set; }
     public int FillOrigin { get; set; }
     public bool FillClockwise { get; set; } = true;
     public bool PreserveAspect { get; set; }
 
     /// <summary>Scales the slice borders (greater than 1 makes them thinner).</summary>
-    public float PixelsPerUnitMultiplier { get; set; } = 1f;
+    public float PixelsPerUnitMultiplier { get => _pixelsPerUnitMultiplier; set => LayoutRebuilder.SetProperty(this, ref _pixelsPerUnitMultiplier, value); }
 
     public float FillAmount
     {

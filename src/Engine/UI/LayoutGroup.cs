@@ -15,8 +15,11 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     private Vector2 _totalPreferred;
     private Vector2 _totalFlexible;
 
-    public RectOffset Padding { get; set; } = new();
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    private RectOffset _padding = new();
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
+    public RectOffset Padding { get => _padding; set => LayoutRebuilder.SetProperty(this, ref _padding, value ?? new RectOffset()); }
+    public TextAnchor ChildAlignment { get => _childAlignment; set => LayoutRebuilder.SetProperty(this, ref _childAlignment, value); }
 
     public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
 

@@ -10,6 +10,19 @@ namespace Bramblecup.Engine.UI;
 /// </summary>
 public static class LayoutRebuilder
 {
+    /// <summary>Tells the canvas above that something of owner's that its layout reads has changed: it lays out again
+    /// before it next draws. Every layout setting calls it through SetProperty; a new element or controller with
+    /// settings the pass reads does the same.</summary>
+    public static void MarkLayoutForRebuild(Component owner) => owner.GameObject?.GetComponent<RectTransform>()?.LayoutInputChanged();
+
+    /// <summary>Assigns a layout setting; a new value marks the layout for rebuild.</summary>
+    public static void SetProperty<T>(Component owner, ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkLayoutForRebuild(owner);
+    }
+
     public static void ForceRebuild(RectTransform root)
     {
         if (!root.GameObject.ActiveInHierarchy) return;

@@ -1,6 +1,7 @@
 namespace Bramblecup.Engine.UI;
 
-/// <summary>Inner margins of a layout group, in canvas units.</summary>
+/// <summary>Inner margins of a layout group, in canvas units. Fixed once made: a group gets new margins by a new
+/// offset, so its canvas knows to lay out again.</summary>
 public sealed class RectOffset
 {
     public RectOffset() { }
@@ -13,10 +14,10 @@ public sealed class RectOffset
         Bottom = bottom;
     }
 
-    public int Left { get; set; }
-    public int Right { get; set; }
-    public int Top { get; set; }
-    public int Bottom { get; set; }
+    public int Left { get; init; }
+    public int Right { get; init; }
+    public int Top { get; init; }
+    public int Bottom { get; init; }
 
     public int Horizontal => Left + Right;
     public int Vertical => Top + Bottom;

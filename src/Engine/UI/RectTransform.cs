@@ -14,14 +14,35 @@ public sealed class RectTransform : Component
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
-    public Vector2 AnchorMin { get; set; } = Half;
-    public Vector2 AnchorMax { get; set; } = Half;
-    public Vector2 Pivot { get; set; } = Half;
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
-    public Vector2 AnchoredPosition { get; set; }
+    private Vector2 _anchorMin = Half;
+    private Vector2 _anchorMax = Half;
+    private Vector2 _pivot = Half;
+    private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _anchoredPosition;
+    private Vector2? _rootSize;
+    // The root canvas told about changes, found again only after the tree changed.
+    private Canvas? _canvas;
+    private int _canvasVersion;
+    private bool _canvasKnown;
+    private Vector2 _seenPosition;
+    private bool _watching;
+    // The values as a layout pass found them, kept at the first change the pass made, to tell whether it ended where it began.
+    private int _passMark;
+    private Vector2 _passAnchorMin, _passAnchorMax, _passPivot, _passSizeDelta, _passAnchoredPosition, _passPosition;
+
+    public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin != value) { Changing(); _anchorMin = value; } } }
+    public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax != value) { Changing(); _anchorMax = value; } } }
+    public Vector2 Pivot { get => _pivot; set { if (_pivot != value) { Changing(); _pivot = value; } } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { if (_sizeDelta != value) { Changing(); _sizeDelta = value; } } }
+
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set { if (_anchoredPosition != value) { Changing(); _anchoredPosition = value; } }
+    }
 
     /// <summary>Set by a root canvas: its rectangle is the canvas itself, not derived from a parent.</summary>
-    internal Vector2? RootSize { get; set; }
+    internal Vector2? RootSize { get => _rootSize; set { if (_rootSize != value) { Changing(); _rootSize = value; } } }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -162,6 +183,77 @@ public sealed class RectTransform : Component
         var parentSize = parentRect.Size;
         var reference = parentRect.Min + parentSize * (AnchorMin + (AnchorMax - AnchorMin) * Pivot);
         return reference + AnchoredPosition;
+    }
+
+    /// <summary>
+    /// Tells the root canvas above that something its layout pass reads has changed, so it lays out again before it
+    /// next draws or is hit-tested. Rectangle values call it themselves; so do the layout elements and controllers.
+    /// </summary>
+    internal void LayoutInputChanged() => ChangesCanvas()?.LayoutInputChanged();
+
+    // Called before one of the rectangle's own values (or, just after, its position) changes: a pass in progress
+    // keeps what it found, anything else tells the canvas.
+    private void Changing() => ChangesCanvas()?.RectChanging(this);
+
+    private Canvas? ChangesCanvas()
+    {
+        var go = GameObject;
+        if (go is null) return null;
+        var version = go.Runtime.Scenes.HierarchyVersion;
+        if (!_canvasKnown || _canvasVersion != version)
+        {
+            _canvas = go.GetComponentInParent<Canvas>()?.RootCanvas;
+            _canvasVersion = version;
+            _canvasKnown = true;
+        }
+        return _canvas;
+    }
+
+    /// <summary>Keeps the values at the start of the given pass; false when they are already kept.</summary>
+    internal bool KeepForPass(int pass)
+    {
+        if (_passMark == pass) return false;
+        _passMark = pass;
+        _passAnchorMin = _anchorMin;
+        _passAnchorMax = _anchorMax;
+        _passPivot = _pivot;
+        _passSizeDelta = _sizeDelta;
+        _passAnchoredPosition = _anchoredPosition;
+        _passPosition = _seenPosition;
+        return true;
+    }
+
+    /// <summary>Whether the values are back where the pass found them.</summary>
+    internal bool AsKeptForPass()
+    {
+        var p = Transform.LocalPosition;
+        return _passAnchorMin == _anchorMin && _passAnchorMax == _anchorMax && _passPivot == _pivot && _passSizeDelta == _sizeDelta
+            && _passAnchoredPosition == _anchoredPosition && _passPosition.X == p.X && _passPosition.Y == p.Y;
+    }
+
+    protected internal override void Awake()
+    {
+        if (_watching) return;
+        _watching = true;
+        _seenPosition = new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y);
+        Transform.OnChanged += OnTransformChanged;
+        LayoutInputChanged();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_watching) Transform.OnChanged -= OnTransformChanged;
+        _watching = false;
+    }
+
+    // The pass writes the position from the anchors, so a position set from elsewhere (a tween, a follower) is a
+    // change it has to undo; rotation and scale are the Transform's own and leave the layout as it is.
+    private void OnTransformChanged()
+    {
+        var p = Transform.LocalPosition;
+        if (p.X == _seenPosition.X && p.Y == _seenPosition.Y) return;
+        Changing();
+        _seenPosition = new Vector2(p.X, p.Y);
     }
 
     /// <summary>Moves the Transform to where the anchors put it; unchanged values leave the Transform clean.</summary>

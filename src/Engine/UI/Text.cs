@@ -280,6 +280,7 @@ public sealed class Text : Graphic, ILayoutElement
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         _version++;
+        LayoutRebuilder.MarkLayoutForRebuild(this);
     }
 
     private void EnsureParsed()

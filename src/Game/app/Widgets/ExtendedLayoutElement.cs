@@ -71,6 +71,7 @@ public sealed class ExtendedLayoutElement : LayoutElement
         field = value;
         // The canvas lays out again before it next draws; this flag is for code that reads sizes in between.
         IsLayoutDirty = true;
+        LayoutRebuilder.MarkLayoutForRebuild(this);
     }
 
     private static bool Approximately(float a, float b) =>

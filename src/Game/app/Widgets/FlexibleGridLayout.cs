@@ -10,18 +10,30 @@ namespace Bramblecup.Game.App.Widgets;
 /// </summary>
 public sealed class FlexibleGridLayout : LayoutGroup
 {
-    // Authored.
-    public FitType fitType;
-    public int rows;
-    public int columns;
-    public Vector2 cellSize;
-    public Vector2 spacing;
-    public bool fitX;
-    public bool fitY;
-    public bool aspectRatioWidthControlHeight;
-    public float aspectRatioWh = 1f;
-    public bool aspectRatioHeightControlWidth;
-    public float aspectRatioHw = 1f;
+    // Authored; a new value marks the canvas for layout.
+    private FitType _fitType;
+    private int _rows;
+    private int _columns;
+    private Vector2 _cellSize;
+    private Vector2 _spacing;
+    private bool _fitX;
+    private bool _fitY;
+    private bool _aspectRatioWidthControlHeight;
+    private float _aspectRatioWh = 1f;
+    private bool _aspectRatioHeightControlWidth;
+    private float _aspectRatioHw = 1f;
+
+    public FitType fitType { get => _fitType; set => LayoutRebuilder.SetProperty(this, ref _fitType, value); }
+    public int rows { get => _rows; set => LayoutRebuilder.SetProperty(this, ref _rows, value); }
+    public int columns { get => _columns; set => LayoutRebuilder.SetProperty(this, ref _columns, value); }
+    public Vector2 cellSize { get => _cellSize; set => LayoutRebuilder.SetProperty(this, ref _cellSize, value); }
+    public Vector2 spacing { get => _spacing; set => LayoutRebuilder.SetProperty(this, ref _spacing, value); }
+    public bool fitX { get => _fitX; set => LayoutRebuilder.SetProperty(this, ref _fitX, value); }
+    public bool fitY { get => _fitY; set => LayoutRebuilder.SetProperty(this, ref _fitY, value); }
+    public bool aspectRatioWidthControlHeight { get => _aspectRatioWidthControlHeight; set => LayoutRebuilder.SetProperty(this, ref _aspectRatioWidthControlHeight, value); }
+    public float aspectRatioWh { get => _aspectRatioWh; set => LayoutRebuilder.SetProperty(this, ref _aspectRatioWh, value); }
+    public bool aspectRatioHeightControlWidth { get => _aspectRatioHeightControlWidth; set => LayoutRebuilder.SetProperty(this, ref _aspectRatioHeightControlWidth, value); }
+    public float aspectRatioHw { get => _aspectRatioHw; set => LayoutRebuilder.SetProperty(this, ref _aspectRatioHw, value); }
 
     private Vector2 lastSize = new(float.NaN, float.NaN);
 
