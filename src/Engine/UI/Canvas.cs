@@ -32,6 +32,9 @@ public sealed class Canvas : Component
     private bool _passing;
     private bool _passTouchedOther;
     private int _passId;
+    private readonly List<RectTransform> _moved = new();
+    private int _moveEpoch = 1;
+    private bool _placingMoves;
 
     public CanvasRenderMode RenderMode { get; set; }
     public Camera? WorldCamera { get; set; }
@@ -139,6 +142,7 @@ public sealed class Canvas : Component
     {
         if (IsRootCanvas) RectTransform.RootSize = Size;
         var root = RootCanvas;
+        root.PlaceMoved();
         var scenes = Runtime.Scenes;
         var hierarchy = scenes.HierarchyVersion;
         if (_settled && _settledInputs == root._layoutInputs && _settledHierarchy == hierarchy) return;
@@ -180,10 +184,48 @@ public sealed class Canvas : Component
         else _layoutInputs++;
     }
 
-    internal void RectChanging(RectTransform rect)
+    internal void RectChanging(RectTransform rect, bool moveOnly)
     {
-        if (!_passing) _layoutInputs++;
-        else if (rect.KeepForPass(_passId)) _passRects.Add(rect);
+        if (_passing)
+        {
+            if (rect.KeepForPass(_passId)) _passRects.Add(rect);
+        }
+        else if (_placingMoves)
+        {
+        }
+        else if (moveOnly)
+        {
+            if (rect.MoveMark == _moveEpoch) return;
+            rect.MoveMark = _moveEpoch;
+            _moved.Add(rect);
+        }
+        else
+        {
+            _layoutInputs++;
+        }
+    }
+
+    // On the root canvas: the elements that only moved (a scroll, a tween of a position, a follower) are placed
+    // alone, which is all a full pass would change for them; one a controller places counts as any other change.
+    private void PlaceMoved()
+    {
+        if (_moved.Count == 0) return;
+        _placingMoves = true;
+        try
+        {
+            foreach (var rect in _moved)
+            {
+                if (rect.IsDestroyed || !rect.GameObject.ActiveInHierarchy) continue;
+                if (rect.MovesAlone) rect.PlaceAlone();
+                else _layoutInputs++;
+            }
+        }
+        finally
+        {
+            _placingMoves = false;
+            _moved.Clear();
+            _moveEpoch++;
+        }
     }
 
     /// <summary>A screen pixel in canvas units from the canvas's bottom-left.</summary>

@@ -38,7 +38,7 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition
     {
         get => _anchoredPosition;
-        set { if (_anchoredPosition != value) { Changing(); _anchoredPosition = value; } }
+        set { if (_anchoredPosition != value) { Changing(moveOnly: true); _anchoredPosition = value; } }
     }
 
     /// <summary>Set by a root canvas: its rectangle is the canvas itself, not derived from a parent.</summary>
@@ -193,7 +193,40 @@ public sealed class RectTransform : Component
 
     // Called before one of the rectangle's own values (or, just after, its position) changes: a pass in progress
     // keeps what it found, anything else tells the canvas.
-    private void Changing() => ChangesCanvas()?.RectChanging(this);
+    // A move only (the anchored position, or the position written on the Transform) changes nothing but where this
+    // element sits, which the canvas can redo alone.
+    private void Changing(bool moveOnly = false) => ChangesCanvas()?.RectChanging(this, moveOnly);
+
+    internal int MoveMark { get; set; }
+
+    /// <summary>
+    /// Whether a move of this element changes nothing a full pass reads but its own position: no controller of the
+    /// parent places it (a layout group would lay it back) and none of its own may, but a fitter, which sizes only.
+    /// </summary>
+    internal bool MovesAlone
+    {
+        get
+        {
+            if (_rootSize is not null) return false;
+            var parent = Transform.Parent;
+            if (parent is not null && HasController(parent.GameObject, allowFitter: false)) return false;
+            return !HasController(GameObject, allowFitter: true);
+        }
+    }
+
+    private static bool HasController(GameObject go, bool allowFitter)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutController and not ContentSizeFitter) return true;
+            if (!allowFitter && components[i] is ContentSizeFitter) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Places this element alone, as the pass would when nothing else changed.</summary>
+    internal void PlaceAlone() => ApplyPosition(ParentRect?.Rect ?? default);
 
     private Canvas? ChangesCanvas()
     {
@@ -252,7 +285,7 @@ public sealed class RectTransform : Component
     {
         var p = Transform.LocalPosition;
         if (p.X == _seenPosition.X && p.Y == _seenPosition.Y) return;
-        Changing();
+        Changing(moveOnly: true);
         _seenPosition = new Vector2(p.X, p.Y);
     }
 

@@ -115,7 +115,8 @@ public class LayoutSkipTests
 
     // A change that leaves nothing moved (a font the headless metrics measure alike, a position the pass lays back,
     // a fitter turned off that leaves its last size) still has to come out as a full pass would.
-    private static readonly HashSet<string> Unmoved = ["text font", "position written on the transform", "fitter disabled", "screen size"];
+    private static readonly HashSet<string> Unmoved = ["text font", "position written on the transform", "fitter disabled", "screen size",
+        "anchored position of a child a group places", "position of a child a group places, written on the transform"];
 
     private static readonly Dictionary<string, Action<Tree>> Cases = new()
     {
@@ -125,6 +126,11 @@ public class LayoutSkipTests
         ["text margins"] = t => t.Label.Margins = new Vector4(0, 8, 0, 8),
         ["anchored position (a tween, a scroll)"] = t => t.Free.AnchoredPosition = new Vector2(-40, 12),
         ["position written on the transform"] = t => t.Free.Transform.LocalPosition = new Vector3(1, 2, 0),
+        ["anchored position of a child a group places"] = t => t.Rect("left").AnchoredPosition = new Vector2(300, -70),
+        ["position of a child a group places, written on the transform"] = t => t.Rect("tile1").Transform.LocalPosition = new Vector3(5, 5, 0),
+        ["anchored position of an element with a group"] = t => t.Rect("list").AnchoredPosition = new Vector2(15, 25),
+        ["fitted element moved out of its group"] = t => t.Rect("picture").Transform.SetParent(t.Panel.Transform, false),
+        ["moved, then its parent resized"] = t => { t.Free.AnchoredPosition = new Vector2(-40, 12); t.Panel.SizeDelta = new Vector2(640, 520); },
         ["size delta"] = t => t.Rect("list").SizeDelta = new Vector2(360, 420),
         ["anchors"] = t => t.Free.AnchorMin = t.Free.AnchorMax = new Vector2(1f, 0f),
         ["pivot"] = t => t.Free.Pivot = Vector2.Zero,
@@ -202,6 +208,25 @@ public class LayoutSkipTests
         for (var i = 0; i < 5; i++) t.Frame();
         Assert.Equal(passes, t.F.Canvas.LayoutPasses);
         Assert.Equal(other, t.Other.LayoutPasses);
+    }
+
+    [Fact]
+    public void A_scroll_places_the_moved_element_alone_and_runs_no_pass()
+    {
+        using var t = new Tree();
+        for (var i = 0; i < 4; i++) t.Frame();
+        var passes = t.F.Canvas.LayoutPasses;
+        var start = t.Free.Transform.LocalPosition;
+        for (var i = 1; i <= 5; i++)
+        {
+            t.Free.AnchoredPosition = new Vector2(20, 30 - 10 * i);
+            t.Frame();
+            Assert.Equal(start + new Vector3(0, -10 * i, 0), t.Free.Transform.LocalPosition);
+        }
+        Assert.Equal(passes, t.F.Canvas.LayoutPasses);
+        var placed = Snapshot(t.F.Canvas.Transform);
+        LayoutRebuilder.ForceRebuild(t.F.Canvas.RectTransform);
+        Assert.Equal(placed, Snapshot(t.F.Canvas.Transform));
     }
 
     [Fact]
