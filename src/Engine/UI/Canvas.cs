@@ -34,6 +34,7 @@ public sealed class Canvas : Component
     private int _passId;
     private readonly List<RectTransform> _moved = new();
     private int _moveEpoch = 1;
+    private int _movedHierarchy = -1;
     private bool _placingMoves;
 
     public CanvasRenderMode RenderMode { get; set; }
@@ -195,7 +196,17 @@ public sealed class Canvas : Component
         }
         else if (moveOnly)
         {
-            if (rect.MoveMark == _moveEpoch) return;
+            // The list holds for one tree: after a change to it a full pass comes anyway and places every element,
+            // and a run that never draws keeps no element it destroyed.
+            var hierarchy = Runtime.Scenes.HierarchyVersion;
+            if (hierarchy != _movedHierarchy)
+            {
+                _moved.Clear();
+                _moveEpoch++;
+                _movedHierarchy = hierarchy;
+            }
+            // An element out of the tree's active part is not placed; coming back in changes the tree.
+            if (rect.MoveMark == _moveEpoch || !rect.GameObject.ActiveInHierarchy) return;
             rect.MoveMark = _moveEpoch;
             _moved.Add(rect);
         }
@@ -203,6 +214,15 @@ public sealed class Canvas : Component
         {
             _layoutInputs++;
         }
+    }
+
+    /// <summary>Forgets the moved elements when one of them is destroyed; the full pass that follows places the rest.</summary>
+    internal void DropMoves(RectTransform rect)
+    {
+        if (rect.MoveMark != _moveEpoch) return;
+        _moved.Clear();
+        _moveEpoch++;
+        _layoutInputs++;
     }
 
     // On the root canvas: the elements that only moved (a scroll, a tween of a position, a follower) are placed

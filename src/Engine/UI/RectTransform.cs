@@ -277,6 +277,7 @@ public sealed class RectTransform : Component
     {
         if (_watching) Transform.OnChanged -= OnTransformChanged;
         _watching = false;
+        _canvas?.DropMoves(this);
     }
 
     // The pass writes the position from the anchors, so a position set from elsewhere (a tween, a follower) is a
