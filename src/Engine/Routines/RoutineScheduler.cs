@@ -138,8 +138,7 @@ public sealed class RoutineScheduler
         {
             try
             {
-                // Timed waits are the common case: a direct call rather than an interface dispatch.
-                return wait is TimedWait timed ? timed.KeepWaiting(_time) : wait.KeepWaiting(_time);
+                return wait.KeepWaiting(_time);
             }
             catch (Exception e)
             {
