@@ -57,13 +57,16 @@ public sealed class LocalizationContentTests
         Assert.Empty(missing);
     }
 
+    /// <summary>Texts that are rightly the same in two languages: a breed's name, and words Spanish and Portuguese share.</summary>
+    private static readonly HashSet<string> SameInSeveralLanguages = new(StringComparer.Ordinal) { "Skin_Dog_Golden", "TIPSMULT_NAME" };
+
     [Fact]
     public void Long_texts_are_translated_not_copied()
     {
         var copies = new List<string>();
         var languages = Enum.GetValues<Language>();
         var tables = languages.ToDictionary(l => l, Table);
-        foreach (var key in tables[Language.English].Keys)
+        foreach (var key in tables[Language.English].Keys.Where(k => !SameInSeveralLanguages.Contains(k)))
         {
             for (var i = 0; i < languages.Length; i++)
             {
