@@ -95,7 +95,12 @@ public sealed partial class CustomizationModel
             item.Model = this;
             if (item.AreIdsInvalid()) item.SetIds(item.ItemId);
             item.SetCustomizationInfo();
-            if (item.CustomizationInfo is null) continue;
+            if (item.CustomizationInfo is null)
+            {
+                // The costume kind was taken out of the documents: the item goes, and whoever wore it takes it off.
+                Log?.Info($"Saved costume item {savedId} is of a kind ({item.ItemInfoId}) this version no longer has; it is dropped");
+                continue;
+            }
             item.KeepLevelInTable();
             if (AllOwnedItems.ContainsKey(item.ItemId))
             {

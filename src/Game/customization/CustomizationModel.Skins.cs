@@ -81,6 +81,16 @@ public sealed partial class CustomizationModel
         skinBreadcrumbs.Clear();
         skinBreadcrumbs.UnionWith(saveDict.GetValueOrEmpty<List<string>>(SKIN_BREADCRUMB_KEY));
         AllOwnedSkins = new HashSet<string>(saveDict.GetValueOrEmpty<List<string>>(ALL_OWNED_SKINS_KEY), StringComparer.Ordinal);
+        // A skin this version no longer has is dropped: kept, it would be worn as a look that cannot be drawn.
+        if (AllSkinData.Count > 0)
+        {
+            foreach (var gone in AllOwnedSkins.Where(id => !AllSkinData.ContainsKey(id)).ToArray())
+            {
+                AllOwnedSkins.Remove(gone);
+                skinBreadcrumbs.Remove(gone);
+                Log?.Info($"Saved skin {gone} no longer exists and is dropped");
+            }
+        }
         foreach (var skin in AllSkinData.Values)
         {
             if (skin.RewardId == CustomizationSkinData.REWARD_UNLOCKED) AllOwnedSkins.Add(skin.SpriteLibID);
@@ -88,7 +98,8 @@ public sealed partial class CustomizationModel
         if (AllOwnedSkins.Count == 0) AllOwnedSkins.Add(DEFAULT_SKIN);
         GenericWorkerCustomizationUnlocked = saveDict.GetValueOrDefault(GENERIC_WORKER_CUSTOMIZATION_KEY, false);
         var generic = saveDict.GetValueOrDefault<string?>(GENERIC_WORKER_SKIN_SPRITE_ID_KEY, null);
-        GenericWorkerSkinSpriteID = GenericWorkerCustomizationUnlocked && !string.IsNullOrEmpty(generic) ? generic : GENERIC_WORKER_DEFAULT_SKIN;
+        GenericWorkerSkinSpriteID = GenericWorkerCustomizationUnlocked && !string.IsNullOrEmpty(generic) && (AllSkinData.Count == 0 || AllSkinData.ContainsKey(generic))
+            ? generic : GENERIC_WORKER_DEFAULT_SKIN;
     }
 
     private void SaveSkins(App.Saving.SaveDict<App.Saving.ISavableGame> saveDict)

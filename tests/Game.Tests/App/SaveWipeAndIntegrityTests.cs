@@ -116,7 +116,7 @@ public class SaveWipeAndIntegrityTests : IDisposable
         _f.SaveWith(("coins", 1));
 
         var document = _f.Model.GetSaveDocument(typeof(ISavableGame))!;
-        Assert.Equal(["saveCount", "allSaveDict"], document.Properties().Select(p => p.Name));
+        Assert.Equal([SaveFile.SAVE_COUNT_KEY, SaveFile.FORMAT_VERSION_KEY, SaveFile.ALL_SAVE_DICT_KEY], document.Properties().Select(p => p.Name));
         Assert.DoesNotContain("checksum", _f.Model.GetSerializedSaveFile<ISavableGame>());
     }
 

@@ -87,13 +87,26 @@ public sealed class StageRecordTests
         var fixture = new EconomyFixture();
         var stage = fixture.Model.LoadStage("1-1")!;
         stage.SetUpWaitAreaUnlockProgress(3);
-        stage.SetUpWaitAreaUnlockProgress(7);
+        stage.SetUpWaitAreaUnlockProgress(3);
         Assert.Equal([true, false, false, false], stage.WaitAreaUnlocks);
 
         stage.ActivateWaitArea(4);
         Assert.True(fixture.Logs.Contains(Stage.WAIT_AREA_BEYOND));
         stage.ActivateWaitArea(2);
         Assert.Equal([true, false, true, false], stage.WaitAreaUnlocks);
+    }
+
+    [Fact]
+    public void A_saved_wait_area_list_follows_a_map_that_gained_or_lost_areas()
+    {
+        var stage = new EconomyFixture().Model.LoadStage("1-1")!;
+        stage.SetUpWaitAreaUnlockProgress(2);
+        stage.ActivateWaitArea(1);
+
+        stage.SetUpWaitAreaUnlockProgress(4);
+        Assert.Equal([true, true, false, false, false], stage.WaitAreaUnlocks);
+        stage.SetUpWaitAreaUnlockProgress(1);
+        Assert.Equal([true, true], stage.WaitAreaUnlocks);
     }
 
     [Fact]

@@ -11,6 +11,9 @@ public abstract class SaveFile
     public const string SAVE_COUNT_KEY = "saveCount";
     public const string ALL_SAVE_DICT_KEY = "allSaveDict";
 
+    /// <summary>The shape of the savers' keys (see <see cref="SaveMigrations"/>); a document without it is format 1.</summary>
+    public const string FORMAT_VERSION_KEY = "formatVersion";
+
     /// <summary>Incremented each time the savers are gathered for writing.</summary>
     public int saveCount { get; set; }
 
@@ -26,6 +29,6 @@ public abstract class SaveFile
     /// <summary>Asks every live saver for its keys into a new set of dictionaries and counts the save.</summary>
     public abstract void GatherSavers();
 
-    /// <summary>Writes the two saved fields into any JSON or BSON writer.</summary>
+    /// <summary>Writes the saved fields into any JSON or BSON writer.</summary>
     public abstract void WriteTo(JsonWriter writer, JsonSerializer serializer);
 }

@@ -9,10 +9,12 @@ public sealed class TypedSaveFile<T> : SaveFile where T : ISavable<T>
 {
     private readonly List<(string Name, ISavable<T> Saver)> _savers = new();
     private readonly Log? _log;
+    private readonly SaveMigrations _migrations;
 
-    public TypedSaveFile(IEnumerable<SaverRegistration<T>> registrations, Log? log = null)
+    public TypedSaveFile(IEnumerable<SaverRegistration<T>> registrations, Log? log = null, SaveMigrations? migrations = null)
     {
         _log = log;
+        _migrations = migrations ?? SaveMigrations.Shipped;
         foreach (var registration in registrations)
         {
             var instance = registration.Instance();
@@ -69,6 +71,8 @@ public sealed class TypedSaveFile<T> : SaveFile where T : ISavable<T>
         writer.WriteStartObject();
         writer.WritePropertyName(SAVE_COUNT_KEY);
         writer.WriteValue(saveCount);
+        writer.WritePropertyName(FORMAT_VERSION_KEY);
+        writer.WriteValue(_migrations.Current);
         writer.WritePropertyName(ALL_SAVE_DICT_KEY);
         serializer.Serialize(writer, allSaveDict);
         writer.WriteEndObject();
@@ -84,6 +88,11 @@ public sealed class TypedSaveFile<T> : SaveFile where T : ISavable<T>
         var count = document[SAVE_COUNT_KEY];
         if (count is null || count.Type != JTokenType.Integer) throw new InvalidDataException($"The save document's {SAVE_COUNT_KEY} is {count?.Type.ToString() ?? "missing"}");
         if (document[ALL_SAVE_DICT_KEY] is not JObject savers) throw new InvalidDataException($"The save document's {ALL_SAVE_DICT_KEY} is {document[ALL_SAVE_DICT_KEY]?.Type.ToString() ?? "missing"}");
+        var format = document[FORMAT_VERSION_KEY];
+        if (format is not null && format.Type != JTokenType.Integer) throw new InvalidDataException($"The save document's {FORMAT_VERSION_KEY} is {format.Type}");
+        // Steps change a copy: a refused document must stay as it was for the next reader (a backup, the upload).
+        savers = (JObject)savers.DeepClone();
+        _migrations.Migrate(savers, format is null ? SaveMigrations.FIRST_FORMAT : (int)Math.Clamp(format.Value<long>(), 0, int.MaxValue), MarkerName, _log);
 
         var entries = new SaveDict<T>();
         foreach (var property in savers.Properties())

@@ -115,11 +115,15 @@ public sealed partial class Stage
 
     public void AddStageUpgrade(StageUpgradeData upgrade) => PurchasedStageUpgrades.Add(upgrade);
 
-    /// <summary>On the first load, one entry per wait area up to the highest index on the map, area 0 open.</summary>
+    /// <summary>
+    /// One entry per wait area up to the highest index on the map, area 0 open. A saved list follows a changed map: areas
+    /// the map gained start closed, entries of areas it lost are dropped.
+    /// </summary>
     public void SetUpWaitAreaUnlockProgress(int highestWaitAreaIndex)
     {
-        if (WaitAreaUnlocks.Count > 0) return;
-        for (var i = 0; i <= Math.Max(0, highestWaitAreaIndex); i++) WaitAreaUnlocks.Add(i == 0);
+        var count = Math.Max(0, highestWaitAreaIndex) + 1;
+        if (WaitAreaUnlocks.Count > count) WaitAreaUnlocks.RemoveRange(count, WaitAreaUnlocks.Count - count);
+        while (WaitAreaUnlocks.Count < count) WaitAreaUnlocks.Add(WaitAreaUnlocks.Count == 0);
     }
 
     public void ActivateWaitArea(int index)

@@ -1,3 +1,4 @@
+using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Tools;
@@ -75,7 +76,12 @@ public sealed partial class StageModel : DocumentModel<StageModel>, ISavableGame
         var stage = isNewStage ? CreateStage(data, services) : DeepCopy(saved!);
         if (stage is null) return null;
         stage.Services = services;
+        // A saved stage meets the documents of this version: new stations appear, removed ones are paid back.
+        var dropped = isNewStage ? [] : StageRecordReconciler.MatchStations(stage, data, services.Log);
+        var upgradesRefund = isNewStage ? QFDouble.Zero : StageRecordReconciler.DropRemovedUpgrades(stage, UpgradeList(data.StageId, Catalog, preferMapped: true), services.Log);
         stage.Init(data, isNewStage);
+        var refund = StageRecordReconciler.PriceDropped(stage, dropped) + upgradesRefund;
+        if (refund > QFDouble.Zero && stage.AddCoins(refund)) services.Log?.Info($"Stage {key} paid back {refund} coins for what the documents took out");
 
         CurrentStage = stage;
         allActiveStages[key] = stage;
