@@ -41,6 +41,13 @@ public sealed class LaterStageTutorialTests : IDisposable
         Assert.True(_run.Start(), "the stage never came on the floor");
         var done = TutorialRegistry.Kinds.Select(k => k().Name).Where(n => !running.Contains(n)).ToDictionary(n => n, _ => true);
         Controller.Load(new SaveDict<ISavableGame> { [TutorialController.SAVE_KEY] = done });
+        // A start on 1-4 is an arrival at the fourth stage, which asks for a rating; these tests follow the hands,
+        // not the prompt: it is closed and asks no more.
+        Bramblecup.Game.Online.ReviewController.instance!.ReviewGiven = true;
+        Host.RunSeconds(0.5);
+        foreach (var panel in Bramblecup.Game.App.Panels.PanelModel.allPanels.Where(p => p.GetComponent<Bramblecup.Game.Online.ReviewPanel>() is not null).ToList())
+            panel.DestroyPanel();
+        Host.RunFrames(10);
     }
 
     private void Load(int world, int stage)
@@ -129,9 +136,12 @@ public sealed class LaterStageTutorialTests : IDisposable
         var skills = ActiveSkillController.instance!;
         foreach (var button in skills.allSkillButtons) button.GameObject.SetActive(true);
 
-        FollowToSkill(skills.GetSkillTouchable(1), "the second skill");
+        // The second skill is 1-4's (OverchargeFoodItem), the first 1-3's (OverchargeWorkers), wherever the bar puts them.
+        var second = skills.allSkillButtons.Single(b => b.SkillType == ActiveSkillType.OverchargeFoodItem).Touchable;
+        var first = skills.allSkillButtons.Single(b => b.SkillType == ActiveSkillType.OverchargeWorkers).Touchable;
+        FollowToSkill(second, "the second skill");
         Assert.False(Controller.IsTutorialCompleted(nameof(Tutorial9)), "done before the first skill's hand");
-        TapHand(HandOn(skills.GetSkillTouchable(0), "the first skill"));
+        TapHand(HandOn(first, "the first skill"));
         Assert.True(Controller.IsTutorialCompleted(nameof(Tutorial9)));
     }
 
