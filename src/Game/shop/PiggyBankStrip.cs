@@ -13,7 +13,7 @@ namespace Bramblecup.Game.Shop;
 /// <summary>
 /// Puts the piggy bank's strip on top of the stage upgrade and merchandise panels while the bank is active. A
 /// diamond dropped into the bank arrives a moment later (the mascot's bump and sparkle); a tap on the mascot opens
-/// the bank and closes the stage upgrade panel.
+/// the bank and closes the panel that carries the strip.
 /// </summary>
 public sealed class PiggyBankStrip : Component
 {
@@ -26,22 +26,20 @@ public sealed class PiggyBankStrip : Component
 #pragma warning disable IDE1006 // set by Attach
     public PiggyBankTopPanel? topPanel;
     public PanelScript? host;
-    public bool closeHostOnTap;
 #pragma warning restore IDE1006
 
     /// <summary>The strip for a panel just made, when it is one of the two hosts and the bank is active.</summary>
     public static PiggyBankStrip? AttachTo(PanelScript panel)
     {
         if (PiggyBankController.instance is not { BankActivated: true } || panel.panelGO is not { } body) return null;
-        var stageUpgrades = panel.GetComponent<StageUpgradePanel>() is not null;
-        if (!stageUpgrades && panel.GetComponent<MerchandisePanel>() is null) return null;
+        if (panel.GetComponent<StageUpgradePanel>() is null && panel.GetComponent<MerchandisePanel>() is null) return null;
         var go = panel.Runtime.Templates.Instantiate(OffersTemplates.TOP_PANEL_TEMPLATE, body.Transform);
         if (go?.GetComponent<RectTransform>() is not { } rect) return null;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
         rect.Pivot = new Vector2(0.5f, 0f);
         rect.SizeDelta = Size;
         rect.AnchoredPosition = new Vector2(-40f, -20f);
-        var strip = go.AddComponent(new PiggyBankStrip { topPanel = go.GetComponent<PiggyBankTopPanel>(), host = panel, closeHostOnTap = stageUpgrades });
+        var strip = go.AddComponent(new PiggyBankStrip { topPanel = go.GetComponent<PiggyBankTopPanel>(), host = panel });
         return strip;
     }
 
@@ -72,8 +70,5 @@ public sealed class PiggyBankStrip : Component
         _bank?.FlyingCurrencyArrive();
     }
 
-    private void OnMascotTap()
-    {
-        if (closeHostOnTap) host?.DestroyPanel();
-    }
+    private void OnMascotTap() => host?.DestroyPanel();
 }

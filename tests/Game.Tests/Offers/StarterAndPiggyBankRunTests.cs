@@ -130,6 +130,14 @@ public sealed class StarterAndPiggyBankRunTests
         Assert.True(run.PumpUntil(() => OpenPanel<PiggyBankPanel>() is not null && upgrades.IsDestroyed), "the mascot's tap did not swap the panels");
         CloseAllPanels(run);
 
+        // The merchandise panel's strip does the same.
+        var merchandise = PanelModel.instance!.CreatePanel(Bramblecup.Game.Progression.Merchandise.MerchandisePanel.TEMPLATE)!;
+        run.Host.RunFrames(60);
+        var merchandiseStrip = merchandise.GameObject.GetComponentsInChildren<PiggyBankStrip>().Single();
+        run.Tap(merchandiseStrip.topPanel!.Mascot!.MainButton!.GetComponent<Engine.UI.RectTransform>()!);
+        Assert.True(run.PumpUntil(() => OpenPanel<PiggyBankPanel>() is not null && merchandise.IsDestroyed), "the mascot's tap left the merchandise panel open");
+        CloseAllPanels(run);
+
         // 299: the panel shows the fill message and no purchase button.
         bank.Load(new SaveDict<ISavableGame> { [bank.HARD_CURRENCY_SAVE_KEY] = 299 });
         var panel = PiggyBankPanel.Open()!;
