@@ -122,9 +122,17 @@ public sealed class StarterAndPiggyBankRunTests
         run.Host.RunFrames(60);
         var strip = upgrades.GameObject.GetComponentsInChildren<PiggyBankStrip>().Single();
         Assert.Equal(PiggyBankPanel.FILL_UP_MESSAGE, strip.topPanel!.statusText!.cachedText);
+        var flying = Bramblecup.Game.Progression.FlyingCurrency.FlyingCurrencyController.instance!;
+        var launched = flying.LaunchedIcons;
+        var arrivals = 0;
+        bank.OnFlyingCurrencyArrived += () => arrivals++;
         BuyUpgrade(stages);
         Assert.Equal(10, bank.HardCurrencySaved);
-        run.Play(1);
+        // One diamond flies from the upgrade to the strip; the mascot bumps when it lands, not before.
+        Assert.Equal(launched + 1, flying.LaunchedIcons);
+        Assert.Equal(0, arrivals);
+        run.Play(2);
+        Assert.Equal(1, arrivals);
         Assert.Equal(PiggyBankMascot.ADD_TRIGGER, strip.topPanel.Mascot!.LastTrigger);
         run.Tap(strip.topPanel.Mascot.MainButton!.GetComponent<Engine.UI.RectTransform>()!);
         Assert.True(run.PumpUntil(() => OpenPanel<PiggyBankPanel>() is not null && upgrades.IsDestroyed), "the mascot's tap did not swap the panels");
