@@ -153,6 +153,10 @@ public sealed class StarterAndPiggyBankRunTests
         Assert.False(panel.purchaseButton!.GameObject.ActiveSelf);
         Assert.True(panel.fillMessageText!.GameObject.ActiveSelf);
         Assert.True(panel.HasStarted);
+        // Its info button is an open-panel button: a tap opens the info panel over it.
+        Assert.NotNull(panel.infoButton!.GameObject.GetComponent<Bramblecup.Game.Progression.Hud.OpenPanelButton>());
+        run.Tap(panel.infoButton.GetComponent<Engine.UI.RectTransform>()!);
+        Assert.True(run.PumpUntil(() => OpenPanel<PiggyBankInfoPanel>() is not null), "the info button opened nothing");
         CloseAllPanels(run);
 
         // 495 + one upgrade = 500, full; the next adds nothing.
