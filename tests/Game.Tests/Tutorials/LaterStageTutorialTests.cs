@@ -41,13 +41,7 @@ public sealed class LaterStageTutorialTests : IDisposable
         Assert.True(_run.Start(), "the stage never came on the floor");
         var done = TutorialRegistry.Kinds.Select(k => k().Name).Where(n => !running.Contains(n)).ToDictionary(n => n, _ => true);
         Controller.Load(new SaveDict<ISavableGame> { [TutorialController.SAVE_KEY] = done });
-        // A start on 1-4 is an arrival at the fourth stage, which asks for a rating; these tests follow the hands,
-        // not the prompt: it is closed and asks no more.
-        Bramblecup.Game.Online.ReviewController.instance!.ReviewGiven = true;
-        Host.RunSeconds(0.5);
-        foreach (var panel in Bramblecup.Game.App.Panels.PanelModel.allPanels.Where(p => p.GetComponent<Bramblecup.Game.Online.ReviewPanel>() is not null).ToList())
-            panel.DestroyPanel();
-        Host.RunFrames(10);
+        Review.ReviewPrompt.Dismiss(Host);
     }
 
     private void Load(int world, int stage)
