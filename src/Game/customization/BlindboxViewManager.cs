@@ -29,14 +29,21 @@ public sealed class BlindboxViewManager : Component
 
     protected override void Start() => Assemble();
 
-    protected override void Update() => RotateSlow();
+    /// <summary>The frame rate the speed was tuned at: it is degrees a frame there, turned into degrees a second.</summary>
+    public const float TUNED_FRAME_RATE = 60f;
 
-    /// <summary>One frame's turn: the speed is in degrees a frame.</summary>
-    public void RotateSlow()
+    protected override void Update() => RotateSlow(Runtime.Time.UnscaledDeltaTime);
+
+    /// <summary>
+    /// The turn over the given seconds: the speed holds at any frame rate (it was per frame, so a faster machine
+    /// turned the box faster). Real time, so a paused or slowed game leaves the box turning as it always did.
+    /// </summary>
+    public void RotateSlow(float seconds)
     {
-        if (RotationY is null) return;
+        if (RotationY is null || !(seconds > 0f)) return;
+        var degrees = slowRotationSpeed * TUNED_FRAME_RATE * seconds;
         RotationY.LocalOrientation = Quaternion.Normalize(
-            RotationY.LocalOrientation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, slowRotationSpeed * (MathF.PI / 180f)));
+            RotationY.LocalOrientation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f)));
     }
 
     /// <summary>

@@ -262,10 +262,20 @@ public sealed partial class CustomizationModel : Singleton<CustomizationModel>, 
         }
     }
 
-    /// <summary>Test builds: every owned item's tier set to the highest, without re-indexing or events.</summary>
+    /// <summary>
+    /// Test builds: every owned item's tier set to the highest, keeping its level within that tier's table. Each
+    /// change is indexed and announced like a tier-up, so merges and the screens do not work from the old tiers.
+    /// </summary>
     public void TEST_SetAllItemsToTheHighestTier()
     {
-        foreach (var item in AllOwnedItems.Values) item.Tier = CustomizationTier.Mythic;
+        foreach (var item in AllOwnedItems.Values.ToArray())
+        {
+            var previous = item.Tier;
+            if (previous == CustomizationTier.Mythic) continue;
+            item.Tier = CustomizationTier.Mythic;
+            item.KeepLevelInTable();
+            InvokeItemTieredUpEvent(item.ItemId, previous);
+        }
     }
 
     internal string NewGuid()

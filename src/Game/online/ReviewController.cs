@@ -52,7 +52,10 @@ public sealed class ReviewController : Singleton<ReviewController>, ISavableGame
 
     private void HandleStageLoaded(Stage stage) => OnStageLoaded();
 
-    /// <summary>Lists every main stage in world, then stage order.</summary>
+    /// <summary>
+    /// Lists every main stage in world, then stage order. A restart loads its stage inside the save-loaded phase,
+    /// before this list exists: that stage's target is chosen here, or the prompt ahead of it would never come.
+    /// </summary>
     public void OnSaveLoaded()
     {
         if (ReviewGiven) return;
@@ -62,6 +65,7 @@ public sealed class ReviewController : Singleton<ReviewController>, ISavableGame
         {
             if (data.WorldIndex > 0) worldStageIndicesArray.Add((data.WorldIndex, data.StageIndex));
         }
+        if (currentStage is not null) UpdateIndices();
     }
 
     /// <summary>After every stage load (the gameplay controller's stage-loaded event).</summary>

@@ -49,7 +49,6 @@ public sealed class PiggyBankPanel : Component
         purchaseButton?.GameObject.SetActive(canBuy);
         fillMessageText?.GameObject.SetActive(!canBuy);
         if (purchaseButton is not null) purchaseButton.OnClick += OnPurchaseTap;
-        if (infoButton is not null) infoButton.OnClick += OnInfoTap;
     }
 
     protected override void Start()
@@ -61,7 +60,6 @@ public sealed class PiggyBankPanel : Component
     protected override void OnDestroy()
     {
         if (purchaseButton is not null) purchaseButton.OnClick -= OnPurchaseTap;
-        if (infoButton is not null) infoButton.OnClick -= OnInfoTap;
     }
 
     private void OnPurchaseTap()
@@ -82,6 +80,4 @@ public sealed class PiggyBankPanel : Component
     public static string FailureText(QFErrorCode? error) => PURCHASE_FAILED + (error?.ToString() ?? "none");
 
     private void OnFailed(ShopProduct? product, QFErrorCode? error) => Runtime.Log.Warning(FailureText(error));
-
-    private void OnInfoTap() => PanelModel.instance?.CreatePanel(PiggyBankInfoPanel.TEMPLATE);
 }

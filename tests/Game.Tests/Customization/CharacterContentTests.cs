@@ -131,7 +131,7 @@ public class CharacterContentTests
     }
 
     [Fact]
-    public void A_turning_box_assembles_six_faces_around_its_centre_and_turns_a_fiftieth_of_a_degree_a_frame()
+    public void A_turning_box_assembles_six_faces_around_its_centre_and_turns_at_one_speed_whatever_the_frame_rate()
     {
         using var f = new LookFixture();
         var box = f.Host.Runtime.Templates.Instantiate("Blindbox_BeachChest")!.GetComponent<BlindboxViewManager>()!;
@@ -148,6 +148,16 @@ public class CharacterContentTests
         var turned = System.Numerics.Quaternion.Concatenate(System.Numerics.Quaternion.Inverse(before), box.RotationY.LocalOrientation);
         var degrees = 2f * MathF.Atan2(new System.Numerics.Vector3(turned.X, turned.Y, turned.Z).Length(), turned.W) * 180f / MathF.PI;
         Assert.Equal(50 * box.slowRotationSpeed, degrees, 2);
+
+        // One second at 30 and at 144 frames a second turns as far as at 60: the tuned speed's 60 frames.
+        foreach (var rate in new[] { 30, 144 })
+        {
+            var start = box.RotationY.LocalOrientation;
+            for (var frame = 0; frame < rate; frame++) box.RotateSlow(1f / rate);
+            var step = System.Numerics.Quaternion.Concatenate(System.Numerics.Quaternion.Inverse(start), box.RotationY.LocalOrientation);
+            var angle = 2f * MathF.Atan2(new System.Numerics.Vector3(step.X, step.Y, step.Z).Length(), step.W) * 180f / MathF.PI;
+            Assert.Equal(BlindboxViewManager.TUNED_FRAME_RATE * box.slowRotationSpeed, angle, 2);
+        }
 
         // Fewer than two libraries: nothing is assembled.
         box.libraries.RemoveAt(1);

@@ -69,6 +69,25 @@ public sealed class CustomizationItemPurchaseTests
         }
     }
 
+    [Fact]
+    public void No_tier_up_passes_over_a_merge_only_tier_on_the_way_to_a_bought_one()
+    {
+        // Uncommon merge-only: the hat's Common-to-Rare tier-up would reach Rare through it for Rare's 200 alone.
+        var tierUp = CustomizationFixture.TIER_UP.Replace("Uncommon,100,", "Uncommon,,");
+        var f = new CustomizationFixture(100_000, new Dictionary<string, string> { ["CustomizationTierUpInfo"] = tierUp });
+        var hat = f.Model.AddNewItem("Hat", CustomizationTier.Common)!;
+        Assert.Equal(CustomizationTier.Rare, hat.GetNextTierWithPassive());
+        Assert.True(f.Model.CanTierUpWithHardCurrency(CustomizationTier.Rare));
+        Assert.False(hat.CanBuyTierChange(CustomizationTier.Rare));
+        Assert.False(CustomizationItemPurchases.TryBuyTierUp(f.Model, hat));
+        Assert.Equal((CustomizationTier.Common, 100_000), (hat.Tier, f.Currency.HardCurrency));
+
+        // From the merge-only tier itself the way is open.
+        var merged = f.Model.AddNewItem("Hat", CustomizationTier.Uncommon)!;
+        Assert.True(CustomizationItemPurchases.TryBuyTierUp(f.Model, merged));
+        Assert.Equal((CustomizationTier.Rare, 100_000 - 200), (merged.Tier, f.Currency.HardCurrency));
+    }
+
     [Theory]
     [InlineData("Coat", CustomizationTier.Common)]
     [InlineData("Spoon", CustomizationTier.Rare)]

@@ -168,8 +168,9 @@ public sealed class StageModelTests
     [Theory]
     [InlineData(0.0004, 1)]
     [InlineData(7.2, 8)]
-    [InlineData(1200, 100)]
-    public void Hard_currency_prices_go_through_the_short_text_with_a_minimum_of_1_and_100_past_it(double worth, int expected)
+    [InlineData(1200, 1200)]
+    [InlineData(2.5e6, 2500000)]
+    public void Hard_currency_prices_go_through_the_short_text_with_a_minimum_of_1_and_keep_their_worth_past_it(double worth, int expected)
     {
         var fixture = new EconomyFixture();
         var stage = fixture.LoadAndBuyFirst("1-1");

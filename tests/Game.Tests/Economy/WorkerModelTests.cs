@@ -13,6 +13,7 @@ public sealed class WorkerModelTests
         0,Chef_Rabbit,HardCurrency,0,ChefHat,,
         1,Momo_Kitty,HardCurrency,500,,,
         2,Haru_Fox,IAP,PermaStaff,,,
+        3,Toffee_Bear,IAP,permastaff,,,
         x,Bad_Row,HardCurrency,5,,,
         4,Bad_Price,HardCurrency,lots,,,
         5,,HardCurrency,5,,,
@@ -35,23 +36,23 @@ public sealed class WorkerModelTests
     public void Bad_rows_are_logged_with_their_column_and_row_and_left_out()
     {
         var model = Model(0);
-        Assert.Equal([0, 1, 2], model.allWorkerData.Keys);
-        Assert.True(_logs.Contains("Error parsing <WorkerInfo> column ID at row 3"));
-        Assert.True(_logs.Contains("Invalid <WorkerInfo> column CostValue at row 4"));
-        Assert.True(_logs.Contains("Error parsing <WorkerInfo> column Skin at row 5"));
+        Assert.Equal([0, 1, 2, 3], model.allWorkerData.Keys);
+        Assert.True(_logs.Contains("Error parsing <WorkerInfo> column ID at row 4"));
+        Assert.True(_logs.Contains("Invalid <WorkerInfo> column CostValue at row 5"));
+        Assert.True(_logs.Contains("Error parsing <WorkerInfo> column Skin at row 6"));
     }
 
     [Fact]
     public void A_new_roster_holds_one_record_per_row_and_only_the_chef_is_unlocked()
     {
         var model = Model(0);
-        Assert.Equal([(0, WorkerType.Player, true), (1, WorkerType.Permanent, false), (2, WorkerType.Permanent, false)],
+        Assert.Equal([(0, WorkerType.Player, true), (1, WorkerType.Permanent, false), (2, WorkerType.Permanent, false), (3, WorkerType.Permanent, false)],
             model.GetAllWorkers(includePlayer: true).Select(w => (w.ID, w.WorkerType, w.IsUnlocked)));
         Assert.All(model.GetAllWorkers(true), w => Assert.Equal((WorkerRole)7, w.WorkerRoles));
         Assert.Equal(SkinType.Rabbit, model.GetPlayerWorker()!.SkinType);
         Assert.Equal("Momo_Kitty", model.GetWorker(1)!.SkinSpriteLibID);
         Assert.Empty(model.GetUnlockedWorkers());
-        Assert.Equal(2, model.GetAllWorkers(includePlayer: false).Count);
+        Assert.Equal(3, model.GetAllWorkers(includePlayer: false).Count);
     }
 
     [Fact]
@@ -96,6 +97,17 @@ public sealed class WorkerModelTests
         model.PurchaseWorker(7, _ => { }, w => fails.Add(-1));
         Assert.Equal([0, 2, -1], fails);
         Assert.Equal(1000, model.Currency!.HardCurrency);
+    }
+
+    [Fact]
+    public void A_worker_whose_product_name_is_unknown_is_refused_and_logged_and_sells_nothing_in_its_place()
+    {
+        var model = Model(1000);
+        var fails = new List<int>();
+        model.PurchaseWorker(3, _ => fails.Add(0), w => fails.Add(w!.ID));
+        Assert.Equal([3], fails);
+        Assert.False(model.GetWorker(3)!.IsUnlocked);
+        Assert.True(_logs.Contains("names no shop item permastaff"));
     }
 
     [Fact]

@@ -53,4 +53,34 @@ public sealed class TestBuildRunTests
         Assert.Contains(PanelModel.allPanels, p => p.GetComponent<TestPanel>() is not null);
         Assert.Empty(run.Exceptions);
     }
+
+    [Fact]
+    public async Task The_costumes_tab_unlocks_every_item_raises_them_to_the_top_tier_indexed_and_unlocks_every_skin()
+    {
+        await using var server = await LocalServerFixture.StartAsync();
+        using var folder = new InstallFolder();
+        GameModel.IsTestBuild = true;
+        using var run = new GameRun(server.BaseUrl, folder.Root);
+        Assert.True(run.PumpUntilLoaded());
+        var panel = TestController.instance!.OpenPanel()!;
+        run.Host.RunFrames(2);
+        panel.tabs.Single(t => t.Name == TestPanel.COSTUMES_TAB).Tab.button!.OnClick!.Invoke();
+        Assert.Equal(TestPanel.COSTUMES_TAB, panel.CurrentTab);
+        var model = Bramblecup.Game.Customization.CustomizationModel.instance!;
+
+        panel.unlockAllItemsButton!.OnClick!.Invoke();
+        Assert.Equal(model.allItemInfos.Count * 9, model.AllOwnedItems.Count);
+
+        panel.highestTierButton!.OnClick!.Invoke();
+        Assert.All(model.AllOwnedItems.Values, i => Assert.Equal(Bramblecup.Game.Customization.CustomizationTier.Mythic, i.Tier));
+        Assert.All(model.AllOwnedItems.Values, i => Assert.InRange(i.Level, 1, i.GetMaxLevel()));
+        // Indexed at their new tier: the lookups by tier find every item at the top and none below it.
+        var indexed = model.TierItemInfoIdDict.Where(p => p.Value.Count > 0).ToList();
+        Assert.All(indexed, p => Assert.Equal(Bramblecup.Game.Customization.CustomizationTier.Mythic, p.Key.Tier));
+        Assert.Equal(model.AllOwnedItems.Count, indexed.Sum(p => p.Value.Count));
+
+        panel.unlockAllSkinsButton!.OnClick!.Invoke();
+        Assert.Equal(model.AllSkinData.Count, model.AllOwnedSkins.Count);
+        Assert.Empty(run.Exceptions);
+    }
 }

@@ -108,4 +108,17 @@ public sealed class ParachuteGiftboxDrawTests
         };
         Assert.Equal(expected, ParachuteGiftboxController.RewardAt(table, r));
     }
+
+    [Theory]
+    [InlineData(100f, false, HardCurrency)] // r at the total under the daily limit: the fall-back's diamonds
+    [InlineData(100f, true, EventAdPowerup)] // at the limit: no diamonds past it; r's end is the last drawable share
+    [InlineData(10f, true, SoftCurrency)]
+    public void The_draws_fall_back_gives_diamonds_only_under_their_daily_limit(float r, bool capped, ParachuteGiftboxRewardType expected)
+    {
+        var table = new Dictionary<ParachuteGiftboxRewardType, float>
+        {
+            [HardCurrency] = 0, [AutoTipCollection] = 0, [SoftCurrency] = 30, [EventFreePowerup] = 30, [EventAdPowerup] = 40, [GoldenCustomerSpawn] = 0,
+        };
+        Assert.Equal(expected, ParachuteGiftboxController.RewardOrFallBack(table, r, capped));
+    }
 }

@@ -20,6 +20,7 @@ public sealed class EventPlayTests
         {
             using (var run = new EventRun(install.Root, stage: "1-4"))
             {
+                Review.ReviewPrompt.Dismiss(run.Run.Host);
                 // 1-4 at 30 % of its level caps unlocks events once, during play.
                 var events = run.Events;
                 Assert.False(events.IsEventUnlocked);

@@ -122,12 +122,28 @@ public sealed class StarterAndPiggyBankRunTests
         run.Host.RunFrames(60);
         var strip = upgrades.GameObject.GetComponentsInChildren<PiggyBankStrip>().Single();
         Assert.Equal(PiggyBankPanel.FILL_UP_MESSAGE, strip.topPanel!.statusText!.cachedText);
+        var flying = Bramblecup.Game.Progression.FlyingCurrency.FlyingCurrencyController.instance!;
+        var launched = flying.LaunchedIcons;
+        var arrivals = 0;
+        bank.OnFlyingCurrencyArrived += () => arrivals++;
         BuyUpgrade(stages);
         Assert.Equal(10, bank.HardCurrencySaved);
-        run.Play(1);
+        // One diamond flies from the upgrade to the strip; the mascot bumps when it lands, not before.
+        Assert.Equal(launched + 1, flying.LaunchedIcons);
+        Assert.Equal(0, arrivals);
+        run.Play(2);
+        Assert.Equal(1, arrivals);
         Assert.Equal(PiggyBankMascot.ADD_TRIGGER, strip.topPanel.Mascot!.LastTrigger);
         run.Tap(strip.topPanel.Mascot.MainButton!.GetComponent<Engine.UI.RectTransform>()!);
         Assert.True(run.PumpUntil(() => OpenPanel<PiggyBankPanel>() is not null && upgrades.IsDestroyed), "the mascot's tap did not swap the panels");
+        CloseAllPanels(run);
+
+        // The merchandise panel's strip does the same.
+        var merchandise = PanelModel.instance!.CreatePanel(Bramblecup.Game.Progression.Merchandise.MerchandisePanel.TEMPLATE)!;
+        run.Host.RunFrames(60);
+        var merchandiseStrip = merchandise.GameObject.GetComponentsInChildren<PiggyBankStrip>().Single();
+        run.Tap(merchandiseStrip.topPanel!.Mascot!.MainButton!.GetComponent<Engine.UI.RectTransform>()!);
+        Assert.True(run.PumpUntil(() => OpenPanel<PiggyBankPanel>() is not null && merchandise.IsDestroyed), "the mascot's tap left the merchandise panel open");
         CloseAllPanels(run);
 
         // 299: the panel shows the fill message and no purchase button.
@@ -137,6 +153,10 @@ public sealed class StarterAndPiggyBankRunTests
         Assert.False(panel.purchaseButton!.GameObject.ActiveSelf);
         Assert.True(panel.fillMessageText!.GameObject.ActiveSelf);
         Assert.True(panel.HasStarted);
+        // Its info button is an open-panel button: a tap opens the info panel over it.
+        Assert.NotNull(panel.infoButton!.GameObject.GetComponent<Bramblecup.Game.Progression.Hud.OpenPanelButton>());
+        run.Tap(panel.infoButton.GetComponent<Engine.UI.RectTransform>()!);
+        Assert.True(run.PumpUntil(() => OpenPanel<PiggyBankInfoPanel>() is not null), "the info button opened nothing");
         CloseAllPanels(run);
 
         // 495 + one upgrade = 500, full; the next adds nothing.

@@ -11,7 +11,7 @@ namespace Bramblecup.Game.Tests.Restaurant;
 public sealed class UnlockBoxTests
 {
     [Fact]
-    public void A_hired_worker_waits_in_a_staff_box_and_starts_work_when_it_opens()
+    public void A_hired_worker_waits_in_a_staff_box_and_starts_work_when_it_opens_with_its_sound()
     {
         using var install = new InstallFolder();
         using var run = new RestaurantRun(install.Root, buys: false);
@@ -24,11 +24,13 @@ public sealed class UnlockBoxTests
         Assert.False(worker.IsActivated);
         var box = worker.StaffBox!;
         Assert.Equal(BoxType.STAFF, box.currentBoxType);
+        var sounds = Bramblecup.Game.Tests.Customization.BoxScreens.SoundProbe.Attach(run.Run.Host);
 
         run.Run.Host.RunSeconds(ClickableBox.timeToDisappear + 0.5);
         Assert.True(worker.GameObject.ActiveSelf);
         Assert.True(worker.IsActivated);
         Assert.True(box.IsDestroyed || box.GameObject.IsDestroyed);
+        Assert.Equal(1, sounds.Count("OpenWorkerBox"));
         Assert.Empty(run.Run.Host.Exceptions);
     }
 

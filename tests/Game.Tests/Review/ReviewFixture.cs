@@ -18,7 +18,8 @@ internal sealed class ReviewFixture : IDisposable
 
     private readonly ToolStateScope _state;
 
-    public ReviewFixture(Action<ReviewController>? beforeSaveLoaded = null)
+    /// <param name="startStage">A stage loaded before the save-loaded phase ends, as a restart loads the saved one.</param>
+    public ReviewFixture(Action<ReviewController>? beforeSaveLoaded = null, string? startStage = null)
     {
         _state = new ToolStateScope();
         Ui = new ShellUiFixture();
@@ -32,6 +33,11 @@ internal sealed class ReviewFixture : IDisposable
         Controller.Service = new LocalReviewService(Ui.Runtime.Log);
         Ui.Host.RunFrame();
         beforeSaveLoaded?.Invoke(Controller);
+        if (startStage is not null)
+        {
+            Assert.NotNull(Economy.Model.LoadStage(startStage));
+            Controller.OnStageLoaded();
+        }
         Controller.OnSaveLoaded();
     }
 

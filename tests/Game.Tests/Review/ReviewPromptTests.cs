@@ -111,15 +111,23 @@ public sealed class ReviewPromptTests
     }
 
     [Fact]
-    public void An_event_stage_aims_the_prompt_at_position_3_and_a_load_before_the_stage_list_aims_nowhere()
+    public void An_event_stage_aims_the_prompt_at_position_3()
     {
         using var f = new ReviewFixture();
         f.Arrive("Event1");
         Assert.Equal((1, 4), f.Controller.showPanelIndices);
+    }
 
-        var early = new ReviewController();
-        early.UpdateIndices();
-        Assert.Null(early.showPanelIndices);
+    [Theory]
+    [InlineData("1-3", "1-4", 3)]
+    [InlineData("2-2", "2-3", 7)]
+    public void A_restart_whose_stage_loads_before_the_stage_list_still_aims_the_prompt_from_that_stage(string saved, string next, int position)
+    {
+        using var f = new ReviewFixture(startStage: saved);
+        Assert.Equal(next, $"{f.Controller.showPanelIndices!.Value.World}-{f.Controller.showPanelIndices!.Value.Stage}");
+        f.Arrive(next);
+        Assert.NotNull(f.OpenReviewPanel);
+        Assert.Equal(next, ReviewFixture.MainStages[position]);
     }
 
     [Theory]

@@ -41,6 +41,7 @@ public sealed class LaterStageTutorialTests : IDisposable
         Assert.True(_run.Start(), "the stage never came on the floor");
         var done = TutorialRegistry.Kinds.Select(k => k().Name).Where(n => !running.Contains(n)).ToDictionary(n => n, _ => true);
         Controller.Load(new SaveDict<ISavableGame> { [TutorialController.SAVE_KEY] = done });
+        Review.ReviewPrompt.Dismiss(Host);
     }
 
     private void Load(int world, int stage)
@@ -129,9 +130,12 @@ public sealed class LaterStageTutorialTests : IDisposable
         var skills = ActiveSkillController.instance!;
         foreach (var button in skills.allSkillButtons) button.GameObject.SetActive(true);
 
-        FollowToSkill(skills.GetSkillTouchable(1), "the second skill");
+        // The second skill is 1-4's (OverchargeFoodItem), the first 1-3's (OverchargeWorkers), wherever the bar puts them.
+        var second = skills.allSkillButtons.Single(b => b.SkillType == ActiveSkillType.OverchargeFoodItem).Touchable;
+        var first = skills.allSkillButtons.Single(b => b.SkillType == ActiveSkillType.OverchargeWorkers).Touchable;
+        FollowToSkill(second, "the second skill");
         Assert.False(Controller.IsTutorialCompleted(nameof(Tutorial9)), "done before the first skill's hand");
-        TapHand(HandOn(skills.GetSkillTouchable(0), "the first skill"));
+        TapHand(HandOn(first, "the first skill"));
         Assert.True(Controller.IsTutorialCompleted(nameof(Tutorial9)));
     }
 

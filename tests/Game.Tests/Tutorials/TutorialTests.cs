@@ -188,6 +188,32 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void Reloading_1_1_before_the_upgrade_is_affordable_leaves_one_listener_and_brings_one_hand_on_the_upgrade_button()
+    {
+        Controller.Load(Saved(nameof(Tutorial1), nameof(Tutorial2)));
+        var earlier = new List<Bramblecup.Game.Simulation.Stages.Stage>();
+        for (var load = 0; load < 3; load++)
+        {
+            Assert.True(GameplayController().LoadMainStage(1, 1));
+            Host.RunFrames(2);
+            earlier.Add(GameplayController().CurrentStage!);
+        }
+        var cheapest = StageModel.instance!.GetCurrentStageUpgrades().Values.OrderBy(u => u.Cost).First();
+        var button = HUD.instance!.stageUpgradeButton!;
+        bool OnButton(TutorialBox b) => b.tutorialTouchable!.EmulatedTouchable == button;
+
+        // Coins reaching a record of an earlier load (a reference held past the reload) are not the floor's.
+        earlier[0].AddCoins(cheapest.Cost);
+        Host.RunSeconds(2);
+        Assert.DoesNotContain(Controller.allActiveTutorials, OnButton);
+
+        GameplayController().CurrentStage!.AddCoins(cheapest.Cost);
+        Assert.True(Host.RunUntil(() => Controller.allActiveTutorials.Any(OnButton), 60 * 10), "no hand on the upgrade button");
+        Host.RunFrames(30);
+        Assert.Single(Controller.allActiveTutorials, OnButton);
+    }
+
+    [Fact]
     public void The_new_helper_upgrade_brings_a_hand_on_the_helper_box_and_travelling_on_completes_the_map_kind()
     {
         var model = StageModel.instance!;

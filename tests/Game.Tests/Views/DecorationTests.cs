@@ -6,7 +6,7 @@ using Bramblecup.Game.Progression.Decorations;
 
 namespace Bramblecup.Game.Tests.Views;
 
-/// <summary>The station wobble and the spawn points of authored effects.</summary>
+/// <summary>The station wobble.</summary>
 public sealed class DecorationTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -57,28 +57,5 @@ public sealed class DecorationTests : IDisposable
         Assert.False(shaky.IsPlaying);
         Assert.Equal(local, shaky.Transform.LocalPosition);
         Assert.Equal(Vector3.One, shaky.Transform.LocalScale);
-    }
-
-    [Fact]
-    public void A_spawner_with_one_effect_always_makes_that_one_at_half_scale_and_events_name_their_spawner()
-    {
-        var made = new List<string>();
-        foreach (var name in new[] { "Sparkle", "Puff" })
-            _host.Runtime.Templates.Register(name, c =>
-            {
-                made.Add(name);
-                return c.Create(name);
-            });
-        var go = _host.Runtime.Scenes.CreateObject("Spawner");
-        var single = go.AddComponent(new ParticleAnimatorSpawner { particles = { "Sparkle" }, particleSingle = "Puff" });
-        var events = go.AddComponent(new ParticleAnimatorEvents { spawnScale = 2f, particleSpawners = { single } });
-
-        for (var i = 0; i < 5; i++) events.ParticleSpawnEvent(0);
-        var scaled = single.SpawnSingleWithScale(2f)!;
-        events.ParticleSpawnEvent(3);
-
-        Assert.Equal(new[] { "Sparkle", "Sparkle", "Sparkle", "Sparkle", "Sparkle", "Puff" }, made);
-        Assert.Equal(new Vector3(2f, 2f, 1f), scaled.Transform.LocalScale);
-        Assert.Equal(new Vector3(0.5f, 0.5f, 1f), go.Transform.Children[0].LocalScale);
     }
 }

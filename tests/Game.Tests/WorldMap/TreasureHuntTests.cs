@@ -36,7 +36,7 @@ public sealed class TreasureHuntTests
             Assert.True(run.Stage.TreasureHuntAssets[0]);
             Assert.False(run.Stage.TreasureHuntAssets[1]);
 
-            // The decoration shakes after 3 s; its tap saves it as collected and shows its token.
+            // The decoration shakes after 3 s; its tap shows its token, which is saved as collected when it pays.
             Assert.False(decoration.spawned);
             run.Play(1.0);
             Assert.True(decoration.spawned);
@@ -44,11 +44,12 @@ public sealed class TreasureHuntTests
             run.Play(1.0);
             Assert.False(decoration.IsShaking);
             decoration.SpawnToken();
-            Assert.True(run.Stage.TreasureHuntDecorationAssets[0]);
+            Assert.False(run.Stage.TreasureHuntDecorationAssets[0]);
             run.Play(0.1);
             before = run.Stage.Coins;
             decoration.treasureHuntToken!.AddTokens();
             Assert.Equal(cost / 4, (double)(run.Stage.Coins - before), 6);
+            Assert.True(run.Stage.TreasureHuntDecorationAssets[0]);
             run.Run.Save();
         }
         using (var run = TravelRun.Idle(install.Root))
@@ -65,6 +66,39 @@ public sealed class TreasureHuntTests
             tokens[2].AddTokens();
             // The two left pay the rest: four tokens make the activation cost.
             Assert.Equal(cost / 2, (double)(run.Stage.Coins - before), 6);
+        }
+    }
+
+    [Fact]
+    public void A_decoration_tapped_but_left_before_its_token_is_tapped_offers_the_token_again_after_a_restart()
+    {
+        using var install = new InstallFolder();
+        double cost;
+        using (var run = TravelRun.Idle(install.Root))
+        {
+            TravelRun.CompleteStage(run);
+            Assert.True(StageTravel.instance!.Travel());
+            cost = (double)run.Stage.AllFoodStationsInfo[1].ActivationCost;
+            var decoration = Assert.Single(TreasureHuntController.instance!.Current!.TreasureHuntDecorationList);
+            run.Play(3.2);
+            decoration.SpawnToken();
+            run.Play(0.1);
+            Assert.True(decoration.treasureHuntToken!.IsShown);
+            run.Run.Save();
+        }
+        using (var run = TravelRun.Idle(install.Root))
+        {
+            Assert.Equal("1-2", run.Stage.StageKey);
+            var decoration = Assert.Single(TreasureHuntController.instance!.Current!.TreasureHuntDecorationList);
+            Assert.False(decoration.WasCollected);
+            run.Play(3.2);
+            Assert.True(decoration.spawned);
+            decoration.SpawnToken();
+            run.Play(0.1);
+            var before = run.Stage.Coins;
+            decoration.treasureHuntToken!.AddTokens();
+            Assert.Equal(cost / 4, (double)(run.Stage.Coins - before), 6);
+            Assert.True(run.Stage.TreasureHuntDecorationAssets[0]);
         }
     }
 

@@ -113,6 +113,18 @@ public sealed class CustomizationItem
         return null;
     }
 
+    /// <summary>
+    /// Whether hard currency may carry the item to the target: every tier on the way must be one that may be bought
+    /// into. A merge-only tier passed over (its cost counts 0) would hand out for free what its merge demands.
+    /// </summary>
+    public bool CanBuyTierChange(CustomizationTier target)
+    {
+        if (target <= Tier) return false;
+        for (var tier = Tier + 1; tier <= target; tier++)
+            if (!Owner.CanTierUpWithHardCurrency(tier)) return false;
+        return true;
+    }
+
     public int GetTierChangeCost(CustomizationTier target)
     {
         var cost = 0;

@@ -38,11 +38,12 @@ public static class CustomizationItemPurchases
 
     /// <summary>
     /// Buys the tier-up to the next tier with a passive: pays the tier costs first, then refunds the levels of
-    /// the old tier and changes the tier. False, with nothing paid, when that tier cannot be bought or is not affordable.
+    /// the old tier and changes the tier. False, with nothing paid, when that tier or one passed on the way cannot be
+    /// bought, or it is not affordable.
     /// </summary>
     public static bool TryBuyTierUp(CustomizationModel model, CustomizationItem item)
     {
-        if (item.GetNextTierWithPassive() is not { } target || !model.CanTierUpWithHardCurrency(target) || model.LiveCurrency is not { } currency) return false;
+        if (item.GetNextTierWithPassive() is not { } target || !item.CanBuyTierChange(target) || model.LiveCurrency is not { } currency) return false;
         var cost = item.GetTierChangeCost(target);
         if (currency.HardCurrency < cost
             || currency.SpendCurrency(CurrencyType.HardCurrency, cost, CurrencySink.CustomizationItemTierUp, TIER_DETAIL_PREFIX + target) is null) return false;

@@ -104,7 +104,7 @@ public sealed class CustomizationTierPanel : Component
         }
         var nextMax = model.TierMaxLevels.GetValueOrDefault(nextTier, 1);
         var cost = item.GetTierChangeCost(nextTier);
-        var allowed = model.CanTierUpWithHardCurrency(nextTier);
+        var allowed = item.CanBuyTierChange(nextTier);
         nextItemIcon?.Init(item.ItemInfoId, nextTier);
         nextTierText?.SetText(CustomizationText.TierKey(nextTier));
         nextTierText?.SetTier(nextTier);

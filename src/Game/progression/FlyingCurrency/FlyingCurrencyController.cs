@@ -54,6 +54,34 @@ public sealed class FlyingCurrencyController : Singleton<FlyingCurrencyControlle
         Runtime.ObjectRoutines.Start(GenerateFlyingCurrency(position, isUi, type, shouldBeDelayed, count), this);
     }
 
+    /// <summary>The speed multiplier of the piggy bank's single diamond.</summary>
+    public const float PIGGY_BANK_SPEED_MULTIPLIER = 1.5f;
+
+    /// <summary>
+    /// One diamond from a HUD canvas point to another (the piggy bank strip's target), curving left, with no bump of
+    /// a HUD icon; the bank hears of its arrival through onArrived (the bank lives in the shop, which this area does
+    /// not know).
+    /// </summary>
+    public FlyingCurrency? CreatePiggyBankFlyingCurrency(Vector3 start, Vector3 final, Action? onArrived)
+    {
+        var hud = HUD.instance;
+        if (hud?.GetFlyingCurrencyParent() is not { } parent) return null;
+        var icon = Runtime.Templates.Instantiate<FlyingCurrency>(flyingPrefab, parent.Transform);
+        if (icon is null) return null;
+        icon.Init(start, final, FlyingCurrencyType.HardCurrency, false, false, true, false, PIGGY_BANK_SPEED_MULTIPLIER, camBottomLeft, camTopRight, hud,
+            onArrived, random);
+        LaunchedIcons++;
+        return icon;
+    }
+
+    /// <summary>The centre of a UI element in HUD canvas units, where icons fly from and to.</summary>
+    public static Vector3 CanvasPointOf(Engine.Scene.GameObject? element)
+    {
+        if (element?.GetComponent<RectTransform>() is not { } rect) return Vector3.Zero;
+        var c = rect.CanvasRect.Center;
+        return new Vector3(c.X, c.Y, 0f);
+    }
+
     public void CreateClickableCurrency(FlyingCurrencyType type, QFDouble amount)
     {
         var floor = StageHostLookup.Current?.TilemapInstance;
@@ -117,7 +145,10 @@ public sealed class FlyingCurrencyController : Singleton<FlyingCurrencyControlle
         }
     }
 
-    private static Vector3 TargetOf(HUD hud, FlyingCurrencyType type, IFlyingCurrencyTarget? screen)
+    private static Vector3 TargetOf(HUD hud, FlyingCurrencyType type, IFlyingCurrencyTarget? screen) => CanvasPointOf(TargetIconOf(hud, type, screen));
+
+    /// <summary>The element an icon of the type flies to: an open screen's own, else the HUD's.</summary>
+    public static Engine.Scene.GameObject? TargetIconOf(HUD hud, FlyingCurrencyType type, IFlyingCurrencyTarget? screen)
     {
         var icon = screen?.TargetFor(type) ?? type switch
         {
@@ -125,13 +156,11 @@ public sealed class FlyingCurrencyController : Singleton<FlyingCurrencyControlle
             FlyingCurrencyType.AdCoinBoost => hud.adCoinBoosterIcon,
             FlyingCurrencyType.LootBoxKey1 or FlyingCurrencyType.LootBoxKey2 or FlyingCurrencyType.LootBoxKey3 => hud.shopIcon,
             FlyingCurrencyType.PowerUp => hud.eventsPowerupButton,
+            >= FlyingCurrencyType.EventsMilestone1 and <= FlyingCurrencyType.EventsMilestone5 => hud.eventsBuffPopupDisplay,
             _ => hud.coinIcon,
         };
         // With no shop screen, shop-bound icons fly to the coin counter as the HUD does.
-        var rect = (icon ?? hud.coinIcon)?.GetComponent<RectTransform>();
-        if (rect is null) return Vector3.Zero;
-        var c = rect.CanvasRect.Center;
-        return new Vector3(c.X, c.Y, 0f);
+        return icon ?? hud.coinIcon;
     }
 
     private Vector3 StageToCanvas(Vector3 world, Canvas canvas)

@@ -1,7 +1,10 @@
+using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Panels;
@@ -27,6 +30,9 @@ public sealed class HUD : Singleton<HUD>
     public const float totalAnimationDuration = 0.1f;
     public const string EVENT_LOCALIZATION_STAGE_KEY = "EVENT_STAGE_LABEL";
     public const string STAGE_LOCALIZATION_KEY = "HUD_STAGE_LABEL";
+    public const float adCoinExtendedTimeDurationShown = 5f;
+    public const float adCoinExtendedTimeDurationToMove = 0.2f;
+    public const float adCoinExtendedTimePositionOffset = 20f;
 
     public QFText? cashText;
     public QFText? hardCurrencyText;
@@ -43,6 +49,7 @@ public sealed class HUD : Singleton<HUD>
     public GameObject? eventsRewardTrackProgressHUD;
     public GameObject? eventsPowerupUIContainer;
     public GameObject? eventsBuffPopupDisplay;
+    public RectTransform? adCoinBoostExtendedTimeText;
     public Touchable? stageUpgradeButton;
     public Touchable? merchandiceUpgradeButton;
     public Touchable? stageTransitionButton;
@@ -61,6 +68,7 @@ public sealed class HUD : Singleton<HUD>
     public float initialScale = 1f;
     public float largerScale = 1.5f;
     public QFDouble cachedCoins = QFDouble.MinValue;
+    public float adCoinExtendedTimeYPostion;
 
     /// <summary>The stage host; the live gameplay controller unless a test hands one in.</summary>
     public IStageFloorHost? host;
@@ -70,6 +78,7 @@ public sealed class HUD : Singleton<HUD>
 
     private int _cachedHardCurrency = int.MinValue;
     private Stage? _coinsFollowed;
+    private CanvasGroup? _extendedTimeGroup;
 
     protected override void Awake()
     {
@@ -129,11 +138,16 @@ public sealed class HUD : Singleton<HUD>
         eventsRewardTrackProgressHUD?.SetActive(isEvent);
     }
 
-    /// <summary>An icon reached its target: the target bumps (a running bump restarts on the new target).</summary>
+    /// <summary>
+    /// An icon reached its target: the target bumps (a running bump restarts on the new target), the arrival sound
+    /// plays (through the repeat guard: a trail lands several icons within a few frames), and a boost arrival shows
+    /// the extended-time text. An open shop screen's own icon is the target of what flies to it.
+    /// </summary>
     public void AnimateCurrency(FlyingCurrencyType type)
     {
         currentTime = 0f;
-        animatedObject = type switch
+        var screen = FlyingCurrencyController.instance?.OverrideTarget?.TargetFor(type);
+        animatedObject = screen ?? type switch
         {
             FlyingCurrencyType.HardCurrency or FlyingCurrencyType.ShopHardCurrency => hardCurrencyIcon,
             FlyingCurrencyType.AdCoinBoost => adCoinBoosterIcon,
@@ -143,7 +157,51 @@ public sealed class HUD : Singleton<HUD>
             _ => coinIcon,
         };
         isAnimating = true;
+        AudioController.instance?.PlaySoundWithRepeatingSafeguard(SoundEnum.HappyCustomer);
+        if (type == FlyingCurrencyType.AdCoinBoost && adCoinBoostExtendedTimeText is not null) StartRoutine(ShowExtendedTime());
         UpdateCounters();
+    }
+
+    /// <summary>Takes the booster's extended-time text: its authored height is where it rests while shown; hidden until a boost arrives.</summary>
+    public void AttachExtendedTimeText(RectTransform text)
+    {
+        adCoinBoostExtendedTimeText = text;
+        adCoinExtendedTimeYPostion = text.AnchoredPosition.Y;
+        _extendedTimeGroup = text.GetComponent<CanvasGroup>() ?? text.GameObject.AddComponent<CanvasGroup>();
+        _extendedTimeGroup.BlocksRaycasts = false;
+        text.GameObject.SetActive(false);
+    }
+
+    /// <summary>Slides down 20 units while fading in, stays 5 s, slides back up while fading out.</summary>
+    private IEnumerator ShowExtendedTime()
+    {
+        if (adCoinBoostExtendedTimeText is not { } text) yield break;
+        text.GameObject.SetActive(true);
+        var y0 = adCoinExtendedTimeYPostion;
+        var t = 0f;
+        while (t < adCoinExtendedTimeDurationToMove)
+        {
+            t += Runtime.Time.DeltaTime;
+            var k = Math.Clamp(t / adCoinExtendedTimeDurationToMove, 0f, 1f);
+            PlaceExtendedTime(text, y0 + adCoinExtendedTimePositionOffset + k * -adCoinExtendedTimePositionOffset, k);
+            yield return null;
+        }
+        yield return new WaitForSeconds(adCoinExtendedTimeDurationShown);
+        t = 0f;
+        while (t < adCoinExtendedTimeDurationToMove)
+        {
+            t += Runtime.Time.DeltaTime;
+            var k = Math.Clamp(t / adCoinExtendedTimeDurationToMove, 0f, 1f);
+            PlaceExtendedTime(text, y0 + k * adCoinExtendedTimePositionOffset, 1f - k);
+            yield return null;
+        }
+        text.GameObject.SetActive(false);
+    }
+
+    private void PlaceExtendedTime(RectTransform text, float y, float alpha)
+    {
+        text.AnchoredPosition = new Vector2(text.AnchoredPosition.X, y);
+        if (_extendedTimeGroup is not null) _extendedTimeGroup.Alpha = alpha;
     }
 
     public void Bump(float deltaTime)

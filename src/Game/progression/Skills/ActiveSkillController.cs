@@ -211,6 +211,9 @@ public sealed class ActiveSkillController : Singleton<ActiveSkillController>, IS
 
     public Touchable? GetSkillTouchable(int index) => index >= 0 && index < allSkillButtons.Count ? allSkillButtons[index].Touchable : null;
 
+    /// <summary>The button of a skill kind, wherever the bar places it; nothing when the bar has none.</summary>
+    public Touchable? GetSkillTouchable(ActiveSkillType type) => allSkillButtons.FirstOrDefault(b => b.SkillType == type)?.Touchable;
+
     /// <summary>The banner naming the skill just started: fades in, holds, fades out.</summary>
     public void SkillActivated(ActiveSkillType type)
     {

@@ -8,17 +8,23 @@ using Bramblecup.Game.App.Widgets;
 
 namespace Bramblecup.Game.Progression.TestBuild;
 
-/// <summary>The developer panel: a tab row over the "General" sliders and the "Stages" jump button.</summary>
+/// <summary>The developer panel: a tab row over the "General" sliders, the "Stages" jump button and the "Costumes" shortcuts.</summary>
 public static class TestPanelTemplate
 {
     public const string GENERAL_KEY = "TEST_TAB_GENERAL";
     public const string STAGES_KEY = "TEST_TAB_STAGES";
+    public const string COSTUMES_KEY = "TEST_TAB_COSTUMES";
+    public const string UNLOCK_ALL_ITEMS_KEY = "TEST_UNLOCK_ALL_ITEMS";
+    public const string HIGHEST_TIER_KEY = "TEST_HIGHEST_TIER";
+    public const string UNLOCK_ALL_SKINS_KEY = "TEST_UNLOCK_ALL_SKINS";
     public const string RESET_KEY = "TEST_RESET";
     public const string LESS = "-";
     public const string MORE = "+";
 
     private static readonly Vector2 BodySize = new(900f, 1100f);
     private static readonly Vector2 SmallButton = new(110f, 110f);
+    private static readonly Vector2 TabSize = new(260f, 110f);
+    private static readonly Vector2 WideButton = new(560f, 120f);
 
     public static GameObject Build(TemplateContext ctx)
     {
@@ -31,8 +37,10 @@ public static class TestPanelTemplate
 
         var general = Content(ctx, body, "GeneralContent");
         var stages = Content(ctx, body, "StagesContent");
-        panel.tabs.Add((TestPanel.GENERAL_TAB, GENERAL_KEY, Tab(ctx, body, "GeneralTab", -180f), general));
-        panel.tabs.Add((TestPanel.STAGES_TAB, STAGES_KEY, Tab(ctx, body, "StagesTab", 180f), stages));
+        var costumes = Content(ctx, body, "CostumesContent");
+        panel.tabs.Add((TestPanel.GENERAL_TAB, GENERAL_KEY, Tab(ctx, body, "GeneralTab", -280f), general));
+        panel.tabs.Add((TestPanel.STAGES_TAB, STAGES_KEY, Tab(ctx, body, "StagesTab", 0f), stages));
+        panel.tabs.Add((TestPanel.COSTUMES_TAB, COSTUMES_KEY, Tab(ctx, body, "CostumesTab", 280f), costumes));
 
         var time = general.AddComponent<TestTimeScaleSlider>();
         time.slider = SliderRow(ctx, general, "TimeScale", 220f, out time.sliderText);
@@ -49,6 +57,10 @@ public static class TestPanelTemplate
         panel.stageSelectionButton = PanelTemplateBuilder.Button(ctx, stages, "StageSelectionButton", PanelArt.BUTTON_ORANGE, new Vector2(0f, 100f), out var jump);
         jump.SetText(TestPanel.STAGE_SELECTION_KEY);
 
+        panel.unlockAllItemsButton = WideAction(ctx, costumes, "UnlockAllItemsButton", 200f, UNLOCK_ALL_ITEMS_KEY);
+        panel.highestTierButton = WideAction(ctx, costumes, "HighestTierButton", 40f, HIGHEST_TIER_KEY);
+        panel.unlockAllSkinsButton = WideAction(ctx, costumes, "UnlockAllSkinsButton", -120f, UNLOCK_ALL_SKINS_KEY);
+
         UiBuild.SetLayer(root, QFConst.Layers.UI);
         return root;
     }
@@ -62,7 +74,7 @@ public static class TestPanelTemplate
 
     private static TestPanelTab Tab(TemplateContext ctx, GameObject body, string name, float x)
     {
-        var button = PanelTemplateBuilder.Button(ctx, body, name, PanelArt.BUTTON_ORANGE, new Vector2(x, BodySize.Y * 0.5f - 220f), out var label, new Vector2(320f, 110f));
+        var button = PanelTemplateBuilder.Button(ctx, body, name, PanelArt.BUTTON_ORANGE, new Vector2(x, BodySize.Y * 0.5f - 220f), out var label, TabSize);
         var tab = button.GameObject.AddComponent<TestPanelTab>();
         tab.button = button;
         tab.text = label;
@@ -70,6 +82,13 @@ public static class TestPanelTemplate
         tab.imageOn = ctx.Runtime.Content.LoadSprite(PanelArt.BUTTON_ORANGE);
         tab.imageOff = ctx.Runtime.Content.LoadSprite(PanelArt.BUTTON_GREEN);
         return tab;
+    }
+
+    private static App.Touch.Touchable WideAction(TemplateContext ctx, GameObject parent, string name, float y, string key)
+    {
+        var button = PanelTemplateBuilder.Button(ctx, parent, name, PanelArt.BUTTON_ORANGE, new Vector2(0f, y), out var label, WideButton);
+        label.SetText(key);
+        return button;
     }
 
     /// <summary>A label over a step slider driven by a minus and a plus button.</summary>

@@ -88,7 +88,10 @@ public sealed class TreasureHuntDecorationScript : Component
         }
     }
 
-    /// <summary>The tap: saved as collected at once, the token shown and bouncing, waiting for its own tap.</summary>
+    /// <summary>
+    /// The tap: the token shown and bouncing, waiting for its own tap. Nothing is saved yet: the token saves the
+    /// decoration as collected when it pays, so leaving before that tap offers it again at the next load.
+    /// </summary>
     public void SpawnToken()
     {
         if (WasCollected || treasureHuntToken is null) return;
@@ -96,7 +99,6 @@ public sealed class TreasureHuntDecorationScript : Component
         shouldAnimate = false;
         Transform.LocalScale = initialScale;
         Transform.Position = initialPosition;
-        TreasureHuntController.instance?.SetTreasureHuntDecorationAssetCollected(childIndex);
         treasureHuntToken.GameObject.SetActive(true);
         treasureHuntToken.SpawnTime = 0f;
         treasureHuntToken.Init(childIndex, false, amount, true);

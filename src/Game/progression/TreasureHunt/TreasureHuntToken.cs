@@ -88,7 +88,7 @@ public sealed class TreasureHuntToken : Component
         Transform.Position += new Vector3(0f, step, 0f);
     }
 
-    /// <summary>The tap: pays the stage, shows the amount rising, marks the token (a hidden one in the save).</summary>
+    /// <summary>The tap: pays the stage, shows the amount rising, marks the token (or its decoration) collected in the save.</summary>
     public void AddTokens()
     {
         if (WasCollected || !IsShown) return;
@@ -97,7 +97,8 @@ public sealed class TreasureHuntToken : Component
         var position = Transform.Position;
         StageModel.instance?.CurrentStage?.AddCoins(amountAsGHDouble);
         TreasureHuntCollectedScript.Spawn(Runtime, Transform.Parent, position + new Vector3(0f, 0.7f, 5f), amountAsGHDouble, true);
-        if (!fromDecoration) TreasureHuntController.instance?.SetTreasureHuntAssetCollected(childIndex);
+        if (fromDecoration) TreasureHuntController.instance?.SetTreasureHuntDecorationAssetCollected(childIndex);
+        else TreasureHuntController.instance?.SetTreasureHuntAssetCollected(childIndex);
         if (Runtime.Templates.Exists(PS_PATH))
         {
             var ps = Runtime.Templates.Instantiate(PS_PATH, Transform.Parent);

@@ -5,14 +5,18 @@ namespace Bramblecup.Game.Progression.Tutorials;
 
 /// <summary>
 /// Completes on any stage with a bought stage upgrade; on 1-1 a hand on the HUD's upgrade button once the
-/// cheapest upgrade (by base cost) is affordable.
+/// cheapest upgrade (by base cost) is affordable. It listens to one stage's coins at a time: a reload of 1-1 drops the
+/// listener of the load before, so one hand comes however often the stage was loaded.
 /// </summary>
 public sealed class Tutorial3 : Tutorial
 {
     public const int STAGE = 101;
 
+    private (Stage Stage, Action Handler)? _listening;
+
     public override void OnStageLoaded(Stage stage)
     {
+        StopListening();
         var model = StageModel.instance;
         if (model is null) return;
         if (model.GetPurchasedUpgrades().Count > 0)
@@ -34,7 +38,7 @@ public sealed class Tutorial3 : Tutorial
         void OnCoins()
         {
             if (stage.Coins < cost) return;
-            stage.OnCoinsModified -= OnCoins;
+            StopListening();
             Run(WaitUntilAllPanelsClosed(() =>
             {
                 if (StageModel.instance?.GetPurchasedUpgrades().Count > 0) CompleteTutorial();
@@ -42,5 +46,13 @@ public sealed class Tutorial3 : Tutorial
             }, 0f));
         }
         stage.OnCoinsModified += OnCoins;
+        _listening = (stage, OnCoins);
+    }
+
+    private void StopListening()
+    {
+        if (_listening is not { } listening) return;
+        listening.Stage.OnCoinsModified -= listening.Handler;
+        _listening = null;
     }
 }

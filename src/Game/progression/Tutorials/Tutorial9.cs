@@ -7,13 +7,17 @@ using Bramblecup.Game.Simulation.Stages;
 namespace Bramblecup.Game.Progression.Tutorials;
 
 /// <summary>
-/// From stage key 105, catches up the skill hands a player missed on 1-3 and 1-4: the second skill, then the
-/// first, each only while its own kind was incomplete. Seen as the two kinds stood before this load's pass.
+/// From stage key 105, catches up the skill hands a player missed on 1-3 and 1-4: the second skill (1-4's
+/// OverchargeFoodItem), then the first (1-3's OverchargeWorkers), each only while its own kind was incomplete. Seen
+/// as the two kinds stood before this load's pass. The buttons are found by their skill, not by their place on the
+/// bar, which lists the food-item skill first.
 /// </summary>
 public sealed class Tutorial9 : Tutorial
 {
     public const int FIRST_STAGE = 105;
     public const float STEP_DELAY = 0.1f;
+    public const ActiveSkillType FIRST_SKILL = ActiveSkillType.OverchargeWorkers;
+    public const ActiveSkillType SECOND_SKILL = ActiveSkillType.OverchargeFoodItem;
 
     public override void OnStageLoaded(Stage stage)
     {
@@ -39,13 +43,13 @@ public sealed class Tutorial9 : Tutorial
     private IEnumerator SecondSkill(bool firstDone)
     {
         yield return new WaitForSeconds(STEP_DELAY);
-        if (ActiveSkillController.instance?.GetSkillTouchable(1) is not { } second) yield break;
+        if (ActiveSkillController.instance?.GetSkillTouchable(SECOND_SKILL) is not { } second) yield break;
         PointAt(second, firstDone ? CompleteTutorial : () => Run(FirstSkill()));
     }
 
     private IEnumerator FirstSkill()
     {
         yield return new WaitForSeconds(STEP_DELAY);
-        if (ActiveSkillController.instance?.GetSkillTouchable(0) is { } first) PointAt(first);
+        if (ActiveSkillController.instance?.GetSkillTouchable(FIRST_SKILL) is { } first) PointAt(first);
     }
 }

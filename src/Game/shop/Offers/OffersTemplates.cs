@@ -10,6 +10,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression;
+using Bramblecup.Game.Progression.Hud;
 
 namespace Bramblecup.Game.Shop;
 
@@ -152,6 +153,7 @@ public static class OffersTemplates
         price.SetText("$2.99");
         var info = ViewBuild.Picture(r, "Info", body, ART + "Button_Info", Centre, new Vector2(100f, 100f), new Vector2(-360f, 470f), raycast: true);
         view.infoButton = ViewBuild.Button(info);
+        info.GameObject.AddComponent(new OpenPanelButton { buttonTouchable = view.infoButton, panelTemplate = PiggyBankInfoPanel.TEMPLATE });
         return Done(root);
     }
 

@@ -198,7 +198,23 @@ public sealed class ParachuteGiftboxController : Singleton<ParachuteGiftboxContr
                 + (diamondsCapped ? ", diamonds at their daily limit" : "") + "); the box holds coins");
             return ParachuteGiftboxRewardType.SoftCurrency;
         }
-        return RewardAt(rewardsDic, Random.Range(0f, total), leftOut) ?? ParachuteGiftboxRewardType.HardCurrency;
+        return RewardOrFallBack(rewardsDic, Random.Range(0f, total), diamondsCapped);
+    }
+
+    /// <summary>
+    /// The walk's reward for r; r at the total (the range includes its end) falls back to diamonds while they are
+    /// under their daily limit, and past it to the last drawable entry, whose share r's end belongs to.
+    /// </summary>
+    internal static ParachuteGiftboxRewardType RewardOrFallBack(IEnumerable<KeyValuePair<ParachuteGiftboxRewardType, float>> table, float r,
+        bool diamondsCapped)
+    {
+        ParachuteGiftboxRewardType? leftOut = diamondsCapped ? ParachuteGiftboxRewardType.HardCurrency : null;
+        if (RewardAt(table, r, leftOut) is { } reward) return reward;
+        if (!diamondsCapped) return ParachuteGiftboxRewardType.HardCurrency;
+        var last = ParachuteGiftboxRewardType.SoftCurrency;
+        foreach (var (type, weight) in table)
+            if (type != leftOut && DrawableWeight(weight) > 0f) last = type;
+        return last;
     }
 
     /// <summary>The first entry in table order whose running sum of drawable weights exceeds r; null when none does (r at the total).</summary>

@@ -12,8 +12,9 @@ using Bramblecup.Game.Shop.Ads;
 namespace Bramblecup.Game.Shop.Parachute;
 
 /// <summary>
-/// Offers an opened gift box's reward for a rewarded video (or at once for a no-ads owner). Closing it, watched or
-/// not, restarts the drop timer and reports a not-accepted display.
+/// Offers an opened gift box's reward for a rewarded video (or at once for a no-ads owner). Closing it restarts
+/// the drop timer. Each offer reports one ad display at most: the video's outcome when one was asked for, else a
+/// not-accepted display when the panel closes unclaimed; a no-ads owner's claim runs no video and reports none.
 /// </summary>
 public sealed class ParachuteGiftboxRewardPanel : Component
 {
@@ -37,6 +38,7 @@ public sealed class ParachuteGiftboxRewardPanel : Component
     public ParachuteGiftboxRewardType parachuteGiftboxRewardType;
 
     private RewardedAdViewer? _viewer;
+    private bool _displaySettled;
 
     protected override void Start()
     {
@@ -78,6 +80,7 @@ public sealed class ParachuteGiftboxRewardPanel : Component
     {
         if (AdsModel.ShouldBypassAds)
         {
+            _displaySettled = true;
             Grant();
             return;
         }
@@ -91,18 +94,21 @@ public sealed class ParachuteGiftboxRewardPanel : Component
         viewer.ShowRewardedVideo(AdsModel.VideoTrigger.ParachuteGiftbox,
             (_, info) =>
             {
+                _displaySettled = true;
                 Grant();
                 AnalyticsController.OnAdDisplay(nameof(AdsModel.VideoTrigger.ParachuteGiftbox), true, null, Details(), info);
                 Done();
             },
             () =>
             {
+                _displaySettled = true;
                 RewardedAdViewer.ShowUnableToLoadAdsError();
                 AnalyticsController.OnAdDisplay(nameof(AdsModel.VideoTrigger.ParachuteGiftbox), false, RewardedAdViewer.UNABLE_TO_LOAD_ADS_KEY, Details(), null);
                 Done();
             },
             (_, error, info) =>
             {
+                _displaySettled = true;
                 RewardedAdViewer.ShowUnableToLoadAdsError();
                 AnalyticsController.OnAdDisplay(nameof(AdsModel.VideoTrigger.ParachuteGiftbox), false,
                     AdsModel.GetErrorMetadata(RewardedAdViewer.FAILED_TO_DISPLAY_REASON, error), Details(), info);
@@ -133,6 +139,6 @@ public sealed class ParachuteGiftboxRewardPanel : Component
         if (GameController.IsGameQuitting) return;
         ParachuteGiftboxController.instance?.ParachuteGiftBoxOpenedOrLeft();
         if (adButton is not null) adButton.OnClick -= OnAdButton;
-        AnalyticsController.OnAdDisplay(nameof(AdsModel.VideoTrigger.ParachuteGiftbox), false, string.Empty, Details(), null);
+        if (!_displaySettled) AnalyticsController.OnAdDisplay(nameof(AdsModel.VideoTrigger.ParachuteGiftbox), false, string.Empty, Details(), null);
     }
 }

@@ -28,6 +28,7 @@ internal static class AdsHudBuilder
     public const string INSTANT_ANCHOR = "AdInstantRewardAnchor";
     public const string INSTANT_NAME = "AdInstantReward";
     public const string BANNER_TITLE_KEY = "AD_COIN_BOOSTER_BANNER_TITLE";
+    public const string EXTENDED_TIME_KEY = "AD_COIN_BOOSTER_TIME_EXTENDED";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Right = new(1f, 0.5f);
@@ -99,6 +100,13 @@ internal static class AdsHudBuilder
         status.boostText.GameObject.SetActive(false);
         duration.SetActive(false);
         hud.adCoinBoosterIcon = statusFrame.GameObject;
+
+        // Left of the timer, below the banner's lower edge: the text announcing the time a boost added.
+        var extended = ViewBuild.Label(runtime, "ExtendedTimeText", container.Transform, Centre, new Vector2(220f, 44f), new Vector2(-200f, -150f), 34f,
+            UiBuild.Berry);
+        extended.SetText(EXTENDED_TIME_KEY);
+        extended.GetComponent<Text>()!.OutlineWidth = 2f;
+        hud.AttachExtendedTimeText(extended.GetComponent<RectTransform>()!);
     }
 
     private static void BuildInstantReward(EngineRuntime runtime, Transform hudRoot)

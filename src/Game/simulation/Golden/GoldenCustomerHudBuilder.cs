@@ -16,7 +16,8 @@ public static class GoldenCustomerHudBuilder
 {
     public const string ICON = "Art/Hud/Icon_GoldenCustomer";
     public const string BANNER = "Art/Hud/CounterFrame";
-    public const string BUBBLE = "Art/Golden/AlertBubble";
+    public const string BUBBLE_FACE = "Art/Golden/AlertBubbleRound";
+    public const string BUBBLE_POINTER = "Art/Golden/AlertBubblePointer";
     public const float BUBBLE_BOTTOM = 250f;
 
     public static void Build(EngineRuntime runtime, Transform hudRoot)
@@ -41,12 +42,17 @@ public static class GoldenCustomerHudBuilder
         var bubble = Node(runtime, "GoldenCustomerAlertBubble", hudRoot, new Vector2(0.5f, 0f), new Vector2(112f, 128f), layer, new Vector2(0.5f, 0f));
         var bubbleRect = bubble.GetComponent<RectTransform>()!;
         bubbleRect.AnchoredPosition = new Vector2(0f, BUBBLE_BOTTOM);
-        UiBuild.Image(bubble, Color.White, runtime.Content.LoadSprite(BUBBLE)).PreserveAspect = true;
+        // The tail first, under the face, so it can lean towards a cat past the bubble's side limits.
+        var pointer = Node(runtime, "Pointer", bubble.Transform, new Vector2(0.5f, 0f), new Vector2(36f, 36f), layer, new Vector2(0.5f, 0f));
+        pointer.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 2f);
+        UiBuild.Image(pointer, Color.White, runtime.Content.LoadSprite(BUBBLE_POINTER)).PreserveAspect = true;
+        var face = Node(runtime, "Face", bubble.Transform, new Vector2(0.5f, 0.5f), new Vector2(112f, 128f), layer);
+        UiBuild.Image(face, Color.White, runtime.Content.LoadSprite(BUBBLE_FACE)).PreserveAspect = true;
         var cat = Node(runtime, "Icon", bubble.Transform, new Vector2(0.5f, 1f), new Vector2(76f, 76f), layer);
         cat.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -52f);
         UiBuild.Image(cat, Color.White, runtime.Content.LoadSprite(ICON)).PreserveAspect = true;
         bubble.SetActive(false);
-        hudRoot.GameObject.AddComponent(new GoldenCustomerAlertBubble { bubble = bubbleRect });
+        hudRoot.GameObject.AddComponent(new GoldenCustomerAlertBubble { bubble = bubbleRect, pointer = pointer.GetComponent<RectTransform>() });
     }
 
     private static GameObject Node(EngineRuntime runtime, string name, Transform parent, Vector2 anchor, Vector2 size, int layer, Vector2? pivot = null)

@@ -100,16 +100,21 @@ public sealed partial class StageModel
         return QFTool.AdjustQFDoubleValue(cost, isCost: true);
     }
 
-    /// <summary>Hard-currency price: the coin price in minutes of idle revenue, scaled; 100 when that cannot be told.</summary>
+    /// <summary>Hard-currency price: the coin price in minutes of idle revenue, scaled; 100 when there is no revenue to scale by.</summary>
     public int GetDiamondCostStageUpgrade(StageUpgradeData upgrade)
     {
         var rate = GetIdleRevenueRate();
         if (rate.isZero || rate.isNaN || rate.isInfinity) return DIAMOND_FALLBACK_COST;
         var x = GetCurrentCost(upgrade) / rate * DIAMOND_SCALING_FACTOR;
         if (x.isNaN || x.isInfinity) return DIAMOND_FALLBACK_COST;
-        // Through the short text, as the price is shown: a text with a suffix (1000 and more) does not read back.
+        // Through the short text below 1000, as the price is shown. A text with a suffix (1000 and more) does not
+        // read back: that price is the worth itself, never the fallback, which would sell it for a tenth or less.
         var text = QFTool.ShowDoubleInShortString(x);
-        if (!float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value)) return DIAMOND_FALLBACK_COST;
+        if (!float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value))
+        {
+            var whole = Math.Ceiling((double)x);
+            return whole >= int.MaxValue ? int.MaxValue : Math.Max(1, (int)whole);
+        }
         return Math.Max(1, (int)MathF.Ceiling(value));
     }
 

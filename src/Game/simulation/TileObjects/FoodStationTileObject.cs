@@ -94,7 +94,8 @@ public sealed class FoodStationTileObject : BaseTileObject, ITileObjectWithActiv
         if (!info.Stage.AddCoins(-info.NextLevelUpgradeCost)) return;
         info.IncrementLevel(1);
         OnStationUpgraded?.Invoke(this);
-        AudioController.PlaySound(SoundEnum.UpgradeLevel);
+        // A held buy repeats up to once a frame: the guard keeps it to one sound per 0.08 s.
+        AudioController.instance?.PlaySoundWithRepeatingSafeguard(SoundEnum.UpgradeLevel);
     }
 
     /// <summary>

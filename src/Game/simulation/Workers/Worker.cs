@@ -3,6 +3,7 @@ using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
@@ -346,6 +347,7 @@ public sealed class Worker : AIBase
     {
         if (_box is { IsDestroyed: false } box) box.Destroy();
         _box = null;
+        AudioController.PlaySound(SoundEnum.OpenWorkerBox);
         if (IsDestroyed || GameObject.IsDestroyed) return;
         GameObject.SetActive(true);
         Activate();

@@ -15,6 +15,7 @@ public sealed class WorkerModel : DocumentModel<WorkerModel>, ISavableGame
 {
     public const string WORKER_PURCHASE_INFO = "Worker Purchase";
     public const string NAME_KEY_PREFIX = "Customization_PermaWorker";
+    public const string UNKNOWN_SHOP_ITEM = "Worker purchase refused: <WorkerInfo> names no shop item {0} (worker {1})";
 
     private Log? _log;
 
@@ -92,7 +93,14 @@ public sealed class WorkerModel : DocumentModel<WorkerModel>, ISavableGame
                 Unlock(worker, onSuccess);
                 break;
             case WorkerData.COST_IAP:
-                var item = App.Tools.QFTool.TryGetEnumByName<ShopItemID>(data.CostValue, out var parsed) ? parsed : ShopItemID.AdsFreeBundle;
+                // An unknown product name is a document fault: selling some other product in its place would
+                // charge for the wrong thing, so the purchase is refused.
+                if (!App.Tools.QFTool.TryGetEnumByName<ShopItemID>(data.CostValue, out var item))
+                {
+                    Log?.Error(string.Format(UNKNOWN_SHOP_ITEM, data.CostValue, data.ID));
+                    onFail?.Invoke(worker);
+                    return;
+                }
                 ShopModel.PurchaseIap(item, _ => Unlock(worker, onSuccess), (_, _) => onFail?.Invoke(worker));
                 break;
         }

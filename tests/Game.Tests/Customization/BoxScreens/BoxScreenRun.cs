@@ -19,6 +19,7 @@ internal sealed class BoxScreenRun : IDisposable
     {
         Run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root) { DataDir = _data.Path, Seed = 5, Buys = false, StageKey = stage });
         Assert.True(Run.Start(), "the stage never came on the floor");
+        Review.ReviewPrompt.Dismiss(Run.Host);
         Run.Play(1);
     }
 
