@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.Simulation.Stages;
+using Bramblecup.Game.Simulation.Workers;
 using Bramblecup.Game.Tests.EndToEnd;
 
 namespace Bramblecup.Game.Tests.Restaurant;
@@ -72,6 +73,63 @@ public sealed class ProgressKeptTests
         Assert.Equal(saved, Levels(stage));
         Assert.True(stage.Coins >= coins, $"1-2 came back with {stage.Coins} coins of {coins}");
         Assert.Equal(101, restarted.Floor.Stages!.HighestStageCompleted);
+        Assert.Empty(restarted.Run.Host.Exceptions);
+    }
+
+    /// <summary>Every station bought and raised to its last star at once: the stage completes on this frame's events.</summary>
+    private static void FinishTheStage(RestaurantRun run)
+    {
+        run.Run.Player!.FillTheFloor();
+        foreach (var station in run.Stage.AllFoodStationsInfo)
+            if (station.GetMaxLevelForMaxStars() > station.Level) station.IncrementLevel(station.GetMaxLevelForMaxStars() - station.Level);
+        Assert.True(run.Floor.IsCurrentStageComplete);
+    }
+
+    [Theory]
+    [InlineData("1-1")]
+    [InlineData("5-7")]
+    public void A_finished_stage_dances_then_keeps_serving_and_earning_and_so_it_does_after_a_restart(string key)
+    {
+        using var install = new InstallFolder();
+        int workers;
+        using (var run = new RestaurantRun(install.Root, seed: 3, stage: key))
+        {
+            run.Run.Player!.Travels = false;
+            run.Play(120);
+            var completions = 0;
+            run.Floor.OnStageCompleted += _ => completions++;
+            FinishTheStage(run);
+            Assert.Equal(1, completions);
+            workers = run.Floor.AllWorkers.Count;
+            var danced = new HashSet<Worker>();
+            run.Play(Worker.STAGE_COMPLETE_DANCE_TIME + 10, () =>
+            {
+                foreach (var w in run.Floor.AllWorkers)
+                    if (w.IsDancing) danced.Add(w);
+            });
+            // Every worker on the floor, not destroyed by the completion, took its turn to dance and stopped again.
+            Assert.Equal(workers, run.Floor.AllWorkers.Count);
+            Assert.Equal(workers, danced.Count);
+            Assert.DoesNotContain(run.Floor.AllWorkers, w => w.IsDancing);
+
+            var served = run.Floor.Stats.CustomersServed;
+            var coins = run.Stage.Coins;
+            run.Play(300);
+            Assert.True(run.Floor.Stats.CustomersServed > served + 20, $"{run.Floor.Stats.CustomersServed - served} served in 300 s after the completion");
+            Assert.True(run.Stage.Coins > coins, "no coins earned after the completion");
+            Assert.Equal(key, run.Stage.StageKey);
+            run.Run.Save();
+        }
+
+        using var restarted = new RestaurantRun(install.Root, seed: 3, buys: false);
+        Assert.Equal(key, restarted.Stage.StageKey);
+        Assert.True(restarted.Floor.IsCurrentStageComplete);
+        Assert.Equal(workers, restarted.Floor.AllWorkers.Count);
+        var before = restarted.Stage.Coins;
+        var servedBefore = restarted.Floor.Stats.CustomersServed;
+        restarted.Play(300);
+        Assert.True(restarted.Floor.Stats.CustomersServed > servedBefore + 20);
+        Assert.True(restarted.Stage.Coins > before);
         Assert.Empty(restarted.Run.Host.Exceptions);
     }
 }
