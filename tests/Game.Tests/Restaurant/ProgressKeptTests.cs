@@ -1,4 +1,6 @@
 using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.Progression.Autoplay;
+using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;
 using Bramblecup.Game.Tests.EndToEnd;
@@ -131,5 +133,31 @@ public sealed class ProgressKeptTests
         Assert.True(restarted.Floor.Stats.CustomersServed > servedBefore + 20);
         Assert.True(restarted.Stage.Coins > before);
         Assert.Empty(restarted.Run.Host.Exceptions);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stage_saved_complete_is_left_on_the_next_turn_by_either_player(bool taps)
+    {
+        using var install = new InstallFolder();
+        using (var run = new RestaurantRun(install.Root, seed: 5))
+        {
+            run.Run.Player!.Travels = false;
+            FinishTheStage(run);
+            run.Play(5);
+            Assert.Equal("1-1", run.Stage.StageKey);
+            run.Run.Save();
+        }
+
+        // The completion happened before this run: no completion event will come, the stage is simply complete.
+        using var restarted = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root)
+            { DataDir = install.Root, Seed = 5, Autoplay = taps });
+        Assert.True(restarted.Start());
+        Assert.True(restarted.Floor!.IsCurrentStageComplete);
+        if (taps) restarted.Autoplayer = new TouchPlayer(restarted.Host.Runtime, restarted.Host.Input, restarted.Floor);
+        restarted.Play(10);
+        Assert.Equal("1-2", restarted.Floor.CurrentStage!.StageKey);
+        Assert.Equal(0, restarted.Exceptions);
     }
 }
