@@ -23,8 +23,8 @@ public sealed class TouchPlayerTests
         run.Autoplayer = player;
         var stage = run.Floor!.CurrentStage!;
         Assert.Equal("1-1", stage.StageKey);
-        for (var t = 0.0; t < seconds && run.Floor.CurrentStage == stage && !run.Floor.IsCurrentStageComplete; t += 10)
-            run.Play(10);
+        for (var t = 0.0; t < seconds && run.Floor.CurrentStage == stage && !run.Floor.IsCurrentStageComplete; t += 1)
+            run.Play(1);
         // A complete stage is left on the player's next turn.
         if (travels && run.Floor.IsCurrentStageComplete) run.Play(TouchPlayer.TURN * 3);
         var stars = stage.AllFoodStationsInfo.Sum(s => s.Stars);
