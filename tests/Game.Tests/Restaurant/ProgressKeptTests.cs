@@ -160,4 +160,25 @@ public sealed class ProgressKeptTests
         Assert.Equal("1-2", restarted.Floor.CurrentStage!.StageKey);
         Assert.Equal(0, restarted.Exceptions);
     }
+
+    [Fact]
+    public void A_seeded_run_replays_the_stage_rewards_it_rolls_and_the_play_that_follows()
+    {
+        // 1-6 gives a premium loot box: its tiers and kinds are drawn when the trip from 1-5 grants it.
+        string Play(int seed)
+        {
+            using var install = new InstallFolder();
+            using var run = new RestaurantRun(install.Root, seed, stage: "1-5");
+            FinishTheStage(run);
+            run.Play(600);
+            Assert.Equal("1-6", run.Stage.StageKey);
+            var items = Bramblecup.Game.Customization.CustomizationModel.instance!.AllOwnedItems.Values.Select(i => $"{i.ItemInfoId}:{i.Tier}").Order(StringComparer.Ordinal);
+            return string.Join(",", items) + " " + (run.Run.Result() with { WallSeconds = 0 }).ToJsonLine();
+        }
+
+        var first = Play(1);
+        Assert.Contains(":", first.Split(' ')[0]);
+        Assert.Equal(first, Play(1));
+        Assert.Equal(first, Play(1));
+    }
 }
