@@ -163,7 +163,8 @@ public sealed class TouchPlayer : IFloorPlayer
 
     /// <summary>
     /// What covers the floor, top first, and the tap a person would give it: the advert's close once its countdown
-    /// has run (nothing before), a tutorial hand, the top panel's decline, close, claim or continue, else its yes.
+    /// has run (nothing before), a tutorial hand, the top panel's decline, close, claim or continue, else its yes,
+    /// else a shown button named close within it.
     /// Null when nothing covers the floor; a wait of one frame while the cover cannot be tapped yet.
     /// </summary>
     private IEnumerator? Overlay()
@@ -185,7 +186,7 @@ public sealed class TouchPlayer : IFloorPlayer
         var button = panel switch
         {
             LootboxScreen box => FirstShown(box.claimButton, box.continueButton),
-            _ => FirstShown(panel.noButton, panel.closeButton, panel.yesButton),
+            _ => FirstShown(panel.noButton, panel.closeButton, panel.yesButton) ?? CloseButtonWithin(panel),
         };
         if (button is null) return Frame();
         PanelsClosed++;
@@ -199,6 +200,11 @@ public sealed class TouchPlayer : IFloorPlayer
             if (panels[i] is { IsDestroyed: false } p && !p.GameObject.IsDestroyed && p.GameObject.ActiveInHierarchy) return p;
         return null;
     }
+
+    /// <summary>A screen whose own component holds its close button (the wardrobe, say): the shown button named so.</summary>
+    private static Touchable? CloseButtonWithin(PanelScript panel) =>
+        panel.GameObject.GetComponentsInChildren<Touchable>()
+            .FirstOrDefault(t => Shown(t) && t.GameObject.Name.Contains("Close", StringComparison.OrdinalIgnoreCase));
 
     private static bool Shown(Touchable? button) => button is { IsDestroyed: false } && button.GameObject.ActiveInHierarchy;
 
