@@ -1,3 +1,5 @@
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.Customization;
 using Bramblecup.Game.Progression.Autoplay;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Tests.Restaurant;
@@ -65,6 +67,26 @@ public sealed class AutoplayProgressTests
             Assert.True(player.PanelsClosed >= 1, "the event's info panel was never closed");
             Assert.True(Bought(player) > 0, "nothing bought on the event stage");
             Assert.True(run.Floor.Stats.CustomersServed > 20, $"{run.Floor.Stats.CustomersServed} served in 600 s");
+        }
+    }
+
+    [Fact]
+    public void A_screen_opened_over_the_floor_is_closed_by_its_own_close_button_and_play_goes_on()
+    {
+        using var data = new TempDataFolder();
+        var (run, player) = Start(data.Path);
+        using (run)
+        {
+            run.Play(60);
+            // The wardrobe, as a costume reward or a hand opens it: its close button belongs to the screen's own component.
+            var wardrobe = PanelModel.instance!.ShowCustomizationPanel(CustomizationController.GetUISettings().customizationPanel);
+            Assert.NotNull(wardrobe);
+            run.Play(0.1);
+            Assert.True(wardrobe.GameObject.ActiveInHierarchy);
+            var bought = Bought(player);
+            run.Play(30);
+            Assert.False(PanelModel.IsAnyPanelOpen, "a panel is still open over the floor");
+            Assert.True(Bought(player) > bought, "nothing bought after the wardrobe was closed");
         }
     }
 }
