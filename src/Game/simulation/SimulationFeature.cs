@@ -23,7 +23,12 @@ public sealed class SimulationFeature : IGameFeature
     {
         // The costume pickers and item ids draw from the process's seed source: a seeded run fixes it too, or the
         // rolled rewards (1-6's premium box, say) and everything their bonuses change would differ between replays.
-        if (_seed is { } seed) SeedSource.Shared.Reseed(seed);
+        // So do the advert network's fill and display draws (used when a unit fills or fails at a rate).
+        if (_seed is { } seed)
+        {
+            SeedSource.Shared.Reseed(seed);
+            game.Services.AdMediation.Random = new Random(seed).NextDouble;
+        }
         game.Services.CurrentStageKey = () => GameplayController.instance?.CurrentStage?.StageKey;
         game.PlayScene.AddAfter(EconomyFeature.STEP, STEP, c =>
         {

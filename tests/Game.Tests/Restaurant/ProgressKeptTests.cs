@@ -161,6 +161,15 @@ public sealed class ProgressKeptTests
         Assert.Equal(0, restarted.Exceptions);
     }
 
+    /// <summary>The advert network's first draws (a unit that fills at a rate makes them at every load).</summary>
+    private static string AdvertDraws(int seed)
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root, seed, buys: false);
+        var ads = run.Run.Game.Services.AdMediation;
+        return string.Join(",", Enumerable.Range(0, 5).Select(_ => ads.Random()));
+    }
+
     [Fact]
     public void A_seeded_run_replays_the_stage_rewards_it_rolls_and_the_play_that_follows()
     {
@@ -178,6 +187,7 @@ public sealed class ProgressKeptTests
 
         var first = Play(1);
         Assert.Contains(":", first.Split(' ')[0]);
+        Assert.Equal(AdvertDraws(1), AdvertDraws(1));
         Assert.Equal(first, Play(1));
         Assert.Equal(first, Play(1));
     }
