@@ -103,15 +103,18 @@ public sealed class ProgressKeptTests
             FinishTheStage(run);
             Assert.Equal(1, completions);
             workers = run.Floor.AllWorkers.Count;
+            // Those at work celebrate; one still in its staff box has not started yet.
+            var atWork = run.Floor.AllWorkers.Where(w => w.IsActivated || w.activateOnStart).ToList();
+            Assert.NotEmpty(atWork);
             var danced = new HashSet<Worker>();
             run.Play(Worker.STAGE_COMPLETE_DANCE_TIME + 10, () =>
             {
                 foreach (var w in run.Floor.AllWorkers)
                     if (w.IsDancing) danced.Add(w);
             });
-            // Every worker on the floor, not destroyed by the completion, took its turn to dance and stopped again.
+            // Every worker at work, none destroyed by the completion, took its turn to dance and stopped again.
             Assert.Equal(workers, run.Floor.AllWorkers.Count);
-            Assert.Equal(workers, danced.Count);
+            Assert.True(danced.SetEquals(atWork), $"{danced.Count} of {atWork.Count} workers at work danced");
             Assert.DoesNotContain(run.Floor.AllWorkers, w => w.IsDancing);
 
             var served = run.Floor.Stats.CustomersServed;

@@ -357,9 +357,10 @@ public sealed class Worker : AIBase
 
     /// <summary>
     /// The staff celebrate the completed stage with a dance once the task in hand is done, then go on working: a
-    /// finished stage keeps serving and earning until the player travels on (the last stage for ever).
+    /// finished stage keeps serving and earning until the player travels on (the last stage for ever). One still in
+    /// its staff box has nothing to celebrate yet.
     /// </summary>
-    private void OnStageCompleted(Stage stage) => _danceOwed = true;
+    private void OnStageCompleted(Stage stage) => _danceOwed = IsActivated || activateOnStart;
 
     /// <summary>Dancing for the completed stage: the worker takes no task meanwhile.</summary>
     public bool IsDancing { get; private set; }
