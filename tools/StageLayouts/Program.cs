@@ -46,7 +46,7 @@ using var renderer = new PreviewRenderer(content);
 if (previews is not null) Directory.CreateDirectory(previews);
 foreach (var stage in catalog.allStagesData.Values)
 {
-    var needs = StageLayoutNeeds.From(stage, tables, (IEnumerable<StageUpgradeData>?)catalog.allStageUpgradeData.GetValueOrDefault(stage.StageId)?.Values ?? []);
+    var needs = StageLayoutNeeds.From(stage, tables, StageModel.UpgradesOf(stage.StageId, catalog).Values);
     var file = StageLayoutFiles.PathIn(content, stage.StageKey);
     if (!check)
     {

@@ -9,7 +9,7 @@ namespace Bramblecup.Game.Simulation;
 
 /// <summary>
 /// Installs the running restaurant after the economy's models: the gameplay controller (which loads the last stage
-/// once the save is loaded), the wait areas and the tips. A seed makes every draw of the floor replay exactly.
+/// once the save is loaded), the wait areas and the tips. A seed makes every draw of the game replay exactly.
 /// </summary>
 public sealed class SimulationFeature : IGameFeature
 {
@@ -21,6 +21,14 @@ public sealed class SimulationFeature : IGameFeature
 
     public void Install(GameBootstrap game)
     {
+        // The costume pickers and item ids draw from the process's seed source: a seeded run fixes it too, or the
+        // rolled rewards (1-6's premium box, say) and everything their bonuses change would differ between replays.
+        // So do the advert network's fill and display draws (used when a unit fills or fails at a rate).
+        if (_seed is { } seed)
+        {
+            SeedSource.Shared.Reseed(seed);
+            game.Services.AdMediation.Random = new Random(seed).NextDouble;
+        }
         game.Services.CurrentStageKey = () => GameplayController.instance?.CurrentStage?.StageKey;
         game.PlayScene.AddAfter(EconomyFeature.STEP, STEP, c =>
         {

@@ -11,7 +11,7 @@ namespace Bramblecup.Game.Tests.Restaurant;
 [Collection(RestaurantCollection.NAME)]
 public sealed class StageRunTests
 {
-    // Ten minutes: the floor busy with all three dishes bought, short of 1-1's completion (the workers then leave).
+    // Ten minutes: the floor busy with all three dishes bought, short of 1-1's completion (the player then travels on).
     private const double PLAY_SECONDS = 600;
 
     /// <summary>Longer than any customer's visit on 1-1 when the kitchen keeps up.</summary>

@@ -37,7 +37,7 @@ public sealed class ShippedStageLayoutTests
     {
         var (catalog, tables) = Documents();
         var stage = catalog.allStagesData[key];
-        return StageLayoutNeeds.From(stage, tables, catalog.allStageUpgradeData[stage.StageId].Values);
+        return StageLayoutNeeds.From(stage, tables, StageModel.UpgradesOf(stage.StageId, catalog).Values);
     }
 
     [Fact]
@@ -54,7 +54,8 @@ public sealed class ShippedStageLayoutTests
                 problems.Add($"{stage.StageKey}: no {StageLayoutFiles.RelativePath(stage.StageKey)}");
                 continue;
             }
-            var needs = StageLayoutNeeds.From(stage, tables, catalog.allStageUpgradeData.GetValueOrDefault(stage.StageId)?.Values.ToList() ?? []);
+            // A stage without rows of its own sells the mapped stage's upgrades, and its layout must hold what they open.
+            var needs = StageLayoutNeeds.From(stage, tables, StageModel.UpgradesOf(stage.StageId, catalog).Values);
             problems.AddRange(StageLayoutCheck.Check(file, needs, host.Runtime));
         }
         Assert.Equal(40, catalog.allStagesData.Count);

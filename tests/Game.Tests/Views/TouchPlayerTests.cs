@@ -1,5 +1,6 @@
 using Bramblecup.Game.Progression.Autoplay;
 using Bramblecup.Game.Simulation.Headless;
+using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Tests.Restaurant;
 using Bramblecup.TestSupport;
 
@@ -13,33 +14,36 @@ public sealed class TouchPlayerTests
     private const double BALANCE_MINUTES = 14.3;
     private const double ALLOWED_SECONDS = BALANCE_MINUTES * 60 * 1.2;
 
-    private static (HeadlessRunResult Result, TouchPlayer Player, HeadlessStageRun Run) PlayByTaps(TempDataFolder data, double seconds)
+    /// <summary>Taps from a new save until 1-1 is finished (and left, when travelling) or the time is up; the result is 1-1's.</summary>
+    private static (HeadlessRunResult Result, TouchPlayer Player, HeadlessStageRun Run, Stage Stage) PlayByTaps(TempDataFolder data, double seconds, bool travels)
     {
         var run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root) { DataDir = data.Path, Seed = 11, Autoplay = true });
         Assert.True(run.Start(), "the stage never came on the floor");
-        var player = new TouchPlayer(run.Host.Runtime, run.Host.Input, run.Floor!) { Travels = false };
+        var player = new TouchPlayer(run.Host.Runtime, run.Host.Input, run.Floor!) { Travels = travels };
         run.Autoplayer = player;
         var stage = run.Floor!.CurrentStage!;
         Assert.Equal("1-1", stage.StageKey);
-        for (var t = 0.0; t < seconds && stage.AllFoodStationsInfo.Sum(s => s.Stars) < stage.AllFoodStationsInfo.Sum(s => s.MaxStars); t += 10)
-            run.Play(10);
-        return (run.Result(), player, run);
+        for (var t = 0.0; t < seconds && run.Floor.CurrentStage == stage && !run.Floor.IsCurrentStageComplete; t += 1)
+            run.Play(1);
+        // A complete stage is left on the player's next turn.
+        if (travels && run.Floor.IsCurrentStageComplete) run.Play(TouchPlayer.TURN * 3);
+        var stars = stage.AllFoodStationsInfo.Sum(s => s.Stars);
+        return (run.Result() with { Stars = stars, MaxStars = stage.AllFoodStationsInfo.Sum(s => s.MaxStars) }, player, run, stage);
     }
 
     [Fact]
     public void Taps_alone_buy_every_station_through_its_pop_up_and_open_the_workstations_it_earns()
     {
         using var data = new TempDataFolder();
-        var (result, player, run) = PlayByTaps(data, ALLOWED_SECONDS);
+        var (result, player, run, stage) = PlayByTaps(data, ALLOWED_SECONDS, travels: false);
         using (run)
         {
-            var stage = run.Floor!.CurrentStage!;
             Assert.All(stage.AllFoodStationsInfo, s => Assert.True(s.IsUnlocked, $"{s.FoodType} was never bought"));
             Assert.Equal(stage.AllFoodStationsInfo.Count, player.StationsBought);
             Assert.True(player.LevelsBought >= 50, $"only {player.LevelsBought} levels bought by tapping buy");
             // A star's workstation box is opened by a tap: none is left closed that the floor has room for.
             foreach (var s in stage.AllFoodStationsInfo)
-                Assert.True(s.NumWorkstationActivated >= Math.Min(s.NumWorkstationUnlocked, run.Floor.GetAllFoodStationTileObjects(s.FoodType)!.Count),
+                Assert.True(s.NumWorkstationActivated >= Math.Min(s.NumWorkstationUnlocked, run.Floor!.GetAllFoodStationTileObjects(s.FoodType)!.Count),
                     $"{s.FoodType}: {s.NumWorkstationActivated} of {s.NumWorkstationUnlocked} workstations open");
             Assert.True(result.Stars >= 5, $"{result.Stars} of {result.MaxStars} stars after {result.SimulatedSeconds} s");
             Assert.Equal(0, result.Exceptions);
@@ -50,12 +54,14 @@ public sealed class TouchPlayerTests
     public void Tapping_the_cheapest_purchase_reaches_the_first_stages_maximum_stars_within_its_balance_time_and_a_fifth()
     {
         using var data = new TempDataFolder();
-        var (result, player, run) = PlayByTaps(data, ALLOWED_SECONDS);
+        var (result, player, run, _) = PlayByTaps(data, ALLOWED_SECONDS, travels: true);
         using (run)
         {
             Assert.True(result.Stars == result.MaxStars,
                 $"{result.Stars} of {result.MaxStars} stars after {result.SimulatedSeconds} s ({player.StationsBought} stations, {player.LevelsBought} levels, {player.UpgradesBought} upgrades, {player.Taps} taps)");
             Assert.True(result.CompletedAtSeconds <= ALLOWED_SECONDS, $"completed at {result.CompletedAtSeconds} s");
+            // And then travelled on.
+            Assert.Equal("1-2", run.Floor!.CurrentStage!.StageKey);
         }
     }
 }

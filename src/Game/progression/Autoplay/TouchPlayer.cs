@@ -4,8 +4,14 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Hosting.Headless;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
+using Bramblecup.Game.Progression.Map;
+using Bramblecup.Game.Progression.Tutorials;
+using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Boxes;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Gameplay;
@@ -17,10 +23,12 @@ using Bramblecup.Game.Simulation.Views;
 namespace Bramblecup.Game.Progression.Autoplay;
 
 /// <summary>
-/// Plays the floor with taps, as a person would: once a second it collects the tips lying out and opens the boxes,
-/// then taps the station whose purchase (the station or its next level) is the cheapest and affordable and taps the
-/// pop-up's buy button for as many levels as the coins allow. It scrolls each target into view first. Stage upgrades
-/// are bought when they are the cheapest thing on offer. Travels on when the stage is complete.
+/// Plays the floor with taps, as a person would: once a second it first deals with whatever covers the floor (closes
+/// an advert once its countdown has run, taps a tutorial hand, declines or closes a panel, claims and continues
+/// through a reward screen), else collects the tips lying out and opens the boxes, then taps the station whose
+/// purchase (the station or its next level) is the cheapest and affordable and taps the pop-up's buy button for as
+/// many levels as the coins allow. It scrolls each target into view first. Stage upgrades are bought when they are
+/// the cheapest thing on offer. Travels on (the map's trip) whenever the stage is complete, loaded so or not.
 /// </summary>
 public sealed class TouchPlayer : IFloorPlayer
 {
@@ -32,7 +40,9 @@ public sealed class TouchPlayer : IFloorPlayer
     private readonly ScriptedInputSource _finger;
     private readonly GameplayController _floor;
     private readonly Stack<IEnumerator> _steps = new();
-    private bool _travel;
+
+    /// <summary>The stage a trip from was refused (its next stage cannot load): not tried again while on it.</summary>
+    private Stage? _refusedTrip;
 
     public TouchPlayer(EngineRuntime runtime, ScriptedInputSource finger, GameplayController floor)
     {
@@ -40,7 +50,6 @@ public sealed class TouchPlayer : IFloorPlayer
         _finger = finger;
         _floor = floor;
         _steps.Push(Script());
-        floor.OnStageCompleted += _ => _travel = true;
     }
 
     public bool Travels { get; set; } = true;
@@ -49,6 +58,10 @@ public sealed class TouchPlayer : IFloorPlayer
     public int LevelsBought { get; private set; }
     public int StationsBought { get; private set; }
     public int UpgradesBought { get; private set; }
+    public int AdvertsClosed { get; private set; }
+    public int PanelsClosed { get; private set; }
+    public int HandsTaken { get; private set; }
+    public int TripsStarted { get; private set; }
 
     private double Now => _runtime.Time.Time;
 
@@ -78,14 +91,19 @@ public sealed class TouchPlayer : IFloorPlayer
         {
             var next = Now + TURN;
             while (Now < next) yield return null;
-            if (_travel)
+            if (Overlay() is { } clear)
             {
-                _travel = false;
-                if (Travels && _floor.CanLoadNextStage()) _floor.LoadNextStage(false);
-                yield return null;
+                yield return clear;
                 continue;
             }
             if (_floor.CurrentStage is not { } stage || _floor.stageParent is not { } root) continue;
+            if (Travels && _floor.IsCurrentStageComplete && _refusedTrip != stage && _floor.CanLoadNextStage())
+            {
+                if (StageTravel.instance?.Travel() == true || _floor.LoadNextStage(false)) TripsStarted++;
+                else _refusedTrip = stage;
+                yield return null;
+                continue;
+            }
 
             foreach (var tips in root.GetComponentsInChildren<TipsTileView>())
                 if (tips.IsTipShown)
@@ -140,6 +158,67 @@ public sealed class TouchPlayer : IFloorPlayer
             yield return null;
         }
         pop?.CloseAnyOpenFoodUpgradePanel();
+        yield return null;
+    }
+
+    /// <summary>
+    /// What covers the floor, top first, and the tap a person would give it: the advert's close once its countdown
+    /// has run (nothing before), a tutorial hand, the top panel's decline, close, claim or continue, else its yes,
+    /// else a shown button named close within it.
+    /// Null when nothing covers the floor; a wait of one frame while the cover cannot be tapped yet.
+    /// </summary>
+    private IEnumerator? Overlay()
+    {
+        if (_runtime.Scenes.FindObjectOfType<AdvertOverlay>() is { IsDestroyed: false } advert && advert.GameObject.ActiveInHierarchy)
+        {
+            if (advert.showing is not { IsCompleted: true } || !Shown(advert.closeButton)) return Frame();
+            AdvertsClosed++;
+            return TapUi(advert.closeButton!);
+        }
+        if (TutorialController.instance?.allActiveTutorials.FirstOrDefault(b => !b.IsDestroyed && b.GameObject.ActiveInHierarchy) is { } hand
+            && CameraController.instance?.TutorialCamera is { } tutorialCamera)
+        {
+            HandsTaken++;
+            return TapScreen(tutorialCamera.WorldToScreen(hand.Transform.Position));
+        }
+        var panel = TopPanel();
+        if (panel is null) return null;
+        var button = panel switch
+        {
+            LootboxScreen box => FirstShown(box.claimButton, box.continueButton),
+            _ => FirstShown(panel.noButton, panel.closeButton, panel.yesButton) ?? CloseButtonWithin(panel),
+        };
+        if (button is null) return Frame();
+        PanelsClosed++;
+        return TapUi(button);
+    }
+
+    private static PanelScript? TopPanel()
+    {
+        var panels = PanelModel.allPanels;
+        for (var i = panels.Count - 1; i >= 0; i--)
+            if (panels[i] is { IsDestroyed: false } p && !p.GameObject.IsDestroyed && p.GameObject.ActiveInHierarchy) return p;
+        return null;
+    }
+
+    /// <summary>A screen whose own component holds its close button (the wardrobe, say): the shown button named so.</summary>
+    private static Touchable? CloseButtonWithin(PanelScript panel) =>
+        panel.GameObject.GetComponentsInChildren<Touchable>()
+            .FirstOrDefault(t => Shown(t) && t.GameObject.Name.Contains("Close", StringComparison.OrdinalIgnoreCase));
+
+    private static bool Shown(Touchable? button) => button is { IsDestroyed: false } && button.GameObject.ActiveInHierarchy;
+
+    private static Touchable? FirstShown(params Touchable?[] buttons) => buttons.FirstOrDefault(Shown);
+
+    private static IEnumerator Frame()
+    {
+        yield return null;
+    }
+
+    private IEnumerator TapUi(Touchable button)
+    {
+        if (button.GetComponent<RectTransform>() is not { } rect) yield break;
+        yield return TapScreen(ScreenOf(rect));
         yield return null;
     }
 

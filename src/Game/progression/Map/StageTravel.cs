@@ -48,16 +48,23 @@ public sealed class StageTravel : Singleton<StageTravel>
             return false;
         }
 
+        // Leaving an event goes back to a stage already reached: there is nothing of it to grant or to show.
+        var returning = floor.CurrentStage!.IsEventStage;
         IsTravelling = true;
-        GrantOnce(next.StageId);
+        if (!returning) GrantOnce(next.StageId);
         if (!floor.LoadNextStage(true))
         {
             IsTravelling = false;
             return false;
         }
+        MapPanel.ClosePanel();
+        if (returning)
+        {
+            IsTravelling = false;
+            return true;
+        }
         StopRoutine(_rewardScreen);
         _rewardScreen = StartRoutine(ShowRewardsAfterTransition());
-        MapPanel.ClosePanel();
         return true;
     }
 

@@ -97,6 +97,13 @@ public sealed class AIAgent : Component
         onComplete?.Invoke();
     }
 
+    /// <summary>Gives the reserved cell up at once, as one stepping off it does; a walk under way goes on.</summary>
+    public void ReleaseCell()
+    {
+        Tilemap?.UnlockTile(tileLockId);
+        tileLockId = Guid.Empty;
+    }
+
     protected override void Update()
     {
         if (workerState != WorkerState.FollowPath) return;

@@ -121,6 +121,7 @@ public sealed class Customer : AIBase
     {
         if (GameController.IsGameQuitting) return;
         if (_bonuses is not null) _bonuses.OnBonusUpdated -= OnBonusUpdated;
+        if (customerWaitingArea is not null) Agent?.ReleaseCell();
         customerWaitingArea?.FreeSpot(this);
         Floor?.RemoveCustomer(this);
     }
@@ -346,6 +347,8 @@ public sealed class Customer : AIBase
         {
             spot.OnSpotFreed -= OnSpotFreed;
             IsLeavingStage = true;
+            // The cell first: the queue moves up the moment the spot is freed, and the next customer must find it open.
+            Agent?.ReleaseCell();
             spot.FreeSpot(this);
         }
         IsLeavingStage = true;

@@ -18,14 +18,11 @@ public sealed class HeadlessPlayer : IFloorPlayer
     private readonly GameplayController _floor;
     private double _nextTurn;
 
-    private bool _travel;
+    /// <summary>The stage a trip from was refused (its next stage cannot load): not tried again while on it.</summary>
+    private Stage? _refusedTrip;
     private readonly List<ClickableBox> _boxes = new();
 
-    public HeadlessPlayer(GameplayController floor)
-    {
-        _floor = floor;
-        floor.OnStageCompleted += _ => _travel = true;
-    }
+    public HeadlessPlayer(GameplayController floor) => _floor = floor;
 
     /// <summary>When true (the default) the player travels on to the next stage once one is complete.</summary>
     public bool Travels { get; set; } = true;
@@ -42,14 +39,16 @@ public sealed class HeadlessPlayer : IFloorPlayer
     {
         if (now < _nextTurn) return;
         _nextTurn = now + TURN;
-        if (_travel)
-        {
-            _travel = false;
-            if (Travels && Buys && _floor.CanLoadNextStage() && Progression.Map.StageTravel.instance?.Travel() != true) _floor.LoadNextStage(false);
-        }
         var stage = _floor.CurrentStage;
         var stages = _floor.Stages;
         if (stage is null || stages is null) return;
+        // A complete stage, however it came to be (completed now, or loaded so after a restart), is left at once.
+        if (Travels && Buys && _floor.IsCurrentStageComplete && _refusedTrip != stage && _floor.CanLoadNextStage())
+        {
+            if (Progression.Map.StageTravel.instance?.Travel() != true && !_floor.LoadNextStage(false)) _refusedTrip = stage;
+            stage = _floor.CurrentStage;
+            if (stage is null) return;
+        }
         OpenBoxes();
         foreach (var tips in _floor.AllTipsTileObjects) tips.TakeTip();
         if (!Buys) return;

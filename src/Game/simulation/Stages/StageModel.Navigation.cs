@@ -19,8 +19,17 @@ public sealed partial class StageModel
 
     public StageData? GetLastMainStageData() => GetStageData(lastMainStageKey) ?? GetDefaultStageData();
 
-    public StageData? GetNextStageData() =>
-        CurrentStage?.StageData is { } data ? GetNextStageData(data.WorldIndex, data.StageIndex) : GetDefaultStageData();
+    /// <summary>
+    /// Where a trip from the current stage goes: the stage after it, but from an event stage the main stage the
+    /// player left for the event (the row after an event is the first main stage, and loading that would drop the
+    /// player's own main stage record).
+    /// </summary>
+    public StageData? GetNextStageData() => CurrentStage?.StageData switch
+    {
+        null => GetDefaultStageData(),
+        { IsEventStage: true } => GetLastMainStageData(),
+        { } data => GetNextStageData(data.WorldIndex, data.StageIndex),
+    };
 
     public StageData? GetNextStageData(int world, int stage) => GetStageData(world, stage + 1) ?? GetStageData(world + 1, 1);
 

@@ -18,6 +18,9 @@ public sealed partial class StageModel
     /// <summary>The current stage's upgrades: its own list, else the borrowed one, else none.</summary>
     public IReadOnlyDictionary<string, StageUpgradeData> GetCurrentStageUpgrades() => UpgradeList(CurrentStage?.StageData?.StageId, Catalog);
 
+    /// <summary>The upgrades a stage sells: its own rows, else those of the stage it is mapped to (the later event stages).</summary>
+    public static IReadOnlyDictionary<string, StageUpgradeData> UpgradesOf(string? stageId, StageCatalog catalog) => UpgradeList(stageId, catalog);
+
     public List<StageUpgradeData> GetPurchasedUpgrades() => CurrentStage?.PurchasedStageUpgrades ?? new();
 
     /// <summary>Pays coins, then applies the upgrade. Refused when short of coins or already bought.</summary>

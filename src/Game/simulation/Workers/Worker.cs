@@ -38,6 +38,9 @@ public sealed class Worker : AIBase
     public const string UNIQUE_CHARACTER_PS = "Prefabs/Particle Systems/UniqueCharacterPS_";
     public const float NAMED_WORKER_SCALE = 1.1f;
 
+    /// <summary>How long the staff dance when the stage is completed before they go back to work.</summary>
+    public const float STAGE_COMPLETE_DANCE_TIME = 3f;
+
     private static long workerCounter;
 
     private BonusModel? _bonuses;
@@ -47,6 +50,7 @@ public sealed class Worker : AIBase
     private float allWorkerPerfectItemChanceBonus, mainWorkerPerfectItemChanceBonus;
     private float allWorkerInstantItemChanceBonus, mainWorkerInstantItemChanceBonus;
     private GameObject? _box;
+    private bool _danceOwed;
     private readonly Dictionary<CustomizationItemSlot, string> _wornGear = new();
 
     public WorkerInfo WorkerInfo { get; private set; } = null!;
@@ -353,10 +357,24 @@ public sealed class Worker : AIBase
         Activate();
     }
 
-    private void OnStageCompleted(Stage stage)
+    /// <summary>
+    /// The staff celebrate the completed stage with a dance once the task in hand is done, then go on working: a
+    /// finished stage keeps serving and earning until the player travels on (the last stage for ever). One still in
+    /// its staff box has nothing to celebrate yet.
+    /// </summary>
+    private void OnStageCompleted(Stage stage) => _danceOwed = IsActivated || activateOnStart;
+
+    /// <summary>Dancing for the completed stage: the worker takes no task meanwhile.</summary>
+    public bool IsDancing { get; private set; }
+
+    private IEnumerator Dance()
     {
+        _danceOwed = false;
+        IsDancing = true;
         workerAnim?.SetStageCompleteState();
-        GameObject.Destroy();
+        yield return new WaitForSeconds(STAGE_COMPLETE_DANCE_TIME);
+        workerAnim?.SetDefaultState();
+        IsDancing = false;
     }
 
     private IEnumerator WorkerLogic()
@@ -368,6 +386,7 @@ public sealed class Worker : AIBase
         void NothingToDo() => didSomething = false;
         while (true)
         {
+            if (_danceOwed) yield return Dance();
             var worked = false;
             if (WorkerRoles.HasFlag(WorkerRole.Server))
             {
