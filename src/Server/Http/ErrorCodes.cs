@@ -34,4 +34,10 @@ internal static class ErrorCodes
 
     /// <summary>No order of that id belongs to the signed-in player.</summary>
     public const int STORE_UNKNOWN_ORDER = 4002;
+
+    /// <summary>The player already holds a paid order of this non-consumable product.</summary>
+    public const int STORE_ALREADY_OWNED = 4003;
+
+    /// <summary>Too many unfinished orders, or too many orders within the hour; the answer says when to retry.</summary>
+    public const int STORE_TOO_MANY_ORDERS = 4004;
 }
