@@ -167,7 +167,7 @@ public abstract class RateLimitTests(bool onPostgres)
         var players = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => client.CreateAccountAsync()));
 
         (await client.SignUpAsync(players[0], Secret(), GameClient.UniqueEmail())).Ok();
-        (await client.LoginAsync(players[0], Secret(), GameClient.UniqueEmail())).Refused(404, 3008);
+        (await client.LoginAsync(players[0], Secret(), GameClient.UniqueEmail())).Ok();
         AssertRetryAfter(await client.SignUpAsync(players[0], Secret(), GameClient.UniqueEmail()), 3600);
         (await client.SignUpAsync(players[1], Secret(), GameClient.UniqueEmail())).Ok();
         (await client.SignUpAsync(players[1], Secret(), GameClient.UniqueEmail())).Ok();

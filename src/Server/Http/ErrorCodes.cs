@@ -20,7 +20,6 @@ internal static class ErrorCodes
     public const int VERSION_MISMATCH = 2004;
     public const int NOT_SIGNED_IN = 3001;
     public const int PLAYER_ACCOUNT_BAD_TOKEN = 3002;
-    public const int PLAYER_LOGIN_EMAIL_NOT_FOUND = 3008;
     public const int INVALID_EMAIL = 3010;
     public const int WRONG_CONFIRMATION_PIN = 3017;
 
