@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Bramblecup.Server.Storage;
@@ -6,7 +8,8 @@ namespace Bramblecup.Server.Storage;
 /// The server's SQLite file. Writers queue here, in the process, for the file's one write lock:
 /// left to SQLite, every waiting writer would sleep and retry on its own until the busy
 /// time-out, and under load most of a write's time went to those sleeps. Readers never wait
-/// (write-ahead log).
+/// (write-ahead log). Connections are held, one for the writer and a few for readers, each with the
+/// commands it has run, so a request neither opens a connection nor parses its SQL again.
 /// </summary>
 internal sealed class SqliteGameDatabase : IGameDatabase
 {
@@ -17,9 +20,15 @@ internal sealed class SqliteGameDatabase : IGameDatabase
 
     private const int SQLITE_NOT_A_DATABASE = 26;
 
+    // Readers beyond this many at once open connections of their own and close them after.
+    private const int KEPT_READERS = 32;
+
     private readonly string connectionString;
     private readonly TimeSpan busyWait;
     private readonly SemaphoreSlim writeTurn = new(1, 1);
+    private readonly ConcurrentBag<StatementCache> idleReaders = new();
+    private StatementCache? writer;
+    private volatile bool disposed;
 
     public SqliteGameDatabase(string filePath, int busySeconds)
     {
@@ -57,8 +66,27 @@ internal sealed class SqliteGameDatabase : IGameDatabase
 
     public async Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
-        return await work(new DbSession(connection, null, locksRows: false, ct));
+        var reader = idleReaders.TryTake(out var idle) ? idle : new StatementCache(await OpenAsync(ct));
+        T result;
+        try
+        {
+            result = await work(new DbSession(reader.Connection, null, locksRows: false, ct, reader));
+        }
+        catch (Exception e) when (IsConnectionFault(e))
+        {
+            // A statement that failed or was cancelled may have left the connection mid-way; it is not handed on.
+            reader.Dispose();
+            throw;
+        }
+        if (disposed || idleReaders.Count >= KEPT_READERS)
+        {
+            reader.Dispose();
+        }
+        else
+        {
+            idleReaders.Add(reader);
+        }
+        return result;
     }
 
     public async Task<T> WriteAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct)
@@ -69,13 +97,25 @@ internal sealed class SqliteGameDatabase : IGameDatabase
         }
         try
         {
-            await using var connection = await OpenAsync(ct);
-            // Not deferred: the write lock is taken up front, so a read-then-write unit never
-            // fails half-way with a lock upgrade conflict against another process.
-            await using var transaction = connection.BeginTransaction(deferred: false);
-            var result = await work(new DbSession(connection, transaction, locksRows: false, ct));
-            await transaction.CommitAsync(ct);
-            return result;
+            ObjectDisposedException.ThrowIf(disposed, this);
+            writer ??= new StatementCache(await OpenAsync(ct));
+            var connection = (SqliteConnection)writer.Connection;
+            try
+            {
+                // Not deferred: the write lock is taken up front, so a read-then-write unit never
+                // fails half-way with a lock upgrade conflict against another process.
+                await using var transaction = connection.BeginTransaction(deferred: false);
+                var result = await work(new DbSession(connection, transaction, locksRows: false, ct, writer));
+                await transaction.CommitAsync(ct);
+                return result;
+            }
+            catch (Exception e) when (IsConnectionFault(e))
+            {
+                // Rolled back; the connection is opened afresh for the next unit, in case the fault was its own.
+                writer.Dispose();
+                writer = null;
+                throw;
+            }
         }
         finally
         {
@@ -85,9 +125,23 @@ internal sealed class SqliteGameDatabase : IGameDatabase
 
     public void Dispose()
     {
+        disposed = true;
+        if (writeTurn.Wait(busyWait))
+        {
+            writer?.Dispose();
+            writer = null;
+            writeTurn.Release();
+        }
+        while (idleReaders.TryTake(out var reader))
+        {
+            reader.Dispose();
+        }
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
     }
+
+    // A refusal thrown by the work between statements leaves the connection as clean as a success does.
+    private static bool IsConnectionFault(Exception e) => e is DbException or OperationCanceledException or InvalidOperationException;
 
     private async Task<SqliteConnection> OpenAsync(CancellationToken ct)
     {
