@@ -5,11 +5,12 @@ using Microsoft.Data.Sqlite;
 namespace Bramblecup.Server.Storage;
 
 /// <summary>
-/// The server's SQLite file. Writers queue here, in the process, for the file's one write lock:
+/// The server's SQLite file. Writers queue in the process for the file's one write lock:
 /// left to SQLite, every waiting writer would sleep and retry on its own until the busy
 /// time-out, and under load most of a write's time went to those sleeps. Readers never wait
-/// (write-ahead log). Connections are held, one for the writer and a few for readers, each with the
-/// commands it has run, so a request neither opens a connection nor parses its SQL again.
+/// (write-ahead log). Write units waiting together share one commit (<see cref="SqliteWriter"/>).
+/// Connections are held, one for the writer and a few for readers, each with the commands it has
+/// run, so a request neither opens a connection nor parses its SQL again.
 /// </summary>
 internal sealed class SqliteGameDatabase : IGameDatabase
 {
@@ -25,9 +26,8 @@ internal sealed class SqliteGameDatabase : IGameDatabase
 
     private readonly string connectionString;
     private readonly TimeSpan busyWait;
-    private readonly SemaphoreSlim writeTurn = new(1, 1);
     private readonly ConcurrentBag<StatementCache> idleReaders = new();
-    private StatementCache? writer;
+    private readonly SqliteWriter writer;
     private volatile bool disposed;
 
     public SqliteGameDatabase(string filePath, int busySeconds)
@@ -51,6 +51,7 @@ internal sealed class SqliteGameDatabase : IGameDatabase
         try
         {
             EnsureSchema();
+            writer = new SqliteWriter(Open, busyWait, FilePath);
         }
         catch
         {
@@ -89,49 +90,12 @@ internal sealed class SqliteGameDatabase : IGameDatabase
         return result;
     }
 
-    public async Task<T> WriteAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct)
-    {
-        if (!await writeTurn.WaitAsync(busyWait, ct))
-        {
-            throw new DatabaseBusyException($"No turn to write {FilePath} within {busyWait.TotalSeconds:0} s");
-        }
-        try
-        {
-            ObjectDisposedException.ThrowIf(disposed, this);
-            writer ??= new StatementCache(await OpenAsync(ct));
-            var connection = (SqliteConnection)writer.Connection;
-            try
-            {
-                // Not deferred: the write lock is taken up front, so a read-then-write unit never
-                // fails half-way with a lock upgrade conflict against another process.
-                await using var transaction = connection.BeginTransaction(deferred: false);
-                var result = await work(new DbSession(connection, transaction, locksRows: false, ct, writer));
-                await transaction.CommitAsync(ct);
-                return result;
-            }
-            catch (Exception e) when (IsConnectionFault(e))
-            {
-                // Rolled back; the connection is opened afresh for the next unit, in case the fault was its own.
-                writer.Dispose();
-                writer = null;
-                throw;
-            }
-        }
-        finally
-        {
-            writeTurn.Release();
-        }
-    }
+    public Task<T> WriteAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct) => writer.WriteAsync(work, ct);
 
     public void Dispose()
     {
         disposed = true;
-        if (writeTurn.Wait(busyWait))
-        {
-            writer?.Dispose();
-            writer = null;
-            writeTurn.Release();
-        }
+        writer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         while (idleReaders.TryTake(out var reader))
         {
             reader.Dispose();
@@ -142,6 +106,13 @@ internal sealed class SqliteGameDatabase : IGameDatabase
 
     // A refusal thrown by the work between statements leaves the connection as clean as a success does.
     private static bool IsConnectionFault(Exception e) => e is DbException or OperationCanceledException or InvalidOperationException;
+
+    private SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        return connection;
+    }
 
     private async Task<SqliteConnection> OpenAsync(CancellationToken ct)
     {
