@@ -37,5 +37,17 @@ public sealed class ServerSettings
     /// </summary>
     public List<StoreProductSetting> StoreProducts { get; set; } = new();
 
+    /// <summary>
+    /// Whether every order is a test order (analytics and attribution skip those). A deployment setting of the
+    /// server alone: a client could otherwise mark its own paid orders as tests.
+    /// </summary>
+    public bool StoreTestOrders { get; set; }
+
+    /// <summary>Unfinished orders one player may hold; the game finishes each once its grant is saved.</summary>
+    public int StoreOpenOrdersPerPlayer { get; set; } = 10;
+
+    /// <summary>Orders one player may place within an hour; a repeated purchase id is not a new order.</summary>
+    public int StoreOrdersPerHour { get; set; } = 30;
+
     public IReadOnlyList<StoreProductSetting> SoldProducts => StoreProducts.Count > 0 ? StoreProducts : StoreProductSetting.Defaults;
 }

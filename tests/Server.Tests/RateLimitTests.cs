@@ -3,10 +3,118 @@ using Bramblecup.Server.Tests.Support;
 
 namespace Bramblecup.Server.Tests;
 
-/// <summary>Account creation, code requests and code checks are limited per client, per account and overall.</summary>
+/// <summary>
+/// Account creation, code requests and code checks are limited per client on arrival, and per account, per address
+/// range and overall once a request has passed its checks, so no one can spend another player's budget.
+/// </summary>
 public abstract class RateLimitTests(bool onPostgres)
 {
     private static readonly IPAddress SecondClient = IPAddress.Parse("127.0.0.2");
+
+    // Loopback is all of 127.0.0.0/8: this client is in another /24 than the first two.
+    private static readonly IPAddress OtherNetwork = IPAddress.Parse("127.0.1.7");
+
+    [SkippableFact]
+    public async Task Requests_naming_a_victim_with_a_wrong_token_never_spend_the_victims_budget()
+    {
+        await using var fixture = await StartAsync(limits =>
+        {
+            limits.SignInStart = new RateLimit { PerAccount = 2 };
+            limits.CodeCheck = new RateLimit { PerAccount = 2 };
+        });
+        var client = fixture.Client;
+        var victim = await client.CreateAccountAsync();
+        using var attacker = new GameClient(fixture.Server.BaseAddress, fixture.DataDirectory, SecondClient);
+        var forged = victim with { SessionToken = "junk-" + Guid.NewGuid().ToString("N") };
+
+        for (var i = 0; i < 12; i++)
+        {
+            (await attacker.SignUpAsync(forged, Secret(), GameClient.UniqueEmail())).Refused(401, 3002);
+            (await attacker.LoginAsync(forged, Secret(), GameClient.UniqueEmail())).Refused(401, 3002);
+            (await attacker.FinishLoginAsync(forged, Secret(), "123456")).Refused(401, 3002);
+        }
+
+        var (secret, email) = await StartSignUp(client, victim);
+        (await client.SignUpAsync(victim, Secret(), GameClient.UniqueEmail())).Ok();
+        (await client.FinishSignUpAsync(victim, secret, client.LatestCode(email))).Ok();
+    }
+
+    public static TheoryData<string> SignInPaths => new()
+    {
+        "/account/registration_or_login/initiate",
+        "/account/login/initiate",
+        "/account/registration/finalize",
+        "/account/login/finalize",
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(SignInPaths))]
+    public async Task Unauthenticated_and_malformed_requests_spend_no_overall_budget_even_without_per_client_limits(string path)
+    {
+        await using var fixture = await StartAsync(limits =>
+        {
+            limits.SignInStart = new RateLimit { PerAccount = 1, Overall = 2 };
+            limits.CodeCheck = new RateLimit { PerAccount = 1, Overall = 2 };
+        });
+        var client = fixture.Client;
+        var player = await client.CreateAccountAsync();
+        var body = new Dictionary<string, object?>
+        {
+            ["client_secret"] = Secret(), ["email_address"] = GameClient.UniqueEmail(), ["confirmation_pin"] = "123456",
+        };
+
+        for (var i = 0; i < 31; i++)
+        {
+            var stranger = new TestAccount(Guid.NewGuid().ToString(), "junk", "junk");
+            (await client.PostAsync(path, body, stranger)).Refused(401, 3002);
+        }
+        // The player's own malformed requests are refused before any budget but the address's is spent.
+        for (var i = 0; i < 3; i++)
+        {
+            (await client.PostAsync(path, new Dictionary<string, object?> { ["client_secret"] = Secret() }, player)).Refused(400, 2002);
+        }
+
+        Assert.NotEqual(429, (await client.PostAsync(path, body, player)).Status);
+        Assert.NotEqual(429, (await client.PostAsync(path, body, await client.CreateAccountAsync())).Status);
+    }
+
+    [SkippableFact]
+    public async Task A_flood_of_account_creations_from_one_network_leaves_other_networks_room()
+    {
+        await using var fixture = await StartAsync(limits => limits.AccountCreation = new RateLimit { PerRange = 3 });
+        using var neighbour = new GameClient(fixture.Server.BaseAddress, fixture.DataDirectory, SecondClient);
+        using var elsewhere = new GameClient(fixture.Server.BaseAddress, fixture.DataDirectory, OtherNetwork);
+
+        for (var i = 0; i < 3; i++)
+        {
+            await fixture.Client.CreateAccountAsync();
+        }
+        for (var i = 0; i < 20; i++)
+        {
+            AssertRetryAfter(await Create(fixture.Client), 3600);
+        }
+        AssertRetryAfter(await Create(neighbour), 3600);
+
+        await elsewhere.CreateAccountAsync();
+        await elsewhere.CreateAccountAsync();
+    }
+
+    [SkippableFact]
+    public async Task Refused_requests_spend_only_their_own_address_budget()
+    {
+        await using var fixture = await StartAsync(limits => limits.SignInStart = new RateLimit { PerClient = 3 });
+        var player = await fixture.Client.CreateAccountAsync();
+        using var attacker = new GameClient(fixture.Server.BaseAddress, fixture.DataDirectory, SecondClient);
+        var forged = player with { SessionToken = "junk" };
+
+        for (var i = 0; i < 3; i++)
+        {
+            (await attacker.SignUpAsync(forged, Secret(), GameClient.UniqueEmail())).Refused(401, 3002);
+        }
+        AssertRetryAfter(await attacker.SignUpAsync(forged, Secret(), GameClient.UniqueEmail()), 3600);
+
+        (await fixture.Client.SignUpAsync(player, Secret(), GameClient.UniqueEmail())).Ok();
+    }
 
     [SkippableFact]
     public async Task Account_creation_is_limited_per_client_and_overall_over_a_sliding_window()
@@ -59,7 +167,7 @@ public abstract class RateLimitTests(bool onPostgres)
         var players = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => client.CreateAccountAsync()));
 
         (await client.SignUpAsync(players[0], Secret(), GameClient.UniqueEmail())).Ok();
-        (await client.LoginAsync(players[0], Secret(), GameClient.UniqueEmail())).Refused(404, 3008);
+        (await client.LoginAsync(players[0], Secret(), GameClient.UniqueEmail())).Ok();
         AssertRetryAfter(await client.SignUpAsync(players[0], Secret(), GameClient.UniqueEmail()), 3600);
         (await client.SignUpAsync(players[1], Secret(), GameClient.UniqueEmail())).Ok();
         (await client.SignUpAsync(players[1], Secret(), GameClient.UniqueEmail())).Ok();

@@ -97,14 +97,47 @@ public abstract class SignInTests(ServerFixture fixture)
     }
 
     [SkippableFact]
-    public async Task Login_with_an_unknown_address_is_refused_and_mails_nothing()
+    public async Task Login_with_an_unknown_address_is_answered_as_for_a_known_one_and_the_mail_says_no_account_uses_it()
     {
         var device = await client.CreateAccountAsync();
-        var email = GameClient.UniqueEmail("nobody");
+        var owner = await client.RegisterAsync(await client.CreateAccountAsync(), GameClient.UniqueEmail("owner"));
+        var known = (await client.SyncAsync(owner)).Ok().Player.GetProperty("email").GetString()!;
+        var unknown = GameClient.UniqueEmail("nobody");
+        var knownSecret = Guid.NewGuid().ToString();
+        var unknownSecret = Guid.NewGuid().ToString();
 
-        (await client.LoginAsync(device, Guid.NewGuid().ToString(), email)).Refused(404, 3008);
-        Assert.Empty(client.OutboxLines(email));
+        var knownAnswer = (await client.LoginAsync(device, knownSecret, known)).Ok();
+        var unknownAnswer = (await client.LoginAsync(device, unknownSecret, unknown)).Ok();
+        Assert.Equal(Shape(knownAnswer), Shape(unknownAnswer));
+        Assert.Equal(knownAnswer.Status, unknownAnswer.Status);
+
+        var notice = Assert.Single(client.OutboxLines(unknown));
+        Assert.Contains("no account uses it", notice, StringComparison.Ordinal);
+        Assert.DoesNotMatch(@"\d{6}", notice.Split('\t')[2]);
+
+        // Whatever is typed for it is a wrong code, exactly as a wrong code for a known address.
+        var wrong = client.LatestCode(known) == "000000" ? "000001" : "000000";
+        var knownWrong = (await client.FinishLoginAsync(device, knownSecret, wrong)).Refused(400, 3017);
+        var unknownWrong = (await client.FinishLoginAsync(device, unknownSecret, wrong)).Refused(400, 3017);
+        Assert.Equal(knownWrong.Body.GetProperty("_error").GetProperty("name").GetString(),
+            unknownWrong.Body.GetProperty("_error").GetProperty("name").GetString());
     }
+
+    [SkippableFact]
+    public async Task The_per_address_code_limit_holds_alike_for_an_unknown_address()
+    {
+        var device = await client.CreateAccountAsync();
+        var unknown = GameClient.UniqueEmail("nobody");
+        for (var i = 0; i < new ServerSettings().SignInCodesPerHour; i++)
+        {
+            (await client.LoginAsync(device, Guid.NewGuid().ToString(), unknown)).Ok();
+        }
+
+        (await client.LoginAsync(device, Guid.NewGuid().ToString(), unknown)).Refused(429, 3020);
+    }
+
+    private static string Shape(Answer answer) =>
+        string.Join(",", answer.Body.EnumerateObject().Select(p => p.Name + ":" + p.Value.ValueKind));
 
     [SkippableTheory]
     [InlineData("not an address")]

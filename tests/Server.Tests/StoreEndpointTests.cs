@@ -7,13 +7,20 @@ namespace Bramblecup.Server.Tests;
 public abstract class StoreEndpointTests(ServerFixture fixture)
 {
     private readonly GameClient client = fixture.Client;
+    private readonly TestDatabase database = fixture.Database;
 
     private static string[] OrderIds(Answer pending) =>
         pending.Body.GetProperty("orders").EnumerateArray().Select(o => o.GetProperty("order_id").GetString()!).ToArray();
 
-    private async Task<JsonElement> BuyAsync(TestAccount account, string product, bool test = false) =>
-        (await client.PostAsync("/store/purchase", new Dictionary<string, object?> { ["product_id"] = product, ["test"] = test }, account))
-        .Ok().Body.GetProperty("order");
+    private async Task<JsonElement> BuyAsync(TestAccount account, string product, string? purchaseId = null) =>
+        (await PurchaseAsync(account, product, purchaseId ?? NewPurchaseId())).Ok().Body.GetProperty("order");
+
+    private Task<Answer> PurchaseAsync(TestAccount account, string product, string purchaseId) =>
+        client.PostAsync("/store/purchase", new { product_id = product, purchase_id = purchaseId }, account);
+
+    private static string NewPurchaseId() => Guid.NewGuid().ToString("N");
+
+    private static string IdOf(JsonElement order) => order.GetProperty("order_id").GetString()!;
 
     [SkippableFact]
     public async Task Products_list_the_game_catalogue_with_prices_and_price_texts()
@@ -34,10 +41,9 @@ public abstract class StoreEndpointTests(ServerFixture fixture)
     {
         var account = await client.CreateAccountAsync();
 
-        var order = await BuyAsync(account, "bramblecup.diamonds3", test: true);
+        var order = await BuyAsync(account, "bramblecup.diamonds3");
         var orderId = order.GetProperty("order_id").GetString()!;
         Assert.Equal(9.99m, order.GetProperty("price").GetDecimal());
-        Assert.True(order.GetProperty("is_test").GetBoolean());
         var second = (await BuyAsync(account, "bramblecup.diamonds1")).GetProperty("order_id").GetString()!;
 
         Assert.Equal(new[] { orderId, second }.Order(), OrderIds((await client.GetAsync("/store/pending", account)).Ok()).Order());
@@ -62,8 +68,103 @@ public abstract class StoreEndpointTests(ServerFixture fixture)
         Assert.Equal([orderId], OrderIds((await client.GetAsync("/store/pending", owner)).Ok()));
     }
 
+    [SkippableFact]
+    public async Task A_purchase_sent_again_with_its_id_is_answered_with_the_same_order_even_once_finished()
+    {
+        var account = await client.CreateAccountAsync();
+        var purchaseId = NewPurchaseId();
+
+        var first = IdOf(await BuyAsync(account, "bramblecup.diamonds4", purchaseId));
+        Assert.Equal(first, IdOf(await BuyAsync(account, "bramblecup.diamonds4", purchaseId)));
+        Assert.Equal([first], OrderIds((await client.GetAsync("/store/pending", account)).Ok()));
+
+        (await client.PostAsync("/store/finish", new { order_id = first }, account)).Ok();
+        var again = await BuyAsync(account, "bramblecup.diamonds4", purchaseId);
+        Assert.Equal(first, IdOf(again));
+        Assert.True(again.GetProperty("finished").GetBoolean());
+
+        // A new purchase id is a new purchase.
+        Assert.NotEqual(first, IdOf(await BuyAsync(account, "bramblecup.diamonds4")));
+    }
+
+    [SkippableFact]
+    public async Task One_purchase_id_sent_many_times_at_once_makes_one_order()
+    {
+        var account = await client.CreateAccountAsync();
+        var purchaseId = NewPurchaseId();
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => PurchaseAsync(account, "bramblecup.diamonds5", purchaseId)));
+
+        var ids = answers.Select(a => IdOf(a.Ok().Body.GetProperty("order"))).Distinct().ToArray();
+        Assert.Single(ids);
+        Assert.Equal(ids, OrderIds((await client.GetAsync("/store/pending", account)).Ok()));
+    }
+
+    [SkippableFact]
+    public async Task A_purchase_id_belongs_to_its_player_and_its_product()
+    {
+        var owner = await client.CreateAccountAsync();
+        var other = await client.CreateAccountAsync();
+        var purchaseId = NewPurchaseId();
+        var ownerOrder = IdOf(await BuyAsync(owner, "bramblecup.diamonds1", purchaseId));
+
+        // Another player's purchase of the same id is theirs alone, and never answers with the owner's order.
+        Assert.NotEqual(ownerOrder, IdOf(await BuyAsync(other, "bramblecup.diamonds1", purchaseId)));
+        (await PurchaseAsync(owner, "bramblecup.diamonds2", purchaseId)).Refused(400, 2002);
+
+        Assert.Equal([ownerOrder], OrderIds((await client.GetAsync("/store/pending", owner)).Ok()));
+    }
+
+    public static TheoryData<string> NonConsumables => new() { "bramblecup.noads", "bramblecup.permanentrevenue1" };
+
+    [SkippableTheory]
+    [MemberData(nameof(NonConsumables))]
+    public async Task A_non_consumable_already_owned_is_refused_finished_or_not_but_its_own_purchase_id_still_answers(string product)
+    {
+        var account = await client.CreateAccountAsync();
+        var purchaseId = NewPurchaseId();
+        var owned = IdOf(await BuyAsync(account, product, purchaseId));
+
+        (await PurchaseAsync(account, product, NewPurchaseId())).Refused(409, 4003);
+        Assert.Equal(owned, IdOf(await BuyAsync(account, product, purchaseId)));
+        (await client.PostAsync("/store/finish", new { order_id = owned }, account)).Ok();
+        (await PurchaseAsync(account, product, NewPurchaseId())).Refused(409, 4003);
+
+        Assert.Empty(OrderIds((await client.GetAsync("/store/pending", account)).Ok()));
+        // Consumables may be bought again and again.
+        await BuyAsync(account, "bramblecup.diamonds1");
+        await BuyAsync(account, "bramblecup.diamonds1");
+    }
+
+    [SkippableFact]
+    public async Task Orders_of_the_no_ads_bundle_sent_together_make_one_paid_order()
+    {
+        var account = await client.CreateAccountAsync();
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 10).Select(_ => PurchaseAsync(account, "bramblecup.noads", NewPurchaseId())));
+
+        Assert.Equal(1, answers.Count(a => a.Status == 200));
+        Assert.All(answers.Where(a => a.Status != 200), a => a.Refused(409, 4003));
+        Assert.Single(OrderIds((await client.GetAsync("/store/pending", account)).Ok()));
+    }
+
+    [SkippableFact]
+    public async Task A_client_cannot_mark_its_own_order_as_a_test()
+    {
+        var account = await client.CreateAccountAsync();
+
+        var answer = (await client.PostAsync("/store/purchase",
+            new { product_id = "bramblecup.diamonds6", purchase_id = NewPurchaseId(), test = true }, account)).Ok();
+
+        Assert.False(answer.Body.GetProperty("order").GetProperty("is_test").GetBoolean());
+        Assert.Equal(0L, Convert.ToInt64(database.Query("SELECT count(*) FROM store_orders WHERE is_test <> 0")));
+    }
+
     public static TheoryData<string, object?, int, int> Refusals => new()
     {
+        { "/store/purchase", new { product_id = "bramblecup.diamonds1", purchase_id = "" }, 400, 2002 },
+        { "/store/purchase", new { product_id = "bramblecup.diamonds1", purchase_id = 7 }, 400, 2002 },
+        { "/store/purchase", new { product_id = "bramblecup.diamonds1", purchase_id = new string('p', 129) }, 400, 2002 },
         { "/store/purchase", new { product_id = "bramblecup.diamonds99" }, 404, 4001 },
         { "/store/purchase", new { product_id = "x' OR '1'='1" }, 404, 4001 },
         { "/store/purchase", new { }, 400, 2002 },

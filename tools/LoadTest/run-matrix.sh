@@ -68,6 +68,7 @@ start_server() {
   taskset -c "$1" dotnet "$server_dll" --urls "http://127.0.0.1:$port" --data-dir "$data" --database "$2" \
     --Logging:LogLevel:Default=Warning \
     --GameServer:RateLimits:AccountCreation:PerClient=0 --GameServer:RateLimits:AccountCreation:Overall=0 \
+    --GameServer:RateLimits:AccountCreation:PerRange=0 \
     >"$data/server.log" 2>&1 &
   pids+=($!)
   if ! wait_port "$port"; then cat "$data/server.log" >&2; return 1; fi

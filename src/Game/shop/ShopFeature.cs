@@ -17,14 +17,12 @@ public sealed class ShopFeature : IGameFeature
     {
         var services = game.Services;
         services.Savers.Register<ShopModel, ISavableGame>(() => ShopModel.instance);
-        var testPurchases = services.Settings.StoreTestPurchases;
         ShopScreenBuilder.Register(services.Runtime);
         TimeSkipPanelBuilder.Register(services.Runtime);
         DropRatePanelBuilder.Register(services.Runtime);
         game.PlayScene.Add(STEP, c =>
         {
             var store = c.CreateRoot(nameof(ServerStore)).AddComponent<ServerStore>();
-            store.TestPurchases = testPurchases;
             c.CreateRoot(nameof(ShopModel)).AddComponent<ShopModel>().AttachStore(store);
             if (HUD.instance?.shopIcon is { } icon && icon.GetComponent<ShopButton>() is null) icon.AddComponent<ShopButton>();
         });

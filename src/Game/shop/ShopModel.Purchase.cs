@@ -26,6 +26,7 @@ public sealed partial class ShopModel
     public const string NO_PRODUCT_ID = "Item {0} has no store product id";
 
     private readonly Dictionary<string, string> _intents = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _purchaseIds = new(StringComparer.Ordinal);
     private readonly HashSet<string> _grantedOrders = new(StringComparer.Ordinal);
     // Orders finished at the store this session: out of the save by now, but a store that delivers one again is still refused.
     private readonly HashSet<string> _finishedOrders = new(StringComparer.Ordinal);
@@ -88,8 +89,16 @@ public sealed partial class ShopModel
             return;
         }
 
-        // Saved before the store is asked: a crash after paying still knows what the order was for.
-        _intents[item.ToString()] = target ?? string.Empty;
+        // Saved before the store is asked: a crash after paying still knows what the order was for. The purchase id
+        // stays until the order completes, so asking again after a lost answer gets the same order, not a second one.
+        var key = item.ToString();
+        _intents[key] = target ?? string.Empty;
+        if (!_purchaseIds.TryGetValue(key, out var purchaseId))
+        {
+            // Unique across installs and accounts, not a game roll: the game's seeded random source would repeat it.
+            purchaseId = Guid.NewGuid().ToString("N");
+            _purchaseIds[key] = purchaseId;
+        }
         SaveGame();
 
         initiatedPurchase = product;
@@ -99,7 +108,7 @@ public sealed partial class ShopModel
         screenBlockerId = ScreenBlocker.instance?.Add(0f, true) ?? ScreenBlocker.DEFAULT_ID;
         StopTimeout();
         _timeout = Runtime.Routines.Start(TimeOut(product));
-        store.Purchase(product.ProductID!);
+        store.Purchase(product.ProductID!, purchaseId);
     }
 
     public void ClearScreenBlocker()
@@ -192,7 +201,11 @@ public sealed partial class ShopModel
         {
             Log?.Error($"Completed order {order.OrderId} is for unknown product {order.ProductId}; counted, nothing granted");
         }
-        if (product is not null) _intents.Remove(product.ShopItemID.ToString());
+        if (product is not null)
+        {
+            _intents.Remove(product.ShopItemID.ToString());
+            _purchaseIds.Remove(product.ShopItemID.ToString());
+        }
         _grantedOrders.Add(order.OrderId);
         PurchaseCount += 1;
         Log?.Info($"Purchase of {product?.ShopItemID.ToString() ?? order.ProductId} completed (order {order.OrderId}{(waited ? "" : ", not waited for")})");

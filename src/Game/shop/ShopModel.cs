@@ -40,6 +40,9 @@ public sealed partial class ShopModel : DocumentModel<ShopModel>, ISavableGame
     /// <summary>What each asked-for purchase is for (item name to target), saved before the store is asked.</summary>
     public const string PURCHASE_INTENTS_KEY = "purchaseIntents";
 
+    /// <summary>The purchase id of each open intent (item name to id): the store answers the same id with the same order.</summary>
+    public const string PURCHASE_IDS_KEY = "purchaseIds";
+
     /// <summary>Orders granted and saved but not yet finished at the store; a redelivered one is neither granted nor counted.</summary>
     public const string GRANTED_ORDERS_KEY = "grantedOrders";
 

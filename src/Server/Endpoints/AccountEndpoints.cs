@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Bramblecup.Server.Http;
+using Bramblecup.Server.Limits;
 using Bramblecup.Server.Records;
 using Bramblecup.Server.Security;
 using Bramblecup.Server.Storage;
@@ -13,6 +14,7 @@ internal sealed class AccountEndpoints(
     AccountStore accounts,
     StoreOrderStore orders,
     RequestGuard guard,
+    RateBudgets budgets,
     ServerSettings settings,
     TimeProvider clock,
     ILogger<AccountEndpoints> log)
@@ -27,6 +29,7 @@ internal sealed class AccountEndpoints(
         var client = guard.RequireClient(context);
         var body = await RequestBody.ReadAsync(context.Request);
         var device = Device(client, body, ReadTimezone(body));
+        await budgets.SpendCheckedAsync(context, LimitedAction.AccountCreation, null);
         var token = Secrets.NewSessionToken();
         var now = clock.GetUtcNow();
         var account = await database.WriteAsync(async db =>

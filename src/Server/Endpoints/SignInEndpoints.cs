@@ -1,4 +1,5 @@
 using Bramblecup.Server.Http;
+using Bramblecup.Server.Limits;
 using Bramblecup.Server.Records;
 using Bramblecup.Server.SignIn;
 using Bramblecup.Server.Storage;
@@ -6,8 +7,8 @@ using Bramblecup.Server.Storage;
 namespace Bramblecup.Server.Endpoints;
 
 /// <summary>The four e-mail sign-in calls. All need the caller's own (guest or linked) session.</summary>
-internal sealed class SignInEndpoints(RequestGuard guard, SignInService signIn, IGameDatabase database, StoreOrderStore orders,
-    ServerSettings settings)
+internal sealed class SignInEndpoints(RequestGuard guard, RateBudgets budgets, SignInService signIn, IGameDatabase database,
+    StoreOrderStore orders, ServerSettings settings)
 {
     public const string EMAIL_ADDRESS = "email_address";
     public const string CLIENT_SECRET = "client_secret";
@@ -23,6 +24,7 @@ internal sealed class SignInEndpoints(RequestGuard guard, SignInService signIn, 
         var body = await RequestBody.ReadAsync(context.Request);
         var secret = body.RequiredString(CLIENT_SECRET, MAX_SECRET_LENGTH);
         var email = EmailAddresses.Normalise(body.RequiredString(EMAIL_ADDRESS, EmailAddresses.MAX_LENGTH));
+        await budgets.SpendCheckedAsync(context, LimitedAction.SignInStart, player.Account.PlayerId);
         var process = await signIn.StartSignUpAsync(player.Account, secret, email, Current(context, player),
             context.RequestAborted);
         await ApiJson.WriteAsync(context, new ProcessAnswer(process, player.Account.SyncHash));
@@ -34,6 +36,7 @@ internal sealed class SignInEndpoints(RequestGuard guard, SignInService signIn, 
         var body = await RequestBody.ReadAsync(context.Request);
         var secret = body.RequiredString(CLIENT_SECRET, MAX_SECRET_LENGTH);
         var email = EmailAddresses.Normalise(body.RequiredString(EMAIL_ADDRESS, EmailAddresses.MAX_LENGTH));
+        await budgets.SpendCheckedAsync(context, LimitedAction.SignInStart, player.Account.PlayerId);
         await signIn.StartLoginAsync(player.Account, secret, email, Current(context, player), context.RequestAborted);
         await ApiJson.WriteAsync(context, new SyncHashAnswer(player.Account.SyncHash));
     }
@@ -45,6 +48,7 @@ internal sealed class SignInEndpoints(RequestGuard guard, SignInService signIn, 
         var secret = body.RequiredString(CLIENT_SECRET, MAX_SECRET_LENGTH);
         var pin = body.RequiredString(CONFIRMATION_PIN, MAX_PIN_LENGTH);
         var newsletter = body.OptionalBool(NEWSLETTER);
+        await budgets.SpendCheckedAsync(context, LimitedAction.CodeCheck, player.Account.PlayerId);
         var syncHash = await signIn.FinishSignUpAsync(player.Account, secret, pin, newsletter,
             Current(context, player), context.RequestAborted);
         await ApiJson.WriteAsync(context, new SyncHashAnswer(syncHash));
@@ -56,6 +60,7 @@ internal sealed class SignInEndpoints(RequestGuard guard, SignInService signIn, 
         var body = await RequestBody.ReadAsync(context.Request);
         var secret = body.RequiredString(CLIENT_SECRET, MAX_SECRET_LENGTH);
         var pin = body.RequiredString(CONFIRMATION_PIN, MAX_PIN_LENGTH);
+        await budgets.SpendCheckedAsync(context, LimitedAction.CodeCheck, player.Account.PlayerId);
         var login = await signIn.FinishLoginAsync(player.Account, secret, pin, Current(context, player),
             context.RequestAborted);
         var save = login.Save is null ? null : SaveDataRecord.From(login.Save);

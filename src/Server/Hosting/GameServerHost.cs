@@ -39,6 +39,7 @@ internal static class GameServerHost
         services.AddSingleton<AccountStore>();
         services.AddSingleton<SignInStore>();
         services.AddSingleton<RateGrantStore>();
+        services.AddSingleton<RateBudgets>();
         services.AddSingleton<RequestGuard>();
         services.AddSingleton<SignInService>();
         services.AddSingleton<AccountEndpoints>();

@@ -20,7 +20,6 @@ internal static class ErrorCodes
     public const int VERSION_MISMATCH = 2004;
     public const int NOT_SIGNED_IN = 3001;
     public const int PLAYER_ACCOUNT_BAD_TOKEN = 3002;
-    public const int PLAYER_LOGIN_EMAIL_NOT_FOUND = 3008;
     public const int INVALID_EMAIL = 3010;
     public const int WRONG_CONFIRMATION_PIN = 3017;
 
@@ -34,4 +33,10 @@ internal static class ErrorCodes
 
     /// <summary>No order of that id belongs to the signed-in player.</summary>
     public const int STORE_UNKNOWN_ORDER = 4002;
+
+    /// <summary>The player already holds a paid order of this non-consumable product.</summary>
+    public const int STORE_ALREADY_OWNED = 4003;
+
+    /// <summary>Too many unfinished orders, or too many orders within the hour; the answer says when to retry.</summary>
+    public const int STORE_TOO_MANY_ORDERS = 4004;
 }

@@ -23,14 +23,26 @@ internal sealed class Outbox(string dataDirectory, ILogger<Outbox> log)
     public void SendSignInCode(string email, string code, TimeSpan lifetime, DateTimeOffset now)
     {
         var minutes = (int)Math.Ceiling(lifetime.TotalMinutes);
-        var line = string.Create(CultureInfo.InvariantCulture,
-            $"{now.UtcDateTime:yyyy-MM-dd'T'HH:mm:ss'Z'}\tto {email}\tYour Bramblecup sign-in code is {code}. It expires in {minutes} minutes.");
+        Append(email, now, $"Your Bramblecup sign-in code is {code}. It expires in {minutes} minutes.");
+        log.LogInformation("Sign-in code for {Email}: {Code} (also in {Outbox})", email, code, FilePath);
+    }
+
+    /// <summary>What a log-in asked for an address no account uses gets in place of a code.</summary>
+    public void SendNoAccountNotice(string email, DateTimeOffset now)
+    {
+        Append(email, now, "Someone asked to log in to Bramblecup with this address, but no account uses it, so no code "
+            + "was sent. If it was you, register the address in the game instead; otherwise ignore this mail.");
+        log.LogInformation("Log-in asked for {Email}, which no account uses; told so (in {Outbox})", email, FilePath);
+    }
+
+    private void Append(string email, DateTimeOffset now, string text)
+    {
+        var line = string.Create(CultureInfo.InvariantCulture, $"{now.UtcDateTime:yyyy-MM-dd'T'HH:mm:ss'Z'}\tto {email}\t{text}");
         lock (fileLock)
         {
             using var stream = OwnerOnlyFiles.OpenAppend(FilePath);
             using var writer = new StreamWriter(stream);
             writer.WriteLine(line);
         }
-        log.LogInformation("Sign-in code for {Email}: {Code} (also in {Outbox})", email, code, FilePath);
     }
 }

@@ -42,6 +42,12 @@ internal sealed class SignInService(
             return ProcessAnswer.REGISTRATION;
         }, ct);
 
+    /// <summary>
+    /// Mails a log-in code to an address an account uses. An address no account uses is answered alike (the
+    /// same answer, the same per-address limit, a sign-in waiting for a code), so the answer never tells which
+    /// addresses are registered; its mail says that no account uses it, and the waiting sign-in holds a code no
+    /// one is sent, so every code typed for it is wrong.
+    /// </summary>
     public Task StartLoginAsync(AccountRow requester, string clientSecret, string email, SessionCheck requireSession,
         CancellationToken ct) =>
         database.WriteAsync(async db =>
@@ -49,10 +55,9 @@ internal sealed class SignInService(
             await requireSession(db);
             var now = clock.GetUtcNow();
             await PruneAsync(db, now);
-            var owner = await accounts.FindByEmailAsync(db, email, now)
-                ?? throw new ApiException(StatusCodes.Status404NotFound, ErrorCodes.PLAYER_LOGIN_EMAIL_NOT_FOUND,
-                    "No account is registered for this e-mail address");
-            await MailCodeAsync(db, requester.PlayerId, clientSecret, SignInPurpose.Login, email, owner.PlayerId, now);
+            var owner = await accounts.FindByEmailAsync(db, email, now);
+            await MailCodeAsync(db, requester.PlayerId, clientSecret, SignInPurpose.Login, email, owner?.PlayerId, now,
+                mailCode: owner is not null);
         }, ct);
 
     /// <summary>Links the address to the caller; returns the account's new sync hash.</summary>
@@ -127,7 +132,7 @@ internal sealed class SignInService(
     }
 
     private async Task MailCodeAsync(DbSession db, string requesterId, string clientSecret, SignInPurpose purpose,
-        string email, string? targetId, DateTimeOffset now)
+        string email, string? targetId, DateTimeOffset now, bool mailCode = true)
     {
         await db.LockAsync(AddressLock(email));
         var sends = await signIns.CountSendsSinceAsync(db, email, now - RateWindow);
@@ -148,7 +153,14 @@ internal sealed class SignInService(
             Secrets.HashCode(salt, code), settings.SignInCodeAttempts, now + CodeLifetime));
         await signIns.RecordSendAsync(db, email, now);
         // Inside the transaction: if the outbox cannot be written, no code is left waiting unseen.
-        outbox.SendSignInCode(email, code, CodeLifetime, now);
+        if (mailCode)
+        {
+            outbox.SendSignInCode(email, code, CodeLifetime, now);
+        }
+        else
+        {
+            outbox.SendNoAccountNotice(email, now);
+        }
     }
 
     private async Task<CodeCheck> CheckCodeAsync(DbSession db, string requesterId, string clientSecret, string pin,

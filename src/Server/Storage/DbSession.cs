@@ -13,7 +13,9 @@ namespace Bramblecup.Server.Storage;
 /// True where write units run side by side (PostgreSQL, read committed): a unit that reads and then
 /// writes must lock what it read. SQLite runs one write unit at a time, so its locks are no-ops.
 /// </param>
-internal sealed class DbSession(DbConnection connection, DbTransaction? transaction, bool locksRows, CancellationToken ct)
+/// <param name="statements">The connection's kept commands, reused with their prepared statements; null makes a command per statement.</param>
+internal sealed class DbSession(DbConnection connection, DbTransaction? transaction, bool locksRows, CancellationToken ct,
+    StatementCache? statements = null)
 {
     /// <summary>Appended to a SELECT whose rows the unit goes on to change or relies on staying as read.</summary>
     public string ForUpdate => locksRows && transaction is not null ? " FOR UPDATE" : "";
@@ -35,42 +37,74 @@ internal sealed class DbSession(DbConnection connection, DbTransaction? transact
 
     public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] args)
     {
-        await using var command = Prepare(sql, args);
-        return await command.ExecuteNonQueryAsync(ct);
+        var command = Prepare(sql, args);
+        try
+        {
+            return await command.ExecuteNonQueryAsync(ct);
+        }
+        finally
+        {
+            await ReleaseAsync(command);
+        }
     }
 
     public async Task<long> ScalarAsync(string sql, params (string Name, object? Value)[] args)
     {
-        await using var command = Prepare(sql, args);
-        var value = await command.ExecuteScalarAsync(ct);
-        return value is null or DBNull ? 0 : Convert.ToInt64(value);
+        var command = Prepare(sql, args);
+        try
+        {
+            var value = await command.ExecuteScalarAsync(ct);
+            return value is null or DBNull ? 0 : Convert.ToInt64(value);
+        }
+        finally
+        {
+            await ReleaseAsync(command);
+        }
     }
 
     /// <summary>The first row mapped by <paramref name="read"/>, or null when there is none.</summary>
     public async Task<T?> QueryFirstAsync<T>(string sql, Func<DbDataReader, T> read,
         params (string Name, object? Value)[] args) where T : class
     {
-        await using var command = Prepare(sql, args);
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        return await reader.ReadAsync(ct) ? read(reader) : null;
+        var command = Prepare(sql, args);
+        try
+        {
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            return await reader.ReadAsync(ct) ? read(reader) : null;
+        }
+        finally
+        {
+            await ReleaseAsync(command);
+        }
     }
 
     /// <summary>Every row mapped by <paramref name="read"/>, in the order the query gives.</summary>
     public async Task<List<T>> QueryAllAsync<T>(string sql, Func<DbDataReader, T> read,
         params (string Name, object? Value)[] args)
     {
-        await using var command = Prepare(sql, args);
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        var rows = new List<T>();
-        while (await reader.ReadAsync(ct))
+        var command = Prepare(sql, args);
+        try
         {
-            rows.Add(read(reader));
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            var rows = new List<T>();
+            while (await reader.ReadAsync(ct))
+            {
+                rows.Add(read(reader));
+            }
+            return rows;
         }
-        return rows;
+        finally
+        {
+            await ReleaseAsync(command);
+        }
     }
 
     private DbCommand Prepare(string sql, (string Name, object? Value)[] args)
     {
+        if (statements is not null)
+        {
+            return statements.Get(sql, transaction, args);
+        }
         var command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = sql;
@@ -83,4 +117,7 @@ internal sealed class DbSession(DbConnection connection, DbTransaction? transact
         }
         return command;
     }
+
+    // A cached command stays with its connection for the next unit.
+    private ValueTask ReleaseAsync(DbCommand command) => statements is null ? command.DisposeAsync() : ValueTask.CompletedTask;
 }

@@ -87,11 +87,21 @@ internal static class SchemaMigrations
         CREATE INDEX store_orders_by_player ON store_orders(player_id, finished_at);
         """;
 
+    // Version 5: the client's purchase id, so a purchase sent again is answered with the order it made rather
+    // than a second one; ids are the player's own, so the unique index is per player. Older orders have none.
+    // The second index serves the per-player count of orders within the last hour.
+    private const string V5_PURCHASE_IDS = """
+        ALTER TABLE store_orders ADD COLUMN purchase_id TEXT;
+        CREATE UNIQUE INDEX store_orders_by_purchase ON store_orders(player_id, purchase_id) WHERE purchase_id IS NOT NULL;
+        CREATE INDEX store_orders_by_time ON store_orders(player_id, created_at);
+        """;
+
     public static readonly IReadOnlyList<SchemaStep> Steps =
     [
         SchemaStep.Both(V1_TABLES),
         new(V2_APPLICATION_ID, ""),
         SchemaStep.Both(V3_RATE_GRANTS),
         SchemaStep.Both(V4_STORE_ORDERS),
+        SchemaStep.Both(V5_PURCHASE_IDS),
     ];
 }

@@ -1,12 +1,16 @@
+using System.Collections.Concurrent;
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Bramblecup.Server.Storage;
 
 /// <summary>
-/// The server's SQLite file. Writers queue here, in the process, for the file's one write lock:
+/// The server's SQLite file. Writers queue in the process for the file's one write lock:
 /// left to SQLite, every waiting writer would sleep and retry on its own until the busy
 /// time-out, and under load most of a write's time went to those sleeps. Readers never wait
-/// (write-ahead log).
+/// (write-ahead log). Write units waiting together share one commit (<see cref="SqliteWriter"/>).
+/// Connections are held, one for the writer and a few for readers, each with the commands it has
+/// run, so a request neither opens a connection nor parses its SQL again.
 /// </summary>
 internal sealed class SqliteGameDatabase : IGameDatabase
 {
@@ -17,9 +21,14 @@ internal sealed class SqliteGameDatabase : IGameDatabase
 
     private const int SQLITE_NOT_A_DATABASE = 26;
 
+    // Readers beyond this many at once open connections of their own and close them after.
+    private const int KEPT_READERS = 32;
+
     private readonly string connectionString;
     private readonly TimeSpan busyWait;
-    private readonly SemaphoreSlim writeTurn = new(1, 1);
+    private readonly ConcurrentBag<StatementCache> idleReaders = new();
+    private readonly SqliteWriter writer;
+    private volatile bool disposed;
 
     public SqliteGameDatabase(string filePath, int busySeconds)
     {
@@ -42,6 +51,7 @@ internal sealed class SqliteGameDatabase : IGameDatabase
         try
         {
             EnsureSchema();
+            writer = new SqliteWriter(Open, busyWait, FilePath);
         }
         catch
         {
@@ -57,36 +67,51 @@ internal sealed class SqliteGameDatabase : IGameDatabase
 
     public async Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
-        return await work(new DbSession(connection, null, locksRows: false, ct));
-    }
-
-    public async Task<T> WriteAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct)
-    {
-        if (!await writeTurn.WaitAsync(busyWait, ct))
-        {
-            throw new DatabaseBusyException($"No turn to write {FilePath} within {busyWait.TotalSeconds:0} s");
-        }
+        var reader = idleReaders.TryTake(out var idle) ? idle : new StatementCache(await OpenAsync(ct));
+        T result;
         try
         {
-            await using var connection = await OpenAsync(ct);
-            // Not deferred: the write lock is taken up front, so a read-then-write unit never
-            // fails half-way with a lock upgrade conflict against another process.
-            await using var transaction = connection.BeginTransaction(deferred: false);
-            var result = await work(new DbSession(connection, transaction, locksRows: false, ct));
-            await transaction.CommitAsync(ct);
-            return result;
+            result = await work(new DbSession(reader.Connection, null, locksRows: false, ct, reader));
         }
-        finally
+        catch (Exception e) when (IsConnectionFault(e))
         {
-            writeTurn.Release();
+            // A statement that failed or was cancelled may have left the connection mid-way; it is not handed on.
+            reader.Dispose();
+            throw;
         }
+        if (disposed || idleReaders.Count >= KEPT_READERS)
+        {
+            reader.Dispose();
+        }
+        else
+        {
+            idleReaders.Add(reader);
+        }
+        return result;
     }
+
+    public Task<T> WriteAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct) => writer.WriteAsync(work, ct);
 
     public void Dispose()
     {
+        disposed = true;
+        writer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        while (idleReaders.TryTake(out var reader))
+        {
+            reader.Dispose();
+        }
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
+    }
+
+    // A refusal thrown by the work between statements leaves the connection as clean as a success does.
+    private static bool IsConnectionFault(Exception e) => e is DbException or OperationCanceledException or InvalidOperationException;
+
+    private SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        return connection;
     }
 
     private async Task<SqliteConnection> OpenAsync(CancellationToken ct)

@@ -31,6 +31,19 @@ internal sealed class ServerDatabase
         ((long)Scalar("SELECT count(*) FROM store_orders WHERE player_id = $id", playerId)!,
          (long)Scalar("SELECT count(*) FROM store_orders WHERE player_id = $id AND finished_at IS NULL", playerId)!);
 
+    /// <summary>The purchase ids the player's orders were placed with.</summary>
+    public List<string> PurchaseIds(string playerId)
+    {
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT purchase_id FROM store_orders WHERE player_id = $id AND purchase_id IS NOT NULL";
+        command.Parameters.AddWithValue("$id", playerId);
+        using var reader = command.ExecuteReader();
+        var ids = new List<string>();
+        while (reader.Read()) ids.Add(reader.GetString(0));
+        return ids;
+    }
+
     /// <summary>A new session elsewhere: the device's token stops working.</summary>
     public void ReplaceSession(string playerId)
     {

@@ -27,8 +27,11 @@ internal sealed class FakeStore : IStoreService
     /// <summary>Completes every purchase as soon as it is asked, as a player paying at once would.</summary>
     public bool CompleteAtOnce { get; init; }
 
-    public void Purchase(string productId)
+    public List<string> PurchaseIds { get; } = new();
+
+    public void Purchase(string productId, string purchaseId)
     {
+        PurchaseIds.Add(purchaseId);
         Asked.Add(productId);
         if (CompleteAtOnce) Complete(productId);
     }

@@ -23,10 +23,6 @@ public sealed record GameSettings
     [JsonProperty("attribution")]
     public AttributionSettings Attribution { get; init; } = new();
 
-    /// <summary>Marks every store order as a test purchase (analytics and attribution skip those); off unless set.</summary>
-    [JsonProperty("storeTestPurchases")]
-    public bool StoreTestPurchases { get; init; }
-
     /// <summary>Reads the settings text; a missing or broken document gives empty settings, with the reason logged.</summary>
     public static GameSettings Parse(string? json, Action<string>? reportError = null)
     {

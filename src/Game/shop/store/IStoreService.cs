@@ -25,7 +25,8 @@ public interface IStoreService
 
     StoreProduct? GetProduct(string productId);
 
-    void Purchase(string productId);
+    /// <summary>Asks for a paid order; the same <paramref name="purchaseId"/> asked again gets the same order.</summary>
+    void Purchase(string productId, string purchaseId);
 
     /// <summary>Drops a purchase that is no longer waited for (its sheet closes); a paid order still completes.</summary>
     void Abandon(string productId);

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Online;
 using Newtonsoft.Json.Linq;
 using HttpMethod = Bramblecup.Game.Online.HttpMethod;
@@ -19,6 +21,10 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
     public const string PENDING_ENDPOINT = "/store/pending";
     public const string FINISH_ENDPOINT = "/store/finish";
 
+    /// <summary>Refusals the player is told about (their texts are in the tables): owned already, too many orders.</summary>
+    public const int ALREADY_OWNED_ERROR = 4003;
+    public const int TOO_MANY_ORDERS_ERROR = 4004;
+
     private readonly Dictionary<string, StoreProduct> _products = new(StringComparer.Ordinal);
     private readonly HashSet<string> _finishing = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ProductType> _wanted = new(StringComparer.Ordinal);
@@ -27,9 +33,6 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
     private string? _sheetProduct;
 
     public bool IsReady { get; private set; }
-
-    /// <summary>Marks orders as test purchases (a deployment setting).</summary>
-    public bool TestPurchases { get; set; }
 
     /// <summary>The open sheet, for the window and tests; null when none is open.</summary>
     public StoreSheet? OpenSheet => _sheet is { IsDestroyed: false } sheet ? sheet : null;
@@ -47,7 +50,7 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
 
     public StoreProduct? GetProduct(string productId) => _products.GetValueOrDefault(productId);
 
-    public void Purchase(string productId)
+    public void Purchase(string productId, string purchaseId)
     {
         CloseSheet();
         var product = GetProduct(productId);
@@ -59,7 +62,7 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
         }
         _sheetProduct = productId;
         Runtime.Log.Info("Store sheet opened for " + productId);
-        _sheet = StoreSheet.Open(Runtime, product, () => Buy(productId), () => Cancel(productId));
+        _sheet = StoreSheet.Open(Runtime, product, () => Buy(productId, purchaseId), () => Cancel(productId));
     }
 
     public void Abandon(string productId)
@@ -123,7 +126,8 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
         }, PENDING_ENDPOINT, HttpMethod.Get, null);
     }
 
-    private void Buy(string productId)
+    /// <summary>Whether orders are test orders is the server's setting; the request names only the product and the purchase.</summary>
+    private void Buy(string productId, string purchaseId)
     {
         CloseSheet();
         ServerAPI.CallEndpoint(response =>
@@ -134,8 +138,10 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
                 return;
             }
             Runtime.Log.Warning($"Order of {productId} refused ({response.StatusCode})");
+            if (response.QFErrorCode is { Identifier: ALREADY_OWNED_ERROR or TOO_MANY_ORDERS_ERROR } refusal)
+                PanelModel.CreateErrorPanel(refusal, QFConst.OKAY_LOCALIZATION_KEY, null);
             PurchaseFailed?.Invoke(productId);
-        }, PURCHASE_ENDPOINT, HttpMethod.Post, new Dictionary<string, object?> { ["product_id"] = productId, ["test"] = TestPurchases });
+        }, PURCHASE_ENDPOINT, HttpMethod.Post, new Dictionary<string, object?> { ["product_id"] = productId, ["purchase_id"] = purchaseId });
     }
 
     private void Cancel(string productId)
