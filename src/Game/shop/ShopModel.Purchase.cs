@@ -26,6 +26,9 @@ public sealed partial class ShopModel
     public const string NO_PRODUCT_ID = "Item {0} has no store product id";
 
     private readonly Dictionary<string, string> _intents = new(StringComparer.Ordinal);
+    // Each asked-for purchase's own id (item name to id), saved with its intent and sent with the order, so the
+    // store can tell a repeated request of one purchase from a second purchase.
+    private readonly Dictionary<string, string> _purchaseIds = new(StringComparer.Ordinal);
     private readonly HashSet<string> _grantedOrders = new(StringComparer.Ordinal);
     // Orders finished at the store this session: out of the save by now, but a store that delivers one again is still refused.
     private readonly HashSet<string> _finishedOrders = new(StringComparer.Ordinal);
@@ -89,7 +92,9 @@ public sealed partial class ShopModel
         }
 
         // Saved before the store is asked: a crash after paying still knows what the order was for.
+        var purchaseId = NewPurchaseId();
         _intents[item.ToString()] = target ?? string.Empty;
+        _purchaseIds[item.ToString()] = purchaseId;
         SaveGame();
 
         initiatedPurchase = product;
@@ -99,8 +104,13 @@ public sealed partial class ShopModel
         screenBlockerId = ScreenBlocker.instance?.Add(0f, true) ?? ScreenBlocker.DEFAULT_ID;
         StopTimeout();
         _timeout = Runtime.Routines.Start(TimeOut(product));
-        store.Purchase(product.ProductID!);
+        store.Purchase(product.ProductID!, purchaseId);
     }
+
+    /// <summary>The saved id of the purchase of an item still asked for, or null.</summary>
+    public string? PurchaseIdOf(ShopItemID item) => _purchaseIds.GetValueOrDefault(item.ToString());
+
+    private static string NewPurchaseId() => "pur_" + Guid.NewGuid().ToString("N");
 
     public void ClearScreenBlocker()
     {
@@ -176,7 +186,7 @@ public sealed partial class ShopModel
             return;
         }
         var product = GetShopProduct(order.ProductId);
-        var waited = initiatedPurchase is { } waitedFor && waitedFor.ProductID == order.ProductId && successCallback is not null;
+        var waited = product is not null && initiatedPurchase is { } waitedFor && waitedFor.ProductID == order.ProductId && successCallback is not null;
         if (waited)
         {
             var initiated = initiatedPurchase!;
@@ -184,15 +194,19 @@ public sealed partial class ShopModel
             EndWaiting();
             Guard(() => success(initiated), initiated.ShopItemID);
         }
-        else if (product is not null)
+        else if (product is null || !GrantUnwaited(product))
         {
-            GrantUnwaited(product);
+            // Paid for and not given: counting or finishing it would lose it for good. Unfinished, the store
+            // delivers it again at the next start, when a grant may know it.
+            Log?.Error($"Completed order {order.OrderId} of {product?.ShopItemID.ToString() ?? "unknown product " + order.ProductId} has no grant; "
+                + "nothing granted, left unfinished at the store");
+            return;
         }
-        else
+        if (product is not null)
         {
-            Log?.Error($"Completed order {order.OrderId} is for unknown product {order.ProductId}; counted, nothing granted");
+            _intents.Remove(product.ShopItemID.ToString());
+            _purchaseIds.Remove(product.ShopItemID.ToString());
         }
-        if (product is not null) _intents.Remove(product.ShopItemID.ToString());
         _grantedOrders.Add(order.OrderId);
         PurchaseCount += 1;
         Log?.Info($"Purchase of {product?.ShopItemID.ToString() ?? order.ProductId} completed (order {order.OrderId}{(waited ? "" : ", not waited for")})");
@@ -205,23 +219,35 @@ public sealed partial class ShopModel
         OnIAPPurchased?.Invoke();
     }
 
-    /// <summary>By the saved record's target when a seller registered a grant, else the product's own grant.</summary>
-    private void GrantUnwaited(ShopProduct product)
+    /// <summary>
+    /// By the saved target's kind when one is registered (a skin, a worker), else by the seller's grant of the
+    /// product, else by the product's own grant; false when nothing knows how to grant it.
+    /// </summary>
+    private bool GrantUnwaited(ShopProduct product)
     {
+        _intents.TryGetValue(product.ShopItemID.ToString(), out var target);
+        var registry = ShopGrantRegistry.Current;
+        if (registry.TryGetForTarget(target, out var byTarget))
+        {
+            Guard(() => byTarget(product), product.ShopItemID);
+            return true;
+        }
         // The no-ads bundle may have come already by the server's record or an earlier order: its own guard grants it
         // once per save, where its registered grant alone would pay the diamonds and the item again.
         if (product.ShopItemID == ShopItemID.AdsFreeBundle)
         {
             GrantNoAdsBundle(false);
-            return;
+            return true;
         }
-        _intents.TryGetValue(product.ShopItemID.ToString(), out var target);
-        if (ShopGrantRegistry.Current.TryGet(product.ShopItemID, out var grant))
+        if (registry.TryGet(product.ShopItemID, out var grant))
         {
             Guard(() => grant(product, string.IsNullOrEmpty(target) ? null : target), product.ShopItemID);
-            return;
+            return true;
         }
-        if (!GrantOwnProduct(product)) GeneralRewardHandler(product);
+        if (GrantOwnProduct(product)) return true;
+        if (!IsGenericGrant(product)) return false;
+        GeneralRewardHandler(product);
+        return true;
     }
 
     private void Guard(Action grant, ShopItemID item)

@@ -34,6 +34,7 @@ public sealed partial class ShopModel
         saveDict[STARTER_BUNDLE_CLICKED_KEY] = ClickedStarterBundle;
         saveDict[GENERATED_CUSTOMIZATION_OFFERINGS] = DailyCustomizationOfferings.Select(o => new List<string> { o.Tier.ToString(), o.ItemId }).ToList();
         saveDict[PURCHASE_INTENTS_KEY] = new Dictionary<string, string>(_intents, StringComparer.Ordinal);
+        saveDict[PURCHASE_IDS_KEY] = new Dictionary<string, string>(_purchaseIds, StringComparer.Ordinal);
         saveDict[GRANTED_ORDERS_KEY] = _grantedOrders.ToList();
         saveDict[NO_ADS_GRANTED_KEY] = NoAdsBundleGranted;
         // What this save holds is what a later finish may rely on.
@@ -68,6 +69,8 @@ public sealed partial class ShopModel
         }
         _intents.Clear();
         foreach (var (item, target) in saveDict.GetValueOrEmpty<Dictionary<string, string>>(PURCHASE_INTENTS_KEY)) _intents[item] = target;
+        _purchaseIds.Clear();
+        foreach (var (item, id) in saveDict.GetValueOrEmpty<Dictionary<string, string>>(PURCHASE_IDS_KEY)) _purchaseIds[item] = id;
         _grantedOrders.Clear();
         foreach (var order in saveDict.GetValueOrEmpty<List<string>>(GRANTED_ORDERS_KEY)) _grantedOrders.Add(order);
         _ordersInSave = new HashSet<string>(_grantedOrders, StringComparer.Ordinal);

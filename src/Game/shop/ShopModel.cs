@@ -40,6 +40,9 @@ public sealed partial class ShopModel : DocumentModel<ShopModel>, ISavableGame
     /// <summary>What each asked-for purchase is for (item name to target), saved before the store is asked.</summary>
     public const string PURCHASE_INTENTS_KEY = "purchaseIntents";
 
+    /// <summary>The id of each asked-for purchase (item name to id), sent with its order.</summary>
+    public const string PURCHASE_IDS_KEY = "purchaseIds";
+
     /// <summary>Orders granted and saved but not yet finished at the store; a redelivered one is neither granted nor counted.</summary>
     public const string GRANTED_ORDERS_KEY = "grantedOrders";
 
@@ -108,6 +111,12 @@ public sealed partial class ShopModel : DocumentModel<ShopModel>, ISavableGame
     /// another product is waited for). The grant gets the entry and the target saved with the purchase, if any.
     /// </summary>
     public static void RegisterGrant(ShopItemID item, Action<ShopProduct, string?> grant) => ShopGrantRegistry.Current.Register(item, grant);
+
+    /// <summary>
+    /// Registers the grant of every purchase saved with a target of this kind (<see cref="PurchaseTarget"/>),
+    /// whichever product paid for it; it gets the target's value.
+    /// </summary>
+    public static void RegisterTargetGrant(string kind, Action<ShopProduct, string> grant) => ShopGrantRegistry.Current.RegisterTarget(kind, grant);
 
     public ShopProduct? GetShopProduct(ShopItemID id) => _catalogue.GetValueOrDefault(id);
 

@@ -10,6 +10,7 @@ internal sealed class FakeStore : IStoreService
 
     public bool IsReady { get; private set; }
     public List<string> Asked { get; } = new();
+    public List<string> AskedPurchaseIds { get; } = new();
     public List<string> Abandoned { get; } = new();
     public List<string> Finished { get; } = new();
     public IReadOnlyList<(string ProductId, ProductType Kind)> Given { get; private set; } = [];
@@ -27,9 +28,10 @@ internal sealed class FakeStore : IStoreService
     /// <summary>Completes every purchase as soon as it is asked, as a player paying at once would.</summary>
     public bool CompleteAtOnce { get; init; }
 
-    public void Purchase(string productId)
+    public void Purchase(string productId, string purchaseId)
     {
         Asked.Add(productId);
+        AskedPurchaseIds.Add(purchaseId);
         if (CompleteAtOnce) Complete(productId);
     }
 

@@ -25,7 +25,8 @@ public interface IStoreService
 
     StoreProduct? GetProduct(string productId);
 
-    void Purchase(string productId);
+    /// <summary>Asks for one purchase; its id stays the same when the same purchase is asked for again.</summary>
+    void Purchase(string productId, string purchaseId);
 
     /// <summary>Drops a purchase that is no longer waited for (its sheet closes); a paid order still completes.</summary>
     void Abandon(string productId);

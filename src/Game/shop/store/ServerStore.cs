@@ -47,7 +47,9 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
 
     public StoreProduct? GetProduct(string productId) => _products.GetValueOrDefault(productId);
 
-    public void Purchase(string productId)
+    public const string PURCHASE_ID = "purchase_id";
+
+    public void Purchase(string productId, string purchaseId)
     {
         CloseSheet();
         var product = GetProduct(productId);
@@ -59,7 +61,7 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
         }
         _sheetProduct = productId;
         Runtime.Log.Info("Store sheet opened for " + productId);
-        _sheet = StoreSheet.Open(Runtime, product, () => Buy(productId), () => Cancel(productId));
+        _sheet = StoreSheet.Open(Runtime, product, () => Buy(productId, purchaseId), () => Cancel(productId));
     }
 
     public void Abandon(string productId)
@@ -123,7 +125,7 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
         }, PENDING_ENDPOINT, HttpMethod.Get, null);
     }
 
-    private void Buy(string productId)
+    private void Buy(string productId, string purchaseId)
     {
         CloseSheet();
         ServerAPI.CallEndpoint(response =>
@@ -135,7 +137,10 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
             }
             Runtime.Log.Warning($"Order of {productId} refused ({response.StatusCode})");
             PurchaseFailed?.Invoke(productId);
-        }, PURCHASE_ENDPOINT, HttpMethod.Post, new Dictionary<string, object?> { ["product_id"] = productId, ["test"] = TestPurchases });
+        }, PURCHASE_ENDPOINT, HttpMethod.Post, new Dictionary<string, object?>
+        {
+            ["product_id"] = productId, [PURCHASE_ID] = purchaseId, ["test"] = TestPurchases,
+        });
     }
 
     private void Cancel(string productId)
