@@ -20,6 +20,12 @@ internal static class HeadlessCommand
             return 2;
         }
         Directory.CreateDirectory(dataRoot);
+        using var folderLock = DataFolderLock.TryAcquire(dataRoot);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(DataFolderLock.InUseMessage(Path.GetFullPath(dataRoot)));
+            return 3;
+        }
         using var log = new DesktopLog(dataRoot);
         using var run = new HeadlessStageRun(new HeadlessRunOptions(contentRoot) { DataDir = dataRoot, StageKey = options.Stage, Seed = options.Seed, Autoplay = options.Autoplay,
             AutosaveWallSeconds = HeadlessRunOptions.FAST_AUTOSAVE_WALL_SECONDS });

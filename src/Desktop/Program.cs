@@ -41,6 +41,12 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
         : $"The data folder '{dataRoot}' cannot be used: {e.Message}");
     return 2;
 }
+using var folderLock = DataFolderLock.TryAcquire(dataFolder.Root);
+if (folderLock is null)
+{
+    Console.Error.WriteLine(DataFolderLock.InUseMessage(dataFolder.Root));
+    return 3;
+}
 using var log = new DesktopLog(dataFolder.Root);
 
 // Without a server address the game runs its own server on loopback, its data beside the saves.
