@@ -56,5 +56,19 @@ public sealed class DesktopLog : IDisposable
     /// <summary>A desktop line (start-up, input) that belongs in the file only.</summary>
     public void Info(string message) => _file.Information("{Message}", message);
 
-    public void Dispose() => _file.Dispose();
+    /// <summary>
+    /// Flushes and closes the file. A full disk or a folder gone read-only fails that last flush: the lines are lost
+    /// (the disk took none), the process must still end normally.
+    /// </summary>
+    public void Dispose()
+    {
+        try
+        {
+            _file.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The log file {Path} could not be finished: {e.Message}");
+        }
+    }
 }

@@ -42,8 +42,11 @@ internal static class HeadlessCommand
         GC.Collect();
         if (options.Autoplay) run.Autoplayer = new TouchPlayer(run.Host.Runtime, run.Host.Input, run.Floor!);
         run.Play(options.Seconds);
-        run.Save();
+        var saved = run.Save();
         Console.WriteLine(run.Result().ToJsonLine());
-        return 0;
+        if (saved) return 0;
+        // The figures stand, but the play is not kept: that is no success.
+        Console.Error.WriteLine($"The game could not be saved in '{Path.GetFullPath(dataRoot)}'; see {DesktopLog.FILE_NAME} there.");
+        return 1;
     }
 }

@@ -53,5 +53,26 @@ public sealed class DesktopLogTests : IDisposable
         Assert.Contains("399 ", string.Concat(files.Select(File.ReadAllText)));
     }
 
+    [Fact]
+    public void A_full_disk_loses_the_lines_but_closing_the_log_does_not_throw()
+    {
+        File.CreateSymbolicLink(Path.Combine(_temp.Path, DesktopLog.FILE_NAME), "/dev/full");
+        var terminal = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(terminal);
+        try
+        {
+            var log = new DesktopLog(_temp.Path);
+            for (var i = 0; i < 100; i++) log.Info($"line {i} {new string('x', 100)}");
+            log.Write(new LogEntry("save failed", "", LogType.Error));
+            log.Dispose();
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Contains("save failed", terminal.ToString());
+    }
+
     public void Dispose() => _temp.Dispose();
 }

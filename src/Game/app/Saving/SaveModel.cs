@@ -50,6 +50,9 @@ public sealed class SaveModel
     /// <summary>Raised after every save that reached the disk whole; what was gathered is now safe.</summary>
     public event Action? Saved;
 
+    /// <summary>A save was tried and did not reach the disk; the cause, innermost.</summary>
+    public event Action<Exception>? SaveFailed;
+
     public DateTimeOffset lastSaveTime { get; private set; }
 
     public DateTimeOffset lastBackupTime { get; private set; }
@@ -139,10 +142,18 @@ public sealed class SaveModel
         catch (Exception e)
         {
             LogInnermost(e);
+            LastSaveFailed = true;
+            var inner = e;
+            while (inner.InnerException is not null) inner = inner.InnerException;
+            SaveFailed?.Invoke(inner);
             return;
         }
+        LastSaveFailed = false;
         Saved?.Invoke();
     }
+
+    /// <summary>The last save that was tried did not reach the disk (a full disk, a folder that cannot be written).</summary>
+    public bool LastSaveFailed { get; private set; }
 
     public void EnableSaving()
     {
