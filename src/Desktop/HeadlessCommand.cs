@@ -20,6 +20,12 @@ internal static class HeadlessCommand
             return 2;
         }
         Directory.CreateDirectory(dataRoot);
+        // Nothing played could be kept: said as the window says it, and no run.
+        if (!DataFolder.CanWrite(dataRoot, out var notWritable))
+        {
+            Console.Error.WriteLine(DataFolder.ReadOnlyMessage(Path.GetFullPath(dataRoot), notWritable));
+            return 4;
+        }
         using var folderLock = DataFolderLock.TryAcquire(dataRoot);
         if (folderLock is null)
         {

@@ -90,6 +90,7 @@ public sealed class PlaySceneBuilder
         var root = c.CreateRoot("SaveModel");
         root.AddComponent(new SaveModelHost(model));
         root.AddComponent<SaveFailureNotice>();
+        root.AddComponent<DataFolderNotice>();
     }
 
     private static void BuildCameras(PlaySceneContext c)

@@ -62,7 +62,8 @@ public sealed class SaveFailureNotice : Singleton<SaveFailureNotice>
     private void OnSaveFailed(Exception cause)
     {
         if (GameController.IsGameQuitting) return;
-        if (!_told)
+        // A folder found read-only at start was said then; the retries still run in case it is mended.
+        if (!_told && !DataFolderNotice.FolderIsReadOnly)
         {
             _told = true;
             var (key, argument) = Describe(cause, Runtime.Data.Root);
