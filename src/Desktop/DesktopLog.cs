@@ -22,7 +22,8 @@ public sealed class DesktopLog : IDisposable
         _file = new LoggerConfiguration()
             .MinimumLevel.Information()
             .WriteTo.File(Path, rollOnFileSizeLimit: true, fileSizeLimitBytes: fileSizeLimit, retainedFileCountLimit: RETAINED_FILES,
-                outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message:lj}{NewLine}{Exception}")
+                outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message:lj}{NewLine}{Exception}",
+                hooks: new OwnerOnlyLogFiles())
             .CreateLogger();
     }
 

@@ -19,7 +19,16 @@ internal static class HeadlessCommand
             Console.Error.WriteLine($"The data folder '{dataRoot}' is a file; give --data-dir a folder.");
             return 2;
         }
-        Directory.CreateDirectory(dataRoot);
+        // Made as the window makes it: open to its owner only, every missing level of it.
+        try
+        {
+            _ = new DataFolder(dataRoot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The data folder '{dataRoot}' cannot be used: {e.Message}");
+            return 2;
+        }
         // Nothing played could be kept: said as the window says it, and no run.
         if (!DataFolder.CanWrite(dataRoot, out var notWritable))
         {

@@ -57,6 +57,23 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", app.Output);
     }
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Every_folder_and_file_the_run_makes_is_its_owners_only()
+    {
+        var made = Path.Combine(_temp.Path, "new", "data");
+        Run("--headless", "--seconds", "120", "--seed", "5", "--data-dir", made);
+
+        var open = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(made));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.GetDirectoryName(made)!));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(made, "bramblecup.log")));
+        var entries = Directory.GetFileSystemEntries(made, "*", SearchOption.AllDirectories);
+        Assert.NotEmpty(entries);
+        Assert.All(entries, e => Assert.True((File.GetUnixFileMode(e) & open) == 0, $"{e} is {File.GetUnixFileMode(e)}"));
+    }
+
     private static JObject Run(params string[] args)
     {
         using var app = DesktopApp.Start(args);
