@@ -13,13 +13,23 @@ public sealed class ShopGrantRegistry
 {
     private readonly Dictionary<ShopItemID, Action<ShopProduct, string?>> _grants = new();
     private readonly Dictionary<string, Action<ShopProduct, string>> _targetGrants = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<string, bool>> _targetOwned = new(StringComparer.Ordinal);
 
     public static ShopGrantRegistry Current => ProcessState.Current.Part<ShopGrantRegistry>();
 
     public void Register(ShopItemID item, Action<ShopProduct, string?> grant) => _grants[item] = grant;
 
     /// <summary>The grant of every target "kind:value"; it gets the value.</summary>
-    public void RegisterTarget(string kind, Action<ShopProduct, string> grant) => _targetGrants[kind] = grant;
+    public void RegisterTarget(string kind, Action<ShopProduct, string> grant, Func<string, bool>? owned = null)
+    {
+        _targetGrants[kind] = grant;
+        if (owned is null) _targetOwned.Remove(kind);
+        else _targetOwned[kind] = owned;
+    }
+
+    /// <summary>True when the target names a kind whose seller says the player has it already.</summary>
+    public bool IsTargetOwned(string? target) =>
+        PurchaseTarget.TrySplit(target, out var kind, out var value) && _targetOwned.TryGetValue(kind, out var owned) && owned(value);
 
     public void Unregister(ShopItemID item) => _grants.Remove(item);
 

@@ -90,6 +90,13 @@ public sealed partial class ShopModel
             onFailure?.Invoke(null, null);
             return;
         }
+        if (IsOwned(item, target))
+        {
+            // Paying again would buy nothing: a second tap, a stale button, a screen that did not refresh.
+            Log?.Warning($"{item}{(target is null ? "" : " for " + target)} is owned already; not bought again");
+            onFailure?.Invoke(null, null);
+            return;
+        }
 
         // Saved before the store is asked: a crash after paying still knows what the order was for.
         var purchaseId = NewPurchaseId();
@@ -105,6 +112,26 @@ public sealed partial class ShopModel
         StopTimeout();
         _timeout = Runtime.Routines.Start(TimeOut(product));
         store.Purchase(product.ProductID!, purchaseId);
+    }
+
+    /// <summary>
+    /// True when buying the product (for the target) would give nothing: a one-off the save holds already, or a
+    /// target (a skin, a worker) its seller says the player has.
+    /// </summary>
+    public bool IsOwned(ShopItemID item, string? target = null)
+    {
+        if (ShopGrantRegistry.Current.IsTargetOwned(target)) return true;
+        // A product that sells a target (a skin through a bundle's product) is owned by that target alone.
+        if (PurchaseTarget.TrySplit(target, out _, out _)) return false;
+        return item switch
+        {
+            ShopItemID.AdsFreeBundle => NoAdsBundleGranted,
+            ShopItemID.PermanentRevenue1 => PermanentX2RevenueBonus,
+            ShopItemID.StarterBundle1 or ShopItemID.StarterBundle2 => PurchasedStarterBundle,
+            ShopItemID.DiamondBundle1 => PurchasedDiamondBundle1,
+            ShopItemID.DiamondBundle2 => PurchasedDiamondBundle2,
+            _ => false,
+        };
     }
 
     /// <summary>The saved id of the purchase of an item still asked for, or null.</summary>

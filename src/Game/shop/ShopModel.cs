@@ -116,7 +116,9 @@ public sealed partial class ShopModel : DocumentModel<ShopModel>, ISavableGame
     /// Registers the grant of every purchase saved with a target of this kind (<see cref="PurchaseTarget"/>),
     /// whichever product paid for it; it gets the target's value.
     /// </summary>
-    public static void RegisterTargetGrant(string kind, Action<ShopProduct, string> grant) => ShopGrantRegistry.Current.RegisterTarget(kind, grant);
+    /// <remarks>With <paramref name="owned"/>, a purchase for a target the player has already is refused before the store is asked.</remarks>
+    public static void RegisterTargetGrant(string kind, Action<ShopProduct, string> grant, Func<string, bool>? owned = null) =>
+        ShopGrantRegistry.Current.RegisterTarget(kind, grant, owned);
 
     public ShopProduct? GetShopProduct(ShopItemID id) => _catalogue.GetValueOrDefault(id);
 

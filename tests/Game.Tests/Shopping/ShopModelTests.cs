@@ -166,6 +166,31 @@ public sealed class ShopModelTests
         Assert.NotEqual(f.Store.AskedPurchaseIds[0], f.Store.AskedPurchaseIds[1]);
     }
 
+    [Fact]
+    public void A_purchase_of_what_is_owned_already_is_refused_before_the_store_is_asked()
+    {
+        using var f = new ShopFixture(ShopFixture.CATALOGUE + "\nStarterBundle2,test.starter2,Consumable,SpecialOffers,Currency,SoftCurrency,0,9.99");
+        var workers = AddWorkers(f);
+        WorkerModel.RegisterGrants(() => workers);
+        var skins = new HashSet<string> { "Kitty_Tuxedo" };
+        ShopModel.RegisterTargetGrant(PurchaseTarget.SKIN, (_, _) => { }, skins.Contains);
+        workers.GetWorker(3)!.IsUnlocked = true;
+        f.Model.PurchasedStarterBundle = true;
+        var o = new Outcome();
+
+        f.Model.Purchase(ShopItemID.PermaStaff, o.Success, o.Failure, PurchaseTarget.Worker(3));
+        f.Model.Purchase(ShopItemID.StarterBundle2, o.Success, o.Failure, PurchaseTarget.Skin("Kitty_Tuxedo"));
+        f.Model.Purchase(ShopItemID.StarterBundle2, o.Success, o.Failure);
+        Assert.Equal(3, o.Failures.Count);
+        Assert.Empty(f.Store.Asked);
+
+        // Not owned: a locked worker, a skin not yet had (its product also sells the bundle the player has).
+        f.Model.Purchase(ShopItemID.PermaStaff, o.Success, o.Failure, PurchaseTarget.Worker(2));
+        f.Store.Fail("test.staff");
+        f.Model.Purchase(ShopItemID.StarterBundle2, o.Success, o.Failure, PurchaseTarget.Skin("Raccoon_Silver"));
+        Assert.Equal(["test.staff", "test.starter2"], f.Store.Asked);
+    }
+
     private static WorkerModel AddWorkers(ShopFixture f)
     {
         var workers = f.Host.Runtime.Scenes.CreateObject("Workers").AddComponent(new WorkerModel

@@ -105,8 +105,9 @@ public sealed class WorkerModel : DocumentModel<WorkerModel>, ISavableGame
     public static void RegisterGrants(Func<WorkerModel?>? roster = null)
     {
         roster ??= () => instance;
-        ShopModel.RegisterTargetGrant(PurchaseTarget.WORKER, (product, id) =>
-            roster()?.GrantPaidWorker(product, int.TryParse(id, System.Globalization.CultureInfo.InvariantCulture, out var parsed) ? parsed : null));
+        static int? Id(string value) => int.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out var parsed) ? parsed : null;
+        ShopModel.RegisterTargetGrant(PurchaseTarget.WORKER, (product, id) => roster()?.GrantPaidWorker(product, Id(id)),
+            id => Id(id) is { } known && roster()?.GetWorker(known) is { IsUnlocked: true });
         foreach (var item in PAID_WORKER_PRODUCTS) ShopModel.RegisterGrant(item, (product, _) => roster()?.GrantPaidWorker(product, null));
     }
 
