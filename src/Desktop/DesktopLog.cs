@@ -22,7 +22,8 @@ public sealed class DesktopLog : IDisposable
         _file = new LoggerConfiguration()
             .MinimumLevel.Information()
             .WriteTo.File(Path, rollOnFileSizeLimit: true, fileSizeLimitBytes: fileSizeLimit, retainedFileCountLimit: RETAINED_FILES,
-                outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message:lj}{NewLine}{Exception}")
+                outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message:lj}{NewLine}{Exception}",
+                hooks: new OwnerOnlyLogFiles())
             .CreateLogger();
     }
 
@@ -56,5 +57,19 @@ public sealed class DesktopLog : IDisposable
     /// <summary>A desktop line (start-up, input) that belongs in the file only.</summary>
     public void Info(string message) => _file.Information("{Message}", message);
 
-    public void Dispose() => _file.Dispose();
+    /// <summary>
+    /// Flushes and closes the file. A full disk or a folder gone read-only fails that last flush: the lines are lost
+    /// (the disk took none), the process must still end normally.
+    /// </summary>
+    public void Dispose()
+    {
+        try
+        {
+            _file.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The log file {Path} could not be finished: {e.Message}");
+        }
+    }
 }

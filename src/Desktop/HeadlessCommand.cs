@@ -19,7 +19,28 @@ internal static class HeadlessCommand
             Console.Error.WriteLine($"The data folder '{dataRoot}' is a file; give --data-dir a folder.");
             return 2;
         }
-        Directory.CreateDirectory(dataRoot);
+        // Made as the window makes it: open to its owner only, every missing level of it.
+        try
+        {
+            _ = new DataFolder(dataRoot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The data folder '{dataRoot}' cannot be used: {e.Message}");
+            return 2;
+        }
+        // Nothing played could be kept: said as the window says it, and no run.
+        if (!DataFolder.CanWrite(dataRoot, out var notWritable))
+        {
+            Console.Error.WriteLine(DataFolder.ReadOnlyMessage(Path.GetFullPath(dataRoot), notWritable));
+            return 4;
+        }
+        using var folderLock = DataFolderLock.TryAcquire(dataRoot);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(DataFolderLock.InUseMessage(Path.GetFullPath(dataRoot)));
+            return 3;
+        }
         using var log = new DesktopLog(dataRoot);
         using var run = new HeadlessStageRun(new HeadlessRunOptions(contentRoot) { DataDir = dataRoot, StageKey = options.Stage, Seed = options.Seed, Autoplay = options.Autoplay,
             AutosaveWallSeconds = HeadlessRunOptions.FAST_AUTOSAVE_WALL_SECONDS });
@@ -36,8 +57,11 @@ internal static class HeadlessCommand
         GC.Collect();
         if (options.Autoplay) run.Autoplayer = new TouchPlayer(run.Host.Runtime, run.Host.Input, run.Floor!);
         run.Play(options.Seconds);
-        run.Save();
+        var saved = run.Save();
         Console.WriteLine(run.Result().ToJsonLine());
-        return 0;
+        if (saved) return 0;
+        // The figures stand, but the play is not kept: that is no success.
+        Console.Error.WriteLine($"The game could not be saved in '{Path.GetFullPath(dataRoot)}'; see {DesktopLog.FILE_NAME} there.");
+        return 1;
     }
 }

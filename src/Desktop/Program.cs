@@ -41,6 +41,16 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
         : $"The data folder '{dataRoot}' cannot be used: {e.Message}");
     return 2;
 }
+// A folder that cannot be written is said in the window too (the game's start-up notice); it can hold no lock,
+// and nothing on it can be overwritten by a second copy.
+var writable = DataFolder.CanWrite(dataFolder.Root, out var notWritable);
+if (!writable) Console.Error.WriteLine(DataFolder.ReadOnlyMessage(dataFolder.Root, notWritable));
+using var folderLock = writable ? DataFolderLock.TryAcquire(dataFolder.Root) : null;
+if (writable && folderLock is null)
+{
+    Console.Error.WriteLine(DataFolderLock.InUseMessage(dataFolder.Root));
+    return 3;
+}
 using var log = new DesktopLog(dataFolder.Root);
 
 // Without a server address the game runs its own server on loopback, its data beside the saves.

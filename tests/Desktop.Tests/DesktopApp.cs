@@ -113,6 +113,13 @@ internal sealed class DesktopApp : IDisposable
         return seen;
     }
 
+    /// <summary>Ends the game at once (SIGKILL), as a crash would: nothing of its own runs.</summary>
+    public void Kill()
+    {
+        _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited)

@@ -40,6 +40,7 @@ public sealed class DesktopLogTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void The_file_rotates_at_its_size_limit_and_keeps_a_few_old_ones()
     {
         using (var log = new DesktopLog(_temp.Path, fileSizeLimit: 4096))
@@ -50,7 +51,30 @@ public sealed class DesktopLogTests : IDisposable
         var files = Directory.GetFiles(_temp.Path, "bramblecup*.log");
         Assert.Equal(DesktopLog.RETAINED_FILES, files.Length);
         Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 4096 + 512));
+        // The first file and every one rolled after it: the log names the player and the account's codes.
+        Assert.All(files, f => Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f)));
         Assert.Contains("399 ", string.Concat(files.Select(File.ReadAllText)));
+    }
+
+    [Fact]
+    public void A_full_disk_loses_the_lines_but_closing_the_log_does_not_throw()
+    {
+        File.CreateSymbolicLink(Path.Combine(_temp.Path, DesktopLog.FILE_NAME), "/dev/full");
+        var terminal = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(terminal);
+        try
+        {
+            var log = new DesktopLog(_temp.Path);
+            for (var i = 0; i < 100; i++) log.Info($"line {i} {new string('x', 100)}");
+            log.Write(new LogEntry("save failed", "", LogType.Error));
+            log.Dispose();
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Contains("save failed", terminal.ToString());
     }
 
     public void Dispose() => _temp.Dispose();

@@ -41,6 +41,39 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("StageData not found: 9-9", app.Output);
     }
 
+    [Fact]
+    public void On_a_full_disk_the_run_ends_normally_says_the_save_failed_and_exits_1()
+    {
+        var data = Path.Combine(_temp.Path, "data");
+        Directory.CreateDirectory(data);
+        // The log and every write of the save land on a device that is always full.
+        File.CreateSymbolicLink(Path.Combine(data, "bramblecup.log"), "/dev/full");
+        File.CreateSymbolicLink(Path.Combine(data, "ISavableGame.adat.tmp"), "/dev/full");
+        using var app = DesktopApp.Start("--headless", "--seconds", "60", "--seed", "5", "--data-dir", data);
+        Assert.True(app.WaitForExit(Limit), "the run never ended: " + app.Output);
+        Assert.True(app.ExitCode == 1, $"exit code {app.ExitCode}: {app.Output}");
+        Assert.Contains("\"exceptions\":0", app.Output.Replace(" ", ""));
+        Assert.Contains($"The game could not be saved in '{data}'", app.Output);
+        Assert.DoesNotContain("Unhandled exception", app.Output);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Every_folder_and_file_the_run_makes_is_its_owners_only()
+    {
+        var made = Path.Combine(_temp.Path, "new", "data");
+        Run("--headless", "--seconds", "120", "--seed", "5", "--data-dir", made);
+
+        var open = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(made));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.GetDirectoryName(made)!));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(made, "bramblecup.log")));
+        var entries = Directory.GetFileSystemEntries(made, "*", SearchOption.AllDirectories);
+        Assert.NotEmpty(entries);
+        Assert.All(entries, e => Assert.True((File.GetUnixFileMode(e) & open) == 0, $"{e} is {File.GetUnixFileMode(e)}"));
+    }
+
     private static JObject Run(params string[] args)
     {
         using var app = DesktopApp.Start(args);

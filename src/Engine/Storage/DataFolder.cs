@@ -34,6 +34,36 @@ public sealed class DataFolder
         return full;
     }
 
+    /// <summary>
+    /// Whether a file can be made in the folder now (a read-only folder or file system, no room for a file); the
+    /// reason when not. Made and removed at once: nothing stays behind.
+    /// </summary>
+    public static bool CanWrite(string folder, out string reason)
+    {
+        var probe = Path.Combine(folder, WRITE_PROBE_NAME);
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, Options = FileOptions.DeleteOnClose };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerFile;
+            using (var stream = new FileStream(probe, options)) stream.WriteByte(0);
+            reason = string.Empty;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return false;
+        }
+    }
+
+    public bool CanWrite(out string reason) => CanWrite(Root, out reason);
+
+    /// <summary>What a start on a folder that cannot be written says (the terminal's words; the window translates it).</summary>
+    public static string ReadOnlyMessage(string folder, string reason) =>
+        $"The game cannot write to its data folder '{folder}' ({reason}). Nothing you play would be kept: make the folder writable, or give --data-dir another one.";
+
+    public const string WRITE_PROBE_NAME = "bramblecup.write-check";
+
     public bool Exists(string name) => File.Exists(FullPath(name));
 
     public byte[] ReadAllBytes(string name) => File.ReadAllBytes(FullPath(name));

@@ -20,6 +20,9 @@ public sealed class CustomizationFeature : IGameFeature
         // the events' (they belong to the event stage they were bought on).
         ShopModel.RegisterGrant(ShopItemID.StarterBundle1, (_, _) => LootboxModel.instance?.RewardStarterBundle1());
         ShopModel.RegisterGrant(ShopItemID.StarterBundle2, (_, _) => LootboxModel.instance?.RewardStarterBundle2());
+        // A skin sold for real money shares its product with a bundle: the purchase's saved target says which.
+        ShopModel.RegisterTargetGrant(PurchaseTarget.SKIN, (_, skin) => CustomizationModel.instance?.GrantPaidSkin(skin),
+            skin => CustomizationModel.instance?.AllOwnedSkins.Contains(skin) ?? false);
         game.PlayScene.Add(STEP, c =>
         {
             c.CreateRoot(nameof(LootboxModel)).AddComponent<LootboxModel>();

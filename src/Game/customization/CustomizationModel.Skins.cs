@@ -25,6 +25,17 @@ public sealed partial class CustomizationModel
         OnSkinUnlocked?.Invoke(skinId);
     }
 
+    /// <summary>A skin paid for with nobody waiting: unlocked if the table knows it; the shop saves after.</summary>
+    public void GrantPaidSkin(string skinId)
+    {
+        if (!AllSkinData.ContainsKey(skinId))
+        {
+            Log?.Error($"Paid-for skin {skinId} is not in the skin table");
+            return;
+        }
+        UnlockSkin(skinId);
+    }
+
     public void UnlockAllSkins()
     {
         foreach (var id in AllSkinData.Keys.ToArray()) UnlockSkin(id);

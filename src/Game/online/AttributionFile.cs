@@ -17,12 +17,57 @@ public sealed class AttributionFile : IDisposable
     private readonly long _maxBytes;
     private FileStream? _stream;
     private byte[] _buffer = new byte[4096];
+    private long _freeCheckedAt = long.MinValue;
+    private bool _belowFloor;
+
+    /// <summary>
+    /// Below this much free space on the folder's disk no line is written: the saves need the room more than
+    /// attribution does. Checked at most once every <see cref="FREE_SPACE_CHECK_MS"/>.
+    /// </summary>
+    public const long MIN_FREE_BYTES = 64L * 1024 * 1024;
+
+    public const long FREE_SPACE_CHECK_MS = 5000;
+
+    /// <summary>The free bytes of the folder's disk, or null when unknown; tests hand in their own.</summary>
+    public Func<long?> FreeBytes { get; set; }
+
+    /// <summary>Lines not written because the disk was nearly full.</summary>
+    public int Skipped { get; private set; }
 
     public AttributionFile(DataFolder folder, string fileName, long maxBytes)
     {
         _path = folder.FullPath(fileName);
         _rotatedPath = folder.FullPath(RotatedName(fileName));
         _maxBytes = maxBytes > 0 ? maxBytes : AttributionSettings.DEFAULT_MAX_FILE_BYTES;
+        var root = folder.Root;
+        FreeBytes = () => FreeSpaceOf(root);
+    }
+
+    private static long? FreeSpaceOf(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>True while the disk has less than the floor free (looked at again after a while).</summary>
+    public bool IsBelowFreeSpaceFloor
+    {
+        get
+        {
+            var now = Environment.TickCount64;
+            if (now - _freeCheckedAt >= FREE_SPACE_CHECK_MS || _freeCheckedAt == long.MinValue)
+            {
+                _freeCheckedAt = now;
+                _belowFloor = FreeBytes() is { } free && free < MIN_FREE_BYTES;
+            }
+            return _belowFloor;
+        }
     }
 
     public string FilePath => _path;
@@ -35,6 +80,11 @@ public sealed class AttributionFile : IDisposable
     /// <summary>Appends the text and a newline as one line.</summary>
     public void Append(StringBuilder jsonLine)
     {
+        if (IsBelowFreeSpaceFloor)
+        {
+            Skipped++;
+            return;
+        }
         jsonLine.Append('\n');
         var length = 0;
         foreach (var chunk in jsonLine.GetChunks()) length += Encoding.UTF8.GetByteCount(chunk.Span);

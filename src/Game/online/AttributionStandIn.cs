@@ -130,7 +130,10 @@ public sealed class AttributionStandIn : IDisposable
         }
         try
         {
+            var skipped = _file.Skipped;
             _file.Append(_line);
+            if (_file.Skipped > skipped && skipped == 0)
+                _log?.Warning($"The disk has less than {AttributionFile.MIN_FREE_BYTES / (1024 * 1024)} MB free; attribution lines are not written, so the saves keep the room");
         }
         catch (IOException e)
         {

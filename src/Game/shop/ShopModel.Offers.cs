@@ -90,11 +90,14 @@ public sealed partial class ShopModel
     /// <summary>The generic grant of a completion nobody waits for: diamond entries only.</summary>
     public void GeneralRewardHandler(ShopProduct? product)
     {
-        if (product is null || product.RewardItemType != RewardedItemType.Currency || product.RewardItemID != RewardedItemID.HardCurrency
-            || product.RewardItemAmount <= 0) return;
+        if (!IsGenericGrant(product)) return;
         Wallet?.AddCurrency(CurrencyType.HardCurrency, product.RewardItemAmount, CurrencySource.IAP, product.ShopItemID.ToString());
         FlyDiamondsFromHudCentre();
     }
+
+    /// <summary>The entries the generic grant pays: a plain amount of diamonds.</summary>
+    private static bool IsGenericGrant([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] ShopProduct? product) =>
+        product is { RewardItemType: RewardedItemType.Currency, RewardItemID: RewardedItemID.HardCurrency, RewardItemAmount: > 0 };
 
     private static void FlyDiamondsFromHudCentre()
     {
@@ -103,6 +106,15 @@ public sealed partial class ShopModel
         var target = hud.GetHardCurrencyPosition();
         FlyingCurrencyController.instance?.CreateFlyingCurrency(new System.Numerics.Vector3(0f, 0f, target.Z), true, FlyingCurrencyType.HardCurrency, false, true);
     }
+
+    /// <summary>True when a completion of the product nobody waits for (and saved with no target) has a grant.</summary>
+    public bool KnowsGrantOf(ShopProduct product) =>
+        product.ShopItemID == ShopItemID.AdsFreeBundle || ShopGrantRegistry.Current.TryGet(product.ShopItemID, out _)
+        || HasOwnGrant(product.ShopItemID) || IsGenericGrant(product);
+
+    private static bool HasOwnGrant(ShopItemID id) => id is >= ShopItemID.Diamonds1 and <= ShopItemID.Diamonds6 or ShopItemID.DailyDeal1
+        or ShopItemID.PermanentRevenue1 or ShopItemID.DiamondBundle1 or ShopItemID.DiamondBundle2 or ShopItemID.AdsFreeBundle
+        or ShopItemID.StarterBundle1 or ShopItemID.StarterBundle2 or ShopItemID.EventBundle1 or ShopItemID.EventBundle2;
 
     /// <summary>The shop's own products' grants; false for products whose seller grants them.</summary>
     private bool GrantOwnProduct(ShopProduct product)

@@ -88,6 +88,13 @@ public sealed partial class ShopModel
             onFailure?.Invoke(null, null);
             return;
         }
+        if (IsOwned(item, target))
+        {
+            // Paying again would buy nothing: a second tap, a stale button, a screen that did not refresh.
+            Log?.Warning($"{item}{(target is null ? "" : " for " + target)} is owned already; not bought again");
+            onFailure?.Invoke(null, null);
+            return;
+        }
 
         // Saved before the store is asked: a crash after paying still knows what the order was for. The purchase id
         // stays until the order completes, so asking again after a lost answer gets the same order, not a second one.
@@ -110,6 +117,30 @@ public sealed partial class ShopModel
         _timeout = Runtime.Routines.Start(TimeOut(product));
         store.Purchase(product.ProductID!, purchaseId);
     }
+
+    /// <summary>
+    /// True when buying the product (for the target) would give nothing: a one-off the save holds already, or a
+    /// target (a skin, a worker) its seller says the player has.
+    /// </summary>
+    public bool IsOwned(ShopItemID item, string? target = null)
+    {
+        if (ShopGrantRegistry.Current.IsTargetOwned(target)) return true;
+        // A product that sells a target (a skin through a bundle's product) is owned by that target alone.
+        if (PurchaseTarget.TrySplit(target, out _, out _)) return false;
+        return item switch
+        {
+            ShopItemID.AdsFreeBundle => NoAdsBundleGranted,
+            ShopItemID.PermanentRevenue1 => PermanentX2RevenueBonus,
+            ShopItemID.StarterBundle1 or ShopItemID.StarterBundle2 => PurchasedStarterBundle,
+            ShopItemID.DiamondBundle1 => PurchasedDiamondBundle1,
+            ShopItemID.DiamondBundle2 => PurchasedDiamondBundle2,
+            _ => false,
+        };
+    }
+
+    /// <summary>The saved id of the purchase of an item still asked for, or null.</summary>
+    public string? PurchaseIdOf(ShopItemID item) => _purchaseIds.GetValueOrDefault(item.ToString());
+
 
     public void ClearScreenBlocker()
     {
@@ -185,7 +216,7 @@ public sealed partial class ShopModel
             return;
         }
         var product = GetShopProduct(order.ProductId);
-        var waited = initiatedPurchase is { } waitedFor && waitedFor.ProductID == order.ProductId && successCallback is not null;
+        var waited = product is not null && initiatedPurchase is { } waitedFor && waitedFor.ProductID == order.ProductId && successCallback is not null;
         if (waited)
         {
             var initiated = initiatedPurchase!;
@@ -193,13 +224,13 @@ public sealed partial class ShopModel
             EndWaiting();
             Guard(() => success(initiated), initiated.ShopItemID);
         }
-        else if (product is not null)
+        else if (product is null || !GrantUnwaited(product))
         {
-            GrantUnwaited(product);
-        }
-        else
-        {
-            Log?.Error($"Completed order {order.OrderId} is for unknown product {order.ProductId}; counted, nothing granted");
+            // Paid for and not given: counting or finishing it would lose it for good. Unfinished, the store
+            // delivers it again at the next start, when a grant may know it.
+            Log?.Error($"Completed order {order.OrderId} of {product?.ShopItemID.ToString() ?? "unknown product " + order.ProductId} has no grant; "
+                + "nothing granted, left unfinished at the store");
+            return;
         }
         if (product is not null)
         {
@@ -218,23 +249,35 @@ public sealed partial class ShopModel
         OnIAPPurchased?.Invoke();
     }
 
-    /// <summary>By the saved record's target when a seller registered a grant, else the product's own grant.</summary>
-    private void GrantUnwaited(ShopProduct product)
+    /// <summary>
+    /// By the saved target's kind when one is registered (a skin, a worker), else by the seller's grant of the
+    /// product, else by the product's own grant; false when nothing knows how to grant it.
+    /// </summary>
+    private bool GrantUnwaited(ShopProduct product)
     {
+        _intents.TryGetValue(product.ShopItemID.ToString(), out var target);
+        var registry = ShopGrantRegistry.Current;
+        if (registry.TryGetForTarget(target, out var byTarget))
+        {
+            Guard(() => byTarget(product), product.ShopItemID);
+            return true;
+        }
         // The no-ads bundle may have come already by the server's record or an earlier order: its own guard grants it
         // once per save, where its registered grant alone would pay the diamonds and the item again.
         if (product.ShopItemID == ShopItemID.AdsFreeBundle)
         {
             GrantNoAdsBundle(false);
-            return;
+            return true;
         }
-        _intents.TryGetValue(product.ShopItemID.ToString(), out var target);
-        if (ShopGrantRegistry.Current.TryGet(product.ShopItemID, out var grant))
+        if (registry.TryGet(product.ShopItemID, out var grant))
         {
             Guard(() => grant(product, string.IsNullOrEmpty(target) ? null : target), product.ShopItemID);
-            return;
+            return true;
         }
-        if (!GrantOwnProduct(product)) GeneralRewardHandler(product);
+        if (GrantOwnProduct(product)) return true;
+        if (!IsGenericGrant(product)) return false;
+        GeneralRewardHandler(product);
+        return true;
     }
 
     private void Guard(Action grant, ShopItemID item)

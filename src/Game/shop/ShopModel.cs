@@ -112,6 +112,14 @@ public sealed partial class ShopModel : DocumentModel<ShopModel>, ISavableGame
     /// </summary>
     public static void RegisterGrant(ShopItemID item, Action<ShopProduct, string?> grant) => ShopGrantRegistry.Current.Register(item, grant);
 
+    /// <summary>
+    /// Registers the grant of every purchase saved with a target of this kind (<see cref="PurchaseTarget"/>),
+    /// whichever product paid for it; it gets the target's value.
+    /// </summary>
+    /// <remarks>With <paramref name="owned"/>, a purchase for a target the player has already is refused before the store is asked.</remarks>
+    public static void RegisterTargetGrant(string kind, Action<ShopProduct, string> grant, Func<string, bool>? owned = null) =>
+        ShopGrantRegistry.Current.RegisterTarget(kind, grant, owned);
+
     public ShopProduct? GetShopProduct(ShopItemID id) => _catalogue.GetValueOrDefault(id);
 
     /// <summary>The first entry, in catalogue order, sold under the store product id.</summary>

@@ -21,6 +21,7 @@ public sealed class EconomyFeature : IGameFeature
         CurrencyModel.RegisterSaver(savers);
         StageModel.RegisterSaver(savers);
         WorkerModel.RegisterSaver(savers);
+        WorkerModel.RegisterGrants();
         game.PlayScene.Add(STEP, c =>
         {
             c.CreateRoot(nameof(BonusModel)).AddComponent<BonusModel>();

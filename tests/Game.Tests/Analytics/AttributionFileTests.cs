@@ -70,4 +70,17 @@ public sealed class AttributionFileTests
         Assert.Equal(["start", "event"], entries.Select(e => (string)e["type"]!));
         Assert.Equal(3, File.ReadAllLines(path).Length);
     }
+
+    [Theory]
+    [InlineData(AttributionFile.MIN_FREE_BYTES - 1, 0, 2)]
+    [InlineData(AttributionFile.MIN_FREE_BYTES, 2, 0)]
+    public void Below_the_free_space_floor_no_line_is_written_so_the_saves_keep_the_room(long free, int written, int skipped)
+    {
+        using var folder = new TestSupport.TempDataFolder();
+        using var file = new AttributionFile(new Bramblecup.Engine.Storage.DataFolder(folder.Path), "attribution.jsonl", 1 << 20) { FreeBytes = () => free };
+        file.Append("{\"a\":1}");
+        file.Append("{\"a\":2}");
+        Assert.Equal(written, AttributionFile.ReadEntries(file.FilePath).Count);
+        Assert.Equal(skipped, file.Skipped);
+    }
 }

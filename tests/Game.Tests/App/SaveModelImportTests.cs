@@ -72,6 +72,8 @@ public class SaveModelImportTests : IDisposable
     [InlineData("{\"saveCount\": 1}")]
     [InlineData("[1, 2]")]
     [InlineData("{\"saveCount\": 1, \"allSaveDict\": {}} trailing")]
+    [InlineData("{\"saveCount\": 1, \"allSaveDict\": {}}")]
+    [InlineData("{\"saveCount\": 1, \"allSaveDict\": {\"CurrencyModel\": {}}}")]
     public void Broken_download_is_logged_and_the_local_file_is_used(string download)
     {
         _f.Model.Load();

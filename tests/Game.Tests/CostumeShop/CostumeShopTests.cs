@@ -65,6 +65,27 @@ public sealed class CostumeShopTests
     }
 
     [Fact]
+    public void A_saved_offering_whose_item_kind_is_gone_is_not_sold_and_nothing_is_spent()
+    {
+        using var install = new InstallFolder();
+        using var run = new EventRun(install.Root, BeforeReset);
+        var shop = ShopModel.instance!;
+        // As a save from a build whose documents still held the kind would give it back.
+        shop.DailyCustomizationOfferings[0] = (CustomizationTier.Common, "GoneHat");
+        var screen = Open(run);
+        var offering = screen.Offerings.Single(o => o.CustomizationId == "GoneHat");
+        Give(CurrencyType.HardCurrency, 100);
+        var gems = Wallet.HardCurrency;
+        var owned = CustomizationModel.instance!.AllOwnedItems.Count;
+
+        Assert.False(offering.Purchase());
+
+        Assert.Equal(gems, Wallet.HardCurrency);
+        Assert.Equal(owned, CustomizationModel.instance.AllOwnedItems.Count);
+        Assert.Equal(0, run.Run.Exceptions);
+    }
+
+    [Fact]
     public void Buying_an_offering_spends_under_its_tiers_reason_adds_the_item_takes_it_off_sale_and_saves()
     {
         using var install = new InstallFolder();

@@ -57,10 +57,16 @@ public sealed class StarterAndPiggyBankRunTests
             Assert.Equal(keys + 5, CurrencyModel.instance.LootBoxKey3Currency);
             Assert.False(button.IsShown);
 
-            // The other variant completed later grants nothing more.
+            // The other variant is not sold again: no sheet, no order, nothing paid; one completed anyway grants nothing more.
             CloseAllPanels(run);
             gems = Gems;
-            Buy(run, ShopItemID.StarterBundle1, _ => TheShop.RewardStarterBundle(ShopItemID.StarterBundle1));
+            var count = TheShop.PurchaseCount;
+            var refused = 0;
+            ShopModel.PurchaseIap(ShopItemID.StarterBundle1, _ => TheShop.RewardStarterBundle(ShopItemID.StarterBundle1), (_, _) => refused++);
+            Assert.Equal(1, refused);
+            Assert.Null(Game.Shop.Store.ServerStore.instance!.OpenSheet);
+            Assert.Equal(count, TheShop.PurchaseCount);
+            TheShop.RewardStarterBundle(ShopItemID.StarterBundle1);
             Assert.Equal(gems, Gems);
             run.Save!.Save();
         }

@@ -10,7 +10,9 @@ public sealed class LogInAnswerTests
 {
     private const string Player = "\"player\": {\"code\": \"ABCD\", \"email\": \"a@b.example\"}";
     private const string Deleted = "\"player\": {\"code\": \"ABCD\", \"email\": \"a@b.example\", \"delete_by_date\": \"2027-01-20T00:00:00Z\"}";
-    private const string Save = "\"save_data\": {\"save_file\": {\"allSaveDict\": {}}, \"stage\": \"1-1\"}";
+    private const string Save = "\"save_data\": {\"save_file\": {\"saveCount\": 4, \"allSaveDict\": {\"CurrencyModel\": {\"coins\": 5}}}, \"stage\": \"1-1\"}";
+    private const string EmptySave = "\"save_data\": {\"save_file\": {\"saveCount\": 4, \"allSaveDict\": {}}, \"stage\": \"1-1\"}";
+    private const string BlankSave = "\"save_data\": {\"save_file\": {}, \"stage\": \"1-1\"}";
 
     [Theory]
     [InlineData("{\"player_id\": \"p\", \"session_token\": \"t\", \"sync_data\": {" + Player + ", " + Save + "}}", LogInAnswerKind.Import)]
@@ -21,6 +23,8 @@ public sealed class LogInAnswerTests
     [InlineData("{\"player_id\": \"p\", \"sync_data\": {" + Player + ", " + Save + "}}", LogInAnswerKind.Unusable)]
     [InlineData("{\"session_token\": \"t\", \"sync_data\": {" + Player + ", " + Save + "}}", LogInAnswerKind.Unusable)]
     [InlineData("{\"player_id\": \"p\", \"session_token\": \"t\"}", LogInAnswerKind.Unusable)]
+    [InlineData("{\"player_id\": \"p\", \"session_token\": \"t\", \"sync_data\": {" + Player + ", " + EmptySave + "}}", LogInAnswerKind.Unusable)]
+    [InlineData("{\"player_id\": \"p\", \"session_token\": \"t\", \"sync_data\": {" + Player + ", " + BlankSave + "}}", LogInAnswerKind.Unusable)]
     public void An_answer_imports_only_when_complete_and_not_marked_for_deletion(string json, LogInAnswerKind kind) =>
         Assert.Equal(kind, LogInAnswer.Classify(JsonConvert.DeserializeObject<AccountFinalizeLoginResponse>(json)));
 

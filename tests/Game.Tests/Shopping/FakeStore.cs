@@ -10,6 +10,7 @@ internal sealed class FakeStore : IStoreService
 
     public bool IsReady { get; private set; }
     public List<string> Asked { get; } = new();
+    public List<string> AskedPurchaseIds { get; } = new();
     public List<string> Abandoned { get; } = new();
     public List<string> Finished { get; } = new();
     public IReadOnlyList<(string ProductId, ProductType Kind)> Given { get; private set; } = [];
@@ -33,6 +34,7 @@ internal sealed class FakeStore : IStoreService
     {
         PurchaseIds.Add(purchaseId);
         Asked.Add(productId);
+        AskedPurchaseIds.Add(purchaseId);
         if (CompleteAtOnce) Complete(productId);
     }
 

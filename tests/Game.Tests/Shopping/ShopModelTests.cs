@@ -2,6 +2,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Tests.Shopping;
 
@@ -104,10 +105,12 @@ public sealed class ShopModelTests
     public void A_store_that_never_answers_is_given_up_after_a_minute_and_a_late_completion_is_granted_by_its_record()
     {
         using var f = new ShopFixture();
+        var workers = AddWorkers(f);
+        WorkerModel.RegisterGrants(() => workers);
         var o = new Outcome();
-        string? grantedTarget = null;
-        ShopModel.RegisterGrant(ShopItemID.PermaStaff, (_, target) => grantedTarget = target);
-        f.Model.Purchase(ShopItemID.PermaStaff, o.Success, o.Failure, target: "Chef7");
+        // As the roster asks for it (the live roster goes through the static shop).
+        f.Model.Purchase(ShopItemID.PermaStaff, o.Success, o.Failure, PurchaseTarget.Worker(3));
+        Assert.Equal(PurchaseTarget.Worker(3), f.Saved().GetValueOrEmpty<Dictionary<string, string>>(ShopModel.PURCHASE_INTENTS_KEY)["PermaStaff"]);
 
         f.Host.RunSeconds(ShopModel.PURCHASE_TIMEOUT_SECONDS - 1);
         Assert.Empty(o.Failures);
@@ -121,9 +124,90 @@ public sealed class ShopModelTests
         f.Store.Complete("test.staff");
 
         Assert.Empty(o.Successes);
-        Assert.Equal("Chef7", grantedTarget);
+        Assert.True(workers.GetWorker(3)!.IsUnlocked);
+        Assert.False(workers.GetWorker(2)!.IsUnlocked);
         Assert.Equal(1, f.Model.PurchaseCount);
         Assert.Empty(f.Saved().GetValueOrEmpty<Dictionary<string, string>>(ShopModel.PURCHASE_INTENTS_KEY));
+        Assert.Empty(f.Saved().GetValueOrEmpty<Dictionary<string, string>>(ShopModel.PURCHASE_IDS_KEY));
+    }
+
+    [Theory]
+    [InlineData("test.staff", "PermaStaff")]
+    [InlineData("test.nobody.sells", "unknown product test.nobody.sells")]
+    public void A_completion_nobody_knows_how_to_grant_is_logged_and_left_unfinished_uncounted(string productId, string named)
+    {
+        using var f = new ShopFixture();
+        f.Model.Purchase(ShopItemID.PermaStaff, null, null, target: "Chef7");
+        f.Host.RunSeconds(ShopModel.PURCHASE_TIMEOUT_SECONDS + 1);
+
+        var order = f.Store.Complete(productId);
+        f.Model.Save(new());
+        f.Host.RunFrames(2);
+
+        Assert.Equal(0, f.Model.PurchaseCount);
+        Assert.Empty(f.Store.Finished);
+        Assert.DoesNotContain(order.OrderId, f.Saved().GetValueOrEmpty<List<string>>(ShopModel.GRANTED_ORDERS_KEY));
+        Assert.True(f.Logs.Contains($"Completed order {order.OrderId} of {named} has no grant; nothing granted, left unfinished at the store"));
+        // What it was for is kept for the next delivery.
+        Assert.Equal("Chef7", f.Saved().GetValueOrEmpty<Dictionary<string, string>>(ShopModel.PURCHASE_INTENTS_KEY)["PermaStaff"]);
+    }
+
+    [Fact]
+    public void Each_purchase_has_its_own_saved_id_sent_to_the_store()
+    {
+        using var f = new ShopFixture();
+        f.Model.Purchase(ShopItemID.Diamonds1, null, null);
+        var first = f.Model.PurchaseIdOf(ShopItemID.Diamonds1);
+        Assert.Equal(first, f.Saved().GetValueOrEmpty<Dictionary<string, string>>(ShopModel.PURCHASE_IDS_KEY)["Diamonds1"]);
+        f.Store.Fail("test.gems1");
+        f.Model.Purchase(ShopItemID.Diamonds1, null, null);
+
+        Assert.Equal([first!, f.Model.PurchaseIdOf(ShopItemID.Diamonds1)!], f.Store.AskedPurchaseIds);
+        Assert.NotEqual(f.Store.AskedPurchaseIds[0], f.Store.AskedPurchaseIds[1]);
+    }
+
+    [Fact]
+    public void A_purchase_of_what_is_owned_already_is_refused_before_the_store_is_asked()
+    {
+        using var f = new ShopFixture(ShopFixture.CATALOGUE + "\nStarterBundle2,test.starter2,Consumable,SpecialOffers,Currency,SoftCurrency,0,9.99");
+        var workers = AddWorkers(f);
+        WorkerModel.RegisterGrants(() => workers);
+        var skins = new HashSet<string> { "Kitty_Tuxedo" };
+        ShopModel.RegisterTargetGrant(PurchaseTarget.SKIN, (_, _) => { }, skins.Contains);
+        workers.GetWorker(3)!.IsUnlocked = true;
+        f.Model.PurchasedStarterBundle = true;
+        var o = new Outcome();
+
+        f.Model.Purchase(ShopItemID.PermaStaff, o.Success, o.Failure, PurchaseTarget.Worker(3));
+        f.Model.Purchase(ShopItemID.StarterBundle2, o.Success, o.Failure, PurchaseTarget.Skin("Kitty_Tuxedo"));
+        f.Model.Purchase(ShopItemID.StarterBundle2, o.Success, o.Failure);
+        Assert.Equal(3, o.Failures.Count);
+        Assert.Empty(f.Store.Asked);
+
+        // Not owned: a locked worker, a skin not yet had (its product also sells the bundle the player has).
+        f.Model.Purchase(ShopItemID.PermaStaff, o.Success, o.Failure, PurchaseTarget.Worker(2));
+        f.Store.Fail("test.staff");
+        f.Model.Purchase(ShopItemID.StarterBundle2, o.Success, o.Failure, PurchaseTarget.Skin("Raccoon_Silver"));
+        Assert.Equal(["test.staff", "test.starter2"], f.Store.Asked);
+    }
+
+    private static WorkerModel AddWorkers(ShopFixture f)
+    {
+        var workers = f.Host.Runtime.Scenes.CreateObject("Workers").AddComponent(new WorkerModel
+        {
+            Log = f.Logs.Log, Currency = f.Economy.Currency, SkinData = new Dictionary<string, CustomizationSkinData>(),
+        });
+        workers.ParseInfoDocs(Economy.EconomyFixture.DocumentsOf(new Dictionary<string, string>
+        {
+            ["WorkerInfo"] = """
+                ID,Skin,CostType,CostValue,Slot1,Slot2,Slot3
+                0,Chef_Rabbit,HardCurrency,0,,,
+                2,Haru_Fox,IAP,PermaStaff,,,
+                3,Toffee_Bear,IAP,PermaStaff,,,
+                """,
+        }, f.Logs));
+        workers.Load(new());
+        return workers;
     }
 
     [Fact]

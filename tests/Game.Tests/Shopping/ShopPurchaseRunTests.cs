@@ -1,9 +1,11 @@
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Customization;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Store;
+using Bramblecup.Game.Simulation.Workers;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.Online;
 
@@ -136,5 +138,63 @@ public sealed class ShopPurchaseRunTests
         Assert.Equal(1, Shop.PurchaseCount);
         Assert.Equal(granted, Gems);
         Assert.Empty(restarted.Exceptions);
+    }
+
+    public static TheoryData<string> PaidThings => new() { "worker", "skin" };
+
+    /// <summary>
+    /// A worker and a skin sold for real money (the skin through a starter-bundle product): the order is placed, the
+    /// game dies before it hears back, and the restart's redelivery, with nobody waiting, grants what was bought.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PaidThings))]
+    public async Task A_paid_worker_or_skin_whose_completion_comes_after_a_restart_is_granted_once(string thing)
+    {
+        await using var server = await LocalServerFixture.StartAsync();
+        using var install = new InstallFolder();
+        var database = new ServerDatabase(server.DataDirectory);
+        string playerId;
+        using (var run = Start(server, install))
+        {
+            playerId = run.PlayerId!;
+            // Every product sold for real money has a grant for a completion nobody waits for.
+            Assert.All(Shop.GetAllShopProducts().Where(p => p.IsIAP), p => Assert.True(Shop.KnowsGrantOf(p), p.ShopItemID + " has no grant"));
+            if (thing == "worker") WorkerModel.instance!.PurchaseWorker(3, null, null);
+            else ShopModel.PurchaseIap(ShopItemID.StarterBundle2, null, null, PurchaseTarget.Skin("Kitty_Tuxedo"));
+            var sheet = ServerStore.instance!.OpenSheet ?? throw new Xunit.Sdk.XunitException("no store sheet");
+            run.Host.RunFrames(2);
+            run.Tap(sheet.buyButton!.GetComponent<RectTransform>()!);
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (database.StoreOrders(playerId).Orders == 0 && DateTime.UtcNow < deadline) Thread.Sleep(5);
+            Assert.Equal((1L, 1L), database.StoreOrders(playerId));
+        }
+
+        using (var restarted = Start(server, install))
+        {
+            Assert.True(restarted.PumpUntil(() => Shop.PurchaseCount == 1 && database.StoreOrders(playerId).Unfinished == 0), "the paid order was never delivered");
+            AssertGranted(thing);
+            Assert.Empty(restarted.Exceptions);
+        }
+
+        using var third = Start(server, install);
+        third.Play(2);
+        AssertGranted(thing);
+        Assert.Equal(1, Shop.PurchaseCount);
+    }
+
+    private static void AssertGranted(string thing)
+    {
+        var skins = CustomizationModel.instance!.AllOwnedSkins;
+        if (thing == "worker")
+        {
+            Assert.True(WorkerModel.instance!.GetWorker(3)!.IsUnlocked);
+            Assert.Contains(WorkerModel.instance!.GetWorker(3)!.WorkerData!.Skin, skins);
+        }
+        else
+        {
+            Assert.Contains("Kitty_Tuxedo", skins);
+            // The skin's purchase is not the starter bundle's.
+            Assert.False(Shop.PurchasedStarterBundle);
+        }
     }
 }

@@ -84,6 +84,34 @@ public sealed class ShopScreenRunTests
     }
 
     [Fact]
+    public async Task A_stage_load_during_the_time_skip_show_still_brings_the_result_face_back()
+    {
+        await using var server = await LocalServerFixture.StartAsync();
+        using var install = new InstallFolder();
+        using var run = Start(server.BaseUrl, install);
+        CurrencyModel.instance!.AddCurrency(CurrencyType.HardCurrency, 1000, CurrencySource.None, null);
+        var screen = OpenByTap(run);
+        var tile = screen.Tiles.Single(t => t.shopItemID == ShopItemID.TimeSkip1);
+        screen.ScrollToBottom();
+        run.Host.RunFrames(2);
+        run.Tap(tile.purchaseButton!.GetComponent<RectTransform>()!);
+        run.Host.RunFrames(2);
+        var panel = PanelModel.allPanels.Select(p => p.GetComponent<TimeSkipPanel>()).Single(p => p is not null)!;
+        Assert.NotNull(panel.Animation);
+        Assert.False(panel.GameObject.ActiveSelf);
+
+        // Half way through the show the stage is loaded again (travel, an event's start or end).
+        run.Host.RunSeconds(0.5);
+        Assert.True(GameplayController.instance!.LoadStage(GameplayController.instance.CurrentStage!.StageKey));
+        run.Host.RunFrames(10);
+
+        Assert.Null(panel.Animation);
+        Assert.True(panel.GameObject.ActiveSelf, "the result face stayed hidden");
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+        Assert.Empty(run.Exceptions);
+    }
+
+    [Fact]
     public async Task Without_a_server_the_shop_says_a_connection_is_needed_and_buys_nothing()
     {
         using var install = new InstallFolder();

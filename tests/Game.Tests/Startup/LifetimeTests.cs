@@ -166,6 +166,9 @@ public sealed class LifetimeTests
         Assert.Equal("p-crash", (string?)first["userId"]);
         Assert.Contains("boom", (string?)first["message"]);
         Assert.True((bool)Newtonsoft.Json.Linq.JObject.Parse(lines[1])["handled"]!);
+        // A report names the player: owner-only as the saves beside it.
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f.Host.Data.FullPath(CrashReporter.CRASH_LOG_FILE)));
     }
 
     [Fact]

@@ -115,6 +115,43 @@ public sealed class TimeAwayRunTests
         }
     }
 
+    [Fact]
+    public void The_video_pays_a_second_time_once_however_often_it_is_asked()
+    {
+        using var install = new InstallFolder();
+        var run = Open(install.Root, Start);
+        try
+        {
+            run.Play(120);
+            PauseFor(run, 150);
+            var panel = Panel!;
+
+            // Tapped again while the video is up: the same video, no second one.
+            panel.OnButtonClicked();
+            var video = panel.PendingVideo;
+            Assert.NotNull(video);
+            panel.OnButtonClicked();
+            Assert.Same(video, panel.PendingVideo);
+            run.Play(RewardedAdViewerSeconds + 0.5);
+            AdTestKit.Sdk.Showing?.Close();
+            run.Play(0.1);
+            Assert.Equal(2, panel.Payments);
+
+            // The reward delivered once more (a late callback, a tap on the closing panel): nothing more.
+            panel.GrantReward();
+            panel.OnButtonClicked();
+            run.Play(RewardedAdViewerSeconds + 0.5);
+            AdTestKit.Sdk.Showing?.Close();
+            run.Play(0.1);
+            Assert.Equal(2, panel.Payments);
+            Assert.Empty(run.Host.Exceptions);
+        }
+        finally
+        {
+            run.Dispose();
+        }
+    }
+
     private static double RewardedAdViewerSeconds => AdTestKit.Sdk.Rewarded.Settings.CountdownSeconds;
 
     [Fact]

@@ -150,7 +150,11 @@ public sealed class PanelModel : Singleton<PanelModel>
     /// The one panel that may show before the game has loaded. Not part of the stack (the back key never sees it)
     /// and not closeable; its button clears the flag and runs the action. A second request while it shows is dropped.
     /// </summary>
-    public static void CreateSystemPanel(string title, string description, string buttonText, Action? action)
+    public static void CreateSystemPanel(string title, string description, string buttonText, Action? action) =>
+        CreateSystemPanel(title, description, buttonText, action, null, null);
+
+    /// <summary>As above, with a second button (its text key and action) when one is given.</summary>
+    public static void CreateSystemPanel(string title, string description, string buttonText, Action? action, string? secondText, Action? secondAction)
     {
         if (IsSystemPanelShowing) return;
         var runtime = instance?.Runtime ?? InstanceController.Runtime;
@@ -168,13 +172,21 @@ public sealed class PanelModel : Singleton<PanelModel>
         panel.SetYesButtonText(buttonText);
         panel.canClose = false;
         panel.ShowCloseButton(false);
-        panel.ShowNoButton(false);
+        panel.ShowNoButton(secondText is not null);
         panel.darkScreenButtonDestroyPanel = false;
         panel.yesButtonDelegate += p =>
         {
             p.DestroyPanel();
             IsSystemPanelShowing = false;
             action?.Invoke();
+        };
+        if (secondText is null) return;
+        panel.SetNoButtonText(secondText);
+        panel.noButtonDelegate += p =>
+        {
+            p.DestroyPanel();
+            IsSystemPanelShowing = false;
+            secondAction?.Invoke();
         };
     }
 

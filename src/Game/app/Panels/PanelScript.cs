@@ -121,6 +121,8 @@ public class PanelScript : Component, IShellPanel
         onDestroyPanel?.Invoke(this);
         darkScreenButton?.GameObject.Destroy();
         IsDestroyed = true;
+        // A closing panel still shows while it shrinks; a second tap on it must buy nothing.
+        StopInput();
 
         if (shouldFadePanelOnClose && panelGOCanvasGroup is not null)
         {
@@ -139,6 +141,9 @@ public class PanelScript : Component, IShellPanel
             GameObject.Destroy();
         }
     }
+
+    /// <summary>Its buttons take no more taps (they still cover what is below, so no tap falls through).</summary>
+    public void StopInput() => (GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>()).Interactable = false;
 
     private void OnYesButton()
     {

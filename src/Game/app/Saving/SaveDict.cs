@@ -27,6 +27,10 @@ public sealed class SaveDict<T> : Dictionary<string, object?> where T : ISavable
     [JsonIgnore]
     public string Owner { get; set; } = string.Empty;
 
+    /// <summary>Where a value that does not convert is counted while a document is tried; set by the loader.</summary>
+    [JsonIgnore]
+    public SaveReadProblems? Problems { get; set; }
+
     public V GetValueOrDefault<V>(string key, V value)
     {
         if (!TryGetValue(key, out var stored) || stored is null) return value;
@@ -36,6 +40,7 @@ public sealed class SaveDict<T> : Dictionary<string, object?> where T : ISavable
             return converted;
         }
         Log?.Error($"Save value {Describe(key)} could not be read as {typeof(V).Name}, using the default: {error}");
+        Problems?.Note($"{Describe(key)} is not a {typeof(V).Name}: {error}");
         return value;
     }
 
@@ -57,6 +62,7 @@ public sealed class SaveDict<T> : Dictionary<string, object?> where T : ISavable
             nested.Log = Log;
             nested.Owner = Owner;
         }
+        if (value is SaveDict<T> child) child.Problems ??= Problems;
     }
 
     private string Describe(string key) => Owner.Length == 0 ? $"'{key}'" : $"'{Owner}.{key}'";

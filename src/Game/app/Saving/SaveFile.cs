@@ -22,9 +22,11 @@ public abstract class SaveFile
 
     public abstract Type Marker { get; }
 
-    /// <summary>Restores every registered saver that has a live instance, in saver order.</summary>
-    /// <summary>Restores every saver; false when one of them failed (it is logged and the others still load).</summary>
-    public abstract bool RestoreSavers();
+    /// <summary>
+    /// Restores every registered saver that has a live instance, in saver order; false when one of them failed
+    /// (it is logged and the others still load). Values that do not convert are counted into the problems given.
+    /// </summary>
+    public abstract bool RestoreSavers(SaveReadProblems? problems = null);
 
     /// <summary>Asks every live saver for its keys into a new set of dictionaries and counts the save.</summary>
     public abstract void GatherSavers();

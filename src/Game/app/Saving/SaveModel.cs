@@ -50,6 +50,9 @@ public sealed class SaveModel
     /// <summary>Raised after every save that reached the disk whole; what was gathered is now safe.</summary>
     public event Action? Saved;
 
+    /// <summary>A save was tried and did not reach the disk; the cause, innermost.</summary>
+    public event Action<Exception>? SaveFailed;
+
     public DateTimeOffset lastSaveTime { get; private set; }
 
     public DateTimeOffset lastBackupTime { get; private set; }
@@ -87,11 +90,16 @@ public sealed class SaveModel
             {
                 var file = CreateFile(marker);
                 var found = marker == typeof(ISavableGame) && TryTakeOverImportedSave(file);
-                found = found || TryLoadPrimary(file) || TryLoad(file, _store.ReadUnfinishedWrite(marker), "Failed to load the unfinished save file") || TryLoadBackups(file);
+                if (found) allRestored &= file.RestoreSavers();
+                else
+                {
+                    var (loaded, restored) = LoadNewestSound(file);
+                    found = loaded;
+                    allRestored &= restored;
+                }
                 if (!found) _log.Info($"No save found for {marker.Name}; starting empty");
                 if (marker == typeof(ISavableGame)) gameFound = found;
 
-                allRestored &= file.RestoreSavers();
                 _allSaveFiles[marker] = file;
                 lastBackupTime = Now;
             }
@@ -134,10 +142,18 @@ public sealed class SaveModel
         catch (Exception e)
         {
             LogInnermost(e);
+            LastSaveFailed = true;
+            var inner = e;
+            while (inner.InnerException is not null) inner = inner.InnerException;
+            SaveFailed?.Invoke(inner);
             return;
         }
+        LastSaveFailed = false;
         Saved?.Invoke();
     }
+
+    /// <summary>The last save that was tried did not reach the disk (a full disk, a folder that cannot be written).</summary>
+    public bool LastSaveFailed { get; private set; }
 
     public void EnableSaving()
     {
@@ -249,7 +265,14 @@ public sealed class SaveModel
         if (!_preferences.HasKey(key)) return false;
         try
         {
-            Read(file, _serializer.ReadJson(_preferences.GetString(key)));
+            var document = _serializer.ReadJson(_preferences.GetString(key));
+            if (!IsUsableGameSave(document))
+            {
+                // Nothing to play from: refused as an unreadable download is, and the local save stays.
+                _log.Error("Failed to load the downloaded save file: it holds no saved game; the local save is kept");
+                return false;
+            }
+            Read(file, document);
         }
         catch (Exception e)
         {
@@ -270,18 +293,82 @@ public sealed class SaveModel
         return true;
     }
 
+    /// <summary>
+    /// True when a game save document (an import, say) reads as one and holds at least one saver's keys; an empty
+    /// document, or one without any saved state, would replace a game with nothing.
+    /// </summary>
+    public static bool IsUsableGameSave(JToken? document)
+    {
+        if (document is null) return false;
+        try
+        {
+            var file = new TypedSaveFile<ISavableGame>([]);
+            file.ReadFrom(document);
+            return file.allSaveDict.Values.Any(v => v is SaveDict<ISavableGame> { Count: > 0 });
+        }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
+    }
+
     private void ForgetImportedSave()
     {
         IsImportedSavePending = false;
         ClearPlayerInfoFromPreferences();
     }
 
-    private bool TryLoadPrimary(SaveFile file)
+    /// <summary>
+    /// Restores the savers from the first document that reads and whose every value is of the type its saver asks
+    /// for: the main file, an unfinished write, then the backups, the most saved first. A document holding a value
+    /// of the wrong type is damaged as an unreadable one is; only when every document is, the first that reads is
+    /// used as it is (its wrong values at their defaults, each logged). Nothing found restores the savers empty.
+    /// </summary>
+    private (bool Found, bool Restored) LoadNewestSound(SaveFile file)
     {
-        if (!TryLoad(file, _store.ReadPrimary(file.Marker), "Failed to load primary save file")) return false;
-        // The main file is the truth; a temporary file beside it is a write that never finished.
-        _store.RemoveUnfinishedWrite(file.Marker);
-        return true;
+        var marker = file.Marker;
+        var candidates = new List<(string Name, string Failure, Func<JToken?> Read)>
+        {
+            (MAIN_FILE, "Failed to load primary save file", () => _store.ReadPrimary(marker)),
+            ("the unfinished save file", "Failed to load the unfinished save file", () => _store.ReadUnfinishedWrite(marker)),
+        };
+        // Backups are read only once the files before them would not do.
+        JToken? fallback = null;
+        string? fallbackName = null;
+        foreach (var (name, failure, read) in candidates.Concat(BackupCandidates(marker)))
+        {
+            var document = read();
+            if (!TryLoad(file, document, failure)) continue;
+            var problems = new SaveReadProblems();
+            var restored = file.RestoreSavers(problems);
+            if (restored && problems.Count == 0)
+            {
+                if (name == MAIN_FILE) _store.RemoveUnfinishedWrite(marker);
+                else _log.Warning($"Loaded {file.MarkerName} from {name}");
+                return (true, true);
+            }
+            _log.Error($"{file.MarkerName} in {name} is damaged ({(restored ? string.Join("; ", problems.Found) : "a saver failed to load")}); trying the next save");
+            if (fallback is null)
+            {
+                fallback = document;
+                fallbackName = name;
+            }
+        }
+        if (fallback is not null)
+        {
+            _log.Error($"No sound save of {file.MarkerName}; loading {fallbackName} with its damaged values at their defaults");
+            Read(file, fallback);
+            return (true, file.RestoreSavers());
+        }
+        return (false, file.RestoreSavers());
+    }
+
+    private const string MAIN_FILE = "the main file";
+
+    private IEnumerable<(string Name, string Failure, Func<JToken?> Read)> BackupCandidates(Type marker)
+    {
+        foreach (var (name, document) in _store.ReadBackupsNewestFirst(marker))
+            yield return ("the back up " + name, "Failed to load back up save file", () => document);
     }
 
     private bool TryLoad(SaveFile file, JToken? document, string failure)
@@ -297,18 +384,6 @@ public sealed class SaveModel
             _log.Error($"{failure}. Exception: \n {e}");
             return false;
         }
-    }
-
-    /// <summary>Tries the backups that read cleanly, the most saved first; a refused one does not stop the search.</summary>
-    private bool TryLoadBackups(SaveFile file)
-    {
-        foreach (var (name, document) in _store.ReadBackupsNewestFirst(file.Marker))
-        {
-            if (!TryLoad(file, document, "Failed to load back up save file")) continue;
-            _log.Warning($"Loaded {file.MarkerName} from the back up {name}");
-            return true;
-        }
-        return false;
     }
 
     private static void Read(SaveFile file, JToken document)

@@ -31,7 +31,7 @@ public sealed class TypedSaveFile<T> : SaveFile where T : ISavable<T>
 
     public IEnumerable<string> SaverNames => _savers.Select(s => s.Name);
 
-    public override bool RestoreSavers()
+    public override bool RestoreSavers(SaveReadProblems? problems = null)
     {
         // One broken saver must not leave the savers after it at their defaults, where the next save
         // would write over the player's progress. Logged as an exception, so that later saves are refused.
@@ -40,7 +40,9 @@ public sealed class TypedSaveFile<T> : SaveFile where T : ISavable<T>
         {
             try
             {
-                saver.Load(EntryFor(name));
+                var entry = EntryFor(name);
+                entry.Problems = problems;
+                saver.Load(entry);
             }
             catch (Exception e)
             {

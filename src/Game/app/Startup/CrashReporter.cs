@@ -43,7 +43,10 @@ public sealed class CrashReporter
         {
             var path = _folder.FullPath(CRASH_LOG_FILE);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, line + "\n");
+            // Owner-only as every file of the data folder: a report names the player.
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(path, options)) stream.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
             ReportCount++;
         }
         catch (IOException e)

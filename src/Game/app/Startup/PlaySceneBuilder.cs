@@ -87,7 +87,10 @@ public sealed class PlaySceneBuilder
     {
         var runtime = c.Runtime;
         var model = new SaveModel(runtime.Data, runtime.Preferences, c.Services.Savers, runtime.Clock, runtime.Log, GameModel.GetBuildEnvironment().ToString());
-        c.CreateRoot("SaveModel").AddComponent(new SaveModelHost(model));
+        var root = c.CreateRoot("SaveModel");
+        root.AddComponent(new SaveModelHost(model));
+        root.AddComponent<SaveFailureNotice>();
+        root.AddComponent<DataFolderNotice>();
     }
 
     private static void BuildCameras(PlaySceneContext c)

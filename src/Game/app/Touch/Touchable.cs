@@ -82,9 +82,12 @@ public class Touchable : Engine.Scene.Component
     /// <summary>The touchable that should receive a touch found on this one; a tutorial hand passes it to its target.</summary>
     public virtual Touchable CheckForTutorialOverride() => this;
 
+    /// <summary>False under a canvas group that takes no input (a closing panel).</summary>
+    public bool IsInteractable => Engine.UI.CanvasGroup.IsInteractable(GameObject);
+
     public virtual void ProcessOnPress(Vector2 screenPosition)
     {
-        if (!EnableOnClick) return;
+        if (!EnableOnClick || !IsInteractable) return;
         var world = ToWorld(screenPosition);
         clicked = true;
         clickStartPos = world;
@@ -131,6 +134,12 @@ public class Touchable : Engine.Scene.Component
         var world = ToWorld(screenPosition);
         OnRelease?.Invoke(world);
         if (TriggerOnPress) return;
+        // Pressed before its panel began to close: the release buys nothing.
+        if (!IsInteractable)
+        {
+            OnCancel?.Invoke(world);
+            return;
+        }
         if (EnableMoveValidation && Vector2.DistanceSquared(clickStartPos, world) > TOUCH_SENSITIVITY_THRESHOLD)
         {
             OnCancel?.Invoke(world);

@@ -11,8 +11,9 @@ internal static class CustomizationShopAccess
     /// <summary>Real-money purchases completed so far.</summary>
     public static int PurchaseCount => ShopModel.instance?.PurchaseCount ?? 0;
 
-    public static void Purchase(ShopItemID item, Action onSuccess, Action onFailure) =>
-        ShopModel.PurchaseIap(item, _ => onSuccess(), (_, _) => onFailure());
+    /// <summary>Buys a product for a thing it sells (<see cref="PurchaseTarget"/>), saved with the purchase.</summary>
+    public static void Purchase(ShopItemID item, string target, Action onSuccess, Action onFailure) =>
+        ShopModel.PurchaseIap(item, _ => onSuccess(), (_, _) => onFailure(), target);
 
     /// <summary>The player's account is linked to an e-mail; false without an account service.</summary>
     public static bool IsAccountLinked => Online.AccountModel.instance?.CurrentUser?.IsAccountLinked ?? false;

@@ -137,7 +137,8 @@ public sealed class CustomizationWorkerPurchasePanel : Component
     public void PurchaseGenericWorkerWithHardCurrency()
     {
         var currency = CurrencyModel.instance;
-        if (currency is null || currency.HardCurrency < hardCurrencyCost) return;
+        // Bought once for all generic workers: a second buy would pay for nothing.
+        if (currency is null || currency.HardCurrency < hardCurrencyCost || CustomizationModel.instance is { GenericWorkerCustomizationUnlocked: true }) return;
         if (currency.SpendCurrency(CurrencyType.HardCurrency, hardCurrencyCost, CurrencySink.WorkerPurchase, GENERIC_WORKER_PURCHASE_INFO) is null)
         {
             AudioController.PlaySound(SoundEnum.MetaError);

@@ -291,7 +291,7 @@ public sealed class CustomizationWorkerSkinPanel : Component
             return;
         }
         var id = skin.SpriteLibID;
-        CustomizationShopAccess.Purchase(item, () =>
+        CustomizationShopAccess.Purchase(item, PurchaseTarget.Skin(id), () =>
         {
             model.UnlockSkin(id);
             model.SaveNow();

@@ -109,6 +109,12 @@ public sealed class ShopCustomizationItem : Component
     {
         AudioController.PlaySound(SoundEnum.PanelConfirm);
         if (CustomizationId is not { } id) return false;
+        // A saved offering of a kind the documents no longer hold would be paid for and then refused.
+        if (CustomizationModel.instance?.GetItemInfo(id) is null)
+        {
+            Runtime.Log.Error($"Offering {id} ({Tier}) is of an unknown item kind; not sold");
+            return false;
+        }
         var (price, sink) = Price(Tier);
         var bought = CostumeShopPayment.Pay(CurrencyType.HardCurrency, price, sink, null, () =>
         {

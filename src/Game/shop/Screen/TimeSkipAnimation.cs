@@ -23,6 +23,9 @@ public sealed class TimeSkipAnimation : Component
     public float animationTimeScale = 8f;
     public SpriteRenderer? iconSprite;
     public Action? OnComplete;
+
+    /// <summary>Runs once however the show ends (after the completion when it completed): a stage load's stop too.</summary>
+    public Action? OnEnded;
     public Vector3 iconStartPos = new(0f, 0f, 10f);
 
     private float _base = 1f;
@@ -80,7 +83,15 @@ public sealed class TimeSkipAnimation : Component
         var complete = OnComplete;
         OnComplete = null;
         complete?.Invoke();
+        End();
         GameObject.Destroy();
+    }
+
+    private void End()
+    {
+        var ended = OnEnded;
+        OnEnded = null;
+        ended?.Invoke();
     }
 
     /// <summary>Ends the show now: the time scale back at its base, no completion.</summary>
@@ -88,6 +99,7 @@ public sealed class TimeSkipAnimation : Component
     {
         Restore();
         OnComplete = null;
+        End();
         if (!GameObject.IsDestroyed) GameObject.Destroy();
     }
 
@@ -104,6 +116,8 @@ public sealed class TimeSkipAnimation : Component
     protected override void OnDestroy()
     {
         Restore();
+        OnComplete = null;
+        if (!GameController.IsGameQuitting) End();
         if (_gameplay is not null && !GameController.IsGameQuitting) _gameplay.OnStageLoaded -= OnStageLoaded;
     }
 

@@ -87,7 +87,16 @@ public sealed class TimeSkipPanel : Component
             return;
         }
         Animation.SetIconSprite(panelIcon?.Sprite);
+        // A show cut short (a stage load stops it) still brings the result face back: the coins were paid.
+        Animation.OnEnded = ShowAgain;
         Animation.PlayAnimation(Completed);
+    }
+
+    private void ShowAgain()
+    {
+        Animation = null;
+        if (IsDestroyed || GameObject.IsDestroyed || GameObject.ActiveSelf) return;
+        GameObject.SetActive(true);
     }
 
     private void Completed()

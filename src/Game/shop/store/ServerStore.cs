@@ -50,6 +50,8 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
 
     public StoreProduct? GetProduct(string productId) => _products.GetValueOrDefault(productId);
 
+    public const string PURCHASE_ID = "purchase_id";
+
     public void Purchase(string productId, string purchaseId)
     {
         CloseSheet();
@@ -141,7 +143,7 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
             if (response.QFErrorCode is { Identifier: ALREADY_OWNED_ERROR or TOO_MANY_ORDERS_ERROR } refusal)
                 PanelModel.CreateErrorPanel(refusal, QFConst.OKAY_LOCALIZATION_KEY, null);
             PurchaseFailed?.Invoke(productId);
-        }, PURCHASE_ENDPOINT, HttpMethod.Post, new Dictionary<string, object?> { ["product_id"] = productId, ["purchase_id"] = purchaseId });
+        }, PURCHASE_ENDPOINT, HttpMethod.Post, new Dictionary<string, object?> { ["product_id"] = productId, [PURCHASE_ID] = purchaseId });
     }
 
     private void Cancel(string productId)

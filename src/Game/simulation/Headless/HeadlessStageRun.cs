@@ -99,7 +99,13 @@ public sealed class HeadlessStageRun : IDisposable
         return true;
     }
 
-    public void Save() => SaveModelHost.instance?.Model.Save();
+    /// <summary>Saves now; false when the save was tried and did not reach the disk.</summary>
+    public bool Save()
+    {
+        var model = SaveModelHost.instance?.Model;
+        model?.Save();
+        return model is not { LastSaveFailed: true };
+    }
 
     public HeadlessRunResult Result()
     {

@@ -101,9 +101,42 @@ public sealed class WorkerModel : DocumentModel<WorkerModel>, ISavableGame
                     onFail?.Invoke(worker);
                     return;
                 }
-                ShopModel.PurchaseIap(item, _ => Unlock(worker, onSuccess), (_, _) => onFail?.Invoke(worker));
+                ShopModel.PurchaseIap(item, _ => Unlock(worker, onSuccess), (_, _) => onFail?.Invoke(worker), PurchaseTarget.Worker(worker.ID));
                 break;
         }
+    }
+
+    /// <summary>
+    /// The grants of a worker's purchase completed with nobody waiting (a restart, a time-out): the worker saved
+    /// as its target, else the first locked worker the product sells. The shop saves after the grant.
+    /// </summary>
+    public static void RegisterGrants(Func<WorkerModel?>? roster = null)
+    {
+        roster ??= () => instance;
+        static int? Id(string value) => int.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out var parsed) ? parsed : null;
+        ShopModel.RegisterTargetGrant(PurchaseTarget.WORKER, (product, id) => roster()?.GrantPaidWorker(product, Id(id)),
+            id => Id(id) is { } known && roster()?.GetWorker(known) is { IsUnlocked: true });
+        foreach (var item in PAID_WORKER_PRODUCTS) ShopModel.RegisterGrant(item, (product, _) => roster()?.GrantPaidWorker(product, null));
+    }
+
+    /// <summary>The products that sell a permanent worker.</summary>
+    public static readonly IReadOnlyList<ShopItemID> PAID_WORKER_PRODUCTS = [ShopItemID.PermaStaff];
+
+    /// <summary>Unlocks a paid-for worker and its skin once; no save (the shop's save holds it with the order).</summary>
+    public void GrantPaidWorker(ShopProduct product, int? id)
+    {
+        var worker = id is { } known ? GetWorker(known)
+            : allWorkerInfo.Values.FirstOrDefault(w => !w.IsUnlocked && w.WorkerData is { CostType: WorkerData.COST_IAP } d && d.CostValue == product.ShopItemID.ToString());
+        if (worker is null)
+        {
+            Log?.Error($"{product.ShopItemID} paid for worker {id?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(none saved)"}, which the roster lacks");
+            return;
+        }
+        if (worker.IsUnlocked) return;
+        worker.IsUnlocked = true;
+        if (worker.WorkerData?.Skin is { Length: > 0 } skin) CustomizationModel.instance?.UnlockSkin(skin);
+        Log?.Info($"Worker {worker.ID} granted by a completed purchase of {product.ShopItemID}");
+        OnWorkerUnlocked?.Invoke(worker);
     }
 
     public void Save(SaveDict<ISavableGame> saveDict) => saveDict["AllWorkerInfo"] = allWorkerInfo.ToDictionary(p => p.Key, p => p.Value);
