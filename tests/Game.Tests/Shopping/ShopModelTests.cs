@@ -153,17 +153,18 @@ public sealed class ShopModelTests
     }
 
     [Fact]
-    public void Each_purchase_has_its_own_saved_id_sent_to_the_store()
+    public void A_purchase_id_is_saved_before_the_store_is_asked_and_sent_again_until_its_order_completes()
     {
         using var f = new ShopFixture();
         f.Model.Purchase(ShopItemID.Diamonds1, null, null);
         var first = f.Model.PurchaseIdOf(ShopItemID.Diamonds1);
         Assert.Equal(first, f.Saved().GetValueOrEmpty<Dictionary<string, string>>(ShopModel.PURCHASE_IDS_KEY)["Diamonds1"]);
+        // A failed answer may have made its order all the same: asking again sends the same id, so the store answers
+        // with that order rather than making a second one.
         f.Store.Fail("test.gems1");
         f.Model.Purchase(ShopItemID.Diamonds1, null, null);
 
-        Assert.Equal([first!, f.Model.PurchaseIdOf(ShopItemID.Diamonds1)!], f.Store.AskedPurchaseIds);
-        Assert.NotEqual(f.Store.AskedPurchaseIds[0], f.Store.AskedPurchaseIds[1]);
+        Assert.Equal([first!, first!], f.Store.AskedPurchaseIds);
     }
 
     [Fact]
