@@ -5,18 +5,31 @@ namespace Bramblecup.Tools.Tests;
 /// <summary>The balance tool on the shipped documents, short: the first stage on one seed, played as the tool plays it.</summary>
 public sealed class BalanceToolTests
 {
+    /// <summary>
+    /// World 1 played for real on one seed. The table (docs/balance.md) holds the medians over several seeds to the
+    /// tight targets (1-1 in 10-20 minutes, each stage 0.9-1.4 times the one before, the world in 3-5 hours); a single
+    /// seed wanders around them, so its bounds are wider, but a stage five times as long as the last one still fails.
+    /// </summary>
     [Fact]
-    public void The_first_stage_is_paced_for_ten_to_twenty_minutes_and_its_figures_add_up()
+    public void World_one_is_paced_as_played_and_its_figures_add_up()
     {
-        var rows = BalancePlay.Run(RepositoryContent(), seed: 0, new BalanceOptions { Hours = 1, Until = "1-1" });
+        var rows = BalancePlay.Run(RepositoryContent(), seed: 0, new BalanceOptions { Hours = 10, Until = "1-7" });
 
-        var first = Assert.Single(rows, r => r.Stage == "1-1");
-        Assert.InRange(first.Minutes!.Value, 10, 20);
-        Assert.True(first.Minutes <= first.MinutesPlayed + 1e-9);
-        Assert.True(first.Served + first.Unserved <= first.Arrived);
-        Assert.True(first.Purchases > 0);
-        Assert.InRange(first.TopStationShare, 0.01, 1);
-        Assert.True(first.EarnedPerMinute > 0 && first.IdlePerMinute > 0 && first.AwayHour > 0 && first.SkipHour > 0);
+        var world = rows.Where(r => r.Stage.StartsWith("1-", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["1-1", "1-2", "1-3", "1-4", "1-5", "1-6", "1-7"], world.Select(r => r.Stage));
+        Assert.All(world, r => Assert.NotNull(r.Minutes));
+        Assert.InRange(world[0].Minutes!.Value, 10, 20);
+        for (var i = 1; i < world.Count; i++) Assert.InRange(world[i].Minutes!.Value / world[i - 1].Minutes!.Value, 0.75, 1.6);
+        Assert.InRange(world.Sum(r => r.Minutes!.Value) / 60, 2.5, 6);
+
+        foreach (var r in world)
+        {
+            Assert.True(r.Minutes <= r.MinutesPlayed + 1e-9);
+            Assert.True(r.Served + r.Unserved <= r.Arrived);
+            Assert.True(r.Purchases > 0);
+            Assert.InRange(r.TopStationShare, 0.01, 1);
+            Assert.True(r.EarnedPerMinute > 0 && r.IdlePerMinute > 0 && r.AwayHour > 0 && r.SkipHour > 0);
+        }
     }
 
     [Fact]

@@ -17,6 +17,8 @@ public sealed record BalanceOptions
           --jobs N           processes at once (default: half the cores)
           --out DIR          where the CSV, the table and the chart go (default: docs)
           --content DIR      the game's content (default: the repository's content folder)
+          --from-data DIR    start each seed from a copy of DIR/seed-N (a data folder kept by --keep-data) instead of a new save
+          --keep-data DIR    keep each seed's data folder at its end in DIR/seed-N
         """;
 
     public IReadOnlyList<int> Seeds { get; init; } = [0, 1];
@@ -27,6 +29,8 @@ public sealed record BalanceOptions
     public int Jobs { get; init; } = Math.Max(1, Environment.ProcessorCount / 2);
     public string Out { get; init; } = "docs";
     public string? Content { get; init; }
+    public string? FromData { get; init; }
+    public string? KeepData { get; init; }
 
     /// <summary>Set in a worker: the one seed it plays, and the event stage it plays instead of the whole game.</summary>
     public int? WorkerSeed { get; init; }
@@ -48,6 +52,8 @@ public sealed record BalanceOptions
                 "--jobs" => options with { Jobs = Math.Max(1, int.Parse(Value())) },
                 "--out" => options with { Out = Value() },
                 "--content" => options with { Content = Value() },
+                "--from-data" => options with { FromData = Path.GetFullPath(Value()) },
+                "--keep-data" => options with { KeepData = Path.GetFullPath(Value()) },
                 "--worker-seed" => options with { WorkerSeed = int.Parse(Value()) },
                 "--worker-event" => options with { WorkerEvent = Value() },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),

@@ -8,6 +8,7 @@ public static class BalancePlay
     public static IReadOnlyList<StageFigures> Run(string content, int seed, BalanceOptions options)
     {
         var data = Directory.CreateTempSubdirectory("bramblecup-balance-").FullName;
+        if (options.FromData is { } from) Copy(Path.Combine(from, $"seed-{seed}"), data);
         try
         {
             using var run = new HeadlessStageRun(new HeadlessRunOptions(content)
@@ -24,12 +25,27 @@ public static class BalancePlay
                 return recorder.Stages.Where(s => s.Stage == eventStage).ToList();
             }
             recorder.Play(run, options.Hours * 3600, row => row.Stage == options.Until);
+            if (options.KeepData is { } keep)
+            {
+                run.Save();
+                var kept = Path.Combine(keep, $"seed-{seed}");
+                if (Directory.Exists(kept)) Directory.Delete(kept, recursive: true);
+                Copy(data, kept);
+            }
             return recorder.Stages;
         }
         finally
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
+    }
+
+    private static void Copy(string from, string to)
+    {
+        if (!Directory.Exists(from)) throw new DirectoryNotFoundException($"No data folder at {from}");
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from).Where(f => !Path.GetFileName(f).StartsWith("attribution", StringComparison.Ordinal)))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
     }
 
     /// <summary>The event stages of the documents (their keys are no world-stage pair).</summary>

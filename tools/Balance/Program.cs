@@ -55,6 +55,8 @@ async Task<List<StageFigures>> Worker(int seed, string? eventStage, Cancellation
     foreach (var a in new[] { "--content", content, "--worker-seed", seed.ToString(), "--hours", options.Hours.ToString(System.Globalization.CultureInfo.InvariantCulture),
                  "--event-hours", options.EventHours.ToString(System.Globalization.CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
     if (options.Until is { } until) { info.ArgumentList.Add("--until"); info.ArgumentList.Add(until); }
+    if (options.FromData is { } from) { info.ArgumentList.Add("--from-data"); info.ArgumentList.Add(from); }
+    if (options.KeepData is { } keep && eventStage is null) { info.ArgumentList.Add("--keep-data"); info.ArgumentList.Add(keep); }
     if (eventStage is not null) { info.ArgumentList.Add("--worker-event"); info.ArgumentList.Add(eventStage); }
     using var process = Process.Start(info)!;
     var errors = process.StandardError.ReadToEndAsync(token);
