@@ -99,39 +99,19 @@ public sealed class ShippedEconomyDataTests
     }
 
     /// <summary>
-    /// The pace of world 1 for a player who buys the cheapest useful purchase as soon as it is affordable:
-    /// stage 1-1 in 10 to 20 minutes, each later stage 10 to 40 % longer than the one before.
+    /// Every stage can be bought out by a player who buys the cheapest useful purchase as soon as the idle earnings
+    /// afford it. The pace itself is measured by playing (tools/Balance and its short form in the tools' tests): the
+    /// idle rate pays every cooking spot all the time, which real customers and staff never do.
     /// </summary>
     [Fact]
-    public void World_one_plays_at_the_intended_pace()
+    public void Every_stage_can_be_completed()
     {
         var model = Model();
-        var previous = 0d;
-        _output.WriteLine("stage  minutes  purchases  vs previous");
-        for (var stage = 1; stage <= 7; stage++)
-        {
-            var key = StageModel.GetStageKey(1, stage);
-            var (minutes, purchases) = BalanceRun.Play(model, key);
-            var ratio = previous > 0 ? minutes / previous : 0d;
-            _output.WriteLine($"{key,-5}  {minutes,7:0.0}  {purchases,9}  {(previous > 0 ? $"{(ratio - 1) * 100:+0;-0} %" : "")}");
-            if (stage == 1) Assert.InRange(minutes, 10d, 20d);
-            else Assert.InRange(ratio, 1.1, 1.4);
-            previous = minutes;
-        }
-    }
-
-    [Fact]
-    public void Every_stage_can_be_completed_and_each_main_stage_takes_longer_than_the_one_before()
-    {
-        var model = Model();
-        var previous = 0d;
         foreach (var data in model.GetAllStageData())
         {
             var (minutes, _) = BalanceRun.Play(model, data.StageKey);
             _output.WriteLine($"{data.StageKey,-7} {minutes,8:0.0} min");
-            if (data.IsEventStage) continue;
-            Assert.True(minutes > previous, $"{data.StageKey} takes {minutes:0.0} min, not more than the {previous:0.0} of the stage before");
-            previous = minutes;
+            Assert.True(minutes > 0 && double.IsFinite(minutes), $"{data.StageKey} cannot be completed");
         }
     }
 }

@@ -27,9 +27,13 @@ public sealed class FloorStats
     public void NoteCustomerLeftUnserved() => CustomersUnserved++;
     public void NoteDishCooked() => DishesCooked++;
 
+    /// <summary>Each portion handed over, with how long its customer waited for it (for tools that split the figures by stage).</summary>
+    public event Action<double>? OnPortionServed;
+
     public void NotePortionServed(double waited)
     {
         PortionsServed++;
         if (waited > LongestWait) LongestWait = waited;
+        OnPortionServed?.Invoke(waited);
     }
 }

@@ -1,0 +1,60 @@
+using Bramblecup.Tools.Balance;
+
+namespace Bramblecup.Tools.Tests;
+
+/// <summary>The balance tool on the shipped documents, short: the first stage on one seed, played as the tool plays it.</summary>
+public sealed class BalanceToolTests
+{
+    /// <summary>
+    /// World 1 played for real on one seed. The table (docs/balance.md) holds the medians over several seeds to the
+    /// tight targets (1-1 in 10-20 minutes, each stage 0.9-1.4 times the one before, the world in 3-5 hours); a single
+    /// seed wanders around them, so its bounds are wider, but a stage five times as long as the last one still fails.
+    /// </summary>
+    [Fact]
+    public void World_one_is_paced_as_played_and_its_figures_add_up()
+    {
+        var rows = BalancePlay.Run(RepositoryContent(), seed: 0, new BalanceOptions { Hours = 10, Until = "1-7" });
+
+        var world = rows.Where(r => r.Stage.StartsWith("1-", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["1-1", "1-2", "1-3", "1-4", "1-5", "1-6", "1-7"], world.Select(r => r.Stage));
+        Assert.All(world, r => Assert.NotNull(r.Minutes));
+        Assert.InRange(world[0].Minutes!.Value, 10, 20);
+        for (var i = 1; i < world.Count; i++) Assert.InRange(world[i].Minutes!.Value / world[i - 1].Minutes!.Value, 0.75, 1.6);
+        Assert.InRange(world.Sum(r => r.Minutes!.Value) / 60, 2.5, 6);
+
+        foreach (var r in world)
+        {
+            Assert.True(r.Minutes <= r.MinutesPlayed + 1e-9);
+            Assert.True(r.Served + r.Unserved <= r.Arrived);
+            Assert.True(r.Purchases > 0);
+            Assert.InRange(r.TopStationShare, 0.01, 1);
+            Assert.True(r.EarnedPerMinute > 0 && r.IdlePerMinute > 0 && r.AwayHour > 0 && r.SkipHour > 0);
+        }
+    }
+
+    [Fact]
+    public void The_report_marks_each_target_from_the_rows()
+    {
+        StageFigures Row(string stage, double minutes) => new()
+        {
+            Seed = 0, Stage = stage, Minutes = minutes, MinutesPlayed = minutes, Purchases = 10, LongestUnaffordableMinutes = 1,
+            LongestWaitSeconds = 30, PatienceSeconds = 100, Arrived = 100, Served = 99, Unserved = 1, EarnedPerMinute = 100,
+            IdlePerMinute = 200, AwayHour = 1000, SkipHour = 6000, TopStationShare = 0.4,
+        };
+        var report = new BalanceReport([Row("1-1", 15), Row("1-2", 18), Row("1-3", 40)], new BalanceOptions { Seeds = [0] });
+        var targets = report.Targets(report.Lines()).ToDictionary(t => t.Target.Split(' ')[0] + t.Target.Split(' ')[1], t => t);
+
+        Assert.True(targets["1-1in"].Met);
+        Assert.False(targets["eachmain"].Met);
+        Assert.Contains("1-3 ×2.22", targets["eachmain"].Detail);
+        Assert.True(targets["nostation"].Met);
+        Assert.True(targets["anhour"].Met);
+    }
+
+    private static string RepositoryContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Bramblecup.sln"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("The repository holding the tests was not found.");
+    }
+}

@@ -1,0 +1,215 @@
+using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.Progression.TimeAway;
+using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Customers;
+using Bramblecup.Game.Simulation.Headless;
+using Bramblecup.Game.Simulation.Stages;
+
+namespace Bramblecup.Tools.Balance;
+
+/// <summary>
+/// Plays the game headless with its built-in player, one game second at a time, and splits what happened by stage:
+/// how long each took to its last star, what was bought, how long nothing was affordable, the waits, who was served,
+/// what came in against the idle rate, and what an hour away or a one-hour time skip would have paid meanwhile.
+/// </summary>
+public sealed class StagePlayRecorder
+{
+    private const double SAMPLE_SECONDS = 1.0;
+    private const double PAYOUT_SAMPLE_SECONDS = 60.0;
+
+    private readonly int _seed;
+    private readonly List<StageFigures> _done = new();
+    private Open? _open;
+
+    public StagePlayRecorder(int seed) => _seed = seed;
+
+    public IReadOnlyList<StageFigures> Stages => _done;
+
+    /// <summary>
+    /// Plays until the game time is up, or until <paramref name="stop"/> says so after a stage's row closed; the stage on
+    /// the floor at the end is closed too (with no minutes when it was not finished).
+    /// </summary>
+    public void Play(HeadlessStageRun run, double seconds, Func<StageFigures, bool>? stop = null, bool stopWhenComplete = false)
+    {
+        var floor = run.Floor ?? throw new InvalidOperationException("the game has no floor");
+        floor.Stats.OnPortionServed += NoteWait;
+        try
+        {
+            while (run.SimulatedSeconds < seconds)
+            {
+                var stage = floor.CurrentStage;
+                if (stage is not null && (_open is null || !ReferenceEquals(_open.Stage, stage)))
+                {
+                    var closed = Close(run);
+                    if (closed is not null && stop?.Invoke(closed) == true) return;
+                    _open = new Open(stage, run.SimulatedSeconds, floor.Stats);
+                }
+                run.Play(SAMPLE_SECONDS);
+                _open?.Sample(run.SimulatedSeconds, SAMPLE_SECONDS);
+                if (stopWhenComplete && _open?.CompletedAt is not null) break;
+            }
+        }
+        finally
+        {
+            floor.Stats.OnPortionServed -= NoteWait;
+        }
+        Close(run);
+    }
+
+    private void NoteWait(double waited)
+    {
+        if (_open is not null && waited > _open.LongestWait) _open.LongestWait = waited;
+    }
+
+    private StageFigures? Close(HeadlessStageRun run)
+    {
+        if (_open is not { } open) return null;
+        _open = null;
+        open.Unfollow();
+        var stats = run.Floor!.Stats;
+        var minutes = (run.SimulatedSeconds - open.Start) / 60.0;
+        var figures = new StageFigures
+        {
+            Seed = _seed,
+            Stage = open.Stage.StageKey,
+            Minutes = open.CompletedAt is { } done ? (done - open.Start) / 60.0 : null,
+            MinutesPlayed = minutes,
+            Purchases = open.Purchases,
+            LongestUnaffordableMinutes = open.LongestUnaffordable / 60.0,
+            LongestWaitSeconds = open.LongestWait,
+            PatienceSeconds = open.Stage.AllFoodStationsInfo.Where(st => st.IsUnlocked).Select(st => (double)st.ProductionTime).DefaultIfEmpty(0).Max() * Customer.ANGER_MAX,
+            Arrived = stats.CustomersArrived - open.Arrived,
+            Served = stats.CustomersServed - open.Served,
+            Unserved = stats.CustomersUnserved - open.Unserved,
+            EarnedPerMinute = minutes > 0 ? open.Earned / minutes : 0,
+            IdlePerMinute = open.Samples > 0 ? open.IdlePerSecond / open.Samples * 60.0 : 0,
+            AwayHour = open.PayoutSamples > 0 ? open.AwayHour / open.PayoutSamples : 0,
+            SkipHour = open.PayoutSamples > 0 ? open.SkipHour / open.PayoutSamples : 0,
+            TopStationShare = open.TopStationShare,
+        };
+        _done.Add(figures);
+        return figures;
+    }
+
+    /// <summary>The stage being played and its running figures.</summary>
+    private sealed class Open
+    {
+        private QFDouble _lastCoins;
+        private double _unaffordable;
+        private double _sinceLastPayout = PAYOUT_SAMPLE_SECONDS;
+
+        public Open(Stage stage, double start, Bramblecup.Game.Simulation.Gameplay.FloorStats stats)
+        {
+            Stage = stage;
+            Start = start;
+            Arrived = stats.CustomersArrived;
+            Served = stats.CustomersServed;
+            Unserved = stats.CustomersUnserved;
+            _lastCoins = stage.Coins;
+            stage.OnCoinsModified += OnCoins;
+            TopStationShare = TopShare(stage);
+            if (IsComplete(stage)) CompletedAt = start;
+        }
+
+        public Stage Stage { get; }
+        public double Start { get; }
+        public long Arrived { get; }
+        public long Served { get; }
+        public long Unserved { get; }
+        public double? CompletedAt { get; private set; }
+        public int Purchases { get; private set; }
+        public double Earned { get; private set; }
+        public double LongestUnaffordable { get; private set; }
+        public double LongestWait { get; set; }
+        public double IdlePerSecond { get; private set; }
+        public int Samples { get; private set; }
+        public double AwayHour { get; private set; }
+        public double SkipHour { get; private set; }
+        public int PayoutSamples { get; private set; }
+        public double TopStationShare { get; }
+
+        public void Unfollow() => Stage.OnCoinsModified -= OnCoins;
+
+        public void Sample(double now, double step)
+        {
+            Samples++;
+            IdlePerSecond += Plain(StageModel.GetIdleRevenueRate(Stage.AllFoodStationsInfo));
+            if (CompletedAt is null && IsComplete(Stage)) CompletedAt = now;
+
+            var cheapest = CheapestOnSale(Stage);
+            if (cheapest is { } price && price > Stage.Coins)
+            {
+                _unaffordable += step;
+                if (_unaffordable > LongestUnaffordable) LongestUnaffordable = _unaffordable;
+            }
+            else _unaffordable = 0;
+
+            _sinceLastPayout += step;
+            if (_sinceLastPayout < PAYOUT_SAMPLE_SECONDS) return;
+            _sinceLastPayout = 0;
+            PayoutSamples++;
+            AwayHour += Plain(AwayPay(Stage));
+            SkipHour += Plain(ShopScreen.TimeSkipCoinsFor(1));
+        }
+
+        private void OnCoins()
+        {
+            var change = Stage.Coins - _lastCoins;
+            _lastCoins = Stage.Coins;
+            if (change < QFDouble.Zero) Purchases++;
+            else Earned += Plain(change);
+        }
+    }
+
+    private static bool IsComplete(Stage stage) => stage.AllFoodStationsInfo.Count > 0 && stage.AllFoodStationsInfo.All(s => s.IsFullyUpgraded);
+
+    /// <summary>The cheapest thing still for sale on the stage: a station's next level, a locked station, a cafe upgrade.</summary>
+    private static QFDouble? CheapestOnSale(Stage stage)
+    {
+        QFDouble? cheapest = null;
+        void Offer(QFDouble price)
+        {
+            if (price.isNaN || price.isInfinity) return;
+            if (cheapest is null || price < cheapest.Value) cheapest = price;
+        }
+        foreach (var station in stage.AllFoodStationsInfo)
+        {
+            if (!station.IsUnlocked) Offer(station.ActivationCost);
+            else if (!station.IsFullyUpgraded) Offer(station.NextLevelUpgradeCost);
+        }
+        if (StageModel.instance is { } model && ReferenceEquals(model.CurrentStage, stage))
+        {
+            foreach (var upgrade in model.GetCurrentStageUpgrades().Values)
+                if (!upgrade.IsPurchased) Offer(model.GetCurrentCost(upgrade));
+        }
+        return cheapest;
+    }
+
+    /// <summary>An hour away as the welcome-back panel pays it, before the video doubles it.</summary>
+    private static QFDouble AwayPay(Stage stage)
+    {
+        var bonuses = BonusModel.instance?.GetAllActiveBonusValues() ?? new Dictionary<BonusType, QFDouble>();
+        var revenue = bonuses.TryGetValue(BonusType.OfflineRevenueMult, out var r) ? (float)r : 1f;
+        if (stage.IsEventStage && bonuses.TryGetValue(BonusType.EventOfflineRevenueMult, out var e)) revenue += (float)e;
+        var cap = bonuses.TryGetValue(BonusType.OfflineMaxTimeMult, out var m) ? (float)m : 1f;
+        return OfflineRevenuePanel.CalculateEarnings(stage, 3600, revenue, cap, out _, out _);
+    }
+
+    /// <summary>The most expensive station's share of the stage's stations bought out from where they stand.</summary>
+    private static double TopShare(Stage stage)
+    {
+        double total = 0, top = 0;
+        foreach (var station in stage.AllFoodStationsInfo)
+        {
+            var cost = station.IsUnlocked ? 0.0 : Plain(station.ActivationCost);
+            var max = station.GetMaxLevelForMaxStars();
+            for (var level = Math.Max(2, station.Level + 1); level <= max; level++) cost += Plain(station.GetUpgradeCostAtLevel(level));
+            total += cost;
+            top = Math.Max(top, cost);
+        }
+        return total > 0 ? top / total : 0;
+    }
+
+    private static double Plain(QFDouble value) => value.isNaN ? 0 : (double)value;
+}
