@@ -22,7 +22,7 @@ internal static class HeadlessCommand
         Directory.CreateDirectory(dataRoot);
         using var log = new DesktopLog(dataRoot);
         using var run = new HeadlessStageRun(new HeadlessRunOptions(contentRoot) { DataDir = dataRoot, StageKey = options.Stage, Seed = options.Seed, Autoplay = options.Autoplay,
-            AutosaveWallSeconds = HeadlessRunOptions.FAST_AUTOSAVE_WALL_SECONDS });
+            AutosaveWallSeconds = HeadlessRunOptions.FAST_AUTOSAVE_WALL_SECONDS, WritesAttribution = false });
         // The terminal carries the result line alone; the log goes to the data folder's file.
         run.Host.Runtime.Log.AddSink(log.WriteToFile);
         if (!run.Start())

@@ -38,11 +38,14 @@ public sealed class HeadlessStageRun : IDisposable
         // Nothing is drawn: characters' poses would be written for no one.
         Host.Runtime.WritesAnimationPoses = false;
         // Nor is anything tapped, unless a touch player plays: then the labels and stations stay where a finger finds them.
-        Host.Runtime.UpdatesViews = options.Autoplay;
+        Host.Runtime.UpdatesViews = options.Autoplay || options.UpdatesViews;
         var runtime = Host.Runtime;
         Game = GameBootstrap.Install(runtime, GameBootstrap.ReadSettings(runtime));
         foreach (var feature in GameComposition.Features(options.Seed))
-            if (feature is not OnlineAccountFeature) Game.Add(feature);
+        {
+            if (feature is OnlineAccountFeature) continue;
+            Game.Add(feature is AnalyticsFeature && !options.WritesAttribution ? new AnalyticsFeature { WritesAttribution = false } : feature);
+        }
         Game.Services.Account = new LocalAccountStartup();
         if (options.AutosaveWallSeconds is { } wall) _autosaveGate = () => WallIntervalPassed(wall);
     }
