@@ -20,9 +20,11 @@ internal static class HeadlessCommand
             return 2;
         }
         Directory.CreateDirectory(dataRoot);
-        using var log = new DesktopLog(dataRoot);
+        // The file logger takes its own while to set up and hears nothing before the game is built: made beside it.
+        var opening = Task.Run(() => new DesktopLog(dataRoot));
         using var run = new HeadlessStageRun(new HeadlessRunOptions(contentRoot) { DataDir = dataRoot, StageKey = options.Stage, Seed = options.Seed, Autoplay = options.Autoplay,
             AutosaveWallSeconds = HeadlessRunOptions.FAST_AUTOSAVE_WALL_SECONDS, WritesAttribution = false });
+        using var log = opening.GetAwaiter().GetResult();
         // The terminal carries the result line alone; the log goes to the data folder's file.
         run.Host.Runtime.Log.AddSink(log.WriteToFile);
         if (!run.Start())
