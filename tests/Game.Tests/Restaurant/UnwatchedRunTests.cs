@@ -1,3 +1,4 @@
+using Bramblecup.Engine.Rendering;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Simulation.Views;
@@ -9,11 +10,12 @@ namespace Bramblecup.Game.Tests.Restaurant;
 [Collection(RestaurantCollection.NAME)]
 public sealed class UnwatchedRunTests
 {
-    private static (string Result, bool HasViews, bool Attribution) Play(bool updatesViews, bool writesAttribution)
+    private static (string Result, bool HasViews, int FloorPictures, bool Attribution) Play(bool updatesViews, bool writesAttribution)
     {
         using var install = new InstallFolder();
         string result;
         bool hasViews;
+        int pictures;
         using (var run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root)
                { DataDir = install.Root, Seed = 3, StageKey = "1-1", UpdatesViews = updatesViews, WritesAttribution = writesAttribution }))
         {
@@ -22,9 +24,10 @@ public sealed class UnwatchedRunTests
             result = (run.Result() with { WallSeconds = 0 }).ToJsonLine();
             hasViews = run.Floor!.AllCustomers.Any(c => c.GetComponent<CustomerStateView>() is not null)
                 || run.Floor.AllWorkers.Any(w => w.GetComponent<WorkerStateView>() is not null);
+            pictures = run.Floor.TilemapInstance!.GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Count;
             Assert.Empty(run.Host.Exceptions);
         }
-        return (result, hasViews, File.Exists(Path.Combine(install.Root, AttributionStandIn.FILE_NAME)));
+        return (result, hasViews, pictures, File.Exists(Path.Combine(install.Root, AttributionStandIn.FILE_NAME)));
     }
 
     [Fact]
@@ -35,9 +38,10 @@ public sealed class UnwatchedRunTests
 
         Assert.Equal(watched.Result, unwatched.Result);
         Assert.Contains("\"customers_served\":", watched.Result);
-        // The watched run had its bubbles and its file; the other neither.
+        // The watched run had its bubbles, its floor's pictures and its file; the other none of them.
         Assert.True(watched.HasViews);
         Assert.False(unwatched.HasViews);
+        Assert.True(watched.FloorPictures > unwatched.FloorPictures + 50, $"{watched.FloorPictures} pictures watched, {unwatched.FloorPictures} not");
         Assert.True(watched.Attribution);
         Assert.False(unwatched.Attribution);
     }
