@@ -41,9 +41,13 @@ internal static class HeadlessCommand
             Console.Error.WriteLine(DataFolderLock.InUseMessage(Path.GetFullPath(dataRoot)));
             return 3;
         }
-        using var log = new DesktopLog(dataRoot);
-        using var run = new HeadlessStageRun(new HeadlessRunOptions(contentRoot) { DataDir = dataRoot, StageKey = options.Stage, Seed = options.Seed, Autoplay = options.Autoplay,
-            AutosaveWallSeconds = HeadlessRunOptions.FAST_AUTOSAVE_WALL_SECONDS });
+        // The file logger takes its own while to set up and hears nothing before the game is built: made beside it.
+        var opening = Task.Run(() => new DesktopLog(dataRoot));
+        var run = new HeadlessStageRun(new HeadlessRunOptions(contentRoot) { DataDir = dataRoot, StageKey = options.Stage, Seed = options.Seed, Autoplay = options.Autoplay,
+            AutosaveWallSeconds = HeadlessRunOptions.FAST_AUTOSAVE_WALL_SECONDS, WritesAttribution = false });
+        using var log = opening.GetAwaiter().GetResult();
+        // Declared after the log, so the run ends (its last frames may log) before the log closes.
+        using var ending = run;
         // The terminal carries the result line alone; the log goes to the data folder's file.
         run.Host.Runtime.Log.AddSink(log.WriteToFile);
         if (!run.Start())

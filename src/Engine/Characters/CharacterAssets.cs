@@ -34,6 +34,16 @@ public sealed class CharacterAssets
 
     public ContentStore Content => _runtime.Content;
 
+    /// <summary>
+    /// Prepares, on a worker thread, the reading of character, rig, library and controller files and of the component
+    /// data the assemblies define (<see cref="StrictJson.PrepareInBackground"/>): a start-up calls it well before the
+    /// looks are registered.
+    /// </summary>
+    public static Task PrepareReadingInBackground(params System.Reflection.Assembly[] componentAssemblies) =>
+        StrictJson.PrepareInBackground(() => new[] { typeof(CharacterNodeData), typeof(SpriteLibraryFile), typeof(Animation.Json.ControllerFile) }
+            .Concat(componentAssemblies.Append(typeof(CharacterAssets).Assembly).Distinct()
+                .SelectMany(static a => a.GetTypes().Where(static t => t.IsSubclassOf(typeof(CharacterComponentData)) && !t.IsAbstract))));
+
     /// <summary>Component types character files may name; add the game's before registering templates.</summary>
     public CharacterComponentTypes Components { get; } = new();
 

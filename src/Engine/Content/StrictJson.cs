@@ -20,6 +20,39 @@ public static partial class StrictJson
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 
+    /// <summary>
+    /// Works out how the types are read on a worker thread, ahead of their first file: the first read of a type costs
+    /// a hundred times a later one, and a start-up has other work for its own thread meanwhile. The options are locked
+    /// first, on the caller's thread; from then on they only fill their caches, which any thread may do. Nothing read
+    /// changes, and a type the reader refuses is reported by the read that needs it.
+    /// </summary>
+    public static Task PrepareInBackground(Func<IEnumerable<Type>> types)
+    {
+        Options.MakeReadOnly(populateMissingResolver: true);
+        return Task.Run(() =>
+        {
+            List<Type> list;
+            try
+            {
+                list = types().ToList();
+            }
+            catch (System.Reflection.ReflectionTypeLoadException)
+            {
+                return;
+            }
+            foreach (var type in list)
+            {
+                try
+                {
+                    Options.GetTypeInfo(type);
+                }
+                catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+                {
+                }
+            }
+        });
+    }
+
     /// <summary>Parses text into T; on failure error is "file: $.path: what is wrong".</summary>
     public static bool TryRead<T>(string text, string file, out T value, out string error) where T : class
     {

@@ -81,7 +81,9 @@ public sealed class EngineRuntime
 
     /// <summary>
     /// False in runs nobody watches or taps: components whose work only places or moves what is drawn (labels that
-    /// follow the stage, a station's wobble, particles) skip it. Nothing the simulation reads depends on them.
+    /// follow the stage, a station's wobble, particles) skip it, and views (<see cref="IViewComponent"/>) take no
+    /// part in the frame passes at all. Nothing the simulation reads depends on them. Set it before the scenes are
+    /// built: a component keeps the passes it joined when it was attached.
     /// </summary>
     public bool UpdatesViews { get; set; } = true;
 

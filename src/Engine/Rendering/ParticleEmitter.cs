@@ -9,7 +9,7 @@ namespace Bramblecup.Engine.Rendering;
 /// emission box with a velocity between two bounds, falls with gravity and fades over its lifetime. Its draws come
 /// from its own seeded source, so a run replays.
 /// </summary>
-public sealed class ParticleEmitter : Component
+public sealed class ParticleEmitter : Component, IViewComponent
 {
     private readonly List<Particle> _particles = new();
     private float _toEmit;
@@ -57,9 +57,9 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void Update()
     {
-        // An emitter with nothing in flight and nothing to emit has no work; one nobody watches keeps what it has.
+        // An emitter with nothing in flight and nothing to emit has no work (one nobody watches is a view never called).
         var emits = IsPlaying && Looping;
-        if ((_particles.Count == 0 && !emits) || !Runtime.UpdatesViews) return;
+        if (_particles.Count == 0 && !emits) return;
         var dt = Runtime.Time.DeltaTime;
         for (var i = _particles.Count - 1; i >= 0; i--)
         {

@@ -20,7 +20,7 @@ public sealed class SceneManager
     private readonly List<Component> _lateUpdaters = new();
     private readonly LivePass _updatePass = new();
     private readonly LivePass _lateUpdatePass = new();
-    private readonly Dictionary<Type, (bool Update, bool LateUpdate)> _callbacksByType = new();
+    private readonly Dictionary<Type, (bool Update, bool LateUpdate, bool View)> _callbacksByType = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
@@ -265,7 +265,9 @@ public sealed class SceneManager
         if (go.DestroyQueued) c.DestroyQueued = true;
         go.AddComponentInternal(c);
         HierarchyChanged();
-        var (update, lateUpdate) = FrameCallbacks(c.GetType());
+        var (update, lateUpdate, view) = FrameCallbacks(c.GetType());
+        // Where nothing is drawn a view's frame callbacks have no one to serve: it never joins the passes.
+        if (view && !_runtime.UpdatesViews) update = lateUpdate = false;
         if (update) _updaters.Add(c);
         if (lateUpdate) _lateUpdaters.Add(c);
         if (!go.InBuild && go.ActiveInHierarchy) Wake(c);
@@ -513,11 +515,11 @@ public sealed class SceneManager
         foreach (var child in go.Transform.ChildList) MarkQueued(child.GameObject);
     }
 
-    private (bool Update, bool LateUpdate) FrameCallbacks(Type type)
+    private (bool Update, bool LateUpdate, bool View) FrameCallbacks(Type type)
     {
         if (!_callbacksByType.TryGetValue(type, out var callbacks))
         {
-            callbacks = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
+            callbacks = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)), typeof(IViewComponent).IsAssignableFrom(type));
             _callbacksByType[type] = callbacks;
         }
         return callbacks;

@@ -10,7 +10,7 @@ namespace Bramblecup.Engine.Tilemaps;
 /// and mirrored like the tile and scaled to fill the cell, tinted with the cell's colour. Follows every change of
 /// the layer; draws nothing while the layer is not visible. Tiles without a sprite leave their cell empty.
 /// </summary>
-public sealed class TileLayerRenderer : Component
+public sealed class TileLayerRenderer : Component, IViewComponent
 {
     private readonly Dictionary<Vector3Int, SpriteRenderer> _cells = new();
     private readonly Func<Vector3Int, Tile, Sprite?> _spriteOf;

@@ -11,6 +11,9 @@ public sealed class AnalyticsFeature : IGameFeature
     public const string ATTRIBUTION_STEP = "AttributionController";
     public const string ANALYTICS_STEP = "AnalyticsController";
 
+    /// <summary>False leaves the attribution stand-in out, so nothing is written to its file: a run that reports none.</summary>
+    public bool WritesAttribution { get; init; } = true;
+
     public void Install(GameBootstrap game)
     {
         var services = game.Services;
@@ -21,6 +24,7 @@ public sealed class AnalyticsFeature : IGameFeature
             var attribution = c.CreateRoot(ATTRIBUTION_STEP).AddComponent<AttributionController>();
             attribution.Settings = settings;
             attribution.MediationPlatform = services.AdMediation.Settings.Platform;
+            if (!WritesAttribution) return;
             var file = new AttributionFile(c.Runtime.Data, AttributionStandIn.FILE_NAME, settings.MaxFileBytes);
             attribution.attributionSdk = new AttributionStandIn(file, c.Runtime.Clock, c.Runtime.Log);
         });

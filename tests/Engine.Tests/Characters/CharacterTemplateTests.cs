@@ -162,6 +162,26 @@ public class CharacterTemplateTests
         Assert.Contains(host.Logged, e => e.Type == LogType.Error && e.Message.StartsWith(expected, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("\"target\":", "\"colour\": 1, \"target\":", "Characters/Anim_Customer_Fox.json: $.components[0].colour: unknown field 'colour'")]
+    [InlineData("\"rig\": \"Animal\",", "\"rig\": \"Animal\", \"scal\": [1, 1],", "Characters/Anim_Customer_Fox.json: $.children[0].scal: unknown field 'scal'")]
+    public async Task Reading_prepared_on_a_worker_thread_accepts_and_refuses_what_it_did(string find, string replace, string expected)
+    {
+        await CharacterAssets.PrepareReadingInBackground(typeof(CharacterTemplateTests).Assembly).WaitAsync(TimeSpan.FromSeconds(30));
+        using (var good = Content(Template))
+        {
+            var (host, assets) = Start(good);
+            using var _ = host;
+            Assert.Equal(1, assets.RegisterTemplates());
+            Assert.NotNull(host.Runtime.Templates.Instantiate("Anim_Customer_Fox"));
+        }
+        using var bad = Content(Template.Replace(find, replace));
+        var (badHost, badAssets) = Start(bad);
+        using var __ = badHost;
+        Assert.Equal(0, badAssets.RegisterTemplates());
+        Assert.Contains(badHost.Logged, e => e.Type == LogType.Error && e.Message.StartsWith(expected, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_problem_inside_the_rig_names_the_rig_file()
     {

@@ -17,7 +17,7 @@ public sealed class CharacterStateViewTests : IDisposable
 
     public CharacterStateViewTests()
     {
-        _run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root) { DataDir = _data.Path, Seed = 5 });
+        _run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root) { DataDir = _data.Path, Seed = 5, UpdatesViews = true });
         Assert.True(_run.Start(), "the stage never came on the floor");
     }
 

@@ -13,7 +13,7 @@ namespace Bramblecup.Game.App.Widgets;
 /// away when hidden, pulses every four seconds while visible, and has a stronger highlight mode (a glow tint, a
 /// faster pulse and a particle effect) for the tutorial that points at one button.
 /// </summary>
-public sealed class NotificationBreadcrumbScript : Component
+public sealed class NotificationBreadcrumbScript : Component, IViewComponent
 {
     public const float timeToResetAnimation = 4f;
     public const float emeregencyOnboardingDurationPerScale = 0.15f;

@@ -9,7 +9,7 @@ namespace Bramblecup.Game.Progression.Decorations;
 /// The wobble of a station while a cook works at it: the scale swings on x and y; with snapBottom the lowest edge
 /// stays put. Ending it restores the resting scale and position exactly.
 /// </summary>
-public sealed class ShakyAnimation : Component
+public sealed class ShakyAnimation : Component, IViewComponent
 {
     public float speed = 18f;
     public float xAmplitude = 0.05f;
@@ -34,8 +34,6 @@ public sealed class ShakyAnimation : Component
     {
         playAnimation = false;
         Remember();
-        // Where nobody watches, no wobble plays: Begin and End still keep IsPlaying, without a call every frame.
-        if (!Runtime.UpdatesViews) Enabled = false;
     }
 
     public void BeginAnimation()
@@ -74,7 +72,8 @@ public sealed class ShakyAnimation : Component
 
     protected override void Update()
     {
-        if (!playAnimation || !Runtime.UpdatesViews) return;
+        // Where nobody watches this view is never called, so no wobble plays: Begin and End still keep IsPlaying.
+        if (!playAnimation) return;
         _moved = true;
         var a = timer * speed;
         Transform.LocalScale = new Vector3(initialScale.X + xAmplitude * MathF.Cos(a), initialScale.Y + yAmplitude * MathF.Sin(a), initialScale.Z);

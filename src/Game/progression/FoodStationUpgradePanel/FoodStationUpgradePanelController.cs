@@ -1,3 +1,4 @@
+using Bramblecup.Engine.Scene;
 using System.Numerics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.UI;
@@ -18,7 +19,7 @@ namespace Bramblecup.Game.Progression.FoodStationUpgradePanel;
 /// station), fills it and keeps it current as levels, stars and coins change, and closes it on a still tap of the
 /// stage. Carries the game-wide news that a level was bought with coins.
 /// </summary>
-public sealed class FoodStationUpgradePanelController : Singleton<FoodStationUpgradePanelController>
+public sealed class FoodStationUpgradePanelController : Singleton<FoodStationUpgradePanelController>, IViewComponent
 {
     public const string FOOD_STATION_FOLDER_PATH = "Prefabs/Panels/FoodStationUpgradePanel/";
     public const string PANEL_PATH = FOOD_STATION_FOLDER_PATH + "FoodStationUpgradePanel";

@@ -24,7 +24,7 @@ namespace Bramblecup.Game.Progression.Hud;
 /// when the amount changed), the gem counter, the stage label, the feature buttons, and the icons flying currency
 /// aims at, which bump when an icon arrives.
 /// </summary>
-public sealed class HUD : Singleton<HUD>
+public sealed class HUD : Singleton<HUD>, IViewComponent
 {
     public const float scaleDuration = 0.05f;
     public const float totalAnimationDuration = 0.1f;

@@ -4,7 +4,7 @@ using Bramblecup.Engine.UI;
 namespace Bramblecup.Game.Progression.Hud;
 
 /// <summary>The pulsing no-connection icon of the ad buttons: shown while no video can be shown, its alpha breathing once a second.</summary>
-public sealed class NoWifiIconScript : Component
+public sealed class NoWifiIconScript : Component, IViewComponent
 {
     public const float MIN_ALPHA = 0.7f;
     public const float MAX_ALPHA = 1f;

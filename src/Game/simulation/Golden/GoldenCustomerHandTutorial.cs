@@ -5,7 +5,7 @@ using Bramblecup.Engine.Scene;
 namespace Bramblecup.Game.Simulation.Golden;
 
 /// <summary>The bobbing hand over the first golden customer a player meets; fades out and goes at the first tap.</summary>
-public sealed class GoldenCustomerHandTutorial : Component
+public sealed class GoldenCustomerHandTutorial : Component, IViewComponent
 {
     public const string TEMPLATE = "Prefabs/Gameplay/GoldenCustomer/HandTutorial";
 

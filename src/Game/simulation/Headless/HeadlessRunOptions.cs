@@ -31,6 +31,18 @@ public sealed record HeadlessRunOptions(string ContentRoot)
     /// <summary>No built-in player: the caller plays through <see cref="HeadlessStageRun.Autoplayer"/>.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>
+    /// Keeps the views (labels, bubbles, badges, the HUD) running as in a watched game, for a test that looks at them;
+    /// a touch player has them anyway, since its finger finds what they place. Off, they take no part in the frames.
+    /// </summary>
+    public bool UpdatesViews { get; init; }
+
+    /// <summary>
+    /// Whether the attribution stand-in appends the game's events to "attribution.jsonl" as the window's game does; the
+    /// command line's run reports none of it and leaves it out.
+    /// </summary>
+    public bool WritesAttribution { get; init; } = true;
+
     /// <summary>Bounds the start-up: frames it may take before the stage is on the floor.</summary>
     public int MaxStartupFrames { get; init; } = 3600;
 }

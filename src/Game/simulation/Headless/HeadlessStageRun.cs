@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.Numbers;
@@ -6,6 +7,7 @@ using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Customization;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Tips;
@@ -33,16 +35,21 @@ public sealed class HeadlessStageRun : IDisposable
     public HeadlessStageRun(HeadlessRunOptions options)
     {
         _options = options;
+        // The looks' file reading is prepared beside the rest of the start-up, which reads them only later.
+        CharacterAssets.PrepareReadingInBackground(typeof(CharacterLooksFeature).Assembly);
         Host = new HeadlessHost(options.ContentRoot, options.DataDir, options.UtcStart);
         Host.Runtime.Rendering.SetScreenSize(SCREEN_WIDTH, SCREEN_HEIGHT);
         // Nothing is drawn: characters' poses would be written for no one.
         Host.Runtime.WritesAnimationPoses = false;
         // Nor is anything tapped, unless a touch player plays: then the labels and stations stay where a finger finds them.
-        Host.Runtime.UpdatesViews = options.Autoplay;
+        Host.Runtime.UpdatesViews = options.Autoplay || options.UpdatesViews;
         var runtime = Host.Runtime;
         Game = GameBootstrap.Install(runtime, GameBootstrap.ReadSettings(runtime));
         foreach (var feature in GameComposition.Features(options.Seed))
-            if (feature is not OnlineAccountFeature) Game.Add(feature);
+        {
+            if (feature is OnlineAccountFeature) continue;
+            Game.Add(feature is AnalyticsFeature && !options.WritesAttribution ? new AnalyticsFeature { WritesAttribution = false } : feature);
+        }
         Game.Services.Account = new LocalAccountStartup();
         if (options.AutosaveWallSeconds is { } wall) _autosaveGate = () => WallIntervalPassed(wall);
     }

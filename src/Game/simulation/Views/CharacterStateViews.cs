@@ -14,7 +14,8 @@ public sealed class CharacterStateViews : Component
     protected override void Start()
     {
         controller ??= GameplayController.instance;
-        if (controller is null) return;
+        // Where nothing is drawn nobody reads a bubble or a timer: the characters go without their views.
+        if (controller is null || !Runtime.UpdatesViews) return;
         controller.OnCustomerSpawned += Dress;
         controller.OnWorkerSpawned += Dress;
         foreach (var c in controller.AllCustomers) Dress(c);

@@ -14,7 +14,7 @@ namespace Bramblecup.Game.Simulation.Views;
 /// wanted, popping in when a waiter takes the order and out when the customer leaves, and the payment that rises and
 /// fades over it for each portion served. Canvas elements on the world labels, following the customer.
 /// </summary>
-public sealed class CustomerStateView : Component
+public sealed class CustomerStateView : Component, IViewComponent
 {
     public const string BUBBLE_SPRITE = "Art/Popups/Bubble_Demand";
     public static readonly Vector3 BubbleOffset = new(0.22f, 0.9f, 0f);

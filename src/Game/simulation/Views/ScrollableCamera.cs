@@ -13,7 +13,7 @@ namespace Bramblecup.Game.Simulation.Views;
 /// inertia after the finger lifts, and keeps the view inside the rectangle. The stage's width fills the window; a
 /// window too tall for that fits the height instead, so the view never shows anything outside the stage at any size.
 /// </summary>
-public sealed class ScrollableCamera : Component
+public sealed class ScrollableCamera : Component, IViewComponent
 {
     private const float MIN_DRAG_SQUARED = 1e-10f;
 

@@ -46,11 +46,16 @@ public sealed class StageFloorView : Component
         var content = Runtime.Content;
         Sprite? PictureOf(Tile tile) => TileLayerRenderer.ContentKeyOf(tile, content.Root) is { } key ? content.LoadSprite(key) : null;
 
-        if (layout.Map.Layer(FLOOR_LAYER) is { } floorLayer) GroupByPicture(Layer(root, floorLayer, FLOOR_ORDER, PictureOf));
-        if (layout.Map.Layer(DECOR_LAYER) is { } decor) Layer(root, decor, DECOR_ORDER, PictureOf);
-        DrawMain(floor, PictureOf);
-        if (root.GetComponent<CounterView>() is null && root.GetComponent<ExpandableCounterPainter>() is { } painter)
-            root.AddComponent(new CounterView(painter));
+        // Where nothing is drawn the floor's pictures (hundreds of renderers a stage) would be built for no one; the
+        // tile views stay, since the simulation shows its dishes and tips through them.
+        if (Runtime.UpdatesViews)
+        {
+            if (layout.Map.Layer(FLOOR_LAYER) is { } floorLayer) GroupByPicture(Layer(root, floorLayer, FLOOR_ORDER, PictureOf));
+            if (layout.Map.Layer(DECOR_LAYER) is { } decor) Layer(root, decor, DECOR_ORDER, PictureOf);
+            DrawMain(floor, PictureOf);
+            if (root.GetComponent<CounterView>() is null && root.GetComponent<ExpandableCounterPainter>() is { } painter)
+                root.AddComponent(new CounterView(painter));
+        }
         AttachViews(floor);
     }
 

@@ -12,7 +12,7 @@ namespace Bramblecup.Game.Simulation.Views;
 /// only strictly between empty and full), the price of the dish it carries, and the marker over a named worker,
 /// lifted clear of the price while a dish is held. Canvas elements on the world labels, following the worker.
 /// </summary>
-public sealed class WorkerStateView : Component
+public sealed class WorkerStateView : Component, IViewComponent
 {
     public const string RING_SPRITE = "Art/Popups/ProgressRing";
     public const string RING_BACK_SPRITE = "Art/Popups/ProgressRing_Back";

@@ -9,7 +9,7 @@ namespace Bramblecup.Game.Simulation.Views;
 /// Keeps a canvas element over a point of the stage as the camera scrolls: texts of the world (prices, costs) and the
 /// station pop-up are interface elements that follow the world through the main camera.
 /// </summary>
-public sealed class WorldFollower : Component
+public sealed class WorldFollower : Component, IViewComponent
 {
     public Transform? target;
     public Vector3 worldOffset;
@@ -21,9 +21,8 @@ public sealed class WorldFollower : Component
 
     protected override void Start()
     {
-        // Where nobody looks or taps, the element stays where it was first put and the follower is not called every
-        // frame; Follow still places it for a caller that asks.
-        if (!Runtime.UpdatesViews) Enabled = false;
+        // Where nobody looks or taps, the element stays where it was first put (a view, the follower is not called
+        // every frame); Follow still places it for a caller that asks.
         var rect = GetComponent<RectTransform>();
         if (rect is null) return;
         rect.AnchorMin = Vector2.Zero;
