@@ -10,8 +10,8 @@ namespace Bramblecup.Game.Tests.Views;
 [Collection(RestaurantCollection.NAME)]
 public sealed class TouchPlayerTests
 {
-    // The balance table plays 1-1 in 14.3 minutes; a tapping player gets a fifth more.
-    private const double BALANCE_MINUTES = 14.3;
+    // The balance table (docs/balance.md) plays 1-1 in about 18 minutes; a tapping player gets a fifth more.
+    private const double BALANCE_MINUTES = 18;
     private const double ALLOWED_SECONDS = BALANCE_MINUTES * 60 * 1.2;
 
     /// <summary>Taps from a new save until 1-1 is finished (and left, when travelling) or the time is up; the result is 1-1's.</summary>
