@@ -29,6 +29,7 @@ public sealed partial class OpenPanelCatalogTests
     [InlineData("wardrobe", nameof(BoxPanelOpener))]
     [InlineData("wardrobe-set", nameof(BoxPanelOpener))]
     [InlineData("adbox", nameof(BoxPanelOpener))]
+    [InlineData("drop-rates-premium", nameof(BoxPanelOpener))]
     [InlineData("map", nameof(GuideViewOpener))]
     [InlineData("map-hand", nameof(GuideViewOpener))]
     [InlineData("upgrade-hand", nameof(GuideViewOpener))]

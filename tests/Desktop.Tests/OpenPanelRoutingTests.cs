@@ -6,6 +6,7 @@ using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Customization.Wardrobe;
 using Bramblecup.Game.Online.SignIn;
 using Bramblecup.Game.Progression.Map;
+using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Shop.CostumeShop;
 using Bramblecup.Game.Simulation.Headless;
@@ -28,6 +29,8 @@ public sealed class OpenPanelRoutingTests(OpenPanelRoutingTests.Game game) : ICl
     [InlineData("wardrobe", typeof(WardrobeScreen))]
     [InlineData("wardrobe-set", typeof(WardrobeInfoPanel))]
     [InlineData("adbox", typeof(RewardedAdLootboxPanel))]
+    [InlineData("drop-rates-royal", typeof(ShopTierProbabilityPanel))]
+    [InlineData("drop-rates-adbox", typeof(ShopRewardedAdProbabilityPanel))]
     [InlineData("map", typeof(MapPanel))]
     public void A_name_opens_its_panel(string name, Type panel)
     {

@@ -125,14 +125,24 @@ public sealed class ShippedCustomizationDataTests
         }
     }
 
+    /// <summary>
+    /// Level n needs 7 n (n + 1) / 2 videos, level 1 none: each step a week of the day's videos or more, seven videos
+    /// more at each level from the third on. The first two steps are both the week's floor (21): level 2 at 14 would
+    /// be less than a week away, and would only move the even step to levels 3-4 (42 - 14 = 70 - 42 = 28).
+    /// </summary>
     [Fact]
-    public void The_ad_box_levels_run_from_one_to_ten_from_no_videos_up_a_week_of_daily_videos_or_more_apart()
+    public void The_ad_box_levels_run_from_one_to_ten_from_no_videos_up_a_week_of_daily_videos_or_more_apart_and_never_closer()
     {
         var levels = _lootbox.lootBoxAdInformation;
         Assert.Equal(Enumerable.Range(1, 10), levels.Keys.Order());
         Assert.Equal(0, levels[1].TotalAdsRequired);
+        var week = 7 * LootboxModel.MAX_VIDEO_BOXES_PER_DAY;
         for (var level = 2; level <= 10; level++)
-            Assert.True(levels[level].TotalAdsRequired - levels[level - 1].TotalAdsRequired >= 7 * LootboxModel.MAX_VIDEO_BOXES_PER_DAY, $"level {level}");
+        {
+            var step = levels[level].TotalAdsRequired - levels[level - 1].TotalAdsRequired;
+            Assert.True(step >= week, $"level {level}");
+            if (level > 2) Assert.True(step >= levels[level - 1].TotalAdsRequired - levels[level - 2].TotalAdsRequired, $"level {level} comes sooner after {level - 1} than {level - 1} after {level - 2}");
+        }
         Assert.All(levels.Keys, l => Assert.True(_lootbox.dropRatesInformation.ContainsKey(l)));
         Assert.True(_lootbox.IsMaxLevel(10));
     }

@@ -6,7 +6,7 @@ using Bramblecup.Game.Tests.Widgets;
 
 namespace Bramblecup.Game.Tests.Shopping;
 
-/// <summary>The drop-rate panels: each box's rates and rows, and the ad box's rows of non-zero rates.</summary>
+/// <summary>The drop-rate panels: each box's rates, rows and guarantee, and the ad box's rows of non-zero rates.</summary>
 [Collection(SharedToolStateCollection.NAME)]
 public sealed class DropRatePanelTests : IDisposable
 {
@@ -20,7 +20,7 @@ public sealed class DropRatePanelTests : IDisposable
         panel.rows.Select((row, i) => row!.ActiveSelf && panel.rowTexts[i]!.cachedArgs.Count > 0 ? (double?)Convert.ToDouble(panel.rowTexts[i]!.cachedArgs[0]) : null).ToArray();
 
     [Fact]
-    public void Each_box_shows_the_rates_its_rolls_use_and_only_the_guaranteed_boxes_show_progress()
+    public void Each_box_shows_the_rates_its_rolls_use_and_its_guarantees_progress()
     {
         var lootbox = _f.Root("LootboxModel").AddComponent<LootboxModel>();
         lootbox.Load(new() { [LootboxModel.ROYAL_PROGRESS_KEY] = 7 });
@@ -31,10 +31,12 @@ public sealed class DropRatePanelTests : IDisposable
         var eventBox = _f.Instantiate<ShopTierProbabilityPanel>(ShopTierProbabilityPanel.TEMPLATE_PATH);
         eventBox.Init(LootBoxType.EventChest, CustomizationTier.Epic1);
 
-        // The Elite row stays as the template has it; there is no Legendary row.
+        // The premium box rolls neither Elite nor Legendary; its guarantee (the fifth box) shows like the others'.
         Assert.Equal([30, 66, 3, 1, null, null], Shown(premium));
+        Assert.False(premium.rows[4]!.ActiveSelf);
         Assert.False(premium.rows[5]!.ActiveSelf);
-        Assert.False(premium.progressSection!.ActiveSelf);
+        Assert.True(premium.progressSection!.ActiveSelf);
+        Assert.Equal(5, premium.pullsText!.cachedArgs[0]);
         Assert.Equal([0, 29, 60, 10, 1, null], Shown(royal));
         Assert.True(royal.progressSection!.ActiveSelf);
         Assert.Equal([0, 30, 55, 10, 4, 1], Shown(eventBox));

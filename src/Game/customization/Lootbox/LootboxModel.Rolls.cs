@@ -15,7 +15,7 @@ public sealed partial class LootboxModel
     public const CustomizationTier EVENT_LOOT_BOX_TIER = CustomizationTier.Epic1;
     public const string FAILSAFE_TIER = "Failed to generate properly - please fix - failsafe generating Uncommon";
 
-    // Single-precision thresholds; where the game's value is not the float nearest its decimal it is one step away.
+    // Single-precision thresholds cutting the chances of LootboxOdds; where the game's value is not the float nearest its decimal it is one step away.
     public static readonly float PREMIUM_EPIC = 0.99f;
     public static readonly float PREMIUM_RARE = MathF.BitIncrement(0.96f);
     public static readonly float PREMIUM_UNCOMMON = 0.3f;
@@ -69,10 +69,11 @@ public sealed partial class LootboxModel
 
     public LootboxReward? GeneratePremiumLootBoxReward(out bool wasHardPity)
     {
+        var odds = LootboxOdds.Premium;
         PremiumLootBoxGuaranteeProgress++;
-        wasHardPity = PremiumLootBoxGuaranteeProgress >= QFConst.PREMIUM_LOOT_BOX_HARD_PITY;
-        var tier = wasHardPity ? CustomizationTier.Epic : PremiumTier(Draw());
-        if (tier == CustomizationTier.Epic) PremiumLootBoxGuaranteeProgress = 0;
+        wasHardPity = PremiumLootBoxGuaranteeProgress >= odds.GuaranteeLimit;
+        var tier = wasHardPity ? odds.GuaranteedTier : PremiumTier(Draw());
+        if (tier >= odds.GuaranteedTier) PremiumLootBoxGuaranteeProgress = 0;
         return ItemAtOrBelow(tier);
     }
 
@@ -89,10 +90,11 @@ public sealed partial class LootboxModel
     /// <summary>A royal box: never Common; an Epic at the latest on the tenth box since the last Epic or better.</summary>
     public LootboxScreen? RewardRoyalLootBox()
     {
+        var odds = LootboxOdds.Royal;
         RoyalLootBoxGuaranteeProgress++;
-        var wasHardPity = RoyalLootBoxGuaranteeProgress >= QFConst.ROYAL_LOOT_BOX_HARD_PITY;
-        var tier = wasHardPity ? CustomizationTier.Epic : RoyalTier(Draw());
-        if (tier >= CustomizationTier.Epic) RoyalLootBoxGuaranteeProgress = 0;
+        var wasHardPity = RoyalLootBoxGuaranteeProgress >= odds.GuaranteeLimit;
+        var tier = wasHardPity ? odds.GuaranteedTier : RoyalTier(Draw());
+        if (tier >= odds.GuaranteedTier) RoyalLootBoxGuaranteeProgress = 0;
         var reward = ItemAtOrBelow(tier);
         return Open(reward, Listed(reward), LootBoxType.RoyalChest, ROYAL, QFConst.ROYAL_LOOT_BOX_COST, wasHardPity);
     }
@@ -100,10 +102,11 @@ public sealed partial class LootboxModel
     /// <summary>An event box: an Epic1 at the latest on the tenth box since the last Epic1 or Legendary; a plain Epic does not count.</summary>
     public LootboxScreen? RewardEventLootBox()
     {
+        var odds = LootboxOdds.Event;
         EventLootBoxGuaranteeProgress++;
-        var wasHardPity = EventLootBoxGuaranteeProgress >= QFConst.EVENT_LOOT_BOX_HARD_PITY;
-        var tier = wasHardPity ? EVENT_LOOT_BOX_TIER : EventTier(Draw());
-        if (tier >= CustomizationTier.Epic1) EventLootBoxGuaranteeProgress = 0;
+        var wasHardPity = EventLootBoxGuaranteeProgress >= odds.GuaranteeLimit;
+        var tier = wasHardPity ? odds.GuaranteedTier : EventTier(Draw());
+        if (tier >= odds.GuaranteedTier) EventLootBoxGuaranteeProgress = 0;
         var reward = ItemAtOrBelow(tier);
         return Open(reward, Listed(reward), LootBoxType.EventChest, EVENT, QFConst.EVENT_LOOT_BOX_COST, wasHardPity);
     }

@@ -30,12 +30,8 @@ public sealed class BlindBoxProbabilityPanel : Component
     public static float DropChance(LootBoxType box, CustomizationTier rarity, int n)
     {
         if (n <= 0) return 0f;
-        var share = LootboxModel.IsGenericBox(box)
-            ? rarity switch { CustomizationTier.Common => 0.30f, CustomizationTier.Uncommon => 0.47f, CustomizationTier.Rare => 0.23f, _ => 0f }
-            : LootboxModel.IsThemeBox(box)
-                ? rarity switch { CustomizationTier.Uncommon => 0.35f, CustomizationTier.Rare => 0.56f, CustomizationTier.Epic => 0.09f, _ => 0f }
-                : 0f;
-        return share / n;
+        var odds = LootboxModel.IsGenericBox(box) || LootboxModel.IsThemeBox(box) ? LootboxOdds.Of(box) : null;
+        return (float)(odds?.RollChance(rarity) ?? 0) / n;
     }
 
     public void InitPanel(LootBoxType inputLootBoxType)

@@ -49,11 +49,13 @@ public static class DropRatePanelBuilder
             view.rows[i] = row.GameObject;
             view.rowTexts[i] = ViewBuild.Label(r, "Rate", row.Transform, new Vector2(1f, 0.5f), new Vector2(220f, 60f), new Vector2(-130f, 0f), 40f, UiBuild.Cocoa);
         }
-        var progress = ViewBuild.Node(r, "Progress", body, Centre, new Vector2(700f, 160f), new Vector2(0f, -450f));
+        // Below the six rows (the last ends at y -322): how often the guaranteed tier comes, the pulls to it, the bar.
+        var progress = ViewBuild.Node(r, "Progress", body, Centre, new Vector2(700f, 250f), new Vector2(0f, -460f));
         view.progressSection = progress;
-        view.pullsText = ViewBuild.Label(r, "Pulls", progress.Transform, Centre, new Vector2(600f, 50f), new Vector2(0f, 50f), 34f, UiBuild.Soft, font: UiBuild.TEXT_FONT);
-        view.progressBar = ProgressDisplayAnchor.Create(progress.Transform, new Vector2(600f, 44f), new Vector2(0f, -20f));
-        view.progressText = ViewBuild.Label(r, "Count", progress.Transform, Centre, new Vector2(200f, 44f), new Vector2(0f, -20f), 30f, UiBuild.Cocoa);
+        view.guaranteeRateText = ViewBuild.Label(r, "GuaranteeRate", progress.Transform, Centre, new Vector2(760f, 50f), new Vector2(0f, 75f), 30f, UiBuild.Cocoa, font: UiBuild.TEXT_FONT);
+        view.pullsText = ViewBuild.Label(r, "Pulls", progress.Transform, Centre, new Vector2(600f, 50f), new Vector2(0f, 5f), 34f, UiBuild.Soft, font: UiBuild.TEXT_FONT);
+        view.progressBar = ProgressDisplayAnchor.Create(progress.Transform, new Vector2(600f, 44f), new Vector2(0f, -60f));
+        view.progressText = ViewBuild.Label(r, "Count", progress.Transform, Centre, new Vector2(200f, 44f), new Vector2(0f, -60f), 30f, UiBuild.Cocoa);
         UiBuild.SetLayer(root, QFConst.Layers.UI);
         return root;
     }

@@ -8,14 +8,16 @@ using Bramblecup.Game.Customization.Lootbox;
 namespace Bramblecup.Game.Shop;
 
 /// <summary>
-/// The fixed drop rates of the premium, royal or event box (the numbers the loot-box rolls use), the box's tier
-/// label, and for the royal and event boxes the progress towards the guaranteed pull.
+/// The fixed drop rates of the premium, royal or event box (the chances of one roll, the numbers the loot-box rolls
+/// use), the box's tier label, and the box's guarantee: the progress towards the guaranteed pull and how often the
+/// guaranteed tier or better comes over many boxes, which the guarantee lifts well above the roll's own chance.
 /// </summary>
 public sealed class ShopTierProbabilityPanel : Component
 {
     public const string TEMPLATE_PATH = "Prefabs/Panels/MetaPanels/Shop/ShopTierProbabilityPanel";
     public const string GUARANTEE_TEXT = "GUARANTEE_TEXT";
     public const string LOOTBOX_PULL_AMOUNT = "LOOTBOX_PULL_AMOUNT";
+    public const string GUARANTEE_RATE = "LOOTBOX_GUARANTEE_RATE";
     public const string TIER_LOCALIZATION_KEY = "Customization_Tier";
 
     /// <summary>Rows in order: Common, Uncommon, Rare, Epic, Elite (Epic1), Legendary.</summary>
@@ -34,6 +36,7 @@ public sealed class ShopTierProbabilityPanel : Component
     public QFText? rarityText;
     public QFText? guaranteeText;
     public QFText? pullsText;
+    public QFText? guaranteeRateText;
     public QFText? progressText;
 
     public void Init(LootBoxType lootboxType, CustomizationTier customizationTier)
@@ -45,59 +48,66 @@ public sealed class ShopTierProbabilityPanel : Component
         var lootbox = LootboxModel.instance;
         switch (lootboxType)
         {
+            // The premium box has a guarantee too (the fifth box without an Epic is one), so it shows it like the others.
             case LootBoxType.PremiumChest:
                 SetEpicDropRates();
-                progressSection?.SetActive(false);
+                ShowGuarantee(LootboxOdds.Premium, lootbox?.GetPremiumLootBoxProgress());
                 break;
             case LootBoxType.RoyalChest:
                 SetLegendaryDropRates();
-                ShowProgress(lootbox?.GetRoyalLootBoxProgress() ?? (0, 0));
+                ShowGuarantee(LootboxOdds.Royal, lootbox?.GetRoyalLootBoxProgress());
                 break;
             case LootBoxType.EventChest:
                 SetEventDropRates();
-                ShowProgress(lootbox?.GetEventLootBoxProgress() ?? (0, 0));
+                ShowGuarantee(LootboxOdds.Event, lootbox?.GetEventLootBoxProgress());
                 break;
         }
     }
 
-    /// <summary>The premium box: the Elite row stays as the template has it, no Legendary row.</summary>
+    /// <summary>The premium box: no Elite or Legendary row.</summary>
     public void SetEpicDropRates()
     {
         SetIcon(epicChestIcon);
-        SetRates(30, 66, 3, 1, null, -1);
+        SetRates(LootboxOdds.Premium);
     }
 
     public void SetLegendaryDropRates()
     {
         SetIcon(legendaryChestIcon);
-        SetRates(0, 29, 60, 10, 1, -1);
+        SetRates(LootboxOdds.Royal);
     }
 
     public void SetEventDropRates()
     {
         SetIcon(eventChestIcon);
-        SetRates(0, 30, 55, 10, 4, 1);
+        SetRates(LootboxOdds.Event);
     }
 
-    /// <summary>Each rate in its tier's colour; null leaves a row as it is, a negative rate hides it.</summary>
-    private void SetRates(params double?[] percents)
+    /// <summary>Each tier the box can roll shows its chance in the tier's colour; a tier it cannot roll is hidden.</summary>
+    private void SetRates(LootboxOdds odds)
     {
-        for (var i = 0; i < RowTiers.Length && i < percents.Length; i++)
+        for (var i = 0; i < RowTiers.Length; i++)
         {
-            if (percents[i] is not { } percent) continue;
-            var show = percent >= 0;
+            var tier = RowTiers[i];
+            var show = odds.PerRoll.Any(p => p.Tier == tier);
             rows[i]?.SetActive(show);
             if (!show) continue;
-            DropRateText.Show(rowTexts[i], percent);
-            rowTexts[i]?.SetColour(TierColours.Text(RowTiers[i]));
+            DropRateText.Show(rowTexts[i], Math.Round(odds.RollChance(tier) * 100, 6));
+            rowTexts[i]?.SetColour(TierColours.Text(tier));
         }
     }
 
-    private void ShowProgress((int Current, int Limit) progress)
+    /// <summary>
+    /// The pulls to the guaranteed tier, the progress towards it (the model's counter; none without a model), and
+    /// how often that tier or better comes over many boxes with the guarantee.
+    /// </summary>
+    private void ShowGuarantee(LootboxOdds odds, (int Current, int Limit)? counter)
     {
+        var progress = counter ?? (0, odds.GuaranteeLimit);
         progressSection?.SetActive(true);
         pullsText?.SetText(LOOTBOX_PULL_AMOUNT, progress.Limit);
         progressBar?.SetPercentage(progress.Limit > 0 ? (float)progress.Current / progress.Limit : 0f);
+        guaranteeRateText?.SetText(GUARANTEE_RATE, LocalizationModel.GetLocalizedString(TIER_LOCALIZATION_KEY + odds.GuaranteedTier), odds.LongRunChanceAtOrAbove * 100);
         if (progressText is null) return;
         progressText.skipLocalization = true;
         progressText.SetText(progress.Current + "/" + progress.Limit);
