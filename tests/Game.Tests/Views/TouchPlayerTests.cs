@@ -25,8 +25,10 @@ public sealed class TouchPlayerTests
         Assert.Equal("1-1", stage.StageKey);
         for (var t = 0.0; t < seconds && run.Floor.CurrentStage == stage && !run.Floor.IsCurrentStageComplete; t += 1)
             run.Play(1);
-        // A complete stage is left on the player's next turn.
-        if (travels && run.Floor.IsCurrentStageComplete) run.Play(TouchPlayer.TURN * 3);
+        // A complete stage is left once the player has cleared what covers the floor (a celebration, an advert's
+        // countdown): within a minute.
+        for (var t = 0.0; travels && t < 60 && run.Floor.CurrentStage == stage && run.Floor.IsCurrentStageComplete; t += TouchPlayer.TURN)
+            run.Play(TouchPlayer.TURN);
         var stars = stage.AllFoodStationsInfo.Sum(s => s.Stars);
         return (run.Result() with { Stars = stars, MaxStars = stage.AllFoodStationsInfo.Sum(s => s.MaxStars) }, player, run, stage);
     }
