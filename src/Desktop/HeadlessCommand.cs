@@ -21,7 +21,10 @@ internal static class HeadlessCommand
         }
         Directory.CreateDirectory(dataRoot);
         using var log = new DesktopLog(dataRoot);
+        // The fake clock starts now (or at --start): a clock of its own would leave the save's pause stamp months away
+        // from the window's clock, and the next window start would pay that made-up absence as offline earnings.
         using var run = new HeadlessStageRun(new HeadlessRunOptions(contentRoot) { DataDir = dataRoot, StageKey = options.Stage, Seed = options.Seed, Autoplay = options.Autoplay,
+            UtcStart = options.Start ?? DateTime.UtcNow,
             AutosaveWallSeconds = HeadlessRunOptions.FAST_AUTOSAVE_WALL_SECONDS });
         // The terminal carries the result line alone; the log goes to the data folder's file.
         run.Host.Runtime.Log.AddSink(log.WriteToFile);
