@@ -20,7 +20,7 @@ internal static class EventBundlesTemplates
     {
         var root = hud.hudCanvas?.Transform.Find("HUD");
         if (root is null) return;
-        var back = ViewBuild.Picture(runtime, "EventsBundleButton", root, HudBuilder.ROUND_BUTTON, new Vector2(0f, 0.5f), new Vector2(130f, 130f), new Vector2(100f, -220f));
+        var back = ViewBuild.Picture(runtime, "EventsBundleButton", root, HudBuilder.ROUND_BUTTON, HudColumns.Anchor(HudSlot.EventBundles), new Vector2(130f, 130f), HudColumns.Position(HudSlot.EventBundles));
         ViewBuild.Picture(runtime, "Icon", back.Transform, EventsUi.ART + "Icon_Bundle", EventsUi.Centre, new Vector2(96f, 96f), new Vector2(0f, 8f));
         var label = EventsUi.Outlined(ViewBuild.Label(runtime, "Text", back.Transform, EventsUi.Centre, new Vector2(170f, 40f), new Vector2(0f, -62f), 28f, UiBuild.Cream), UiBuild.Cocoa);
         var button = back.GameObject.AddComponent<EventsBundleButton>();

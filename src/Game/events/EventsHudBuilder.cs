@@ -16,7 +16,6 @@ namespace Bramblecup.Game.Events;
 /// </summary>
 internal static class EventsHudBuilder
 {
-    private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
@@ -27,7 +26,7 @@ internal static class EventsHudBuilder
         var content = runtime.Content;
 
         // The events button: the event face (logo, text, countdown) on main stages, the way back on event stages.
-        var eventsBack = ViewBuild.Picture(runtime, "EventsButton", root, HudBuilder.ROUND_BUTTON, Left, new Vector2(150f, 150f), new Vector2(100f, 300f));
+        var eventsBack = ViewBuild.Picture(runtime, "EventsButton", root, HudBuilder.ROUND_BUTTON, HudColumns.Anchor(HudSlot.Events), new Vector2(150f, 150f), HudColumns.Position(HudSlot.Events));
         var events = eventsBack.GameObject.AddComponent<EventsButton>();
         events.button = ViewBuild.Button(eventsBack);
         events.logo = ViewBuild.Picture(runtime, "Logo", eventsBack.Transform, EventsUi.ART + "Logo_Event1", EventsUi.Centre, new Vector2(150f, 96f), new Vector2(0f, 14f));
@@ -41,7 +40,7 @@ internal static class EventsHudBuilder
         eventsBack.GameObject.SetActive(false);
 
         // Event stages: the powerup button (the bar's toggle and the powerups' fly-to target) and the track button.
-        var powerBack = ViewBuild.Picture(runtime, "EventsPowerupButton", root, HudBuilder.ROUND_BUTTON, Left, new Vector2(130f, 130f), new Vector2(100f, 100f));
+        var powerBack = ViewBuild.Picture(runtime, "EventsPowerupButton", root, HudBuilder.ROUND_BUTTON, HudColumns.Anchor(HudSlot.EventsPowerup), new Vector2(130f, 130f), HudColumns.Position(HudSlot.EventsPowerup));
         ViewBuild.Picture(runtime, "Icon", powerBack.Transform, EventsUi.ART + "Icon_Powerups", EventsUi.Centre, new Vector2(90f, 90f), Vector2.Zero);
         var powerButton = powerBack.GameObject.AddComponent<EventsPowerupGameHUDButton>();
         powerButton.button = ViewBuild.Button(powerBack);
@@ -49,7 +48,7 @@ internal static class EventsHudBuilder
         hud.eventsPowerupButton = powerBack.GameObject;
         powerBack.GameObject.SetActive(false);
 
-        var trackBack = ViewBuild.Picture(runtime, "EventsProgressButton", root, HudBuilder.ROUND_BUTTON, Left, new Vector2(130f, 130f), new Vector2(100f, -60f));
+        var trackBack = ViewBuild.Picture(runtime, "EventsProgressButton", root, HudBuilder.ROUND_BUTTON, HudColumns.Anchor(HudSlot.EventsProgress), new Vector2(130f, 130f), HudColumns.Position(HudSlot.EventsProgress));
         ViewBuild.Picture(runtime, "Icon", trackBack.Transform, EventsUi.ART + "Chest", EventsUi.Centre, new Vector2(90f, 90f), new Vector2(0f, 8f));
         var progressButton = trackBack.GameObject.AddComponent<EventsProgressButtonScript>();
         progressButton.button = ViewBuild.Button(trackBack);

@@ -3,6 +3,7 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.Events;
+using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Simulation.Views;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.LiveEvents;
@@ -18,7 +19,7 @@ namespace Bramblecup.Game.Tests.EventExtras;
 [Collection(RestaurantCollection.NAME)]
 public sealed class RecruiterPlacementTests
 {
-    private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
+    private static readonly Vector2 LeftColumn = HudColumns.Anchor(HudSlot.Events);
 
     public static TheoryData<int> Events => new() { 1, 2, 3, 4, 5 };
 
@@ -71,7 +72,7 @@ public sealed class RecruiterPlacementTests
             hud.GameObject.GetComponentInParent<Canvas>()!.RootCanvas.UpdateLayout();
             var column = hud.Children
                 .Select(t => t.GameObject)
-                .Where(go => go.ActiveInHierarchy && go.GetComponent<RectTransform>() is { } rect && rect.AnchorMin == LeftMiddle && rect.AnchorMax == LeftMiddle)
+                .Where(go => go.ActiveInHierarchy && go.GetComponent<RectTransform>() is { } rect && rect.AnchorMin == LeftColumn && rect.AnchorMax == LeftColumn)
                 .SelectMany(go => go.GetComponentsInChildren<RectTransform>())
                 .Where(rect => rect.GameObject.ActiveInHierarchy && rect.GetComponent<Graphic>() is { Enabled: true })
                 .ToList();

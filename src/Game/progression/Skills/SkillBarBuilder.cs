@@ -28,7 +28,6 @@ public static class SkillBarBuilder
     ];
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 Right = new(1f, 0.5f);
 
     /// <summary>The controller on its bar under the HUD canvas, wired to the HUD's launch button.</summary>
     public static ActiveSkillController Build(EngineRuntime runtime, GameObject? canvas, Func<string, GameObject> createRoot)
@@ -39,7 +38,8 @@ public static class SkillBarBuilder
         UiBuild.Stretch(root);
         var controller = root.AddComponent<ActiveSkillController>();
 
-        var container = ViewBuild.Node(runtime, "ActiveSkills", root.Transform, Right, new Vector2(640f, 150f), new Vector2(-470f, -20f));
+        var container = ViewBuild.Node(runtime, "ActiveSkills", root.Transform, HudColumns.Anchor(HudSlot.Skills), new Vector2(640f, 150f),
+            new Vector2(-470f, HudColumns.CentreY(HudSlot.Skills)));
         controller.activeSkillsContainer = container;
         controller.barCanvasGroup = container.AddComponent<CanvasGroup>();
         for (var i = 0; i < Buttons.Length; i++)

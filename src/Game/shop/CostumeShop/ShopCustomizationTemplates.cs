@@ -52,7 +52,7 @@ internal static class ShopCustomizationTemplates
     {
         var root = hud.hudCanvas?.Transform.Find("HUD");
         if (root is null) return;
-        var back = ViewBuild.Picture(runtime, "ShopCustomizationButton", root, HudBuilder.ROUND_BUTTON, new Vector2(1f, 0.5f), new Vector2(130f, 130f), new Vector2(-90f, -300f));
+        var back = ViewBuild.Picture(runtime, "ShopCustomizationButton", root, HudBuilder.ROUND_BUTTON, HudColumns.Anchor(HudSlot.CostumeShop), new Vector2(130f, 130f), HudColumns.Position(HudSlot.CostumeShop));
         ViewBuild.Picture(runtime, "Icon", back.Transform, ART + "CostumeShopIcon", EventsUi.Centre, new Vector2(90f, 90f), Vector2.Zero);
         var badge = EventsUi.Badge(runtime, back.Transform, new Vector2(48f, 48f));
         badge?.DisplayBreadcrumb(BreadcrumbType.ExclamationMark);
