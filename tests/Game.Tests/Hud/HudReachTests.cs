@@ -66,6 +66,42 @@ public sealed class HudReachTests
         Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Distinct().Take(40)));
     }
 
+    /// <summary>
+    /// Every sprite renderer that shows a colour has a picture: the renderer skips one without, so a renderer meant
+    /// to be seen (the selector's veil was one) would show nothing; one meant only to order taps is clear. Main stage
+    /// with the station selector open, and the event stage with its extras; no picture the game asked for was missing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_visible_sprite_renderer_has_a_picture(bool eventStage)
+    {
+        using var install = new InstallFolder();
+        using var run = new EventRun(install.Root, stage: "1-7");
+        run.Events.Init();
+        if (eventStage)
+        {
+            run.TapEventsButton();
+            run.CloseAllPanels();
+            Assert.True(run.Stage.IsEventStage);
+        }
+        run.CloseAllPanels();
+        var runtime = run.Run.Host.Runtime;
+        foreach (var station in run.Stage.AllFoodStationsInfo.Take(2)) EventRun.LevelTo(station, 2);
+        run.Frames(30);
+        Assert.NotNull(Progression.Skills.StationSelector.CreateSelector(runtime, _ => { }));
+        run.Frames(3);
+
+        var blank = runtime.Scenes.FindObjectsOfType<Engine.Rendering.SpriteRenderer>()
+            // A character's gear slot takes its picture from the look's library: empty is nothing worn.
+            .Where(r => r.GameObject.ActiveInHierarchy && r.Enabled && r.Sprite is null && r.Color.A > 0f && r.GetComponent<Engine.Characters.SpriteResolver>() is null)
+            .Select(r => PathOf(r.Transform) + $" ({r.Color})")
+            .Distinct()
+            .ToList();
+        Assert.True(blank.Count == 0, $"{blank.Count} renderers show a colour without a picture:\n" + string.Join("\n", blank.Take(40)));
+        var missing = run.Run.Logged.Where(e => e.Message.Contains("not found", StringComparison.Ordinal) && e.Message.Contains("prite", StringComparison.Ordinal)).Select(e => e.Message).Distinct().ToList();
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+
     [Fact]
     public void Both_columns_fit_between_the_bars_at_a_3_to_4_window()
     {
