@@ -47,6 +47,10 @@ public sealed class StarterAndPiggyBankRunTests
             Assert.Equal("$2.99", offer.basicFinalPrice!.text);
             Assert.Equal("$30", offer.basicFakePrice!.text);
             Assert.Equal("$130", offer.deluxeFakePrice!.text);
+            // Each card says what it gives: the items by name, the diamonds and keys by amount and icon.
+            Assert.Equal("Star Necklace  ·  100 <sprite=\"currencySpriteSheet\" name=\"hardCurrency\">  ·  5 <sprite=\"currencySpriteSheet\" name=\"lootBoxKey2\">",
+                offer.basicContents!.text);
+            Assert.StartsWith("Star Necklace  ·  Star Wand  ·  300 ", offer.deluxeContents!.text);
             var gems = Gems;
             var keys = CurrencyModel.instance!.LootBoxKey3Currency;
 
