@@ -65,6 +65,8 @@ public sealed class MerchandisePanelTests
         // The perk on sale says what it gives; the others, still out of reach, read "Locked".
         Assert.False(s.Row("TipsMult").lockedInformation!.ActiveSelf);
         Assert.True(s.Row("TipsMult").nameText!.GameObject.ActiveSelf && s.Row("TipsMult").descriptionText!.GameObject.ActiveSelf);
+        Assert.Equal("TIPSMULT" + MerchandisePanel.MERCHANDISE_NAME_SUFFIX, s.Row("TipsMult").nameText!.cachedText);
+        Assert.False(string.IsNullOrEmpty(s.Row("TipsMult").descriptionText!.cachedText));
         Assert.True(s.Row("TipsChance").lockedInformation!.ActiveSelf);
         Assert.False(s.Row("TipsChance").nameText!.GameObject.ActiveSelf);
 
