@@ -175,4 +175,14 @@ public sealed class CostumeScreenTouchTests : IDisposable
         Assert.Equal(shown, CustomizationText.Percent(fraction));
         Assert.Equal("+" + shown + "%", CustomizationText.PlusPercent(fraction));
     }
+
+    /// <summary>A level-up preview never shows the same figure on both sides of its arrow.</summary>
+    [Theory]
+    [InlineData(0.05f, 0.0536f, "+5%", "+5.4%")] // an uncommon item's first level
+    [InlineData(0.02f, 0.0233f, "+2%", "+2.3%")]
+    [InlineData(0.0467f, 0.05f, "+4.7%", "+5%")]
+    [InlineData(0.04f, 0.0433f, "+4%", "+4.3%")]
+    [InlineData(0.0333f, 0.0367f, "+3%", "+4%")]
+    public void A_level_up_preview_shows_tenths_when_whole_percents_would_read_the_same(float from, float to, string shownFrom, string shownTo) =>
+        Assert.Equal((shownFrom, shownTo), CustomizationText.PlusPercentStep(from, to));
 }
