@@ -100,6 +100,7 @@ internal static class EventsHudBuilder
         layout.ChildForceExpandWidth = false;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         bar.container = row;
+        bar.emptyText = ViewBuild.Label(runtime, "Empty", barBack.Transform, EventsUi.Centre, new Vector2(900f, 70f), Vector2.Zero, 36f, UiBuild.Cream);
         hud.eventsPowerupUIContainer = barBack;
 
         var popupBack = EventsUi.Fill(runtime, "EventsBuffPopup", root, Color.Black.WithAlpha(0.5f), UiBuild.Pill(runtime, "event-popup", 50f), new Vector2(760f, 260f), new Vector2(0f, 260f));

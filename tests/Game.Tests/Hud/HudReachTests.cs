@@ -102,6 +102,30 @@ public sealed class HudReachTests
         Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
 
+    /// <summary>The event stage's powerup bar says it holds none yet, until the first powerup takes its place.</summary>
+    [Fact]
+    public void The_empty_powerup_bar_says_so_until_a_powerup_fills_it()
+    {
+        using var install = new InstallFolder();
+        using var run = new EventRun(install.Root, stage: "1-7");
+        run.Events.Init();
+        run.TapEventsButton();
+        run.CloseAllPanels();
+        Assert.True(run.Stage.IsEventStage);
+        run.Events.DisplayPowerupsUIBar();
+        run.Frames(20);
+        var bar = run.Hud.eventsPowerupUIContainer!.GetComponent<Events.EventsPowerupUIScript>()!;
+        Assert.True(bar.IsEmpty);
+        Assert.True(bar.emptyText!.GameObject.ActiveInHierarchy);
+        Assert.Equal(Events.EventsPowerupUIScript.EMPTY_KEY, bar.emptyText.cachedText);
+
+        run.Events.AddBonusPowerup("EventCustomerMoveSpeed", 0.05f);
+        run.Frames(3);
+        Assert.False(bar.IsEmpty);
+        Assert.False(bar.emptyText.GameObject.ActiveSelf);
+        Assert.Contains(bar.container!.GetComponentsInChildren<Text>(), t => t.Content == "+5%");
+    }
+
     [Fact]
     public void Both_columns_fit_between_the_bars_at_a_3_to_4_window()
     {
