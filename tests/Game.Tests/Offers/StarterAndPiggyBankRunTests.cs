@@ -157,6 +157,12 @@ public sealed class StarterAndPiggyBankRunTests
         run.Host.RunFrames(60);
         Assert.True(panel.purchaseButton!.GameObject.ActiveSelf);
         Assert.Equal("$2.99", panel.purchaseButtonText!.text);
+        // The "300" label stands over its mark on the bar (300 of 500: 60 % along it).
+        var mascot = panel.GameObject.GetComponentInChildren<PiggyBankMascot>()!;
+        panel.GameObject.GetComponentInParent<Engine.UI.Canvas>()!.RootCanvas.UpdateLayout();
+        var mark = mascot.thresholdBarRectTransform!.CanvasRect;
+        var label = mascot.thresholdText!.GetComponent<Engine.UI.RectTransform>()!.CanvasRect;
+        Assert.InRange(label.Center.X - mark.Center.X, -12f, 12f);
         var gems = Gems;
         var count = TheShop.PurchaseCount;
         run.Tap(panel.purchaseButton.GetComponent<Engine.UI.RectTransform>()!);

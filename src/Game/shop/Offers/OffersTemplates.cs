@@ -182,8 +182,8 @@ public static class OffersTemplates
         var amount2 = ViewBuild.Node(r, "AmountOnBar", barBack.Transform, Centre, new Vector2(300f, 44f), Vector2.Zero);
         mascot.hardCurrencyText2 = Text(r, "Text", amount2.Transform, new Vector2(200f, 40f), Vector2.Zero, 30f, UiBuild.Cocoa);
         mascot.amountObject2 = amount2;
-        mascot.thresholdText = Text(r, "ThresholdText", node.Transform, new Vector2(180f, 50f), new Vector2(-140f, -125f), 30f, UiBuild.Soft);
-        mascot.maxText = Text(r, "MaxText", node.Transform, new Vector2(180f, 50f), new Vector2(170f, -125f), 30f, UiBuild.Soft);
+        mascot.thresholdText = Text(r, "ThresholdText", node.Transform, new Vector2(180f, 50f), new Vector2(46f, -118f), 30f, UiBuild.Cocoa);
+        mascot.maxText = Text(r, "MaxText", node.Transform, new Vector2(180f, 50f), new Vector2(200f, -118f), 30f, UiBuild.Cocoa);
         mascot.showThresholdMaxTexts = showMarks;
         mascot.addingParticles = () => Sparkle(r, "AddParticles", 12, [Color.FromHex("#5EC8D8"), Color.White]);
         mascot.fullParticles = () => Sparkle(r, "FullParticles", 30, [Color.FromHex("#F7C948"), Color.FromHex("#5EC8D8"), Color.White]);
