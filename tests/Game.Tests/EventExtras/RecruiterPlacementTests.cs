@@ -87,4 +87,23 @@ public sealed class RecruiterPlacementTests
         }
         Assert.True(faults.Count == 0, string.Join("; ", faults));
     }
+
+    [Fact]
+    public void A_tap_on_the_recruiters_plus_bubble_opens_the_hiring_panel()
+    {
+        using var install = new InstallFolder();
+        using var run = new EventRun(install.Root, WindowOf(1));
+        run.Events.Init();
+        run.TapEventsButton();
+        run.CloseAllPanels();
+        var runtime = run.Run.Host.Runtime;
+        var recruiter = runtime.Scenes.FindObjectsOfType<EventsWorkerAgent>().Single();
+        var camera = runtime.Scenes.FindObjectsOfType<ScrollableCamera>().Single().Camera!;
+        var screen = camera.WorldToScreen(recruiter.bubbleButton!.Transform.Position);
+        run.Run.Host.Input.Press(screen);
+        run.Frames(1);
+        run.Run.Host.Input.Release();
+        run.Frames(5);
+        Assert.Contains(Bramblecup.Game.App.Panels.PanelModel.allPanels, p => p.GetComponent<EventsWorkerPanel>() is not null);
+    }
 }
