@@ -126,6 +126,23 @@ public sealed class HudReachTests
         Assert.Contains(bar.container!.GetComponentsInChildren<Text>(), t => t.Content == "+5%");
     }
 
+    /// <summary>On an event stage the stage label's row counts down to the event's end.</summary>
+    [Fact]
+    public void The_event_stage_HUD_counts_down_to_the_events_end()
+    {
+        using var install = new InstallFolder();
+        using var run = new EventRun(install.Root, stage: "1-7");
+        run.Events.Init();
+        run.TapEventsButton();
+        run.CloseAllPanels();
+        Assert.True(run.Stage.IsEventStage);
+        var progress = run.Hud.hudCanvas!.GetComponentInChildren<Progression.LaunchButtons.StageProgressUI>()!;
+        Assert.True(progress.eventTimerGO!.ActiveInHierarchy, "no countdown on the event stage");
+        var end = run.Events.GetCurrentSchedule()!.EndTime;
+        Assert.Equal(end, progress.endTime);
+        Assert.False(string.IsNullOrEmpty(progress.eventTimerText!.text));
+    }
+
     [Fact]
     public void Both_columns_fit_between_the_bars_at_a_3_to_4_window()
     {
