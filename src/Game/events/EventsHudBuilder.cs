@@ -31,8 +31,9 @@ internal static class EventsHudBuilder
         events.button = ViewBuild.Button(eventsBack);
         events.logo = ViewBuild.Picture(runtime, "Logo", eventsBack.Transform, EventsUi.ART + "Logo_Event1", EventsUi.Centre, new Vector2(150f, 96f), new Vector2(0f, 14f));
         events.eventIcon = ViewBuild.Picture(runtime, "BackIcon", eventsBack.Transform, EventsUi.ART + "Icon_Back", EventsUi.Centre, new Vector2(90f, 90f), new Vector2(0f, 10f)).GameObject;
-        events.eventText = EventsUi.Outlined(ViewBuild.Label(runtime, "EventText", eventsBack.Transform, EventsUi.Centre, new Vector2(170f, 44f), new Vector2(0f, -62f), 32f, UiBuild.Cream), UiBuild.Cocoa);
-        events.backText = EventsUi.Outlined(ViewBuild.Label(runtime, "BackText", eventsBack.Transform, EventsUi.Centre, new Vector2(170f, 44f), new Vector2(0f, -62f), 32f, UiBuild.Cream), UiBuild.Cocoa);
+        var nameBack = EventsUi.LabelPill(runtime, eventsBack.Transform, new Vector2(170f, 44f), new Vector2(0f, -62f));
+        events.eventText = EventsUi.Outlined(ViewBuild.Label(runtime, "EventText", nameBack, EventsUi.Centre, new Vector2(160f, 44f), Vector2.Zero, 32f, UiBuild.Cream), UiBuild.Cocoa);
+        events.backText = EventsUi.Outlined(ViewBuild.Label(runtime, "BackText", nameBack, EventsUi.Centre, new Vector2(160f, 44f), Vector2.Zero, 32f, UiBuild.Cream), UiBuild.Cocoa);
         var timerBack = EventsUi.Fill(runtime, "TimerBack", eventsBack.Transform, EventsUi.Night.WithAlpha(0.85f), UiBuild.Pill(runtime, "event-timer", 22f), new Vector2(170f, 44f), new Vector2(0f, -110f));
         events.timerText = ViewBuild.Label(runtime, "Timer", timerBack.Transform, EventsUi.Centre, new Vector2(160f, 40f), Vector2.Zero, 28f, UiBuild.Cream);
         events.timerBack = timerBack.GameObject;
@@ -52,7 +53,8 @@ internal static class EventsHudBuilder
         ViewBuild.Picture(runtime, "Icon", trackBack.Transform, EventsUi.ART + "Chest", EventsUi.Centre, new Vector2(90f, 90f), new Vector2(0f, 8f));
         var progressButton = trackBack.GameObject.AddComponent<EventsProgressButtonScript>();
         progressButton.button = ViewBuild.Button(trackBack);
-        progressButton.label = EventsUi.Outlined(ViewBuild.Label(runtime, "Text", trackBack.Transform, EventsUi.Centre, new Vector2(170f, 40f), new Vector2(0f, -62f), 28f, UiBuild.Cream), UiBuild.Cocoa);
+        var trackName = EventsUi.LabelPill(runtime, trackBack.Transform, new Vector2(170f, 40f), new Vector2(0f, -62f));
+        progressButton.label = EventsUi.Outlined(ViewBuild.Label(runtime, "Text", trackName, EventsUi.Centre, new Vector2(160f, 40f), Vector2.Zero, 28f, UiBuild.Cream), UiBuild.Cocoa);
         progressButton.badge = EventsUi.Badge(runtime, trackBack.Transform, new Vector2(50f, 50f));
         // Left active: the button follows every stage load from its start and hides itself on main stages.
 
