@@ -121,7 +121,12 @@ public sealed class WardrobeTests : IDisposable
     {
         Costumes.AddNewItem("GrillCap", CustomizationTier.Rare);
         var screen = OpenWardrobe();
+        var wardrobeShell = screen.GameObject.GetComponent<Bramblecup.Game.App.Panels.PanelScript>() ?? screen.GameObject.GetComponentInParent<Bramblecup.Game.App.Panels.PanelScript>()!;
+        Assert.True(wardrobeShell.closeButton!.GameObject.ActiveInHierarchy);
         var panel = OpenSet(screen, ItemSetType.BBQ);
+        // One close button on screen: the wardrobe's own hides while the set's panel is over it.
+        Assert.False(wardrobeShell.closeButton.GameObject.ActiveInHierarchy);
+        Assert.True(panel.closeButton!.GameObject.ActiveInHierarchy);
         Assert.Equal(3, panel.SourceRows.Count);
         var direct = panel.SourceRows[0];
         Assert.True(direct.IsDirectBuy);
