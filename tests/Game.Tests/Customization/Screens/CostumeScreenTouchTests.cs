@@ -165,6 +165,21 @@ public sealed class CostumeScreenTouchTests : IDisposable
         Assert.False(panel.IsFakePanelShown);
     }
 
+    /// <summary>On a tile, "Equipped" lies inside the tile and clear of the slot's icon.</summary>
+    [Fact]
+    public void A_tiles_equipped_label_is_inside_it_and_clear_of_the_slot_icon()
+    {
+        var id = Add("GrillCap", CustomizationTier.Rare);
+        var panel = OpenScreen();
+        var tile = panel.inventoryItemGOs[id];
+        tile.GameObject.GetComponentInParent<Bramblecup.Engine.UI.Canvas>()!.RootCanvas.UpdateLayout();
+        var label = tile.equippedText!.GetComponent<Bramblecup.Engine.UI.RectTransform>()!.CanvasRect;
+        var slot = tile.slotIcon!.GetComponent<Bramblecup.Engine.UI.RectTransform>()!.CanvasRect;
+        var face = tile.itemBackground!.GetComponent<Bramblecup.Engine.UI.RectTransform>()!.CanvasRect;
+        Assert.False(label.XMin < slot.XMax && slot.XMin < label.XMax && label.YMin < slot.YMax && slot.YMin < label.YMax, "the slot icon lies under Equipped");
+        Assert.True(label.XMin > face.XMin && label.XMax < face.XMax, "Equipped reaches the tile's edge");
+    }
+
     [Theory]
     [InlineData(0.125f, 12)]
     [InlineData(0.145f, 14)]
