@@ -36,6 +36,12 @@ public sealed record DesktopOptions
     public string? Stage { get; init; }
     public double Seconds { get; init; }
     public int? Seed { get; init; }
+
+    /// <summary>
+    /// The headless clock's first instant (UTC); without it the run starts at the real current time, so a data folder
+    /// moves between a headless run and the window without counting made-up time away.
+    /// </summary>
+    public DateTime? Start { get; init; }
     public int Height { get; init; } = 960;
 
     /// <summary>Shows looks instead of the game, for window checks: one of <see cref="LookParade.Kinds"/>.</summary>
@@ -46,11 +52,11 @@ public sealed record DesktopOptions
 
     public static readonly string USAGE =
         "usage: Bramblecup [--data-dir DIR] [--server URL] [--width W] [--height H] [--screenshot PATH [--frames N]] [--open-panel NAME] [--bench-frames N [--bench-stage KEY]] [--bench-scene] [--bench-blur] [--bench-popup] [--autoplay] [--test-build] [--look-parade front|back|costumes|costumes-back|event|boxes]\n" +
-        "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--data-dir DIR] [--autoplay]\n" +
+        "       Bramblecup --headless --seconds N [--stage KEY] [--seed S] [--start UTC-TIME] [--data-dir DIR] [--autoplay]\n" +
         "--open-panel NAME shows, once the game has loaded:\n" + OpenPanelCatalog.Usage("  ");
 
     private static readonly HashSet<string> ValueFlags =
-        ["--data-dir", "--screenshot", "--server", "--frames", "--bench-frames", "--width", "--height", "--stage", "--seconds", "--seed", "--open-panel", "--bench-stage", "--look-parade"];
+        ["--data-dir", "--screenshot", "--server", "--frames", "--bench-frames", "--width", "--height", "--stage", "--seconds", "--seed", "--start", "--open-panel", "--bench-stage", "--look-parade"];
 
     /// <summary>Reads the flags; on a bad or unknown flag returns null with the reason.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -120,11 +126,16 @@ public sealed record DesktopOptions
                 case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed):
                     options = options with { Seed = seed };
                     break;
+                case "--start" when DateTime.TryParse(value, CultureInfo.InvariantCulture,
+                    DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var start):
+                    options = options with { Start = start };
+                    break;
                 default:
                     error = flag switch
                     {
                         "--seconds" => $"--seconds needs a positive number, got '{value}'",
                         "--seed" => $"--seed needs a whole number, got '{value}'",
+                        "--start" => $"--start needs a date and time such as 2026-01-01T12:00:00Z, got '{value}'",
                         "--look-parade" => $"--look-parade needs one of {string.Join(", ", Desktop.LookParade.Kinds)}, got '{value}'",
                         "--open-panel" => $"--open-panel needs one of {string.Join(", ", OpenPanelCatalog.Names)}, got '{value}'",
                         _ => $"{flag} needs a positive whole number, got '{value}'",
@@ -137,9 +148,9 @@ public sealed record DesktopOptions
             error = "--headless needs --seconds N";
             return null;
         }
-        if (!options.Headless && (options.Stage is not null || options.Seconds > 0 || options.Seed is not null))
+        if (!options.Headless && (options.Stage is not null || options.Seconds > 0 || options.Seed is not null || options.Start is not null))
         {
-            error = "--stage, --seconds and --seed go with --headless";
+            error = "--stage, --seconds, --seed and --start go with --headless";
             return null;
         }
         return options;

@@ -12,7 +12,7 @@ namespace Bramblecup.Desktop;
 
 /// <summary>
 /// Window checks of the map and the guidance: the world map, the map with the travel hand on its next-stage slot, the
-/// hand on the HUD's stage-upgrade button, or the ad reward's golden cats with the next customers. The hands are the ones the
+/// hand on the HUD's stage-upgrade button, the ad reward's golden cats with the next customers, or the station selector. The hands are the ones the
 /// tutorials show, without their completion.
 /// </summary>
 public static class GuideViewOpener
@@ -25,7 +25,15 @@ public static class GuideViewOpener
         new("golden", "the ad reward's golden cats with the next customers", panels => panels.Runtime.Routines.Start(GoldenCats())),
         new("hold-buy", "a finger held on a station pop-up's buy button, coins topped up", panels => panels.Runtime.Routines.Start(HoldBuy(panels))),
         new("map-scroll", "the map's worlds moving through the view every frame", panels => panels.Runtime.Routines.Start(ScrollMap())),
+        new("station-selector", "the station overcharge's selector: the stage dimmed, a ring on each open station", panels => panels.Runtime.Routines.Start(Selector(panels))),
     ];
+
+    /// <summary>The selector the station overcharge opens, once the stage stands; a choice applies nothing here.</summary>
+    private static IEnumerator Selector(PanelModel panels)
+    {
+        for (var i = 0; i < 60; i++) yield return null;
+        Game.Progression.Skills.StationSelector.CreateSelector(panels.Runtime, _ => { });
+    }
 
     private static void HandOnUpgradeButton()
     {

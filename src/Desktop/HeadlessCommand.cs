@@ -43,7 +43,10 @@ internal static class HeadlessCommand
         }
         // The file logger takes its own while to set up and hears nothing before the game is built: made beside it.
         var opening = Task.Run(() => new DesktopLog(dataRoot));
+        // The fake clock starts now (or at --start): a clock of its own would leave the save's pause stamp months away
+        // from the window's clock, and the next window start would pay that made-up absence as offline earnings.
         var run = new HeadlessStageRun(new HeadlessRunOptions(contentRoot) { DataDir = dataRoot, StageKey = options.Stage, Seed = options.Seed, Autoplay = options.Autoplay,
+            UtcStart = options.Start ?? DateTime.UtcNow,
             AutosaveWallSeconds = HeadlessRunOptions.FAST_AUTOSAVE_WALL_SECONDS, WritesAttribution = false });
         using var log = opening.GetAwaiter().GetResult();
         // Declared after the log, so the run ends (its last frames may log) before the log closes.

@@ -14,6 +14,8 @@ public static class PanelOpener
     [
         new("settings", "the settings, music switched off", OpenSettings),
         new("sign-up", "the account's sign-up page", panels => panels.CreateAccountLogInPanel(SettingsPanel.SIGN_UP_PAGE)),
+        new("link-account", "the account link offered after a first purchase", panels => panels.CreateLinkAccountPanel()),
+        new("perks", "the perk panel of a new save, the first perk on sale", panels => panels.CreatePanel(Bramblecup.Game.Progression.Merchandise.MerchandisePanel.TEMPLATE)),
         new("advert", "the house advert (a test video)", OpenAdvert),
         new("booster", "the coin booster's banner and the instant reward's offer", _ => OpenBooster()),
         new("ad-confirmation", "the coin booster's confirmation", panels => panels.CreatePanel(AdCoinBooster.CONFIRMATION_PANEL_PATH)),

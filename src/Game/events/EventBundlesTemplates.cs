@@ -20,9 +20,10 @@ internal static class EventBundlesTemplates
     {
         var root = hud.hudCanvas?.Transform.Find("HUD");
         if (root is null) return;
-        var back = ViewBuild.Picture(runtime, "EventsBundleButton", root, HudBuilder.ROUND_BUTTON, new Vector2(0f, 0.5f), new Vector2(130f, 130f), new Vector2(100f, -220f));
+        var back = ViewBuild.Picture(runtime, "EventsBundleButton", root, HudBuilder.ROUND_BUTTON, HudColumns.Anchor(HudSlot.EventBundles), new Vector2(130f, 130f), HudColumns.Position(HudSlot.EventBundles));
         ViewBuild.Picture(runtime, "Icon", back.Transform, EventsUi.ART + "Icon_Bundle", EventsUi.Centre, new Vector2(96f, 96f), new Vector2(0f, 8f));
-        var label = EventsUi.Outlined(ViewBuild.Label(runtime, "Text", back.Transform, EventsUi.Centre, new Vector2(170f, 40f), new Vector2(0f, -62f), 28f, UiBuild.Cream), UiBuild.Cocoa);
+        var name = EventsUi.LabelPill(runtime, back.Transform, new Vector2(170f, 40f), new Vector2(0f, -62f));
+        var label = EventsUi.Outlined(ViewBuild.Label(runtime, "Text", name, EventsUi.Centre, new Vector2(160f, 40f), Vector2.Zero, 28f, UiBuild.Cream), UiBuild.Cocoa);
         var button = back.GameObject.AddComponent<EventsBundleButton>();
         button.touchable = ViewBuild.Button(back);
         button.bundlesText = label;

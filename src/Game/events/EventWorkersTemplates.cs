@@ -44,6 +44,11 @@ internal static class EventWorkersTemplates
         bubbleSprite.Sprite = c.Runtime.Content.LoadSprite(EventsUi.ART + "RecruiterBubble");
         bubbleSprite.SortingOrder = RECRUITER_ORDER + 1;
         bubble.AddComponent<SuperstaffAgentBubbleBehavior>().Anim = bubble.AddComponent<Animator>();
+        // The "+" bubble invites the tap, so it takes it as the recruiter does.
+        bubble.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.8f);
+        var bubbleTap = bubble.AddComponent<Touchable>();
+        bubbleTap.EnableAutoBoxColliderResize = false;
+        agent.bubbleButton = bubbleTap;
         return root;
     }
 

@@ -18,7 +18,14 @@ public sealed class EventsFeature : IGameFeature
         EventsTemplates.Register(game.Services.Runtime);
         game.PlayScene.AddAfter(WorldMapFeature.STEP, STEP, c =>
         {
-            if (HUD.instance is { } hud) EventsHudBuilder.Build(c.Runtime, hud);
+            if (HUD.instance is { } hud)
+            {
+                EventsHudBuilder.Build(c.Runtime, hud);
+                // The stage label's countdown on an event stage reads the event being played; without this seam it
+                // never learnt an end and stayed hidden.
+                if (hud.hudCanvas?.GetComponentInChildren<Progression.LaunchButtons.StageProgressUI>(includeInactive: true) is { } progress)
+                    progress.currentEventEnd = () => EventsModel.instance?.GetCurrentSchedule()?.EndTime;
+            }
             c.CreateRoot(nameof(EventsModel)).AddComponent<EventsModel>();
         });
     }

@@ -16,7 +16,6 @@ namespace Bramblecup.Game.Events;
 /// </summary>
 internal static class EventsHudBuilder
 {
-    private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
@@ -27,13 +26,14 @@ internal static class EventsHudBuilder
         var content = runtime.Content;
 
         // The events button: the event face (logo, text, countdown) on main stages, the way back on event stages.
-        var eventsBack = ViewBuild.Picture(runtime, "EventsButton", root, HudBuilder.ROUND_BUTTON, Left, new Vector2(150f, 150f), new Vector2(100f, 300f));
+        var eventsBack = ViewBuild.Picture(runtime, "EventsButton", root, HudBuilder.ROUND_BUTTON, HudColumns.Anchor(HudSlot.Events), new Vector2(150f, 150f), HudColumns.Position(HudSlot.Events));
         var events = eventsBack.GameObject.AddComponent<EventsButton>();
         events.button = ViewBuild.Button(eventsBack);
         events.logo = ViewBuild.Picture(runtime, "Logo", eventsBack.Transform, EventsUi.ART + "Logo_Event1", EventsUi.Centre, new Vector2(150f, 96f), new Vector2(0f, 14f));
         events.eventIcon = ViewBuild.Picture(runtime, "BackIcon", eventsBack.Transform, EventsUi.ART + "Icon_Back", EventsUi.Centre, new Vector2(90f, 90f), new Vector2(0f, 10f)).GameObject;
-        events.eventText = EventsUi.Outlined(ViewBuild.Label(runtime, "EventText", eventsBack.Transform, EventsUi.Centre, new Vector2(170f, 44f), new Vector2(0f, -62f), 32f, UiBuild.Cream), UiBuild.Cocoa);
-        events.backText = EventsUi.Outlined(ViewBuild.Label(runtime, "BackText", eventsBack.Transform, EventsUi.Centre, new Vector2(170f, 44f), new Vector2(0f, -62f), 32f, UiBuild.Cream), UiBuild.Cocoa);
+        var nameBack = EventsUi.LabelPill(runtime, eventsBack.Transform, new Vector2(170f, 44f), new Vector2(0f, -62f));
+        events.eventText = EventsUi.Outlined(ViewBuild.Label(runtime, "EventText", nameBack, EventsUi.Centre, new Vector2(160f, 44f), Vector2.Zero, 32f, UiBuild.Cream), UiBuild.Cocoa);
+        events.backText = EventsUi.Outlined(ViewBuild.Label(runtime, "BackText", nameBack, EventsUi.Centre, new Vector2(160f, 44f), Vector2.Zero, 32f, UiBuild.Cream), UiBuild.Cocoa);
         var timerBack = EventsUi.Fill(runtime, "TimerBack", eventsBack.Transform, EventsUi.Night.WithAlpha(0.85f), UiBuild.Pill(runtime, "event-timer", 22f), new Vector2(170f, 44f), new Vector2(0f, -110f));
         events.timerText = ViewBuild.Label(runtime, "Timer", timerBack.Transform, EventsUi.Centre, new Vector2(160f, 40f), Vector2.Zero, 28f, UiBuild.Cream);
         events.timerBack = timerBack.GameObject;
@@ -41,7 +41,7 @@ internal static class EventsHudBuilder
         eventsBack.GameObject.SetActive(false);
 
         // Event stages: the powerup button (the bar's toggle and the powerups' fly-to target) and the track button.
-        var powerBack = ViewBuild.Picture(runtime, "EventsPowerupButton", root, HudBuilder.ROUND_BUTTON, Left, new Vector2(130f, 130f), new Vector2(100f, 100f));
+        var powerBack = ViewBuild.Picture(runtime, "EventsPowerupButton", root, HudBuilder.ROUND_BUTTON, HudColumns.Anchor(HudSlot.EventsPowerup), new Vector2(130f, 130f), HudColumns.Position(HudSlot.EventsPowerup));
         ViewBuild.Picture(runtime, "Icon", powerBack.Transform, EventsUi.ART + "Icon_Powerups", EventsUi.Centre, new Vector2(90f, 90f), Vector2.Zero);
         var powerButton = powerBack.GameObject.AddComponent<EventsPowerupGameHUDButton>();
         powerButton.button = ViewBuild.Button(powerBack);
@@ -49,11 +49,12 @@ internal static class EventsHudBuilder
         hud.eventsPowerupButton = powerBack.GameObject;
         powerBack.GameObject.SetActive(false);
 
-        var trackBack = ViewBuild.Picture(runtime, "EventsProgressButton", root, HudBuilder.ROUND_BUTTON, Left, new Vector2(130f, 130f), new Vector2(100f, -60f));
+        var trackBack = ViewBuild.Picture(runtime, "EventsProgressButton", root, HudBuilder.ROUND_BUTTON, HudColumns.Anchor(HudSlot.EventsProgress), new Vector2(130f, 130f), HudColumns.Position(HudSlot.EventsProgress));
         ViewBuild.Picture(runtime, "Icon", trackBack.Transform, EventsUi.ART + "Chest", EventsUi.Centre, new Vector2(90f, 90f), new Vector2(0f, 8f));
         var progressButton = trackBack.GameObject.AddComponent<EventsProgressButtonScript>();
         progressButton.button = ViewBuild.Button(trackBack);
-        progressButton.label = EventsUi.Outlined(ViewBuild.Label(runtime, "Text", trackBack.Transform, EventsUi.Centre, new Vector2(170f, 40f), new Vector2(0f, -62f), 28f, UiBuild.Cream), UiBuild.Cocoa);
+        var trackName = EventsUi.LabelPill(runtime, trackBack.Transform, new Vector2(170f, 40f), new Vector2(0f, -62f));
+        progressButton.label = EventsUi.Outlined(ViewBuild.Label(runtime, "Text", trackName, EventsUi.Centre, new Vector2(160f, 40f), Vector2.Zero, 28f, UiBuild.Cream), UiBuild.Cocoa);
         progressButton.badge = EventsUi.Badge(runtime, trackBack.Transform, new Vector2(50f, 50f));
         // Left active: the button follows every stage load from its start and hides itself on main stages.
 
@@ -101,6 +102,7 @@ internal static class EventsHudBuilder
         layout.ChildForceExpandWidth = false;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         bar.container = row;
+        bar.emptyText = ViewBuild.Label(runtime, "Empty", barBack.Transform, EventsUi.Centre, new Vector2(900f, 70f), Vector2.Zero, 36f, UiBuild.Cream);
         hud.eventsPowerupUIContainer = barBack;
 
         var popupBack = EventsUi.Fill(runtime, "EventsBuffPopup", root, Color.Black.WithAlpha(0.5f), UiBuild.Pill(runtime, "event-popup", 50f), new Vector2(760f, 260f), new Vector2(0f, 260f));

@@ -22,6 +22,13 @@ internal static class EventsUi
     public static Image Picture(EngineRuntime runtime, string name, Transform parent, string sprite, Vector2 size, Vector2 position, bool raycast = false) =>
         ViewBuild.Picture(runtime, name, parent, sprite, Centre, size, position, raycast);
 
+    /// <summary>
+    /// A dark pill under a HUD button for its name: the cream letters read on any floor behind them (on the event
+    /// floor's light tiles and counters they vanished into their neighbours).
+    /// </summary>
+    public static Transform LabelPill(EngineRuntime runtime, Transform button, Vector2 size, Vector2 position) =>
+        Fill(runtime, "LabelBack", button, Night.WithAlpha(0.85f), UiBuild.Pill(runtime, "event-label", size.Y * 0.5f), size, position).Transform;
+
     public static Image Fill(EngineRuntime runtime, string name, Transform parent, Color color, Sprite? sprite, Vector2 size, Vector2 position, bool raycast = false)
     {
         var go = ViewBuild.Node(runtime, name, parent, Centre, size, position);

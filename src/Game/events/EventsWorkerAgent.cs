@@ -18,6 +18,7 @@ public sealed class EventsWorkerAgent : Component
     public const string STAFF_AGENT_TAP = "StaffAgentTap";
 
     public Touchable? button;
+    public Touchable? bubbleButton;
     public Animator? animator;
 
     private GameplayController? _floor;
@@ -29,6 +30,7 @@ public sealed class EventsWorkerAgent : Component
     protected override void Start()
     {
         if (button is not null) button.OnClick += OnTap;
+        if (bubbleButton is not null) bubbleButton.OnClick += OnTap;
         _floor = GameplayController.instance;
         if (_floor is not null) _floor.OnWorkerRemoved += OnWorkerRemoved;
         Trigger(EventWorkerCount() > 0 ? DEFAULT_STATE : WAVE);
@@ -37,6 +39,7 @@ public sealed class EventsWorkerAgent : Component
     protected override void OnDestroy()
     {
         if (button is not null) button.OnClick -= OnTap;
+        if (bubbleButton is not null) bubbleButton.OnClick -= OnTap;
         if (_floor is not null) _floor.OnWorkerRemoved -= OnWorkerRemoved;
     }
 

@@ -39,7 +39,8 @@ public static class PowerupTexts
         BonusType.EventTipsChance => "+" + N(total * 100f) + "%",
         BonusType.EventTipsMult => "+" + N(total) + "x",
         BonusType.EventActiveRevenueMult or BonusType.EventOfflineRevenueMult => "x" + N(1f + total),
-        BonusType.EventCustomerMoveSpeed => "+" + N(total),
+        // A share, as the pick offered it ("+5%"), not the raw fraction.
+        BonusType.EventCustomerMoveSpeed => "+" + N(total * 100f) + "%",
         BonusType.EventStageUpgradeDiscount or BonusType.EventFoodItemUpgradeDiscount => N(total * 100f) + "%",
         _ => null,
     };

@@ -51,7 +51,13 @@ public static class StageProgressDisplayBuilder
         if (parent is null) return null;
         var node = ViewBuild.Node(runtime, "StageProgress", parent, new Vector2(0.5f, 0f), new Vector2(300f, 26f), new Vector2(0f, -24f));
         var display = ProgressDisplayAnchor.Create(node.Transform, new Vector2(300f, 26f));
-        var text = ViewBuild.Label(runtime, "ExpansionText", node.Transform, new Vector2(0.5f, 0f), new Vector2(420f, 50f), new Vector2(0f, -40f), 34f, UiBuild.Berry);
+        // Over the full bar it announces, outlined: under it, it lay across the stage pips.
+        var text = ViewBuild.Label(runtime, "ExpansionText", node.Transform, new Vector2(0.5f, 0.5f), new Vector2(420f, 36f), new Vector2(0f, 6f), 32f, UiBuild.Cream);
+        if (text.GetComponent<Text>() is { } outlined)
+        {
+            outlined.OutlineWidth = 3f;
+            outlined.OutlineColor = UiBuild.Berry;
+        }
         text.SetText(EXPANSION_TEXT);
         text.GameObject.SetActive(false);
         return node.AddComponent(new StageProgressBar { stageProgressDisplay = display, expansionText = text.GameObject, levelUps = levelUps });

@@ -65,6 +65,7 @@ public sealed class PiggyBankMascot : Component
             _bank.OnFlyingCurrencyArrived += OnDiamondArrived;
         }
         if (mainButton is not null) mainButton.OnClick += OnTap;
+        PlaceThresholdText();
         StartRoutine(PlaceThresholdBar());
     }
 
@@ -91,6 +92,16 @@ public sealed class PiggyBankMascot : Component
         if (thresholdBarRectTransform?.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } parent) yield break;
         thresholdBarRectTransform.AnchoredPosition = new Vector2(parent.Rect.Width * PiggyBankController.HARD_CURRENCY_THRESHOLD_TO_PURCHASE
             / PiggyBankController.HARD_CURRENCY_MAX, 0f);
+        PlaceThresholdText();
+    }
+
+    /// <summary>The "300" label stands over its mark on the bar (it stood at a fixed place, near 15 %).</summary>
+    public void PlaceThresholdText()
+    {
+        if (thresholdText?.GetComponent<RectTransform>() is not { } label || thresholdBarRectTransform is null) return;
+        if (thresholdBarRectTransform.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } bar) return;
+        var share = (float)PiggyBankController.HARD_CURRENCY_THRESHOLD_TO_PURCHASE / PiggyBankController.HARD_CURRENCY_MAX;
+        label.AnchoredPosition = new Vector2(bar.AnchoredPosition.X - bar.Rect.Width * 0.5f + bar.Rect.Width * share, label.AnchoredPosition.Y);
     }
 
     public void UpdateUI()

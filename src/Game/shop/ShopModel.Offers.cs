@@ -177,14 +177,20 @@ public sealed partial class ShopModel
         {
             case ShopItemID.DiamondBundle2 when !PurchasedDiamondBundle2:
                 PurchasedDiamondBundle2 = true;
-                GrantBundle(4200, "DiamondBundle2", 10, "KITTY_Purple");
+                GrantBundle(DIAMOND_BUNDLE_2_DIAMONDS, "DiamondBundle2", DIAMOND_BUNDLE_2_KEYS, "KITTY_Purple");
                 break;
             case ShopItemID.DiamondBundle1 when !PurchasedDiamondBundle1:
                 PurchasedDiamondBundle1 = true;
-                GrantBundle(1500, "DiamondBundle1", 5, "DOG_ShibaPink");
+                GrantBundle(DIAMOND_BUNDLE_1_DIAMONDS, "DiamondBundle1", DIAMOND_BUNDLE_1_KEYS, "DOG_ShibaPink");
                 break;
         }
     }
+
+    /// <summary>The gem bundles' diamonds and royal keys (with a skin each); their shop banners show the same figures.</summary>
+    public const int DIAMOND_BUNDLE_1_DIAMONDS = 1500;
+    public const int DIAMOND_BUNDLE_1_KEYS = 5;
+    public const int DIAMOND_BUNDLE_2_DIAMONDS = 4200;
+    public const int DIAMOND_BUNDLE_2_KEYS = 10;
 
     private void GrantBundle(int diamonds, string info, int keys, string skin)
     {

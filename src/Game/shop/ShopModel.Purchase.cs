@@ -245,8 +245,25 @@ public sealed partial class ShopModel
         SaveGame();
         GameController.instance?.UploadSave();
         if (PurchaseCount == 1 && !(GameController.instance?.Services.Account.IsAccountLinked ?? false))
-            PanelModel.instance?.CreateLinkAccountPanel();
+            StartRoutine(OfferAccountLinkAfterConfirmation(PanelModel.allPanels.ToHashSet()));
         OnIAPPurchased?.Invoke();
+    }
+
+    /// <summary>
+    /// Sellers whose confirmation of a purchase opens later (after a server answer) count themselves here while it is
+    /// owed, so the account link waits for it.
+    /// </summary>
+    public int PendingConfirmations { get; set; }
+
+    /// <summary>
+    /// The account link comes after the purchase's own confirmation, not stacked over it: once every panel opened
+    /// since the purchase completed is closed and no seller still owes one.
+    /// </summary>
+    private IEnumerator OfferAccountLinkAfterConfirmation(HashSet<PanelScript> openBefore)
+    {
+        yield return null;
+        while (PendingConfirmations > 0 || PanelModel.allPanels.Any(p => !p.IsDestroyed && !openBefore.Contains(p))) yield return null;
+        if (!(GameController.instance?.Services.Account.IsAccountLinked ?? false)) PanelModel.instance?.CreateLinkAccountPanel();
     }
 
     /// <summary>

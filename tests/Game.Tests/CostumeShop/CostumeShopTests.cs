@@ -1,3 +1,4 @@
+using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
@@ -27,6 +28,8 @@ public sealed class CostumeShopTests
         run.Frames(3);
         return screen;
     }
+
+    private static bool Overlap(Engine.Mathematics.Rect a, Engine.Mathematics.Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     private static ShopCustomizationBlindBox Tile(ShopCustomizationScreen screen, LootBoxType type) => screen.Boxes.Single(b => b.currentLootBox == type);
 
@@ -115,6 +118,8 @@ public sealed class CostumeShopTests
 
         Assert.Equal([(CurrencySink.DailyCustCommon, 25)], spends);
         Assert.Equal(75, Wallet.HardCurrency);
+        // The diamond pill shows the balance and follows the spend.
+        Assert.Equal("75", screen.GameObject.GetComponentInChildren<DiamondRedirectButton>()!.balanceText!.text);
         Assert.Equal(owned + 1, CustomizationModel.instance.AllOwnedItems.Count);
         Assert.Equal(5, ShopModel.instance!.DailyCustomizationOfferings.Count);
         Assert.DoesNotContain((tier, id), ShopModel.instance.DailyCustomizationOfferings);
@@ -146,6 +151,11 @@ public sealed class CostumeShopTests
         var premium = Tile(screen, LootBoxType.PremiumChest);
         Assert.Equal(ShopCustomizationBlindBox.KEY_2_PRICE, premium.purchaseText!.cachedText);
         Assert.True(premium.breadcrumbScript!.GameObject.ActiveSelf);
+        // The key's badge sits on the box's corner, clear of the box's name.
+        run.Frames(2);
+        premium.GameObject.GetComponentInParent<Canvas>()!.RootCanvas.UpdateLayout();
+        Assert.False(Overlap(premium.breadcrumbScript.GetComponent<RectTransform>()!.CanvasRect, premium.itemText!.GetComponent<RectTransform>()!.CanvasRect),
+            $"the key badge {premium.breadcrumbScript.GetComponent<RectTransform>()!.CanvasRect} covers the box's name {premium.itemText!.GetComponent<RectTransform>()!.CanvasRect}");
         var gems = Wallet.HardCurrency;
 
         premium.Tap();

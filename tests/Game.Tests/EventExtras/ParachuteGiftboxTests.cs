@@ -83,7 +83,13 @@ public sealed class ParachuteGiftboxTests
         Assert.True(box.isLanded);
 
         box.OnTapped();
-        run.Run.Host.RunSeconds(1.5);
+        // The gift says how many coins it gave, over where they fell.
+        string? shown = null;
+        for (var i = 0; i < 90; i++)
+        {
+            run.Run.Host.RunFrame();
+            shown ??= run.Run.Host.Runtime.Scenes.FindObjectOfType<Bramblecup.Game.Simulation.Views.RisingAmountLabel>()?.Content;
+        }
         Assert.True(box.GameObject.IsDestroyed);
         Assert.True(controller.gotFirstParachuteGiftbox);
         Assert.True(controller.shouldSpawn);
@@ -91,6 +97,9 @@ public sealed class ParachuteGiftboxTests
         var coins = run.Run.Host.Runtime.Scenes.FindObjectsOfType<GoldenCustomerCoin>();
         Assert.Equal(ParachuteGiftboxController.NUMBER_COINS, coins.Count);
         Assert.All(coins, c => Assert.True(c.goldAmount >= Bramblecup.Game.App.Numbers.QFDouble.One));
+        var total = coins.Aggregate(Bramblecup.Game.App.Numbers.QFDouble.Zero, (sum, c) => sum + c.goldAmount);
+        Assert.Equal(total, controller.LastCoinsDropped);
+        Assert.Equal("+" + Bramblecup.Game.App.Tools.QFTool.ShowDoubleInShortString(total), shown);
         var before = run.Stage.Coins;
         foreach (var coin in coins) coin.TakeCoin();
         Assert.True(run.Stage.Coins > before);

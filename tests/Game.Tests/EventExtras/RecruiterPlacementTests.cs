@@ -3,6 +3,7 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.Events;
+using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Simulation.Views;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.LiveEvents;
@@ -18,7 +19,7 @@ namespace Bramblecup.Game.Tests.EventExtras;
 [Collection(RestaurantCollection.NAME)]
 public sealed class RecruiterPlacementTests
 {
-    private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
+    private static readonly Vector2 LeftColumn = HudColumns.Anchor(HudSlot.Events);
 
     public static TheoryData<int> Events => new() { 1, 2, 3, 4, 5 };
 
@@ -71,7 +72,7 @@ public sealed class RecruiterPlacementTests
             hud.GameObject.GetComponentInParent<Canvas>()!.RootCanvas.UpdateLayout();
             var column = hud.Children
                 .Select(t => t.GameObject)
-                .Where(go => go.ActiveInHierarchy && go.GetComponent<RectTransform>() is { } rect && rect.AnchorMin == LeftMiddle && rect.AnchorMax == LeftMiddle)
+                .Where(go => go.ActiveInHierarchy && go.GetComponent<RectTransform>() is { } rect && rect.AnchorMin == LeftColumn && rect.AnchorMax == LeftColumn)
                 .SelectMany(go => go.GetComponentsInChildren<RectTransform>())
                 .Where(rect => rect.GameObject.ActiveInHierarchy && rect.GetComponent<Graphic>() is { Enabled: true })
                 .ToList();
@@ -85,5 +86,24 @@ public sealed class RecruiterPlacementTests
             }
         }
         Assert.True(faults.Count == 0, string.Join("; ", faults));
+    }
+
+    [Fact]
+    public void A_tap_on_the_recruiters_plus_bubble_opens_the_hiring_panel()
+    {
+        using var install = new InstallFolder();
+        using var run = new EventRun(install.Root, WindowOf(1));
+        run.Events.Init();
+        run.TapEventsButton();
+        run.CloseAllPanels();
+        var runtime = run.Run.Host.Runtime;
+        var recruiter = runtime.Scenes.FindObjectsOfType<EventsWorkerAgent>().Single();
+        var camera = runtime.Scenes.FindObjectsOfType<ScrollableCamera>().Single().Camera!;
+        var screen = camera.WorldToScreen(recruiter.bubbleButton!.Transform.Position);
+        run.Run.Host.Input.Press(screen);
+        run.Frames(1);
+        run.Run.Host.Input.Release();
+        run.Frames(5);
+        Assert.Contains(Bramblecup.Game.App.Panels.PanelModel.allPanels, p => p.GetComponent<EventsWorkerPanel>() is not null);
     }
 }

@@ -86,7 +86,8 @@ public sealed class PowerupPickTests
         { "EventTipsMult", 0.5f, "+0.5x", "+0.5x", "+0.5x" },
         { "EventActiveRevenueMult", 0.25f, "+25%", "x1.25", "+0.25" },
         { "EventOfflineRevenueMult", 0.1f, "+10%", "x1.1", "+0.1" },
-        { "EventCustomerMoveSpeed", 0.15f, "+15%", "+0.15", "+0.15" },
+        // The bar shows the share the pick offered, not the raw fraction ("+0.15").
+        { "EventCustomerMoveSpeed", 0.15f, "+15%", "+15%", "+0.15" },
         { "EventStageUpgradeDiscount", 0.06f, "6%", "6%", "6%" },
         { "EventFoodItemUpgradeDiscount", 0.15f, "15%", "15%", "15%" },
     };

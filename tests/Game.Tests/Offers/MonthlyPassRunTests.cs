@@ -1,4 +1,5 @@
 using Bramblecup.Game.App.Clock;
+using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Tests.EndToEnd;
@@ -61,6 +62,55 @@ public sealed class MonthlyPassRunTests
         Assert.Equal(2, kept.DaysClaimed);
         Assert.Equal(new DateTimeOffset(2026, 1, 31, 0, 0, 0, TimeSpan.FromHours(9)), kept.EndTime);
         Assert.Empty(restarted.Exceptions);
+    }
+
+    /// <summary>
+    /// The first real-money purchase shows one confirmation (the pass's first payment) and only when it is closed the
+    /// account link, which says why; a renewal that pays nothing today confirms with an alert whose one button closes it.
+    /// </summary>
+    [Fact]
+    public async Task The_first_purchase_confirms_once_then_asks_to_link_the_account_saying_why()
+    {
+        await using var server = await LocalServerFixture.StartAsync();
+        using var install = new InstallFolder();
+        using var run = Start(server, install);
+        CloseAllPanels(run);
+        Assert.Equal(0, TheShop.PurchaseCount);
+
+        Pass.PurchaseMonthlyPass();
+        BuyOnSheet(run, 0);
+        Assert.True(run.PumpUntil(() => Pass.GetMonthlyPass().DaysClaimed == 1 && run.ServerQuiet), "no payment after the purchase");
+        run.Host.RunFrames(10);
+        var open = PanelModel.allPanels.Where(p => !p.IsDestroyed).ToList();
+        var confirmation = Assert.Single(open);
+        var reward = confirmation.GetComponent<MonthlyPassRewardPanel>();
+        Assert.NotNull(reward);
+
+        run.Tap(reward.okayButton!.GetComponent<Engine.UI.RectTransform>()!);
+        Assert.True(run.PumpUntil(() => confirmation.IsDestroyed), "the confirmation never closed");
+        Assert.True(run.PumpUntil(() => PanelModel.allPanels.Any(p => !p.IsDestroyed)), "the account link was never offered");
+        var link = Assert.Single(PanelModel.allPanels, p => !p.IsDestroyed);
+        Assert.True(link.GameObject.Name.Contains("LinkAccount", StringComparison.Ordinal), link.GameObject.Name + ": " + link.titleText?.cachedText);
+        Assert.Equal(PanelModel.LINK_ACCOUNT_REASON_KEY, link.descriptionText!.cachedText);
+        Assert.False(string.IsNullOrWhiteSpace(link.descriptionText.text));
+        Assert.Equal(PanelModel.LINK_CONFIRM_KEY, link.yesButtonText!.cachedText);
+        Assert.Equal(PanelModel.LINK_LATER_KEY, link.noButtonText!.cachedText);
+        link.DestroyPanel();
+        Assert.True(run.PumpUntil(() => link.IsDestroyed), "the link panel never closed");
+
+        // A second pass the same day pays nothing more today: the alert confirms it, with no cancel, and no link again.
+        Pass.PurchaseMonthlyPass();
+        BuyOnSheet(run, 1);
+        Assert.True(run.PumpUntil(() => PanelModel.allPanels.Any(p => !p.IsDestroyed) && run.ServerQuiet), "the renewal was not confirmed");
+        run.Host.RunFrames(10);
+        var alert = Assert.Single(PanelModel.allPanels, p => !p.IsDestroyed);
+        Assert.Equal(MonthlyPassModel.PURCHASE_SUCCESS, alert.descriptionText!.cachedText);
+        Assert.False(alert.noButton!.GameObject.ActiveInHierarchy);
+        alert.DestroyPanel();
+        Assert.True(run.PumpUntil(() => alert.IsDestroyed), "the alert never closed");
+        run.Host.RunFrames(30);
+        Assert.DoesNotContain(PanelModel.allPanels, p => !p.IsDestroyed);
+        Assert.Empty(run.Exceptions);
     }
 
     [Fact]

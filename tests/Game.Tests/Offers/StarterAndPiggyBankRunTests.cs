@@ -47,6 +47,10 @@ public sealed class StarterAndPiggyBankRunTests
             Assert.Equal("$2.99", offer.basicFinalPrice!.text);
             Assert.Equal("$30", offer.basicFakePrice!.text);
             Assert.Equal("$130", offer.deluxeFakePrice!.text);
+            // Each card says what it gives: the items by name, the diamonds and keys by amount and icon.
+            Assert.Equal("Star Necklace  ·  100 <sprite=\"currencySpriteSheet\" name=\"hardCurrency\">  ·  5 <sprite=\"currencySpriteSheet\" name=\"lootBoxKey2\">",
+                offer.basicContents!.text);
+            Assert.StartsWith("Star Necklace  ·  Star Wand  ·  300 ", offer.deluxeContents!.text);
             var gems = Gems;
             var keys = CurrencyModel.instance!.LootBoxKey3Currency;
 
@@ -179,6 +183,12 @@ public sealed class StarterAndPiggyBankRunTests
         run.Host.RunFrames(60);
         Assert.True(panel.purchaseButton!.GameObject.ActiveSelf);
         Assert.Equal("$2.99", panel.purchaseButtonText!.text);
+        // The "300" label stands over its mark on the bar (300 of 500: 60 % along it).
+        var mascot = panel.GameObject.GetComponentInChildren<PiggyBankMascot>()!;
+        panel.GameObject.GetComponentInParent<Engine.UI.Canvas>()!.RootCanvas.UpdateLayout();
+        var mark = mascot.thresholdBarRectTransform!.CanvasRect;
+        var label = mascot.thresholdText!.GetComponent<Engine.UI.RectTransform>()!.CanvasRect;
+        Assert.InRange(label.Center.X - mark.Center.X, -12f, 12f);
         var gems = Gems;
         var count = TheShop.PurchaseCount;
         run.Tap(panel.purchaseButton.GetComponent<Engine.UI.RectTransform>()!);

@@ -49,6 +49,9 @@ public sealed class ShopScreenRunTests
         var flying = Game.Progression.FlyingCurrency.FlyingCurrencyController.instance!;
         Assert.Same(screen, flying.OverrideTarget);
         Assert.Same(screen.HardCurrencyIcon!.GameObject, screen.TargetFor(Game.Progression.FlyingCurrency.FlyingCurrencyType.ShopHardCurrency));
+        // The gem bundles' banners say what they give.
+        var bundle = run.Runtime.Scenes.FindObjectsOfType<ShopBanner>(includeInactive: true).Single(b => b.bannerId == ShopItemID.DiamondBundle1);
+        Assert.Equal(ShopBanner.BundleAmount(1500, 5), bundle.diamondAmountText!.text);
         var skip = Shop.GetShopProduct(ShopItemID.TimeSkip2)!;
         var tile = screen.Tiles.Single(t => t.shopItemID == ShopItemID.TimeSkip2);
         var stage = GameplayController.instance!.CurrentStage!;
@@ -67,6 +70,9 @@ public sealed class ShopScreenRunTests
         Assert.True(stage.Coins >= coins + expected, $"coins {stage.Coins} after {coins} + {expected}");
         var panel = PanelModel.allPanels.Select(p => p.GetComponent<TimeSkipPanel>()).Single(p => p is not null)!;
         Assert.NotNull(panel.Animation);
+        // The words come first, the amount under them.
+        var words = panel.panelScript!.descriptionText!.GetComponent<RectTransform>()!;
+        Assert.True(words.AnchoredPosition.Y > panel.revenueSection!.GetComponent<RectTransform>()!.AnchoredPosition.Y, "the amount is above its words");
         var peak = 0f;
         for (var i = 0; i < 200 && panel.Animation is not null; i++)
         {

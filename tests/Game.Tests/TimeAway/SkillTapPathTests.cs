@@ -115,6 +115,42 @@ public sealed class SkillTapPathTests : IDisposable
     }
 
     [Fact]
+    public void The_selector_dims_the_stage_and_draws_its_rings_over_the_stations()
+    {
+        OpenBar();
+        TapButton(ActiveSkillType.OverchargeFoodItem);
+        var selector = StationSelector.Current(_run.Host.Runtime)!;
+        _run.Host.RunFrame();
+        Assert.NotEmpty(selector.Targets);
+
+        var host = _run.Host;
+        host.DrawEachFrame = true;
+        host.RunFrame();
+        host.DrawEachFrame = false;
+        var quads = host.Renderer.Quads.ToList();
+        int First(Func<Bramblecup.Engine.Hosting.Headless.RecordedDraw, bool> match) => quads.FindIndex(q => match(q));
+        int Last(Func<Bramblecup.Engine.Hosting.Headless.RecordedDraw, bool> match) => quads.FindLastIndex(q => match(q));
+
+        var ringTexture = selector.Targets[0].Target.GetComponent<SpriteRenderer>()!.Sprite!.Texture;
+        var dim = selector.GameObject.GetComponentsInChildren<SpriteRenderer>().Single(r => r.GameObject.Name == "Dim");
+        Assert.NotNull(dim.Sprite);
+        var stationTextures = _run.Host.Runtime.Scenes.FindObjectsOfType<SpriteRenderer>()
+            .Where(r => r.SortingOrder == Bramblecup.Game.Simulation.Views.TileViewTemplates.STATION_ORDER && r.Sprite is not null)
+            .Select(r => r.Sprite!.Texture).ToHashSet();
+        Assert.NotEmpty(stationTextures);
+
+        var rings = quads.Count(q => q.Texture == ringTexture);
+        Assert.Equal(selector.Targets.Count, rings);
+        var veil = First(q => q.Texture == dim.Sprite!.Texture);
+        Assert.True(veil >= 0, "the veil was not drawn");
+        // The veil covers the whole view: its corners lie outside the screen.
+        var v = quads[veil];
+        Assert.True(v.TopLeft.X <= 0 && v.TopLeft.Y <= 0 && v.BottomRight.X >= host.Renderer.Width && v.BottomRight.Y >= host.Renderer.Height, $"{v.TopLeft} {v.BottomRight}");
+        var lastStation = Last(q => stationTextures.Contains(q.Texture!));
+        Assert.True(lastStation < veil && veil < First(q => q.Texture == ringTexture), $"stations up to {lastStation}, veil {veil}, first ring {First(q => q.Texture == ringTexture)}");
+    }
+
+    [Fact]
     public void Cancelling_the_selector_leaves_the_skill_ready_and_a_stage_load_closes_it()
     {
         OpenBar();

@@ -62,11 +62,19 @@ public sealed class MerchandisePanelTests
         Assert.All(s.Panel.rows.Values, r => Assert.True(r.isLocked));
         Assert.True(s.Row("TipsMult").BuyShown);
         Assert.False(s.Row("TipsChance").BuyShown);
+        // The perk on sale says what it gives; the others, still out of reach, read "Locked".
+        Assert.False(s.Row("TipsMult").lockedInformation!.ActiveSelf);
+        Assert.True(s.Row("TipsMult").nameText!.GameObject.ActiveSelf && s.Row("TipsMult").descriptionText!.GameObject.ActiveSelf);
+        Assert.Equal("TIPSMULT" + MerchandisePanel.MERCHANDISE_NAME_SUFFIX, s.Row("TipsMult").nameText!.cachedText);
+        Assert.False(string.IsNullOrEmpty(s.Row("TipsMult").descriptionText!.cachedText));
+        Assert.True(s.Row("TipsChance").lockedInformation!.ActiveSelf);
+        Assert.False(s.Row("TipsChance").nameText!.GameObject.ActiveSelf);
 
         s.Buy("TipsMult");
         Assert.False(s.Row("TipsMult").isLocked);
         Assert.Equal(10, s.Economy.Currency.HardCurrency);
         Assert.Equal("TipsChance", s.Row("TipsChance").activeUnlock);
+        Assert.False(s.Row("TipsChance").lockedInformation!.ActiveSelf);
         Assert.False(s.Row("TipsChance").BuyShown); // 10 of 15
         s.Economy.Currency.AddCurrency(CurrencyType.HardCurrency, 5, CurrencySource.None, null);
         Assert.True(s.Row("TipsChance").BuyShown);

@@ -135,6 +135,11 @@ public sealed class UpgradesTouchTests : IDisposable
         FoodStationUpgradePanelController.instance!.FoodStationUpgraded();
         Assert.Equal(1f, bar.Progress, 5);
         Assert.True(bar.expansionText.ActiveSelf);
+        // It stands over the full bar, clear of the stage pips under it.
+        hud.hudCanvas.GetComponent<Bramblecup.Engine.UI.Canvas>()!.RootCanvas.UpdateLayout();
+        var words = bar.expansionText.GetComponent<Bramblecup.Engine.UI.RectTransform>()!.CanvasRect;
+        var pips = hud.hudCanvas.GetComponentsInChildren<Bramblecup.Game.Progression.LaunchButtons.StageProgressUI>().Single().GetComponent<Bramblecup.Engine.UI.RectTransform>()!.CanvasRect;
+        Assert.True(words.YMin >= pips.YMax, $"Ready to expand {words} over the pips {pips}");
 
         // A restart registers the perk once at its level's value.
         _run.Save();

@@ -26,6 +26,8 @@ public sealed class PanelModel : Singleton<PanelModel>
     public const string QUIT_GAME_CONFIRMATION_KEY = "QUIT_GAME_CONFIRMATION";
     public const string ACCOUNT_KEY = "ACCOUNT";
     public const string LINK_CONFIRM_KEY = "LINK_CONFIRM";
+    public const string LINK_ACCOUNT_REASON_KEY = "LINK_ACCOUNT_REASON";
+    public const string LINK_LATER_KEY = "LINK_LATER";
 
     /// <summary>Open panels in creation order; the last active one is the top.</summary>
     public static List<PanelScript> allPanels => State.Panels;
@@ -200,12 +202,17 @@ public sealed class PanelModel : Singleton<PanelModel>
         return panel;
     }
 
-    /// <summary>Offered after a first purchase: every button closes it, the background does not; yes opens the settings.</summary>
+    /// <summary>
+    /// Offered after a first purchase, saying why (the purchases and progress kept on another device): every button
+    /// closes it, the background does not; yes opens the settings.
+    /// </summary>
     public PanelScript? CreateLinkAccountPanel()
     {
-        var panel = CreatePanel(LINK_ACCOUNT_PANEL_PATH, 0f, 0f, ACCOUNT_KEY, string.Empty, _ => CreateSettingsPanel(), null, null);
+        var panel = CreatePanel(LINK_ACCOUNT_PANEL_PATH, 0f, 0f, ACCOUNT_KEY, LINK_ACCOUNT_REASON_KEY, _ => CreateSettingsPanel(), null, null);
         if (panel is null) return null;
         panel.SetYesButtonText(LINK_CONFIRM_KEY);
+        // Its other button puts the link off; "Cancel" read as if it undid the purchase.
+        panel.SetNoButtonText(LINK_LATER_KEY);
         panel.allButtonsClosePanel = true;
         panel.closeButtonDestroyPanel = true;
         panel.darkScreenButtonDestroyPanel = false;

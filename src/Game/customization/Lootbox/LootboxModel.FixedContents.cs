@@ -23,23 +23,32 @@ public sealed partial class LootboxModel
         return ShowLootBoxRewards([reward], LootBoxType.RoyalChest);
     }
 
-    public LootboxScreen? RewardStarterBundle1()
-    {
-        LiveCustomization?.AddNewItem(STAR_NECKLACE, CustomizationTier.Rare);
-        AddCurrency(CurrencyType.HardCurrency, 100, CurrencySource.IAP, "StarterBundle1");
-        AddCurrency(CurrencyType.LootBoxKey2, 5, CurrencySource.None, null);
-        return ShowLootBoxRewards([Item(STAR_NECKLACE, CustomizationTier.Rare), Money(CurrencyType.HardCurrency, 100), Money(CurrencyType.LootBoxKey2, 5)], LootBoxType.EventChest);
-    }
+    /// <summary>What the basic starter bundle gives, in the order its screen shows it; its offer card lists the same.</summary>
+    public static readonly IReadOnlyList<LootboxReward> StarterBundle1Contents =
+        [Item(STAR_NECKLACE, CustomizationTier.Rare), Money(CurrencyType.HardCurrency, 100), Money(CurrencyType.LootBoxKey2, 5)];
 
-    public LootboxScreen? RewardStarterBundle2()
+    public static readonly IReadOnlyList<LootboxReward> StarterBundle2Contents =
+        [Item(STAR_NECKLACE, CustomizationTier.Rare), Item(STAR_WAND, CustomizationTier.Epic), Money(CurrencyType.HardCurrency, 300), Money(CurrencyType.LootBoxKey3, 5)];
+
+    public LootboxScreen? RewardStarterBundle1() => GrantFixed(StarterBundle1Contents, "StarterBundle1", LootBoxType.EventChest);
+
+    public LootboxScreen? RewardStarterBundle2() => GrantFixed(StarterBundle2Contents, "StarterBundle2", LootBoxType.RoyalChest);
+
+    /// <summary>Items and currencies of a paid bundle (diamonds counted as bought, keys as given), then their screen.</summary>
+    private LootboxScreen? GrantFixed(IReadOnlyList<LootboxReward> contents, string info, LootBoxType box)
     {
-        LiveCustomization?.AddNewItem(STAR_NECKLACE, CustomizationTier.Rare);
-        LiveCustomization?.AddNewItem(STAR_WAND, CustomizationTier.Epic);
-        AddCurrency(CurrencyType.HardCurrency, 300, CurrencySource.IAP, "StarterBundle2");
-        AddCurrency(CurrencyType.LootBoxKey3, 5, CurrencySource.None, null);
-        return ShowLootBoxRewards(
-            [Item(STAR_NECKLACE, CustomizationTier.Rare), Item(STAR_WAND, CustomizationTier.Epic), Money(CurrencyType.HardCurrency, 300), Money(CurrencyType.LootBoxKey3, 5)],
-            LootBoxType.RoyalChest);
+        foreach (var reward in contents)
+        {
+            if (reward.RewardType == LootboxReward.CUSTOMIZATION && Enum.TryParse<CustomizationTier>(reward.RewardValue, out var tier))
+                LiveCustomization?.AddNewItem(reward.RewardId, tier);
+            else if (Enum.TryParse<CurrencyType>(reward.RewardId, out var type))
+            {
+                var amount = int.Parse(reward.RewardValue, CultureInfo.InvariantCulture);
+                if (type == CurrencyType.HardCurrency) AddCurrency(type, amount, CurrencySource.IAP, info);
+                else AddCurrency(type, amount, CurrencySource.None, null);
+            }
+        }
+        return ShowLootBoxRewards(contents.ToList(), box);
     }
 
     public LootboxScreen? RewardEventBundle1()

@@ -17,7 +17,6 @@ public sealed class LootboxScreensFeature : IGameFeature
 {
     public const string STEP = "LootboxScreens";
     public const string HUD_ART = "Art/Lootbox/Hud_AdBox";
-    private static readonly Vector2 Right = new(1f, 0.5f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     public void Install(GameBootstrap game)
@@ -34,7 +33,7 @@ public sealed class LootboxScreensFeature : IGameFeature
     /// <summary>The ad-box button below the booster: the box, a "free" label or the ad badge with its pips and countdown.</summary>
     public static LootboxButton BuildHudButton(EngineRuntime runtime, Transform hud)
     {
-        var container = ViewBuild.Node(runtime, "LootboxButton", hud, Right, new Vector2(150f, 170f), new Vector2(-90f, -310f));
+        var container = ViewBuild.Node(runtime, "LootboxButton", hud, HudColumns.Anchor(HudSlot.Lootbox), new Vector2(150f, 170f), HudColumns.Position(HudSlot.Lootbox));
         var button = container.AddComponent<LootboxButton>();
         var back = ViewBuild.Picture(runtime, "Button", container.Transform, HUD_ART, Centre, new Vector2(150f, 150f), new Vector2(0f, 10f));
         button.buttonRoot = back.GameObject;

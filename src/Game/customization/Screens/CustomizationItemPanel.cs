@@ -148,7 +148,8 @@ public sealed class CustomizationItemPanel : Component
         var max = item.GetMaxLevel();
         itemLevelText?.SetText(LEVEL_LOCALIZATION_KEY, $"{item.Level}/{max}");
         progressBar?.SetPercentage(max > 0 ? item.Level / (float)max : 1f, true);
-        CustomizationItemUpgradeButton.SetRaw(revenueFromText, CustomizationText.PlusPercent(model.GetTiersInfo(item.Level, item.Tier)?.RevenueBonus ?? 0f));
+        var revenueNow = model.GetTiersInfo(item.Level, item.Tier)?.RevenueBonus ?? 0f;
+        CustomizationItemUpgradeButton.SetRaw(revenueFromText, CustomizationText.PlusPercent(revenueNow));
         tierBox?.SetText(CustomizationText.TierKey(item.Tier));
         tierBox?.SetTier(item.Tier);
         if (item.Level < max)
@@ -157,7 +158,9 @@ public sealed class CustomizationItemPanel : Component
             var affordable = (CurrencyModel.instance?.HardCurrency ?? 0) >= cost;
             upgradeButton?.ToggleOnClick(affordable, true, null, Color.White);
             CustomizationItemUpgradeButton.SetRaw(upgradeButtonText, CustomizationText.HardCurrencyPrice(cost));
-            CustomizationItemUpgradeButton.SetRaw(revenueToText, CustomizationText.PlusPercent(model.GetTiersInfo(item.Level + 1, item.Tier)?.RevenueBonus ?? 0f));
+            var (from, to) = CustomizationText.PlusPercentStep(revenueNow, model.GetTiersInfo(item.Level + 1, item.Tier)?.RevenueBonus ?? 0f);
+            CustomizationItemUpgradeButton.SetRaw(revenueFromText, from);
+            CustomizationItemUpgradeButton.SetRaw(revenueToText, to);
             revenueToGO?.SetActive(true);
             arrowGO?.SetActive(true);
             SetUpgradeLook(affordable);

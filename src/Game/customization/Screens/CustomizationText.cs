@@ -17,6 +17,17 @@ public static class CustomizationText
     /// <summary>"+{0}%" of the rounded percent.</summary>
     public static string PlusPercent(float fraction) => "+" + Percent(fraction).ToString(CultureInfo.InvariantCulture) + "%";
 
+    /// <summary>
+    /// A level-up's before and after: whole percents, unless both round to the same whole percent (5% and 5.36% on an
+    /// uncommon item's first level), then each to a tenth, so the preview never reads "+5% → +5%".
+    /// </summary>
+    public static (string From, string To) PlusPercentStep(float from, float to)
+    {
+        if (Percent(from) != Percent(to)) return (PlusPercent(from), PlusPercent(to));
+        static string Tenth(float f) => "+" + MathF.Round(f * 100f, 1, MidpointRounding.ToEven).ToString("0.#", CultureInfo.InvariantCulture) + "%";
+        return (Tenth(from), Tenth(to));
+    }
+
     /// <summary>A profit share unrounded, in a float's shortest text (2.0 is "200", 0.5 is "50").</summary>
     public static string UnroundedPercent(float fraction) => (fraction * 100f).ToString(CultureInfo.InvariantCulture);
 

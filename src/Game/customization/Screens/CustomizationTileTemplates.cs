@@ -61,10 +61,12 @@ internal static class CustomizationTileTemplates
         tile.itemBackgroundEffect = Picture(ctx, "Effect", face, ART + "Tile_Sheen", new Vector2(size, size), Vector2.Zero);
         tile.itemIcon = Picture(ctx, "Icon", face, ART + "Slot_Head", new Vector2(size * 0.72f, size * 0.72f), new Vector2(0f, 4f * unit));
         tile.itemBorder = Picture(ctx, "Border", face, ART + "Tile_Border", new Vector2(size, size), Vector2.Zero);
-        tile.slotIcon = Picture(ctx, "Slot", face, ART + "Slot_Head", new Vector2(34f * unit, 34f * unit), new Vector2(-36f * unit, -36f * unit));
+        // The slot's icon in the top-left corner (the checkmark has the top right): at the foot it lay under "Equipped".
+        tile.slotIcon = Picture(ctx, "Slot", face, ART + "Slot_Head", new Vector2(34f * unit, 34f * unit), new Vector2(-36f * unit, 36f * unit));
         tile.disableOverlay = Picture(ctx, "Overlay", face, ART + "Tile_Back", new Vector2(size, size), Vector2.Zero, tile.disableOverlayColor);
         tile.checkmarkIcon = Picture(ctx, "Check", face, ART + "Checkmark", new Vector2(52f * unit, 52f * unit), new Vector2(34f * unit, 34f * unit));
-        tile.equippedText = WornLabel(ctx, face, "Equipped", new Vector2(size, 36f * unit), new Vector2(0f, -38f * unit), 24f * unit);
+        // Inside the tile's rounded frame, so a long word shrinks rather than being cut at its edge.
+        tile.equippedText = WornLabel(ctx, face, "Equipped", new Vector2(size * 0.86f, 36f * unit), new Vector2(0f, -38f * unit), 24f * unit);
         tile.breadcrumbParent = Node(ctx, "Badges", face, new Vector2(size, size), Vector2.Zero);
         return tile;
     }

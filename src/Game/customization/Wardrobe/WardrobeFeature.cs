@@ -13,7 +13,6 @@ namespace Bramblecup.Game.Customization.Wardrobe;
 public sealed class WardrobeFeature : IGameFeature
 {
     public const string STEP = "Wardrobe";
-    private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     public void Install(GameBootstrap game)
@@ -27,7 +26,7 @@ public sealed class WardrobeFeature : IGameFeature
 
     public static WardrobeButton BuildHudButton(EngineRuntime runtime, Transform hud)
     {
-        var container = ViewBuild.Node(runtime, "WardrobeButton", hud, Left, new Vector2(170f, 200f), new Vector2(100f, -250f));
+        var container = ViewBuild.Node(runtime, "WardrobeButton", hud, HudColumns.Anchor(HudSlot.Wardrobe), new Vector2(170f, 200f), HudColumns.Position(HudSlot.Wardrobe));
         var button = container.AddComponent<WardrobeButton>();
         var back = ViewBuild.Picture(runtime, "Button", container.Transform, WardrobeTemplates.ART + "Hud_Wardrobe", Centre, new Vector2(150f, 150f), new Vector2(0f, 20f));
         button.buttonObject = back.GameObject;

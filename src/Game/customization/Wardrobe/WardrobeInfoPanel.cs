@@ -37,6 +37,7 @@ public sealed class WardrobeInfoPanel : PanelScript
 #pragma warning restore IDE1006
 
     private CustomizationModel? _model;
+    private PanelScript? _under;
 
     public List<WardrobeBonusItem> BonusRows { get; } = new();
     public List<WardrobeSourceItem> SourceRows { get; } = new();
@@ -44,6 +45,7 @@ public sealed class WardrobeInfoPanel : PanelScript
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        if (_under is { IsDestroyed: false, GameObject.IsDestroyed: false } under) under.ShowCloseButton(true);
         if (!GameController.IsGameQuitting && _model is not null) _model.OnNewOwnedItem -= RefreshContainers;
     }
 
@@ -51,6 +53,9 @@ public sealed class WardrobeInfoPanel : PanelScript
     {
         _model = CustomizationModel.instance;
         currentItemSet = set;
+        // One close button on screen: the wardrobe's own peeked out beside this panel's while it is on top.
+        _under ??= PanelModel.allPanels.LastOrDefault(p => !ReferenceEquals(p, this) && !p.IsDestroyed);
+        _under?.ShowCloseButton(false);
         checkSetOwned = _model?.CheckOwnItemSet(set) ?? false;
         panelTitleText?.SetText(ITEM_SET_PREFIX + set);
         SetUpCustomizations();

@@ -78,15 +78,16 @@ internal static class WardrobeTemplates
         row.infoTouchable = go.AddComponent<Touchable>();
         row.infoTouchable.EnableScaleDownOnClick = true;
         (row.headGearImage, row.faceGearImage, row.bodyGearImage, row.handGearImage) = Pieces(ctx, go, new Vector2(-110f, 0f), PIECE_SCALE);
-        row.headCheck = Check(ctx, go, "HeadCheck", new Vector2(60f, 60f));
-        row.bodyCheck = Check(ctx, go, "BodyCheck", new Vector2(60f, 0f));
-        row.handCheck = Check(ctx, go, "HandCheck", new Vector2(60f, -60f));
-        Picture(ctx, "HeadSlot", go, ART + "headGear", new Vector2(44f, 44f), new Vector2(110f, 60f));
-        Picture(ctx, "BodySlot", go, ART + "bodyGear", new Vector2(44f, 44f), new Vector2(110f, 0f));
-        Picture(ctx, "HandSlot", go, ART + "handGear", new Vector2(44f, 44f), new Vector2(110f, -60f));
-        row.bonusBubble = Picture(ctx, "BonusBubble", go, ART + "Bubble_Bonus", new Vector2(140f, 70f), new Vector2(130f, -82f)).GameObject;
-        row.finishBubble = Picture(ctx, "FinishBubble", go, ART + "Bubble_Finish", new Vector2(140f, 70f), new Vector2(130f, -82f)).GameObject;
-        row.bonusAmount = Label(ctx, "Bonus", go, new Vector2(130f, 50f), new Vector2(130f, -82f), 32f, UiBuild.Cream, bold: true);
+        // The three slots sit high enough that the bonus bubble under them covers none (it lay on the tool slot).
+        row.headCheck = Check(ctx, go, "HeadCheck", new Vector2(60f, 72f));
+        row.bodyCheck = Check(ctx, go, "BodyCheck", new Vector2(60f, 24f));
+        row.handCheck = Check(ctx, go, "HandCheck", new Vector2(60f, -24f));
+        Picture(ctx, "HeadSlot", go, ART + "headGear", new Vector2(44f, 44f), new Vector2(110f, 72f));
+        Picture(ctx, "BodySlot", go, ART + "bodyGear", new Vector2(44f, 44f), new Vector2(110f, 24f));
+        Picture(ctx, "HandSlot", go, ART + "handGear", new Vector2(44f, 44f), new Vector2(110f, -24f));
+        row.bonusBubble = Picture(ctx, "BonusBubble", go, ART + "Bubble_Bonus", new Vector2(130f, 62f), new Vector2(130f, -82f)).GameObject;
+        row.finishBubble = Picture(ctx, "FinishBubble", go, ART + "Bubble_Finish", new Vector2(130f, 62f), new Vector2(130f, -82f)).GameObject;
+        row.bonusAmount = Label(ctx, "Bonus", go, new Vector2(120f, 46f), new Vector2(130f, -82f), 32f, UiBuild.Cream, bold: true);
         row.bonusAmount.textMesh!.OutlineWidth = 2f;
         row.bonusAmount.GameObject.SetActive(false);
         row.newBreadcrumb = Picture(ctx, "New", go, "Art/Lootbox/Badge_New", new Vector2(50f, 50f), new Vector2(185f, 85f)).GameObject;

@@ -9,7 +9,7 @@ namespace Bramblecup.Game.Progression.Hud;
 
 /// <summary>
 /// Builds the HUD on the HUD canvas for a portrait screen: coin and gem counters and the stage label along the top,
-/// settings at the top right, the feature buttons down the right side and along the bottom, and the layer the
+/// settings at the top right, the feature buttons in their slots down the right side (<see cref="HudColumns"/>) and along the bottom, and the layer the
 /// flying icons cross, above everything. Sizes are canvas units of the 1080 x 1920 reference, so a 540 x 960 window
 /// shows the counter's digits 26 pixels high.
 /// </summary>
@@ -25,7 +25,6 @@ internal static class HudBuilder
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 BottomCentre = new(0.5f, 0f);
-    private static readonly Vector2 Right = new(1f, 0.5f);
 
     public static HUD Build(EngineRuntime runtime, GameObject canvasObject)
     {
@@ -61,10 +60,10 @@ internal static class HudBuilder
         hud.blueButton = runtime.Content.LoadSprite("Art/Hud/Button_RoundGreen");
 
         hud.settingsButton = RoundButton(runtime, hud, t, "Settings", TopRight, new Vector2(-90f, -80f));
-        hud.stageUpgradeButton = RoundButton(runtime, hud, t, "StageUpgrade", Right, new Vector2(-90f, 260f));
-        hud.merchandiceUpgradeButton = RoundButton(runtime, hud, t, "Merchandise", Right, new Vector2(-90f, 120f));
-        hud.skillLaunchButton = RoundButton(runtime, hud, t, "Skills", Right, new Vector2(-90f, -20f));
-        hud.adCoinBoosterButton = RoundButton(runtime, hud, t, "AdBooster", Right, new Vector2(-90f, -160f));
+        hud.stageUpgradeButton = RoundButton(runtime, hud, t, "StageUpgrade", HudSlot.StageUpgrade);
+        hud.merchandiceUpgradeButton = RoundButton(runtime, hud, t, "Merchandise", HudSlot.Merchandise);
+        hud.skillLaunchButton = RoundButton(runtime, hud, t, "Skills", HudSlot.Skills);
+        hud.adCoinBoosterButton = RoundButton(runtime, hud, t, "AdBooster", HudSlot.AdBooster);
         hud.adCoinBoosterIcon = hud.adCoinBoosterButton.GameObject;
         hud.inventoryButton = RoundButton(runtime, hud, t, "Inventory", BottomCentre, new Vector2(-280f, 100f));
         hud.stageTransitionButton = RoundButton(runtime, hud, t, "Map", BottomCentre, new Vector2(-100f, 100f));
@@ -89,6 +88,9 @@ internal static class HudBuilder
     }
 
     private static readonly Engine.Mathematics.Color BarColour = Engine.Mathematics.Color.FromHex("#F3D9B8");
+
+    private static Touchable RoundButton(EngineRuntime runtime, HUD hud, Transform parent, string icon, HudSlot slot) =>
+        RoundButton(runtime, hud, parent, icon, HudColumns.Anchor(slot), HudColumns.Position(slot));
 
     private static Touchable RoundButton(EngineRuntime runtime, HUD hud, Transform parent, string icon, Vector2 anchor, Vector2 position)
     {

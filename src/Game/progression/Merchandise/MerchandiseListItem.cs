@@ -11,8 +11,8 @@ using Bramblecup.Game.App.Widgets;
 namespace Bramblecup.Game.Progression.Merchandise;
 
 /// <summary>
-/// One perk in the perk panel, in one of three looks: locked (grey, its buy button only for the next perk to
-/// unlock), normal (the next level's value and price, a level bar) or maxed.
+/// One perk in the perk panel, in one of four looks: locked (grey, "Locked"), for sale (the next perk to unlock: its
+/// name, effect and price), normal (the next level's value and price, a level bar) or maxed.
 /// </summary>
 public sealed class MerchandiseListItem : Component
 {
@@ -89,7 +89,19 @@ public sealed class MerchandiseListItem : Component
     {
         activeUnlock = id;
         if (isMaxed) MaxedLook();
-        else if (currentMerchandiseId == id) CheckAffordable();
+        else if (currentMerchandiseId == id) ForSaleLook();
+        else if (isLocked) LockedLook();
+    }
+
+    /// <summary>The locked perk on sale next says what it gives (its name and effect) beside its price, not "Locked".</summary>
+    private void ForSaleLook()
+    {
+        lockedInformation?.SetActive(false);
+        if (merchandiseSprite is not null) merchandiseSprite.Color = Color.White;
+        nameText?.GameObject.SetActive(true);
+        descriptionText?.GameObject.SetActive(true);
+        nextLevelText?.GameObject.SetActive(false);
+        CheckAffordable();
     }
 
     public Touchable? GetMerchandiseListItemTouchable() => upgradeTouchable;

@@ -90,7 +90,8 @@ public sealed class MerchandisePanel : Component
                     levels.Count);
             }
             else
-                row.Init(sprite, id, string.Empty, string.Empty, next.Cost, () => Buy(row, next), true, false, id, nextUnlock, 0, 10);
+                // Locked: named and described by its first level, which the row shows once it is the perk on sale.
+                row.Init(sprite, nameKey, Describe(descKey, next), string.Empty, next.Cost, () => Buy(row, next), true, false, id, nextUnlock, 0, 10);
             return;
         }
         // The last level reached, or a saved level past the document's last row: maxed at the last row.

@@ -17,6 +17,17 @@ public static class SkillBarBuilder
 {
     public const string BUTTON_ART = "Art/Hud/Button_Round";
     public const string SELECTOR_TARGET_ART = "Art/Skills/SelectorRing";
+    public const string SELECTOR_DIM_ART = "Art/Skills/SelectorDim";
+
+    /// <summary>
+    /// The selector's veil and rings draw over everything on the stage (stations, characters, boxes, effects): at the
+    /// default order the stations covered the rings, and a veil with a colour but no picture was never drawn.
+    /// </summary>
+    public const int SELECTOR_DIM_ORDER = 2000;
+    public const int SELECTOR_TARGET_ORDER = SELECTOR_DIM_ORDER + 1;
+
+    /// <summary>The veil's side in world units: past the largest stage's view at any zoom.</summary>
+    public const float SELECTOR_DIM_SIZE = 400f;
     public const float TARGET_SIZE = 1f;
 
     public static readonly (ActiveSkillType Type, string Icon)[] Buttons =
@@ -28,7 +39,6 @@ public static class SkillBarBuilder
     ];
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 Right = new(1f, 0.5f);
 
     /// <summary>The controller on its bar under the HUD canvas, wired to the HUD's launch button.</summary>
     public static ActiveSkillController Build(EngineRuntime runtime, GameObject? canvas, Func<string, GameObject> createRoot)
@@ -39,7 +49,8 @@ public static class SkillBarBuilder
         UiBuild.Stretch(root);
         var controller = root.AddComponent<ActiveSkillController>();
 
-        var container = ViewBuild.Node(runtime, "ActiveSkills", root.Transform, Right, new Vector2(640f, 150f), new Vector2(-470f, -20f));
+        var container = ViewBuild.Node(runtime, "ActiveSkills", root.Transform, HudColumns.Anchor(HudSlot.Skills), new Vector2(640f, 150f),
+            new Vector2(-470f, HudColumns.CentreY(HudSlot.Skills)));
         controller.activeSkillsContainer = container;
         controller.barCanvasGroup = container.AddComponent<CanvasGroup>();
         for (var i = 0; i < Buttons.Length; i++)
@@ -104,6 +115,7 @@ public static class SkillBarBuilder
             var target = c.Create("StationTarget");
             var ring = target.AddComponent<SpriteRenderer>();
             ring.Sprite = c.Runtime.Content.LoadSprite(SELECTOR_TARGET_ART);
+            ring.SortingOrder = SELECTOR_TARGET_ORDER;
             target.AddComponent<BoxCollider2D>().Size = new Vector2(TARGET_SIZE, TARGET_SIZE);
             target.AddComponent<Game.App.Touch.Touchable>().EnableAutoBoxColliderResize = false;
             return target;
@@ -114,8 +126,13 @@ public static class SkillBarBuilder
             var cancel = c.Create("Cancel", root.Transform);
             // Behind the targets, in front of the stage: a tap anywhere else cancels.
             cancel.Transform.Position = new Vector3(0f, 0f, -StationSelector.TARGET_OFFSET_TOWARDS_CAMERA + 5f);
-            var dim = cancel.AddComponent<SpriteRenderer>();
+            // The veil on a child of its own, scaled: the cancel area's collider keeps its own size.
+            var veil = c.Create("Dim", cancel.Transform);
+            veil.Transform.LocalScale = new Vector3(SELECTOR_DIM_SIZE, SELECTOR_DIM_SIZE, 1f);
+            var dim = veil.AddComponent<SpriteRenderer>();
+            dim.Sprite = c.Runtime.Content.LoadSprite(SELECTOR_DIM_ART);
             dim.Color = new Bramblecup.Engine.Mathematics.Color(0f, 0f, 0f, 0.35f);
+            dim.SortingOrder = SELECTOR_DIM_ORDER;
             cancel.AddComponent<BoxCollider2D>().Size = new Vector2(10000f, 10000f);
             var cancelTouch = cancel.AddComponent<Game.App.Touch.Touchable>();
             cancelTouch.EnableAutoBoxColliderResize = false;

@@ -47,9 +47,12 @@ public static class TutorialBoxBuilder
         finger.Transform.LocalRotation = HAND_TILT_DEGREES;
         box.fingerSprite = hand;
 
-        // An empty renderer above the backdrop so the touch area wins the raycast where the two overlap.
+        // An empty, clear renderer above the backdrop so the touch area wins the raycast where the two overlap; it
+        // is not meant to be seen.
         var area = c.Create("TouchArea", root.Transform);
-        area.AddComponent<SpriteRenderer>().SortingOrder = 3;
+        var order = area.AddComponent<SpriteRenderer>();
+        order.SortingOrder = 3;
+        order.Color = Bramblecup.Engine.Mathematics.Color.Clear;
         area.AddComponent<BoxCollider2D>().Size = TouchAreaSize;
         var touchable = area.AddComponent<TutorialTouchable>();
         touchable.EnableAutoBoxColliderResize = false;

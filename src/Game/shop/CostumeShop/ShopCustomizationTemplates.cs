@@ -52,7 +52,7 @@ internal static class ShopCustomizationTemplates
     {
         var root = hud.hudCanvas?.Transform.Find("HUD");
         if (root is null) return;
-        var back = ViewBuild.Picture(runtime, "ShopCustomizationButton", root, HudBuilder.ROUND_BUTTON, new Vector2(1f, 0.5f), new Vector2(130f, 130f), new Vector2(-90f, -300f));
+        var back = ViewBuild.Picture(runtime, "ShopCustomizationButton", root, HudBuilder.ROUND_BUTTON, HudColumns.Anchor(HudSlot.CostumeShop), new Vector2(130f, 130f), HudColumns.Position(HudSlot.CostumeShop));
         ViewBuild.Picture(runtime, "Icon", back.Transform, ART + "CostumeShopIcon", EventsUi.Centre, new Vector2(90f, 90f), Vector2.Zero);
         var badge = EventsUi.Badge(runtime, back.Transform, new Vector2(48f, 48f));
         badge?.DisplayBreadcrumb(BreadcrumbType.ExclamationMark);
@@ -74,11 +74,13 @@ internal static class ShopCustomizationTemplates
         var screen = root.AddComponent<ShopCustomizationScreen>();
 
         // The diamonds in hand, with the way to buy more.
-        var gems = CustomizationBuild.Picture(ctx, "DiamondRedirect", body, ART + "button_blue", new Vector2(200f, 92f), new Vector2(-360f, 820f), raycast: true);
-        CustomizationBuild.Picture(ctx, "Gem", gems.GameObject, "Art/Currency/Gem", new Vector2(52f, 52f), new Vector2(-60f, 0f));
-        CustomizationBuild.Picture(ctx, "Plus", gems.GameObject, CustomizationBuild.ART + "Plus", new Vector2(40f, 40f), new Vector2(60f, 0f));
+        var gems = CustomizationBuild.Picture(ctx, "DiamondRedirect", body, ART + "button_blue", new Vector2(220f, 92f), new Vector2(-360f, 820f), raycast: true);
+        CustomizationBuild.Picture(ctx, "Gem", gems.GameObject, "Art/Currency/Gem", new Vector2(52f, 52f), new Vector2(-76f, 0f));
+        var balance = CustomizationBuild.Label(ctx, "Balance", gems.GameObject, new Vector2(100f, 60f), new Vector2(-2f, 0f), 36f, UiBuild.Cream, bold: true);
+        CustomizationBuild.Picture(ctx, "Plus", gems.GameObject, CustomizationBuild.ART + "Plus", new Vector2(40f, 40f), new Vector2(78f, 0f));
         var redirect = gems.GameObject.AddComponent<DiamondRedirectButton>();
         redirect.diamondButton = ViewBuild.Button(gems);
+        redirect.balanceText = balance;
 
         CustomizationBuild.Label(ctx, "OfferingsTitle", body, new Vector2(600f, 60f), new Vector2(-180f, 700f), 42f, UiBuild.Cocoa, OFFERINGS_TITLE, bold: true);
         screen.refreshTimerText = CustomizationBuild.Label(ctx, "RefreshTimer", body, new Vector2(360f, 60f), new Vector2(300f, 700f), 38f, UiBuild.Berry);
@@ -187,7 +189,8 @@ internal static class ShopCustomizationTemplates
         tile.purchaseButtonImage = buy;
         tile.purchaseTouchable = ViewBuild.Button(buy);
         tile.purchaseText = CustomizationBuild.Label(ctx, "Price", buy.GameObject, new Vector2(220f, 66f), Vector2.Zero, 34f, UiBuild.Cream, bold: true);
-        tile.breadcrumbScript = EventsUi.Badge(ctx.Runtime, root.Transform, new Vector2(-120f, 160f));
+        // On the box's corner: at the name's start it hid its first letters.
+        tile.breadcrumbScript = EventsUi.Badge(ctx.Runtime, root.Transform, new Vector2(-80f, 80f));
         return root;
     }
 

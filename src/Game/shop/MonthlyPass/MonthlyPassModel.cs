@@ -173,15 +173,17 @@ public sealed class MonthlyPassModel : Singleton<MonthlyPassModel>, ISavableGame
 
     public void CheckPasses(DateTimeOffset now) => CheckMonthlyPass(now);
 
-    public void CheckMonthlyPass(DateTimeOffset t)
+    /// <summary>Pays the day's diamonds with their panel when due; true when it paid.</summary>
+    public bool CheckMonthlyPass(DateTimeOffset t)
     {
         var pass = GetMonthlyPass();
-        if (!pass.IsValid(t) || t < pass.NextClaimDate) return;
+        if (!pass.IsValid(t) || t < pass.NextClaimDate) return false;
         pass.NextClaimDate = NextMidnight(t);
         pass.LastClaimDate = t;
         pass.DaysClaimed += 1;
         CurrencyModel.instance?.AddCurrency(CurrencyType.HardCurrency, MONTHLY_PASS_DIAMOND_AMOUNT, CurrencySource.MonthlyPass, SOURCE_INFO);
         PanelModel.instance?.CreatePanel(rewardPanelTemplate)?.GetComponent<MonthlyPassRewardPanel>()?.Init(pass.DaysRemaining(t));
+        return true;
     }
 
     public void PurchaseMonthlyPass() => ShopModel.PurchaseIap(ShopItemID.MonthlyPass1, _ => GrantPurchasedPass(), null);
@@ -195,6 +197,7 @@ public sealed class MonthlyPassModel : Singleton<MonthlyPassModel>, ISavableGame
     {
         // The shop saves right after this returns, the granted order with it.
         var isNew = ExtendPass(Now);
+        if (ShopModel.instance is { } shop) shop.PendingConfirmations++;
         SyncServerTime(_ => AfterPurchaseSync(isNew), _ => AfterPurchaseSync(isNew));
     }
 
@@ -222,7 +225,10 @@ public sealed class MonthlyPassModel : Singleton<MonthlyPassModel>, ISavableGame
             pass.EndTime = today.AddDays(MONTHLY_PASS_DAYS);
         }
         OnMonthlyPassPurchased?.Invoke();
-        PanelModel.instance?.CreateAlertPanel(MONTHLY_PASS, PURCHASE_SUCCESS);
+        // One confirmation: the day's payment panel when the pass pays at once, else the alert, whose one button
+        // closes it (a cancel there would cancel nothing).
+        if (!CheckMonthlyPass(Now) && PanelModel.instance?.CreateAlertPanel(MONTHLY_PASS, PURCHASE_SUCCESS) is { } alert) alert.ShowNoButton(false);
+        if (ShopModel.instance is { } shop && shop.PendingConfirmations > 0) shop.PendingConfirmations--;
         CheckDailyLogin();
     }
 

@@ -14,16 +14,15 @@ namespace Bramblecup.Game.Shop;
 /// </summary>
 internal static class OffersHudBuilder
 {
-    private static readonly Vector2 Left = new(0f, 0.5f);
 
     public static void Build(EngineRuntime runtime, HUD hud)
     {
         if (hud.piggyBankButton is not { } piggy || piggy.Transform.Parent is not { } root) return;
         BuildPiggyBank(runtime, piggy.GameObject);
-        var noAds = OfferButton(runtime, root, "NoAdsButton", "Icon_NoAds", new Vector2(100f, 480f), out var noAdsTap, out var noAdsBadge, out var noAdsLabel);
+        var noAds = OfferButton(runtime, root, "NoAdsButton", "Icon_NoAds", HudSlot.NoAds, out var noAdsTap, out var noAdsBadge, out var noAdsLabel);
         var noAdsView = noAds.AddComponent(new NoAdsButton { button = noAds, noAdsButton = noAdsTap, breadcrumb = noAdsBadge, noAdsText = noAdsLabel });
         _ = noAdsView;
-        var starter = OfferButton(runtime, root, "StarterBundleButton", "Icon_Starter", new Vector2(100f, 650f), out var starterTap, out var starterBadge, out var starterLabel);
+        var starter = OfferButton(runtime, root, "StarterBundleButton", "Icon_Starter", HudSlot.StarterBundle, out var starterTap, out var starterBadge, out var starterLabel);
         starterLabel.SetText(StarterBundleScreen.TITLE);
         starter.AddComponent(new StarterBundleButton { button = starter, starterButton = starterTap, breadcrumb = starterBadge });
     }
@@ -41,10 +40,10 @@ internal static class OffersHudBuilder
         });
     }
 
-    private static GameObject OfferButton(EngineRuntime runtime, Transform root, string name, string icon, Vector2 position,
+    private static GameObject OfferButton(EngineRuntime runtime, Transform root, string name, string icon, HudSlot slot,
         out App.Touch.Touchable tap, out GameObject? badge, out QFText label)
     {
-        var back = ViewBuild.Picture(runtime, name, root, HudBuilder.ROUND_BUTTON, Left, new Vector2(140f, 140f), position, raycast: true);
+        var back = ViewBuild.Picture(runtime, name, root, HudBuilder.ROUND_BUTTON, HudColumns.Anchor(slot), new Vector2(140f, 140f), HudColumns.Position(slot), raycast: true);
         ViewBuild.Picture(runtime, "Icon", back.Transform, OffersTemplates.ART + icon, OffersTemplates.Centre, new Vector2(110f, 110f), new Vector2(0f, 6f));
         label = ViewBuild.Label(runtime, "Label", back.Transform, OffersTemplates.Centre, new Vector2(170f, 40f), new Vector2(0f, -70f), 26f, UiBuild.Cocoa);
         badge = Badge(runtime, back.Transform);

@@ -116,13 +116,13 @@ public static class OffersTemplates
         view.panelTitle = title;
         view.panelDesc = Text(r, "Description", body, new Vector2(820f, 70f), new Vector2(0f, 545f), 36f, UiBuild.Soft, wrap: true);
         view.panelDescExtra = Text(r, "DescriptionExtra", body, new Vector2(820f, 60f), new Vector2(0f, -620f), 30f, UiBuild.Soft, wrap: true);
-        Variant(r, body, "Basic", 225f, out view.basicBanner, out view.basicFinalPrice, out view.basicFakePrice, out view.basicDiscount, out view.basicPurchaseButton);
-        Variant(r, body, "Deluxe", -290f, out view.deluxeBanner, out view.deluxeFinalPrice, out view.deluxeFakePrice, out view.deluxeDiscount, out view.deluxePurchaseButton);
+        Variant(r, body, "Basic", 225f, out view.basicBanner, out view.basicFinalPrice, out view.basicFakePrice, out view.basicDiscount, out view.basicPurchaseButton, out view.basicContents);
+        Variant(r, body, "Deluxe", -290f, out view.deluxeBanner, out view.deluxeFinalPrice, out view.deluxeFakePrice, out view.deluxeDiscount, out view.deluxePurchaseButton, out view.deluxeContents);
         return Done(root);
     }
 
     private static void Variant(EngineRuntime r, Transform body, string kind, float y, out QFText? banner, out QFText? finalPrice, out QFText? fakePrice,
-        out QFText? discount, out Touchable? buy)
+        out QFText? discount, out Touchable? buy, out QFText? contents)
     {
         var card = ViewBuild.Picture(r, kind, body, ART + "Bundle_" + kind, Centre, new Vector2(860f, 480f), new Vector2(0f, y));
         var ribbon = ViewBuild.Picture(r, "Banner", card.Transform, ART + "Banner_" + kind, Centre, new Vector2(560f, 110f), new Vector2(-110f, 190f));
@@ -136,6 +136,9 @@ public static class OffersTemplates
         finalPrice = price;
         price.SetText(kind == "Basic" ? "$4.99" : "$9.99");
         fakePrice.SetText(kind == "Basic" ? "$50" : "$130");
+        // What the card gives, under its pictures and left of the buy button.
+        contents = Text(r, "Contents", card.Transform, new Vector2(440f, 100f), new Vector2(-190f, -165f), 30f, UiBuild.Cocoa, wrap: true);
+        contents.skipLocalization = true;
     }
 
     private static GameObject BuildPiggyBank(TemplateContext c)
@@ -181,8 +184,8 @@ public static class OffersTemplates
         var amount2 = ViewBuild.Node(r, "AmountOnBar", barBack.Transform, Centre, new Vector2(300f, 44f), Vector2.Zero);
         mascot.hardCurrencyText2 = Text(r, "Text", amount2.Transform, new Vector2(200f, 40f), Vector2.Zero, 30f, UiBuild.Cocoa);
         mascot.amountObject2 = amount2;
-        mascot.thresholdText = Text(r, "ThresholdText", node.Transform, new Vector2(180f, 50f), new Vector2(-140f, -125f), 30f, UiBuild.Soft);
-        mascot.maxText = Text(r, "MaxText", node.Transform, new Vector2(180f, 50f), new Vector2(170f, -125f), 30f, UiBuild.Soft);
+        mascot.thresholdText = Text(r, "ThresholdText", node.Transform, new Vector2(180f, 50f), new Vector2(46f, -118f), 30f, UiBuild.Cocoa);
+        mascot.maxText = Text(r, "MaxText", node.Transform, new Vector2(180f, 50f), new Vector2(200f, -118f), 30f, UiBuild.Cocoa);
         mascot.showThresholdMaxTexts = showMarks;
         mascot.addingParticles = () => Sparkle(r, "AddParticles", 12, [Color.FromHex("#5EC8D8"), Color.White]);
         mascot.fullParticles = () => Sparkle(r, "FullParticles", 30, [Color.FromHex("#F7C948"), Color.FromHex("#5EC8D8"), Color.White]);

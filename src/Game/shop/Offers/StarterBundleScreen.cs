@@ -4,6 +4,8 @@ using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Shop.CostumeShop;
 
 namespace Bramblecup.Game.Shop;
 
@@ -40,6 +42,8 @@ public sealed class StarterBundleScreen : Component
     public QFText? deluxeFakePrice;
     public QFText? deluxeDiscount;
     public Touchable? deluxePurchaseButton;
+    public QFText? basicContents;
+    public QFText? deluxeContents;
 #pragma warning restore IDE1006
 
     /// <summary>"$" and the price rounded to whole dollars (halves away from zero) times the multiplier.</summary>
@@ -60,6 +64,22 @@ public sealed class StarterBundleScreen : Component
         deluxeBanner?.SetText(DELUXE_TITLE);
         deluxeDiscount?.SetText(DELUXE_DISCOUNT);
         SetPrices(ShopItemID.StarterBundle2, DELUXE_MULTIPLIER, deluxeFinalPrice, deluxeFakePrice);
+        basicContents?.SetText(ContentsText(LootboxModel.StarterBundle1Contents));
+        deluxeContents?.SetText(ContentsText(LootboxModel.StarterBundle2Contents));
+    }
+
+    /// <summary>The bundle's items by name, then each currency as its amount and icon: what the purchase grants.</summary>
+    public static string ContentsText(IEnumerable<LootboxReward> contents)
+    {
+        var parts = new List<string>();
+        foreach (var reward in contents)
+        {
+            if (reward.RewardType == LootboxReward.CUSTOMIZATION)
+                parts.Add(LocalizationModel.GetLocalizedString(ShopCustomizationItem.ITEM_PREFIX + reward.RewardId));
+            else
+                parts.Add($"{reward.RewardValue} <sprite=\"currencySpriteSheet\" name=\"{char.ToLowerInvariant(reward.RewardId[0])}{reward.RewardId[1..]}\">");
+        }
+        return string.Join("  ·  ", parts);
     }
 
     protected override void OnDestroy()

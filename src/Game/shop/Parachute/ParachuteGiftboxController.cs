@@ -293,7 +293,13 @@ public sealed class ParachuteGiftboxController : Singleton<ParachuteGiftboxContr
             var coin = GoldenCustomerCoinFactory.Create(Runtime, _floor?.stageParent?.Transform, position);
             coin?.Init(amount, Random.Value * 2f * DISTANCE_FROM_GIFTBOX_TO_DROP_COINS - DISTANCE_FROM_GIFTBOX_TO_DROP_COINS);
         }
+        // The gift says what it gave: the coins' total over where they fell.
+        LastCoinsDropped = amount * new QFDouble(NUMBER_COINS);
+        Simulation.Views.RisingAmountLabel.Show(Runtime, position, "+" + QFTool.ShowDoubleInShortString(LastCoinsDropped));
     }
+
+    /// <summary>The coins of the last gift of coins, all its pickups together.</summary>
+    public QFDouble LastCoinsDropped { get; private set; }
 
     public void Save(SaveDict<ISavableGame> saveDict) => saveDict[GOT_FIRST_KEY] = gotFirstParachuteGiftbox;
 

@@ -27,7 +27,13 @@ public sealed class ShopBanner : Component
         if (diamondAmountText is null) return;
         if (shopItemID == ShopItemID.AdsFreeBundle) diamondAmountText.SetText("1500");
         else if (shopItemID == ShopItemID.DailyDeal1) diamondAmountText.SetText("100");
+        else if (shopItemID == ShopItemID.DiamondBundle1) diamondAmountText.SetText(BundleAmount(ShopModel.DIAMOND_BUNDLE_1_DIAMONDS, ShopModel.DIAMOND_BUNDLE_1_KEYS));
+        else if (shopItemID == ShopItemID.DiamondBundle2) diamondAmountText.SetText(BundleAmount(ShopModel.DIAMOND_BUNDLE_2_DIAMONDS, ShopModel.DIAMOND_BUNDLE_2_KEYS));
     }
+
+    /// <summary>A gem bundle's diamonds, then its royal keys with their icon.</summary>
+    public static string BundleAmount(int diamonds, int keys) =>
+        FormattableString.Invariant($"{diamonds}  +{keys} <sprite=\"currencySpriteSheet\" name=\"lootBoxKey3\">");
 
     protected override void OnDestroy()
     {

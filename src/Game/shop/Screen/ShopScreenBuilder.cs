@@ -48,8 +48,8 @@ public static class ShopScreenBuilder
         templates.Register(NO_ADS_BANNER, c => BuildBanner(c.Runtime, "banner_noads", withAmount: true));
         templates.Register(DAILY_DEAL_BANNER, c => BuildBanner(c.Runtime, "banner_dailydeal", withAmount: true));
         templates.Register(X2_BANNER, c => BuildBanner(c.Runtime, "banner_x2", withAmount: false));
-        templates.Register(BUNDLE_1_BANNER, c => BuildBanner(c.Runtime, "banner_bundle1", withAmount: false));
-        templates.Register(BUNDLE_2_BANNER, c => BuildBanner(c.Runtime, "banner_bundle2", withAmount: false));
+        templates.Register(BUNDLE_1_BANNER, c => BuildBanner(c.Runtime, "banner_bundle1", withAmount: true));
+        templates.Register(BUNDLE_2_BANNER, c => BuildBanner(c.Runtime, "banner_bundle2", withAmount: true));
     }
 
     private static GameObject BuildScreen(TemplateContext c)
@@ -267,7 +267,8 @@ public static class ShopScreenBuilder
         {
             var amount = ViewBuild.Node(r, "Amount", t, new Vector2(0f, 0.5f), new Vector2(300f, 70f), new Vector2(300f, -10f));
             ViewBuild.Picture(r, "Gem", amount.Transform, "Art/Currency/Gem", new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(40f, 0f));
-            banner.diamondAmountText = ViewBuild.Label(r, "Text", amount.Transform, Centre, new Vector2(200f, 60f), new Vector2(40f, 0f), 48f, UiBuild.Cocoa);
+            // Wide enough for a gem bundle's keys after its diamonds.
+            banner.diamondAmountText = ViewBuild.Label(r, "Text", amount.Transform, new Vector2(0f, 0.5f), new Vector2(300f, 60f), new Vector2(230f, 0f), 48f, UiBuild.Cocoa, TextAnchor.MiddleLeft);
             banner.diamondAmountText.skipLocalization = true;
         }
         var (button, text) = PurchaseButton(r, t, "button_green", new Vector2(260f, 96f), new Vector2(280f, 60f));

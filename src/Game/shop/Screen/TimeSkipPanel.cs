@@ -78,6 +78,10 @@ public sealed class TimeSkipPanel : Component
         revenueSection?.SetActive(true);
         SetIconAndTitle(product);
         panelScript?.SetDescription(TIME_SKIP_REVENUE_DESC);
+        // "Your cafe raced ahead and earned:" reads before its amount: the two places swap on this face.
+        if (revenueSection?.GetComponent<Engine.UI.RectTransform>() is { } amount
+            && panelScript?.descriptionText?.GetComponent<Engine.UI.RectTransform>() is { } words && words.AnchoredPosition.Y < amount.AnchoredPosition.Y)
+            (words.AnchoredPosition, amount.AnchoredPosition) = (amount.AnchoredPosition, words.AnchoredPosition);
         Literal(coinText, "+" + QFTool.ShowDoubleInShortString(revenue));
         GameObject.SetActive(false);
         Animation = Runtime.Templates.Instantiate(animationTemplate)?.GetComponent<TimeSkipAnimation>();

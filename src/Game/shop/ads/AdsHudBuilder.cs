@@ -31,7 +31,6 @@ internal static class AdsHudBuilder
     public const string EXTENDED_TIME_KEY = "AD_COIN_BOOSTER_TIME_EXTENDED";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 Right = new(1f, 0.5f);
 
     public static void Build(EngineRuntime runtime, HUD hud)
     {
@@ -111,7 +110,8 @@ internal static class AdsHudBuilder
 
     private static void BuildInstantReward(EngineRuntime runtime, Transform hudRoot)
     {
-        var anchor = ViewBuild.Node(runtime, INSTANT_ANCHOR, hudRoot, Right, new Vector2(10f, 10f), new Vector2(0f, -420f));
+        var anchor = ViewBuild.Node(runtime, INSTANT_ANCHOR, hudRoot, HudColumns.Anchor(HudSlot.InstantReward), new Vector2(10f, 10f),
+            new Vector2(0f, HudColumns.CentreY(HudSlot.InstantReward)));
         var body = ViewBuild.Picture(runtime, INSTANT_NAME, anchor.Transform, INSTANT_BUTTON, new Vector2(1f, 0.5f), new Vector2(260f, 150f), Vector2.Zero);
         var rect = body.GetComponent<RectTransform>()!;
         rect.Pivot = new Vector2(1f, 0.5f);

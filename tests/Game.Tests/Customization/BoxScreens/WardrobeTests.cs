@@ -121,7 +121,21 @@ public sealed class WardrobeTests : IDisposable
     {
         Costumes.AddNewItem("GrillCap", CustomizationTier.Rare);
         var screen = OpenWardrobe();
+        // A row's bonus bubble lies clear of its three slot icons.
+        var first = screen.Rows.Single(r => r.currentItemSetType == ItemSetType.BBQ);
+        first.GameObject.GetComponentInParent<Bramblecup.Engine.UI.Canvas>()!.RootCanvas.UpdateLayout();
+        var bubble = first.bonusBubble!.GetComponent<Bramblecup.Engine.UI.RectTransform>()!.CanvasRect;
+        foreach (var slot in new[] { "HeadSlot", "BodySlot", "HandSlot" })
+        {
+            var r = first.Transform.Find(slot)!.GameObject.GetComponent<Bramblecup.Engine.UI.RectTransform>()!.CanvasRect;
+            Assert.False(bubble.XMin < r.XMax && r.XMin < bubble.XMax && bubble.YMin < r.YMax && r.YMin < bubble.YMax, slot + " under the bonus bubble");
+        }
+        var wardrobeShell = screen.GameObject.GetComponent<Bramblecup.Game.App.Panels.PanelScript>() ?? screen.GameObject.GetComponentInParent<Bramblecup.Game.App.Panels.PanelScript>()!;
+        Assert.True(wardrobeShell.closeButton!.GameObject.ActiveInHierarchy);
         var panel = OpenSet(screen, ItemSetType.BBQ);
+        // One close button on screen: the wardrobe's own hides while the set's panel is over it.
+        Assert.False(wardrobeShell.closeButton.GameObject.ActiveInHierarchy);
+        Assert.True(panel.closeButton!.GameObject.ActiveInHierarchy);
         Assert.Equal(3, panel.SourceRows.Count);
         var direct = panel.SourceRows[0];
         Assert.True(direct.IsDirectBuy);

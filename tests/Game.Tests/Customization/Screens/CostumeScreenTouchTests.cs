@@ -165,6 +165,21 @@ public sealed class CostumeScreenTouchTests : IDisposable
         Assert.False(panel.IsFakePanelShown);
     }
 
+    /// <summary>On a tile, "Equipped" lies inside the tile and clear of the slot's icon.</summary>
+    [Fact]
+    public void A_tiles_equipped_label_is_inside_it_and_clear_of_the_slot_icon()
+    {
+        var id = Add("GrillCap", CustomizationTier.Rare);
+        var panel = OpenScreen();
+        var tile = panel.inventoryItemGOs[id];
+        tile.GameObject.GetComponentInParent<Bramblecup.Engine.UI.Canvas>()!.RootCanvas.UpdateLayout();
+        var label = tile.equippedText!.GetComponent<Bramblecup.Engine.UI.RectTransform>()!.CanvasRect;
+        var slot = tile.slotIcon!.GetComponent<Bramblecup.Engine.UI.RectTransform>()!.CanvasRect;
+        var face = tile.itemBackground!.GetComponent<Bramblecup.Engine.UI.RectTransform>()!.CanvasRect;
+        Assert.False(label.XMin < slot.XMax && slot.XMin < label.XMax && label.YMin < slot.YMax && slot.YMin < label.YMax, "the slot icon lies under Equipped");
+        Assert.True(label.XMin > face.XMin && label.XMax < face.XMax, "Equipped reaches the tile's edge");
+    }
+
     [Theory]
     [InlineData(0.125f, 12)]
     [InlineData(0.145f, 14)]
@@ -175,4 +190,14 @@ public sealed class CostumeScreenTouchTests : IDisposable
         Assert.Equal(shown, CustomizationText.Percent(fraction));
         Assert.Equal("+" + shown + "%", CustomizationText.PlusPercent(fraction));
     }
+
+    /// <summary>A level-up preview never shows the same figure on both sides of its arrow.</summary>
+    [Theory]
+    [InlineData(0.05f, 0.0536f, "+5%", "+5.4%")] // an uncommon item's first level
+    [InlineData(0.02f, 0.0233f, "+2%", "+2.3%")]
+    [InlineData(0.0467f, 0.05f, "+4.7%", "+5%")]
+    [InlineData(0.04f, 0.0433f, "+4%", "+4.3%")]
+    [InlineData(0.0333f, 0.0367f, "+3%", "+4%")]
+    public void A_level_up_preview_shows_tenths_when_whole_percents_would_read_the_same(float from, float to, string shownFrom, string shownTo) =>
+        Assert.Equal((shownFrom, shownTo), CustomizationText.PlusPercentStep(from, to));
 }
