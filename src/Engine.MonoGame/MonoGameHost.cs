@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Bramblecup.Engine.Hosting;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -23,6 +24,9 @@ public sealed class MonoGameHost : Game
     private readonly Stopwatch _frameClock = new();
     private readonly List<double> _frameMs = new();
     private readonly List<double> _drawMs = new();
+    private double _blendedScreens;
+    private double _clearedScreens;
+    private int _fillFrames;
     private readonly FramePacer? _pacer;
     private readonly WindowVisibility _visibility = new();
     private readonly Stopwatch _runClock = new();
@@ -80,6 +84,8 @@ public sealed class MonoGameHost : Game
     {
         _frameMs.Clear();
         _drawMs.Clear();
+        _blendedScreens = _clearedScreens = 0;
+        _fillFrames = 0;
         _framesDrawn = 0;
     }
 
@@ -132,7 +138,7 @@ public sealed class MonoGameHost : Game
         _fonts = MonoGameFontMetrics.FromFolder(_options.FontsFolder, _options.DefaultFont);
         Textures = new MonoGameTextureFactory(GraphicsDevice, WantedRasterScale());
         Audio = new MonoGameAudioBackend();
-        _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
+        _renderer = new MonoGameRenderer(GraphicsDevice, _fonts) { MeasureFill = _options.BenchFrames > 0 };
         Backends = new EngineBackends(Input, Audio, Textures, _fonts);
         _onReady(Backends);
     }
@@ -191,7 +197,14 @@ public sealed class MonoGameHost : Game
         _renderer.SetArea(_area);
         var started = Stopwatch.GetTimestamp();
         _onDraw(_renderer);
-        if (_options.BenchFrames > 0 && _framesDrawn > BENCH_WARMUP_FRAMES) _drawMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        if (_options.BenchFrames > 0 && _framesDrawn > BENCH_WARMUP_FRAMES)
+        {
+            _drawMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            var screen = Math.Max(1.0, (double)_area.Width * _area.Height);
+            _blendedScreens += _renderer.BlendedPixels / screen;
+            _clearedScreens += _renderer.ClearedPixels / screen;
+            _fillFrames++;
+        }
         base.Draw(gameTime);
     }
 
@@ -232,7 +245,11 @@ public sealed class MonoGameHost : Game
         if (_frameMs.Count < _options.BenchFrames) return;
         BenchResult = FrameStats.From(_frameMs);
         // The draw figure is the time to build and submit the frame; the rest of a frame is the engine, the GPU and presenting.
-        Console.WriteLine($"bench {BenchResult} | submit {FrameStats.From(_drawMs)} | draw-calls {_renderer?.DrawCalls ?? 0} area {_area.Width}x{_area.Height}");
+        // Fill in screens of the game area a frame, averaged over the measured frames: on a software rasteriser the
+        // blended pixels are most of a frame's cost, so this is the figure a drawing change is judged by.
+        var frames = Math.Max(1, _fillFrames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench {BenchResult} | submit {FrameStats.From(_drawMs)} | draw-calls {_renderer?.DrawCalls ?? 0} | blended {_blendedScreens / frames:0.00} screens cleared {_clearedScreens / frames:0.00} screens | area {_area.Width}x{_area.Height}"));
         RequestQuit();
     }
 

@@ -46,6 +46,19 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
     /// <summary>Draw calls of the last frame, for the benchmark's report.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
+    /// <summary>When set, the frame's fill is added up (<see cref="BlendedPixels"/>, <see cref="ClearedPixels"/>) for the benchmark.</summary>
+    public bool MeasureFill
+    {
+        get => _batch.MeasureFill;
+        set => _batch.MeasureFill = value;
+    }
+
+    /// <summary>Pixels blended in the last frame, in every target it drew into.</summary>
+    public double BlendedPixels => _batch.BlendedPixels;
+
+    /// <summary>Pixels cleared in the last frame (the frame's own clear and the opaque fills).</summary>
+    public double ClearedPixels { get; private set; }
+
     /// <summary>Where the next frame goes, in the current render target's pixels. The host sets it before each frame.</summary>
     public void SetArea(Rectangle area) => _area = area;
 
@@ -55,6 +68,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
         _device.Viewport = new Viewport(_area);
         _device.ScissorRectangle = _area;
         _batch.Begin(_area.Width, _area.Height);
+        ClearedPixels = (double)_area.Width * _area.Height;
         // A clear, not a quad: the software rasteriser fills a cleared area far faster than it blends a full layer.
         _device.Clear(PixelFormat.ToPremultiplied(clear with { A = 1f }));
     }
@@ -75,6 +89,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
         _batch.Flush();
         _device.Viewport = new Viewport(rect);
         _device.Clear(PixelFormat.ToPremultiplied(color));
+        ClearedPixels += (double)rect.Width * rect.Height;
         _device.Viewport = new Viewport(_area);
     }
 

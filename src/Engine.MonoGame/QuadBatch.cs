@@ -40,10 +40,18 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Draw calls issued since <see cref="Begin"/>; the benchmark prints it.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>When set, each flush adds the pixels its quads blend (inside the scissor) to <see cref="BlendedPixels"/>.
+    /// Off in play: the figure is for benchmarks, and adding it up costs a little per quad.</summary>
+    public bool MeasureFill { get; set; }
+
+    /// <summary>Pixels blended since <see cref="Begin"/>, in every target drawn (post-processing's included).</summary>
+    public double BlendedPixels { get; private set; }
+
     public void Begin(int width, int height)
     {
         SetTargetSize(width, height);
         DrawCalls = 0;
+        BlendedPixels = 0;
     }
 
     /// <summary>Pixels of the target drawn next; the frame's draw-call count goes on.</summary>
@@ -111,8 +119,25 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
         }
         DrawCalls++;
+        if (MeasureFill) BlendedPixels += Coverage();
         _quads = 0;
     }
+
+    /// <summary>The batch's pixels under the scissor; vertices are in viewport pixels, the scissor in the target's.</summary>
+    private double Coverage()
+    {
+        var viewport = _device.Viewport.Bounds;
+        var clip = Rectangle.Intersect(_device.ScissorRectangle, viewport);
+        float x0 = clip.Left - viewport.X, y0 = clip.Top - viewport.Y, x1 = clip.Right - viewport.X, y1 = clip.Bottom - viewport.Y;
+        var total = 0.0;
+        for (var v = 0; v < _quads * 4; v += 4)
+        {
+            total += QuadCoverage.Area(Xy(v), Xy(v + 1), Xy(v + 2), Xy(v + 3), x0, y0, x1, y1);
+        }
+        return total;
+    }
+
+    private Vector2 Xy(int v) => new(_vertices[v].Position.X, _vertices[v].Position.Y);
 
     public void Dispose()
     {
