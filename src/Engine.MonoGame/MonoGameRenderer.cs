@@ -85,6 +85,40 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
         var rect = ToTarget(pixels);
         if (_clips.Count > 0) rect = Rectangle.Intersect(rect, _clips.Peek());
         if (rect.Width <= 0 || rect.Height <= 0) return;
+        Clear(rect, color);
+    }
+
+    private static bool IsWhole(float value) => value == MathF.Floor(value);
+
+    /// <summary>
+    /// An opaque single-colour rectangle on the pixel grid's axes (a bar, a strip, a panel's plain ground) is cleared,
+    /// not blended: the same pixels, those whose centres it covers as the rasteriser would fill them, for a fraction
+    /// of the software rasteriser's cost. Anything turned or slanted stays a quad.
+    /// </summary>
+    private bool TryClearRectangle(System.Numerics.Vector2 tl, System.Numerics.Vector2 tr, System.Numerics.Vector2 br,
+        System.Numerics.Vector2 bl, EngineColor color)
+    {
+        if (tl.Y != tr.Y || bl.Y != br.Y || tl.X != bl.X || tr.X != br.X) return false;
+        var rect = CoveredPixels(MathF.Min(tl.X, tr.X), MathF.Min(tl.Y, bl.Y), MathF.Max(tl.X, tr.X), MathF.Max(tl.Y, bl.Y));
+        if (_clips.Count > 0) rect = Rectangle.Intersect(rect, _clips.Peek());
+        if (rect.Width > 0 && rect.Height > 0) Clear(rect, color);
+        return true;
+    }
+
+    /// <summary>The target pixels whose centres lie in the rectangle (viewport pixels), cut to the drawing area.</summary>
+    private Rectangle CoveredPixels(float x0, float y0, float x1, float y1)
+    {
+        static int First(float edge) => (int)MathF.Ceiling(edge - 0.5f);
+        var left = First(x0) + _area.X;
+        var top = First(y0) + _area.Y;
+        var right = First(x1) + _area.X;
+        var bottom = First(y1) + _area.Y;
+        return Rectangle.Intersect(new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top)), _area);
+    }
+
+    /// <summary>Clears target pixels to a colour over what the batch has drawn so far.</summary>
+    private void Clear(Rectangle rect, EngineColor color)
+    {
         // The batch so far lies under the fill; the clear covers the viewport, so the viewport becomes the rectangle for it.
         _batch.Flush();
         _device.Viewport = new Viewport(rect);
@@ -93,12 +127,11 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
         _device.Viewport = new Viewport(_area);
     }
 
-    private static bool IsWhole(float value) => value == MathF.Floor(value);
-
     public void DrawQuad(ITexture? texture, EngineRect uv, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 topRight,
         System.Numerics.Vector2 bottomRight, System.Numerics.Vector2 bottomLeft, EngineColor color)
     {
         if (color.A <= 0f) return;
+        if (texture is null && color.A >= 1f && TryClearRectangle(topLeft, topRight, bottomRight, bottomLeft, color)) return;
         var premultiplied = PixelFormat.ToPremultiplied(color);
         if (texture is MonoGameTexture t)
         {
