@@ -25,7 +25,7 @@ public sealed class MonoGameHost : Game
     private readonly List<double> _frameMs = new();
     private readonly List<double> _drawMs = new();
     private double _blendedScreens;
-    private double _clearedScreens;
+    private double _opaqueScreens;
     private int _fillFrames;
     private readonly FramePacer? _pacer;
     private readonly WindowVisibility _visibility = new();
@@ -84,7 +84,7 @@ public sealed class MonoGameHost : Game
     {
         _frameMs.Clear();
         _drawMs.Clear();
-        _blendedScreens = _clearedScreens = 0;
+        _blendedScreens = _opaqueScreens = 0;
         _fillFrames = 0;
         _framesDrawn = 0;
     }
@@ -202,7 +202,7 @@ public sealed class MonoGameHost : Game
             _drawMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             var screen = Math.Max(1.0, (double)_area.Width * _area.Height);
             _blendedScreens += _renderer.BlendedPixels / screen;
-            _clearedScreens += _renderer.ClearedPixels / screen;
+            _opaqueScreens += _renderer.OpaquePixels / screen;
             _fillFrames++;
         }
         base.Draw(gameTime);
@@ -233,6 +233,7 @@ public sealed class MonoGameHost : Game
         }
         if (++_stableFrames < SETTLE_FRAMES) return;
         var count = Textures.SetRasterScale(wanted);
+        _renderer?.ForgetStillLayers();
         _stableFrames = 0;
         OnArtRescaled?.Invoke(wanted, count);
     }
@@ -249,7 +250,7 @@ public sealed class MonoGameHost : Game
         // blended pixels are most of a frame's cost, so this is the figure a drawing change is judged by.
         var frames = Math.Max(1, _fillFrames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench {BenchResult} | submit {FrameStats.From(_drawMs)} | draw-calls {_renderer?.DrawCalls ?? 0} | blended {_blendedScreens / frames:0.00} screens cleared {_clearedScreens / frames:0.00} screens | area {_area.Width}x{_area.Height}"));
+            $"bench {BenchResult} | submit {FrameStats.From(_drawMs)} | draw-calls {_renderer?.DrawCalls ?? 0} | blended {_blendedScreens / frames:0.00} screens opaque {_opaqueScreens / frames:0.00} screens | area {_area.Width}x{_area.Height}"));
         RequestQuit();
     }
 
@@ -259,22 +260,21 @@ public sealed class MonoGameHost : Game
         var height = Math.Max(1, _area.Height);
         try
         {
-            using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            GraphicsDevice.SetRenderTarget(target);
-            GraphicsDevice.Clear(Color.Transparent);
-            _renderer!.SetArea(new Rectangle(0, 0, width, height));
-            _onDraw(_renderer);
-            GraphicsDevice.SetRenderTarget(null);
-
-            var pixels = new byte[width * height * 4];
-            target.GetData(pixels);
-            PixelFormat.Unpremultiply(pixels);
-            using var image = new Texture2D(GraphicsDevice, width, height, false, SurfaceFormat.Color);
-            image.SetData(pixels);
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using var file = File.Create(path);
-            image.SaveAsPng(file, width, height);
+            var pixels = DrawToPixels(width, height);
+            if (_options.CompareWithPlainDrawing)
+            {
+                _renderer!.PlainDrawing = true;
+                var plain = DrawToPixels(width, height);
+                _renderer.PlainDrawing = false;
+                var differing = 0;
+                for (var i = 0; i < pixels.Length; i += 4)
+                {
+                    if (pixels[i] != plain[i] || pixels[i + 1] != plain[i + 1] || pixels[i + 2] != plain[i + 2] || pixels[i + 3] != plain[i + 3]) differing++;
+                }
+                Console.WriteLine($"screenshot plain drawing: {differing} pixels differ");
+                if (differing > 0) SavePng(Path.ChangeExtension(path, ".plain.png"), plain, width, height);
+            }
+            SavePng(path, pixels, width, height);
             Console.WriteLine($"screenshot {width}x{height} written to {path}");
         }
         catch (Exception e)
@@ -282,6 +282,31 @@ public sealed class MonoGameHost : Game
             Console.Error.WriteLine($"screenshot failed: {e.Message}");
             ExitCode = 1;
         }
+    }
+
+    /// <summary>Draws the frame into an off-screen target and reads it back, straight alpha.</summary>
+    private byte[] DrawToPixels(int width, int height)
+    {
+        using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(Color.Transparent);
+        _renderer!.SetArea(new Rectangle(0, 0, width, height));
+        _onDraw(_renderer);
+        GraphicsDevice.SetRenderTarget(null);
+        var pixels = new byte[width * height * 4];
+        target.GetData(pixels);
+        PixelFormat.Unpremultiply(pixels);
+        return pixels;
+    }
+
+    private void SavePng(string path, byte[] pixels, int width, int height)
+    {
+        using var image = new Texture2D(GraphicsDevice, width, height, false, SurfaceFormat.Color);
+        image.SetData(pixels);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        using var file = File.Create(path);
+        image.SaveAsPng(file, width, height);
     }
 
     protected override void OnActivated(object sender, EventArgs args)

@@ -37,6 +37,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public GraphicsDevice GraphicsDevice => _device;
 
+
+
     /// <summary>Draw calls issued since <see cref="Begin"/>; the benchmark prints it.</summary>
     public int DrawCalls { get; private set; }
 
@@ -47,11 +49,15 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Pixels blended since <see cref="Begin"/>, in every target drawn (post-processing's included).</summary>
     public double BlendedPixels { get; private set; }
 
+    /// <summary>Pixels written without blending since <see cref="Begin"/> (<see cref="Copy"/> of an opaque picture).</summary>
+    public double CopiedPixels { get; private set; }
+
     public void Begin(int width, int height)
     {
         SetTargetSize(width, height);
         DrawCalls = 0;
         BlendedPixels = 0;
+        CopiedPixels = 0;
     }
 
     /// <summary>Pixels of the target drawn next; the frame's draw-call count goes on.</summary>
@@ -105,13 +111,48 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         return _quads++ * 4;
     }
 
-    public void Flush()
+    /// <summary>
+    /// Lays a rectangle of a texture pixel for pixel onto the target (destination in viewport pixels, same size as the
+    /// source), point-sampled so every pixel is its texel's exact value. An opaque copy replaces what is there without
+    /// blending, which a software rasteriser does far faster than it blends.
+    /// </summary>
+    public void Copy(Texture2D texture, Rectangle source, Rectangle destination, bool opaque)
+    {
+        Flush();
+        var size = new Vector2(texture.Width, texture.Height);
+        var uvMin = new Vector2(source.Left, source.Top) / size;
+        var uvMax = new Vector2(source.Right, source.Bottom) / size;
+        Add(texture, new Vector2(destination.Left, destination.Top), new Vector2(destination.Right, destination.Top),
+            new Vector2(destination.Right, destination.Bottom), new Vector2(destination.Left, destination.Bottom), uvMin, uvMax, Color.White);
+        if (!opaque)
+        {
+            Flush();
+            return;
+        }
+        var quads = _quads;
+        Flush(BlendState.Opaque, SamplerState.PointClamp, measure: false);
+        if (MeasureFill && quads > 0) CopiedPixels += (double)destination.Width * destination.Height;
+    }
+
+    /// <summary>Sets a rectangle (viewport pixels, whole) to one colour without blending, under the scissor in force.</summary>
+    public void FillOpaque(Texture2D white, Rectangle destination, Color color)
+    {
+        Flush();
+        var half = new Vector2(0.5f);
+        Add(white, new Vector2(destination.Left, destination.Top), new Vector2(destination.Right, destination.Top),
+            new Vector2(destination.Right, destination.Bottom), new Vector2(destination.Left, destination.Bottom), half, half, color);
+        Flush(BlendState.Opaque, SamplerState.PointClamp, measure: false);
+    }
+
+    public void Flush() => Flush(BlendState.AlphaBlend, SamplerState.LinearClamp, measure: true);
+
+    private void Flush(BlendState blend, SamplerState sampler, bool measure)
     {
         if (_quads == 0 || _texture is null) return;
-        _device.BlendState = BlendState.AlphaBlend;
+        _device.BlendState = blend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _rasterizer;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.SamplerStates[0] = sampler;
         _effect.Texture = _texture;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
@@ -119,7 +160,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
         }
         DrawCalls++;
-        if (MeasureFill) BlendedPixels += Coverage();
+        if (MeasureFill && measure) BlendedPixels += Coverage();
         _quads = 0;
     }
 
