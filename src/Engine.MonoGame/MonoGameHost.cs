@@ -27,6 +27,8 @@ public sealed class MonoGameHost : Game
     private double _blendedScreens;
     private double _opaqueScreens;
     private int _fillFrames;
+    private ulong _shownSignature;
+    private int _framesSinceDrawn;
     private readonly FramePacer? _pacer;
     private readonly WindowVisibility _visibility = new();
     private readonly Stopwatch _runClock = new();
@@ -88,6 +90,16 @@ public sealed class MonoGameHost : Game
         _fillFrames = 0;
         _framesDrawn = 0;
     }
+
+    /// <summary>
+    /// The fingerprint of the frame about to be drawn, for a screen of the given size (<c>FrameSignature</c> in the
+    /// engine). When set, a frame whose fingerprint equals the one on screen is not drawn: the last frame stays
+    /// presented, so a still window costs the game's step and not the drawing. Off while measuring.
+    /// </summary>
+    public Func<int, int, ulong>? FrameSignature { get; set; }
+
+    /// <summary>Frames drawn so far (the others presented the frame before again).</summary>
+    public int FramesDrawn { get; private set; }
 
     /// <summary>Frames run so far and the seconds since the first one; the desktop logs them at quit.</summary>
     public int FramesRun { get; private set; }
@@ -178,13 +190,34 @@ public sealed class MonoGameHost : Game
         RescaleArtWhenSettled();
         Input.Poll(_area, IsActive);
         _onFrame();
+        SkipDrawWhenUnchanged();
         base.Update(gameTime);
+    }
+
+    /// <summary>
+    /// Leaves the frame undrawn when it would draw what is on screen. Every half second it is drawn anyway: a window
+    /// uncovered by another may have lost its pixels, and nothing tells the game so.
+    /// </summary>
+    private void SkipDrawWhenUnchanged()
+    {
+        const int REDRAW_FRAMES = 30;
+        if (FrameSignature is not { } sign || _options.BenchFrames > 0 || _options.ScreenshotPath is not null || IsHidden) return;
+        var signature = sign(_area.Width, _area.Height) ^ (ulong)BitConverter.SingleToInt32Bits(Textures?.RasterScale ?? 0f);
+        if (signature == _shownSignature && _framesSinceDrawn < REDRAW_FRAMES)
+        {
+            _framesSinceDrawn++;
+            SuppressDraw();
+            return;
+        }
+        _shownSignature = signature;
+        _framesSinceDrawn = 0;
     }
 
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer is null) return;
         _framesDrawn++;
+        FramesDrawn++;
         if (_options.ScreenshotPath is { } path && _framesDrawn >= _options.ScreenshotFrames)
         {
             WriteScreenshot(path);

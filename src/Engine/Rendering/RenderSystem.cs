@@ -38,7 +38,7 @@ public sealed class RenderSystem
     public SortingLayers SortingLayers { get; } = new();
 
     /// <summary>Volumes, passes and materials of the cameras drawn with post-processing.</summary>
-    public PostProcessSystem PostProcessing => _postProcessing ??= new PostProcessSystem(_runtime.Content, _runtime.Log);
+    public PostProcessSystem PostProcessing => _postProcessing ??= new PostProcessSystem(_runtime.Content, _runtime.Log, () => _runtime.Time.FrameCount);
 
     /// <summary>Finds the sprite named by an inline text tag: (sheet, sprite name) to sprite, null when unknown.
     /// The content store sets it once its sprite sheets are indexed.</summary>
@@ -78,6 +78,12 @@ public sealed class RenderSystem
         {
             var pixels = camera.PixelRect;
             if (pixels.Width <= 0f || pixels.Height <= 0f) continue;
+            // Under a full blur a camera shows the world of its last refresh: the fingerprint is that frame, not its sprites.
+            if (renderer is FrameSignature signature && camera.PostProcessing && PostProcessing.ShowsWorldOf(pixels, out var refreshed))
+            {
+                signature.AddReusedCamera(pixels, refreshed);
+                continue;
+            }
             var frame = camera.PostProcessing ? PostProcessing.Begin(pixels, renderer) : PostProcessFrame.Direct;
             if (frame == PostProcessFrame.Reused) continue;
             drawn += DrawSprites(renderer, camera, pixels);
