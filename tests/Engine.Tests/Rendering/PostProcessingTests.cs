@@ -87,7 +87,7 @@ public sealed class PostProcessingTests
     }
 
     [Fact]
-    public void A_full_unchanged_blur_stands_for_the_next_frames_and_the_world_is_drawn_again_every_fourth()
+    public void A_full_unchanged_blur_stands_for_the_next_frames_and_the_world_is_drawn_again_every_eighth()
     {
         using var s = new Scene();
         s.Renderer.CanReuse = true;
@@ -95,12 +95,12 @@ public sealed class PostProcessingTests
 
         // Counted in frames: a second drawing in one frame (a screenshot's check) shows the first one's world.
         var drawn = new List<bool>();
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < 17; i++)
         {
             s.World.Host.RunFrame();
             drawn.Add(s.Draw().Contains("quad stage"));
         }
-        Assert.Equal(new[] { true, false, false, false, true, false, false, false, true }, drawn);
+        Assert.Equal(Enumerable.Range(0, 17).Select(i => i % 8 == 0), drawn);
         Assert.DoesNotContain("quad stage", s.Draw());
         Assert.Contains("quad popup", s.Renderer.Journal); // the HUD is drawn every frame
 
@@ -134,7 +134,7 @@ public sealed class PostProcessingTests
         s.Draw();
         var before = Sign();
         var changed = new List<bool>();
-        for (var i = 1; i < 9; i++)
+        for (var i = 1; i < 17; i++)
         {
             s.World.Host.RunFrame();
             stage.Position = new Vector3(0.01f * i, 0f, 0f); // the blurred world moves every frame
@@ -143,8 +143,8 @@ public sealed class PostProcessingTests
             before = now;
             s.Draw();
         }
-        // The world shows anew at every fourth frame only; in between the frame would draw what is on screen.
-        Assert.Equal(new[] { false, false, false, true, false, false, false, true }, changed);
+        // The world shows anew at every eighth frame only; in between the frame would draw what is on screen.
+        Assert.Equal(Enumerable.Range(1, 16).Select(i => i % 8 == 0), changed);
 
         // The sharp HUD over it counts at once.
         s.World.Host.RunFrame();

@@ -76,10 +76,11 @@ public sealed class PostProcessSystem
 
     /// <summary>
     /// Frames a fully blurred, unchanged backdrop is shown again before the world is drawn and blurred anew (1: every
-    /// frame). Under a full blur the world's motion shows only as a slow drift, so redrawing it at a quarter of the
-    /// frame rate looks the same and costs a quarter.
+    /// frame). Under a full blur (the world averaged down sixteen times and more) its motion shows only as a slow
+    /// drift, so redrawing it at an eighth of the frame rate looks the same; a window leaves the frames between
+    /// undrawn, so a panel open over a moving stage costs an eighth of its frames.
     /// </summary>
-    public int RefreshInterval { get; set; } = 4;
+    public int RefreshInterval { get; set; } = 8;
 
     /// <summary>Before a camera draws (at <paramref name="pixels"/>): whether it draws straight, off screen (then
     /// <see cref="End"/> must follow once it has drawn) or not at all, its last result standing again.</summary>
