@@ -27,8 +27,7 @@ public sealed class MonoGameHost : Game
     private double _blendedScreens;
     private double _opaqueScreens;
     private int _fillFrames;
-    private ulong _shownSignature;
-    private int _framesSinceDrawn;
+    private readonly StillFrameFilter _stillFrames = new();
     private readonly FramePacer? _pacer;
     private readonly WindowVisibility _visibility = new();
     private readonly Stopwatch _runClock = new();
@@ -194,23 +193,17 @@ public sealed class MonoGameHost : Game
         base.Update(gameTime);
     }
 
-    /// <summary>
-    /// Leaves the frame undrawn when it would draw what is on screen. Every half second it is drawn anyway: a window
-    /// uncovered by another may have lost its pixels, and nothing tells the game so.
-    /// </summary>
+    /// <summary>Leaves the frame undrawn when it would draw what is on screen (<see cref="StillFrameFilter"/>).</summary>
     private void SkipDrawWhenUnchanged()
     {
-        const int REDRAW_FRAMES = 30;
-        if (FrameSignature is not { } sign || _options.BenchFrames > 0 || _options.ScreenshotPath is not null || IsHidden) return;
-        var signature = sign(_area.Width, _area.Height) ^ (ulong)BitConverter.SingleToInt32Bits(Textures?.RasterScale ?? 0f);
-        if (signature == _shownSignature && _framesSinceDrawn < REDRAW_FRAMES)
+        if (FrameSignature is not { } sign || _options.BenchFrames > 0 || _options.ScreenshotPath is not null) return;
+        if (IsHidden)
         {
-            _framesSinceDrawn++;
-            SuppressDraw();
+            _stillFrames.Forget();
             return;
         }
-        _shownSignature = signature;
-        _framesSinceDrawn = 0;
+        if (!_stillFrames.ShouldDraw(FramesRun, () => sign(_area.Width, _area.Height) ^ (ulong)BitConverter.SingleToInt32Bits(Textures?.RasterScale ?? 0f)))
+            SuppressDraw();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -267,6 +260,7 @@ public sealed class MonoGameHost : Game
         if (++_stableFrames < SETTLE_FRAMES) return;
         var count = Textures.SetRasterScale(wanted);
         _renderer?.ForgetStillLayers();
+        _stillFrames.Forget();
         _stableFrames = 0;
         OnArtRescaled?.Invoke(wanted, count);
     }
