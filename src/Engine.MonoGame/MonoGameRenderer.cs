@@ -55,7 +55,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     /// <summary>Draw calls of the last frame, for the benchmark's report.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
-    /// <summary>When set, the frame's fill is added up (<see cref="BlendedPixels"/>, <see cref="ClearedPixels"/>) for the benchmark.</summary>
+    /// <summary>When set, the frame's fill is added up (<see cref="BlendedPixels"/>, <see cref="OpaquePixels"/>) for the benchmark.</summary>
     public bool MeasureFill
     {
         get => _batch.MeasureFill;
@@ -107,9 +107,9 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     private static bool IsWhole(float value) => value == MathF.Floor(value);
 
     /// <summary>
-    /// An opaque single-colour rectangle on the pixel grid's axes (a bar, a strip, a panel's plain ground) is cleared,
-    /// not blended: the same pixels, those whose centres it covers as the rasteriser would fill them, for a fraction
-    /// of the software rasteriser's cost. Anything turned or slanted stays a quad.
+    /// An opaque single-colour rectangle on the pixel grid's axes (a bar, a strip, a panel's plain ground) is written
+    /// opaque, not blended: the same pixels, those whose centres it covers as the rasteriser would fill them, for a
+    /// fraction of the software rasteriser's cost. Anything turned or slanted stays a blended quad.
     /// </summary>
     private bool TryClearRectangle(System.Numerics.Vector2 tl, System.Numerics.Vector2 tr, System.Numerics.Vector2 br,
         System.Numerics.Vector2 bl, EngineColor color)

@@ -37,8 +37,6 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public GraphicsDevice GraphicsDevice => _device;
 
-
-
     /// <summary>Draw calls issued since <see cref="Begin"/>; the benchmark prints it.</summary>
     public int DrawCalls { get; private set; }
 
