@@ -33,6 +33,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     private Rectangle _stillRect;
     private Rectangle _stillReturnArea;
     private bool _stillOpaque;
+    private object? _stillOwner;
     private bool _stillKept;
     private bool _drawingStill;
     private readonly List<Rectangle> _stillSpill = new();
@@ -273,15 +274,15 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
         _batch.SetTargetSize(area.Width, area.Height);
     }
 
-    public bool DrawStillLayers(EngineRect pixels)
+    public bool DrawStillLayers(object owner, EngineRect pixels)
     {
-        if (PlainDrawing || !_stillKept || _drawingStill || _still is null || _still.Width != _area.Width || _still.Height != _area.Height) return false;
+        if (PlainDrawing || !_stillKept || !ReferenceEquals(owner, _stillOwner) || _drawingStill || _still is null || _still.Width != _area.Width || _still.Height != _area.Height) return false;
         if (StillRect(pixels) != _stillRect) return false;
         LayStill();
         return true;
     }
 
-    public bool BeginStillLayers(EngineRect pixels, bool opaque)
+    public bool BeginStillLayers(object owner, EngineRect pixels, bool opaque)
     {
         var rect = StillRect(pixels);
         if (PlainDrawing || _drawingStill || _clips.Count > 0 || rect.Width <= 0 || rect.Height <= 0) return false;
@@ -296,6 +297,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
         if (_device.RenderTargetCount > 0) _device.GetRenderTargets(_stillReturn);
         _stillReturnArea = _area;
         _stillRect = rect;
+        _stillOwner = owner;
         _stillOpaque = opaque;
         _stillKept = false;
         _drawingStill = true;

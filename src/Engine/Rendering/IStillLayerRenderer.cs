@@ -9,12 +9,13 @@ namespace Bramblecup.Engine.Rendering;
 /// </summary>
 public interface IStillLayerRenderer
 {
-    /// <summary>Lays the kept picture over the camera's pixels; false when none is kept for them.</summary>
-    bool DrawStillLayers(Rect pixels);
+    /// <summary>Lays the kept picture of <paramref name="owner"/> (the camera) over its pixels; false when none is kept
+    /// for them. A backend may keep one picture only: another owner's picture is not this one's.</summary>
+    bool DrawStillLayers(object owner, Rect pixels);
 
     /// <summary>Starts drawing the still layers into the kept picture; false when they cannot be kept here (then they are
     /// drawn as usual). <paramref name="opaque"/>: the picture covers every pixel, so it is laid without blending.</summary>
-    bool BeginStillLayers(Rect pixels, bool opaque);
+    bool BeginStillLayers(object owner, Rect pixels, bool opaque);
 
     /// <summary>Ends the kept picture and lays it over the camera's pixels.</summary>
     void EndStillLayers();

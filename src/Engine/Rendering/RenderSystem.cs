@@ -233,9 +233,9 @@ public sealed class RenderSystem
             }
             var entries = _entries.AsSpan(0, still);
             if (!_stillLayers.TryGetValue(camera, out var kept)) _stillLayers[camera] = kept = new StillLayers();
-            if (kept.Matches(camera, pixels, entries) && keeper.DrawStillLayers(pixels)) return still;
+            if (kept.Matches(camera, pixels, entries) && keeper.DrawStillLayers(camera, pixels)) return still;
             var opaque = camera.ClearBackground && camera.BackgroundColor.A >= 1f;
-            if (keeper.BeginStillLayers(pixels, opaque))
+            if (keeper.BeginStillLayers(camera, pixels, opaque))
             {
                 DrawHead(renderer, camera, pixels, projection, still);
                 keeper.EndStillLayers();

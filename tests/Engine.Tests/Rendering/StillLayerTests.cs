@@ -112,10 +112,23 @@ public sealed class StillLayerTests : IDisposable
         Assert.Equal(["fill", "walker"], _renderer.Journal);
     }
 
+    [Fact]
+    public void Two_cameras_that_keep_still_layers_never_lay_each_others_picture()
+    {
+        var second = _f.AddCamera("Second", depth: 1f);
+        second.ClearBackground = true;
+        second.StillOrderBelow = 0;
+        Draw();
+        Draw();
+        // One kept picture in this backend: each camera finds the other's there and draws its own anew.
+        Assert.Equal(["begin", "fill", "floor", "wall", "end", "walker", "begin", "fill", "floor", "wall", "end", "walker"], _renderer.Journal);
+    }
+
     /// <summary>Journals each frame's fills, sprites (by picture) and what it keeps and lays.</summary>
     private sealed class KeepingRenderer(int width, int height) : IRenderer, IStillLayerRenderer
     {
         private bool _kept;
+        private object? _owner;
 
         public int Width { get; set; } = width;
         public int Height { get; } = height;
@@ -133,16 +146,17 @@ public sealed class StillLayerTests : IDisposable
         public void PopClip() { }
         public void EndFrame() { }
 
-        public bool DrawStillLayers(Rect pixels)
+        public bool DrawStillLayers(object owner, Rect pixels)
         {
-            if (!_kept) return false;
+            if (!_kept || !ReferenceEquals(owner, _owner)) return false;
             Journal.Add("laid");
             return true;
         }
 
-        public bool BeginStillLayers(Rect pixels, bool opaque)
+        public bool BeginStillLayers(object owner, Rect pixels, bool opaque)
         {
             if (Refuses) return false;
+            _owner = owner;
             Assert.True(opaque, "an opaque background makes an opaque picture");
             Journal.Add("begin");
             return true;
