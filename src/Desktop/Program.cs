@@ -175,6 +175,12 @@ using var host = new MonoGameHost(
     onDraw: r => draw(r));
 
 window = host;
+// A frame that would draw what is already on screen is not drawn again (a still panel, a paused stage).
+if (!options.BenchScene)
+{
+    var signature = new Bramblecup.Engine.Rendering.FrameSignature();
+    host.FrameSignature = (width, height) => runtime is null ? 0UL : signature.Of(runtime, width, height);
+}
 // A terminal's Ctrl+C or a session's TERM closes the window the normal way, so quitting handlers still run.
 using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; host.PostQuit(); });
 using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; host.PostQuit(); });
@@ -187,6 +193,6 @@ host.OnArtRescaled += (scale, count) =>
     log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"SVG art rasterised at {scale:0.00}x for the window's size ({count} pictures)"));
 host.OnQuitting += () => runtime?.App.RaiseQuitting();
 host.Run();
-log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ran {host.FramesRun} frames in {host.RunTime.TotalSeconds:0.00} s"));
+log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ran {host.FramesRun} frames in {host.RunTime.TotalSeconds:0.00} s, {host.FramesDrawn} drawn"));
 localServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 return host.ExitCode;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Bramblecup.Engine.Hosting;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -23,6 +24,10 @@ public sealed class MonoGameHost : Game
     private readonly Stopwatch _frameClock = new();
     private readonly List<double> _frameMs = new();
     private readonly List<double> _drawMs = new();
+    private double _blendedScreens;
+    private double _opaqueScreens;
+    private int _fillFrames;
+    private readonly StillFrameFilter _stillFrames = new();
     private readonly FramePacer? _pacer;
     private readonly WindowVisibility _visibility = new();
     private readonly Stopwatch _runClock = new();
@@ -80,8 +85,20 @@ public sealed class MonoGameHost : Game
     {
         _frameMs.Clear();
         _drawMs.Clear();
+        _blendedScreens = _opaqueScreens = 0;
+        _fillFrames = 0;
         _framesDrawn = 0;
     }
+
+    /// <summary>
+    /// The fingerprint of the frame about to be drawn, for a screen of the given size (<c>FrameSignature</c> in the
+    /// engine). When set, a frame whose fingerprint equals the one on screen is not drawn: the last frame stays
+    /// presented, so a still window costs the game's step and not the drawing. Off while measuring.
+    /// </summary>
+    public Func<int, int, ulong>? FrameSignature { get; set; }
+
+    /// <summary>Frames drawn so far (the others presented the frame before again).</summary>
+    public int FramesDrawn { get; private set; }
 
     /// <summary>Frames run so far and the seconds since the first one; the desktop logs them at quit.</summary>
     public int FramesRun { get; private set; }
@@ -132,7 +149,7 @@ public sealed class MonoGameHost : Game
         _fonts = MonoGameFontMetrics.FromFolder(_options.FontsFolder, _options.DefaultFont);
         Textures = new MonoGameTextureFactory(GraphicsDevice, WantedRasterScale());
         Audio = new MonoGameAudioBackend();
-        _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
+        _renderer = new MonoGameRenderer(GraphicsDevice, _fonts) { MeasureFill = _options.BenchFrames > 0 };
         Backends = new EngineBackends(Input, Audio, Textures, _fonts);
         _onReady(Backends);
     }
@@ -172,13 +189,28 @@ public sealed class MonoGameHost : Game
         RescaleArtWhenSettled();
         Input.Poll(_area, IsActive);
         _onFrame();
+        SkipDrawWhenUnchanged();
         base.Update(gameTime);
+    }
+
+    /// <summary>Leaves the frame undrawn when it would draw what is on screen (<see cref="StillFrameFilter"/>).</summary>
+    private void SkipDrawWhenUnchanged()
+    {
+        if (FrameSignature is not { } sign || _options.BenchFrames > 0 || _options.ScreenshotPath is not null) return;
+        if (IsHidden)
+        {
+            _stillFrames.Forget();
+            return;
+        }
+        if (!_stillFrames.ShouldDraw(FramesRun, () => sign(_area.Width, _area.Height) ^ (ulong)BitConverter.SingleToInt32Bits(Textures?.RasterScale ?? 0f)))
+            SuppressDraw();
     }
 
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer is null) return;
         _framesDrawn++;
+        FramesDrawn++;
         if (_options.ScreenshotPath is { } path && _framesDrawn >= _options.ScreenshotFrames)
         {
             WriteScreenshot(path);
@@ -191,7 +223,14 @@ public sealed class MonoGameHost : Game
         _renderer.SetArea(_area);
         var started = Stopwatch.GetTimestamp();
         _onDraw(_renderer);
-        if (_options.BenchFrames > 0 && _framesDrawn > BENCH_WARMUP_FRAMES) _drawMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        if (_options.BenchFrames > 0 && _framesDrawn > BENCH_WARMUP_FRAMES)
+        {
+            _drawMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            var screen = Math.Max(1.0, (double)_area.Width * _area.Height);
+            _blendedScreens += _renderer.BlendedPixels / screen;
+            _opaqueScreens += _renderer.OpaquePixels / screen;
+            _fillFrames++;
+        }
         base.Draw(gameTime);
     }
 
@@ -220,6 +259,8 @@ public sealed class MonoGameHost : Game
         }
         if (++_stableFrames < SETTLE_FRAMES) return;
         var count = Textures.SetRasterScale(wanted);
+        _renderer?.ForgetStillLayers();
+        _stillFrames.Forget();
         _stableFrames = 0;
         OnArtRescaled?.Invoke(wanted, count);
     }
@@ -232,7 +273,11 @@ public sealed class MonoGameHost : Game
         if (_frameMs.Count < _options.BenchFrames) return;
         BenchResult = FrameStats.From(_frameMs);
         // The draw figure is the time to build and submit the frame; the rest of a frame is the engine, the GPU and presenting.
-        Console.WriteLine($"bench {BenchResult} | submit {FrameStats.From(_drawMs)} | draw-calls {_renderer?.DrawCalls ?? 0} area {_area.Width}x{_area.Height}");
+        // Fill in screens of the game area a frame, averaged over the measured frames: on a software rasteriser the
+        // blended pixels are most of a frame's cost, so this is the figure a drawing change is judged by.
+        var frames = Math.Max(1, _fillFrames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench {BenchResult} | submit {FrameStats.From(_drawMs)} | draw-calls {_renderer?.DrawCalls ?? 0} | blended {_blendedScreens / frames:0.00} screens opaque {_opaqueScreens / frames:0.00} screens | area {_area.Width}x{_area.Height}"));
         RequestQuit();
     }
 
@@ -242,22 +287,21 @@ public sealed class MonoGameHost : Game
         var height = Math.Max(1, _area.Height);
         try
         {
-            using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            GraphicsDevice.SetRenderTarget(target);
-            GraphicsDevice.Clear(Color.Transparent);
-            _renderer!.SetArea(new Rectangle(0, 0, width, height));
-            _onDraw(_renderer);
-            GraphicsDevice.SetRenderTarget(null);
-
-            var pixels = new byte[width * height * 4];
-            target.GetData(pixels);
-            PixelFormat.Unpremultiply(pixels);
-            using var image = new Texture2D(GraphicsDevice, width, height, false, SurfaceFormat.Color);
-            image.SetData(pixels);
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using var file = File.Create(path);
-            image.SaveAsPng(file, width, height);
+            var pixels = DrawToPixels(width, height);
+            if (_options.CompareWithPlainDrawing)
+            {
+                _renderer!.PlainDrawing = true;
+                var plain = DrawToPixels(width, height);
+                _renderer.PlainDrawing = false;
+                var differing = 0;
+                for (var i = 0; i < pixels.Length; i += 4)
+                {
+                    if (pixels[i] != plain[i] || pixels[i + 1] != plain[i + 1] || pixels[i + 2] != plain[i + 2] || pixels[i + 3] != plain[i + 3]) differing++;
+                }
+                Console.WriteLine($"screenshot plain drawing: {differing} pixels differ");
+                if (differing > 0) SavePng(Path.ChangeExtension(path, ".plain.png"), plain, width, height);
+            }
+            SavePng(path, pixels, width, height);
             Console.WriteLine($"screenshot {width}x{height} written to {path}");
         }
         catch (Exception e)
@@ -265,6 +309,31 @@ public sealed class MonoGameHost : Game
             Console.Error.WriteLine($"screenshot failed: {e.Message}");
             ExitCode = 1;
         }
+    }
+
+    /// <summary>Draws the frame into an off-screen target and reads it back, straight alpha.</summary>
+    private byte[] DrawToPixels(int width, int height)
+    {
+        using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(Color.Transparent);
+        _renderer!.SetArea(new Rectangle(0, 0, width, height));
+        _onDraw(_renderer);
+        GraphicsDevice.SetRenderTarget(null);
+        var pixels = new byte[width * height * 4];
+        target.GetData(pixels);
+        PixelFormat.Unpremultiply(pixels);
+        return pixels;
+    }
+
+    private void SavePng(string path, byte[] pixels, int width, int height)
+    {
+        using var image = new Texture2D(GraphicsDevice, width, height, false, SurfaceFormat.Color);
+        image.SetData(pixels);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        using var file = File.Create(path);
+        image.SaveAsPng(file, width, height);
     }
 
     protected override void OnActivated(object sender, EventArgs args)

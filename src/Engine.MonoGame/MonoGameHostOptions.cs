@@ -27,6 +27,11 @@ public sealed record MonoGameHostOptions
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrames { get; init; } = 1;
 
+    /// <summary>With a screenshot, the same frame is drawn a second time the plain way (every quad blended, nothing kept
+    /// or cleared in its place) and the pixels that differ are counted and printed: the check that the drawing's cuts
+    /// change no pixel. Set by BRAMBLECUP_SCREENSHOT_PLAIN=1.</summary>
+    public bool CompareWithPlainDrawing { get; init; } = Environment.GetEnvironmentVariable("BRAMBLECUP_SCREENSHOT_PLAIN") == "1";
+
     /// <summary>When above zero, runs that many frames without vsync, prints frame-time figures and closes.</summary>
     public int BenchFrames { get; init; }
 

@@ -14,7 +14,7 @@ namespace Bramblecup.Engine.MonoGame;
 /// Textures are premultiplied, and colours are premultiplied here, so one blend state serves everything.
 /// A post-processed camera draws into an off-screen target first (<see cref="IPostProcessRenderer"/>).
 /// </summary>
-public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
+public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer, IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
@@ -28,6 +28,16 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
     private Rectangle _area;
     private Rectangle _screenArea;
     private bool _offScreen;
+    private readonly RenderTargetBinding[] _stillReturn = new RenderTargetBinding[1];
+    private RenderTarget2D? _still;
+    private Rectangle _stillRect;
+    private Rectangle _stillReturnArea;
+    private bool _stillOpaque;
+    private object? _stillOwner;
+    private bool _stillKept;
+    private bool _drawingStill;
+    private readonly List<Rectangle> _stillSpill = new();
+    private float _spillX0, _spillY0, _spillX1, _spillY1;
 
     public MonoGameRenderer(GraphicsDevice device, MonoGameFontMetrics fonts)
     {
@@ -46,6 +56,26 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
     /// <summary>Draw calls of the last frame, for the benchmark's report.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
+    /// <summary>When set, the frame's fill is added up (<see cref="BlendedPixels"/>, <see cref="OpaquePixels"/>) for the benchmark.</summary>
+    public bool MeasureFill
+    {
+        get => _batch.MeasureFill;
+        set => _batch.MeasureFill = value;
+    }
+
+    /// <summary>Pixels blended in the last frame, in every target it drew into.</summary>
+    public double BlendedPixels => _batch.BlendedPixels;
+
+    /// <summary>Pixels written without blending in the last frame: the frame's own clear, the opaque fills and the still
+    /// layers' picture laid opaque.</summary>
+    public double OpaquePixels => ClearedPixels + _batch.CopiedPixels;
+
+    private double ClearedPixels { get; set; }
+
+    /// <summary>Every quad blended as given, no rectangle cleared in its place and no still layers kept: the reference
+    /// picture the cuts are checked against.</summary>
+    public bool PlainDrawing { get; set; }
+
     /// <summary>Where the next frame goes, in the current render target's pixels. The host sets it before each frame.</summary>
     public void SetArea(Rectangle area) => _area = area;
 
@@ -55,11 +85,12 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
         _device.Viewport = new Viewport(_area);
         _device.ScissorRectangle = _area;
         _batch.Begin(_area.Width, _area.Height);
+        ClearedPixels = (double)_area.Width * _area.Height;
         // A clear, not a quad: the software rasteriser fills a cleared area far faster than it blends a full layer.
         _device.Clear(PixelFormat.ToPremultiplied(clear with { A = 1f }));
     }
 
-    /// <summary>An opaque, pixel-aligned fill (a camera's background) clears its pixels; anything else is a quad.</summary>
+    /// <summary>An opaque, pixel-aligned fill (a camera's background) is written without blending; anything else is a quad.</summary>
     public void FillRect(EngineRect pixels, EngineColor color)
     {
         if (color.A < 1f || !IsWhole(pixels.XMin) || !IsWhole(pixels.YMin) || !IsWhole(pixels.XMax) || !IsWhole(pixels.YMax))
@@ -71,19 +102,52 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
         var rect = ToTarget(pixels);
         if (_clips.Count > 0) rect = Rectangle.Intersect(rect, _clips.Peek());
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        // The batch so far lies under the fill; the clear covers the viewport, so the viewport becomes the rectangle for it.
-        _batch.Flush();
-        _device.Viewport = new Viewport(rect);
-        _device.Clear(PixelFormat.ToPremultiplied(color));
-        _device.Viewport = new Viewport(_area);
+        Clear(rect, color);
     }
 
     private static bool IsWhole(float value) => value == MathF.Floor(value);
+
+    /// <summary>
+    /// An opaque single-colour rectangle on the pixel grid's axes (a bar, a strip, a panel's plain ground) is written
+    /// opaque, not blended: the same pixels, those whose centres it covers as the rasteriser would fill them, for a
+    /// fraction of the software rasteriser's cost. Anything turned or slanted stays a blended quad.
+    /// </summary>
+    private bool TryClearRectangle(System.Numerics.Vector2 tl, System.Numerics.Vector2 tr, System.Numerics.Vector2 br,
+        System.Numerics.Vector2 bl, EngineColor color)
+    {
+        if (tl.Y != tr.Y || bl.Y != br.Y || tl.X != bl.X || tr.X != br.X) return false;
+        var rect = CoveredPixels(MathF.Min(tl.X, tr.X), MathF.Min(tl.Y, bl.Y), MathF.Max(tl.X, tr.X), MathF.Max(tl.Y, bl.Y));
+        if (_clips.Count > 0) rect = Rectangle.Intersect(rect, _clips.Peek());
+        if (rect.Width > 0 && rect.Height > 0) Clear(rect, color);
+        return true;
+    }
+
+    /// <summary>The target pixels whose centres lie in the rectangle (viewport pixels), cut to the drawing area.</summary>
+    private Rectangle CoveredPixels(float x0, float y0, float x1, float y1)
+    {
+        static int First(float edge) => (int)MathF.Ceiling(edge - 0.5f);
+        var left = First(x0) + _area.X;
+        var top = First(y0) + _area.Y;
+        var right = First(x1) + _area.X;
+        var bottom = First(y1) + _area.Y;
+        return Rectangle.Intersect(new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top)), _area);
+    }
+
+    /// <summary>Sets target pixels to a colour over what the batch has drawn so far, without blending.</summary>
+    private void Clear(Rectangle rect, EngineColor color)
+    {
+        // An opaque quad on whole pixels, not a device clear: a clear on a render target does not keep to the viewport
+        // here, and the quad is as cheap (it writes without reading what lies under it).
+        _batch.FillOpaque(_white, new Rectangle(rect.X - _area.X, rect.Y - _area.Y, rect.Width, rect.Height), PixelFormat.ToPremultiplied(color));
+        ClearedPixels += (double)rect.Width * rect.Height;
+    }
 
     public void DrawQuad(ITexture? texture, EngineRect uv, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 topRight,
         System.Numerics.Vector2 bottomRight, System.Numerics.Vector2 bottomLeft, EngineColor color)
     {
         if (color.A <= 0f) return;
+        if (_drawingStill) Spill(topLeft, topRight, bottomRight, bottomLeft);
+        if (texture is null && color.A >= 1f && !PlainDrawing && TryClearRectangle(topLeft, topRight, bottomRight, bottomLeft, color)) return;
         var premultiplied = PixelFormat.ToPremultiplied(color);
         if (texture is MonoGameTexture t)
         {
@@ -210,6 +274,106 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
         _batch.SetTargetSize(area.Width, area.Height);
     }
 
+    public bool DrawStillLayers(object owner, EngineRect pixels)
+    {
+        if (PlainDrawing || !_stillKept || !ReferenceEquals(owner, _stillOwner) || _drawingStill || _still is null || _still.Width != _area.Width || _still.Height != _area.Height) return false;
+        if (StillRect(pixels) != _stillRect) return false;
+        LayStill();
+        return true;
+    }
+
+    public bool BeginStillLayers(object owner, EngineRect pixels, bool opaque)
+    {
+        var rect = StillRect(pixels);
+        if (PlainDrawing || _drawingStill || _clips.Count > 0 || rect.Width <= 0 || rect.Height <= 0) return false;
+        _batch.Flush();
+        if (_still is null || _still.Width != _area.Width || _still.Height != _area.Height)
+        {
+            _still?.Dispose();
+            // Kept contents: the picture is laid again on later frames, and MonoGame clears a discard target on every bind.
+            _still = new RenderTarget2D(_device, _area.Width, _area.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        _stillReturn[0] = default;
+        if (_device.RenderTargetCount > 0) _device.GetRenderTargets(_stillReturn);
+        _stillReturnArea = _area;
+        _stillRect = rect;
+        _stillOwner = owner;
+        _stillOpaque = opaque;
+        _stillKept = false;
+        _drawingStill = true;
+        _spillX0 = _spillY0 = float.PositiveInfinity;
+        _spillX1 = _spillY1 = float.NegativeInfinity;
+        _device.SetRenderTarget(_still);
+        _device.Clear(XnaColor.Transparent);
+        UseArea(new Rectangle(0, 0, _still.Width, _still.Height));
+        return true;
+    }
+
+    public void EndStillLayers()
+    {
+        if (!_drawingStill) return;
+        _batch.Flush();
+        _drawingStill = false;
+        if (_stillReturn[0].RenderTarget is RenderTarget2D back) _device.SetRenderTarget(back);
+        else _device.SetRenderTarget(null);
+        _stillReturn[0] = default;
+        UseArea(_stillReturnArea);
+        FindSpill();
+        _stillKept = true;
+        LayStill();
+    }
+
+    /// <summary>
+    /// The parts of the kept picture outside the camera's rectangle that its sprites drew on (a tile across the view's
+    /// edge): they are laid blended, as they were drawn over nothing there.
+    /// </summary>
+    private void FindSpill()
+    {
+        _stillSpill.Clear();
+        if (_spillX1 < _spillX0 || _spillY1 < _spillY0) return;
+        var x0 = (int)MathF.Floor(_spillX0);
+        var y0 = (int)MathF.Floor(_spillY0);
+        var drawn = Rectangle.Intersect(new Rectangle(x0, y0, (int)MathF.Ceiling(_spillX1) - x0, (int)MathF.Ceiling(_spillY1) - y0),
+            new Rectangle(0, 0, _area.Width, _area.Height));
+        if (drawn.Width <= 0 || drawn.Height <= 0) return;
+        var r = _stillRect;
+        void Add(int left, int top, int right, int bottom)
+        {
+            if (right > left && bottom > top) _stillSpill.Add(new Rectangle(left, top, right - left, bottom - top));
+        }
+        Add(drawn.Left, drawn.Top, drawn.Right, Math.Min(drawn.Bottom, r.Top));
+        Add(drawn.Left, Math.Max(drawn.Top, r.Bottom), drawn.Right, drawn.Bottom);
+        var top = Math.Max(drawn.Top, r.Top);
+        var bottom = Math.Min(drawn.Bottom, r.Bottom);
+        Add(drawn.Left, top, Math.Min(drawn.Right, r.Left), bottom);
+        Add(Math.Max(drawn.Left, r.Right), top, drawn.Right, bottom);
+    }
+
+    /// <summary>Widens the kept picture's drawn extent by a quad's corners (viewport pixels).</summary>
+    private void Spill(System.Numerics.Vector2 a, System.Numerics.Vector2 b, System.Numerics.Vector2 c, System.Numerics.Vector2 d)
+    {
+        _spillX0 = MathF.Min(_spillX0, MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)));
+        _spillY0 = MathF.Min(_spillY0, MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
+        _spillX1 = MathF.Max(_spillX1, MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)));
+        _spillY1 = MathF.Max(_spillY1, MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+    }
+
+    /// <summary>The kept picture no longer shows what its sprites would draw (their art was rasterised again).</summary>
+    public void ForgetStillLayers() => _stillKept = false;
+
+    private void LayStill()
+    {
+        _batch.Copy(_still!, _stillRect, _stillRect, _stillOpaque);
+        foreach (var spill in _stillSpill) _batch.Copy(_still!, spill, spill, opaque: false);
+    }
+
+    /// <summary>The pixels of the area whose centres lie in the camera's rectangle: those its background fill covers.</summary>
+    private Rectangle StillRect(EngineRect pixels)
+    {
+        var rect = CoveredPixels(pixels.XMin, pixels.YMin, pixels.XMax, pixels.YMax);
+        return new Rectangle(rect.X - _area.X, rect.Y - _area.Y, rect.Width, rect.Height);
+    }
+
     public void EndFrame()
     {
         _batch.Flush();
@@ -233,6 +397,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IDisposable
 
     public void Dispose()
     {
+        _still?.Dispose();
         _post.Dispose();
         _batch.Dispose();
         _white.Dispose();

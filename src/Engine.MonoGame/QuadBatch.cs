@@ -40,10 +40,22 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Draw calls issued since <see cref="Begin"/>; the benchmark prints it.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>When set, each flush adds the pixels its quads blend (inside the scissor) to <see cref="BlendedPixels"/>.
+    /// Off in play: the figure is for benchmarks, and adding it up costs a little per quad.</summary>
+    public bool MeasureFill { get; set; }
+
+    /// <summary>Pixels blended since <see cref="Begin"/>, in every target drawn (post-processing's included).</summary>
+    public double BlendedPixels { get; private set; }
+
+    /// <summary>Pixels written without blending since <see cref="Begin"/> (<see cref="Copy"/> of an opaque picture).</summary>
+    public double CopiedPixels { get; private set; }
+
     public void Begin(int width, int height)
     {
         SetTargetSize(width, height);
         DrawCalls = 0;
+        BlendedPixels = 0;
+        CopiedPixels = 0;
     }
 
     /// <summary>Pixels of the target drawn next; the frame's draw-call count goes on.</summary>
@@ -97,13 +109,48 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         return _quads++ * 4;
     }
 
-    public void Flush()
+    /// <summary>
+    /// Lays a rectangle of a texture pixel for pixel onto the target (destination in viewport pixels, same size as the
+    /// source), point-sampled so every pixel is its texel's exact value. An opaque copy replaces what is there without
+    /// blending, which a software rasteriser does far faster than it blends.
+    /// </summary>
+    public void Copy(Texture2D texture, Rectangle source, Rectangle destination, bool opaque)
+    {
+        Flush();
+        var size = new Vector2(texture.Width, texture.Height);
+        var uvMin = new Vector2(source.Left, source.Top) / size;
+        var uvMax = new Vector2(source.Right, source.Bottom) / size;
+        Add(texture, new Vector2(destination.Left, destination.Top), new Vector2(destination.Right, destination.Top),
+            new Vector2(destination.Right, destination.Bottom), new Vector2(destination.Left, destination.Bottom), uvMin, uvMax, Color.White);
+        if (!opaque)
+        {
+            Flush();
+            return;
+        }
+        var quads = _quads;
+        Flush(BlendState.Opaque, SamplerState.PointClamp, measure: false);
+        if (MeasureFill && quads > 0) CopiedPixels += (double)destination.Width * destination.Height;
+    }
+
+    /// <summary>Sets a rectangle (viewport pixels, whole) to one colour without blending, under the scissor in force.</summary>
+    public void FillOpaque(Texture2D white, Rectangle destination, Color color)
+    {
+        Flush();
+        var half = new Vector2(0.5f);
+        Add(white, new Vector2(destination.Left, destination.Top), new Vector2(destination.Right, destination.Top),
+            new Vector2(destination.Right, destination.Bottom), new Vector2(destination.Left, destination.Bottom), half, half, color);
+        Flush(BlendState.Opaque, SamplerState.PointClamp, measure: false);
+    }
+
+    public void Flush() => Flush(BlendState.AlphaBlend, SamplerState.LinearClamp, measure: true);
+
+    private void Flush(BlendState blend, SamplerState sampler, bool measure)
     {
         if (_quads == 0 || _texture is null) return;
-        _device.BlendState = BlendState.AlphaBlend;
+        _device.BlendState = blend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _rasterizer;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.SamplerStates[0] = sampler;
         _effect.Texture = _texture;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
@@ -111,8 +158,25 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
         }
         DrawCalls++;
+        if (MeasureFill && measure) BlendedPixels += Coverage();
         _quads = 0;
     }
+
+    /// <summary>The batch's pixels under the scissor; vertices are in viewport pixels, the scissor in the target's.</summary>
+    private double Coverage()
+    {
+        var viewport = _device.Viewport.Bounds;
+        var clip = Rectangle.Intersect(_device.ScissorRectangle, viewport);
+        float x0 = clip.Left - viewport.X, y0 = clip.Top - viewport.Y, x1 = clip.Right - viewport.X, y1 = clip.Bottom - viewport.Y;
+        var total = 0.0;
+        for (var v = 0; v < _quads * 4; v += 4)
+        {
+            total += QuadCoverage.Area(Xy(v), Xy(v + 1), Xy(v + 2), Xy(v + 3), x0, y0, x1, y1);
+        }
+        return total;
+    }
+
+    private Vector2 Xy(int v) => new(_vertices[v].Position.X, _vertices[v].Position.Y);
 
     public void Dispose()
     {

@@ -11,10 +11,13 @@ public sealed class BatchingTests : IDisposable
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
     // Calls break only where text and art interleave; one texture per picture took 200 to 350 here.
     private const int MOST_DRAW_CALLS = 80;
+    // Screens of blended pixels a frame with the first tutorial hands up: two full-screen shades and the floor blended
+    // tile by tile made 4.7; one shade, the floor laid from its kept picture and the bars written opaque make 1.7.
+    private const double MOST_BLENDED_SCREENS = 2.0;
     private readonly TempDataFolder _temp = new();
 
     [DisplayFact]
-    public void The_busiest_stage_with_a_full_floor_draws_its_frame_in_few_calls()
+    public void The_busiest_stage_with_a_full_floor_draws_its_frame_in_few_calls_and_blends_little()
     {
         using var app = DesktopApp.Start("--bench-frames", "60", "--bench-stage", "5-7", "--data-dir", Path.Combine(_temp.Path, "data"));
         Assert.True(app.WaitForExit(Limit), "the benchmark did not finish\n" + app.Output);
@@ -22,6 +25,9 @@ public sealed class BatchingTests : IDisposable
         Assert.True(match.Success, "no draw-call figure\n" + app.Output);
         var calls = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.InRange(calls, 1, MOST_DRAW_CALLS);
+        var fill = Regex.Match(app.Output, @"blended (\d+\.\d+) screens");
+        Assert.True(fill.Success, "no fill figure\n" + app.Output);
+        Assert.InRange(double.Parse(fill.Groups[1].Value, CultureInfo.InvariantCulture), 0.1, MOST_BLENDED_SCREENS);
     }
 
     public void Dispose() => _temp.Dispose();

@@ -22,6 +22,14 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = Color.Black;
 
+    /// <summary>
+    /// When set, the background and the sprites of the bottom sorting layer ordered below this are the camera's still
+    /// layers (a stage's floor, walls and props): a backend that can keep them (<see cref="IStillLayerRenderer"/>) draws
+    /// them once into a picture and lays that again until one of them, the view or the screen changes. Only the
+    /// sprites sorted before every other one are kept, so the drawing order stays as it is.
+    /// </summary>
+    public int? StillOrderBelow { get; set; }
+
     /// <summary>When set, this camera's frame (its sprites and the canvases it draws) goes through the post-processing passes.</summary>
     public bool PostProcessing { get; set; }
     public Rect Viewport

@@ -21,6 +21,7 @@ public sealed class RenderSystem
     private readonly List<Camera> _cameraOrder = new();
     private readonly List<Canvas> _canvasOrder = new();
     private SpriteDrawEntry[] _entries = new SpriteDrawEntry[256];
+    private readonly Dictionary<Camera, StillLayers> _stillLayers = new();
     private PostProcessSystem? _postProcessing;
 
     internal RenderSystem(EngineRuntime runtime) => _runtime = runtime;
@@ -37,7 +38,7 @@ public sealed class RenderSystem
     public SortingLayers SortingLayers { get; } = new();
 
     /// <summary>Volumes, passes and materials of the cameras drawn with post-processing.</summary>
-    public PostProcessSystem PostProcessing => _postProcessing ??= new PostProcessSystem(_runtime.Content, _runtime.Log);
+    public PostProcessSystem PostProcessing => _postProcessing ??= new PostProcessSystem(_runtime.Content, _runtime.Log, () => _runtime.Time.FrameCount);
 
     /// <summary>Finds the sprite named by an inline text tag: (sheet, sprite name) to sprite, null when unknown.
     /// The content store sets it once its sprite sheets are indexed.</summary>
@@ -77,9 +78,14 @@ public sealed class RenderSystem
         {
             var pixels = camera.PixelRect;
             if (pixels.Width <= 0f || pixels.Height <= 0f) continue;
+            // Under a full blur a camera shows the world of its last refresh: the fingerprint is that frame, not its sprites.
+            if (renderer is FrameSignature signature && camera.PostProcessing && PostProcessing.ShowsWorldOf(pixels, out var refreshed))
+            {
+                signature.AddReusedCamera(pixels, refreshed);
+                continue;
+            }
             var frame = camera.PostProcessing ? PostProcessing.Begin(pixels, renderer) : PostProcessFrame.Direct;
             if (frame == PostProcessFrame.Reused) continue;
-            if (camera.ClearBackground) renderer.FillRect(pixels, camera.BackgroundColor);
             drawn += DrawSprites(renderer, camera, pixels);
             DrawEffects(renderer, camera, pixels);
             foreach (var canvas in _canvasOrder)
@@ -101,7 +107,14 @@ public sealed class RenderSystem
         if (!_cameras.Contains(camera)) _cameras.Add(camera);
     }
 
-    internal void Unregister(Camera camera) => _cameras.Remove(camera);
+    internal void Unregister(Camera camera)
+    {
+        _cameras.Remove(camera);
+        _stillLayers.Remove(camera);
+    }
+
+    /// <summary>Times a camera's still layers were drawn anew into their kept picture; 0 when it keeps none.</summary>
+    public int StillLayerRedraws(Camera camera) => _stillLayers.TryGetValue(camera, out var still) ? still.Redraws : 0;
 
     internal void Register(SpriteRenderer sprite) => _sprites.Add(sprite);
 
@@ -191,13 +204,58 @@ public sealed class RenderSystem
                 : new SpriteDrawEntry(s, g.SortingLayer, g.SortingOrder, g.Transform.LocalToWorld.M43, g.DrawSequence, s.SortingOrder, m.M43, s.DrawSequence);
         }
         _entries.AsSpan(0, count).Sort(SpriteDrawEntryComparer.Comparison);
-        for (var i = 0; i < count; i++)
+        var first = DrawStillLayers(renderer, camera, pixels, projection, count);
+        for (var i = first; i < count; i++)
         {
             var s = _entries[i].Renderer;
             s.Draw(renderer, projection, s.Transform.LocalToWorld);
         }
         Array.Clear(_entries, 0, count);
         return count;
+    }
+
+    /// <summary>
+    /// Draws the background and the still sprites at the head of the sorted list (<see cref="Camera.StillOrderBelow"/>),
+    /// from the kept picture when nothing in them changed; returns the index of the first sprite left to draw.
+    /// </summary>
+    private int DrawStillLayers(IRenderer renderer, Camera camera, Rect pixels, in OrthoProjection projection, int count)
+    {
+        var still = 0;
+        if (camera.StillOrderBelow is { } below && renderer is IStillLayerRenderer keeper)
+        {
+            while (still < count && _entries[still].Layer == 0 && _entries[still].Order < below) still++;
+            // Nothing still to keep: the background alone is a clear, cheaper than laying a picture.
+            if (still == 0)
+            {
+                _stillLayers.Remove(camera);
+                DrawHead(renderer, camera, pixels, projection, 0);
+                return 0;
+            }
+            var entries = _entries.AsSpan(0, still);
+            if (!_stillLayers.TryGetValue(camera, out var kept)) _stillLayers[camera] = kept = new StillLayers();
+            if (kept.Matches(camera, pixels, entries) && keeper.DrawStillLayers(camera, pixels)) return still;
+            var opaque = camera.ClearBackground && camera.BackgroundColor.A >= 1f;
+            if (keeper.BeginStillLayers(camera, pixels, opaque))
+            {
+                DrawHead(renderer, camera, pixels, projection, still);
+                keeper.EndStillLayers();
+                kept.Remember(camera, pixels, entries);
+                return still;
+            }
+            kept.Forget();
+        }
+        DrawHead(renderer, camera, pixels, projection, still);
+        return still;
+    }
+
+    private void DrawHead(IRenderer renderer, Camera camera, Rect pixels, in OrthoProjection projection, int count)
+    {
+        if (camera.ClearBackground) renderer.FillRect(pixels, camera.BackgroundColor);
+        for (var i = 0; i < count; i++)
+        {
+            var s = _entries[i].Renderer;
+            s.Draw(renderer, projection, s.Transform.LocalToWorld);
+        }
     }
 
     private void SortCameras()

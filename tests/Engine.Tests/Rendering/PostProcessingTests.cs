@@ -87,15 +87,21 @@ public sealed class PostProcessingTests
     }
 
     [Fact]
-    public void A_full_unchanged_blur_stands_for_the_next_frames_and_the_world_is_drawn_again_every_fourth()
+    public void A_full_unchanged_blur_stands_for_the_next_frames_and_the_world_is_drawn_again_every_eighth()
     {
         using var s = new Scene();
         s.Renderer.CanReuse = true;
         var volume = s.AddVolume(1f, set: p => { p.blurIntensity.Override(1f); p.overlayIntensity.Override(0.2f); });
 
+        // Counted in frames: a second drawing in one frame (a screenshot's check) shows the first one's world.
         var drawn = new List<bool>();
-        for (var i = 0; i < 9; i++) drawn.Add(s.Draw().Contains("quad stage"));
-        Assert.Equal(new[] { true, false, false, false, true, false, false, false, true }, drawn);
+        for (var i = 0; i < 17; i++)
+        {
+            s.World.Host.RunFrame();
+            drawn.Add(s.Draw().Contains("quad stage"));
+        }
+        Assert.Equal(Enumerable.Range(0, 17).Select(i => i % 8 == 0), drawn);
+        Assert.DoesNotContain("quad stage", s.Draw());
         Assert.Contains("quad popup", s.Renderer.Journal); // the HUD is drawn every frame
 
         // Any change of the blended values, or a blur short of full (the sharp world shows), draws at once.
@@ -111,6 +117,40 @@ public sealed class PostProcessingTests
         var journal = s.Draw();
         Assert.Contains("cannot reuse", journal);
         Assert.Contains("quad stage", journal);
+    }
+
+    [Fact]
+    public void Under_a_full_blur_the_fingerprint_follows_the_world_only_at_its_refreshes_and_the_hud_always()
+    {
+        using var s = new Scene();
+        s.Renderer.CanReuse = true;
+        s.AddVolume(1f, set: p => p.blurIntensity.Override(1f));
+        var stage = s.World.Runtime.Scenes.FindObject("stage")!.Transform;
+        var popup = s.World.Runtime.Scenes.FindObject("popup")!.Transform;
+        var signature = new FrameSignature();
+        ulong Sign() => signature.Of(s.World.Runtime, 400, 300);
+
+        s.World.Host.RunFrame();
+        s.Draw();
+        var before = Sign();
+        var changed = new List<bool>();
+        for (var i = 1; i < 17; i++)
+        {
+            s.World.Host.RunFrame();
+            stage.Position = new Vector3(0.01f * i, 0f, 0f); // the blurred world moves every frame
+            var now = Sign();
+            changed.Add(now != before);
+            before = now;
+            s.Draw();
+        }
+        // The world shows anew at every eighth frame only; in between the frame would draw what is on screen.
+        Assert.Equal(Enumerable.Range(1, 16).Select(i => i % 8 == 0), changed);
+
+        // The sharp HUD over it counts at once.
+        s.World.Host.RunFrame();
+        var still = Sign();
+        popup.Position = new Vector3(0.5f, 0f, 0f);
+        Assert.NotEqual(still, Sign());
     }
 
     [Theory]

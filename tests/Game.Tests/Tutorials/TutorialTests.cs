@@ -161,6 +161,40 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void Two_hands_dim_the_screen_once_with_a_shade_that_covers_exactly_the_screen_and_passes_to_the_hand_left()
+    {
+        Controller.CompleteAllTutorials();
+        var a = Controller.CreateTutorial(new Vector2(100f, 300f), null, null)!;
+        Controller.CreateTutorial(new Vector2(400f, 600f), null, null);
+        Host.RunSeconds(1f); // past the fade-in
+
+        var shade = Shades();
+        var quad = Assert.Single(shade);
+        var renderer = Host.Renderer;
+        Assert.Equal(new Vector2(0f, 0f), quad.TopLeft, new Vector2Within(0.5f));
+        Assert.Equal(new Vector2(renderer.Width, renderer.Height), quad.BottomRight, new Vector2Within(0.5f));
+
+        // The first hand goes: the one left dims the screen, still once.
+        Tap(HandPoint(a));
+        Host.RunFrame();
+        Assert.Single(Controller.allActiveTutorials);
+        Assert.Single(Shades());
+    }
+
+    /// <summary>Draws a frame and returns its quads of the shade's colour.</summary>
+    private List<Bramblecup.Engine.Hosting.Headless.RecordedDraw> Shades()
+    {
+        Host.Runtime.Draw(Host.Renderer);
+        return Host.Renderer.Quads.Where(q => q.Color == TutorialBoxBuilder.BackdropColor).ToList();
+    }
+
+    private sealed class Vector2Within(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 x, Vector2 y) => MathF.Abs(x.X - y.X) <= tolerance && MathF.Abs(x.Y - y.Y) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
+    [Fact]
     public void A_tap_on_the_hand_over_a_HUD_button_runs_the_button_and_a_stage_with_coins_over_the_cheapest_upgrade_completes_the_upgrade_kind()
     {
         Controller.Load(Saved(nameof(Tutorial1), nameof(Tutorial2)));

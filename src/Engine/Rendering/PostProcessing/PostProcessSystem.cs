@@ -21,12 +21,14 @@ public sealed class PostProcessSystem
     private bool _begun;
     private BlurAndTintValues? _lastValues;
     private Rect _lastPixels;
-    private int _reuses;
+    private readonly Func<long> _frame;
+    private long _refreshedFrame;
 
-    internal PostProcessSystem(ContentStore content, Log log)
+    internal PostProcessSystem(ContentStore content, Log log, Func<long>? frame = null)
     {
         _content = content;
         _log = log;
+        _frame = frame ?? (() => 0L);
         Features.Add(new CustomPostProcessRenderer());
     }
 
@@ -74,10 +76,11 @@ public sealed class PostProcessSystem
 
     /// <summary>
     /// Frames a fully blurred, unchanged backdrop is shown again before the world is drawn and blurred anew (1: every
-    /// frame). Under a full blur the world's motion shows only as a slow drift, so redrawing it at a quarter of the
-    /// frame rate looks the same and costs a quarter.
+    /// frame). Under a full blur (the world averaged down sixteen times and more) its motion shows only as a slow
+    /// drift, so redrawing it at an eighth of the frame rate looks the same; a window leaves the frames between
+    /// undrawn, so a panel open over a moving stage costs an eighth of its frames.
     /// </summary>
-    public int RefreshInterval { get; set; } = 4;
+    public int RefreshInterval { get; set; } = 8;
 
     /// <summary>Before a camera draws (at <paramref name="pixels"/>): whether it draws straight, off screen (then
     /// <see cref="End"/> must follow once it has drawn) or not at all, its last result standing again.</summary>
@@ -95,18 +98,39 @@ public sealed class PostProcessSystem
         if (!any) return Direct();
 
         var values = BlurAndTintValues.Of(Stack.BlurAndTint);
-        if (values.Blur >= 1f && _lastValues == values && _lastPixels == pixels && ++_reuses < RefreshInterval && target.TryReuseCameraTarget(pixels))
+        if (IsReuse(values, pixels) && target.TryReuseCameraTarget(pixels))
         {
             _passes.Clear();
             return PostProcessFrame.Reused;
         }
-        _reuses = 0;
+        _refreshedFrame = _frame();
         _lastValues = values;
         _lastPixels = pixels;
         target.BeginCameraTarget(pixels);
         foreach (var pass in _passes) pass.Setup(target);
         _begun = true;
         return PostProcessFrame.OffScreen;
+    }
+
+    /// <summary>Counted in frames, not in draws, so a window that leaves still frames undrawn still refreshes the world
+    /// on time. A frame drawn twice (a screenshot's check) reuses the first drawing.</summary>
+    private bool IsReuse(BlurAndTintValues values, Rect pixels) =>
+        values.Blur >= 1f && _lastValues == values && _lastPixels == pixels && _frame() - _refreshedFrame < RefreshInterval;
+
+    /// <summary>
+    /// True when a camera at these pixels is under a full, unchanged blur: it shows the world as drawn in one frame
+    /// (<paramref name="drawnFrame"/>: the last refresh, or this frame when a refresh is due), so what its sprites are
+    /// doing between refreshes cannot change the picture.
+    /// </summary>
+    public bool ShowsWorldOf(Rect pixels, out long drawnFrame)
+    {
+        drawnFrame = _refreshedFrame;
+        if (_lastValues is not { } last || _lastPixels != pixels) return false;
+        Stack.Update(_volumes);
+        var values = BlurAndTintValues.Of(Stack.BlurAndTint);
+        if (values.Blur < 1f || values != last) return false;
+        if (!IsReuse(values, pixels)) drawnFrame = _frame();
+        return true;
     }
 
     private PostProcessFrame Direct()

@@ -106,6 +106,9 @@ public sealed class PlaySceneBuilder
         // The world behind full-screen panels is blurred and tinted; the HUD camera draws the panels sharp over it.
         main.PostProcessing = true;
         main.BackgroundColor = Bramblecup.Engine.Mathematics.Color.FromHex("#FCEEDB");
+        // The stage's floor, decoration and walls are ordered below zero and change only when a tile does: the window
+        // draws them once into a kept picture and lays that each frame while they and the view stand still.
+        main.StillOrderBelow = 0;
 
         var hudCameraObject = scenes.CreateObject("HudCamera", root.Transform);
         hudCameraObject.Layer = QFConst.Layers.UI;

@@ -11,15 +11,16 @@ using Bramblecup.Game.App.Widgets;
 namespace Bramblecup.Game.Progression.Tutorials;
 
 /// <summary>
-/// The hand overlay's template, on the tutorial camera's layer: a dim backdrop over the whole view that swallows
-/// taps, the hand whose fingertip is the overlay's point, and the touch area around it that passes taps on.
+/// The hand overlay's template, on the tutorial camera's layer: a backdrop over the whole view that swallows taps,
+/// the shade that dims the view (shown by one overlay at a time, <see cref="TutorialBox.ShowsShade"/>), the hand whose
+/// fingertip is the overlay's point, and the touch area around it that passes taps on.
 /// </summary>
 public static class TutorialBoxBuilder
 {
     public const string HAND = "Art/Tutorial/Hand";
     public const string BACKDROP = "Art/Tutorial/Backdrop";
     public static readonly Color BackdropColor = new(0f, 0f, 0f, 0.4f);
-    /// <summary>Far wider than any view, so the backdrop covers the screen wherever the hand stands.</summary>
+    /// <summary>Far wider than any view, so the backdrop takes taps over the whole screen wherever the hand stands.</summary>
     public const float BACKDROP_WORLD_SIZE = 80f;
     public static readonly Vector2 TouchAreaSize = new(1.1f, 1.1f);
     public const float HAND_TILT_DEGREES = 20f;
@@ -29,15 +30,18 @@ public static class TutorialBoxBuilder
         var root = c.Create("TutorialBox");
         var box = root.AddComponent<TutorialBox>();
 
+        // The backdrop swallows taps over the whole view wherever the hand stands; an empty renderer gives it its
+        // place in the raycast order. What it shows is the shade, one per screen however many hands are up.
         var backdrop = c.Create("Backdrop", root.Transform);
-        var bg = backdrop.AddComponent<SpriteRenderer>();
+        backdrop.AddComponent<SpriteRenderer>().SortingOrder = 0;
+        backdrop.AddComponent<BoxCollider2D>().Size = new Vector2(BACKDROP_WORLD_SIZE, BACKDROP_WORLD_SIZE);
+        backdrop.AddComponent<Touchable>().EnableAutoBoxColliderResize = false;
+
+        var shade = c.Create("Shade", root.Transform);
+        var bg = shade.AddComponent<SpriteRenderer>();
         bg.Sprite = c.Runtime.Content.LoadSprite(BACKDROP);
         bg.Color = BackdropColor;
         bg.SortingOrder = 0;
-        var side = bg.Sprite?.WorldSize.X ?? 1f;
-        var scale = BACKDROP_WORLD_SIZE / (side > 0f ? side : 1f);
-        backdrop.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        backdrop.AddComponent<Touchable>();
         box.bgSprite = bg;
 
         var finger = c.Create("Finger", root.Transform);

@@ -130,12 +130,20 @@ public sealed class TutorialController : Singleton<TutorialController>, ISavable
     {
         if (!allActiveTutorials.Contains(box)) allActiveTutorials.Add(box);
         RefreshTutorialCamera();
+        RefreshShades();
     }
 
     public void RemoveTutorialBox(TutorialBox box)
     {
         allActiveTutorials.Remove(box);
         RefreshTutorialCamera();
+        RefreshShades();
+    }
+
+    /// <summary>The oldest overlay dims the screen and the others do not: two 40 % shades would darken it twice.</summary>
+    private void RefreshShades()
+    {
+        for (var i = 0; i < allActiveTutorials.Count; i++) allActiveTutorials[i].ShowsShade = i == 0;
     }
 
     public bool IsAnyTutorialShowing => allActiveTutorials.Count > 0;

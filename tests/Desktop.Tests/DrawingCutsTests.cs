@@ -1,0 +1,33 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Bramblecup.Desktop.Tests;
+
+/// <summary>
+/// The window's drawing cuts (opaque rectangles written without blending, the stage's still layers laid from a kept
+/// picture, one tutorial shade) change no pixel: the screenshot frame is drawn again the plain way and compared.
+/// Alone on the display, as every window test.
+/// </summary>
+[Collection(DisplayCollection.NAME)]
+public sealed class DrawingCutsTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+    private readonly TempDataFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [DisplayTheory]
+    [InlineData("1-1")]
+    [InlineData("5-7")]
+    public void A_stage_drawn_with_the_cuts_is_pixel_for_pixel_the_plain_drawing(string stage)
+    {
+        var png = Path.Combine(_temp.Path, $"stage-{stage}.png");
+        string[] flags = stage == "1-1" ? [] : ["--bench-stage", stage];
+        using var app = DesktopApp.Start(new Dictionary<string, string> { ["BRAMBLECUP_SCREENSHOT_PLAIN"] = "1" },
+            [.. flags, "--screenshot", png, "--frames", "200", "--data-dir", Path.Combine(_temp.Path, "data")]);
+        Assert.True(app.WaitForExit(Limit), "the game did not close after its screenshot\n" + app.Output);
+        var match = Regex.Match(app.Output, @"plain drawing: (\d+) pixels differ");
+        Assert.True(match.Success, "no comparison with the plain drawing\n" + app.Output);
+        Assert.Equal(0, int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
+    }
+}
