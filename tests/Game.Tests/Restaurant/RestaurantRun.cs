@@ -13,9 +13,9 @@ namespace Bramblecup.Game.Tests.Restaurant;
 /// </summary>
 internal sealed class RestaurantRun : IDisposable
 {
-    public RestaurantRun(string dataDir, int seed = 7, float step = HeadlessRunOptions.STEPS_PER_SECOND_STEP, bool buys = true, string? stage = null)
+    public RestaurantRun(string dataDir, int seed = 7, float step = HeadlessRunOptions.STEPS_PER_SECOND_STEP, bool buys = true, string? stage = null, bool views = false)
     {
-        Run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root) { DataDir = dataDir, Seed = seed, Step = step, Buys = buys, StageKey = stage });
+        Run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root) { DataDir = dataDir, Seed = seed, Step = step, Buys = buys, StageKey = stage, UpdatesViews = views });
         Assert.True(Run.Start(), "the stage never came on the floor: " + string.Join(" | ", Run.Logged.Select(e => e.Message).TakeLast(5)));
         Follow(Floor.CurrentStage!);
         Floor.OnFoodServed += food => Served.Add(new ServedDish(food.FoodType, food.Price));

@@ -21,7 +21,8 @@ public sealed class HudArrivalRunTests
 
     private static RestaurantRun Start(InstallFolder install)
     {
-        var run = new RestaurantRun(install.Root, buys: false, stage: "1-1");
+        // The HUD's bumps are views: they run only where the game is watched.
+        var run = new RestaurantRun(install.Root, buys: false, stage: "1-1", views: true);
         run.Play(1);
         return run;
     }

@@ -273,8 +273,30 @@ public sealed class TouchPlayer : IFloorPlayer
             main.Transform.Position = scroll.CalculateFinalCamPos(new Vector3(world.X, world.Y, p.Z), p);
             yield return null;
         }
-        yield return TapScreen(main.WorldToScreen(world));
+        yield return TapScreen(ClearPointNear(main, world));
     }
+
+    /// <summary>
+    /// Where on screen to tap a thing of the floor: its centre, or, when a button of the interface lies over it (a
+    /// station at the edge of a scrolled-out stage under the HUD's column), the nearest part of it that shows, as a
+    /// finger would pick. The centre when none does.
+    /// </summary>
+    private Vector2 ClearPointNear(Bramblecup.Engine.Rendering.Camera main, Vector3 world)
+    {
+        _raycaster ??= new UiRaycaster(_runtime.Rendering);
+        foreach (var (dx, dy) in ClearOffsets)
+        {
+            var screen = main.WorldToScreen(new Vector3(world.X + dx, world.Y + dy, world.Z));
+            if (_raycaster.RaycastTop(screen, _hits) is not { } hit || hit.GameObject.GetComponentInParent<Touchable>() is null) return screen;
+        }
+        return main.WorldToScreen(world);
+    }
+
+    private static readonly (float X, float Y)[] ClearOffsets =
+        [(0f, 0f), (0.35f, 0f), (0f, 0.35f), (0.35f, 0.35f), (0.35f, -0.35f), (0f, -0.35f), (-0.35f, 0f), (-0.35f, 0.35f), (-0.35f, -0.35f)];
+
+    private UiRaycaster? _raycaster;
+    private readonly List<UiRaycastResult> _hits = new();
 
     private IEnumerator TapScreen(Vector2 screen)
     {
