@@ -93,6 +93,7 @@ using var host = new MonoGameHost(
         if (options.Autoplay) backends = backends with { Input = new OverlayInputSource(backends.Input, finger) };
         runtime = new EngineRuntime(clock, backends, dataFolder, contentRoot);
         runtime.Log.AddSink(log.Write);
+        if (window?.ButtonEventsProblem is { } buttons) runtime.Log.Warning($"Mouse clicks are read once a frame (short clicks can be lost): {buttons}");
         runtime.App.SystemLanguage = SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable) ?? runtime.App.SystemLanguage;
         var pageLog = runtime.Log;
         runtime.App.OpenUrl = url => BrowserLauncher.Open(url, pageLog);

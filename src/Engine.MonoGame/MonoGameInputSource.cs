@@ -7,7 +7,8 @@ namespace Bramblecup.Engine.MonoGame;
 
 /// <summary>
 /// Mouse as the pointer (left button), wheel in notches, keyboard state and typed characters. The host polls it
-/// once per frame, before the engine reads it, so a whole frame sees one state.
+/// once per frame, before the engine reads it, so a whole frame sees one state. With SDL's button events
+/// (<see cref="UseButtonEvents"/>) every press and release of the frame is handed on in order, however short.
 /// </summary>
 public sealed class MonoGameInputSource : IInputSource
 {
@@ -19,6 +20,8 @@ public sealed class MonoGameInputSource : IInputSource
     private int _lastWheel;
     private bool _hasWheel;
     private float _wheel;
+    private SdlButtonEvents? _buttonEvents;
+    private readonly List<PointerButtonEvent> _pending = new();
 
     public System.Numerics.Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
@@ -26,13 +29,31 @@ public sealed class MonoGameInputSource : IInputSource
     /// <summary>Raised once per frame in which the primary button went down, with the position in game-area pixels.</summary>
     public event Action<System.Numerics.Vector2>? OnPointerPressed;
 
+    /// <summary>True when presses and releases come from SDL's queue, not from one reading a frame.</summary>
+    public bool HasButtonEvents => _buttonEvents is not null;
+
+    /// <summary>Takes the button's events from SDL's queue from now on.</summary>
+    public void UseButtonEvents(SdlButtonEvents events) => _buttonEvents = events;
+
     /// <summary>Reads the devices; the game area maps window pixels to the engine's screen pixels.</summary>
     public void Poll(Rectangle gameArea, bool windowActive)
     {
         var mouse = Mouse.GetState();
         PointerPosition = Letterbox.ToArea(gameArea, mouse.X, mouse.Y);
         var down = mouse.LeftButton == ButtonState.Pressed;
-        if (down && !PointerDown) OnPointerPressed?.Invoke(PointerPosition);
+        if (_buttonEvents is not null)
+        {
+            var from = _pending.Count;
+            _buttonEvents.Drain(_pending, (x, y) => Letterbox.ToArea(gameArea, x, y));
+            for (var i = from; i < _pending.Count; i++)
+            {
+                if (_pending[i].Down) OnPointerPressed?.Invoke(_pending[i].Position);
+            }
+        }
+        else if (down && !PointerDown)
+        {
+            OnPointerPressed?.Invoke(PointerPosition);
+        }
         PointerDown = down;
 
         if (_hasWheel) _wheel += (mouse.ScrollWheelValue - _lastWheel) / WHEEL_UNITS_PER_NOTCH;
@@ -47,6 +68,14 @@ public sealed class MonoGameInputSource : IInputSource
     public void AddTypedCharacter(char c)
     {
         if (!char.IsControl(c)) _typed.Append(c);
+    }
+
+    public bool ReadPointerButtonEvents(List<PointerButtonEvent> into)
+    {
+        if (_buttonEvents is null) return false;
+        into.AddRange(_pending);
+        _pending.Clear();
+        return true;
     }
 
     public float ReadWheel()
