@@ -126,7 +126,7 @@ public sealed class MonoGameHost : Game
     {
         base.Initialize();
         // SDL is up once the window exists; without its queue a click shorter than a frame would be lost.
-        var buttons = SdlButtonEvents.TryInstall(out var problem);
+        var buttons = SdlInputEvents.TryInstall(out var problem);
         if (buttons is not null) Input.UseButtonEvents(buttons);
         ButtonEventsProblem = problem;
         Window.TextInput += (_, e) => Input.AddTypedCharacter(e.Character);

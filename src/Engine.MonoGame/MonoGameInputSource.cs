@@ -8,7 +8,8 @@ namespace Bramblecup.Engine.MonoGame;
 /// <summary>
 /// Mouse as the pointer (left button), wheel in notches, keyboard state and typed characters. The host polls it
 /// once per frame, before the engine reads it, so a whole frame sees one state. With SDL's button events
-/// (<see cref="UseButtonEvents"/>) every press and release of the frame is handed on in order, however short.
+/// (<see cref="UseButtonEvents"/>) every press and release of the frame is handed on in order, however short, and a
+/// key tapped between two frames counts as held for one.
 /// </summary>
 public sealed class MonoGameInputSource : IInputSource
 {
@@ -20,8 +21,9 @@ public sealed class MonoGameInputSource : IInputSource
     private int _lastWheel;
     private bool _hasWheel;
     private float _wheel;
-    private SdlButtonEvents? _buttonEvents;
+    private SdlInputEvents? _buttonEvents;
     private readonly List<PointerButtonEvent> _pending = new();
+    private readonly HashSet<Key> _tapped = new();
 
     public System.Numerics.Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
@@ -33,7 +35,7 @@ public sealed class MonoGameInputSource : IInputSource
     public bool HasButtonEvents => _buttonEvents is not null;
 
     /// <summary>Takes the button's events from SDL's queue from now on.</summary>
-    public void UseButtonEvents(SdlButtonEvents events) => _buttonEvents = events;
+    public void UseButtonEvents(SdlInputEvents events) => _buttonEvents = events;
 
     /// <summary>Reads the devices; the game area maps window pixels to the engine's screen pixels.</summary>
     public void Poll(Rectangle gameArea, bool windowActive)
@@ -62,6 +64,11 @@ public sealed class MonoGameInputSource : IInputSource
 
         // Keys held while another window has focus are not ours.
         _keyboard = windowActive ? Keyboard.GetState() : default;
+        // A key pressed since the last frame counts as held for this one, so a tap shorter than a frame is seen
+        // going down and, the frame after, up.
+        _tapped.Clear();
+        _buttonEvents?.DrainKeys(_tapped);
+        if (!windowActive) _tapped.Clear();
     }
 
     /// <summary>Fed from the window's text-input event; control characters are left to the key state.</summary>
@@ -87,6 +94,7 @@ public sealed class MonoGameInputSource : IInputSource
 
     public bool IsKeyDown(Key key)
     {
+        if (_tapped.Contains(key)) return true;
         var mapped = KeyMap.ToKeys(key);
         return mapped != Keys.None && _keyboard.IsKeyDown(mapped);
     }

@@ -77,6 +77,15 @@ public sealed class WindowTests : IDisposable
         Assert.True(opens.All(o => o), $"opened {opens.Count(o => o)} times in 10\n" + app.Log);
         Assert.DoesNotContain("read once a frame", app.Log);
 
+        // Escape closes the pop-up, and with nothing open asks to quit.
+        Xdotool.Click(window, 80, 200);
+        Assert.True(app.WaitForCount(opened, 11, TimeSpan.FromSeconds(5)), app.Log);
+        Xdotool.Run("windowfocus", "--sync", window);
+        Xdotool.Run("key", "Escape");
+        Assert.True(app.WaitForLog("back key: closed the station pop-up", TimeSpan.FromSeconds(5)), app.Log);
+        Xdotool.Run("key", "Escape");
+        Assert.True(app.WaitForLog("back key: asked to quit", TimeSpan.FromSeconds(5)), app.Log);
+
         System.Diagnostics.Process.Start("kill", ["-TERM", app.Id.ToString()]).WaitForExit();
         Assert.True(app.WaitForExit(Limit), "the game ignored TERM\n" + app.Output);
     }

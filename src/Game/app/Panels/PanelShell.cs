@@ -29,5 +29,10 @@ public sealed class PanelShell : IShellPanels
         panel.ShowNoButton(false);
     }
 
+    public void CreateQuitQuestion(string titleKey, string descriptionKey, Action onYes)
+    {
+        if (PanelModel.instance is { } model) model.CreateTopmostAlertPanel(titleKey, descriptionKey, _ => onYes());
+    }
+
     public IShellPanel? TryGetTopMostActivePanel() => PanelModel.TryGetTopMostActivePanel();
 }

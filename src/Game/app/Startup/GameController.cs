@@ -135,21 +135,45 @@ public sealed class GameController : Singleton<GameController>
         account.UploadSave(save.GetSaveDocument(typeof(ISavableGame)), Services.CurrentStageKey());
     }
 
+    /// <summary>
+    /// The back key (Escape) closes the topmost thing open: what lies above the panels (the store's sheet, the
+    /// advert), else the top panel, else what lies under them (the station pop-up); with nothing open it asks to quit.
+    /// A panel that the key cannot close (a choice to make, a box to claim) gets the quit question above it, as the
+    /// desktop's way out. Nothing happens before the game has loaded, under a system panel or a screen blocker.
+    /// </summary>
     protected override void Update()
     {
         if (!Runtime.Input.BackKeyReleased || !IsGameLoaded) return;
         var panels = Services.Panels;
-        if (panels.IsSystemPanelShowing || Services.IsScreenBlockerActive()) return;
+        if (panels.IsSystemPanelShowing) return;
+        var backKey = Services.BackKey;
+        if (backKey.TryAbovePanels() is { } above)
+        {
+            Runtime.Log.Info($"back key: {above}");
+            return;
+        }
+        if (Services.IsScreenBlockerActive())
+        {
+            Runtime.Log.Info("back key: ignored under a screen blocker");
+            return;
+        }
         var top = panels.TryGetTopMostActivePanel();
-        if (top is null)
+        if (top is not null)
         {
-            var app = Runtime.App;
-            panels.CreateAlertPanel(QUIT_GAME_TITLE_KEY, QUIT_GAME_DESCRIPTION_KEY, app.Quit, closeable: true);
+            if (top.TryBack())
+            {
+                Runtime.Log.Info($"back key: closed {top.Name}");
+                return;
+            }
         }
-        else if (top.IsBackButtonCloseable)
+        else if (backKey.TryBelowPanels() is { } below)
         {
-            top.DestroyPanel();
+            Runtime.Log.Info($"back key: {below}");
+            return;
         }
+        Runtime.Log.Info("back key: asked to quit");
+        var app = Runtime.App;
+        panels.CreateQuitQuestion(QUIT_GAME_TITLE_KEY, QUIT_GAME_DESCRIPTION_KEY, app.Quit);
     }
 
     private IEnumerator StartupRoutine()

@@ -17,6 +17,9 @@ public interface IShellPanels
     /// <summary>A yes/no alert; an unclosable one offers only yes and ignores the back key.</summary>
     void CreateAlertPanel(string titleKey, string descriptionKey, Action? onYes, bool closeable);
 
+    /// <summary>The back key's quit question (yes quits, no and the back key close it), drawn above everything.</summary>
+    void CreateQuitQuestion(string titleKey, string descriptionKey, Action onYes) => CreateAlertPanel(titleKey, descriptionKey, onYes, closeable: true);
+
     /// <summary>The top open panel, or null when none is open.</summary>
     IShellPanel? TryGetTopMostActivePanel();
 }

@@ -69,7 +69,9 @@ internal static class MapTemplates
         var close = ViewBuild.Picture(runtime, "Close", t, "Art/Panels/close_button", TopRight, new Vector2(110f, 110f), new Vector2(-80f, -70f), raycast: true);
 
         var panel = root.AddComponent<MapPanel>();
+        // Made once and kept: the back key hides it as its close button does.
         panel.isBackButtonCloseable = false;
+        panel.backKeyAction = MapPanel.ClosePanel;
         panel.shouldFadePanelOnClose = false;
         panel.shouldScalePanelOnClose = false;
         panel.closeButtonDestroyPanel = false;

@@ -5,13 +5,15 @@ using Bramblecup.Engine.Input;
 namespace Bramblecup.Engine.MonoGame;
 
 /// <summary>
-/// The mouse button's presses and releases as SDL queues them, caught by an event watch on the SDL that MonoGame
-/// runs: reading the button once a frame misses a click shorter than a frame (a touchpad's tap), the queue does not.
-/// Touches reach it too, as the mouse events SDL makes of them. Positions are window pixels.
+/// The mouse button's presses and releases and the keys pressed, as SDL queues them, caught by an event watch on the
+/// SDL that MonoGame runs: reading the devices once a frame misses a click or a key tap shorter than a frame (a
+/// touchpad's tap), the queue does not. Touches reach it too, as the mouse events SDL makes of them. Positions are
+/// window pixels.
 /// </summary>
-public sealed class SdlButtonEvents : IDisposable
+public sealed class SdlInputEvents : IDisposable
 {
     private const string SDL_LIBRARY = "libSDL2-2.0.so.0";
+    private const uint SDL_KEYDOWN = 0x300;
     private const uint SDL_MOUSEBUTTONDOWN = 0x401;
     private const uint SDL_MOUSEBUTTONUP = 0x402;
     private const uint SDL_INIT_VIDEO = 0x20;
@@ -20,6 +22,8 @@ public sealed class SdlButtonEvents : IDisposable
     private const int BUTTON_OFFSET = 16;
     private const int X_OFFSET = 20;
     private const int Y_OFFSET = 24;
+    // SDL_KeyboardEvent: type, timestamp, windowID, state, repeat, two paddings, then the keysym: scancode, sym.
+    private const int KEY_SYM_OFFSET = 20;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
@@ -32,11 +36,12 @@ public sealed class SdlButtonEvents : IDisposable
 
     private readonly object _lock = new();
     private readonly List<(bool Down, int X, int Y)> _queue = new();
+    private readonly List<Key> _keys = new();
     private readonly EventFilter _filter; // kept alive as long as SDL holds its pointer
     private readonly IntPtr _filterPointer;
     private readonly AddEventWatch? _delete;
 
-    private SdlButtonEvents(IntPtr library)
+    private SdlInputEvents(IntPtr library)
     {
         _filter = OnEvent;
         _filterPointer = Marshal.GetFunctionPointerForDelegate(_filter);
@@ -46,7 +51,7 @@ public sealed class SdlButtonEvents : IDisposable
 
     /// <summary>Installs the watch on the SDL MonoGame has started; null (with the reason) when that SDL is not found,
     /// and the input then falls back to reading the button once a frame.</summary>
-    public static SdlButtonEvents? TryInstall(out string? problem)
+    public static SdlInputEvents? TryInstall(out string? problem)
     {
         problem = null;
         try
@@ -64,7 +69,7 @@ public sealed class SdlButtonEvents : IDisposable
                 problem = "the SDL found is not the one running the window";
                 return null;
             }
-            return new SdlButtonEvents(library);
+            return new SdlInputEvents(library);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or BadImageFormatException)
         {
@@ -76,6 +81,12 @@ public sealed class SdlButtonEvents : IDisposable
     private int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
         var type = (uint)Marshal.ReadInt32(sdlEvent);
+        if (type == SDL_KEYDOWN)
+        {
+            var key = KeyMap.FromSdlKeycode(Marshal.ReadInt32(sdlEvent, KEY_SYM_OFFSET));
+            if (key != Key.None) lock (_lock) _keys.Add(key);
+            return 1;
+        }
         if (type is not (SDL_MOUSEBUTTONDOWN or SDL_MOUSEBUTTONUP)) return 1;
         if (Marshal.ReadByte(sdlEvent, BUTTON_OFFSET) != SDL_BUTTON_LEFT) return 1;
         var x = Marshal.ReadInt32(sdlEvent, X_OFFSET);
@@ -91,6 +102,16 @@ public sealed class SdlButtonEvents : IDisposable
         {
             foreach (var (down, x, y) in _queue) into.Add(new PointerButtonEvent(down, toScreen(x, y)));
             _queue.Clear();
+        }
+    }
+
+    /// <summary>Moves the keys pressed since the last call into the set.</summary>
+    public void DrainKeys(HashSet<Key> into)
+    {
+        lock (_lock)
+        {
+            foreach (var key in _keys) into.Add(key);
+            _keys.Clear();
         }
     }
 
