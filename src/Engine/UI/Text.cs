@@ -22,7 +22,8 @@ public sealed class Text : Graphic, ILayoutElement
     private bool _hasOverrides;
     private string _content = string.Empty;
     private string _font = "Default";
-    /// <summary>How far a wrapped text of a fixed size may shrink so that its longest word fits a line.</summary>
+    /// <summary>How far a wrapped text may shrink below its size (an auto-sized one below its smallest) so that its
+    /// longest word fits a line.</summary>
     public const float WHOLE_WORD_MIN_SCALE = 0.5f;
 
     private float _fontSize = 36f;
@@ -314,7 +315,7 @@ public sealed class Text : Graphic, ILayoutElement
             fontSize = TextLayouter.FitFontSize(_doc, SettingsFor(size.X, size.Y, _fontSizeMax, _wordWrap), _fontSizeMin, _fontSizeMax, Metrics, aspect, _scratch);
         }
         TextLayouter.Layout(_doc, SettingsFor(size.X, size.Y, fontSize, _wordWrap), Metrics, aspect, _layout);
-        if (_layout.BrokeWord && !_autoSize)
+        if (_layout.BrokeWord)
         {
             // Words stay whole: a word longer than the line shrinks the text rather than break between letters.
             fontSize = TextLayouter.FitFontSize(_doc, SettingsFor(size.X, 0f, fontSize, _wordWrap), fontSize * WHOLE_WORD_MIN_SCALE, fontSize, Metrics, aspect, _scratch);

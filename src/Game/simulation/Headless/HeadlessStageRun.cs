@@ -33,7 +33,7 @@ public sealed class HeadlessStageRun : IDisposable
     public HeadlessStageRun(HeadlessRunOptions options)
     {
         _options = options;
-        Host = new HeadlessHost(options.ContentRoot, options.DataDir, options.UtcStart);
+        Host = new HeadlessHost(options.ContentRoot, options.DataDir, options.UtcStart, options.Fonts);
         Host.Runtime.Rendering.SetScreenSize(SCREEN_WIDTH, SCREEN_HEIGHT);
         // Nothing is drawn: characters' poses would be written for no one.
         Host.Runtime.WritesAnimationPoses = false;

@@ -1,0 +1,95 @@
+using Bramblecup.Engine.Logging;
+using Bramblecup.Engine.MonoGame;
+using Bramblecup.Engine.Scene;
+using Bramblecup.Engine.UI;
+using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Progression.Map;
+using Bramblecup.Game.Shop.Store;
+using Bramblecup.Game.Simulation.Headless;
+using Bramblecup.TestSupport.TextFit;
+
+namespace Bramblecup.Desktop.Tests;
+
+/// <summary>
+/// Every text a player meets, laid out headless with the shipped fonts in each of the nine languages: the HUD and the
+/// floor's labels, then every <c>--open-panel</c> view in turn (only what the view added is compared with itself, so a
+/// panel over the HUD is not counted as overlapping it). No word may break between its letters, no text may be cut or
+/// leave its box, and no two texts may be drawn over each other.
+/// </summary>
+public sealed class TextFitTests
+{
+    /// <summary>Views that show no panel of their own, or that only an event window or a benchmark sets up.</summary>
+    private static readonly HashSet<string> NoPanelViews = ["map-scroll", "hold-buy", "golden", "event-hud", "event-giftbox", "event-track", "event-pick", "event-workers"];
+
+    public static TheoryData<Language> Languages => new(Enum.GetValues<Language>());
+
+    private static readonly Dictionary<Language, string> SystemLanguages = new()
+    {
+        [Language.English] = "en-US", [Language.ChineseTrad] = "zh-TW", [Language.ChineseSimp] = "zh-CN", [Language.Japanese] = "ja-JP",
+        [Language.Korean] = "ko-KR", [Language.French] = "fr-FR", [Language.German] = "de-DE", [Language.Spanish] = "es-ES", [Language.Portuguese] = "pt-BR",
+    };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_fits_whole_in_its_box_and_clear_of_the_others(Language language)
+    {
+        var problems = TextFitSurvey.Run(language, SystemLanguages[language], NoPanelViews);
+        Assert.True(problems.Count == 0, $"{language}: {problems.Count} problems\n" + string.Join("\n", problems));
+    }
+}
+
+/// <summary>Plays the game headless in one language and gathers what the text-fit check finds, view by view.</summary>
+internal static class TextFitSurvey
+{
+    public static List<string> Run(Language language, string systemLanguage, IReadOnlySet<string> skip)
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        using var fonts = MonoGameFontMetrics.FromFolder(Path.Combine(content, "Fonts"), UiBuild.TEXT_FONT);
+        using var data = new TempDataFolder();
+        using var run = new HeadlessStageRun(new HeadlessRunOptions(content) { Fonts = fonts, Seed = 7, Buys = false, DataDir = data.Path });
+        var runtime = run.Host.Runtime;
+        runtime.UpdatesViews = true;
+        runtime.App.SystemLanguage = systemLanguage;
+        var found = new List<string>();
+        if (!run.Start()) throw new InvalidOperationException("the game did not start\n" + string.Join("\n", run.Logged.Select(l => l.Message)));
+        run.Play(3);
+        if (LocalizationModel.currentLanguage != language) throw new InvalidOperationException($"the game runs in {LocalizationModel.currentLanguage}, not {language}");
+
+        found.AddRange(Report("HUD 1-1", TextFitChecker.Check(TextFitChecker.VisibleTexts(Canvases(runtime)))));
+        // Boxes, the wardrobe and the offers open from 1-4.
+        if (!run.Floor!.LoadStage("1-4")) throw new InvalidOperationException("stage 1-4 did not load");
+        run.Play(5);
+        found.AddRange(Report("HUD 1-4", TextFitChecker.Check(TextFitChecker.VisibleTexts(Canvases(runtime)))));
+        foreach (var name in OpenPanelCatalog.Names)
+        {
+            if (skip.Contains(name)) continue;
+            var before = new HashSet<Text>(TextFitChecker.VisibleTexts(Canvases(runtime)));
+            OpenPanelCatalog.Open(name, runtime.Log);
+            run.Play(3);
+            var added = TextFitChecker.VisibleTexts(Canvases(runtime)).Where(t => !before.Contains(t)).ToList();
+            found.AddRange(Report(name, TextFitChecker.Check(added)));
+            if (Environment.GetEnvironmentVariable("TEXTFIT_VERBOSE") is { } verbose) File.AppendAllText(verbose, $"{language} {name}: {added.Count} texts: " + string.Join(" | ", added.Select(t => t.PlainText)) + "\n");
+            CloseEverything(run);
+        }
+        return found;
+    }
+
+    private static IEnumerable<string> Report(string view, List<TextFitProblem> problems) => problems.Select(p => $"[{view}] {p}");
+
+    /// <summary>The root canvases of the loaded scenes: the HUD, the floor's labels and every overlay.</summary>
+    private static IEnumerable<GameObject> Canvases(Engine.Hosting.EngineRuntime runtime) =>
+        runtime.Rendering.Canvases.Where(c => c.IsRootCanvas && c.IsActiveAndEnabled).Select(c => c.GameObject).Distinct();
+
+    private static void CloseEverything(HeadlessStageRun run)
+    {
+        ServerStore.instance?.OpenSheet?.PressCancel();
+        run.Game.Services.AdMediation.Showing?.Close();
+        if (MapPanel.IsOpen) MapPanel.ClosePanel();
+        PanelModel.instance?.HideCustomizationPanel();
+        foreach (var panel in PanelModel.allPanels.ToList()) panel.GameObject.Destroy();
+        run.Play(1);
+    }
+}
