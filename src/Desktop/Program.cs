@@ -118,6 +118,8 @@ using var host = new MonoGameHost(
             var settings = GameBootstrap.ReadSettings(runtime);
             var serverUrl = options.ServerUrl ?? localServer?.BaseUrl;
             if (serverUrl is not null) settings = settings with { ServerUrl = serverUrl };
+            // Its own server logs into the game's log file, whether it started or failed to.
+            if (options.ServerUrl is null) settings = settings with { LocalServerLog = log.Path };
             var game = GameComposition.Install(runtime, settings);
             runtime.Rendering.SetScreenSize(options.Width, options.Height);
             game.Start();

@@ -120,6 +120,20 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void When_its_own_server_cannot_start_the_game_says_so_and_where_the_log_is()
+    {
+        // A file where the server's data folder belongs stops the built-in server from starting.
+        var data = Path.Combine(_temp.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "server"), "not a folder");
+        var png = Path.Combine(_temp.Path, "no-server.png");
+        using var app = DesktopApp.Start("--data-dir", data, "--screenshot", png, "--frames", "300");
+        ScreenshotCheck.AssertPicture(app, png, Limit);
+        Assert.Contains("The local game server could not start", app.Output);
+        Assert.Contains($"The game's own server could not be reached; its log is {Path.Combine(data, "bramblecup.log")}", app.Log);
+    }
+
+    [DisplayFact]
     public void The_start_up_error_panel_button_restarts_the_game_which_tries_the_server_again()
     {
         // Port 1 on loopback refuses at once: the account step fails with 599 and the error panel shows.

@@ -18,6 +18,8 @@ public sealed class GameController : Singleton<GameController>
     public const float AUTO_UPLOAD_TIME = 300.0f;
     public const string QUIT_GAME_TITLE_KEY = "QUIT_GAME";
     public const string QUIT_GAME_DESCRIPTION_KEY = "QUIT_GAME_CONFIRMATION";
+    public const string LOCAL_SERVER_TITLE_KEY = "ERROR_CODE_599_LOCAL_TITLE";
+    public const string LOCAL_SERVER_DESCRIPTION_KEY = "ERROR_CODE_599_LOCAL_DESC";
 
     private StartupServices? _services;
     private Routine? _startup;
@@ -243,6 +245,16 @@ public sealed class GameController : Singleton<GameController>
         }
 
         LastErrorCode = errorCode;
+        if (errorCode == OfflineAccountStartup.NO_CONNECTION_CODE && Services.Settings.LocalServerLog is { } serverLog)
+        {
+            // The server is the game's own on this machine: "check your internet connection" would send the player the wrong way.
+            Runtime.Log.Error($"The game's own server could not be reached; its log is {serverLog}");
+            var text = QFTool.TextLookup(LOCAL_SERVER_DESCRIPTION_KEY);
+            // The path is the point of the message: kept even where the text has lost its place for it.
+            var description = text.Contains("{0}", StringComparison.Ordinal) ? QFTool.Format(text, serverLog) : $"{text} {serverLog}";
+            Services.Panels.CreateErrorPanel(LOCAL_SERVER_TITLE_KEY, description, QFConst.OKAY_LOCALIZATION_KEY, RestartGame);
+            yield break;
+        }
         var error = new QFErrorCode(errorCode, errorCode.ToString(CultureInfo.InvariantCulture));
         Services.Panels.CreateErrorPanel(error, QFConst.OKAY_LOCALIZATION_KEY, RestartGame);
     }
