@@ -24,6 +24,9 @@ public sealed class TextFitTests
     /// <summary>Views that show no panel of their own, or that only an event window or a benchmark sets up.</summary>
     private static readonly HashSet<string> NoPanelViews = ["map-scroll", "hold-buy", "golden", "event-hud", "event-giftbox", "event-track", "event-pick", "event-workers"];
 
+    /// <summary>Pictures drawn over a text on purpose: frames whose middle is open.</summary>
+    private static readonly HashSet<string> OpenFrames = ["RarityBorder"];
+
     public static TheoryData<Language> Languages => new(Enum.GetValues<Language>());
 
     private static readonly Dictionary<Language, string> SystemLanguages = new()
@@ -36,7 +39,8 @@ public sealed class TextFitTests
     [MemberData(nameof(Languages))]
     public void Every_text_fits_whole_in_its_box_and_clear_of_the_others(Language language)
     {
-        var problems = TextFitSurvey.Run(language, SystemLanguages[language], NoPanelViews);
+        var problems = TextFitSurvey.Run(language, SystemLanguages[language], NoPanelViews)
+            .Where(p => !(p.Fault == TextFitFault.Covered && OpenFrames.Any(f => p.Detail.Contains("/" + f + " ", StringComparison.Ordinal)))).ToList();
         Assert.True(problems.Count == 0, $"{language}: {problems.Count} problems\n" + string.Join("\n", problems));
     }
 }
@@ -44,7 +48,7 @@ public sealed class TextFitTests
 /// <summary>Plays the game headless in one language and gathers what the text-fit check finds, view by view.</summary>
 internal static class TextFitSurvey
 {
-    public static List<string> Run(Language language, string systemLanguage, IReadOnlySet<string> skip)
+    public static List<TextFitProblem> Run(Language language, string systemLanguage, IReadOnlySet<string> skip)
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         using var fonts = MonoGameFontMetrics.FromFolder(Path.Combine(content, "Fonts"), UiBuild.TEXT_FONT);
@@ -53,7 +57,7 @@ internal static class TextFitSurvey
         var runtime = run.Host.Runtime;
         runtime.UpdatesViews = true;
         runtime.App.SystemLanguage = systemLanguage;
-        var found = new List<string>();
+        var found = new List<TextFitProblem>();
         if (!run.Start()) throw new InvalidOperationException("the game did not start\n" + string.Join("\n", run.Logged.Select(l => l.Message)));
         run.Play(3);
         if (LocalizationModel.currentLanguage != language) throw new InvalidOperationException($"the game runs in {LocalizationModel.currentLanguage}, not {language}");
@@ -77,7 +81,7 @@ internal static class TextFitSurvey
         return found;
     }
 
-    private static IEnumerable<string> Report(string view, List<TextFitProblem> problems) => problems.Select(p => $"[{view}] {p}");
+    private static IEnumerable<TextFitProblem> Report(string view, List<TextFitProblem> problems) => problems.Select(p => p with { Path = $"[{view}] {p.Path}" });
 
     /// <summary>The root canvases of the loaded scenes: the HUD, the floor's labels and every overlay.</summary>
     private static IEnumerable<GameObject> Canvases(Engine.Hosting.EngineRuntime runtime) =>

@@ -62,7 +62,44 @@ public static class TextFitChecker
                         $"drawn over '{inks[b].Text.PlainText}' ({PathOf(inks[b].Text.GameObject)}) by {shared.X:0} x {shared.Y:0}"));
             }
         }
+        problems.AddRange(CheckCovered(inks));
         return problems;
+    }
+
+    /// <summary>Least share of an image's colour that hides what lies under it.</summary>
+    public const float COVERING_ALPHA = 0.5f;
+
+    /// <summary>Texts that a picture drawn after them (later in the tree of their group, not their own child) lies over.</summary>
+    private static IEnumerable<TextFitProblem> CheckCovered(List<(Text Text, Transform? Group, List<Rect> Lines)> inks)
+    {
+        foreach (var group in inks.Where(i => i.Group is not null).GroupBy(i => i.Group!))
+        {
+            var order = group.Key.GameObject.GetComponentsInChildren<Graphic>(includeInactive: false);
+            var index = new Dictionary<Graphic, int>();
+            for (var i = 0; i < order.Count; i++) index[order[i]] = i;
+            foreach (var (text, _, lines) in group)
+            {
+                if (!index.TryGetValue(text, out var at)) continue;
+                for (var i = at + 1; i < order.Count; i++)
+                {
+                    if (order[i] is not Image image || !IsOpaque(image)) continue;
+                    if (image.Transform.IsChildOf(text.Transform)) continue;
+                    if (Overlap(lines, [image.RectTransform.CanvasRect]) is not { } shared) continue;
+                    yield return new TextFitProblem(TextFitFault.Covered, PathOf(text.GameObject), text.PlainText,
+                        $"under the picture {PathOf(image.GameObject)} by {shared.X:0} x {shared.Y:0}");
+                    break;
+                }
+            }
+        }
+    }
+
+    private static bool IsOpaque(Image image)
+    {
+        if (!image.IsActiveAndEnabled || image.Sprite is null) return false;
+        var alpha = image.Color.A;
+        for (var t = image.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<CanvasGroup>() is { } g) alpha *= g.Alpha;
+        return alpha >= COVERING_ALPHA;
     }
 
     /// <summary>The faults of one text on its own: a broken word, a cut, a box it does not fit.</summary>

@@ -13,4 +13,7 @@ public enum TextFitFault
 
     /// <summary>Two texts are drawn over each other.</summary>
     Overlap,
+
+    /// <summary>A picture is drawn over the text.</summary>
+    Covered,
 }
