@@ -6,7 +6,11 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Progression.Map;
+using Bramblecup.Game.Progression.StageUpgrades;
+using Bramblecup.Game.Progression.TimeAway;
+using Bramblecup.Game.Simulation.Views;
 using Bramblecup.Game.Shop.Store;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.TestSupport.TextFit;
@@ -67,11 +71,12 @@ internal static class TextFitSurvey
         if (!run.Floor!.LoadStage("1-4")) throw new InvalidOperationException("stage 1-4 did not load");
         run.Play(5);
         found.AddRange(Report("HUD 1-4", TextFitChecker.Check(TextFitChecker.VisibleTexts(Canvases(runtime)))));
-        foreach (var name in OpenPanelCatalog.Names)
+        var views = OpenPanelCatalog.Names.Where(n => !skip.Contains(n)).Select(n => (n, (Action)(() => OpenPanelCatalog.Open(n, runtime.Log))))
+            .Concat(MoreViews(runtime));
+        foreach (var (name, open) in views)
         {
-            if (skip.Contains(name)) continue;
             var before = new HashSet<Text>(TextFitChecker.VisibleTexts(Canvases(runtime)));
-            OpenPanelCatalog.Open(name, runtime.Log);
+            open();
             run.Play(3);
             var added = TextFitChecker.VisibleTexts(Canvases(runtime)).Where(t => !before.Contains(t)).ToList();
             found.AddRange(Report(name, TextFitChecker.Check(added)));
@@ -79,6 +84,17 @@ internal static class TextFitSurvey
             CloseEverything(run);
         }
         return found;
+    }
+
+    /// <summary>Panels no <c>--open-panel</c> name shows: the language list, the stage upgrades, the offline earnings,
+    /// the station pop-up and the quit question.</summary>
+    private static IEnumerable<(string, Action)> MoreViews(Engine.Hosting.EngineRuntime runtime)
+    {
+        yield return ("language-list", () => PanelModel.instance?.CreatePanel(LanguageSelectPanel.PANEL_PATH));
+        yield return ("stage-upgrades", () => PanelModel.instance?.CreatePanel(StageUpgradePanel.TEMPLATE));
+        yield return ("offline-earnings", () => PanelModel.instance?.CreatePanel(OfflineRevenuePanel.TEMPLATE_PATH)?.GetComponent<OfflineRevenuePanel>()?.Init(3600f));
+        yield return ("station-pop-up", () => runtime.Scenes.FindObjectsOfType<FoodStationTileView>().FirstOrDefault(v => v.foodStationInfo is not null)?.OnStationClicked());
+        yield return ("quit", () => PanelModel.instance?.CreateTopmostAlertPanel(GameController.QUIT_GAME_TITLE_KEY, GameController.QUIT_GAME_DESCRIPTION_KEY, null));
     }
 
     private static IEnumerable<TextFitProblem> Report(string view, List<TextFitProblem> problems) => problems.Select(p => p with { Path = $"[{view}] {p.Path}" });
@@ -93,6 +109,7 @@ internal static class TextFitSurvey
         run.Game.Services.AdMediation.Showing?.Close();
         if (MapPanel.IsOpen) MapPanel.ClosePanel();
         PanelModel.instance?.HideCustomizationPanel();
+        FoodStationUpgradePanelController.instance?.CloseAnyOpenFoodUpgradePanel();
         foreach (var panel in PanelModel.allPanels.ToList()) panel.GameObject.Destroy();
         run.Play(1);
     }
