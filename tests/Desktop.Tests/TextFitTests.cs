@@ -66,6 +66,9 @@ internal static class TextFitSurvey
         run.Play(3);
         if (LocalizationModel.currentLanguage != language) throw new InvalidOperationException($"the game runs in {LocalizationModel.currentLanguage}, not {language}");
 
+        if (Environment.GetEnvironmentVariable("TEXTFIT_VERBOSE") is { } v0)
+            foreach (var t in TextFitChecker.VisibleTexts(Canvases(runtime)))
+                File.AppendAllText(v0, $"{language} {TextFitChecker.PathOf(t.GameObject)} '{t.PlainText}' size {t.ActualFontSize} w {t.RenderedWidth} box {t.RectTransform.Size} font {t.Font} canvas {t.RectTransform.CanvasRect}\n");
         found.AddRange(Report("HUD 1-1", TextFitChecker.Check(TextFitChecker.VisibleTexts(Canvases(runtime)))));
         // Boxes, the wardrobe and the offers open from 1-4.
         if (!run.Floor!.LoadStage("1-4")) throw new InvalidOperationException("stage 1-4 did not load");

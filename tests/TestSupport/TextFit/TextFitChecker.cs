@@ -115,6 +115,8 @@ public static class TextFitChecker
             if (BreaksAWord(plain, at))
                 yield return new TextFitProblem(TextFitFault.BrokenWord, path, plain, $"broken as '{plain[..at].Split(' ', '\n')[^1]}/{plain[at..].Split(' ', '\n')[0]}'");
         }
+        if (ClippingMask(text) is { } clip && InkLines(text).Any(l => l.XMin < clip.XMin - WIDTH_SLACK || l.XMax > clip.XMax + WIDTH_SLACK || l.YMin < clip.YMin - WIDTH_SLACK || l.YMax > clip.YMax + WIDTH_SLACK))
+            yield return new TextFitProblem(TextFitFault.Cut, path, plain, "partly outside the mask that clips it");
         if (layout.VisibleCount < layout.CharacterCount)
             yield return new TextFitProblem(TextFitFault.Cut, path, plain, $"cut after '{plain[..Math.Min(layout.VisibleCount, plain.Length)]}'");
 
@@ -183,7 +185,15 @@ public static class TextFitChecker
         return best;
     }
 
-    /// <summary>Shown, not transparent, not empty, and not scrolled out of a mask above it.</summary>
+    /// <summary>The innermost mask above the text, in root canvas units.</summary>
+    private static Rect? ClippingMask(Text text)
+    {
+        for (var t = text.Transform.Parent; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<RectMask2D>() is not null && t.GameObject.GetComponent<RectTransform>() is { } mask) return mask.CanvasRect;
+        return null;
+    }
+
+    /// <summary>Shown, not transparent, not empty, and not scrolled wholly out of a mask above it.</summary>
     public static bool IsSeen(Text text)
     {
         if (!text.IsActiveAndEnabled || text.MaxVisibleCharacters == 0) return false;
@@ -196,7 +206,7 @@ public static class TextFitChecker
             if (t != text.Transform && t.GameObject.GetComponent<RectMask2D>() is not null && t.GameObject.GetComponent<RectTransform>() is { } mask)
             {
                 var m = mask.CanvasRect;
-                if (rect.XMin < m.XMin - 1f || rect.XMax > m.XMax + 1f || rect.YMin < m.YMin - 1f || rect.YMax > m.YMax + 1f) return false;
+                if (rect.XMax <= m.XMin || rect.XMin >= m.XMax || rect.YMax <= m.YMin || rect.YMin >= m.YMax) return false;
             }
         }
         return alpha > 0.05f;
