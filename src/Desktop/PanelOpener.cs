@@ -36,11 +36,12 @@ public static class PanelOpener
         viewer.ShowRewardedVideo(AdsModel.VideoTrigger.TestAd, (_, _) => End(), End, (_, _, _) => End(), (_, _) => End());
     }
 
-    /// <summary>The banner, and the instant reward's offer pulled out to where it stops, for a look at both.</summary>
+    /// <summary>The banner, and the instant reward's offer pulled out to where it stops (when it has coins to offer), for a look at both.</summary>
     private static void OpenBooster()
     {
         AdsHud.FindBooster()?.FadeInBoosterScreen();
-        if (AdsHud.FindInstantReward() is { rectTransform: { } rect } reward)
+        // As in play, the offer comes out only with something to offer: a fresh cafe earns nothing to double yet.
+        if (AdsHud.FindInstantReward() is { rectTransform: { } rect } reward && reward.CanGenerateSoftCurrencyRewards())
         {
             reward.GenerateRewards();
             rect.AnchoredPosition = AdInstantReward.SHOWCASE_POSITION;
