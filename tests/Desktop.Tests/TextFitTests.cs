@@ -21,7 +21,8 @@ namespace Bramblecup.Desktop.Tests;
 /// Every text a player meets, laid out headless with the shipped fonts in each of the nine languages: the HUD and the
 /// floor's labels, then every <c>--open-panel</c> view in turn (only what the view added is compared with itself, so a
 /// panel over the HUD is not counted as overlapping it). No word may break between its letters, no text may be cut or
-/// leave its box, and no two texts may be drawn over each other.
+/// leave its box or its mask, no two texts may be drawn over each other and no picture over a text.
+/// TEXTFIT_VERBOSE=FILE appends each view's texts to FILE, to see what a view showed.
 /// </summary>
 public sealed class TextFitTests
 {
@@ -66,9 +67,6 @@ internal static class TextFitSurvey
         run.Play(3);
         if (LocalizationModel.currentLanguage != language) throw new InvalidOperationException($"the game runs in {LocalizationModel.currentLanguage}, not {language}");
 
-        if (Environment.GetEnvironmentVariable("TEXTFIT_VERBOSE") is { } v0)
-            foreach (var t in TextFitChecker.VisibleTexts(Canvases(runtime)))
-                File.AppendAllText(v0, $"{language} {TextFitChecker.PathOf(t.GameObject)} '{t.PlainText}' size {t.ActualFontSize} w {t.RenderedWidth} box {t.RectTransform.Size} font {t.Font} canvas {t.RectTransform.CanvasRect}\n");
         found.AddRange(Report("HUD 1-1", TextFitChecker.Check(TextFitChecker.VisibleTexts(Canvases(runtime)))));
         // Boxes, the wardrobe and the offers open from 1-4.
         if (!run.Floor!.LoadStage("1-4")) throw new InvalidOperationException("stage 1-4 did not load");
