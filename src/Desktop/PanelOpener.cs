@@ -14,6 +14,7 @@ public static class PanelOpener
     [
         new("settings", "the settings, music switched off", OpenSettings),
         new("sign-up", "the account's sign-up page", panels => panels.CreateAccountLogInPanel(SettingsPanel.SIGN_UP_PAGE)),
+        new("language", "the language list", panels => panels.CreatePanel(Bramblecup.Game.App.Localization.LanguageSelectPanel.PANEL_PATH)),
         new("advert", "the house advert (a test video)", OpenAdvert),
         new("booster", "the coin booster's banner and the instant reward's offer", _ => OpenBooster()),
         new("ad-confirmation", "the coin booster's confirmation", panels => panels.CreatePanel(AdCoinBooster.CONFIRMATION_PANEL_PATH)),

@@ -24,6 +24,7 @@ namespace Bramblecup.Desktop.Tests;
 /// leave its box or its mask, no two texts may be drawn over each other and no picture over a text.
 /// TEXTFIT_VERBOSE=FILE appends each view's texts to FILE, to see what a view showed.
 /// </summary>
+[Collection(HeadlessGameCollection.NAME)]
 public sealed class TextFitTests
 {
     /// <summary>Views that show no panel of their own, or that only an event window or a benchmark sets up.</summary>
@@ -87,11 +88,10 @@ internal static class TextFitSurvey
         return found;
     }
 
-    /// <summary>Panels no <c>--open-panel</c> name shows: the language list, the stage upgrades, the offline earnings,
+    /// <summary>Panels no <c>--open-panel</c> name shows: the stage upgrades, the offline earnings,
     /// the station pop-up and the quit question.</summary>
     private static IEnumerable<(string, Action)> MoreViews(Engine.Hosting.EngineRuntime runtime)
     {
-        yield return ("language-list", () => PanelModel.instance?.CreatePanel(LanguageSelectPanel.PANEL_PATH));
         yield return ("stage-upgrades", () => PanelModel.instance?.CreatePanel(StageUpgradePanel.TEMPLATE));
         yield return ("offline-earnings", () => PanelModel.instance?.CreatePanel(OfflineRevenuePanel.TEMPLATE_PATH)?.GetComponent<OfflineRevenuePanel>()?.Init(3600f));
         yield return ("station-pop-up", () => runtime.Scenes.FindObjectsOfType<FoodStationTileView>().FirstOrDefault(v => v.foodStationInfo is not null)?.OnStationClicked());
