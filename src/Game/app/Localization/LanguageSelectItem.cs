@@ -53,6 +53,8 @@ public sealed class LanguageSelectItem : Component
         {
             languageName.GameObject.SetActive(picture is null);
             languageName.SetText(LocalizationModel.LANGUAGE_NAME_KEY_PREFIX + language);
+            // Each name in its own language's font: the Chinese and Japanese font has no "ç", "ñ" or "ê".
+            if (languageName.textMesh is { } text && LocalizationFonts.ShippedName(LocalizationFonts.FontFor(language)) is { } font) text.Font = font;
         }
     }
 
