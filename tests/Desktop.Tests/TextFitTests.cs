@@ -68,11 +68,14 @@ internal static class TextFitSurvey
         run.Play(3);
         if (LocalizationModel.currentLanguage != language) throw new InvalidOperationException($"the game runs in {LocalizationModel.currentLanguage}, not {language}");
 
-        found.AddRange(Report("HUD 1-1", TextFitChecker.Check(TextFitChecker.VisibleTexts(Canvases(runtime)))));
+        found.AddRange(Report("HUD 1-1", TextFitChecker.Check(TextFitChecker.VisibleTexts(Canvases(runtime)), OverTheStage)));
+        if (!run.Floor!.LoadStage("1-2")) throw new InvalidOperationException("stage 1-2 did not load");
+        run.Play(5);
+        found.AddRange(Report("HUD 1-2", TextFitChecker.Check(TextFitChecker.VisibleTexts(Canvases(runtime)), OverTheStage)));
         // Boxes, the wardrobe and the offers open from 1-4.
         if (!run.Floor!.LoadStage("1-4")) throw new InvalidOperationException("stage 1-4 did not load");
         run.Play(5);
-        found.AddRange(Report("HUD 1-4", TextFitChecker.Check(TextFitChecker.VisibleTexts(Canvases(runtime)))));
+        found.AddRange(Report("HUD 1-4", TextFitChecker.Check(TextFitChecker.VisibleTexts(Canvases(runtime)), OverTheStage)));
         var views = OpenPanelCatalog.Names.Where(n => !skip.Contains(n)).Select(n => (n, (Action)(() => OpenPanelCatalog.Open(n, runtime.Log))))
             .Concat(MoreViews(runtime));
         foreach (var (name, open) in views)
@@ -99,6 +102,9 @@ internal static class TextFitSurvey
     }
 
     private static IEnumerable<TextFitProblem> Report(string view, List<TextFitProblem> problems) => problems.Select(p => p with { Path = $"[{view}] {p.Path}" });
+
+    /// <summary>The stage's label canvases: every label there is a direct child, so they are compared all with all.</summary>
+    private static bool OverTheStage(Canvas canvas) => canvas.GameObject.Name is "WorldLabels" or "WorldPrices";
 
     /// <summary>The root canvases of the loaded scenes: the HUD, the floor's labels and every overlay.</summary>
     private static IEnumerable<GameObject> Canvases(Engine.Hosting.EngineRuntime runtime) =>

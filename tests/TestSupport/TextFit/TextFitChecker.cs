@@ -42,7 +42,9 @@ public static class TextFitChecker
 
     /// <summary>Every fault of the texts; overlaps only between texts of one root canvas and one element straight under
     /// it (one panel, or the HUD), since a panel covers whatever lies under it.</summary>
-    public static List<TextFitProblem> Check(IReadOnlyList<Text> texts)
+    /// <param name="wholeCanvas">Root canvases whose texts all count as one group (labels over the stage, each a direct
+    /// child of their canvas, can still cover one another).</param>
+    public static List<TextFitProblem> Check(IReadOnlyList<Text> texts, Func<Canvas, bool>? wholeCanvas = null)
     {
         var problems = new List<TextFitProblem>();
         var inks = new List<(Text Text, Transform? Group, List<Rect> Lines)>();
@@ -50,7 +52,7 @@ public static class TextFitChecker
         {
             problems.AddRange(CheckOne(text));
             var root = text.GameObject.GetComponentInParent<Canvas>()?.RootCanvas;
-            if (root is not null) inks.Add((text, GroupOf(text.Transform, root.Transform), InkLines(text)));
+            if (root is not null) inks.Add((text, wholeCanvas?.Invoke(root) == true ? root.Transform : GroupOf(text.Transform, root.Transform), InkLines(text)));
         }
         for (var a = 0; a < inks.Count; a++)
         {
