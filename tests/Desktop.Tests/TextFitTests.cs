@@ -70,8 +70,18 @@ internal static class TextFitSurvey
 
         found.AddRange(Report("HUD 1-1", TextFitChecker.Check(TextFitChecker.VisibleTexts(Canvases(runtime)), OverTheStage)));
         if (!run.Floor!.LoadStage("1-2")) throw new InvalidOperationException("stage 1-2 did not load");
+        // A played stage: bought stations bring out the next boxes with their prices.
+        if (run.Player is { } player)
+        {
+            player.Buys = true;
+            run.Play(120);
+            player.Buys = false;
+        }
         run.Play(5);
-        found.AddRange(Report("HUD 1-2", TextFitChecker.Check(TextFitChecker.VisibleTexts(Canvases(runtime)), OverTheStage)));
+        var onTwo = TextFitChecker.VisibleTexts(Canvases(runtime));
+        found.AddRange(Report("HUD 1-2", TextFitChecker.Check(onTwo, OverTheStage)));
+        if (Environment.GetEnvironmentVariable("TEXTFIT_VERBOSE") is { } listing)
+            File.AppendAllText(listing, $"{language} HUD 1-2: {onTwo.Count} texts: " + string.Join(" | ", onTwo.Select(t => t.PlainText)) + "\n");
         // Boxes, the wardrobe and the offers open from 1-4.
         if (!run.Floor!.LoadStage("1-4")) throw new InvalidOperationException("stage 1-4 did not load");
         run.Play(5);

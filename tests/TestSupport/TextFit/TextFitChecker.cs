@@ -48,11 +48,16 @@ public static class TextFitChecker
     {
         var problems = new List<TextFitProblem>();
         var inks = new List<(Text Text, Transform? Group, List<Rect> Lines)>();
+        var covers = new List<(Text Text, Transform? Group, List<Rect> Lines)>();
         foreach (var text in texts)
         {
             problems.AddRange(CheckOne(text));
             var root = text.GameObject.GetComponentInParent<Canvas>()?.RootCanvas;
-            if (root is not null) inks.Add((text, wholeCanvas?.Invoke(root) == true ? root.Transform : GroupOf(text.Transform, root.Transform), InkLines(text)));
+            if (root is null) continue;
+            var lines = InkLines(text);
+            inks.Add((text, wholeCanvas?.Invoke(root) == true ? root.Transform : GroupOf(text.Transform, root.Transform), lines));
+            // Pictures count only within the text's own element: on the stage, one customer's bubble passing over another's is play, not layout.
+            covers.Add((text, GroupOf(text.Transform, root.Transform), lines));
         }
         for (var a = 0; a < inks.Count; a++)
         {
@@ -64,7 +69,7 @@ public static class TextFitChecker
                         $"drawn over '{inks[b].Text.PlainText}' ({PathOf(inks[b].Text.GameObject)}) by {shared.X:0} x {shared.Y:0}"));
             }
         }
-        problems.AddRange(CheckCovered(inks));
+        problems.AddRange(CheckCovered(covers));
         return problems;
     }
 
