@@ -16,6 +16,7 @@ public static class PanelOpener
         new("sign-up", "the account's sign-up page", panels => panels.CreateAccountLogInPanel(SettingsPanel.SIGN_UP_PAGE)),
         new("link-account", "the account link offered after a first purchase", panels => panels.CreateLinkAccountPanel()),
         new("perks", "the perk panel of a new save, the first perk on sale", panels => panels.CreatePanel(Bramblecup.Game.Progression.Merchandise.MerchandisePanel.TEMPLATE)),
+        new("language", "the language list", panels => panels.CreatePanel(Bramblecup.Game.App.Localization.LanguageSelectPanel.PANEL_PATH)),
         new("advert", "the house advert (a test video)", OpenAdvert),
         new("booster", "the coin booster's banner and the instant reward's offer", _ => OpenBooster()),
         new("ad-confirmation", "the coin booster's confirmation", panels => panels.CreatePanel(AdCoinBooster.CONFIRMATION_PANEL_PATH)),
@@ -38,11 +39,12 @@ public static class PanelOpener
         viewer.ShowRewardedVideo(AdsModel.VideoTrigger.TestAd, (_, _) => End(), End, (_, _, _) => End(), (_, _) => End());
     }
 
-    /// <summary>The banner, and the instant reward's offer pulled out to where it stops, for a look at both.</summary>
+    /// <summary>The banner, and the instant reward's offer pulled out to where it stops (when it has coins to offer), for a look at both.</summary>
     private static void OpenBooster()
     {
         AdsHud.FindBooster()?.FadeInBoosterScreen();
-        if (AdsHud.FindInstantReward() is { rectTransform: { } rect } reward)
+        // As in play, the offer comes out only with something to offer: a fresh cafe earns nothing to double yet.
+        if (AdsHud.FindInstantReward() is { rectTransform: { } rect } reward && reward.CanGenerateSoftCurrencyRewards())
         {
             reward.GenerateRewards();
             rect.AnchoredPosition = AdInstantReward.SHOWCASE_POSITION;

@@ -103,6 +103,7 @@ using var host = new MonoGameHost(
         if (options.Autoplay) backends = backends with { Input = new OverlayInputSource(backends.Input, finger) };
         runtime = new EngineRuntime(clock, backends, dataFolder, contentRoot);
         runtime.Log.AddSink(log.Write);
+        if (window?.ButtonEventsProblem is { } buttons) runtime.Log.Warning($"Mouse clicks are read once a frame (short clicks can be lost): {buttons}");
         runtime.App.SystemLanguage = SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable) ?? runtime.App.SystemLanguage;
         var pageLog = runtime.Log;
         runtime.App.OpenUrl = url => BrowserLauncher.Open(url, pageLog);
@@ -127,6 +128,8 @@ using var host = new MonoGameHost(
             var settings = GameBootstrap.ReadSettings(runtime);
             var serverUrl = options.ServerUrl ?? localServer?.BaseUrl;
             if (serverUrl is not null) settings = settings with { ServerUrl = serverUrl };
+            // Its own server logs into the game's log file, whether it started or failed to.
+            if (options.ServerUrl is null) settings = settings with { LocalServerLog = log.Path };
             var game = GameComposition.Install(runtime, settings);
             runtime.Rendering.SetScreenSize(options.Width, options.Height);
             game.Start();

@@ -30,4 +30,30 @@ public static class KeyMap
         Key.LeftControl => Keys.LeftControl,
         _ => Keys.None,
     };
+
+    /// <summary>The engine's key of an SDL key code (the layout's key, as MonoGame reads it); None for the others.</summary>
+    public static Key FromSdlKeycode(int sym) => sym switch
+    {
+        27 => Key.Escape,
+        13 => Key.Enter,
+        8 => Key.Backspace,
+        127 => Key.Delete,
+        9 => Key.Tab,
+        32 => Key.Space,
+        0x40000050 => Key.Left,
+        0x4000004F => Key.Right,
+        0x40000052 => Key.Up,
+        0x40000051 => Key.Down,
+        0x4000004A => Key.Home,
+        0x4000004D => Key.End,
+        0x4000003A => Key.F1,
+        0x4000003B => Key.F2,
+        0x4000003C => Key.F3,
+        0x4000003D => Key.F4,
+        0x4000003E => Key.F5,
+        0x40000045 => Key.F12,
+        0x400000E1 => Key.LeftShift,
+        0x400000E0 => Key.LeftControl,
+        _ => Key.None,
+    };
 }

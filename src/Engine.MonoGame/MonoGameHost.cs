@@ -70,6 +70,9 @@ public sealed class MonoGameHost : Game
     /// <summary>The devices; set once the window is up (before the first frame), also passed to the ready callback.</summary>
     public EngineBackends? Backends { get; private set; }
     public MonoGameInputSource Input { get; } = new();
+
+    /// <summary>Why the mouse button is read once a frame instead of from SDL's event queue; null when it is not.</summary>
+    public string? ButtonEventsProblem { get; private set; }
     public MonoGameAudioBackend? Audio { get; private set; }
     public MonoGameTextureFactory? Textures { get; private set; }
     public MonoGameFontMetrics? Fonts => _fonts;
@@ -139,6 +142,10 @@ public sealed class MonoGameHost : Game
     protected override void Initialize()
     {
         base.Initialize();
+        // SDL is up once the window exists; without its queue a click shorter than a frame would be lost.
+        var buttons = SdlInputEvents.TryInstall(out var problem);
+        if (buttons is not null) Input.UseButtonEvents(buttons);
+        ButtonEventsProblem = problem;
         Window.TextInput += (_, e) => Input.AddTypedCharacter(e.Character);
         Window.ClientSizeChanged += (_, _) => UpdateArea();
         UpdateArea();

@@ -16,4 +16,16 @@ public sealed class KeyMapTests
         Assert.Equal(keys.Count, mapped.Distinct().Count());
         Assert.Equal(Keys.Escape, KeyMap.ToKeys(Key.Escape));
     }
+
+    [Fact]
+    public void Every_engine_key_is_known_by_its_sdl_key_code()
+    {
+        // Key taps shorter than a frame come from SDL's queue: a key it cannot name there is lost when tapped.
+        var codes = Enumerable.Range(0, 512).Concat(Enumerable.Range(0x40000000, 512));
+        var seen = codes.Select(KeyMap.FromSdlKeycode).Where(k => k != Key.None).ToList();
+        Assert.Equal(Enum.GetValues<Key>().Where(k => k != Key.None).OrderBy(k => k), seen.Distinct().OrderBy(k => k));
+        Assert.Equal(seen.Count, seen.Distinct().Count());
+        Assert.Equal(Key.Escape, KeyMap.FromSdlKeycode(27));
+        Assert.Equal(Key.Left, KeyMap.FromSdlKeycode(0x40000050));
+    }
 }

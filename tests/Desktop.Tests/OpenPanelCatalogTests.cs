@@ -9,6 +9,7 @@ public sealed partial class OpenPanelCatalogTests
     [Theory]
     [InlineData("settings", nameof(PanelOpener))]
     [InlineData("sign-up", nameof(PanelOpener))]
+    [InlineData("language", nameof(PanelOpener))]
     [InlineData("advert", nameof(PanelOpener))]
     [InlineData("booster", nameof(PanelOpener))]
     [InlineData("ad-confirmation", nameof(PanelOpener))]

@@ -18,6 +18,7 @@ namespace Bramblecup.Desktop.Tests;
 /// needs no store or event window still brings up the panel it always did. The store's and the events' names are
 /// opened by the window tests.
 /// </summary>
+[Collection(HeadlessGameCollection.NAME)]
 public sealed class OpenPanelRoutingTests(OpenPanelRoutingTests.Game game) : IClassFixture<OpenPanelRoutingTests.Game>
 {
     [Theory]

@@ -57,6 +57,40 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_click_without_any_hold_opens_the_first_station_pop_up_every_time()
+    {
+        using var app = DesktopApp.Start("--data-dir", Path.Combine(_temp.Path, "data"));
+        var window = Xdotool.FindWindow(app.Id, "Bramblecup");
+        Assert.True(app.WaitForLog("game loaded at frame", Limit), "the game did not load\n" + app.Log);
+        Thread.Sleep(1000); // the loading screen fades out
+
+        const string opened = "station pop-up opened for";
+        var opens = new List<bool>();
+        for (var i = 0; i < 10; i++)
+        {
+            // The first station stands at the top left of stage 1-1; a still tap on the open floor closes its pop-up.
+            Xdotool.Click(window, 80, 200);
+            opens.Add(app.WaitForCount(opened, i + 1, TimeSpan.FromSeconds(5)));
+            Xdotool.Click(window, 300, 450);
+            Thread.Sleep(400);
+        }
+        Assert.True(opens.All(o => o), $"opened {opens.Count(o => o)} times in 10\n" + app.Log);
+        Assert.DoesNotContain("read once a frame", app.Log);
+
+        // Escape closes the pop-up, and with nothing open asks to quit.
+        Xdotool.Click(window, 80, 200);
+        Assert.True(app.WaitForCount(opened, 11, TimeSpan.FromSeconds(5)), app.Log);
+        Xdotool.Run("windowfocus", "--sync", window);
+        Xdotool.Run("key", "Escape");
+        Assert.True(app.WaitForLog("back key: closed the station pop-up", TimeSpan.FromSeconds(5)), app.Log);
+        Xdotool.Run("key", "Escape");
+        Assert.True(app.WaitForLog("back key: asked to quit", TimeSpan.FromSeconds(5)), app.Log);
+
+        System.Diagnostics.Process.Start("kill", ["-TERM", app.Id.ToString()]).WaitForExit();
+        Assert.True(app.WaitForExit(Limit), "the game ignored TERM\n" + app.Output);
+    }
+
+    [DisplayFact]
     public void Without_a_server_flag_the_game_runs_its_own_server_creates_the_account_then_syncs_it()
     {
         var data = Path.Combine(_temp.Path, "data");
@@ -83,6 +117,20 @@ public sealed class WindowTests : IDisposable
         var secondLog = second.Log[firstLogLength..]; // the file goes on from the first start
         Assert.Contains(synced, secondLog);
         Assert.DoesNotContain(created, secondLog);
+    }
+
+    [DisplayFact]
+    public void When_its_own_server_cannot_start_the_game_says_so_and_where_the_log_is()
+    {
+        // A file where the server's data folder belongs stops the built-in server from starting.
+        var data = Path.Combine(_temp.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "server"), "not a folder");
+        var png = Path.Combine(_temp.Path, "no-server.png");
+        using var app = DesktopApp.Start("--data-dir", data, "--screenshot", png, "--frames", "300");
+        ScreenshotCheck.AssertPicture(app, png, Limit);
+        Assert.Contains("The local game server could not start", app.Output);
+        Assert.Contains($"The game's own server could not be reached; its log is {Path.Combine(data, "bramblecup.log")}", app.Log);
     }
 
     [DisplayFact]

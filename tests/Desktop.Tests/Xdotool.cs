@@ -25,7 +25,10 @@ internal static class Xdotool
     public static string FindWindow(int pid, string title) =>
         Run("search", "--sync", "--onlyvisible", "--all", "--pid", pid.ToString(), "--name", title).Split('\n')[0].Trim();
 
-    /// <summary>A press held across frames: a bare click can fall between two polls of the mouse.</summary>
+    /// <summary>A bare click, press and release at once (a touchpad's tap): both fall between two frames.</summary>
+    public static void Click(string window, int x, int y) => Run("mousemove", "--window", window, x.ToString(), y.ToString(), "click", "1");
+
+    /// <summary>A press held across frames.</summary>
     public static void HeldClick(string window, int x, int y)
     {
         Run("mousemove", "--window", window, x.ToString(), y.ToString());

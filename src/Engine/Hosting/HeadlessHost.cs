@@ -19,13 +19,14 @@ public sealed class HeadlessHost : IDisposable
 
     /// <param name="contentRoot">Folder of the game's content; none by default.</param>
     /// <param name="dataRoot">An existing data folder to use (kept on dispose); a fresh temporary one by default.</param>
-    public HeadlessHost(string? contentRoot = null, string? dataRoot = null, DateTime? utcStart = null)
+    /// <param name="fonts">Font metrics to lay text out with (the shipped fonts, say); fixed advances by default.</param>
+    public HeadlessHost(string? contentRoot = null, string? dataRoot = null, DateTime? utcStart = null, Rendering.IFontMetrics? fonts = null)
     {
         Clock = new FakeClock(utcStart);
         Input = new ScriptedInputSource();
         Audio = new SilentAudioBackend();
         Textures = new StubTextureFactory();
-        Fonts = new FixedAdvanceFontMetrics();
+        Fonts = fonts ?? new FixedAdvanceFontMetrics();
         Renderer = new RecordingRenderer();
         _ownsData = dataRoot is null;
         Data = new DataFolder(dataRoot ?? Path.Combine(Path.GetTempPath(), "bramblecup-headless-" + Guid.NewGuid().ToString("N")));
@@ -39,7 +40,7 @@ public sealed class HeadlessHost : IDisposable
     public ScriptedInputSource Input { get; }
     public SilentAudioBackend Audio { get; }
     public StubTextureFactory Textures { get; }
-    public FixedAdvanceFontMetrics Fonts { get; }
+    public Rendering.IFontMetrics Fonts { get; }
     public RecordingRenderer Renderer { get; }
 
     /// <summary>Frames run by this host so far.</summary>

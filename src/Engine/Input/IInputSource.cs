@@ -10,6 +10,11 @@ public interface IInputSource
     Vector2 PointerPosition { get; }
     bool PointerDown { get; }
 
+    /// <summary>Button presses and releases since the last read, in the order they happened; reading empties them.
+    /// A source that only knows the button's level returns false, and the level is compared once a frame (a press
+    /// and release between two frames is then lost).</summary>
+    bool ReadPointerButtonEvents(List<PointerButtonEvent> into) => false;
+
     /// <summary>Accumulated wheel movement in notches since the last read; reading resets it.</summary>
     float ReadWheel();
 

@@ -33,6 +33,22 @@ public sealed class OverlayInputSource : IInputSource
         }
     }
 
+    private readonly List<PointerButtonEvent> _deviceEvents = new();
+    private bool _overlayEdgeLast;
+
+    /// <summary>The device's presses and releases while the overlay is up; the overlay's own press and release as
+    /// events of their own. A device that only knows levels keeps the whole source on levels.</summary>
+    public bool ReadPointerButtonEvents(List<PointerButtonEvent> into)
+    {
+        _deviceEvents.Clear();
+        if (!_device.ReadPointerButtonEvents(_deviceEvents)) return false;
+        var overlay = _overlay.PointerDown;
+        if (overlay != _overlayEdgeLast) into.Add(new PointerButtonEvent(overlay, _overlay.PointerPosition));
+        else if (!overlay) into.AddRange(_deviceEvents);
+        _overlayEdgeLast = overlay;
+        return true;
+    }
+
     public float ReadWheel() => _device.ReadWheel();
 
     public bool IsKeyDown(Key key) => _device.IsKeyDown(key);

@@ -22,6 +22,10 @@ public sealed class Text : Graphic, ILayoutElement
     private bool _hasOverrides;
     private string _content = string.Empty;
     private string _font = "Default";
+    /// <summary>How far a wrapped text may shrink below its size (an auto-sized one below its smallest) so that its
+    /// longest word fits a line.</summary>
+    public const float WHOLE_WORD_MIN_SCALE = 0.5f;
+
     private float _fontSize = 36f;
     private TextAnchor _alignment = TextAnchor.UpperLeft;
     private bool _wordWrap = true;
@@ -311,6 +315,12 @@ public sealed class Text : Graphic, ILayoutElement
             fontSize = TextLayouter.FitFontSize(_doc, SettingsFor(size.X, size.Y, _fontSizeMax, _wordWrap), _fontSizeMin, _fontSizeMax, Metrics, aspect, _scratch);
         }
         TextLayouter.Layout(_doc, SettingsFor(size.X, size.Y, fontSize, _wordWrap), Metrics, aspect, _layout);
+        if (_layout.BrokeWord)
+        {
+            // Words stay whole: a word longer than the line shrinks the text rather than break between letters.
+            fontSize = TextLayouter.FitFontSize(_doc, SettingsFor(size.X, 0f, fontSize, _wordWrap), fontSize * WHOLE_WORD_MIN_SCALE, fontSize, Metrics, aspect, _scratch);
+            TextLayouter.Layout(_doc, SettingsFor(size.X, size.Y, fontSize, _wordWrap), Metrics, aspect, _layout);
+        }
         _laidOutVersion = _version;
         _laidOutSize = size;
         _runsDirty = true;

@@ -21,6 +21,12 @@ public sealed class ProgressionViewsFeature : IGameFeature
         var runtime = game.Services.Runtime;
         FlyingCurrencyModel.RegisterSaver(game.Services.Savers);
         FoodStationUpgradePanelBuilder.Register(runtime);
+        game.Services.BackKey.AddBelowPanels("closed the station pop-up", () =>
+        {
+            if (FoodStationUpgradePanelController.instance is not { IsPanelActive: true } popUps) return false;
+            popUps.CloseAnyOpenFoodUpgradePanel();
+            return true;
+        });
         FlyingCurrencyTemplates.Register(runtime);
         game.PlayScene.Add(STEP, c =>
         {

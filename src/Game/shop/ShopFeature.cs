@@ -17,6 +17,13 @@ public sealed class ShopFeature : IGameFeature
     {
         var services = game.Services;
         services.Savers.Register<ShopModel, ISavableGame>(() => ShopModel.instance);
+        // The sheet lies above every panel and the purchase's blocker: the back key answers it with Cancel.
+        services.BackKey.AddAbovePanels("cancelled the store sheet", () =>
+        {
+            if (ServerStore.instance?.OpenSheet is not { } sheet) return false;
+            sheet.PressCancel();
+            return true;
+        });
         ShopScreenBuilder.Register(services.Runtime);
         TimeSkipPanelBuilder.Register(services.Runtime);
         DropRatePanelBuilder.Register(services.Runtime);

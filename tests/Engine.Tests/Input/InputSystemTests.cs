@@ -144,6 +144,67 @@ public sealed class InputSystemTests
         Assert.Equal("", _input.TypedText);
     }
 
+    private List<(TouchPhase Phase, Vector2 Position)> Frame()
+    {
+        _input.Update();
+        return Enumerable.Range(0, _input.TouchCount).Select(i => (_input.GetTouch(i).Phase, _input.GetTouch(i).Position)).ToList();
+    }
+
+    [Fact]
+    public void Queued_button_events_give_every_press_and_release_in_order_even_within_one_frame()
+    {
+        _source.QueuesButtonEvents = true;
+        var a = new Vector2(10, 20);
+        var b = new Vector2(30, 40);
+
+        // One click between two frames: the level is up again when the frame reads it.
+        _source.Click(a);
+        Assert.Equal([(TouchPhase.Began, a), (TouchPhase.Ended, a)], Frame());
+        Assert.Empty(Frame());
+
+        // Two clicks in one frame, each at its own place.
+        _source.Click(a);
+        _source.PointerPosition = b;
+        _source.Click(b);
+        Assert.Equal([(TouchPhase.Began, a), (TouchPhase.Ended, a), (TouchPhase.Began, b), (TouchPhase.Ended, b)], Frame());
+
+        // A held press still walks through its phases.
+        _source.Press(a);
+        Assert.Equal([(TouchPhase.Began, a)], Frame());
+        _source.PointerPosition = b;
+        Assert.Equal([(TouchPhase.Moved, b)], Frame());
+        _source.Release();
+        Assert.Equal([(TouchPhase.Ended, b)], Frame());
+    }
+
+    [Fact]
+    public void A_release_the_queue_never_reports_still_ends_the_touch_and_a_cancel_waits_for_the_release()
+    {
+        _source.QueuesButtonEvents = true;
+        var a = new Vector2(5, 5);
+        _source.Press(a);
+        Frame();
+        _source.PointerDown = false; // the button is up but no event came
+        Assert.Equal([(TouchPhase.Ended, a)], Frame());
+
+        _source.Press(a);
+        Frame();
+        _input.CancelTouches();
+        Assert.Equal([(TouchPhase.Canceled, a)], Frame());
+        Assert.Empty(Frame());
+        _source.Release();
+        _source.Click(a);
+        Assert.Equal([(TouchPhase.Began, a), (TouchPhase.Ended, a)], Frame());
+    }
+
+    [Fact]
+    public void Without_queued_events_a_click_between_two_frames_is_not_seen()
+    {
+        _source.Click(new Vector2(1, 1));
+
+        Assert.Empty(Frame());
+    }
+
     [Fact]
     public void Y_up_positions_flip_against_the_screen_height()
     {

@@ -29,9 +29,26 @@ public class TextLayouterTests
     [InlineData("abcdefghij", 40f, new[] { "abcd", "efgh", "ij" })]
     [InlineData("first\nsecond", 1000f, new[] { "first", "second" })]
     [InlineData("<color=red>one</color> two", 40f, new[] { "one", "two" })]
+    [InlineData("Stufen-Upgrades", 100f, new[] { "Stufen-", "Upgrades" })] // a compound may end a line after its hyphen
+    [InlineData("x -10", 30f, new[] { "x", "-10" })]                            // a hyphen after a blank is a sign, not a join
     public void Words_wrap_at_blanks_and_overlong_words_break(string text, float width, string[] expected)
     {
-        Assert.Equal(expected, Lines(text, Lay(text, width)));
+        var layout = Lay(text, width);
+        Assert.Equal(expected, Lines(text, layout));
+        Assert.Equal(text == "abcdefghij", layout.BrokeWord);
+    }
+
+    [Fact]
+    public void Auto_size_shrinks_until_no_word_breaks_between_letters()
+    {
+        // At 20 "Nutzungsbedingungen" (19 letters) needs 190 and would break in a 100 wide box that is tall enough for it.
+        var doc = RichTextParser.Parse("die Nutzungsbedingungen");
+        var settings = new TextLayoutSettings("f", 20f, 100f, 200f, true);
+        var size = TextLayouter.FitFontSize(doc, settings, 5f, 20f, Metrics, null, new TextLayoutResult());
+        var r = new TextLayoutResult();
+        TextLayouter.Layout(doc, settings with { FontSize = size }, Metrics, null, r);
+        Assert.False(r.BrokeWord);
+        Assert.InRange(size, 10f, 10.53f);
     }
 
     [Theory]
@@ -119,5 +136,25 @@ public class TextLayouterTests
             TextLayouter.Layout(doc, settings with { FontSize = size }, Metrics, null, r);
             Assert.True(r.Width <= width && r.Height <= height);
         }
+    }
+}
+
+public class TextWholeWordsTests
+{
+    [Theory]
+    // The fixed-advance font: a letter is half the size wide. 19 letters at 20 need 190 in a 100 wide label.
+    [InlineData("die Nutzungsbedingungen", 20f, 10.5f)]
+    [InlineData("die Bedingungen", 20f, 20f)]       // every word fits: the size stays
+    [InlineData("Nutzungsbedingungen-Nutzungsbedingungen-Nutzungs", 20f, 10f)] // not below half the size, even if a word still breaks
+    public void A_wrapped_text_of_a_fixed_size_shrinks_rather_than_break_a_word(string content, float size, float expectedAtMost)
+    {
+        using var f = new UiFixture();
+        var text = f.Element("label", new System.Numerics.Vector2(100f, 200f)).GameObject.AddComponent<Text>();
+        text.FontSize = size;
+        text.WordWrap = true;
+        text.Content = content;
+
+        Assert.InRange(text.ActualFontSize, size * Text.WHOLE_WORD_MIN_SCALE, expectedAtMost);
+        if (expectedAtMost > size * Text.WHOLE_WORD_MIN_SCALE) Assert.False(text.Layout.BrokeWord);
     }
 }

@@ -28,8 +28,13 @@ public sealed class PlayerActionTests
         Assert.Equal(goodSave, run.SaveCountOnDisk());
         var alert = Assert.Single(PanelModel.allPanels);
         Assert.Equal(LocalizationModel.GetLocalizedString(ExceptionHandler.DESCRIPTION_KEY), alert.descriptionText!.text);
+        // The back key cannot close the alert: it asks to quit above it, and a second press takes the question away.
         PressBack(run);
         Assert.False(alert.IsDestroyed);
+        Assert.Equal(2, PanelModel.allPanels.Count);
+        PressBack(run);
+        run.Host.RunFrames(60);
+        Assert.Same(alert, Assert.Single(PanelModel.allPanels));
 
         run.Tap(alert.yesButton!.GetComponent<RectTransform>()!);
         Assert.True(run.PumpUntilLoaded(), "the restart never finished loading");
@@ -54,6 +59,10 @@ public sealed class PlayerActionTests
         PressBack(run);
         var alert = Assert.Single(PanelModel.allPanels);
         Assert.Equal(LocalizationModel.GetLocalizedString(GameController.QUIT_GAME_TITLE_KEY), alert.titleText!.text);
+        // Drawn above every camera, the tutorial's hand among them, and every other overlay.
+        var canvas = alert.GameObject.GetComponentInParent<Canvas>()!;
+        Assert.Equal(CanvasRenderMode.ScreenSpaceOverlay, canvas.RenderMode);
+        Assert.Equal(PanelModel.TOPMOST_SORTING_ORDER, canvas.SortingOrder);
         PressBack(run);
         run.Host.RunFrames(60);
         Assert.Empty(PanelModel.allPanels);

@@ -24,6 +24,25 @@ public sealed class LanguageSelectPanelTests
     }
 
     [Fact]
+    public void Opened_like_any_panel_the_picker_keeps_its_title_and_shows_each_name_in_its_own_font_without_a_picture_sheet()
+    {
+        using var f = new QFTextFixture(Language.Japanese);
+        PanelTemplates.Register(f.Runtime);
+        LanguageSelectPanel.RegisterTemplates(f.Runtime);
+        var panels = f.Runtime.Scenes.CreateObject("PanelModel").AddComponent<PanelModel>();
+        panels.HUDCanvas = f.Canvas.GameObject;
+        // The panel model sets the caller's title, none here, as every opening does.
+        var shell = panels.CreatePanel(LanguageSelectPanel.PANEL_PATH)!;
+        f.Host.RunFrame();
+        var picker = shell.GetComponent<LanguageSelectPanel>()!;
+
+        Assert.Equal("LANGUAGE_SELECTION", shell.titleText!.text);
+        foreach (var item in picker.Items)
+            Assert.Equal(LocalizationFonts.ShippedName(LocalizationFonts.FontFor(item.Language)), item.languageName!.textMesh!.Font);
+        Assert.DoesNotContain(f.Host.Logged, e => e.Message.Contains("Sprite sheet not found", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Choosing_a_language_asks_first_then_sets_it_and_restarts()
     {
         using var f = new QFTextFixture(Language.English);

@@ -51,6 +51,17 @@ internal sealed class BasicShellPanels : IShellPanels
         panel.Yes.OnPressed += onButton;
     }
 
+    public void CreateErrorPanel(string titleKey, string description, string buttonKey, Action onButton)
+    {
+        if (IsSystemPanelShowing) return;
+        var panel = Build("SystemPanel", QFTool.TextLookup(titleKey), description, QFTool.TextLookup(buttonKey), null);
+        if (panel is null) return;
+        panel.Panel.TitleKey = titleKey;
+        panel.Panel.DescriptionKey = description;
+        panel.Panel.IsSystemPanel = true;
+        panel.Yes.OnPressed += onButton;
+    }
+
     public void CreateAlertPanel(string titleKey, string descriptionKey, Action? onYes, bool closeable)
     {
         var built = Build("AlertPanel", QFTool.TextLookup(titleKey), QFTool.TextLookup(descriptionKey), QFTool.TextLookup(QFConst.YES_LOCALIZATION_KEY),

@@ -102,6 +102,9 @@ public sealed class LifetimeTests
         save.Save();
         Assert.Equal(saves, f.Saver.Saves);
 
+        // The back key closes neither alert: it asks to quit above them, and again takes the question away.
+        f.PressBack();
+        Assert.Equal(3, f.Panels.OpenPanels().Count);
         f.PressBack();
         Assert.Equal(2, f.Panels.OpenPanels().Count);
 

@@ -46,6 +46,35 @@ public sealed class StartupRoutineTests
         Assert.Empty(f.Panels.OpenPanels());
     }
 
+    [Theory]
+    [InlineData(599, true, "local")]
+    [InlineData(599, false, "internet")]
+    [InlineData(1001, true, "code")]
+    public void An_unreachable_own_server_is_named_with_its_log_not_blamed_on_the_internet(int code, bool ownServer, string expected)
+    {
+        const string logPath = "/data/bramblecup.log";
+        var settings = new GameSettings { MediationSdkKey = "test-key", LocalServerLog = ownServer ? logPath : null };
+        using var f = new StartupFixture(new FakeAccountStartup { CreateSucceeds = false, FailureCode = code }, settings);
+        Assert.True(f.Host.RunUntil(() => f.Panels.IsSystemPanelShowing, 300));
+
+        var panel = Assert.Single(f.Panels.OpenPanels());
+        switch (expected)
+        {
+            case "local":
+                Assert.Equal(GameController.LOCAL_SERVER_TITLE_KEY, panel.TitleKey);
+                Assert.Contains(logPath, panel.DescriptionKey);
+                Assert.DoesNotContain("internet", panel.DescriptionKey, StringComparison.OrdinalIgnoreCase);
+                Assert.Contains(f.Host.Logged, e => e.Message.Contains("could not be reached; its log is " + logPath));
+                break;
+            case "internet":
+                Assert.Equal("ERROR_CODE_599_DESC", panel.DescriptionKey);
+                break;
+            default:
+                Assert.Equal("ERROR_CODE_1001_DESC", panel.DescriptionKey);
+                break;
+        }
+    }
+
     [Fact]
     public void A_second_failure_while_the_system_panel_shows_adds_no_second_panel()
     {

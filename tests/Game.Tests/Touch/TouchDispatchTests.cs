@@ -22,6 +22,26 @@ public sealed class TouchDispatchTests
     }
 
     [Fact]
+    public void Clicks_that_begin_and_end_between_two_frames_each_click_their_own_button_in_order()
+    {
+        using var f = new ShellUiFixture();
+        var left = f.UiElement("Left", new Vector2(200f, 200f), new Vector2(-300f, 0f));
+        var right = f.UiElement("Right", new Vector2(200f, 200f), new Vector2(300f, 0f));
+        var order = new List<string>();
+        left.GetComponent<Touchable>()!.OnClick += () => order.Add("left");
+        right.GetComponent<Touchable>()!.OnClick += () => order.Add("right");
+        f.Host.Input.QueuesButtonEvents = true;
+
+        f.Host.Input.Click(f.ScreenOf(left));
+        f.Host.RunFrame();
+        f.Host.Input.Click(f.ScreenOf(right));
+        f.Host.Input.Click(f.ScreenOf(left));
+        f.Host.RunFrame();
+
+        Assert.Equal(new[] { "left", "right", "left" }, order);
+    }
+
+    [Fact]
     public void Plain_UI_without_a_touchable_shields_the_world_below()
     {
         using var f = new ShellUiFixture();

@@ -219,14 +219,14 @@ public sealed class StageTravelTests
         run.Play(0.1);
         Assert.Equal(0f, content.AnchoredPosition.Y, 1);
 
-        // The back key leaves the map open.
+        // The back key hides the map as its close button does, giving the stage camera back its mask.
         run.Run.Host.Input.KeyDown(Engine.Input.Key.Escape);
         run.Play(0.1);
         run.Run.Host.Input.KeyUp(Engine.Input.Key.Escape);
         run.Play(0.1);
-        Assert.True(MapPanel.IsOpen);
-        MapPanel.ClosePanel();
+        Assert.False(MapPanel.IsOpen);
         Assert.Equal(mask, camera.CullingMask);
+        Assert.DoesNotContain(run.Run.Host.Runtime.Scenes.FindObjectsOfType<Bramblecup.Game.App.Panels.PanelScript>(), p => p.GameObject.Name == "AlertPanel");
     }
 
     [Fact]

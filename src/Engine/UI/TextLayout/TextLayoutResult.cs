@@ -22,6 +22,9 @@ public sealed class TextLayoutResult
 
     public int CharacterCount { get; internal set; }
 
+    /// <summary>Some line had to end between two letters of a word longer than the line.</summary>
+    public bool BrokeWord { get; internal set; }
+
     /// <summary>Left edge of a character from the rectangle's left.</summary>
     public float XOf(int index) => _x[index];
 
@@ -42,6 +45,7 @@ public sealed class TextLayoutResult
     internal void Reset(int count)
     {
         Lines.Clear();
+        BrokeWord = false;
         if (_x.Length < count)
         {
             var size = Math.Max(count, _x.Length * 2);

@@ -3,7 +3,8 @@ using Bramblecup.Engine.Rendering;
 namespace Bramblecup.Engine.UI.TextLayout;
 
 /// <summary>
-/// Places a parsed text in a rectangle: greedy word wrap (a word longer than the line breaks between letters),
+/// Places a parsed text in a rectangle: greedy word wrap at spaces, after a hyphen inside a word and beside Chinese and
+/// Japanese characters (a word longer than the line breaks between letters, and the result says so),
 /// nine-way alignment, line spacing and truncation. Sprites take the font size in height and their aspect in width.
 /// Pure apart from the metrics it is given.
 /// </summary>
@@ -61,10 +62,16 @@ public static class TextLayouter
             // Chinese and Japanese have no spaces: a line may break beside any of their characters,
             // except before closing punctuation and small kana, which never start a line.
             if (i > lineStart && c != ' ' && (IsWide(c) || IsWide(chars[i - 1].Char)) && !IsNoLineStart(c)) lastWideBreak = i;
+            // A compound joined by a hyphen ("Stufen-Upgrades") may end a line after the hyphen.
+            else if (i > lineStart + 1 && c != ' ' && chars[i - 1].Char == '-' && chars[i - 2].Char is not (' ' or '-')) lastWideBreak = i;
             if (wrap && c != ' ' && i > lineStart && x + adv[i] > width + 0.001f)
             {
                 var breakAt = Math.Max(lastSpace >= lineStart ? lastSpace + 1 : -1, lastWideBreak > lineStart ? lastWideBreak : -1);
-                if (breakAt <= lineStart) breakAt = IsNoLineStart(c) && i - 1 > lineStart ? i - 1 : i;
+                if (breakAt <= lineStart)
+                {
+                    breakAt = IsNoLineStart(c) && i - 1 > lineStart ? i - 1 : i;
+                    if (!IsWide(chars[breakAt].Char) && !IsWide(chars[breakAt - 1].Char) && !chars[breakAt].IsSprite && !chars[breakAt - 1].IsSprite) result.BrokeWord = true;
+                }
                 top = AddLine(doc, settings, metrics, result, lineStart, breakAt, top, gap);
                 lineStart = breakAt;
                 lastSpace = -1;
@@ -138,6 +145,8 @@ public static class TextLayouter
     {
         Layout(doc, settings with { Overflow = TextOverflowMode.Overflow }, metrics, aspect, scratch);
         if (settings.Height > 0f && scratch.Height > settings.Height + 0.001f) return false;
+        // A size at which a word breaks between its letters does not fit either.
+        if (settings.Wrap && scratch.BrokeWord) return false;
         return settings.Width <= 0f || scratch.Width <= settings.Width + 0.001f;
     }
 

@@ -13,8 +13,8 @@ public sealed class LanguageSelectItem : Component
 {
     public const string LANGUAGE_IMAGE_PREFIX = "language";
 
-    /// <summary>The sprite sheet of the language pictures.</summary>
-    public string languageAtlas = "languageAtlas";
+    /// <summary>The sprite sheet of pictures of the languages' names; none ships, the names are texts in their own scripts.</summary>
+    public string languageAtlas = string.Empty;
 
     public Touchable? touchable;
     public Image? languageImage;
@@ -43,7 +43,7 @@ public sealed class LanguageSelectItem : Component
         _onChosen = onChosen;
         if (buttonImage is not null) buttonImage.Sprite = isCurrent ? greenButton : orangeButton;
 
-        var picture = Runtime.Content.GetSpriteFromSheet(languageAtlas, LANGUAGE_IMAGE_PREFIX + language);
+        var picture = languageAtlas.Length > 0 ? Runtime.Content.GetSpriteFromSheet(languageAtlas, LANGUAGE_IMAGE_PREFIX + language) : null;
         if (languageImage is not null)
         {
             languageImage.Sprite = picture;
@@ -53,6 +53,8 @@ public sealed class LanguageSelectItem : Component
         {
             languageName.GameObject.SetActive(picture is null);
             languageName.SetText(LocalizationModel.LANGUAGE_NAME_KEY_PREFIX + language);
+            // Each name in its own language's font: the Chinese and Japanese font has no "ç", "ñ" or "ê".
+            if (languageName.textMesh is { } text && LocalizationFonts.ShippedName(LocalizationFonts.FontFor(language)) is { } font) text.Font = font;
         }
     }
 

@@ -36,6 +36,8 @@ public sealed class LanguageSelectPanel : Component
 
     protected override void Start()
     {
+        // Opening a panel sets its title from the caller, which gives none: the picker names itself.
+        GetComponent<PanelScript>()?.SetTitle(LANGUAGE_SELECTION);
         if (container is null) return;
         var languages = Enum.GetValues<Language>().OrderBy(l => (int)l).ToArray();
         var top = (languages.Length - 1) * ROW_HEIGHT * 0.5f;

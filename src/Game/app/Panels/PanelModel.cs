@@ -110,6 +110,33 @@ public sealed class PanelModel : Singleton<PanelModel>
         Action<PanelScript>? noDelegate = null, Action<PanelScript>? closeDelegate = null) =>
         CreatePanel(ALERT_PANEL_PATH, 0f, 0f, titleKey, descriptionKey, yesDelegate, noDelegate, closeDelegate);
 
+    /// <summary>Above every camera and overlay (the store's sheet, the advert, the tutorial's hand).</summary>
+    public const int TOPMOST_SORTING_ORDER = 1000;
+
+    private GameObject? _topmostCanvas;
+
+    /// <summary>An alert on a canvas of its own drawn above everything else, the tutorial's hand included: the back
+    /// key's quit question.</summary>
+    public PanelScript? CreateTopmostAlertPanel(string titleKey, string descriptionKey, Action<PanelScript>? yesDelegate)
+    {
+        var panel = CreateAlertPanel(titleKey, descriptionKey, yesDelegate);
+        if (panel is null) return null;
+        panel.GameObject.Transform.SetParent(TopmostCanvas().Transform, worldPositionStays: false);
+        return panel;
+    }
+
+    private GameObject TopmostCanvas()
+    {
+        if (_topmostCanvas is { IsDestroyed: false } kept) return kept;
+        var root = GameObject.Scene is { } scene ? Runtime.Scenes.CreateObject("TopmostCanvas", scene) : Runtime.Scenes.CreateObject("TopmostCanvas");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.ReferenceResolution = LoadingSceneBuilder.ReferenceResolution;
+        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.SortingOrder = TOPMOST_SORTING_ORDER;
+        return _topmostCanvas = root;
+    }
+
     public static PanelScript? CreateErrorPanel(Exception exception, string buttonText, Action? action) =>
         CreateErrorPanel(QFConst.ERROR_LOCALIZATION_KEY, exception.Message, buttonText, action);
 
@@ -274,7 +301,7 @@ public sealed class PanelModel : Singleton<PanelModel>
         var top = TryGetTopMostActivePanel();
         if (top is not null)
         {
-            if (top.isBackButtonCloseable) top.DestroyPanel();
+            ((IShellPanel)top).TryBack();
             return;
         }
         CreateAlertPanel(QUIT_GAME_KEY, QUIT_GAME_CONFIRMATION_KEY, _ => Runtime.App.Quit());

@@ -56,6 +56,24 @@ public class PanelScript : Component, IShellPanel
 
     bool IShellPanel.IsBackButtonCloseable => isBackButtonCloseable;
 
+    string IShellPanel.Name => GameObject.Name;
+
+    /// <summary>The panel's own way out for the back key (the map hides, the costume screen leaves through its close
+    /// button); when set it runs whatever <see cref="isBackButtonCloseable"/> says.</summary>
+    public Action? backKeyAction;
+
+    bool IShellPanel.TryBack()
+    {
+        if (backKeyAction is { } back)
+        {
+            back();
+            return true;
+        }
+        if (!isBackButtonCloseable) return false;
+        DestroyPanel();
+        return true;
+    }
+
     protected override void Awake()
     {
         if (yesButton is not null) yesButton.OnClick += OnYesButton;

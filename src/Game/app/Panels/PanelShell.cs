@@ -11,6 +11,9 @@ public sealed class PanelShell : IShellPanels
     public void CreateErrorPanel(QFErrorCode code, string buttonKey, Action onButton) =>
         PanelModel.CreateErrorPanel(code, buttonKey, onButton);
 
+    public void CreateErrorPanel(string titleKey, string description, string buttonKey, Action onButton) =>
+        PanelModel.CreateErrorPanel(titleKey, description, buttonKey, onButton);
+
     /// <summary>An unclosable alert has only its yes button: no close, no cancel, no background tap, no back key.</summary>
     public void CreateAlertPanel(string titleKey, string descriptionKey, Action? onYes, bool closeable)
     {
@@ -27,6 +30,11 @@ public sealed class PanelShell : IShellPanels
         panel.darkScreenButtonDestroyPanel = false;
         panel.SetCloseable(false);
         panel.ShowNoButton(false);
+    }
+
+    public void CreateQuitQuestion(string titleKey, string descriptionKey, Action onYes)
+    {
+        if (PanelModel.instance is { } model) model.CreateTopmostAlertPanel(titleKey, descriptionKey, _ => onYes());
     }
 
     public IShellPanel? TryGetTopMostActivePanel() => PanelModel.TryGetTopMostActivePanel();

@@ -82,7 +82,8 @@ public static class SettingsPanelTemplate
     private static GameObject AlertIcon(TemplateContext ctx, GameObject button)
     {
         var icon = ctx.Create("UnlinkedAlertIcon", button.Transform);
-        UiBuild.Element(icon, new Vector2(64f, 64f), new Vector2(HalfButton.X * 0.5f - 10f, HalfButton.Y * 0.5f - 10f));
+        // On the button's corner, clear of its label's letters.
+        UiBuild.Element(icon, new Vector2(64f, 64f), new Vector2(HalfButton.X * 0.5f + 4f, HalfButton.Y * 0.5f + 6f));
         UiBuild.Image(icon, Engine.Mathematics.Color.White, ctx.Runtime.Content.LoadSprite(WidgetArt.BADGE_EXCLAMATION));
         return icon;
     }

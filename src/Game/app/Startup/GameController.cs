@@ -18,6 +18,8 @@ public sealed class GameController : Singleton<GameController>
     public const float AUTO_UPLOAD_TIME = 300.0f;
     public const string QUIT_GAME_TITLE_KEY = "QUIT_GAME";
     public const string QUIT_GAME_DESCRIPTION_KEY = "QUIT_GAME_CONFIRMATION";
+    public const string LOCAL_SERVER_TITLE_KEY = "ERROR_CODE_599_LOCAL_TITLE";
+    public const string LOCAL_SERVER_DESCRIPTION_KEY = "ERROR_CODE_599_LOCAL_DESC";
 
     private StartupServices? _services;
     private Routine? _startup;
@@ -135,21 +137,45 @@ public sealed class GameController : Singleton<GameController>
         account.UploadSave(save.GetSaveDocument(typeof(ISavableGame)), Services.CurrentStageKey());
     }
 
+    /// <summary>
+    /// The back key (Escape) closes the topmost thing open: what lies above the panels (the store's sheet, the
+    /// advert), else the top panel, else what lies under them (the station pop-up); with nothing open it asks to quit.
+    /// A panel that the key cannot close (a choice to make, a box to claim) gets the quit question above it, as the
+    /// desktop's way out. Nothing happens before the game has loaded, under a system panel or a screen blocker.
+    /// </summary>
     protected override void Update()
     {
         if (!Runtime.Input.BackKeyReleased || !IsGameLoaded) return;
         var panels = Services.Panels;
-        if (panels.IsSystemPanelShowing || Services.IsScreenBlockerActive()) return;
+        if (panels.IsSystemPanelShowing) return;
+        var backKey = Services.BackKey;
+        if (backKey.TryAbovePanels() is { } above)
+        {
+            Runtime.Log.Info($"back key: {above}");
+            return;
+        }
+        if (Services.IsScreenBlockerActive())
+        {
+            Runtime.Log.Info("back key: ignored under a screen blocker");
+            return;
+        }
         var top = panels.TryGetTopMostActivePanel();
-        if (top is null)
+        if (top is not null)
         {
-            var app = Runtime.App;
-            panels.CreateAlertPanel(QUIT_GAME_TITLE_KEY, QUIT_GAME_DESCRIPTION_KEY, app.Quit, closeable: true);
+            if (top.TryBack())
+            {
+                Runtime.Log.Info($"back key: closed {top.Name}");
+                return;
+            }
         }
-        else if (top.IsBackButtonCloseable)
+        else if (backKey.TryBelowPanels() is { } below)
         {
-            top.DestroyPanel();
+            Runtime.Log.Info($"back key: {below}");
+            return;
         }
+        Runtime.Log.Info("back key: asked to quit");
+        var app = Runtime.App;
+        panels.CreateQuitQuestion(QUIT_GAME_TITLE_KEY, QUIT_GAME_DESCRIPTION_KEY, app.Quit);
     }
 
     private IEnumerator StartupRoutine()
@@ -219,6 +245,16 @@ public sealed class GameController : Singleton<GameController>
         }
 
         LastErrorCode = errorCode;
+        if (errorCode == OfflineAccountStartup.NO_CONNECTION_CODE && Services.Settings.LocalServerLog is { } serverLog)
+        {
+            // The server is the game's own on this machine: "check your internet connection" would send the player the wrong way.
+            Runtime.Log.Error($"The game's own server could not be reached; its log is {serverLog}");
+            var text = QFTool.TextLookup(LOCAL_SERVER_DESCRIPTION_KEY);
+            // The path is the point of the message: kept even where the text has lost its place for it.
+            var description = text.Contains("{0}", StringComparison.Ordinal) ? QFTool.Format(text, serverLog) : $"{text} {serverLog}";
+            Services.Panels.CreateErrorPanel(LOCAL_SERVER_TITLE_KEY, description, QFConst.OKAY_LOCALIZATION_KEY, RestartGame);
+            yield break;
+        }
         var error = new QFErrorCode(errorCode, errorCode.ToString(CultureInfo.InvariantCulture));
         Services.Panels.CreateErrorPanel(error, QFConst.OKAY_LOCALIZATION_KEY, RestartGame);
     }

@@ -13,6 +13,11 @@ public sealed record GameSettings
     [JsonProperty("serverUrl")]
     public string? ServerUrl { get; init; }
 
+    /// <summary>Where the log of the game's own server is, when the game runs (or tried to start) one on this
+    /// machine; an unreachable server is then reported as that server's failure, not the player's connection.</summary>
+    [JsonIgnore]
+    public string? LocalServerLog { get; init; }
+
     [JsonProperty("mediationSdkKey")]
     public string? MediationSdkKey { get; init; }
 

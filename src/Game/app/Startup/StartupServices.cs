@@ -37,6 +37,9 @@ public sealed class StartupServices
     /// <summary>The panels start-up and the back key use; the shell's fallback panels until the panel framework sets its own.</summary>
     public IShellPanels Panels { get; set; }
 
+    /// <summary>What the back key closes besides panels; features add theirs at install.</summary>
+    public BackKeyTargets BackKey { get; } = new();
+
     /// <summary>A screen blocker is held (the back key is ignored then).</summary>
     public Func<bool> IsScreenBlockerActive { get; set; } = () => false;
 

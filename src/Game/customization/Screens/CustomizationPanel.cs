@@ -96,7 +96,12 @@ public sealed partial class CustomizationPanel : Component, ICustomizationPanelL
     protected override void Awake()
     {
         panelScript = GetComponent<PanelScript>();
-        if (panelScript is not null) panelScript.onDestroyPanel += OnPanelScriptDestroyed;
+        if (panelScript is not null)
+        {
+            panelScript.onDestroyPanel += OnPanelScriptDestroyed;
+            // The screen is kept and hidden, never destroyed: the back key leaves it as its close button does.
+            panelScript.backKeyAction = OnCloseButtonClicked;
+        }
         if (closeButton is not null) closeButton.OnClick += OnCloseButtonClicked;
         if (itemMergeActivateButton is not null) itemMergeActivateButton.OnClick += OnItemMergePanelActivated;
         if (mergeButton is not null) mergeButton.OnClick += OnMergeButtonClicked;

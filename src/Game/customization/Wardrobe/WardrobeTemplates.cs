@@ -140,11 +140,12 @@ internal static class WardrobeTemplates
         UiBuild.Image(go, Color.White, content.LoadSprite(ART + "BonusRow")).Type = ImageType.Sliced;
         var row = go.AddComponent<WardrobeBonusItem>();
         row.gearImage = Picture(ctx, "Gear", go, ART + "headGear", new Vector2(70f, 70f), new Vector2(-350f, 0f));
-        row.itemNameText = Label(ctx, "Name", go, new Vector2(330f, 60f), new Vector2(-120f, 0f), 34f, UiBuild.Cocoa, bold: true, alignment: TextAnchor.MiddleLeft);
-        row.rarityLabel = Picture(ctx, "RarityLabel", go, "Art/Customization/Pill", new Vector2(170f, 54f), new Vector2(150f, 0f));
+        // The rarity's pill is wide enough for the longest rarity names ("Ungewöhnlich") at a readable size.
+        row.itemNameText = Label(ctx, "Name", go, new Vector2(300f, 60f), new Vector2(-135f, 0f), 34f, UiBuild.Cocoa, bold: true, alignment: TextAnchor.MiddleLeft);
+        row.rarityLabel = Picture(ctx, "RarityLabel", go, "Art/Customization/Pill", new Vector2(210f, 54f), new Vector2(135f, 0f));
         row.rarityLabel.Type = ImageType.Sliced;
-        row.rarityIcon = Picture(ctx, "RarityIcon", go, "Art/Customization/Rarity", new Vector2(40f, 40f), new Vector2(80f, 0f));
-        row.rarityText = Label(ctx, "Rarity", row.rarityLabel.GameObject, new Vector2(130f, 44f), new Vector2(14f, 0f), 26f, UiBuild.Cocoa, bold: true);
+        row.rarityIcon = Picture(ctx, "RarityIcon", go, "Art/Customization/Rarity", new Vector2(40f, 40f), new Vector2(50f, 0f));
+        row.rarityText = Label(ctx, "Rarity", row.rarityLabel.GameObject, new Vector2(164f, 44f), new Vector2(16f, 0f), 26f, UiBuild.Cocoa, bold: true);
         row.bonusText = Label(ctx, "Bonus", go, new Vector2(120f, 60f), new Vector2(300f, 0f), 36f, UiBuild.Leaf, bold: true);
         row.checkmarkGo = Picture(ctx, "Check", go, ART + "Check", new Vector2(46f, 46f), new Vector2(380f, 0f)).GameObject;
         row.newBreadcrumb = Picture(ctx, "New", go, "Art/Lootbox/Badge_New", new Vector2(40f, 40f), new Vector2(-390f, 36f)).GameObject;

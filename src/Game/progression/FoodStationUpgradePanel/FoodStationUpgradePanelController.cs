@@ -106,6 +106,7 @@ public sealed class FoodStationUpgradePanelController : Singleton<FoodStationUpg
         }
         currentFoodStationUpgradePanel = panel;
         currentFoodStationInfo = info;
+        Runtime.Log.Info($"station pop-up opened for {info.FoodType}");
         _stationPosition = stationPosition;
         panel.SetFoodStationInfo(info);
         panel.buyButtonClickedDelegate = click;

@@ -62,14 +62,17 @@ internal static class MapTemplates
         var h = header.Transform;
         var stageText = ViewBuild.Label(runtime, "Stage", h, Top, new Vector2(600f, 80f), new Vector2(0f, -70f), 56f, UiBuild.Cocoa);
         var reqText = ViewBuild.Label(runtime, "Requirement", h, Top, new Vector2(900f, 56f), new Vector2(0f, -140f), 34f, UiBuild.Soft);
-        var rewardText = ViewBuild.Label(runtime, "Reward", h, Top, new Vector2(300f, 50f), new Vector2(-330f, -230f), 32f, UiBuild.Cocoa);
-        var progress = ProgressDisplayAnchor.Create(h, new Vector2(560f, 36f), new Vector2(60f, -230f));
+        // The reward's label ends where the progress bar begins, so the bar never covers its last letters.
+        var rewardText = ViewBuild.Label(runtime, "Reward", h, Top, new Vector2(330f, 50f), new Vector2(-335f, -230f), 32f, UiBuild.Cocoa);
+        var progress = ProgressDisplayAnchor.Create(h, new Vector2(550f, 36f), new Vector2(125f, -230f));
         if (progress?.GetComponent<RectTransform>() is { } bar) bar.AnchorMin = bar.AnchorMax = Top;
 
         var close = ViewBuild.Picture(runtime, "Close", t, "Art/Panels/close_button", TopRight, new Vector2(110f, 110f), new Vector2(-80f, -70f), raycast: true);
 
         var panel = root.AddComponent<MapPanel>();
+        // Made once and kept: the back key hides it as its close button does.
         panel.isBackButtonCloseable = false;
+        panel.backKeyAction = MapPanel.ClosePanel;
         panel.shouldFadePanelOnClose = false;
         panel.shouldScalePanelOnClose = false;
         panel.closeButtonDestroyPanel = false;
@@ -116,8 +119,10 @@ internal static class MapTemplates
         var (prev, prevText) = Plate(runtime, s, "Art/Map/Plate_Passed", UiBuild.Cream);
         var (curr, currText) = Plate(runtime, s, "Art/Map/Plate_Current", UiBuild.Cream);
         var (next, nextText) = Plate(runtime, s, "Art/Map/Plate_Future", UiBuild.Cocoa);
-        var nextContainer = ViewBuild.Node(runtime, "Next", s, Centre, new Vector2(200f, 60f), new Vector2(0f, SLOT_SIZE * 0.62f));
-        var bubble = ViewBuild.Picture(runtime, "Bubble", s, "Art/Map/Map_Bubble", Centre, new Vector2(140f, 140f), new Vector2(SLOT_SIZE * 0.75f, SLOT_SIZE * 0.45f));
+        // The "next reward" label stands left of the reward's bubble, which is drawn after it.
+        var bubblePlace = new Vector2(SLOT_SIZE * 0.75f, SLOT_SIZE * 0.45f);
+        var nextContainer = ViewBuild.Node(runtime, "Next", s, Centre, new Vector2(200f, 60f), new Vector2(bubblePlace.X - 70f - 6f - 100f, SLOT_SIZE * 0.62f));
+        var bubble = ViewBuild.Picture(runtime, "Bubble", s, "Art/Map/Map_Bubble", Centre, new Vector2(140f, 140f), bubblePlace);
         var bubbleReward = ViewBuild.Picture(runtime, "Reward", bubble.Transform, "Art/Map/Map_Lootbox3", Centre, new Vector2(90f, 90f), new Vector2(0f, 8f));
         var bubbleText = ViewBuild.Label(runtime, "BubbleText", nextContainer.Transform, Centre, new Vector2(200f, 56f), Vector2.Zero, 30f, UiBuild.Berry);
         bubbleText.SetText(MapPanel.HEADER_REWARD_KEY);

@@ -22,6 +22,7 @@ internal static class TutorialChecklistBuilder
     public const float CARD_WIDTH = 420f;
     public const float CARD_PADDING = 14f;
     public const float TEXT_SIZE = 30f;
+    public const float TEXT_RIGHT_MARGIN = 12f;
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 BottomLeft = Vector2.Zero;
@@ -55,7 +56,8 @@ internal static class TutorialChecklistBuilder
         var row = ViewBuild.Node(runtime, "ChecklistRow", container, TopLeft, new Vector2(CARD_WIDTH - 2 * CARD_PADDING, ROW_HEIGHT), Vector2.Zero, TopLeft);
         var box = ViewBuild.Picture(runtime, "Box", row.Transform, BOX, new Vector2(0f, 0.5f), new Vector2(48f, 48f), new Vector2(26f, 0f));
         var check = ViewBuild.Picture(runtime, "Check", box.Transform, CHECK, new Vector2(0.5f, 0.5f), new Vector2(48f, 48f), Vector2.Zero);
-        var width = CARD_WIDTH - 2 * CARD_PADDING - 64f;
+        // Clear of the frame's rim on the right: drawn glyphs may run a little past their measured advances.
+        var width = CARD_WIDTH - 2 * CARD_PADDING - 64f - TEXT_RIGHT_MARGIN;
         var text = ViewBuild.Label(runtime, "Text", row.Transform, new Vector2(0f, 0.5f), new Vector2(width, ROW_HEIGHT - 8f), new Vector2(60f + width / 2f, 0f),
             TEXT_SIZE, UiBuild.Cocoa, TextAnchor.MiddleLeft);
         return row.AddComponent(new TutorialChecklistItem { checkMark = check.GameObject, itemText = text });
@@ -74,5 +76,15 @@ internal static class TutorialChecklistBuilder
         }
         card.SizeDelta = new Vector2(CARD_WIDTH, shown * ROW_HEIGHT + 2 * CARD_PADDING);
         if (card.GetComponent<Image>() is { } frame) frame.Enabled = shown > 0;
+        SameSize(list);
+    }
+
+    /// <summary>Every goal line at the size of the one that had to shrink most, so no row stands out larger than its neighbours.</summary>
+    private static void SameSize(TutorialChecklist list)
+    {
+        var texts = list.Rows.Where(r => !r.IsDestroyed).Select(r => r.itemText?.textMesh).OfType<Text>().ToList();
+        foreach (var text in texts) text.FontSizeMax = TEXT_SIZE;
+        var size = texts.Count == 0 ? TEXT_SIZE : texts.Min(t => t.ActualFontSize);
+        foreach (var text in texts) text.FontSizeMax = size;
     }
 }

@@ -25,11 +25,12 @@ public static class MonthlyPassSectionBuilder
         view.sectionTitleText = ViewBuild.Label(r, "Title", ribbon.Transform, Centre, new Vector2(560f, 60f), new Vector2(0f, 4f), 44f, UiBuild.Cream);
         var banner = ViewBuild.Picture(r, "Banner", section.Transform, OffersTemplates.ART + "Item_Row", Top, new Vector2(940f, 300f), new Vector2(0f, -250f));
         var b = banner.Transform;
-        view.bannerTitleText = ViewBuild.Label(r, "BannerTitle", b, Centre, new Vector2(560f, 70f), new Vector2(110f, 95f), 52f, UiBuild.Cocoa);
+        view.bannerTitleText = ViewBuild.Label(r, "BannerTitle", b, Centre, new Vector2(560f, 70f), new Vector2(110f, 100f), 52f, UiBuild.Cocoa);
         ViewBuild.Picture(r, "Diamonds", b, OffersTemplates.ART + "Pass_Diamonds", Centre, new Vector2(240f, 208f), new Vector2(-320f, 0f));
-        view.diamondAmountText = ViewBuild.Label(r, "Amount", b, Centre, new Vector2(160f, 70f), new Vector2(10f, 25f), 60f, UiBuild.Caramel);
-        ViewBuild.Picture(r, "Gem", b, OffersTemplates.GEM, Centre, new Vector2(60f, 60f), new Vector2(-100f, 25f));
-        view.daysAmountText = ViewBuild.Label(r, "Days", b, Centre, new Vector2(600f, 50f), new Vector2(110f, -35f), 32f, UiBuild.Soft, font: UiBuild.TEXT_FONT);
+        view.diamondAmountText = ViewBuild.Label(r, "Amount", b, Centre, new Vector2(160f, 70f), new Vector2(10f, 38f), 60f, UiBuild.Caramel);
+        ViewBuild.Picture(r, "Gem", b, OffersTemplates.GEM, Centre, new Vector2(60f, 60f), new Vector2(-100f, 38f));
+        // Above the buy button's top edge (-42), so the button never covers the description.
+        view.daysAmountText = ViewBuild.Label(r, "Days", b, Centre, new Vector2(600f, 50f), new Vector2(110f, -12f), 32f, UiBuild.Soft, font: UiBuild.TEXT_FONT);
         view.daysLeftText = ViewBuild.Label(r, "DaysLeft", b, Centre, new Vector2(300f, 50f), new Vector2(-20f, -100f), 32f, UiBuild.Leaf);
         var buy = ViewBuild.Picture(r, "Buy", b, App.Panels.PanelArt.BUTTON_GREEN, Centre, new Vector2(270f, 100f), new Vector2(290f, -92f), raycast: true);
         view.priceText = ViewBuild.Label(r, "Price", buy.Transform, Centre, new Vector2(240f, 80f), Vector2.Zero, 46f, UiBuild.Cream);

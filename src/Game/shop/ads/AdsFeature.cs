@@ -23,6 +23,14 @@ public sealed class AdsFeature : IGameFeature
         var services = game.Services;
         var runtime = services.Runtime;
         services.AdMediation.Presenter = new AdvertPresenter(runtime);
+        // As the advert's close button: closed before its countdown ends, a rewarded video pays nothing.
+        var mediation = services.AdMediation;
+        services.BackKey.AddAbovePanels("closed the advert", () =>
+        {
+            if (mediation.Showing is not { IsClosed: false } showing) return false;
+            showing.Close();
+            return true;
+        });
         services.Savers.Register<AdsModel, ISavableGame>(() => AdsModel.instance);
         services.Savers.Register<AdBoostModel, ISavableGame>(() => AdBoostModel.instance);
         AdConfirmationPanelTemplates.Register(runtime);

@@ -13,6 +13,9 @@ public sealed record HeadlessRunOptions(string ContentRoot)
     public const double FAST_AUTOSAVE_WALL_SECONDS = 5.0;
 
     public string? DataDir { get; init; }
+
+    /// <summary>Font metrics for the run's texts (a layout check with the shipped fonts); fixed advances when null.</summary>
+    public Bramblecup.Engine.Rendering.IFontMetrics? Fonts { get; init; }
     public string? StageKey { get; init; }
     public int? Seed { get; init; }
 

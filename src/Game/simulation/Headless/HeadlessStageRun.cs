@@ -37,7 +37,7 @@ public sealed class HeadlessStageRun : IDisposable
         _options = options;
         // The looks' file reading is prepared beside the rest of the start-up, which reads them only later.
         CharacterAssets.PrepareReadingInBackground(typeof(CharacterLooksFeature).Assembly);
-        Host = new HeadlessHost(options.ContentRoot, options.DataDir, options.UtcStart);
+        Host = new HeadlessHost(options.ContentRoot, options.DataDir, options.UtcStart, options.Fonts);
         Host.Runtime.Rendering.SetScreenSize(SCREEN_WIDTH, SCREEN_HEIGHT);
         // Nothing is drawn: characters' poses would be written for no one.
         Host.Runtime.WritesAnimationPoses = false;

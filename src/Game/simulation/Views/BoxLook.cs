@@ -31,7 +31,7 @@ public sealed class BoxLook : Component
         if (picture is not null && (uint)kind < (uint)ClickableBox.boxArt.Length) picture.Sprite = Runtime.Content.LoadSprite(ClickableBox.boxArt[kind]);
         // A free station (the first one) shows no price.
         if (_box.activationCost > QFDouble.Zero)
-            costText = WorldLabels.instance?.CreateLabel(Transform, new Vector3(0f, -0.78f, 0f), QFConst.TEXT_SPRITE_COIN + QFTool.ShowDoubleInShortString(_box.activationCost));
+            costText = WorldLabels.instance?.CreatePriceLabel(Transform, new Vector3(0f, -0.78f, 0f), QFConst.TEXT_SPRITE_COIN + QFTool.ShowDoubleInShortString(_box.activationCost));
     }
 
     protected override void Update()

@@ -31,7 +31,7 @@ public sealed class FoodStandTileView : BaseTileView
         }
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y, DEPTH);
-        priceText ??= WorldLabels.instance?.CreateLabel(Transform, new Vector3(0f, -0.45f, 0f), string.Empty);
+        priceText ??= WorldLabels.instance?.CreatePriceLabel(Transform, new Vector3(0f, -0.45f, 0f), string.Empty);
         priceText?.GameObject.SetActive(false);
     }
 

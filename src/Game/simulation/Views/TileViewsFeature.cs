@@ -52,7 +52,15 @@ public sealed class TileViewsFeature : IGameFeature
             canvas.WorldCamera = main;
             canvas.ReferenceResolution = LoadingSceneBuilder.ReferenceResolution;
             canvas.MatchWidthOrHeight = 0.5f;
-            labels.AddComponent<WorldLabels>().canvas = canvas;
+            var prices = c.CreateRoot("WorldPrices").AddComponent<Canvas>();
+            prices.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+            prices.WorldCamera = main;
+            prices.ReferenceResolution = LoadingSceneBuilder.ReferenceResolution;
+            prices.MatchWidthOrHeight = 0.5f;
+            prices.SortingOrder = canvas.SortingOrder + 1;
+            var worldLabels = labels.AddComponent<WorldLabels>();
+            worldLabels.canvas = canvas;
+            worldLabels.pricesCanvas = prices;
 
             c.CreateRoot(nameof(StageFloorView)).AddComponent<StageFloorView>();
             c.CreateRoot(nameof(CharacterStateViews)).AddComponent<CharacterStateViews>();

@@ -18,6 +18,10 @@ public sealed class WorldLabels : Singleton<WorldLabels>
 
     public Canvas? canvas;
 
+    /// <summary>Prices on the stage (boxes, stands), a canvas drawn after <see cref="canvas"/>: no payment, tip or bubble
+    /// floating by covers the number a player compares. Both draw after the stage's sprites, so above the characters.</summary>
+    public Canvas? pricesCanvas;
+
     /// <summary>An upgrade badge over a stage object, hidden until lit.</summary>
     public NotificationBreadcrumbScript? CreateBadge(Transform target, Vector3 offset)
     {
@@ -30,10 +34,15 @@ public sealed class WorldLabels : Singleton<WorldLabels>
         return badge;
     }
 
-    public Text? CreateLabel(Transform target, Vector3 offset, string content, string? textKey = null)
+    /// <summary>A price over a stage object, on the prices' canvas above every other label.</summary>
+    public Text? CreatePriceLabel(Transform target, Vector3 offset, string content) => CreateLabel(target, offset, content, null, pricesCanvas ?? canvas);
+
+    public Text? CreateLabel(Transform target, Vector3 offset, string content, string? textKey = null) => CreateLabel(target, offset, content, textKey, canvas);
+
+    private Text? CreateLabel(Transform target, Vector3 offset, string content, string? textKey, Canvas? on)
     {
-        if (canvas is null) return null;
-        var go = Runtime.Scenes.CreateObject("Label", canvas.Transform);
+        if (on is null) return null;
+        var go = Runtime.Scenes.CreateObject("Label", on.Transform);
         UiBuild.Element(go, new Vector2(220f, 44f));
         var text = UiBuild.Text(go, content, UiBuild.TITLE_FONT, LABEL_FONT_SIZE, UiBuild.Cocoa);
         text.WordWrap = false;
