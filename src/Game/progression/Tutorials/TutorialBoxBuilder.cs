@@ -33,7 +33,9 @@ public static class TutorialBoxBuilder
         // The backdrop swallows taps over the whole view wherever the hand stands; an empty renderer gives it its
         // place in the raycast order. What it shows is the shade, one per screen however many hands are up.
         var backdrop = c.Create("Backdrop", root.Transform);
-        backdrop.AddComponent<SpriteRenderer>().SortingOrder = 0;
+        var order0 = backdrop.AddComponent<SpriteRenderer>();
+        order0.SortingOrder = 0;
+        order0.Color = Bramblecup.Engine.Mathematics.Color.Clear;
         backdrop.AddComponent<BoxCollider2D>().Size = new Vector2(BACKDROP_WORLD_SIZE, BACKDROP_WORLD_SIZE);
         backdrop.AddComponent<Touchable>().EnableAutoBoxColliderResize = false;
 
