@@ -44,40 +44,7 @@ pg=$(taskset -c "$cores_pg" bash scripts/pg-cluster.sh start "$cluster" ${PG_FAS
 pg_port=$(sed 's/.*Port=\([0-9]*\).*/\1/' <<<"$pg")
 pg_bin=$(ls -d /usr/lib/postgresql/*/bin | sort -V | tail -1)
 
-free_port() {
-  local port
-  for _ in $(seq 1 50); do
-    port=$((20000 + RANDOM % 12000))  # below Linux's ephemeral ports, which outgoing connections take
-    if ! (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null; then echo "$port"; return 0; fi
-  done
-  return 1
-}
-wait_port() {
-  for _ in $(seq 1 120); do
-    if ! kill -0 "${pids[-1]}" 2>/dev/null; then break; fi
-    if (exec 3<>"/dev/tcp/127.0.0.1/$1") 2>/dev/null; then return 0; fi
-    sleep 0.5
-  done
-  echo "run-matrix: no server on port $1" >&2
-  return 1
-}
-# start_server CORES DATABASE: starts one server process and sets url (not in a subshell, so its pid is kept).
-start_server() {
-  local port data
-  port=$(free_port); data=$(mktemp -d "$work/data.XXXXXX")
-  taskset -c "$1" dotnet "$server_dll" --urls "http://127.0.0.1:$port" --data-dir "$data" --database "$2" \
-    --Logging:LogLevel:Default=Warning \
-    --GameServer:RateLimits:AccountCreation:PerClient=0 --GameServer:RateLimits:AccountCreation:Overall=0 \
-    --GameServer:RateLimits:AccountCreation:PerRange=0 \
-    >"$data/server.log" 2>&1 &
-  pids+=($!)
-  if ! wait_port "$port"; then cat "$data/server.log" >&2; return 1; fi
-  url="http://127.0.0.1:$port"
-}
-stop_servers() {
-  for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null || true; wait "$pid" 2>/dev/null || true; done
-  pids=()
-}
+source tools/LoadTest/servers.sh
 
 IFS=, read -ra setups <<<"${SETUPS:-sqlite 1,postgres 1,postgres 2}"
 run=0
@@ -93,9 +60,9 @@ for clients in ${CLIENTS:-50 200}; do
       "${runuser_prefix[@]}" "$pg_bin/createdb" -h 127.0.0.1 -p "$pg_port" -U postgres "run$run"
       database="$pg;Database=run$run"
     fi
-    start_server "$cores_a" "$database"
+    start_server "$server_dll" "$cores_a" "$database"
     targets=$url
-    if [ "$processes" -eq 2 ]; then start_server "$cores_b" "$database"; targets="$targets,$url"; fi
+    if [ "$processes" -eq 2 ]; then start_server "$server_dll" "$cores_b" "$database"; targets="$targets,$url"; fi
     taskset -c "$cores_tool" dotnet "$tool_dll" --targets "$targets" --clients "$clients" --seconds "$seconds" \
       --label "$engine, $processes process(es):" || true
     stop_servers

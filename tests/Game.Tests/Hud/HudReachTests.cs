@@ -28,12 +28,10 @@ public sealed class HudReachTests
 
     public static TheoryData<bool> Stages => new() { false, true };
 
-    [Theory]
-    [MemberData(nameof(Stages))]
-    public void No_two_tappable_HUD_elements_overlap_and_none_leaves_the_screen(bool eventStage)
+    /// <summary>A save on 1-7 with events open, on its main stage or entered into the running event, nothing open over it.</summary>
+    private static EventRun OnStage(InstallFolder install, bool eventStage)
     {
-        using var install = new InstallFolder();
-        using var run = new EventRun(install.Root, stage: "1-7");
+        var run = new EventRun(install.Root, stage: "1-7");
         run.Events.Init();
         if (eventStage)
         {
@@ -42,6 +40,15 @@ public sealed class HudReachTests
             Assert.True(run.Stage.IsEventStage);
         }
         run.CloseAllPanels();
+        return run;
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void No_two_tappable_HUD_elements_overlap_and_none_leaves_the_screen(bool eventStage)
+    {
+        using var install = new InstallFolder();
+        using var run = OnStage(install, eventStage);
         ShowEverything(run);
 
         var faults = new List<string>();
@@ -76,15 +83,7 @@ public sealed class HudReachTests
     public void Every_visible_sprite_renderer_has_a_picture(bool eventStage)
     {
         using var install = new InstallFolder();
-        using var run = new EventRun(install.Root, stage: "1-7");
-        run.Events.Init();
-        if (eventStage)
-        {
-            run.TapEventsButton();
-            run.CloseAllPanels();
-            Assert.True(run.Stage.IsEventStage);
-        }
-        run.CloseAllPanels();
+        using var run = OnStage(install, eventStage);
         var runtime = run.Run.Host.Runtime;
         foreach (var station in run.Stage.AllFoodStationsInfo.Take(2)) EventRun.LevelTo(station, 2);
         run.Frames(30);

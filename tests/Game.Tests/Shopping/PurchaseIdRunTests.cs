@@ -10,23 +10,11 @@ namespace Bramblecup.Game.Tests.Shopping;
 [Collection(EndToEndCollection.NAME)]
 public sealed class PurchaseIdRunTests
 {
-    private static ShopModel Shop => ShopModel.instance ?? throw new Xunit.Sdk.XunitException("no shop model");
+    private static ShopModel Shop => StoreRun.Shop;
 
-    private static GameRun Start(LocalServerFixture server, InstallFolder install)
-    {
-        var run = new GameRun(server.BaseUrl, install.Root);
-        Assert.True(run.PumpUntilLoaded(), "the game never finished loading");
-        Assert.True(run.PumpUntil(() => Shop.IsShopInitialized && run.ServerQuiet), "the store never became ready");
-        return run;
-    }
+    private static GameRun Start(LocalServerFixture server, InstallFolder install) => StoreRun.Start(server, install);
 
-    private static void AskAndTapBuy(GameRun run, ShopItemID pack)
-    {
-        ShopModel.PurchaseIap(pack, p => Shop.GrantDiamondPack(p), null);
-        var sheet = ServerStore.instance!.OpenSheet ?? throw new Xunit.Sdk.XunitException("no store sheet");
-        run.Host.RunFrames(2);
-        run.Tap(sheet.buyButton!.GetComponent<RectTransform>()!);
-    }
+    private static void AskAndTapBuy(GameRun run, ShopItemID pack) => StoreRun.AskAndTapBuy(run, pack);
 
     private static string? SavedPurchaseId(GameRun run, ShopItemID pack) =>
         (string?)run.ReadGameSave().SelectToken($"allSaveDict.ShopModel.{ShopModel.PURCHASE_IDS_KEY}.{pack}");

@@ -18,26 +18,14 @@ namespace Bramblecup.Game.Tests.Shopping;
 [Collection(EndToEndCollection.NAME)]
 public sealed class ShopPurchaseRunTests
 {
-    private static ShopModel Shop => ShopModel.instance ?? throw new Xunit.Sdk.XunitException("no shop model");
+    private static ShopModel Shop => StoreRun.Shop;
     private static int Gems => CurrencyModel.instance!.HardCurrency;
 
-    private static GameRun Start(LocalServerFixture server, InstallFolder install)
-    {
-        var run = new GameRun(server.BaseUrl, install.Root);
-        Assert.True(run.PumpUntilLoaded(), "the game never finished loading");
-        Assert.True(run.PumpUntil(() => Shop.IsShopInitialized && run.ServerQuiet), "the store never became ready");
-        return run;
-    }
+    private static GameRun Start(LocalServerFixture server, InstallFolder install) => StoreRun.Start(server, install);
 
     /// <summary>Asks for the pack as the shop screen does, then taps Buy on the store's sheet.</summary>
-    private static void AskAndTapBuy(GameRun run, ShopItemID pack)
-    {
-        ShopModel.PurchaseIap(pack, p => Shop.GrantDiamondPack(p), null);
-        var sheet = ServerStore.instance!.OpenSheet ?? throw new Xunit.Sdk.XunitException("no store sheet");
-        Assert.True(ScreenBlocker.instance!.IsBlockerActive(), "the purchase did not block the screen");
-        run.Host.RunFrames(2);
-        run.Tap(sheet.buyButton!.GetComponent<RectTransform>()!);
-    }
+    private static void AskAndTapBuy(GameRun run, ShopItemID pack) => StoreRun.AskAndTapBuy(run, pack,
+        () => Assert.True(ScreenBlocker.instance!.IsBlockerActive(), "the purchase did not block the screen"));
 
     private static void Buy(GameRun run, ShopItemID pack)
     {
