@@ -60,8 +60,7 @@ internal static class HeadlessCommand
             Console.Error.WriteLine(options.Stage is null ? "The game did not reach its stage." : $"Stage '{options.Stage}' could not be loaded.");
             return 1;
         }
-        // As the window does once loaded: the start-up's garbage goes before play, not in a pause within it.
-        GC.Collect();
+        StartupGarbage.Collect();
         if (options.Autoplay) run.Autoplayer = new TouchPlayer(run.Host.Runtime, run.Host.Input, run.Floor!);
         run.Play(options.Seconds);
         var saved = run.Save();

@@ -145,9 +145,7 @@ using var host = new MonoGameHost(
         {
             loadLogged = true;
             log.Info($"game loaded at frame {window?.FramesRun}");
-            // The start-up's garbage (documents parsed, layouts read, the stage built) goes now, as the loading
-            // screen leaves, rather than in a pause a few minutes into play.
-            GC.Collect();
+            StartupGarbage.Collect();
         }
         // With a bench stage the panel opens over the filled floor, once the measured frames begin.
         if (panelToOpen is not null && GameController.IsGameLoaded && (options.BenchStage is null || (benchReady && benchFill == 0)))

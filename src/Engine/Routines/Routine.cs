@@ -1,15 +1,17 @@
 using System.Collections;
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Scene;
+using Bramblecup.Engine.Time;
 
 namespace Bramblecup.Engine.Routines;
 
 /// <summary>
 /// Handle of one running routine. Never reused, so stopping an old handle can't stop someone else's routine;
 /// safe to stop from inside its own step. Yield null for the next frame, an IRoutineWait, another Routine
-/// (waits for it to end) or a nested IEnumerator (runs it inline).
+/// (waits for it to end) or a nested IEnumerator (runs it inline). Waiting for another routine is a wait like the
+/// others: it lasts while that routine runs.
 /// </summary>
-public sealed class Routine
+public sealed class Routine : IRoutineWait
 {
     private readonly Stack<IEnumerator> _stack = new();
     private readonly Log? _log;
@@ -25,16 +27,16 @@ public sealed class Routine
     public RoutineState State { get; internal set; } = RoutineState.Running;
     public bool IsRunning => State == RoutineState.Running;
 
-    internal object? Waiting { get; set; }
-
-    /// <summary>The wait yielded when it is a timed or polled one; null for every other kind.</summary>
-    internal IRoutineWait? Wait { get; set; }
+    /// <summary>What the routine waits for (a timed or polled wait, the end of the frame, another routine); null when it steps next tick.</summary>
+    internal IRoutineWait? Waiting { get; set; }
     internal Stack<IEnumerator> Stack => _stack;
     internal long StartedOnFrame { get; set; }
     internal RoutineScheduler? Scheduler { get; init; }
 
     /// <summary>Raised once when the routine ends or is stopped; a handler added after that never runs.</summary>
     public event Action<Routine>? OnFinished;
+
+    bool IRoutineWait.KeepWaiting(GameTime time) => IsRunning;
 
     public void Stop()
     {
@@ -47,7 +49,6 @@ public sealed class Routine
     {
         _stack.Clear();
         Waiting = null;
-        Wait = null;
         Scheduler?.NoteEnded();
         var handlers = OnFinished;
         OnFinished = null;

@@ -133,32 +133,23 @@ public sealed class RoutineScheduler
 
     private bool StillWaiting(Routine r)
     {
-        // The kind of wait was sorted out when it was yielded: most routines sit in a timed wait, asked every frame.
-        if (r.Wait is { } wait)
+        // Every kind of wait answers for itself (the end of the frame always waits, another routine while it runs), so
+        // the frame's check of the many routines in a timed wait is one call, with no sorting of kinds.
+        try
         {
-            try
-            {
-                return wait.KeepWaiting(_time);
-            }
-            catch (Exception e)
-            {
-                _log.Exception(e, $"Routine wait{OwnerText(r)}");
-                r.Stop();
-                return true;
-            }
+            return r.Waiting!.KeepWaiting(_time);
         }
-        return r.Waiting switch
+        catch (Exception e)
         {
-            WaitForEndOfFrame => true,
-            Routine other => other.IsRunning,
-            _ => false,
-        };
+            _log.Exception(e, $"Routine wait{OwnerText(r)}");
+            r.Stop();
+            return true;
+        }
     }
 
     private void Step(Routine r)
     {
         r.Waiting = null;
-        r.Wait = null;
         while (r.IsRunning && r.Stack.Count > 0)
         {
             var top = r.Stack.Peek();
@@ -205,10 +196,6 @@ public sealed class RoutineScheduler
                         return;
                     }
                     r.Waiting = wait;
-                    r.Wait = wait;
-                    return;
-                case Routine other:
-                    r.Waiting = other;
                     return;
                 default:
                     return; // anything else waits one frame

@@ -3,7 +3,6 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Hud;
@@ -33,10 +32,8 @@ internal static class EventBundlesTemplates
     private static GameObject BuildScreen(TemplateContext ctx)
     {
         var runtime = ctx.Runtime;
-        var root = PanelTemplateBuilder.Build(ctx, "EventsBundleScreen", new PanelLayout(new Vector2(1000f, 1500f), HasYes: false, HasNo: false));
-        var shell = root.GetComponent<PanelScript>()!;
-        var body = shell.panelGO!.Transform;
-        shell.descriptionText?.GameObject.SetActive(false);
+        var (root, shell, card) = PanelScaffold.Shell(ctx, "EventsBundleScreen", new PanelLayout(new Vector2(1000f, 1500f), HasYes: false, HasNo: false), shellDescription: false);
+        var body = card.Transform;
         var screen = root.AddComponent<EventsBundleScreen>();
         screen.currentPanel = shell;
         screen.panelTitle = shell.titleText;
@@ -45,8 +42,7 @@ internal static class EventBundlesTemplates
         screen.eventTimerText = EventsUi.Label(runtime, "Timer", body, new Vector2(260f, 60f), new Vector2(280f, 600f), 44f, UiBuild.Berry);
         screen.basic = Offer(runtime, body, "Basic", new Vector2(0f, 250f), "Art/Shop/IconLootboxClosedGold", Color.FromHex("#E0A06A"));
         screen.deluxe = Offer(runtime, body, "Deluxe", new Vector2(0f, -330f), EventsUi.ART + "Icon_Bundle", EventsUi.Night);
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static EventsBundleScreen.Offer Offer(EngineRuntime runtime, Transform body, string name, Vector2 position, string picture, Color ribbon)

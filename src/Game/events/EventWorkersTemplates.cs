@@ -8,7 +8,6 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 
@@ -55,10 +54,8 @@ internal static class EventWorkersTemplates
     private static GameObject BuildPanel(TemplateContext ctx)
     {
         var runtime = ctx.Runtime;
-        var root = PanelTemplateBuilder.Build(ctx, "EventsWorkerPanel", new PanelLayout(new Vector2(980f, 1400f), HasYes: false, HasNo: false));
-        var shell = root.GetComponent<PanelScript>()!;
-        var body = shell.panelGO!.Transform;
-        shell.descriptionText?.GameObject.SetActive(false);
+        var (root, shell, card) = PanelScaffold.Shell(ctx, "EventsWorkerPanel", new PanelLayout(new Vector2(980f, 1400f), HasYes: false, HasNo: false), shellDescription: false);
+        var body = card.Transform;
         var panel = root.AddComponent<EventsWorkerPanel>();
         panel.panelScript = shell;
 
@@ -69,8 +66,7 @@ internal static class EventWorkersTemplates
         panel.selectionContainer[0] = Container(runtime, body, "PaidContainer", new Vector2(-230f, -260f), null, out panel.buyButton, out panel.adButtonText);
         panel.selectionContainer[1] = Container(runtime, body, "VideoContainer", new Vector2(230f, -260f), EventsUi.ART + "Icon_Ad", out panel.adButton, out _);
         panel.selectionContainer[1].buttonText?.SetText("FREE_LABEL");
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static EventsWorkerPanel.SelectionContainer Container(EngineRuntime runtime, Transform body, string name, Vector2 position, string? icon,

@@ -36,14 +36,12 @@ internal static class EventsTemplates
     private static GameObject BuildPickPanel(TemplateContext ctx)
     {
         var runtime = ctx.Runtime;
-        var root = PanelTemplateBuilder.Build(ctx, "EventsPowerupPanel", new PanelLayout(new Vector2(1000f, 1260f), HasYes: false, HasNo: false, HasClose: false));
-        var shell = root.GetComponent<PanelScript>()!;
+        var (root, shell, card) = PanelScaffold.Shell(ctx, "EventsPowerupPanel", new PanelLayout(new Vector2(1000f, 1260f), HasYes: false, HasNo: false, HasClose: false), shellTitle: false);
         // Only a choice closes the pick: a tap beside it must not use the reward up.
         shell.darkScreenButtonDestroyPanel = false;
         shell.isBackButtonCloseable = false;
         shell.allButtonsClosePanel = false;
-        var body = shell.panelGO!.Transform;
-        shell.titleText?.GameObject.SetActive(false);
+        var body = card.Transform;
         var panel = root.AddComponent<EventsPowerupPanelScript>();
         panel.panelScript = shell;
 
@@ -67,8 +65,7 @@ internal static class EventsTemplates
         EventsUi.Picture(runtime, "Gem", rerollImage.Transform, "Art/Currency/Gem", new Vector2(56f, 56f), new Vector2(130f, 0f));
         panel.rerollPriceText = EventsUi.Outlined(EventsUi.Label(runtime, "Price", rerollImage.Transform, new Vector2(70f, 70f), new Vector2(190f, 0f), 44f, UiBuild.Cream), UiBuild.Cocoa);
 
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject ViewBuild(EngineRuntime runtime, string name, Transform parent, Vector2 size, Vector2 position) =>
@@ -97,11 +94,8 @@ internal static class EventsTemplates
     {
         var runtime = ctx.Runtime;
         var content = runtime.Content;
-        var root = PanelTemplateBuilder.Build(ctx, "EventsRewardTrackPanel", new PanelLayout(new Vector2(1020f, 1780f), HasYes: false, HasNo: false));
-        var shell = root.GetComponent<PanelScript>()!;
-        var body = shell.panelGO!.Transform;
-        shell.titleText?.GameObject.SetActive(false);
-        shell.descriptionText?.GameObject.SetActive(false);
+        var (root, shell, card) = PanelScaffold.Shell(ctx, "EventsRewardTrackPanel", new PanelLayout(new Vector2(1020f, 1780f), HasYes: false, HasNo: false), shellTitle: false, shellDescription: false);
+        var body = card.Transform;
         var panel = root.AddComponent<EventsRewardTrackPanel>();
         panel.panelScript = shell;
 
@@ -162,8 +156,7 @@ internal static class EventsTemplates
         panel.passText = EventsUi.Outlined(EventsUi.Label(runtime, "Text", passImage.Transform, new Vector2(500f, 70f), new Vector2(0f, 18f), 44f, UiBuild.Cream), UiBuild.Cocoa);
         panel.passPriceText = EventsUi.Label(runtime, "Price", passImage.Transform, new Vector2(400f, 44f), new Vector2(0f, -36f), 30f, UiBuild.Cream);
 
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildTrackRow(TemplateContext ctx)
@@ -206,9 +199,8 @@ internal static class EventsTemplates
     private static GameObject BuildCountdownPanel(TemplateContext ctx)
     {
         var runtime = ctx.Runtime;
-        var root = PanelTemplateBuilder.Build(ctx, "EventsCountdownPanel", new PanelLayout(new Vector2(860f, 900f), HasNo: false));
-        var shell = root.GetComponent<PanelScript>()!;
-        var body = shell.panelGO!.Transform;
+        var (root, shell, card) = PanelScaffold.Shell(ctx, "EventsCountdownPanel", new PanelLayout(new Vector2(860f, 900f), HasNo: false));
+        var body = card.Transform;
         var panel = root.AddComponent<EventsCountdownPanel>();
         panel.panelScript = shell;
         if (shell.descriptionText?.GetComponent<RectTransform>() is { } description)
@@ -220,16 +212,14 @@ internal static class EventsTemplates
         panel.nameText = EventsUi.Label(runtime, "Name", body, new Vector2(640f, 60f), new Vector2(0f, -100f), 44f, UiBuild.Cocoa);
         EventsUi.Picture(runtime, "Clock", body, EventsUi.ART + "Icon_Clock", new Vector2(64f, 64f), new Vector2(-150f, -170f));
         panel.timerText = EventsUi.Label(runtime, "Timer", body, new Vector2(320f, 80f), new Vector2(40f, -170f), 56f, UiBuild.Berry);
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildInfoPanel(TemplateContext ctx)
     {
         var runtime = ctx.Runtime;
-        var root = PanelTemplateBuilder.Build(ctx, "EventsInfoPanel", new PanelLayout(new Vector2(900f, 1150f), HasNo: false));
-        var shell = root.GetComponent<PanelScript>()!;
-        var body = shell.panelGO!.Transform;
+        var (root, shell, card) = PanelScaffold.Shell(ctx, "EventsInfoPanel", new PanelLayout(new Vector2(900f, 1150f), HasNo: false));
+        var body = card.Transform;
         if (shell.descriptionText?.GetComponent<RectTransform>() is { } description)
         {
             description.SizeDelta = new Vector2(780f, 330f);
@@ -238,16 +228,14 @@ internal static class EventsTemplates
         EventsUi.Picture(runtime, "Gift", body, EventsUi.ART + "Icon_Gift", new Vector2(200f, 200f), new Vector2(-250f, 200f));
         EventsUi.Picture(runtime, "Chest", body, EventsUi.ART + "Chest", new Vector2(200f, 200f), new Vector2(0f, 220f));
         EventsUi.Picture(runtime, "Powerup", body, PowerupTexts.Icon(Simulation.Bonuses.BonusType.EventActiveRevenueMult), new Vector2(180f, 180f), new Vector2(250f, 200f));
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildOverviewPanel(TemplateContext ctx)
     {
         var runtime = ctx.Runtime;
-        var root = PanelTemplateBuilder.Build(ctx, "EventsProgressTrackPanel", new PanelLayout(new Vector2(900f, 1200f), HasYes: false, HasNo: false));
-        var shell = root.GetComponent<PanelScript>()!;
-        var body = shell.panelGO!.Transform;
+        var (root, shell, card) = PanelScaffold.Shell(ctx, "EventsProgressTrackPanel", new PanelLayout(new Vector2(900f, 1200f), HasYes: false, HasNo: false));
+        var body = card.Transform;
         var panel = root.AddComponent<EventsProgressTrackPanelScript>();
         panel.panelScript = shell;
         for (var i = 0; i < EventsProgressTrackPanelScript.Amounts.Length; i++)
@@ -263,8 +251,7 @@ internal static class EventsTemplates
             item.checkmark = EventsUi.Picture(runtime, "Check", back.Transform, EventsUi.ART + "Checkmark", new Vector2(90f, 90f), new Vector2(300f, 0f)).GameObject;
             panel.items.Add(item);
         }
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildBarEntry(TemplateContext ctx)
@@ -275,7 +262,6 @@ internal static class EventsTemplates
         var entry = root.AddComponent<EventsPowerupUIObjectScript>();
         entry.icon = EventsUi.Picture(runtime, "Icon", root.Transform, PowerupTexts.Icon(Simulation.Bonuses.BonusType.EventTipsChance), new Vector2(96f, 96f), new Vector2(0f, 14f));
         entry.amountText = EventsUi.Outlined(EventsUi.Label(runtime, "Amount", root.Transform, new Vector2(130f, 44f), new Vector2(0f, -48f), 30f, UiBuild.Cream), UiBuild.Cocoa);
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 }

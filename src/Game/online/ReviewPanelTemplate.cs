@@ -2,7 +2,6 @@ using System.Numerics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
 
 namespace Bramblecup.Game.Online;
@@ -20,8 +19,7 @@ public static class ReviewPanelTemplate
 
     public static GameObject Build(TemplateContext ctx)
     {
-        var root = PanelTemplateBuilder.Build(ctx, "ReviewPanel", new PanelLayout(BodySize, HasClose: false, YesArt: PanelArt.BUTTON_ORANGE, NoArt: PanelArt.BUTTON_GREEN));
-        var script = root.GetComponent<PanelScript>()!;
+        var (root, script, _) = PanelScaffold.Shell(ctx, "ReviewPanel", new PanelLayout(BodySize, HasClose: false, YesArt: PanelArt.BUTTON_ORANGE, NoArt: PanelArt.BUTTON_GREEN));
         // The buttons are the review panel's own; the panel script only closes on the background.
         script.allButtonsClosePanel = false;
         script.shouldPlayAudio = false;
@@ -63,8 +61,7 @@ public static class ReviewPanelTemplate
             image.Sprite = content.LoadSprite(YELLOW_STAR);
             reviewStar.yellowStarImage = image;
         }
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static void Place(RectTransform description)

@@ -34,9 +34,7 @@ internal static class UpgradePanelsBuilder
 
     private static GameObject BuildStageUpgradePanel(TemplateContext ctx)
     {
-        var root = PanelTemplateBuilder.Build(ctx, "StageUpgradePanel", new PanelLayout(BodySize, HasYes: false, HasNo: false));
-        var script = root.GetComponent<PanelScript>()!;
-        var body = script.panelGO!;
+        var (root, script, body) = PanelScaffold.Shell(ctx, "StageUpgradePanel", new PanelLayout(BodySize, HasYes: false, HasNo: false));
         var panel = root.AddComponent<StageUpgradePanel>();
         panel.panelScript = script;
         panel.panelTitle = script.titleText;
@@ -69,8 +67,7 @@ internal static class UpgradePanelsBuilder
         all.SetActive(false);
         panel.allPurchasedGO = all;
 
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildStageUpgradeRow(TemplateContext ctx, GameObject? parent)
@@ -101,8 +98,7 @@ internal static class UpgradePanelsBuilder
 
     private static GameObject BuildMerchandisePanel(TemplateContext ctx)
     {
-        var root = PanelTemplateBuilder.Build(ctx, "MerchandisePanel", new PanelLayout(BodySize, HasYes: false, HasNo: false));
-        var script = root.GetComponent<PanelScript>()!;
+        var (root, script, _) = PanelScaffold.Shell(ctx, "MerchandisePanel", new PanelLayout(BodySize, HasYes: false, HasNo: false));
         var panel = root.AddComponent<MerchandisePanel>();
         panel.panelScript = script;
         panel.panelTitle = script.titleText;
@@ -112,8 +108,7 @@ internal static class UpgradePanelsBuilder
         frameRect.OffsetMax = new Vector2(-50f, -200f);
         frame.AddComponent<RectMask2D>();
         panel.panelContainer = Column(ctx, frame);
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildMerchandiseRow(TemplateContext ctx)

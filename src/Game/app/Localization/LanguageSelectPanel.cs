@@ -66,18 +66,16 @@ public sealed class LanguageSelectPanel : Component
     {
         runtime.Templates.Register(PANEL_PATH, ctx =>
         {
-            var root = PanelTemplateBuilder.Build(ctx, "LanguageSelectPanel", new PanelLayout(new Vector2(860f, 1380f), HasYes: false, HasNo: false));
-            var panel = root.GetComponent<PanelScript>()!;
+            var (root, panel, body) = PanelScaffold.Shell(ctx, "LanguageSelectPanel", new PanelLayout(new Vector2(860f, 1380f), HasYes: false, HasNo: false));
             panel.allButtonsClosePanel = false;
-            var list = ctx.Create("Container", panel.panelGO!.Transform);
+            var list = ctx.Create("Container", body.Transform);
             var rect = list.AddComponent<RectTransform>();
             rect.SizeDelta = new Vector2(RowSize.X, ROW_HEIGHT * Enum.GetValues<Language>().Length);
             rect.AnchoredPosition = new Vector2(0f, -60f);
-            list.Layer = QFConst.Layers.UI;
             var picker = root.AddComponent<LanguageSelectPanel>();
             picker.container = list.Transform;
             panel.titleText?.SetText(LANGUAGE_SELECTION);
-            return root;
+            return PanelScaffold.Finish(root);
         });
         runtime.Templates.Register(ENTRY_PATH, BuildEntry);
     }

@@ -20,10 +20,8 @@ public static class SettingsPanelTemplate
 
     public static GameObject Build(TemplateContext ctx, ISettingsAccount? account, WebLinks links)
     {
-        var root = PanelTemplateBuilder.Build(ctx, "SettingsPanel", new PanelLayout(BodySize, HasYes: false, HasNo: false));
-        var frame = root.GetComponent<PanelScript>()!;
+        var (root, frame, body) = PanelScaffold.Shell(ctx, "SettingsPanel", new PanelLayout(BodySize, HasYes: false, HasNo: false));
         frame.allButtonsClosePanel = false;
-        var body = frame.panelGO!;
         var panel = root.AddComponent<SettingsPanel>();
         panel.account = account;
         panel.links = links;
@@ -56,8 +54,7 @@ public static class SettingsPanelTemplate
 
         panel.versionText = PanelTemplateBuilder.Label(ctx, body, "Version", new Vector2(700f, 50f), new Vector2(0f, -510f), 30f, UiBuild.Soft);
         panel.supportCodeText = PanelTemplateBuilder.Label(ctx, body, "SupportCode", new Vector2(760f, 50f), new Vector2(0f, -565f), 30f, UiBuild.Soft);
-        UiBuild.SetLayer(root, Tools.QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static QFText RowLabelAt(TemplateContext ctx, GameObject body, string name, float y) =>

@@ -3,7 +3,6 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 
@@ -16,16 +15,14 @@ public static class StageSelectionPanelTemplate
 
     public static GameObject Build(TemplateContext ctx, Action<int, int>? loadMainStage)
     {
-        var root = PanelTemplateBuilder.Build(ctx, "StageSelectionPanel", new PanelLayout(new Vector2(760f, 560f), HasNo: false));
-        var frame = root.GetComponent<PanelScript>()!;
+        var (root, frame, body) = PanelScaffold.Shell(ctx, "StageSelectionPanel", new PanelLayout(new Vector2(760f, 560f), HasNo: false));
         var panel = root.AddComponent<StageSelectionPanel>();
         panel.panelScript = frame;
         panel.loadMainStage = loadMainStage;
         frame.titleText?.SetText(StageSelectionPanel.TITLE_KEY);
-        panel.worldInput = Field(ctx, frame.panelGO!, "WorldInput", -150f);
-        panel.stageInput = Field(ctx, frame.panelGO!, "StageInput", 150f);
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        panel.worldInput = Field(ctx, body, "WorldInput", -150f);
+        panel.stageInput = Field(ctx, body, "StageInput", 150f);
+        return PanelScaffold.Finish(root);
     }
 
     private static InputField Field(TemplateContext ctx, GameObject body, string name, float x)

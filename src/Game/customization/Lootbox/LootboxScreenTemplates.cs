@@ -4,7 +4,6 @@ using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization.Screens;
@@ -29,7 +28,7 @@ internal static class LootboxScreenTemplates
     public static void Register(Engine.Scene.Templates templates)
     {
         templates.Register(LootboxModel.LOOTBOX_SCREEN_PATH, BuildScreen);
-        templates.Register(ROW_TEMPLATE, ctx => Root(BuildRow(ctx, null, "LootboxListItem").GameObject));
+        templates.Register(ROW_TEMPLATE, ctx => PanelScaffold.Finish(BuildRow(ctx, null, "LootboxListItem").GameObject));
         templates.Register(AD_PANEL_TEMPLATE, BuildAdPanel);
     }
 
@@ -47,20 +46,10 @@ internal static class LootboxScreenTemplates
         return (closed, open);
     }
 
-    private static GameObject Root(GameObject go)
-    {
-        UiBuild.SetLayer(go, QFConst.Layers.UI);
-        return go;
-    }
-
     private static GameObject BuildScreen(TemplateContext ctx)
     {
         var content = ctx.Runtime.Content;
-        var root = ctx.Create("LootboxScreen");
-        UiBuild.Stretch(root);
-        var dark = ctx.Create("DarkScreen", root.Transform);
-        UiBuild.Stretch(dark);
-        UiBuild.Image(dark, Dim, raycast: true);
+        var (root, _) = PanelScaffold.Backdrop(ctx, "LootboxScreen", Dim);
         var screen = root.AddComponent<LootboxScreen>();
 
         screen.chestTopAnchor = Node(ctx, "ChestTopAnchor", root, new Vector2(10f, 10f), new Vector2(0f, 1300f)).GetComponent<RectTransform>();
@@ -137,7 +126,7 @@ internal static class LootboxScreenTemplates
         screen.lootboxClaim = claim;
         screen.continueButton = Button(ctx, buttons, "ContinueButton", PanelArt.BUTTON_GREEN, Vector2.Zero, new Vector2(440f, 140f), out var next);
         screen.lootboxContinue = next;
-        return Root(root);
+        return PanelScaffold.Finish(root);
     }
 
     /// <summary>A reward row: the item card (costume and currency), an icon (currency and skin), the amount.</summary>
@@ -167,7 +156,7 @@ internal static class LootboxScreenTemplates
 
     private static GameObject BuildAdPanel(TemplateContext ctx)
     {
-        var (root, b, panel, title) = BoxPanelFrame.Build<RewardedAdLootboxPanel>(ctx, "RewardedAdLootboxPanel", new Vector2(920f, 1300f));
+        var (root, _, b) = PanelScaffold.Frame<RewardedAdLootboxPanel>(ctx, "RewardedAdLootboxPanel", new Vector2(920f, 1300f), out var panel, out var title);
         panel.panelTitle = title;
         panel.panelDesc = Label(ctx, "Desc", b, new Vector2(780f, 70f), new Vector2(0f, 480f), 34f, UiBuild.Soft);
         Picture(ctx, "Box", b, ART + "Box_BasicChest", new Vector2(300f, 300f), new Vector2(0f, 290f));
@@ -208,6 +197,6 @@ internal static class LootboxScreenTemplates
         panel.disableButton = cover.GameObject;
         panel.disabledText = Label(ctx, "Text", cover.GameObject, new Vector2(420f, 100f), Vector2.Zero, 38f, UiBuild.Cream, bold: true);
         panel.confirmationPanel = AdConfirmationPanelTemplates.LOOT_BOX_PANEL_PATH;
-        return Root(root);
+        return PanelScaffold.Finish(root);
     }
 }

@@ -3,7 +3,6 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using static Bramblecup.Game.Customization.Screens.CustomizationBuild;
@@ -26,18 +25,11 @@ internal static class CustomizationPopupTemplates
         templates.Register(s.workerAnim, BuildWorkerAnim);
     }
 
-    private static (GameObject Root, PanelScript Script, GameObject Body) Shell(TemplateContext ctx, string name, Vector2 size)
+    private static PanelScaffold Shell(TemplateContext ctx, string name, Vector2 size)
     {
-        var root = PanelTemplateBuilder.Build(ctx, name, new PanelLayout(size, HasYes: false, HasNo: false));
-        var script = root.GetComponent<PanelScript>()!;
-        script.allButtonsClosePanel = false;
-        return (root, script, script.panelGO!);
-    }
-
-    private static GameObject Done(GameObject root)
-    {
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        var scaffold = PanelScaffold.Shell(ctx, name, new PanelLayout(size, HasYes: false, HasNo: false));
+        scaffold.Script.allButtonsClosePanel = false;
+        return scaffold;
     }
 
     private static GameObject Column(TemplateContext ctx, GameObject parent, Vector2 size, Vector2 position, float spacing = 12f)
@@ -87,7 +79,7 @@ internal static class CustomizationPopupTemplates
         p.unequipButton = Button(ctx, body, "Unequip", "Art/Panels/button_red", new Vector2(0f, -630f), new Vector2(420f, 130f), out var unequip);
         p.unequipButtonText = unequip;
         p.disableButtonSprite = ctx.Runtime.Content.LoadSprite("Art/Popups/Button_Disabled");
-        return Done(root);
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildTierPanel(TemplateContext ctx)
@@ -121,7 +113,7 @@ internal static class CustomizationPopupTemplates
         p.disableButtonSprite = ctx.Runtime.Content.LoadSprite("Art/Popups/Button_Disabled");
         p.objectsToHideAfterMaxTier = [p.nextItemIcon.GameObject, p.nextTierText.GameObject, p.nextLevelText.GameObject, p.nextMaxLevelText.GameObject,
             p.nextRevenueText.GameObject, arrow, section];
-        return Done(root);
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildConfirmPanel(TemplateContext ctx)
@@ -136,7 +128,7 @@ internal static class CustomizationPopupTemplates
         p.okButtonText = okText;
         script.yesButton = ok;
         script.allButtonsClosePanel = true;
-        return Done(root);
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildStatsPanel(TemplateContext ctx)
@@ -146,7 +138,7 @@ internal static class CustomizationPopupTemplates
         p.totalRevenueDescText = Label(ctx, "TotalCaption", body, new Vector2(700f, 50f), new Vector2(0f, 430f), 32f, UiBuild.Soft, bold: true);
         p.totalRevenueText = Label(ctx, "Total", body, new Vector2(500f, 80f), new Vector2(0f, 360f), 54f, UiBuild.Cocoa, bold: true);
         p.passiveListContainer = Column(ctx, body, new Vector2(780f, 760f), new Vector2(0f, -100f), 8f);
-        return Done(root);
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildMergeAnimationPanel(TemplateContext ctx)
@@ -174,7 +166,7 @@ internal static class CustomizationPopupTemplates
         p.abilityDescBox = TierBox(ctx, ability, "Box", new Vector2(620f, 64f), Vector2.Zero, 26f);
         p.continueButton = Button(ctx, body, "Continue", "Art/Panels/button_green", new Vector2(0f, -590f), new Vector2(380f, 120f), out var next);
         p.continueButtonText = next;
-        return Done(root);
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildCriteriaPanel(TemplateContext ctx)
@@ -184,7 +176,7 @@ internal static class CustomizationPopupTemplates
         p.panelScript = script;
         p.titleText = script.titleText;
         p.parentContainer = Column(ctx, body, new Vector2(880f, 1460f), new Vector2(0f, -90f), 8f);
-        return Done(root);
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildPurchasePanel(TemplateContext ctx)
@@ -214,7 +206,7 @@ internal static class CustomizationPopupTemplates
         p.purchaseIAPContainer = iap;
         p.purchaseIAPButton = Button(ctx, iap, "Buy", "Art/Panels/button_green", Vector2.Zero, new Vector2(400f, 130f), out var store);
         p.purchaseIAPButtonText = store;
-        return Done(root);
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildSkinPanel(TemplateContext ctx)
@@ -258,7 +250,7 @@ internal static class CustomizationPopupTemplates
         p.enableButtonSprite = p.equipButtonImage!.Sprite;
         p.disableButtonSprite = ctx.Runtime.Content.LoadSprite("Art/Popups/Button_Disabled");
         buttons.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 110f);
-        return Done(root);
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildWorkerAnim(TemplateContext ctx)
@@ -266,7 +258,7 @@ internal static class CustomizationPopupTemplates
         var go = ctx.Create("CustomizationWorkerAnim");
         UiBuild.Element(go, new Vector2(360f, 360f));
         BuildSlots(ctx, go);
-        return Done(go);
+        return PanelScaffold.Finish(go);
     }
 
     private static CustomizationWorkerAnim BuildWorkerAnimInto(TemplateContext ctx, GameObject parent)

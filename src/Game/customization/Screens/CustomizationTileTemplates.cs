@@ -4,7 +4,6 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using static Bramblecup.Game.Customization.Screens.CustomizationBuild;
@@ -18,14 +17,14 @@ internal static class CustomizationTileTemplates
 
     public static void Register(Engine.Scene.Templates templates, CustomizationUISettings s)
     {
-        templates.Register(s.itemButton, ctx => Root(ctx, BuildItemTile(ctx, null, "CustomizationItemSimpleButton", TILE).GameObject));
+        templates.Register(s.itemButton, ctx => PanelScaffold.Finish(BuildItemTile(ctx, null, "CustomizationItemSimpleButton", TILE).GameObject));
         templates.Register(s.upgradeButton, BuildUpgradeButton);
         templates.Register(s.emptyBox, ctx =>
         {
             var go = ctx.Create("CustomizationEmptyBox");
             UiBuild.Element(go, new Vector2(TILE, TILE));
             UiBuild.Image(go, Color.White, ctx.Runtime.Content.LoadSprite(ART + "Empty_Box"));
-            return Root(ctx, go);
+            return PanelScaffold.Finish(go);
         });
         templates.Register(s.breadcrumb, ctx =>
         {
@@ -33,17 +32,11 @@ internal static class CustomizationTileTemplates
             UiBuild.Element(go, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(48f, 48f), new Vector2(-10f, -10f));
             UiBuild.Image(go, Color.White, ctx.Runtime.Content.LoadSprite(WidgetArt.BADGE_EXCLAMATION));
             go.AddComponent<CustomizationBreadcrumb>();
-            return Root(ctx, go);
+            return PanelScaffold.Finish(go);
         });
         templates.Register(s.passiveButton, BuildPassiveRow);
         templates.Register(s.skinButton, BuildSkinTile);
         templates.Register(s.mergeCriterionBox, BuildCriterionRow);
-    }
-
-    private static GameObject Root(TemplateContext ctx, GameObject go)
-    {
-        UiBuild.SetLayer(go, QFConst.Layers.UI);
-        return go;
     }
 
     /// <summary>Background, effect, glow, picture, border, slot icon, overlay, checkmark, equipped label and the badge anchor.</summary>
@@ -94,7 +87,7 @@ internal static class CustomizationTileTemplates
         tile.emptySlotIcon = Picture(ctx, "Icon", empty, ART + "Slot_Head", new Vector2(96f, 96f), Vector2.Zero, Color.FromHex("#DDBB8E"));
         tile.emptySlot = empty;
         empty.SetActive(false);
-        return Root(ctx, go);
+        return PanelScaffold.Finish(go);
     }
 
     private static GameObject BuildPassiveRow(TemplateContext ctx)
@@ -117,7 +110,7 @@ internal static class CustomizationTileTemplates
         var fade = icons.AddComponent<CanvasGroup>();
         var boxFade = row.passiveBox.GameObject.AddComponent<CanvasGroup>();
         row.translucentGOsWhenDisabled = [fade, boxFade];
-        return Root(ctx, go);
+        return PanelScaffold.Finish(go);
     }
 
     private static GameObject BuildSkinTile(TemplateContext ctx)
@@ -134,7 +127,7 @@ internal static class CustomizationTileTemplates
         tile.lockGO = Picture(ctx, "Lock", go, ART + "Lock", new Vector2(56f, 56f), new Vector2(50f, -50f)).GameObject;
         tile.equipText = WornLabel(ctx, go, "Equipped", new Vector2(160f, 36f), new Vector2(0f, -60f), 24f);
         tile.breadcrumbGO = Picture(ctx, "Badge", go, WidgetArt.BADGE_EXCLAMATION, new Vector2(44f, 44f), new Vector2(60f, 60f)).GameObject;
-        return Root(ctx, go);
+        return PanelScaffold.Finish(go);
     }
 
     private static GameObject BuildCriterionRow(TemplateContext ctx)
@@ -152,6 +145,6 @@ internal static class CustomizationTileTemplates
         Picture(ctx, "Arrow", go, ART + "Arrow", new Vector2(64f, 48f), new Vector2(60f, 10f));
         row.mergedItemButton = Tile(ctx, go, "Result", new Vector2(170f, 10f), 110f);
         row.descriptionText = Label(ctx, "Description", go, new Vector2(170f, 150f), new Vector2(330f, 0f), 22f, UiBuild.Soft);
-        return Root(ctx, go);
+        return PanelScaffold.Finish(go);
     }
 }

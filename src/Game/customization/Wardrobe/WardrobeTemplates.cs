@@ -3,7 +3,6 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using static Bramblecup.Game.Customization.Screens.CustomizationBuild;
@@ -34,15 +33,9 @@ internal static class WardrobeTemplates
         templates.Register(SOURCE_ROW, BuildSourceRow);
     }
 
-    private static GameObject Root(GameObject go)
-    {
-        UiBuild.SetLayer(go, QFConst.Layers.UI);
-        return go;
-    }
-
     private static GameObject BuildScreen(TemplateContext ctx)
     {
-        var (root, card, screen, title) = Lootbox.BoxPanelFrame.Build<WardrobeScreen>(ctx, "WardrobeScreen", new Vector2(1000f, 1700f), ART + "Screen");
+        var (root, _, card) = PanelScaffold.Frame<WardrobeScreen>(ctx, "WardrobeScreen", new Vector2(1000f, 1700f), out var screen, out var title, ART + "Screen");
         title.SetText("WARDROBE_TITLE");
         var totals = Picture(ctx, "Totals", card, ART + "Totals", new Vector2(880f, 120f), new Vector2(0f, 620f));
         Label(ctx, "PiecesLabel", totals.GameObject, new Vector2(300f, 50f), new Vector2(-220f, 24f), 30f, UiBuild.Soft, "WARDROBE_PIECES_LABEL");
@@ -52,7 +45,7 @@ internal static class WardrobeTemplates
         var (_, grid, _) = Grid(ctx, card, new Vector2(920f, 1380f), new Vector2(0f, -140f), new Vector2(430f, ROW_HEIGHT), new Vector2(16f, 16f), 10);
         screen.wardrobeContainer = grid.Transform;
         screen.wardrobeItem = ROW;
-        return Root(root);
+        return PanelScaffold.Finish(root);
     }
 
     /// <summary>Where a set's pieces stand in a picture of the given height: head over body, the hand beside.</summary>
@@ -93,7 +86,7 @@ internal static class WardrobeTemplates
         row.newBreadcrumb = Picture(ctx, "New", go, "Art/Lootbox/Badge_New", new Vector2(50f, 50f), new Vector2(185f, 85f)).GameObject;
         row.newBreadcrumb.SetActive(false);
         row.infoPanel = INFO_PANEL;
-        return Root(go);
+        return PanelScaffold.Finish(go);
     }
 
     private static GameObject Check(TemplateContext ctx, GameObject parent, string name, Vector2 position)
@@ -105,7 +98,7 @@ internal static class WardrobeTemplates
 
     private static GameObject BuildInfoPanel(TemplateContext ctx)
     {
-        var (root, card, panel, title) = Lootbox.BoxPanelFrame.Build<WardrobeInfoPanel>(ctx, "WardrobeInfoPanel", new Vector2(960f, 1640f));
+        var (root, _, card) = PanelScaffold.Frame<WardrobeInfoPanel>(ctx, "WardrobeInfoPanel", new Vector2(960f, 1640f), out var panel, out var title);
         panel.panelTitleText = title;
         var views = Picture(ctx, "Views", card, ART + "Views", new Vector2(840f, 380f), new Vector2(0f, 480f));
         (panel.frontHeadGearImage, panel.frontFaceGearImage, panel.frontBodyGearImage, panel.frontHandGearImage) = Pieces(ctx, views.GameObject, new Vector2(-210f, -20f), 2.4f);
@@ -120,7 +113,7 @@ internal static class WardrobeTemplates
         Stack(drops, 10f);
         panel.dropLocation = drops.Transform;
         panel.dropSourceItem = SOURCE_ROW;
-        return Root(root);
+        return PanelScaffold.Finish(root);
     }
 
     private static void Stack(GameObject go, float spacing)
@@ -154,7 +147,7 @@ internal static class WardrobeTemplates
         row.bodyGear = content.LoadSprite(ART + "bodyGear");
         row.handGear = content.LoadSprite(ART + "handGear");
         row.setGear = content.LoadSprite(ART + "setGear");
-        return Root(go);
+        return PanelScaffold.Finish(go);
     }
 
     private static GameObject BuildSourceRow(TemplateContext ctx)
@@ -176,6 +169,6 @@ internal static class WardrobeTemplates
         row.itemPreviewPanel = ITEM_PREVIEW;
         row.normalDropRatePanel = TIER_RATES;
         row.themeDropRatePanel = BOX_RATES;
-        return Root(go);
+        return PanelScaffold.Finish(go);
     }
 }

@@ -3,7 +3,6 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Settings;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 
@@ -14,11 +13,9 @@ public static class GDPRPanelTemplate
 {
     public static GameObject Build(TemplateContext ctx, WebLinks links)
     {
-        var root = PanelTemplateBuilder.Build(ctx, "GDPRPanel", new PanelLayout(new Vector2(860f, 1000f), HasNo: false, HasClose: false, YesArt: PanelArt.BUTTON_GREEN));
-        var frame = root.GetComponent<PanelScript>()!;
+        var (root, frame, body) = PanelScaffold.Shell(ctx, "GDPRPanel", new PanelLayout(new Vector2(860f, 1000f), HasNo: false, HasClose: false, YesArt: PanelArt.BUTTON_GREEN));
         frame.allButtonsClosePanel = false;
         frame.darkScreenButtonDestroyPanel = false;
-        var body = frame.panelGO!;
         var panel = root.AddComponent<GDPRPanel>();
         panel.links = links;
         panel.titleText = frame.titleText;
@@ -27,8 +24,7 @@ public static class GDPRPanelTemplate
         panel.acceptButtonText = frame.yesButtonText;
         panel.privacyPolicyButton = Link(ctx, body, "PrivacyPolicyButton", -180f, out panel.privacyPolicyText);
         panel.tosButton = Link(ctx, body, "TosButton", 180f, out panel.tosText);
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static Touchable Link(TemplateContext ctx, GameObject body, string name, float x, out App.Localization.QFText? label)

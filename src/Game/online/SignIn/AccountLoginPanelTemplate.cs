@@ -4,7 +4,6 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 
@@ -21,10 +20,8 @@ public static class AccountLoginPanelTemplate
 
     public static GameObject Build(TemplateContext ctx, Func<string?> currentStageId)
     {
-        var root = PanelTemplateBuilder.Build(ctx, "AccountLoginPanel", new PanelLayout(BodySize, HasYes: false, HasNo: false));
-        var frame = root.GetComponent<PanelScript>()!;
+        var (root, frame, body) = PanelScaffold.Shell(ctx, "AccountLoginPanel", new PanelLayout(BodySize, HasYes: false, HasNo: false));
         frame.allButtonsClosePanel = false;
-        var body = frame.panelGO!;
         var panel = root.AddComponent<AccountLoginPanel>();
         panel.panelScript = frame;
         panel.headerText = frame.titleText;
@@ -86,8 +83,7 @@ public static class AccountLoginPanelTemplate
         panel.deleteAccountFillOutline = Overlay(ctx, delete.GameObject, "FillOutline", UiBuild.Cream.WithAlpha(0.25f), 2);
         panel.deleteAccountHoldButtonText = PanelTemplateBuilder.Label(ctx, body, "DeleteHoldText", new Vector2(760f, 70f), new Vector2(0f, -half.Y + 190f), 32f, UiBuild.Soft);
 
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject Group(TemplateContext ctx, GameObject body, string name, Vector2 position)

@@ -3,7 +3,6 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
 
 namespace Bramblecup.Game.Progression.TestBuild;
@@ -28,12 +27,10 @@ public static class TestPanelTemplate
 
     public static GameObject Build(TemplateContext ctx)
     {
-        var root = PanelTemplateBuilder.Build(ctx, "TestPanel", new PanelLayout(BodySize, HasYes: false, HasNo: false));
-        var frame = root.GetComponent<PanelScript>()!;
+        var (root, frame, body) = PanelScaffold.Shell(ctx, "TestPanel", new PanelLayout(BodySize, HasYes: false, HasNo: false));
         var panel = root.AddComponent<TestPanel>();
         panel.panelScript = frame;
         frame.titleText?.SetText(TestPanel.TITLE_KEY);
-        var body = frame.panelGO!;
 
         var general = Content(ctx, body, "GeneralContent");
         var stages = Content(ctx, body, "StagesContent");
@@ -61,8 +58,7 @@ public static class TestPanelTemplate
         panel.highestTierButton = WideAction(ctx, costumes, "HighestTierButton", 40f, HIGHEST_TIER_KEY);
         panel.unlockAllSkinsButton = WideAction(ctx, costumes, "UnlockAllSkinsButton", -120f, UNLOCK_ALL_SKINS_KEY);
 
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject Content(TemplateContext ctx, GameObject body, string name)

@@ -21,16 +21,14 @@ public static class OfflineRevenuePanelBuilder
 
     public static void Register(EngineRuntime runtime) => runtime.Templates.Register(OfflineRevenuePanel.TEMPLATE_PATH, c =>
     {
-        var root = PanelTemplateBuilder.Build(c, "OfflineRevenuePanel", new PanelLayout(new Vector2(900f, 1100f), HasNo: false));
-        var panel = root.GetComponent<PanelScript>()!;
+        var (root, panel, card) = PanelScaffold.Shell(c, "OfflineRevenuePanel", new PanelLayout(new Vector2(900f, 1100f), HasNo: false), shellDescription: false);
         // The video button pays and closes by itself; the close control and the dim background only close.
         panel.allButtonsClosePanel = false;
-        var body = panel.panelGO!.Transform;
+        var body = card.Transform;
         var r = c.Runtime;
         var view = root.AddComponent<OfflineRevenuePanel>();
         view.panel = panel;
         panel.titleText?.SetText(TITLE_KEY);
-        panel.descriptionText?.GameObject.SetActive(false);
 
         ViewBuild.Label(r, "TimeAwayLabel", body, Centre, new Vector2(760f, 60f), new Vector2(0f, 330f), 40f, UiBuild.Soft).SetText(TIME_AWAY_KEY);
         view.timePassedText = ViewBuild.Label(r, "TimePassed", body, Centre, new Vector2(360f, 70f), new Vector2(-180f, 260f), 52f, UiBuild.Cocoa);
@@ -47,7 +45,6 @@ public static class OfflineRevenuePanelBuilder
 
         view.adButton = panel.yesButton;
         panel.yesButtonText?.SetText(VIDEO_BUTTON_KEY);
-        UiBuild.SetLayer(root, Game.App.Tools.QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     });
 }

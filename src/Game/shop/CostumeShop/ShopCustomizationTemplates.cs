@@ -4,7 +4,6 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Screens;
@@ -65,10 +64,7 @@ internal static class ShopCustomizationTemplates
     private static GameObject BuildScreen(TemplateContext ctx)
     {
         var runtime = ctx.Runtime;
-        var root = PanelTemplateBuilder.Build(ctx, "ShopCustomizationScreen", new PanelLayout(new Vector2(1040f, 1840f), HasYes: false, HasNo: false));
-        var shell = root.GetComponent<PanelScript>()!;
-        var body = shell.panelGO!;
-        shell.descriptionText?.GameObject.SetActive(false);
+        var (root, shell, body) = PanelScaffold.Shell(ctx, "ShopCustomizationScreen", new PanelLayout(new Vector2(1040f, 1840f), HasYes: false, HasNo: false), shellDescription: false);
         shell.SetTitle(TITLE);
         FitTitle(shell);
         var screen = root.AddComponent<ShopCustomizationScreen>();
@@ -98,8 +94,7 @@ internal static class ShopCustomizationTemplates
         boxes.Constraint = GridConstraint.FixedColumnCount;
         boxes.ConstraintCount = 3;
         screen.blindBoxContainer = boxes.Transform;
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     /// <summary>The title keeps to one line between the diamonds on its left and the close button, shrinking when it is longer.</summary>
@@ -196,11 +191,7 @@ internal static class ShopCustomizationTemplates
 
     private static GameObject BuildPreview(TemplateContext ctx)
     {
-        var root = PanelTemplateBuilder.Build(ctx, "ShopCustomizationItemPreview", new PanelLayout(new Vector2(900f, 1300f), HasYes: false, HasNo: false));
-        var shell = root.GetComponent<PanelScript>()!;
-        var body = shell.panelGO!;
-        shell.titleText?.GameObject.SetActive(false);
-        shell.descriptionText?.GameObject.SetActive(false);
+        var (root, _, body) = PanelScaffold.Shell(ctx, "ShopCustomizationItemPreview", new PanelLayout(new Vector2(900f, 1300f), HasYes: false, HasNo: false), shellTitle: false, shellDescription: false);
         var preview = root.AddComponent<ShopCustomizationItemPreview>();
         var settings = CustomizationController.GetUISettings();
         preview.itemSlotImage = CustomizationBuild.Picture(ctx, "Slot", body, null, new Vector2(70f, 70f), new Vector2(-360f, 540f));
@@ -219,17 +210,12 @@ internal static class ShopCustomizationTemplates
         layout.Spacing = 12f;
         layout.ChildAlignment = TextAnchor.UpperCenter;
         preview.passiveListContainer = list.Transform;
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildOdds(TemplateContext ctx)
     {
-        var root = PanelTemplateBuilder.Build(ctx, "BlindBoxProbabilityPanel", new PanelLayout(new Vector2(960f, 1600f), HasYes: false, HasNo: false));
-        var shell = root.GetComponent<PanelScript>()!;
-        var body = shell.panelGO!;
-        shell.titleText?.GameObject.SetActive(false);
-        shell.descriptionText?.GameObject.SetActive(false);
+        var (root, _, body) = PanelScaffold.Shell(ctx, "BlindBoxProbabilityPanel", new PanelLayout(new Vector2(960f, 1600f), HasYes: false, HasNo: false), shellTitle: false, shellDescription: false);
         var panel = root.AddComponent<BlindBoxProbabilityPanel>();
         panel.bigBlindBoxSprite = CustomizationBuild.Picture(ctx, "BigBox", body, null, new Vector2(240f, 240f), new Vector2(0f, 580f));
         panel.mainBlindBoxSprite = CustomizationBuild.Picture(ctx, "Box", body, null, new Vector2(80f, 80f), new Vector2(-380f, 420f));
@@ -238,8 +224,7 @@ internal static class ShopCustomizationTemplates
         rows.Constraint = GridConstraint.FixedColumnCount;
         rows.ConstraintCount = 1;
         panel.rowContainer = rows.Transform;
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildOddsRow(TemplateContext ctx)

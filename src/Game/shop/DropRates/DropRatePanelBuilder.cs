@@ -5,7 +5,6 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Progression;
@@ -56,8 +55,7 @@ public static class DropRatePanelBuilder
         view.pullsText = ViewBuild.Label(r, "Pulls", progress.Transform, Centre, new Vector2(600f, 50f), new Vector2(0f, 5f), 34f, UiBuild.Soft, font: UiBuild.TEXT_FONT);
         view.progressBar = ProgressDisplayAnchor.Create(progress.Transform, new Vector2(600f, 44f), new Vector2(0f, -60f));
         view.progressText = ViewBuild.Label(r, "Count", progress.Transform, Centre, new Vector2(200f, 44f), new Vector2(0f, -60f), 30f, UiBuild.Cocoa);
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildAdPanel(TemplateContext c)
@@ -67,8 +65,7 @@ public static class DropRatePanelBuilder
         var view = root.AddComponent<ShopRewardedAdProbabilityPanel>();
         view.rowContainer = ViewBuild.Node(r, "Rows", panel.panelGO!.Transform, Centre, new Vector2(900f, 960f), new Vector2(0f, 80f), pivot: new Vector2(0.5f, 1f)).Transform;
         view.rowTemplate = RARITY_ROW;
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildRow(EngineRuntime r)
@@ -88,7 +85,6 @@ public static class DropRatePanelBuilder
             item.rows[i] = cell;
             item.rowTexts[i] = ViewBuild.Label(r, "Rate", cell.Transform, Centre, new Vector2(130f, 56f), Vector2.Zero, 30f, TierColours.Text(tier));
         }
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 }

@@ -42,19 +42,9 @@ public static class OffersTemplates
     /// <summary>A panel body with its own title: the shell's title and description are cleared by the panel model on creation.</summary>
     private static (GameObject Root, PanelScript Panel, Transform Body, QFText Title) Shell(TemplateContext c, string name, Vector2 size)
     {
-        var root = PanelTemplateBuilder.Build(c, name, new PanelLayout(size, HasYes: false, HasNo: false));
-        var panel = root.GetComponent<PanelScript>()!;
-        panel.descriptionText?.GameObject.SetActive(false);
-        panel.titleText?.GameObject.SetActive(false);
-        var body = panel.panelGO!.Transform;
-        var title = Text(c.Runtime, "OfferTitle", body, new Vector2(size.X - 240f, 90f), new Vector2(0f, size.Y / 2f - 85f), 60f, UiBuild.Cocoa);
-        return (root, panel, body, title);
-    }
-
-    private static GameObject Done(GameObject root)
-    {
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        var (root, panel, body) = PanelScaffold.Shell(c, name, new PanelLayout(size, HasYes: false, HasNo: false), shellTitle: false, shellDescription: false);
+        var title = Text(c.Runtime, "OfferTitle", body.Transform, new Vector2(size.X - 240f, 90f), new Vector2(0f, size.Y / 2f - 85f), 60f, UiBuild.Cocoa);
+        return (root, panel, body.Transform, title);
     }
 
     private static QFText Text(EngineRuntime r, string name, Transform parent, Vector2 size, Vector2 position, float fontSize, Color color, bool wrap = false)
@@ -104,7 +94,7 @@ public static class OffersTemplates
         view.purchaseButton = BuyButton(r, body, new Vector2(420f, 140f), new Vector2(0f, -480f), out var price);
         view.purchaseText = price;
         price.SetText("$2.99");
-        return Done(root);
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildStarter(TemplateContext c)
@@ -118,7 +108,7 @@ public static class OffersTemplates
         view.panelDescExtra = Text(r, "DescriptionExtra", body, new Vector2(820f, 60f), new Vector2(0f, -620f), 30f, UiBuild.Soft, wrap: true);
         Variant(r, body, "Basic", 225f, out view.basicBanner, out view.basicFinalPrice, out view.basicFakePrice, out view.basicDiscount, out view.basicPurchaseButton, out view.basicContents);
         Variant(r, body, "Deluxe", -290f, out view.deluxeBanner, out view.deluxeFinalPrice, out view.deluxeFakePrice, out view.deluxeDiscount, out view.deluxePurchaseButton, out view.deluxeContents);
-        return Done(root);
+        return PanelScaffold.Finish(root);
     }
 
     private static void Variant(EngineRuntime r, Transform body, string kind, float y, out QFText? banner, out QFText? finalPrice, out QFText? fakePrice,
@@ -157,7 +147,7 @@ public static class OffersTemplates
         var info = ViewBuild.Picture(r, "Info", body, ART + "Button_Info", Centre, new Vector2(100f, 100f), new Vector2(-360f, 470f), raycast: true);
         view.infoButton = ViewBuild.Button(info);
         info.GameObject.AddComponent(new OpenPanelButton { buttonTouchable = view.infoButton, panelTemplate = PiggyBankInfoPanel.TEMPLATE });
-        return Done(root);
+        return PanelScaffold.Finish(root);
     }
 
     /// <summary>The mascot with its amount, fill bar and the 300 mark; shared by the panel, the strip and the info panel.</summary>
@@ -241,7 +231,7 @@ public static class OffersTemplates
         view.catAnimScale = 0.8f;
         view.gotItButton = BuyButton(r, body, new Vector2(380f, 130f), new Vector2(0f, -560f), out var gotIt, "GotIt");
         view.buttonText = gotIt;
-        return Done(root);
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildTopPanel(TemplateContext c)
@@ -256,7 +246,7 @@ public static class OffersTemplates
         strip.mascot.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
         strip.mascot.isTouchableActive = true;
         strip.flyingCurrencyTarget = strip.mascot.anim?.GameObject;
-        return Done(root);
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildPassReward(TemplateContext c)
@@ -273,6 +263,6 @@ public static class OffersTemplates
         view.description2Text = Text(r, "Description2", body, new Vector2(740f, 80f), new Vector2(0f, -170f), 34f, UiBuild.Leaf, wrap: true);
         view.okayButton = BuyButton(r, body, new Vector2(360f, 130f), new Vector2(0f, -360f), out var okay, "Okay");
         view.okayButtonText = okay;
-        return Done(root);
+        return PanelScaffold.Finish(root);
     }
 }

@@ -6,7 +6,6 @@ using Bramblecup.Engine.Physics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Events;
@@ -79,11 +78,9 @@ internal static class ParachuteTemplates
     private static GameObject BuildRewardPanel(TemplateContext ctx)
     {
         var runtime = ctx.Runtime;
-        var root = PanelTemplateBuilder.Build(ctx, "ParachuteGiftboxRewardPanel", new PanelLayout(new Vector2(860f, 980f), HasNo: false));
-        var shell = root.GetComponent<PanelScript>()!;
+        var (root, shell, card) = PanelScaffold.Shell(ctx, "ParachuteGiftboxRewardPanel", new PanelLayout(new Vector2(860f, 980f), HasNo: false), shellDescription: false);
         shell.allButtonsClosePanel = false;
-        var body = shell.panelGO!.Transform;
-        shell.descriptionText?.GameObject.SetActive(false);
+        var body = card.Transform;
         var panel = root.AddComponent<ParachuteGiftboxRewardPanel>();
         panel.panelScript = shell;
         panel.title = shell.titleText;
@@ -100,8 +97,7 @@ internal static class ParachuteTemplates
         panel.rewardAmount = EventsUi.Outlined(EventsUi.Label(runtime, "Amount", body, new Vector2(300f, 80f), new Vector2(150f, 60f), 56f, UiBuild.Cream), UiBuild.Cocoa);
         panel.rewardTitleText = EventsUi.Label(runtime, "RewardTitle", body, new Vector2(760f, 80f), new Vector2(0f, -60f), 46f, UiBuild.Berry);
         panel.rewardDescriptionText = EventsUi.Label(runtime, "Description", body, new Vector2(720f, 170f), new Vector2(0f, -180f), 34f, UiBuild.Cocoa, wrap: true);
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static void Icon(EngineRuntime runtime, Transform body, string name, string sprite, out GameObject icon) =>

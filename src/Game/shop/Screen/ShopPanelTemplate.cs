@@ -14,14 +14,10 @@ public static class ShopPanelTemplate
     public static GameObject Build(TemplateContext c, string name, Vector2 size, string? titleKey, bool hasYes, out PanelScript panel,
         (Vector2 Size, Vector2 Position)? description = null)
     {
-        var root = PanelTemplateBuilder.Build(c, name, new PanelLayout(size, HasYes: hasYes, HasNo: false));
-        panel = root.GetComponent<PanelScript>()!;
+        var (root, shell, _) = PanelScaffold.Shell(c, name, new PanelLayout(size, HasYes: hasYes, HasNo: false), shellDescription: description is not null);
+        panel = shell;
         if (titleKey is not null) panel.titleText?.SetText(titleKey);
-        if (description is not { } box)
-        {
-            panel.descriptionText?.GameObject.SetActive(false);
-            return root;
-        }
+        if (description is not { } box) return root;
         var rect = panel.descriptionText!.GetComponent<RectTransform>()!;
         rect.SizeDelta = box.Size;
         rect.AnchoredPosition = box.Position;

@@ -6,7 +6,6 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression;
 
@@ -107,8 +106,7 @@ public static class ShopScreenBuilder
         MonthlyPassSectionBuilder.Build(r, content.Transform, layout, 2);
         layout.grids.Add((diamondGrid, PackCell, 3));
         layout.grids.Add((skipGrid, SkipCell, 3));
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static RectTransform Rect(GameObject go) => go.GetComponent<RectTransform>()!;
@@ -183,8 +181,7 @@ public static class ShopScreenBuilder
 
         var (button, text) = PurchaseButton(r, t, "button_green", new Vector2(260f, 100f), new Vector2(0f, 60f));
         (tile.purchaseButtonImage, tile.purchaseButtonText, tile.purchaseButton) = (button, text, ViewBuild.Button(button));
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildSkipTile(EngineRuntime r)
@@ -206,8 +203,7 @@ public static class ShopScreenBuilder
         tile.speechBubbleText = ViewBuild.Label(r, "Text", tile.speechBubble.Transform, Centre, new Vector2(100f, 50f), new Vector2(0f, 6f), 30f, Color.White);
         var (button, text) = PurchaseButton(r, t, "button_yellow", new Vector2(260f, 100f), new Vector2(0f, 60f));
         (tile.purchaseButtonImage, tile.purchaseButtonText, tile.purchaseButton) = (button, text, ViewBuild.Button(button));
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     /// <summary>The tile of a bought box or the daily ad box: rarity and guarantee, or the ad box's level bar and reset timer.</summary>
@@ -239,8 +235,7 @@ public static class ShopScreenBuilder
         tile.yellowButton = r.Content.LoadSprite(ART + "button_yellow");
         tile.blueButton = r.Content.LoadSprite(ART + "button_blue");
         tile.brownButton = r.Content.LoadSprite(ART + "button_brown");
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static QFText RichLabel(EngineRuntime r, string name, Transform parent, Vector2 size, Vector2 position, float fontSize, Color colour)
@@ -275,8 +270,7 @@ public static class ShopScreenBuilder
         text.skipLocalization = true;
         banner.purchaseText = text;
         banner.purchaseButton = ViewBuild.Button(button);
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildDot(EngineRuntime r)
@@ -288,7 +282,6 @@ public static class ShopScreenBuilder
         dot.inactiveSprite = r.Content.LoadSprite(ART + "dot_inactive");
         dot.image = UiBuild.Image(root, Color.White, dot.inactiveSprite, raycast: true);
         dot.touchable = root.AddComponent<App.Touch.Touchable>();
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 }

@@ -47,8 +47,7 @@ public static class TimeSkipPanelBuilder
         view.coinPile = ViewBuild.Picture(r, "CoinPile", revenue.Transform, "Art/Currency/TipPile", Centre, new Vector2(120f, 120f), new Vector2(-200f, 0f));
         view.coinText = ViewBuild.Label(r, "Coins", revenue.Transform, Centre, new Vector2(400f, 100f), new Vector2(80f, 0f), 72f, UiBuild.Cocoa);
         panel.yesButtonText?.SetText(QFConst.OKAY_LOCALIZATION_KEY);
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 
     private static GameObject BuildAnimation(EngineRuntime r)
@@ -73,7 +72,6 @@ public static class TimeSkipPanelBuilder
             (new Vector2(720f, 180f), new Vector2(0f, -60f)));
         panel.descriptionText?.SetText(X2_ACTIVE_DESC);
         ViewBuild.Picture(c.Runtime, "Icon", panel.panelGO!.Transform, ShopScreenBuilder.ART + "x2_active", Centre, new Vector2(220f, 220f), new Vector2(0f, 150f));
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression;
 
@@ -26,13 +25,11 @@ public static class AdConfirmationPanelTemplates
 
     private static void Register(EngineRuntime runtime, string path, string picture) => runtime.Templates.Register(path, c =>
     {
-        var root = PanelTemplateBuilder.Build(c, "FirstConfirmationPanel", new PanelLayout(new Vector2(900f, 1180f), HasNo: false));
-        var panel = root.GetComponent<PanelScript>()!;
-        var body = panel.panelGO!.Transform;
+        var (root, panel, card) = PanelScaffold.Shell(c, "FirstConfirmationPanel", new PanelLayout(new Vector2(900f, 1180f), HasNo: false), shellDescription: false);
+        var body = card.Transform;
         var r = c.Runtime;
         var script = root.AddComponent<FirstConfirmationPanelScript>();
         script.titleText = panel.titleText;
-        panel.descriptionText?.GameObject.SetActive(false);
         script.howItWorksText = ViewBuild.Label(r, "HowItWorks", body, Centre, new Vector2(760f, 60f), new Vector2(0f, 370f), 44f, UiBuild.Caramel);
         ViewBuild.Picture(r, "Picture", body, picture, Centre, new Vector2(360f, 300f), new Vector2(0f, 170f));
         script.descriptionText = ViewBuild.Label(r, "Description", body, Centre, new Vector2(760f, 220f), new Vector2(0f, -90f), 40f, UiBuild.Soft,
@@ -43,7 +40,6 @@ public static class AdConfirmationPanelTemplates
             font: UiBuild.TEXT_FONT);
         script.buttonText = panel.yesButtonText;
         script.watchAdButton = panel.yesButton;
-        UiBuild.SetLayer(root, QFConst.Layers.UI);
-        return root;
+        return PanelScaffold.Finish(root);
     });
 }
