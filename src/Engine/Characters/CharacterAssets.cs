@@ -22,6 +22,10 @@ public sealed class CharacterAssets
     private readonly Dictionary<string, CharacterTemplate> _templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loadingLibraries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (CharacterNodeData? Data, string? Error)> _rigs = new(StringComparer.Ordinal);
+
+    /// <summary>A rig's loaded objects and problems by file, depth of inclusion and the including object's name: what
+    /// loading it there gives, the same for each template that includes it so.</summary>
+    internal Dictionary<(string File, int Depth, string Name), (CharacterNode? Node, string[] Errors)> LoadedRigs { get; } = new();
     // What every build of a look asks again: the sprites its renderers name and the paths its components follow.
     private readonly Dictionary<string, Sprite?> _rendererSprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string[]> _pathNames = new(StringComparer.Ordinal);

@@ -74,8 +74,18 @@ public sealed class CharacterTemplateLoader
             errors.Add(error ?? $"{file}: {path}.rig: no rig '{rig}' ({key})");
             return;
         }
-        // The rig's own root transform and name stay the including node's.
-        var included = Node(data, key, "$", node.Name, errors, depth + 1);
+        // The rig's own root transform and name stay the including node's. Its objects and components are read once for
+        // every template that includes it alike (the animals share one rig of a hundred components): the templates share
+        // them, as builds only read them, and each such template hears the rig's problems as if it had read it itself.
+        var rigKey = (key, depth, node.Name);
+        if (!_assets.LoadedRigs.TryGetValue(rigKey, out var loaded))
+        {
+            var rigErrors = new List<string>();
+            loaded = (Node(data, key, "$", node.Name, rigErrors, depth + 1), rigErrors.ToArray());
+            _assets.LoadedRigs[rigKey] = loaded;
+        }
+        errors.AddRange(loaded.Errors);
+        var included = loaded.Node;
         if (included is null) return;
         node.Components.AddRange(included.Components);
         node.Children.AddRange(included.Children);

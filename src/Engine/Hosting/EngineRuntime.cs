@@ -32,8 +32,8 @@ public sealed class EngineRuntime
         App = new AppLifetime(Log);
         Scenes = new SceneManager(this);
         Templates = new Templates(this);
-        Routines = new RoutineScheduler(Time, Log);
-        ObjectRoutines = new RoutineScheduler(Time, Log);
+        Routines = new RoutineScheduler(Time, Log, Scenes);
+        ObjectRoutines = new RoutineScheduler(Time, Log, Scenes);
         Tweens = new TweenEngine(Time, Log);
         Rendering = new RenderSystem(this);
         Physics = new Physics2D(this);

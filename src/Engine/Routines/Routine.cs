@@ -31,6 +31,9 @@ public sealed class Routine : IRoutineWait
     internal IRoutineWait? Waiting { get; set; }
     internal Stack<IEnumerator> Stack => _stack;
     internal long StartedOnFrame { get; set; }
+
+    /// <summary>The scene manager's pass stamp when the owner was last found alive; null before the first look.</summary>
+    internal int? OwnerSeenAlive { get; set; }
     internal RoutineScheduler? Scheduler { get; init; }
 
     /// <summary>Raised once when the routine ends or is stopped; a handler added after that never runs.</summary>

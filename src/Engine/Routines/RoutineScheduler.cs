@@ -16,14 +16,18 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _endOfFrame = new();
     private readonly GameTime _time;
     private readonly Log _log;
+    private readonly SceneManager? _scenes;
     private bool _ticking;
     // Routines that ended since the list was last compacted: most ticks end none and need not walk the list again.
     private int _ended;
 
-    public RoutineScheduler(GameTime time, Log log)
+    /// <param name="scenes">The scenes the owners live in: an owner found alive stays so until their pass stamp moves,
+    /// so a tick asks each owner again only then. Without it every tick asks every owner.</param>
+    public RoutineScheduler(GameTime time, Log log, SceneManager? scenes = null)
     {
         _time = time;
         _log = log;
+        _scenes = scenes;
     }
 
     /// <summary>Routines still running.</summary>
@@ -92,7 +96,7 @@ public sealed class RoutineScheduler
             {
                 var r = _routines[i];
                 if (!r.IsRunning) continue;
-                if (r.Owner is not null && !OwnerAlive(r.Owner))
+                if (r.Owner is { } owner && !StillAlive(r, owner))
                 {
                     r.Stop();
                     continue;
@@ -125,6 +129,19 @@ public sealed class RoutineScheduler
         {
             if (r.IsRunning && r.Waiting is WaitForEndOfFrame) Step(r);
         }
+    }
+
+    // Every change that could end an owner's life (its or its object's destruction, queued or done, an active flag, a
+    // parent, a scene) moves the pass stamp, so under the stamp it was last found alive at it is alive still: most
+    // ticks ask no owner, and the walk touches only the routines.
+    private bool StillAlive(Routine r, Component owner)
+    {
+        if (_scenes is null) return OwnerAlive(owner);
+        var stamp = _scenes.PassStamp;
+        if (r.OwnerSeenAlive == stamp) return true;
+        if (!OwnerAlive(owner)) return false;
+        r.OwnerSeenAlive = stamp;
+        return true;
     }
 
     /// <summary>An owner queued for destruction counts as gone: like its Update, its routines take no more steps.</summary>

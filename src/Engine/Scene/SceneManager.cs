@@ -332,8 +332,9 @@ public sealed class SceneManager
     }
 
     /// <summary>Moves with the hierarchy version and also when a component is enabled or disabled, starts, or the frame
-    /// lists are compacted: whatever could change which components the frame passes run, a destruction queued included.</summary>
-    private int PassStamp { get; set; }
+    /// lists are compacted: whatever could change which components the frame passes run, a destruction queued included.
+    /// The routine schedulers trust an owner seen alive under the same stamp.</summary>
+    internal int PassStamp { get; private set; }
 
     // The two passes run every component every frame: they call it directly, each in its own guard, rather than
     // through Invoke's delegate. Only the places LivePass found are visited; once something changes mid-pass, the rest

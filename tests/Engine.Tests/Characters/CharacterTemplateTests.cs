@@ -192,6 +192,35 @@ public class CharacterTemplateTests
         Assert.Contains(host.Logged, e => e.Message.StartsWith("Characters/Rigs/Animal.json: $.children[1].children[0].components[0].tint: unknown field 'tint'", StringComparison.Ordinal));
     }
 
+    // A rig is loaded once for all the templates that include it: each still builds all of it, and each is refused for
+    // its problems, not only the first to include it.
+    [Fact]
+    public void Templates_sharing_a_rig_each_build_all_of_it_and_each_hear_its_problems()
+    {
+        using var content = Content().Text("Characters/Anim_Customer_Bear.json", Template);
+        var (host, assets) = Start(content);
+        using (host)
+        {
+            Assert.Equal(2, assets.RegisterTemplates());
+            var fox = host.Runtime.Templates.Instantiate("Anim_Customer_Fox")!;
+            var bear = host.Runtime.Templates.Instantiate("Anim_Customer_Bear")!;
+            host.RunFrame();
+            foreach (var root in new[] { fox, bear })
+            {
+                Assert.Equal(7, root.Transform.Find("Character/Front/Body/Head-F")!.GameObject.GetComponent<SpriteRenderer>()!.SortingOrder);
+                Assert.False(root.Transform.Find("Character/Back")!.GameObject.ActiveSelf);
+            }
+            Assert.NotSame(fox.Transform.Find("Character/Front/Body/Head-F"), bear.Transform.Find("Character/Front/Body/Head-F"));
+        }
+
+        const string PROBLEM = "Characters/Rigs/Animal.json: $.children[1].children[0].components[0].tint: unknown field 'tint'";
+        using var badContent = Content(rig: Rig.Replace("\"sortingOrder\": 3", "\"sortingOrder\": 3, \"tint\": 1")).Text("Characters/Anim_Customer_Bear.json", Template);
+        var (badHost, badAssets) = Start(badContent);
+        using var _ = badHost;
+        Assert.Equal(0, badAssets.RegisterTemplates());
+        Assert.Equal(2, badHost.Logged.Count(e => e.Type == LogType.Error && e.Message.StartsWith(PROBLEM, StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Changing_the_library_asset_redraws_every_slot_inactive_ones_too()
     {

@@ -185,6 +185,40 @@ public sealed class RoutineSchedulerTests : IDisposable
         Assert.Equal(3, ticksB);
     }
 
+    // The tick trusts an owner it found alive until something in the scenes moves; each way an owner goes in the middle
+    // of a frame, after many frames of being found alive, must still keep its routine from the frame's step.
+    [Theory]
+    [InlineData("object")]
+    [InlineData("component")]
+    [InlineData("parent")]
+    [InlineData("parent deactivated")]
+    public void An_owner_gone_in_an_update_takes_no_step_in_that_frame(string how)
+    {
+        var (parent, _) = _f.Create("parent");
+        var (go, owner) = _f.Create("owner", parent.Transform);
+        var (_, killer) = _f.Create("killer");
+        var ticks = 0;
+        var routine = owner.StartRoutine(Counting(() => ticks++, 1000));
+        _f.Host.RunFrames(5);
+        Assert.Equal(6, ticks);
+
+        killer.OnUpdate = _ =>
+        {
+            switch (how)
+            {
+                case "object": go.Destroy(); break;
+                case "component": owner.Destroy(); break;
+                case "parent": parent.Destroy(); break;
+                default: parent.SetActive(false); break;
+            }
+            killer.OnUpdate = null;
+        };
+        _f.Host.RunFrames(3);
+
+        Assert.Equal(6, ticks);
+        Assert.Equal(RoutineState.Stopped, routine.State);
+    }
+
     [Fact]
     public void Disabling_only_the_component_keeps_its_routines_running()
     {

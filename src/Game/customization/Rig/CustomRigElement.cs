@@ -5,9 +5,10 @@ namespace Bramblecup.Game.Customization.Rig;
 
 /// <summary>
 /// A rig's hidden helper under a control: every frame its bound part takes the element's world placement, so
-/// moving the control moves the part. Tools run frames too, as an editor would.
+/// moving the control moves the part. Tools run frames too, as an editor would. Only the drawn look follows it (a run
+/// that draws nothing writes no poses, so its controls hold still): it is a view.
 /// </summary>
-public sealed class CustomRigElement : Component
+public sealed class CustomRigElement : Component, IViewComponent
 {
 #pragma warning disable IDE1006 // field names as the rig tool knows them
     public Transform? boundPart;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Bramblecup.Engine.Mathematics;
+using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Numbers;
 
@@ -18,6 +19,8 @@ public abstract class AIBase : Component
 
     public void SetSpeedMultiplier(QFDouble mult) => Agent?.SetSpeedMultiplier(mult);
 
+    private WaitUntil? _arrived;
+
     /// <summary>Walks to the cell and waits, a frame at a time, until the agent arrives.</summary>
     public IEnumerator Move(Vector3Int position, bool occupyFinishCell)
     {
@@ -25,7 +28,9 @@ public abstract class AIBase : Component
         var agent = Agent;
         if (agent is null) yield break;
         agent.MoveTo(position, occupyFinishCell, () => movementComplete = true);
-        while (!movementComplete) yield return null;
+        // Asked in the routine's place each frame as a step would be, without the step: a walk takes hundreds of frames.
+        var arrived = _arrived ??= new WaitUntil(() => movementComplete);
+        while (!movementComplete) yield return arrived;
     }
 
     /// <summary>Parent of the character's look; with smoothing on, the look trails the agent.</summary>

@@ -388,19 +388,21 @@ public sealed class Worker : AIBase
         {
             if (_danceOwed) yield return Dance();
             var worked = false;
-            if (WorkerRoles.HasFlag(WorkerRole.Server))
+            // Each duty is asked first whether it has anything to do: most polls find nothing, and a duty that finds
+            // nothing returns at once without a step of its own, so leaving it unstarted changes nothing.
+            if (WorkerRoles.HasFlag(WorkerRole.Server) && HasServing())
             {
                 didSomething = true;
                 yield return ServerLogic(NothingToDo);
                 worked = didSomething;
             }
-            if (!worked && WorkerRoles.HasFlag(WorkerRole.Waiter))
+            if (!worked && WorkerRoles.HasFlag(WorkerRole.Waiter) && WaitingCustomer() is not null)
             {
                 didSomething = true;
                 yield return WaiterLogic(NothingToDo);
                 worked = didSomething;
             }
-            if (!worked && WorkerRoles.HasFlag(WorkerRole.Chef))
+            if (!worked && WorkerRoles.HasFlag(WorkerRole.Chef) && CookingChoice().Order is not null)
             {
                 didSomething = true;
                 yield return CookLogic(NothingToDo);
@@ -419,6 +421,42 @@ public sealed class Worker : AIBase
                 workerAnim?.Bored();
             }
         }
+    }
+
+    /// <summary>Food in hand, or a stand with food no one else is fetching.</summary>
+    private bool HasServing()
+    {
+        if (foodHeld is not null) return true;
+        if (Floor?.AllFoodStandTileObjects is not { } stands) return false;
+        foreach (var s in stands)
+            if (!s.IsInUse && s.FoodList.Count > 0) return true;
+        return false;
+    }
+
+    /// <summary>The first customer with an order no one has taken or is taking; null without one or without a floor to walk.</summary>
+    private Customer? WaitingCustomer()
+    {
+        if (Floor is not { TilemapInstance: not null } floor) return null;
+        var customers = floor.AllCustomers;
+        for (var i = 0; i < customers.Count; i++)
+        {
+            var c = customers[i];
+            if (!c.IsInUse && !c.OrderTaken && c.Order is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>The first order with a dish left to start and the nearest free station that cooks it.</summary>
+    private (FoodOrder? Order, FoodStationTileObject? Station) CookingChoice()
+    {
+        if (Floor is not { } floor) return (null, null);
+        foreach (var order in floor.AllFoodOrders)
+        {
+            if (order.AmountInProgress >= order.Amount) continue;
+            var station = Nearest(floor.GetAllFoodStationTileObjects(order.FoodType), w => !w.IsBase && w.IsActivated && !w.IsInUse);
+            if (station is not null) return (order, station);
+        }
+        return (null, null);
     }
 
     private IEnumerator ServerLogic(Action nothingToDo)
@@ -466,15 +504,8 @@ public sealed class Worker : AIBase
 
     private IEnumerator WaiterLogic(Action nothingToDo)
     {
-        Customer? customer = null;
         var floor = Floor;
-        if (floor is not null)
-            foreach (var c in floor.AllCustomers)
-                if (!c.IsInUse && !c.OrderTaken && c.Order is not null)
-                {
-                    customer = c;
-                    break;
-                }
+        var customer = WaitingCustomer();
         if (customer is null || floor?.TilemapInstance is not { } tilemap)
         {
             nothingToDo();
@@ -497,19 +528,7 @@ public sealed class Worker : AIBase
     private IEnumerator CookLogic(Action nothingToDo)
     {
         var floor = Floor;
-        FoodOrder? chosen = null;
-        FoodStationTileObject? station = null;
-        if (floor is not null)
-        {
-            foreach (var order in floor.AllFoodOrders)
-            {
-                if (order.AmountInProgress >= order.Amount) continue;
-                station = Nearest(floor.GetAllFoodStationTileObjects(order.FoodType), w => !w.IsBase && w.IsActivated && !w.IsInUse);
-                if (station is null) continue;
-                chosen = order;
-                break;
-            }
-        }
+        var (chosen, station) = CookingChoice();
         if (chosen is null || station is null || floor is null)
         {
             nothingToDo();
@@ -596,7 +615,7 @@ public sealed class Worker : AIBase
     }
 
     /// <summary>The nearest candidate by straight distance between cells; equally near ones keep their order.</summary>
-    private T? Nearest<T>(IEnumerable<T>? candidates, Func<T, bool> accept) where T : BaseTileObject
+    private T? Nearest<T>(List<T>? candidates, Func<T, bool> accept) where T : BaseTileObject
     {
         if (candidates is null) return null;
         var here = CellPosition;
