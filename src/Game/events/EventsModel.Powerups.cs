@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Audio;
@@ -5,7 +6,6 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Online;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Simulation.Bonuses;

@@ -1,10 +1,10 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation.Stages;
 

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using System.Globalization;
 using Bramblecup.Engine.Routines;
@@ -10,7 +11,6 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Online;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;

@@ -1,11 +1,11 @@
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Shop.Parachute;
 using Bramblecup.Game.Shop.Store;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Stages;
 

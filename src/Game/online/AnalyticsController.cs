@@ -1,10 +1,10 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Shop;

@@ -1,10 +1,10 @@
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Online;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Shop.Store;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.Restaurant;

@@ -1,7 +1,7 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Events;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.LiveEvents;

@@ -1,7 +1,7 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Numerics;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.CostumeShop;

@@ -1,7 +1,6 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Game.Events;
-using Bramblecup.Game.Progression;
-
 namespace Bramblecup.Game.Customization.Lootbox;
 
 /// <summary>

@@ -1,8 +1,7 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Progression;
-
 namespace Bramblecup.Game.Customization.Lootbox;
 
 public sealed partial class LootboxModel

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Localization;
@@ -5,7 +6,6 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop.Ads;
 
 namespace Bramblecup.Game.Customization.Lootbox;

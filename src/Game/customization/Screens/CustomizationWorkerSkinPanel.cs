@@ -8,8 +8,8 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Customization.Screens;

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
@@ -8,7 +9,6 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.CostumeShop;
 

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
@@ -11,7 +12,6 @@ using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Customization.Screens;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop.Ads;
 
 namespace Bramblecup.Game.Shop.CostumeShop;

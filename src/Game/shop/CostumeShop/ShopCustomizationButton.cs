@@ -2,8 +2,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
-using Bramblecup.Game.Progression;
-
+using Bramblecup.Game.Simulation.Economy;
 namespace Bramblecup.Game.Shop.CostumeShop;
 
 /// <summary>The HUD's costume-shop button: its badge shows while any loot-box key is held; a tap opens the shop.</summary>

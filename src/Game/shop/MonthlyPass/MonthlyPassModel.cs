@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.Clock;
@@ -6,8 +7,6 @@ using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Online;
-using Bramblecup.Game.Progression;
-
 namespace Bramblecup.Game.Shop;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Routines;
@@ -7,7 +8,6 @@ using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Events;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Shop.Ads;

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Routines;
@@ -8,7 +9,6 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Shop.Ads;
 

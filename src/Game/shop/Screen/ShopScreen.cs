@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Numerics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
@@ -7,7 +8,6 @@ using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Simulation.Gameplay;

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Routines;
@@ -11,7 +12,6 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Online;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Progression.Hud;

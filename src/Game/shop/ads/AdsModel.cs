@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.Audio;
@@ -7,7 +8,6 @@ using Bramblecup.Game.App.Settings;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Online;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Progression.TimeAway;
 using Newtonsoft.Json;

@@ -2,8 +2,8 @@ using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Workers;
 

@@ -1,7 +1,7 @@
 using Bramblecup.Engine.Logging;
 using Bramblecup.Game.Events;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;
 
 namespace Bramblecup.Game.Simulation.Stages;

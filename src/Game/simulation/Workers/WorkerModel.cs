@@ -2,9 +2,9 @@ using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Customization;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop;
 
+using Bramblecup.Game.Simulation.Economy;
 namespace Bramblecup.Game.Simulation.Workers;
 
 /// <summary>

@@ -1,8 +1,7 @@
 using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
-
-namespace Bramblecup.Game.Progression;
+namespace Bramblecup.Game.Simulation.Economy;
 
 /// <summary>
 /// The player's hard currency and three kinds of loot-box keys, whole 32-bit balances saved with the game.

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Progression;
+namespace Bramblecup.Game.Simulation.Economy;
 
 /// <summary>Why hard currency came in; reported to analytics by member name (None is not reported).</summary>
 public enum CurrencySource

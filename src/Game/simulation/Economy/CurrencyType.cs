@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Progression;
+namespace Bramblecup.Game.Simulation.Economy;
 
 /// <summary>The balances; coins (SoftCurrency) belong to the stage, the others to <see cref="CurrencyModel"/>.</summary>
 public enum CurrencyType

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Progression;
+namespace Bramblecup.Game.Simulation.Economy;
 
 /// <summary>The kinds of reward a document row, an offer or a balance change names.</summary>
 public enum RewardType
