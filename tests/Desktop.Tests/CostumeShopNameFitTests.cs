@@ -1,3 +1,4 @@
+using Bramblecup.Game.Shop.Views.CostumeShop;
 using System.Numerics;
 using System.Text.Json;
 using Bramblecup.Engine.Hosting;

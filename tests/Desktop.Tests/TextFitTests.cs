@@ -9,7 +9,7 @@ using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Progression.StageUpgrades;
-using Bramblecup.Game.Progression.TimeAway;
+using Bramblecup.Game.Progression.Views.TimeAway;
 using Bramblecup.Game.Simulation.Views;
 using Bramblecup.Game.Shop.Store;
 using Bramblecup.Game.Simulation.Headless;

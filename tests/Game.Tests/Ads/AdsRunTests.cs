@@ -5,6 +5,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Shop.Views.Ads;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Headless;

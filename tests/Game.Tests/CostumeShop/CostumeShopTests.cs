@@ -5,6 +5,7 @@ using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.CostumeShop;
+using Bramblecup.Game.Shop.Views.CostumeShop;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.LiveEvents;

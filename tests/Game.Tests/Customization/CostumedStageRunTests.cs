@@ -3,6 +3,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Progression.Map;
+using Bramblecup.Game.Progression.Views.Map;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;

@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Events;
+using Bramblecup.Game.Events.Views;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
@@ -7,7 +8,7 @@ using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.LiveEvents;
 using Bramblecup.Game.Tests.Restaurant;
 using Bramblecup.Game.Shop.Ads;
-using State = Bramblecup.Game.Events.EventsWorkerPanel.ContainerState;
+using State = Bramblecup.Game.Events.Views.EventsWorkerPanel.ContainerState;
 
 namespace Bramblecup.Game.Tests.EventExtras;
 

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Events.Views;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Shop.Views.Ads;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
@@ -6,7 +7,6 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Shop;
-using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Views;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.LiveEvents;

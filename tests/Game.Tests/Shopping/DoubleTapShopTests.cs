@@ -1,3 +1,4 @@
+using Bramblecup.Game.Shop.Views.CostumeShop;
 using Bramblecup.Game.Simulation.Economy;
 using System.Numerics;
 using Bramblecup.Engine.UI;

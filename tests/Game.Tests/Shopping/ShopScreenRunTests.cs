@@ -2,7 +2,7 @@ using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression.Hud;
-using Bramblecup.Game.Progression.TimeAway;
+using Bramblecup.Game.Progression.Views.TimeAway;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Store;
 using Bramblecup.Game.Simulation.Economy;

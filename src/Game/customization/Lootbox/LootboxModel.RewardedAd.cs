@@ -1,3 +1,4 @@
+using Bramblecup.Game.Customization.Views.Lootbox;
 using System.Globalization;
 using Bramblecup.Game.App.GameData;
 

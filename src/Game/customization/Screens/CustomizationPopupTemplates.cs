@@ -1,3 +1,4 @@
+using Bramblecup.Game.Customization.Views.Screens;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Customization.Views.Wardrobe;
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;

@@ -4,6 +4,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization.Lootbox;
 
+using Bramblecup.Game.Customization.Views.Wardrobe;
 namespace Bramblecup.Game.Customization.Wardrobe;
 
 /// <summary>

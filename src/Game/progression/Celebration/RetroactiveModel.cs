@@ -1,3 +1,4 @@
+using Bramblecup.Game.Progression.Views.Celebration;
 using System.Collections;
 using System.Globalization;
 using Bramblecup.Engine.Routines;

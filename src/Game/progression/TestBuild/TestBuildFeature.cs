@@ -1,3 +1,4 @@
+using Bramblecup.Game.Progression.Views.TestBuild;
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;

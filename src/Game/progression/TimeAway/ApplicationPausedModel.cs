@@ -1,3 +1,4 @@
+using Bramblecup.Game.Progression.Views.TimeAway;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.Clock;

@@ -11,7 +11,6 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Customization.Screens;
 using Bramblecup.Game.Shop.Ads;
 
 namespace Bramblecup.Game.Shop.CostumeShop;

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Progression.Views.TimeAway;
 using Bramblecup.Game.Simulation.Economy;
 using System.Numerics;
 using Bramblecup.Engine.Scene;
@@ -9,7 +10,6 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Progression.FlyingCurrency;
-using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Simulation.Gameplay;
 
 namespace Bramblecup.Game.Shop;

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using Bramblecup.Engine.Routines;

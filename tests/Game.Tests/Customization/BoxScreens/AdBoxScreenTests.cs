@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Shop.Ads;

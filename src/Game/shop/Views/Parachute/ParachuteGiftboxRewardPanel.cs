@@ -1,3 +1,5 @@
+using Bramblecup.Game.Shop.Parachute;
+using Bramblecup.Game.Shop.Views.Ads;
 using System.Globalization;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
@@ -8,8 +10,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Shop.Ads;
-
-namespace Bramblecup.Game.Shop.Parachute;
+namespace Bramblecup.Game.Shop.Views.Parachute;
 
 /// <summary>
 /// Offers an opened gift box's reward for a rewarded video (or at once for a no-ads owner). Closing it restarts

@@ -8,11 +8,11 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Customization.Screens;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
-
-namespace Bramblecup.Game.Customization.Screens;
+namespace Bramblecup.Game.Customization.Views.Screens;
 
 /// <summary>
 /// Choosing the shown worker's animal look: every skin as a tile, the chosen one previewed on the worker,

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Shop.Parachute;
 using System.Numerics;
 using Bramblecup.Engine.Animation;
 using Bramblecup.Engine.Hosting;
@@ -11,8 +12,7 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Events;
 using Bramblecup.Game.Simulation.Golden;
-
-namespace Bramblecup.Game.Shop.Parachute;
+namespace Bramblecup.Game.Shop.Views.Parachute;
 
 /// <summary>The gift box on the floor (box, canopy, shadow, tap area), its two bursts and its reward panel.</summary>
 internal static class ParachuteTemplates

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Customization.Wardrobe;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
@@ -7,8 +8,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using static Bramblecup.Game.Customization.Screens.CustomizationBuild;
-
-namespace Bramblecup.Game.Customization.Wardrobe;
+namespace Bramblecup.Game.Customization.Views.Wardrobe;
 
 /// <summary>The wardrobe's templates: the screen, the set row, the detail panel, its bonus and source rows, the costume shop making the item preview and the set boxes' odds.</summary>
 internal static class WardrobeTemplates
@@ -42,7 +42,7 @@ internal static class WardrobeTemplates
 
     private static GameObject BuildScreen(TemplateContext ctx)
     {
-        var (root, card, screen, title) = Lootbox.BoxPanelFrame.Build<WardrobeScreen>(ctx, "WardrobeScreen", new Vector2(1000f, 1700f), ART + "Screen");
+        var (root, card, screen, title) = Customization.Lootbox.BoxPanelFrame.Build<WardrobeScreen>(ctx, "WardrobeScreen", new Vector2(1000f, 1700f), ART + "Screen");
         title.SetText("WARDROBE_TITLE");
         var totals = Picture(ctx, "Totals", card, ART + "Totals", new Vector2(880f, 120f), new Vector2(0f, 620f));
         Label(ctx, "PiecesLabel", totals.GameObject, new Vector2(300f, 50f), new Vector2(-220f, 24f), 30f, UiBuild.Soft, "WARDROBE_PIECES_LABEL");
@@ -105,7 +105,7 @@ internal static class WardrobeTemplates
 
     private static GameObject BuildInfoPanel(TemplateContext ctx)
     {
-        var (root, card, panel, title) = Lootbox.BoxPanelFrame.Build<WardrobeInfoPanel>(ctx, "WardrobeInfoPanel", new Vector2(960f, 1640f));
+        var (root, card, panel, title) = Customization.Lootbox.BoxPanelFrame.Build<WardrobeInfoPanel>(ctx, "WardrobeInfoPanel", new Vector2(960f, 1640f));
         panel.panelTitleText = title;
         var views = Picture(ctx, "Views", card, ART + "Views", new Vector2(840f, 380f), new Vector2(0f, 480f));
         (panel.frontHeadGearImage, panel.frontFaceGearImage, panel.frontBodyGearImage, panel.frontHandGearImage) = Pieces(ctx, views.GameObject, new Vector2(-210f, -20f), 2.4f);

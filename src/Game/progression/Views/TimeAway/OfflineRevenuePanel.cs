@@ -1,3 +1,5 @@
+using Bramblecup.Game.Progression.TimeAway;
+using Bramblecup.Game.Shop.Views.Ads;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
@@ -16,8 +18,7 @@ using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
-
-namespace Bramblecup.Game.Progression.TimeAway;
+namespace Bramblecup.Game.Progression.Views.TimeAway;
 
 /// <summary>
 /// The offline earnings panel: counts the time away up to the cap, pays the stage's idle earnings at once and

@@ -16,8 +16,7 @@ using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
-
-namespace Bramblecup.Game.Events;
+namespace Bramblecup.Game.Events.Views;
 
 /// <summary>
 /// The HUD's reward-track bar on event stages: free claims over checkpoints, four stars and a chest along it. It

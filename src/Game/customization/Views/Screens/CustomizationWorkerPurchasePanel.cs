@@ -7,11 +7,11 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Customization.Screens;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
-
-namespace Bramblecup.Game.Customization.Screens;
+namespace Bramblecup.Game.Customization.Views.Screens;
 
 /// <summary>Unlocks a permanent worker (ids 1 to 3) or the outfits of all generic workers (id -1).</summary>
 public sealed class CustomizationWorkerPurchasePanel : Component

@@ -3,8 +3,8 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Settings;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization;
-
-namespace Bramblecup.Game.Progression.TestBuild;
+using Bramblecup.Game.Progression.TestBuild;
+namespace Bramblecup.Game.Progression.Views.TestBuild;
 
 /// <summary>
 /// The developer panel: tabs over their contents ("General" with the game-speed and idle-revenue sliders,

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Shop.CostumeShop;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
@@ -7,8 +8,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Events;
 using Bramblecup.Game.Progression.TimeAway;
-
-namespace Bramblecup.Game.Shop.CostumeShop;
+namespace Bramblecup.Game.Shop.Views.CostumeShop;
 
 /// <summary>
 /// The costume shop: today's offerings (rebuilt whenever they change), one tile per box kind (the event box only

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Customization.Lootbox;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
@@ -10,8 +11,7 @@ using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization.Screens;
 using Bramblecup.Game.Shop.Ads;
 using static Bramblecup.Game.Customization.Screens.CustomizationBuild;
-
-namespace Bramblecup.Game.Customization.Lootbox;
+namespace Bramblecup.Game.Customization.Views.Lootbox;
 
 /// <summary>
 /// The loot-box screens' templates: the opening screen, the reward row (shared with the retroactive panel), the

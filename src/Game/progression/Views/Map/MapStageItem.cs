@@ -5,11 +5,11 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
-
-namespace Bramblecup.Game.Progression.Map;
+namespace Bramblecup.Game.Progression.Views.Map;
 
 /// <summary>
 /// One stage slot of the map: a plate for a passed, the current or a future stage, the restaurant's picture, and

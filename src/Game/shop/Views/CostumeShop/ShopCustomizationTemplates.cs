@@ -1,3 +1,4 @@
+using Bramblecup.Game.Shop.CostumeShop;
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
@@ -11,8 +12,7 @@ using Bramblecup.Game.Customization.Screens;
 using Bramblecup.Game.Events;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Hud;
-
-namespace Bramblecup.Game.Shop.CostumeShop;
+namespace Bramblecup.Game.Shop.Views.CostumeShop;
 
 /// <summary>
 /// The costume shop's templates in HUD canvas units (1080 x 1920): the screen (offerings above, a scrolling grid of

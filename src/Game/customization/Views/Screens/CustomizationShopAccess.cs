@@ -1,6 +1,5 @@
 using Bramblecup.Game.Shop;
-
-namespace Bramblecup.Game.Customization.Screens;
+namespace Bramblecup.Game.Customization.Views.Screens;
 
 /// <summary>What the costume screens ask of the shop: store prices, the count of completed purchases, real-money purchases.</summary>
 internal static class CustomizationShopAccess

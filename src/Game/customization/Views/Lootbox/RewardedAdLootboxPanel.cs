@@ -1,3 +1,4 @@
+using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Engine.Scene;
@@ -7,8 +8,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Shop.Ads;
-
-namespace Bramblecup.Game.Customization.Lootbox;
+namespace Bramblecup.Game.Customization.Views.Lootbox;
 
 /// <summary>
 /// The daily ad box's panel: its level, progress and tier chances, and one button that takes today's free box,

@@ -11,8 +11,7 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.CostumeShop;
-
-namespace Bramblecup.Game.Customization.Wardrobe;
+namespace Bramblecup.Game.Customization.Views.Wardrobe;
 
 /// <summary>
 /// Where a missing kind can be had: bought directly at its price, or the royal box, or the set's own box. Every

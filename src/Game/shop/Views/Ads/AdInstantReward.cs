@@ -1,3 +1,4 @@
+using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using System.Numerics;
@@ -18,8 +19,7 @@ using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
-
-namespace Bramblecup.Game.Shop.Ads;
+namespace Bramblecup.Game.Shop.Views.Ads;
 
 /// <summary>
 /// The HUD button that slides in now and then and offers, for one video, 300 s of the stage's idle earnings in coins

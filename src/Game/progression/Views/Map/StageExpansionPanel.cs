@@ -4,10 +4,10 @@ using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
-
-namespace Bramblecup.Game.Progression.Map;
+namespace Bramblecup.Game.Progression.Views.Map;
 
 /// <summary>
 /// The older next-stage panel: the current and next restaurants side by side, the level every station needs, and a

@@ -1,3 +1,5 @@
+using Bramblecup.Game.Customization.Views.Lootbox;
+using Bramblecup.Game.Progression.Views.Celebration;
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
@@ -6,8 +8,7 @@ using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Progression.Celebration;
-
-namespace Bramblecup.Game.Progression.Map;
+namespace Bramblecup.Game.Progression.Views.Map;
 
 /// <summary>
 /// The reward lists' templates: the retroactive skins panel (its rows are the loot-box screen's reward row), the
@@ -15,7 +16,7 @@ namespace Bramblecup.Game.Progression.Map;
 /// </summary>
 internal static class RewardListTemplates
 {
-    public const string ROW_TEMPLATE = Customization.Lootbox.LootboxScreenTemplates.ROW_TEMPLATE;
+    public const string ROW_TEMPLATE = Customization.Views.Lootbox.LootboxScreenTemplates.ROW_TEMPLATE;
     public const string REWARD_PANEL_PATH = "Prefabs/Panels/MetaPanels/Reward/RewardPanel";
     public const string TAP_TO_CLOSE_KEY = "LOOTBOX_TAP_TO_CLOSE";
     public const string STAGE_REWARDS_TITLE_KEY = "LOOTBOX_STAGE_REWARDS";

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Customization.Lootbox;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -15,8 +16,7 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization.Screens;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Shop;
-
-namespace Bramblecup.Game.Customization.Lootbox;
+namespace Bramblecup.Game.Customization.Views.Lootbox;
 
 /// <summary>
 /// The full-screen panel every box opens on: the closed box drops in and opens, each reward is presented in turn

@@ -15,8 +15,7 @@ using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;
-
-namespace Bramblecup.Game.Events;
+namespace Bramblecup.Game.Events.Views;
 
 /// <summary>
 /// Hires event workers: three for 900 s for 10 diamonds (first container) or one for 300 s for a rewarded video
