@@ -25,6 +25,7 @@ public sealed class ArchitectureToolTests
     [InlineData("simulation/Stages/Stage.cs", "namespace Bramblecup.Game.Simulation.Stages;\nclass Stage { object a = Shop.ShopModel.instance; }", "simulation model uses shop")]
     [InlineData("progression/Map/StageTravel.cs", "namespace Bramblecup.Game.Progression.Map;\nclass T { bool b = Online.AccountModel.instance; }", "progression model uses online")]
     [InlineData("online/Sync.cs", "namespace Bramblecup.Game.Online;\nusing Bramblecup.Game.Simulation;", "online model uses simulation")]
+    [InlineData("events/EventsModel.cs", "namespace Bramblecup.Game.Events;\nusing Bramblecup.Game.Online.SignIn;", "events model uses online")]
     [InlineData("app/Startup/Boot.cs", "namespace Bramblecup.Game.App.Startup;\nusing static Bramblecup.Game.Customization.Build;", "app model uses customization")]
     [InlineData("app/Startup/Boot.cs", "namespace Bramblecup.Game.Shop;", "namespace Bramblecup.Game.Shop is not in its folder's area app")]
     public void A_model_using_an_area_against_the_direction_is_named(string path, string code, string reason)
@@ -38,7 +39,6 @@ public sealed class ArchitectureToolTests
     [InlineData("shop/ShopModel.cs", "namespace Bramblecup.Game.Shop;\nusing Bramblecup.Game.Simulation;\nusing Bramblecup.Game.Progression;\nusing Bramblecup.Game.App.Saving;")]
     [InlineData("simulation/Views/StageView.cs", "namespace Bramblecup.Game.Simulation.Views;\nusing Bramblecup.Game.Shop;\nusing Bramblecup.Game.Events;")]
     [InlineData("shop/Views/Offers/OfferPanel.cs", "namespace Bramblecup.Game.Shop.Views.Offers;\nusing Bramblecup.Game.Online;")]
-    [InlineData("progression/Map/StageTravel.cs", "namespace Bramblecup.Game.Progression.Map;\nusing Bramblecup.Game.Online.Contract;")]
     [InlineData("online/Sync.cs", "namespace Bramblecup.Game.Online;\nusing Bramblecup.Game.App.Saving;")]
     [InlineData("app/Tools/Text.cs", "namespace Bramblecup.Game.App.Tools;\n// using Bramblecup.Game.Shop;\nclass T { string s = \"Bramblecup.Game.Events.X\"; /* Bramblecup.Game.Shop */ }")]
     [InlineData("app/Tools/Text.cs", "namespace Bramblecup.Game.App.Tools;\nclass T { string s = @\"a\"\"Bramblecup.Game.Shop\"; string r = \"\"\"Shop.ShopModel\"\"\"; }")]

@@ -23,7 +23,7 @@ public static class ArchitecturePicture
             svg.Append(Invariant($"<marker id=\"{id}\" viewBox=\"0 0 10 10\" refX=\"9\" refY=\"5\" markerWidth=\"7\" markerHeight=\"7\" orient=\"auto\"><path d=\"M0,0 L10,5 L0,10 z\" fill=\"{colour}\"/></marker>\n"));
         svg.Append("</defs>\n<rect width=\"100%\" height=\"100%\" fill=\"#ffffff\"/>\n");
         svg.Append(Invariant($"<text x=\"{LEFT}\" y=\"24\" font-size=\"15\" font-weight=\"bold\">Bramblecup's areas: a model uses only the areas to its left (arrow: uses, with the count of model files)</text>\n"));
-        svg.Append(Invariant($"<text x=\"{LEFT}\" y=\"44\" fill=\"#555555\">Views (Views folders) may use any area. Online sits beside app; the others reach it through Online.Contract (dashed).</text>\n"));
+        svg.Append(Invariant($"<text x=\"{LEFT}\" y=\"44\" fill=\"#555555\">Views (Views folders) may use any area. Online sits beside app; the others' models reach it only through app's interfaces (dashed: named anyway).</text>\n"));
 
         double CentreX(int index) => LEFT + index * (BOX_WIDTH + GAP) + BOX_WIDTH / 2.0;
         for (var j = 0; j < chain.Count; j++)

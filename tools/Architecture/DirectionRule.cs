@@ -2,14 +2,13 @@ namespace Bramblecup.Tools.Architecture;
 
 /// <summary>
 /// The one direction: app ← simulation ← progression ← customization ← shop ← events. A model may use models of
-/// the areas to its left and of app; online sits beside app and may use app alone; the other areas reach online only
-/// through its contract (<see cref="ONLINE_CONTRACT"/>, which counts as app). Views (files in a Views folder) may use
-/// any area. The composition root at the top of src/Game sees everything.
+/// the areas to its left and of app; online sits beside app and may use app alone, and the other areas' models reach
+/// online only through interfaces that app owns and online implements at install (as <c>IAccountStartup</c>), never
+/// by naming it. Views (files in a Views folder) may use any area. The composition root at the top of src/Game sees
+/// everything.
 /// </summary>
 public static class DirectionRule
 {
-    public const string ONLINE_CONTRACT = SourceTree.ROOT_NAMESPACE + ".Online.Contract";
-
     public static IEnumerable<Violation> Check(IEnumerable<SourceFile> files)
     {
         foreach (var file in files)
@@ -31,11 +30,7 @@ public static class DirectionRule
     {
         var used = reference.Area;
         if (used == user || used == Area.App) return true;
-        if (IsOnlineContract(reference.Namespace)) return true;
         if (user == Area.Online || user == Area.App || used == Area.Online) return false;
         return used.Rank < user.Rank;
     }
-
-    public static bool IsOnlineContract(string ns) =>
-        ns == ONLINE_CONTRACT || ns.StartsWith(ONLINE_CONTRACT + ".", StringComparison.Ordinal);
 }
