@@ -3,6 +3,7 @@ using Bramblecup.Engine.Hosting.Headless;
 using Bramblecup.Game.Events;
 using Bramblecup.Game.Simulation.Headless;
 
+using Bramblecup.Game.Simulation.Stages;
 namespace Bramblecup.Bench;
 
 /// <summary>

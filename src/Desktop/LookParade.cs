@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Stages;
 using System.Numerics;
 using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Hosting;
@@ -5,8 +6,6 @@ using Bramblecup.Engine.Rendering;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Documents;
-using Bramblecup.Game.Events;
-
 namespace Bramblecup.Desktop;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Stages;
 using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Animation;
@@ -8,7 +9,6 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
-using Bramblecup.Game.Events;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Golden;
 

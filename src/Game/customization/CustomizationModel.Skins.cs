@@ -1,3 +1,5 @@
+using Bramblecup.Game.Simulation.Workers;
+
 namespace Bramblecup.Game.Customization;
 
 public sealed partial class CustomizationModel

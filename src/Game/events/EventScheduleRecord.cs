@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Stages;
 using System.Globalization;
 using Bramblecup.Game.App.Saving;
 

@@ -1,4 +1,3 @@
-using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Shop;

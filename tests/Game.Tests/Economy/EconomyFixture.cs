@@ -1,5 +1,4 @@
 using Bramblecup.Game.App.GameData;
-using Bramblecup.Game.Customization;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;

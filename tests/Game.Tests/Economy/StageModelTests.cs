@@ -16,7 +16,7 @@ public sealed class StageModelTests
         var main = model.GetStageData("1-2")!;
         Assert.Equal(("1-2", 102, false), (main.StageKey, main.StageIntKey, main.IsEventStage));
         var ev = model.GetStageData("Event1")!;
-        Assert.Equal(("Event1", 0, true, Bramblecup.Game.Events.EventID.Event1), (ev.StageKey, ev.StageIntKey, ev.IsEventStage, ev.EventID));
+        Assert.Equal(("Event1", 0, true, Bramblecup.Game.Simulation.Stages.EventID.Event1), (ev.StageKey, ev.StageIntKey, ev.IsEventStage, ev.EventID));
         Assert.Null(model.GetStageData(""));
     }
 

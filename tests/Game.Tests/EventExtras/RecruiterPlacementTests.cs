@@ -1,4 +1,5 @@
 using Bramblecup.Game.Events.Views;
+using Bramblecup.Game.Simulation.Stages;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;

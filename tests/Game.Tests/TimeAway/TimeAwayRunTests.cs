@@ -224,7 +224,7 @@ public sealed class TimeAwayRunTests
             // Time played on an event stage is collected by the main stage left behind, and paid on the way back.
             var main = run.Floor!.CurrentStage!;
             Panel!.Close();
-            Assert.True(run.Floor.LoadEventStage(Events.EventID.Event1));
+            Assert.True(run.Floor.LoadEventStage(Bramblecup.Game.Simulation.Stages.EventID.Event1));
             run.Play(100);
             Assert.InRange(main.OfflineTime, 98f, 101f);
             Assert.True(run.Floor.LoadLastMainStage());

@@ -1,5 +1,4 @@
-using Bramblecup.Game.Customization;
-
+using Bramblecup.Game.Simulation.Workers;
 namespace Bramblecup.Game.Simulation.Customers;
 
 /// <summary>Who the spawner sends in: the look and whether it is a golden customer.</summary>

@@ -87,7 +87,7 @@ public sealed class HeadlessPlayer : IFloorPlayer
         }
         foreach (var roles in ExtraStaff)
         {
-            var info = new Workers.WorkerInfo(Workers.WorkerType.Generic, roles, Customization.SkinType.None);
+            var info = new Workers.WorkerInfo(Workers.WorkerType.Generic, roles, Simulation.Workers.SkinType.None);
             stage.AllWorkerInfo.Add(info);
             _floor.SpawnWorker(info, false);
         }

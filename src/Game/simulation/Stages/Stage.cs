@@ -1,5 +1,4 @@
 using Bramblecup.Game.App.Numbers;
-using Bramblecup.Game.Customization;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Workers;

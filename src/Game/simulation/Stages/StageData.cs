@@ -1,5 +1,3 @@
-using Bramblecup.Game.Customization;
-using Bramblecup.Game.Events;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Workers;

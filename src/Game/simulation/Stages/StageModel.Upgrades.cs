@@ -58,7 +58,7 @@ public sealed partial class StageModel
                 stage.AddCustomer();
                 break;
             case StageUpgradeData.NEW_WORKER:
-                var skin = stage.AllWorkerInfo.Count > 0 ? stage.AllWorkerInfo[0].SkinType : Customization.SkinType.None;
+                var skin = stage.AllWorkerInfo.Count > 0 ? stage.AllWorkerInfo[0].SkinType : Simulation.Workers.SkinType.None;
                 var worker = new WorkerInfo(WorkerType.Generic, WorkerRoleNames.Parse(upgrade.UpgradeID), skin);
                 stage.AllWorkerInfo.Add(worker);
                 OnStageWorkerHired?.Invoke(worker);

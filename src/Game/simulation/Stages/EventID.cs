@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Events;
+namespace Bramblecup.Game.Simulation.Stages;
 
 /// <summary>The five event slots; a member name is its event stage's key.</summary>
 public enum EventID

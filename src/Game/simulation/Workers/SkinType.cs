@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Customization;
+namespace Bramblecup.Game.Simulation.Workers;
 
 /// <summary>The animal body of a character, saved and read by member name.</summary>
 public enum SkinType
