@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Gameplay;
 using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Rendering;
@@ -16,7 +17,7 @@ namespace Bramblecup.Game.Progression.Map;
 /// cancelling every running tween of the game as it closes. Its waits are its own object routines, so the stage
 /// load it covers does not stop them.
 /// </summary>
-public sealed class StageTransitionController : Singleton<StageTransitionController>
+public sealed class StageTransitionController : Singleton<StageTransitionController>, IStageTransition
 {
     public const float LOADING_TIME = 2.5f;
     public const float LOADING_TIME_DELAY = 0.25f;

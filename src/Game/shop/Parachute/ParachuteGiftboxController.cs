@@ -1,4 +1,5 @@
 using Bramblecup.Game.Simulation.Economy;
+using Bramblecup.Game.Simulation.Tips;
 using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Routines;
@@ -22,7 +23,7 @@ namespace Bramblecup.Game.Shop.Parachute;
 /// draws what it holds when it drops and grants it. Until a first box of coins was opened every box holds coins.
 /// The drop timer and the automatic tips' switch-off are this component's own, so a stage load does not stop them.
 /// </summary>
-public sealed class ParachuteGiftboxController : Singleton<ParachuteGiftboxController>, ISavableGame
+public sealed class ParachuteGiftboxController : Singleton<ParachuteGiftboxController>, ISavableGame, IAutoTipCollection
 {
     public const string TEMPLATE = "Prefabs/Gameplay/ParachuteGiftbox";
     public const string GOT_FIRST_KEY = "GotFirstParachuteGiftbox";
