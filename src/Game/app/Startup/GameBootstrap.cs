@@ -26,7 +26,6 @@ public sealed class GameBootstrap
     {
         InstanceController.Attach(runtime);
         QFDebug.Sink = runtime.Log;
-        AdsModel.ConfigureMediationKey(settings.MediationSdkKey);
         GameController.IsGameLoaded = false;
         GameController.IsGameQuitting = false;
         GameController.IsExistingAccount = false;

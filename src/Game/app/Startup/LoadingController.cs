@@ -98,7 +98,8 @@ public sealed class LoadingController : Component
         };
         sdk.OnInitialized += _sdkHandler;
         _sdkInitialised = false;
-        sdk.SetSdkKey(AdsModel.MEDIATION_SDK_KEY);
+        // The deployment settings' key; the services, as the settings, live for the whole process.
+        sdk.SetSdkKey(_services.Settings.MediationSdkKey ?? string.Empty);
         var playerId = Runtime.Preferences.GetString(SaveModel.BACKUP_PLAYER_ID_PREFIX + GameModel.GetBuildEnvironment());
         if (!string.IsNullOrWhiteSpace(playerId)) sdk.SetUserId(playerId);
         sdk.SetHasUserConsent(true);

@@ -52,9 +52,6 @@ public sealed class AdsModel : Singleton<AdsModel>, ISavableGame
     public const string DAILY_LIMIT_PARACHUTE_GIFTBOX = "DailyHardCurrencyCount_ParachuteGiftBox";
     public const float CLAIM_BUTTON_POLL_SECONDS = 0.1f;
 
-    // A deployment setting of the whole process, like the network it unlocks.
-    private static string _mediationSdkKey = string.Empty;
-
     private AdMediation? _sdk;
     private GameController? _phases;
     private ApplicationPausedModel? _dailyReset;
@@ -81,9 +78,6 @@ public sealed class AdsModel : Singleton<AdsModel>, ISavableGame
     public int retryAttemptInterstitial;
 
 #pragma warning disable IDE1006 // the constant-style names are the established ones
-    /// <summary>The ad-mediation SDK's key, from the deployment settings; read by the loading sequence.</summary>
-    public static string MEDIATION_SDK_KEY => _mediationSdkKey;
-
     public string REWARDED_AD_UNIT_ID => Sdk?.Rewarded.UnitId ?? string.Empty;
     public string INTERSTITIAL_AD_UNIT_ID => Sdk?.Interstitial.UnitId ?? string.Empty;
 #pragma warning restore IDE1006
@@ -109,9 +103,6 @@ public sealed class AdsModel : Singleton<AdsModel>, ISavableGame
     public int DailyHardCurrencyCount_ParachuteGiftBox { get; set; }
 
     public AdMediation? Sdk => _sdk ??= GameController.instance?.Services.AdMediation;
-
-    /// <summary>Set once by the app shell from the settings; a restart keeps it.</summary>
-    public static void ConfigureMediationKey(string? key) => _mediationSdkKey = key ?? string.Empty;
 
     protected override void Awake()
     {
