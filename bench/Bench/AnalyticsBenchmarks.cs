@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Headless;

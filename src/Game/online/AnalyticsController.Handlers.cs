@@ -1,3 +1,4 @@
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Shop;

@@ -1,6 +1,5 @@
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Startup;
-using Bramblecup.Game.Shop.Ads;
-
 namespace Bramblecup.Game.Tests.Ads;
 
 /// <summary>Sets the stand-in network of a running game up for one outcome of the next rewarded video.</summary>

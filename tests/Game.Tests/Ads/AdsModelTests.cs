@@ -1,3 +1,4 @@
+using Bramblecup.Game.App.Ads;
 using System.Text.RegularExpressions;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Saving;

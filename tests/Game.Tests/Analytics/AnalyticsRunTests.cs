@@ -1,3 +1,4 @@
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Online;

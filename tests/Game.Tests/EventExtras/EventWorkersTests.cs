@@ -1,3 +1,4 @@
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Events;
 using Bramblecup.Game.Events.Views;

@@ -2,8 +2,6 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Game.App.Clock;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Shop.Ads;
-
 namespace Bramblecup.Game.App.Startup;
 
 /// <summary>

@@ -1,11 +1,10 @@
+using Bramblecup.Game.App.Ads;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
-using Bramblecup.Game.Shop.Ads;
-
 namespace Bramblecup.Game.App.Startup;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Simulation.Economy;
 using System.Collections;

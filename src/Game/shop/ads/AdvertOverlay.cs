@@ -1,3 +1,4 @@
+using Bramblecup.Game.App.Ads;
 using System.Numerics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Audio;

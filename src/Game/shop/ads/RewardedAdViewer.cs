@@ -1,3 +1,4 @@
+using Bramblecup.Game.App.Ads;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;

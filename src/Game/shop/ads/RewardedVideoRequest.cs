@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Online;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json;
-
-namespace Bramblecup.Game.Shop.Ads;
+namespace Bramblecup.Game.App.Ads;
 
 /// <summary>
 /// How the desktop's stand-in network serves one ad unit: its id, how often a load fills, how long a load takes,

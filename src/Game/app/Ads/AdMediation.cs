@@ -1,6 +1,5 @@
 using Bramblecup.Engine.Logging;
-
-namespace Bramblecup.Game.Shop.Ads;
+namespace Bramblecup.Game.App.Ads;
 
 /// <summary>
 /// Stand-in for the ad-mediation SDK on the desktop. It serves the game's own adverts from two units, a rewarded and

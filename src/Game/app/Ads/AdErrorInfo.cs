@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Shop.Ads;
+namespace Bramblecup.Game.App.Ads;
 
 /// <summary>The network's record of a failed load or display; texts are empty when it has nothing to say.</summary>
 public sealed record AdErrorInfo(int Code, string Message, string AdLoadFailureInfo = "", string WaterfallInfo = "")

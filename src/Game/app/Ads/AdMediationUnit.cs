@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Shop.Ads;
+namespace Bramblecup.Game.App.Ads;
 
 /// <summary>
 /// One ad unit of the stand-in network, with its settings, whether an ad is loaded, and its callbacks, which the

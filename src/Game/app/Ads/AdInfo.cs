@@ -1,7 +1,6 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-
-namespace Bramblecup.Game.Shop.Ads;
+namespace Bramblecup.Game.App.Ads;
 
 /// <summary>The network's record of one served ad, passed through to analytics untouched.</summary>
 public sealed record AdInfo(double Revenue, string AdUnitIdentifier, string NetworkName, string? Placement)

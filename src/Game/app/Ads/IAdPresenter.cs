@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Shop.Ads;
+namespace Bramblecup.Game.App.Ads;
 
 /// <summary>What puts the stand-in network's screens in front of the player: the advert and the debugger.</summary>
 public interface IAdPresenter

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Shop.Ads;
+namespace Bramblecup.Game.App.Ads;
 
 /// <summary>
 /// One advert on screen. Its countdown runs on real seconds from the moment it was shown; a rewarded advert earns
