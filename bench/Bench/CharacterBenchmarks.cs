@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Characters;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Bramblecup.Engine.Characters;

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Stages;
 using System.Numerics;
 using Bramblecup.Engine.Characters;

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Characters;
 using System.Globalization;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Customization.Items;

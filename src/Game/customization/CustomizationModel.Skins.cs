@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Customization;

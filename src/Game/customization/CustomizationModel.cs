@@ -9,6 +9,7 @@ using Bramblecup.Game.Customization.Documents;
 using Bramblecup.Game.Customization.Items;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
 

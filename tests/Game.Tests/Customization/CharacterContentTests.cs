@@ -3,6 +3,7 @@ using Bramblecup.Engine.Rendering;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Documents;
 using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;
 

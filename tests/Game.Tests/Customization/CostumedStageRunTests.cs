@@ -5,6 +5,7 @@ using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Progression.Views.Map;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;

@@ -3,6 +3,7 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Game.Customization;
 
+using Bramblecup.Game.Simulation.Characters;
 namespace Bramblecup.Game.Tests.Customization;
 
 public sealed class CustomizationModelTests

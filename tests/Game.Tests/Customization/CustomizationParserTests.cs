@@ -3,6 +3,7 @@ using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Documents;
 using Bramblecup.Game.Simulation.Bonuses;
 
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Workers;
 namespace Bramblecup.Game.Tests.Customization;
 

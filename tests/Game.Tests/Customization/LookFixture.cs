@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Characters;
 using System.Numerics;
 using Bramblecup.Engine.Animation;
 using Bramblecup.Engine.Characters;

@@ -1,5 +1,5 @@
 using Bramblecup.Game.App.Saving;
-using Bramblecup.Game.Customization;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
 using Bramblecup.TestSupport;

@@ -8,6 +8,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization.Items;
 
+using Bramblecup.Game.Simulation.Characters;
 namespace Bramblecup.Game.Customization.Screens;
 
 /// <summary>

@@ -7,6 +7,7 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization.Items;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Economy;
 namespace Bramblecup.Game.Customization.Screens;
 

@@ -1,4 +1,5 @@
 using Bramblecup.Game.Customization.Views.Screens;
+using Bramblecup.Game.Simulation.Characters;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Workers;
 using System.Collections;
 using System.Numerics;
@@ -7,7 +8,6 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Customization;
 using Bramblecup.Game.Simulation.Agents;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.FoodStations;

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Characters;
 using System.Collections;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
@@ -5,7 +6,6 @@ using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Customization;
 using Bramblecup.Game.Simulation.Agents;
 using Bramblecup.Game.Simulation.Customers;
 using Bramblecup.Game.Simulation.Floor;

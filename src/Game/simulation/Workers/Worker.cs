@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Characters;
 using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;

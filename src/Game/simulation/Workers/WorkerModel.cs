@@ -4,6 +4,7 @@ using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Shop;
 
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Economy;
 namespace Bramblecup.Game.Simulation.Workers;
 

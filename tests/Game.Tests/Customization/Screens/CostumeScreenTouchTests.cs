@@ -6,6 +6,7 @@ using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Screens;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.LaunchButtons;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Tests.Restaurant;

@@ -10,6 +10,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization.Screens;
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
 namespace Bramblecup.Game.Customization.Views.Screens;

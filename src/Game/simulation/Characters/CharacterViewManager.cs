@@ -4,8 +4,7 @@ using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.Simulation.Workers;
-
-namespace Bramblecup.Game.Customization;
+namespace Bramblecup.Game.Simulation.Characters;
 
 /// <summary>
 /// Dresses a character: its sprite library and skin, costume gear in the head, face, body and hand slots (front and

@@ -1,6 +1,5 @@
 using Bramblecup.Game.Simulation.Workers;
-
-namespace Bramblecup.Game.Customization;
+namespace Bramblecup.Game.Simulation.Characters;
 
 /// <summary>
 /// One skin of the skin table: its sprite library (the skin id), body, eye colour and how it is obtained

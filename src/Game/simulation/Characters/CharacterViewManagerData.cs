@@ -1,6 +1,5 @@
 using Bramblecup.Engine.Characters.Json;
-
-namespace Bramblecup.Game.Customization;
+namespace Bramblecup.Game.Simulation.Characters;
 
 /// <summary>The view manager's fields in a character file; object fields are paths below the manager's object.</summary>
 public sealed class CharacterViewManagerData : CharacterComponentData

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Customization;
+namespace Bramblecup.Game.Simulation.Characters;
 
 /// <summary>
 /// Where a costume piece is worn. Face pieces are authored as <see cref="Slot4"/> but held as

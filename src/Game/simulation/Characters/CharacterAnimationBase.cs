@@ -11,8 +11,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Golden;
-
-namespace Bramblecup.Game.Customization;
+namespace Bramblecup.Game.Simulation.Characters;
 
 /// <summary>
 /// Drives a character's animator for the simulation: walking direction, waiting and facing, eating and reactions,

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Customization;
+namespace Bramblecup.Game.Simulation.Characters;
 
 /// <summary>A worker's look: work, carry and celebration states on top of the character's walking and reactions.</summary>
 public sealed class WorkerAnimation : CharacterAnimationBase
