@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Characters;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Bramblecup.Engine.Characters;
@@ -7,6 +6,7 @@ using Bramblecup.Engine.Hosting.Headless;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.Customization;
+using Bramblecup.Game.Simulation.Characters;
 
 namespace Bramblecup.Bench;
 

@@ -1,5 +1,3 @@
-using Bramblecup.Game.Simulation.Characters;
-using Bramblecup.Game.Simulation.Stages;
 using System.Numerics;
 using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Hosting;
@@ -7,6 +5,8 @@ using Bramblecup.Engine.Rendering;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Documents;
+using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Stages;
 namespace Bramblecup.Desktop;
 
 /// <summary>

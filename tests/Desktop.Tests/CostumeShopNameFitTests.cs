@@ -1,4 +1,3 @@
-using Bramblecup.Game.Shop.Views.CostumeShop;
 using System.Numerics;
 using System.Text.Json;
 using Bramblecup.Engine.Hosting;
@@ -11,6 +10,7 @@ using Bramblecup.Engine.UI.TextLayout;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Shop.CostumeShop;
+using Bramblecup.Game.Shop.Views.CostumeShop;
 
 namespace Bramblecup.Desktop.Tests;
 

@@ -1,5 +1,5 @@
-using Bramblecup.Game.Simulation.Stages;
 using System.Globalization;
+using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Events;
 

@@ -1,6 +1,6 @@
-using Bramblecup.Game.Simulation.Stages;
 using System.Globalization;
 using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Events;
 

@@ -1,4 +1,3 @@
-using Bramblecup.Game.Events.Views;
 using System.Numerics;
 using Bramblecup.Engine.Animation;
 using Bramblecup.Engine.Hosting;
@@ -12,6 +11,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Events.Views;
 
 namespace Bramblecup.Game.Events;
 

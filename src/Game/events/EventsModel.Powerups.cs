@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Audio;
@@ -9,6 +8,7 @@ using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 

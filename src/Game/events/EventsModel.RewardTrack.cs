@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
@@ -6,6 +5,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Events;

@@ -1,9 +1,9 @@
-using Bramblecup.Game.Simulation.Stages;
 using System.Globalization;
 using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Events;
 

@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.Saving;
@@ -10,6 +9,7 @@ using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Shop.Parachute;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Golden;
 using Bramblecup.Game.Simulation.Stages;

@@ -1,8 +1,8 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Reflection;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Simulation.Economy;
 namespace Bramblecup.Game.Online;
 
 /// <summary>

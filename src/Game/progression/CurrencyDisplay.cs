@@ -1,10 +1,10 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Progression;

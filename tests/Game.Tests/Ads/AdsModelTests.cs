@@ -1,5 +1,5 @@
-using Bramblecup.Game.App.Ads;
 using System.Text.RegularExpressions;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Settings;

@@ -1,9 +1,9 @@
-using Bramblecup.Game.Simulation.Characters;
-using Bramblecup.Game.Simulation.Stages;
 using System.Numerics;
 using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.Customization;
+using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Tests.Customization;

@@ -1,11 +1,11 @@
-using Bramblecup.Game.Events.Views;
-using Bramblecup.Game.Simulation.Stages;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.Events.Views;
 using Bramblecup.Game.Events;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Views;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.LiveEvents;

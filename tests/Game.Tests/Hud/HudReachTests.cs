@@ -1,4 +1,3 @@
-using Bramblecup.Game.Shop.Views.Ads;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
@@ -6,6 +5,7 @@ using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Shop.Views.Ads;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation.Views;
 using Bramblecup.Game.Tests.EndToEnd;

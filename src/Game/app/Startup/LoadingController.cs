@@ -1,7 +1,7 @@
-using Bramblecup.Game.App.Ads;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;

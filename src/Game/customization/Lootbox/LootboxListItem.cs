@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Characters;
 using System.Numerics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
@@ -8,6 +7,7 @@ using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization.Screens;
+using Bramblecup.Game.Simulation.Characters;
 
 namespace Bramblecup.Game.Customization.Lootbox;
 

@@ -1,7 +1,7 @@
-using Bramblecup.Game.Customization.Views.Lootbox;
-using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Events;
+using Bramblecup.Game.Simulation.Economy;
 namespace Bramblecup.Game.Customization.Lootbox;
 
 /// <summary>

@@ -1,8 +1,8 @@
-using Bramblecup.Game.Customization.Views.Lootbox;
-using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Customization.Views.Lootbox;
+using Bramblecup.Game.Simulation.Economy;
 namespace Bramblecup.Game.Customization.Lootbox;
 
 public sealed partial class LootboxModel

@@ -1,5 +1,3 @@
-using Bramblecup.Game.Customization.Views.Screens;
-using Bramblecup.Game.Simulation.Characters;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
@@ -8,6 +6,8 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Customization.Views.Screens;
+using Bramblecup.Game.Simulation.Characters;
 using static Bramblecup.Game.Customization.Screens.CustomizationBuild;
 
 namespace Bramblecup.Game.Customization.Screens;

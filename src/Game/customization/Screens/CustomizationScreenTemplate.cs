@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
@@ -8,6 +7,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 using static Bramblecup.Game.Customization.Screens.CustomizationBuild;
 
 namespace Bramblecup.Game.Customization.Screens;

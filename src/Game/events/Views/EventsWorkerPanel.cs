@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using System.Globalization;
 using Bramblecup.Engine.Routines;
@@ -12,6 +11,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;

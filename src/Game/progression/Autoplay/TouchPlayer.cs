@@ -1,4 +1,3 @@
-using Bramblecup.Game.Customization.Views.Lootbox;
 using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
@@ -8,6 +7,7 @@ using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Progression.Tutorials;

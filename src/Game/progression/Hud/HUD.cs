@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Rendering;
@@ -14,6 +13,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression.FlyingCurrency;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Views;
 using Bramblecup.Game.Simulation.WaitAreas;

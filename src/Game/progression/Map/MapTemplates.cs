@@ -1,10 +1,10 @@
-using Bramblecup.Game.Progression.Views.Map;
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Progression.Views.Map;
 
 namespace Bramblecup.Game.Progression.Map;
 

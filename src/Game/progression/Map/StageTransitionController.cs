@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Gameplay;
 using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Rendering;
@@ -7,6 +6,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tweens;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Progression.Map;

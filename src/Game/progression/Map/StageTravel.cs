@@ -1,10 +1,10 @@
-using Bramblecup.Game.Customization.Views.Lootbox;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 

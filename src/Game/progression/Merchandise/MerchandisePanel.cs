@@ -1,10 +1,10 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression.LaunchButtons;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Progression.Merchandise;
 

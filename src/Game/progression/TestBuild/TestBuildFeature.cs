@@ -1,4 +1,3 @@
-using Bramblecup.Game.Progression.Views.TestBuild;
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
@@ -8,6 +7,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Progression.Views.TestBuild;
 
 namespace Bramblecup.Game.Progression.TestBuild;
 

@@ -1,4 +1,3 @@
-using Bramblecup.Game.Progression.Views.TestBuild;
 using System.Numerics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
@@ -6,6 +5,7 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Progression.Views.TestBuild;
 
 namespace Bramblecup.Game.Progression.TestBuild;
 

@@ -1,9 +1,9 @@
-using Bramblecup.Game.Progression.Views.TimeAway;
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Progression.Views.TimeAway;
 
 namespace Bramblecup.Game.Progression.TimeAway;
 

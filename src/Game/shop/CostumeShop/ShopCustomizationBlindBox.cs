@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
@@ -12,6 +11,7 @@ using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop.CostumeShop;
 

@@ -1,5 +1,3 @@
-using Bramblecup.Game.Simulation.Characters;
-using Bramblecup.Game.Simulation.Economy;
 using System.Numerics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
@@ -11,6 +9,8 @@ using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization;
+using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Economy;
 namespace Bramblecup.Game.Shop.CostumeShop;
 
 /// <summary>One daily offering: a costume item at a fixed tier for diamonds, with its preview.</summary>

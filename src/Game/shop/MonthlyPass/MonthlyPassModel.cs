@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.Clock;
@@ -7,6 +6,7 @@ using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Online;
+using Bramblecup.Game.Simulation.Economy;
 namespace Bramblecup.Game.Shop;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Bramblecup.Game.Simulation.Economy;
-using Bramblecup.Game.Simulation.Tips;
 using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Routines;
@@ -12,9 +10,11 @@ using Bramblecup.Game.Events;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Golden;
 using Bramblecup.Game.Simulation.Stages;
+using Bramblecup.Game.Simulation.Tips;
 
 namespace Bramblecup.Game.Shop.Parachute;
 

@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Routines;
@@ -11,6 +10,7 @@ using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop;
 

@@ -1,5 +1,3 @@
-using Bramblecup.Game.Progression.Views.TimeAway;
-using Bramblecup.Game.Simulation.Economy;
 using System.Numerics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
@@ -10,6 +8,8 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Progression.FlyingCurrency;
+using Bramblecup.Game.Progression.Views.TimeAway;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 
 namespace Bramblecup.Game.Shop;

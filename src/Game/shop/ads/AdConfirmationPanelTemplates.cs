@@ -1,10 +1,10 @@
-using Bramblecup.Game.Shop.Views.Ads;
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression;
+using Bramblecup.Game.Shop.Views.Ads;
 
 namespace Bramblecup.Game.Shop.Ads;
 

@@ -1,4 +1,3 @@
-using Bramblecup.Game.Shop.Views.Ads;
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
@@ -7,6 +6,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Shop.Views.Ads;
 
 namespace Bramblecup.Game.Shop.Ads;
 

@@ -1,17 +1,17 @@
-using Bramblecup.Game.App.Ads;
-using Bramblecup.Game.Customization.Views.Lootbox;
-using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using Bramblecup.Engine.Routines;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Settings;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Progression.TimeAway;
+using Bramblecup.Game.Simulation.Economy;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

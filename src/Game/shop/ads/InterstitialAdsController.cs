@@ -1,6 +1,6 @@
-using Bramblecup.Game.App.Ads;
 using System.Collections;
 using Bramblecup.Engine.Routines;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;

@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Stages;
 using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Animation;
@@ -11,6 +10,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Golden;
+using Bramblecup.Game.Simulation.Stages;
 namespace Bramblecup.Game.Simulation.Characters;
 
 /// <summary>

@@ -1,8 +1,8 @@
-using Bramblecup.Game.Simulation.Stages;
 using System.Numerics;
 using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;
 namespace Bramblecup.Game.Simulation.Characters;
 

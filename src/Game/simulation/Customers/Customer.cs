@@ -1,5 +1,3 @@
-using Bramblecup.Game.Simulation.Characters;
-using Bramblecup.Game.Simulation.Workers;
 using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Rendering;
@@ -10,11 +8,13 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Simulation.Agents;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Tips;
 using Bramblecup.Game.Simulation.TileObjects;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Simulation.Customers;
 

@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Characters;
 using System.Collections;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
@@ -7,6 +6,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Simulation.Agents;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Customers;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.FoodStations;

@@ -1,4 +1,3 @@
-using Bramblecup.Game.Customization.Lootbox;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -13,6 +12,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Customization.Screens;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Shop;

@@ -1,4 +1,3 @@
-using Bramblecup.Game.Customization.Lootbox;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
@@ -8,6 +7,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Customization.Screens;
 using Bramblecup.Game.Shop.Ads;
 using static Bramblecup.Game.Customization.Screens.CustomizationBuild;

@@ -1,5 +1,3 @@
-using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Localization;
@@ -7,7 +5,9 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Simulation.Economy;
 namespace Bramblecup.Game.Customization.Views.Lootbox;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
@@ -11,6 +10,7 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.CostumeShop;
+using Bramblecup.Game.Simulation.Economy;
 namespace Bramblecup.Game.Customization.Views.Wardrobe;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Bramblecup.Game.Customization.Wardrobe;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
@@ -7,6 +6,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Customization.Wardrobe;
 using static Bramblecup.Game.Customization.Screens.CustomizationBuild;
 namespace Bramblecup.Game.Customization.Views.Wardrobe;
 

@@ -1,5 +1,3 @@
-using Bramblecup.Game.Customization.Views.Lootbox;
-using Bramblecup.Game.Progression.Views.Celebration;
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
@@ -7,7 +5,9 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Progression.Celebration;
+using Bramblecup.Game.Progression.Views.Celebration;
 namespace Bramblecup.Game.Progression.Views.Map;
 
 /// <summary>

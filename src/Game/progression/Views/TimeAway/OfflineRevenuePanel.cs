@@ -1,5 +1,3 @@
-using Bramblecup.Game.Progression.TimeAway;
-using Bramblecup.Game.Shop.Views.Ads;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
@@ -14,7 +12,9 @@ using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Progression.Skills;
+using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Shop.Views.Ads;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;

@@ -1,5 +1,3 @@
-using Bramblecup.Game.Shop.Ads;
-using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Routines;
@@ -16,7 +14,9 @@ using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 namespace Bramblecup.Game.Shop.Views.Ads;

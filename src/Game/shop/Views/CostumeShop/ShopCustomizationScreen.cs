@@ -1,4 +1,3 @@
-using Bramblecup.Game.Shop.CostumeShop;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
@@ -8,6 +7,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Events;
 using Bramblecup.Game.Progression.TimeAway;
+using Bramblecup.Game.Shop.CostumeShop;
 namespace Bramblecup.Game.Shop.Views.CostumeShop;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Bramblecup.Game.Shop.CostumeShop;
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
@@ -12,6 +11,7 @@ using Bramblecup.Game.Customization.Screens;
 using Bramblecup.Game.Events;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Shop.CostumeShop;
 namespace Bramblecup.Game.Shop.Views.CostumeShop;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Bramblecup.Game.Shop.Parachute;
-using Bramblecup.Game.Shop.Views.Ads;
 using System.Globalization;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
@@ -10,6 +8,8 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Shop.Parachute;
+using Bramblecup.Game.Shop.Views.Ads;
 namespace Bramblecup.Game.Shop.Views.Parachute;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Bramblecup.Game.Shop.Parachute;
 using System.Numerics;
 using Bramblecup.Engine.Animation;
 using Bramblecup.Engine.Hosting;
@@ -11,6 +10,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Events;
+using Bramblecup.Game.Shop.Parachute;
 using Bramblecup.Game.Simulation.Golden;
 namespace Bramblecup.Game.Shop.Views.Parachute;
 
