@@ -13,6 +13,8 @@ public sealed partial class CustomizationModel
     /// <summary>Skin sprite-library id to its skin, in document order.</summary>
     public OrderedDictionary<string, CustomizationSkinData> AllSkinData { get; private set; } = new(StringComparer.Ordinal);
 
+    IReadOnlyDictionary<string, CustomizationSkinData> IWorkerSkins.AllSkinData => AllSkinData;
+
     public HashSet<string> AllOwnedSkins { get; private set; } = new(StringComparer.Ordinal);
     public bool GenericWorkerCustomizationUnlocked { get; private set; }
     public string GenericWorkerSkinSpriteID { get; private set; } = GENERIC_WORKER_DEFAULT_SKIN;
