@@ -28,6 +28,7 @@ public sealed class ArchitectureToolTests
     [InlineData("events/EventsModel.cs", "namespace Bramblecup.Game.Events;\nusing Bramblecup.Game.Online.SignIn;", "events model uses online")]
     [InlineData("app/Startup/Boot.cs", "namespace Bramblecup.Game.App.Startup;\nusing static Bramblecup.Game.Customization.Build;", "app model uses customization")]
     [InlineData("app/Startup/Boot.cs", "namespace Bramblecup.Game.Shop;", "namespace Bramblecup.Game.Shop is not in its folder's area app")]
+    [InlineData("gameplay/Floor.cs", "namespace Bramblecup.Game.Gameplay;", "lies in no area's folder")]
     public void A_model_using_an_area_against_the_direction_is_named(string path, string code, string reason)
     {
         var violation = Assert.Single(Check((path, code)));
@@ -44,6 +45,7 @@ public sealed class ArchitectureToolTests
     [InlineData("app/Tools/Text.cs", "namespace Bramblecup.Game.App.Tools;\nclass T { string s = @\"a\"\"Bramblecup.Game.Shop\"; string r = \"\"\"Shop.ShopModel\"\"\"; }")]
     [InlineData("simulation/Stages/Stage.cs", "namespace Bramblecup.Game.Simulation.Stages;\nclass Stage { object a = Events.Unknown; }")]
     [InlineData("GameComposition.cs", "namespace Bramblecup.Game;\nusing Bramblecup.Game.Events;\nusing Bramblecup.Game.Online;")]
+    [InlineData("Hosting/HeadlessStageRun.cs", "namespace Bramblecup.Game.Hosting;\nusing Bramblecup.Game.Online;\nusing Bramblecup.Game.Shop;")]
     public void Uses_along_the_direction_by_views_or_in_text_pass(string path, string code)
     {
         Assert.Empty(Check((path, code)));

@@ -5,7 +5,7 @@ namespace Bramblecup.Tools.Architecture;
 /// the areas to its left and of app; online sits beside app and may use app alone, and the other areas' models reach
 /// online only through interfaces that app owns and online implements at install (as <c>IAccountStartup</c>), never
 /// by naming it. Views (files in a Views folder) may use any area. The composition root at the top of src/Game sees
-/// everything.
+/// everything, and so does its Hosting folder (the headless run, the autoplay finger).
 /// </summary>
 public static class DirectionRule
 {
@@ -13,7 +13,11 @@ public static class DirectionRule
     {
         foreach (var file in files)
         {
-            if (file.Area is null) continue;
+            if (file.Area is null)
+            {
+                if (!file.IsComposition) yield return new Violation(file, null, "lies in no area's folder");
+                continue;
+            }
             var own = SourceTree.ROOT_NAMESPACE + "." + file.Area.Namespace;
             if (file.Namespace is not { } ns || !(ns == own || ns.StartsWith(own + ".", StringComparison.Ordinal)))
             {

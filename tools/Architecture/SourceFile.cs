@@ -1,12 +1,17 @@
 namespace Bramblecup.Tools.Architecture;
 
 /// <summary>
-/// One source file of the game: its path under src/Game, its area (none for the composition root at the top), whether
-/// it is a view (it lies in a <c>Views</c> folder of its area; everything else is a model) and what it names.
+/// One source file of the game: its path under src/Game, its area (none for the composition root: the files at the top
+/// and the <c>Hosting</c> folder, which start and drive the whole game), whether it is a view (it lies in a
+/// <c>Views</c> folder of its area; everything else is a model) and what it names.
 /// </summary>
 public sealed record SourceFile(string Path, Area? Area, bool IsView, string? Namespace, IReadOnlyList<Reference> References)
 {
     public const string VIEWS_FOLDER = "Views";
+    public const string HOSTING_FOLDER = "Hosting";
+
+    /// <summary>Part of the composition root, which may use every area.</summary>
+    public bool IsComposition => !Path.Contains('/') || Path.StartsWith(HOSTING_FOLDER + "/", StringComparison.Ordinal);
 
     public IEnumerable<Area> UsedAreas => References.Select(r => r.Area).Where(a => a != Area).Distinct();
 
