@@ -5,7 +5,7 @@ using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Customization.Views.Wardrobe;
 using Bramblecup.Game.Customization.Wardrobe;
-using Bramblecup.Game.Simulation.Headless;
+using Bramblecup.Game.Hosting;
 
 namespace Bramblecup.Bench;
 

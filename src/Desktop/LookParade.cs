@@ -7,6 +7,7 @@ using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Documents;
 using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Stages;
+
 namespace Bramblecup.Desktop;
 
 /// <summary>

@@ -2,8 +2,8 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Settings;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
-
 using Bramblecup.Game.Shop.Views.Ads;
+
 namespace Bramblecup.Desktop;
 
 /// <summary>Window checks of the shell's and the shop's panels: the settings (with the music switched off, so the

@@ -4,6 +4,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Settings;
 using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Customization.Wardrobe;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Online.SignIn;
 using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Shop;

@@ -6,6 +6,7 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Progression.StageUpgrades;

@@ -3,8 +3,8 @@ using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization.Rig;
-
 using Bramblecup.Game.Simulation.Characters;
+
 namespace Bramblecup.Game.Customization;
 
 /// <summary>The game's components of look templates, so character files can name them.</summary>

@@ -1,6 +1,7 @@
 using Bramblecup.Game.Customization.Documents;
 using Bramblecup.Game.Customization.Items;
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Customization;
 
 public sealed partial class CustomizationModel

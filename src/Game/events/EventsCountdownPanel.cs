@@ -5,8 +5,8 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-
 using Bramblecup.Game.Simulation.Stages;
+
 namespace Bramblecup.Game.Events;
 
 /// <summary>The countdown to a coming event window, refreshed every second; zero once the start has passed.</summary>

@@ -1,7 +1,7 @@
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Panels;
-
 using Bramblecup.Game.Events.Views;
+
 namespace Bramblecup.Game.Events;
 
 /// <summary>The milestone overview of the track: five rows, 4 to 20 goals, met at 20 % steps of the progress.</summary>

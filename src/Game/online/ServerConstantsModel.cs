@@ -3,6 +3,7 @@ using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Online;
 
 /// <summary>

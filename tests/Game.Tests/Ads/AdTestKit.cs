@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Startup;
+
 namespace Bramblecup.Game.Tests.Ads;
 
 /// <summary>Sets the stand-in network of a running game up for one outcome of the next rewarded video.</summary>

@@ -4,6 +4,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Shop.Views.Ads;

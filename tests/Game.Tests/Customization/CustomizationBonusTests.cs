@@ -1,7 +1,7 @@
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Simulation.Bonuses;
-
 using Bramblecup.Game.Simulation.Characters;
+
 namespace Bramblecup.Game.Tests.Customization;
 
 /// <summary>The collection's bonuses in the registry: one revenue bonus, the worn passives and the wardrobe.</summary>

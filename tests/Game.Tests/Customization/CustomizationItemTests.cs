@@ -1,6 +1,6 @@
 using Bramblecup.Game.Customization;
-
 using Bramblecup.Game.Simulation.Characters;
+
 namespace Bramblecup.Game.Tests.Customization;
 
 public sealed class CustomizationItemTests

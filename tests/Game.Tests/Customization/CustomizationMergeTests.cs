@@ -1,6 +1,7 @@
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Items;
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Tests.Customization;
 
 public sealed class CustomizationMergeTests

@@ -2,8 +2,8 @@ using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Game.Customization;
-
 using Bramblecup.Game.Simulation.Characters;
+
 namespace Bramblecup.Game.Tests.Customization;
 
 public sealed class CustomizationModelTests

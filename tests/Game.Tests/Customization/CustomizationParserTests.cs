@@ -1,10 +1,10 @@
 using Bramblecup.Game.App.GameData;
-using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Documents;
+using Bramblecup.Game.Customization;
 using Bramblecup.Game.Simulation.Bonuses;
-
 using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Workers;
+
 namespace Bramblecup.Game.Tests.Customization;
 
 public sealed class CustomizationParserTests

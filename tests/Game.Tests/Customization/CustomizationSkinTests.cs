@@ -1,7 +1,7 @@
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Customization;
-
 using Bramblecup.Game.Simulation.Workers;
+
 namespace Bramblecup.Game.Tests.Customization;
 
 public sealed class CustomizationSkinTests

@@ -3,6 +3,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Tests.Customization;
 
 /// <summary>

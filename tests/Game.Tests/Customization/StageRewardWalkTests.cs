@@ -1,6 +1,7 @@
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Tests.Customization;
 
 /// <summary>Granting a stage's reward row, and the fixed contents of bundles and gifts.</summary>

@@ -2,6 +2,7 @@ using Bramblecup.Engine.Time;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Progression.Views.TimeAway;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Tests.Ads;

@@ -1,5 +1,6 @@
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Progression.TreasureHunt;
 using Bramblecup.Game.Progression.Tutorials;

@@ -2,6 +2,7 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.LaunchButtons;

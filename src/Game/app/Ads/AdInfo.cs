@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+
 namespace Bramblecup.Game.App.Ads;
 
 /// <summary>The network's record of one served ad, passed through to analytics untouched.</summary>

@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Logging;
+
 namespace Bramblecup.Game.App.Ads;
 
 /// <summary>

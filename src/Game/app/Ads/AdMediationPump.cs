@@ -1,5 +1,6 @@
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Startup;
+
 namespace Bramblecup.Game.App.Ads;
 
 /// <summary>Runs the ad network's due callbacks and its advert countdown once a frame, on real time.</summary>

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+
 namespace Bramblecup.Game.App.Ads;
 
 /// <summary>One row of the placement table: what a view shown under that placement earns, in US dollars.</summary>

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+
 namespace Bramblecup.Game.App.Ads;
 
 /// <summary>The "ads" section of the deployment settings: the two units of the stand-in network and the placement table.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json;
+
 namespace Bramblecup.Game.App.Ads;
 
 /// <summary>

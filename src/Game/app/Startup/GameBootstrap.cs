@@ -2,6 +2,7 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Game.App.Clock;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Tools;
+
 namespace Bramblecup.Game.App.Startup;
 
 /// <summary>

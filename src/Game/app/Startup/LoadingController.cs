@@ -5,6 +5,7 @@ using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
+
 namespace Bramblecup.Game.App.Startup;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Clock;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Saving;
+
 namespace Bramblecup.Game.App.Startup;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using Bramblecup.Game.Simulation.Bonuses;
-
 using Bramblecup.Game.Simulation.Characters;
+
 namespace Bramblecup.Game.Customization.Documents;
 
 /// <summary>One costume item kind: its slot, the passive it gains at each tier, its lowest drop tier and its wardrobe bonus.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Events;
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Customization.Lootbox;
 
 /// <summary>

@@ -3,6 +3,7 @@ using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Customization.Lootbox;
 
 public sealed partial class LootboxModel

@@ -1,8 +1,8 @@
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.Customization.Documents;
-
 using Bramblecup.Game.Simulation.Characters;
+
 namespace Bramblecup.Game.Customization.Screens;
 
 /// <summary>An empty position of the merge view, with a hint of what goes there: the kind's picture or the slot's icon.</summary>

@@ -11,6 +11,7 @@ using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization.Items;
 using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Customization.Screens;
 
 /// <summary>

@@ -1,8 +1,8 @@
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.Customization.Documents;
-
 using Bramblecup.Game.Simulation.Characters;
+
 namespace Bramblecup.Game.Customization.Screens;
 
 /// <summary>One merge rule: a main item of the tier, the reagents the tier asks for, and the result one tier up.</summary>

@@ -4,8 +4,8 @@ using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
-
 using Bramblecup.Game.Simulation.Workers;
+
 namespace Bramblecup.Game.Customization.Screens;
 
 /// <summary>One skin of the skin panel: its picture, a lock while not owned, the worn mark and the new badge.</summary>

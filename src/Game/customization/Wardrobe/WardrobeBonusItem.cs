@@ -3,8 +3,8 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.Customization.Screens;
-
 using Bramblecup.Game.Simulation.Characters;
+
 namespace Bramblecup.Game.Customization.Wardrobe;
 
 /// <summary>A bonus row of the detail panel: one kind with its rarity and bonus, or (slot 4) the set bonus.</summary>

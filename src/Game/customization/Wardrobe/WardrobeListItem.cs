@@ -5,8 +5,8 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization.Lootbox;
-
 using Bramblecup.Game.Simulation.Characters;
+
 namespace Bramblecup.Game.Customization.Wardrobe;
 
 /// <summary>One set row of the wardrobe: the set's three pieces, a check for each kind collected and the bonus the set gives now.</summary>

@@ -16,6 +16,7 @@ using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
+
 namespace Bramblecup.Game.Events.Views;
 
 /// <summary>

@@ -15,6 +15,7 @@ using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;
+
 namespace Bramblecup.Game.Events.Views;
 
 /// <summary>

@@ -3,8 +3,8 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Progression.FlyingCurrency;
-
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Progression.Celebration;
 
 /// <summary>A panel showing an amount of gems; its button flies gems to the HUD (the grant is the caller's).</summary>

@@ -1,7 +1,7 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
-
 using Bramblecup.Game.Progression.Views.TestBuild;
+
 namespace Bramblecup.Game.Progression.TestBuild;
 
 /// <summary>Opens the developer panel and remembers its last tab between openings.</summary>

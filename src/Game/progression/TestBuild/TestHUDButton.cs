@@ -1,7 +1,7 @@
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Touch;
-
 using Bramblecup.Game.Progression.Views.TestBuild;
+
 namespace Bramblecup.Game.Progression.TestBuild;
 
 /// <summary>The HUD's developer button: a tap opens the developer panel.</summary>

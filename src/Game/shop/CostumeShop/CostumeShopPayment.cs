@@ -1,6 +1,7 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Shop.CostumeShop;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Shop.Views.CostumeShop;
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Shop.CostumeShop;
 
 /// <summary>The HUD's costume-shop button: its badge shows while any loot-box key is held; a tap opens the shop.</summary>

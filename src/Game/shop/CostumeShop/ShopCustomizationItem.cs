@@ -11,6 +11,7 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Shop.CostumeShop;
 
 /// <summary>One daily offering: a costume item at a fixed tier for diamonds, with its preview.</summary>

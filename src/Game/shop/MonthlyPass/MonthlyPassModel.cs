@@ -7,6 +7,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Shop;
 
 /// <summary>

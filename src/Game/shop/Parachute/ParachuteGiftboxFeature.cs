@@ -1,7 +1,7 @@
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Events;
-
 using Bramblecup.Game.Shop.Views.Parachute;
+
 namespace Bramblecup.Game.Shop.Parachute;
 
 /// <summary>Installs the parachute gift box after the events (whose powerup picks it opens): its controller, saver and templates.</summary>

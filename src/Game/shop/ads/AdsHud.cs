@@ -1,6 +1,6 @@
 using Bramblecup.Game.Progression.Hud;
-
 using Bramblecup.Game.Shop.Views.Ads;
+
 namespace Bramblecup.Game.Shop.Ads;
 
 /// <summary>Where the ad buttons sit on the HUD: the booster on the parent of the HUD's booster button, the instant reward beside it.</summary>

@@ -11,6 +11,7 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Golden;
 using Bramblecup.Game.Simulation.Stages;
+
 namespace Bramblecup.Game.Simulation.Characters;
 
 /// <summary>

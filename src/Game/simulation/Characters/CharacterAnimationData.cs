@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Characters.Json;
+
 namespace Bramblecup.Game.Simulation.Characters;
 
 /// <summary>The animation component of a look in a character file: the path below it of the touchable a tap goes through, if any.</summary>

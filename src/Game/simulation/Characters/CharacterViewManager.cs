@@ -4,6 +4,7 @@ using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;
+
 namespace Bramblecup.Game.Simulation.Characters;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Characters.Json;
+
 namespace Bramblecup.Game.Simulation.Characters;
 
 /// <summary>The view manager's fields in a character file; object fields are paths below the manager's object.</summary>

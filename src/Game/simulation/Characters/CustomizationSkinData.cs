@@ -1,4 +1,5 @@
 using Bramblecup.Game.Simulation.Workers;
+
 namespace Bramblecup.Game.Simulation.Characters;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Bramblecup.Game.Simulation.Workers;
+
 namespace Bramblecup.Game.Simulation.Customers;
 
 /// <summary>Who the spawner sends in: the look and whether it is a golden customer.</summary>

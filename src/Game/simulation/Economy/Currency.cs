@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+
 namespace Bramblecup.Game.Simulation.Economy;
 
 /// <summary>One whole-number balance. It checks nothing: the model decides what may change it.</summary>

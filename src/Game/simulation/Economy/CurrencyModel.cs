@@ -1,6 +1,7 @@
 using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
+
 namespace Bramblecup.Game.Simulation.Economy;
 
 /// <summary>

@@ -3,9 +3,9 @@ using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Shop;
-
 using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Simulation.Workers;
 
 /// <summary>

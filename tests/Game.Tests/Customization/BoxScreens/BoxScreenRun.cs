@@ -5,6 +5,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Customization.Views.Lootbox;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.TestSupport;

@@ -8,7 +8,6 @@ using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.LaunchButtons;
 using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Economy;
-using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Tests.Restaurant;
 using Bramblecup.TestSupport;
 

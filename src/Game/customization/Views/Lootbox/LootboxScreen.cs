@@ -16,6 +16,7 @@ using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Customization.Screens;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Shop;
+
 namespace Bramblecup.Game.Customization.Views.Lootbox;
 
 /// <summary>

@@ -11,6 +11,7 @@ using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Customization.Screens;
 using Bramblecup.Game.Shop.Ads;
 using static Bramblecup.Game.Customization.Screens.CustomizationBuild;
+
 namespace Bramblecup.Game.Customization.Views.Lootbox;
 
 /// <summary>

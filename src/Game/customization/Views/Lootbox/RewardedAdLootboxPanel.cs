@@ -8,6 +8,7 @@ using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Customization.Views.Lootbox;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Bramblecup.Game.Shop;
+
 namespace Bramblecup.Game.Customization.Views.Screens;
 
 /// <summary>What the costume screens ask of the shop: store prices, the count of completed purchases, real-money purchases.</summary>

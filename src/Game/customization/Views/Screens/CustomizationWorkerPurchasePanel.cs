@@ -11,6 +11,7 @@ using Bramblecup.Game.Customization.Screens;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
+
 namespace Bramblecup.Game.Customization.Views.Screens;
 
 /// <summary>Unlocks a permanent worker (ids 1 to 3) or the outfits of all generic workers (id -1).</summary>

@@ -13,6 +13,7 @@ using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
+
 namespace Bramblecup.Game.Customization.Views.Screens;
 
 /// <summary>

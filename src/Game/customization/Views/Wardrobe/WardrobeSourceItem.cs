@@ -11,6 +11,7 @@ using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.CostumeShop;
 using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Customization.Views.Wardrobe;
 
 /// <summary>

@@ -8,6 +8,7 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization.Wardrobe;
 using static Bramblecup.Game.Customization.Screens.CustomizationBuild;
+
 namespace Bramblecup.Game.Customization.Views.Wardrobe;
 
 /// <summary>The wardrobe's templates: the screen, the set row, the detail panel, its bonus and source rows, the costume shop making the item preview and the set boxes' odds.</summary>

@@ -2,6 +2,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Customization.Views.Lootbox;
+
 namespace Bramblecup.Game.Progression.Views.Celebration;
 
 /// <summary>The panel of skins granted for stages already passed: one row each, revealed in turn.</summary>

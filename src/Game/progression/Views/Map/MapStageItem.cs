@@ -9,6 +9,7 @@ using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
+
 namespace Bramblecup.Game.Progression.Views.Map;
 
 /// <summary>

@@ -8,6 +8,7 @@ using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Progression.Celebration;
 using Bramblecup.Game.Progression.Views.Celebration;
+
 namespace Bramblecup.Game.Progression.Views.Map;
 
 /// <summary>

@@ -7,6 +7,7 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
+
 namespace Bramblecup.Game.Progression.Views.Map;
 
 /// <summary>

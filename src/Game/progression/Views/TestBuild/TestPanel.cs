@@ -5,6 +5,7 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Progression.TestBuild;
 using Bramblecup.Game.Simulation.Workers;
+
 namespace Bramblecup.Game.Progression.Views.TestBuild;
 
 /// <summary>

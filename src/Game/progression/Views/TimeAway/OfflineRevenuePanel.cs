@@ -18,6 +18,7 @@ using Bramblecup.Game.Shop.Views.Ads;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
+
 namespace Bramblecup.Game.Progression.Views.TimeAway;
 
 /// <summary>

@@ -19,6 +19,7 @@ using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
+
 namespace Bramblecup.Game.Shop.Views.Ads;
 
 /// <summary>

@@ -8,6 +8,7 @@ using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Events;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Shop.CostumeShop;
+
 namespace Bramblecup.Game.Shop.Views.CostumeShop;
 
 /// <summary>

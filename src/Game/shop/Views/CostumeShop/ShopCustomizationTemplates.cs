@@ -12,6 +12,7 @@ using Bramblecup.Game.Events;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Shop.CostumeShop;
+
 namespace Bramblecup.Game.Shop.Views.CostumeShop;
 
 /// <summary>

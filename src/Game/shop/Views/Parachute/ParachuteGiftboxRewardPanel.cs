@@ -10,6 +10,7 @@ using Bramblecup.Game.Online;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Shop.Parachute;
 using Bramblecup.Game.Shop.Views.Ads;
+
 namespace Bramblecup.Game.Shop.Views.Parachute;
 
 /// <summary>

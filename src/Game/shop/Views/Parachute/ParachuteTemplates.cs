@@ -12,6 +12,7 @@ using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Events;
 using Bramblecup.Game.Shop.Parachute;
 using Bramblecup.Game.Simulation.Golden;
+
 namespace Bramblecup.Game.Shop.Views.Parachute;
 
 /// <summary>The gift box on the floor (box, canopy, shadow, tap area), its two bursts and its reward panel.</summary>

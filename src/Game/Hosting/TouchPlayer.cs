@@ -20,7 +20,7 @@ using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.TileObjects;
 using Bramblecup.Game.Simulation.Views;
 
-namespace Bramblecup.Game.Progression.Autoplay;
+namespace Bramblecup.Game.Hosting;
 
 /// <summary>
 /// Plays the floor with taps, as a person would: once a second it first deals with whatever covers the floor (closes

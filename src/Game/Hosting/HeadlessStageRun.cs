@@ -10,9 +10,10 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Simulation.Gameplay;
+using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Simulation.Tips;
 
-namespace Bramblecup.Game.Simulation.Headless;
+namespace Bramblecup.Game.Hosting;
 
 /// <summary>
 /// The whole game without a window, on the fake clock at a fixed step, as fast as the machine goes: the composition
