@@ -10,6 +10,7 @@ using Bramblecup.Game.Customization;
 using Bramblecup.Game.Events;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression;
+using Bramblecup.Game.Progression.Review;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Progression.TestBuild;
 using Bramblecup.Game.Progression.TimeAway;

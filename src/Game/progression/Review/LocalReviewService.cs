@@ -1,6 +1,6 @@
 using Bramblecup.Engine.Logging;
 
-namespace Bramblecup.Game.Online;
+namespace Bramblecup.Game.Progression.Review;
 
 /// <summary>
 /// The desktop has no store: a request gets a handle at once and launching opens nothing and completes. Both are

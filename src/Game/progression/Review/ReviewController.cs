@@ -6,7 +6,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 
-namespace Bramblecup.Game.Online;
+namespace Bramblecup.Game.Progression.Review;
 
 /// <summary>
 /// Decides when to ask for a rating: on arrival at every fourth main stage in play order (positions 3, 7, 11, ...),

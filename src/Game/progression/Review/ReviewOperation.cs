@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Online;
+namespace Bramblecup.Game.Progression.Review;
 
 /// <summary>An asynchronous call to the store's review service; a routine waits until <see cref="IsDone"/>.</summary>
 public sealed class ReviewOperation

@@ -3,7 +3,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tweens;
 using Bramblecup.Engine.UI;
 
-namespace Bramblecup.Game.Online;
+namespace Bramblecup.Game.Progression.Review;
 
 /// <summary>A small burst of sparks flying out of a star and fading; its sparks are its children, placed at its centre.</summary>
 public sealed class ReviewStarBurst : Component

@@ -5,7 +5,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
 
-namespace Bramblecup.Game.Online;
+namespace Bramblecup.Game.Progression.Review;
 
 /// <summary>The review panel: the standard panel body with "later" and "rate" buttons and a row of five stars under the text.</summary>
 public static class ReviewPanelTemplate

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Online;
+namespace Bramblecup.Game.Progression.Review;
 
 /// <summary>What the store's review service answers an operation with.</summary>
 public enum ReviewErrorCode

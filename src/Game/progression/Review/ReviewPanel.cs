@@ -7,7 +7,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 
-namespace Bramblecup.Game.Online;
+namespace Bramblecup.Game.Progression.Review;
 
 /// <summary>
 /// The rate-the-game panel: "later" closes it until the next target stage, "rate" starts the review flow and the

@@ -3,7 +3,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tweens;
 using Bramblecup.Engine.UI;
 
-namespace Bramblecup.Game.Online;
+namespace Bramblecup.Game.Progression.Review;
 
 /// <summary>One star of the review panel: an empty star with a yellow one over it that pops in with a little burst.</summary>
 public sealed class ReviewStar : Component

@@ -2,7 +2,7 @@ using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.Tools;
 
-namespace Bramblecup.Game.Online;
+namespace Bramblecup.Game.Progression.Review;
 
 /// <summary>Drives the store's review flow: a handle first, then the flow; errors go to the debug log and end it.</summary>
 public sealed class InAppReview

@@ -1,6 +1,6 @@
 using Bramblecup.Game.App.Startup;
 
-namespace Bramblecup.Game.Online;
+namespace Bramblecup.Game.Progression.Review;
 
 /// <summary>
 /// The review prompt: its panel template, its saver and the controller after the economy's models (it reads the
