@@ -1,4 +1,5 @@
 using Bramblecup.Game.App.Ads;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Shop;
@@ -45,6 +46,15 @@ public sealed partial class AnalyticsController
         args["rarity_num"] = rarity;
         analytics.LogAnalyticsEvent(AnalyticsEvent.EventsPowerUpGained, args);
     }
+
+    void IGameAnalytics.OnAdDisplay(string trigger, bool accepted, string? errorText, IReadOnlyDictionary<string, object>? rewardDetail, object? adInfo) =>
+        RaiseAdDisplay(trigger, accepted, errorText, rewardDetail, adInfo);
+
+    void IGameAnalytics.LogEventsTrackCheckpointReached(string eventId, int indexId, int rewardIndex, double activeTime, double offlineTime) =>
+        LogEventsTrackCheckpointReached(eventId, indexId, rewardIndex, activeTime, offlineTime);
+
+    void IGameAnalytics.LogEventsPowerUpGained(string eventId, int indexId, string sourceId, string powerupId, int rarity) =>
+        LogEventsPowerUpGained(eventId, indexId, sourceId, powerupId, rarity);
 
     private void RaiseAdDisplay(string trigger, bool accepted, string? errorText, IReadOnlyDictionary<string, object>? rewardDetail, object? adInfo)
     {

@@ -21,7 +21,7 @@ namespace Bramblecup.Game.Online;
 /// nothing itself. It keeps the counters the events need: lifetime videos by reason and skill uses (saved), and the
 /// current stage's active and offline time, videos and star order (kept in the stage record).
 /// </summary>
-public sealed partial class AnalyticsController : Singleton<AnalyticsController>, ISavableGame
+public sealed partial class AnalyticsController : Singleton<AnalyticsController>, ISavableGame, IGameAnalytics
 {
     public const string LIFETIME_ADS_WATCHED_KEY = "LifetimeAdsWatched";
     public const string ACTIVE_SKILLS_USED_KEY = "ActiveSkillsUsed";

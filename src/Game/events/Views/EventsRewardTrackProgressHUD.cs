@@ -11,7 +11,6 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Gameplay;
@@ -119,7 +118,7 @@ public sealed class EventsRewardTrackProgressHUD : Component
         var events = EventsModel.instance;
         events?.AddCheckpointReached();
         if (rewards.Count > 0 && currentStage is { } stage)
-            AnalyticsController.LogEventsTrackCheckpointReached(rewards[0].EventId, rewards[0].IndexId, rewards[0].RewardIndex, stage.TotalActiveTime, stage.TotalOfflineTime);
+            GameAnalytics.LogEventsTrackCheckpointReached(rewards[0].EventId, rewards[0].IndexId, rewards[0].RewardIndex, stage.TotalActiveTime, stage.TotalOfflineTime);
     }
 
     public void OnTap()

@@ -204,19 +204,19 @@ public sealed class EventsWorkerPanel : Component
             {
                 EventsModel.instance?.AddEventWorker(VIDEO_SECONDS);
                 Close();
-                AnalyticsController.OnAdDisplay(trigger, true, string.Empty, details, info);
+                GameAnalytics.OnAdDisplay(trigger, true, string.Empty, details, info);
                 Done();
             },
             () =>
             {
                 RewardedAdViewer.ShowUnableToLoadAdsError();
-                AnalyticsController.OnAdDisplay(trigger, false, RewardedAdViewer.UNABLE_TO_LOAD_ADS_KEY, details, null);
+                GameAnalytics.OnAdDisplay(trigger, false, RewardedAdViewer.UNABLE_TO_LOAD_ADS_KEY, details, null);
                 Done();
             },
             (_, error, info) =>
             {
                 RewardedAdViewer.ShowUnableToLoadAdsError();
-                AnalyticsController.OnAdDisplay(trigger, false, AdsModel.GetErrorMetadata(RewardedAdViewer.FAILED_TO_DISPLAY_REASON, error), details, info);
+                GameAnalytics.OnAdDisplay(trigger, false, AdsModel.GetErrorMetadata(RewardedAdViewer.FAILED_TO_DISPLAY_REASON, error), details, info);
                 Done();
             },
             (_, _) => Done());

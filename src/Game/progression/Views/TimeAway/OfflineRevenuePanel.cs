@@ -178,7 +178,7 @@ public sealed class OfflineRevenuePanel : Component
     {
         if (GameController.IsGameQuitting) return;
         if (adButton is not null) adButton.OnClick -= OnButtonClicked;
-        if (!_secondPaymentTaken) AnalyticsController.OnAdDisplay(VIDEO_TRIGGER, false, null, AnalyticRewardDictionary(), null);
+        if (!_secondPaymentTaken) GameAnalytics.OnAdDisplay(VIDEO_TRIGGER, false, null, AnalyticRewardDictionary(), null);
     }
 
     private void Pay()

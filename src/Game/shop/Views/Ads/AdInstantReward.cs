@@ -175,7 +175,7 @@ public sealed class AdInstantReward : Component
     public void SlideOutButton()
     {
         if (!watchedAd && !AdsModel.ShouldBypassAds)
-            AnalyticsController.OnAdDisplay(nameof(AdsModel.VideoTrigger.InstantCoin), false, string.Empty, RewardDetails(), null);
+            GameAnalytics.OnAdDisplay(nameof(AdsModel.VideoTrigger.InstantCoin), false, string.Empty, RewardDetails(), null);
         if (!isButtonVisible)
         {
             StopAllRoutines();

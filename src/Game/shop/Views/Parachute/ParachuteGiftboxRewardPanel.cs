@@ -98,21 +98,21 @@ public sealed class ParachuteGiftboxRewardPanel : Component
             {
                 _displaySettled = true;
                 Grant();
-                AnalyticsController.OnAdDisplay(nameof(AdsModel.VideoTrigger.ParachuteGiftbox), true, null, Details(), info);
+                GameAnalytics.OnAdDisplay(nameof(AdsModel.VideoTrigger.ParachuteGiftbox), true, null, Details(), info);
                 Done();
             },
             () =>
             {
                 _displaySettled = true;
                 RewardedAdViewer.ShowUnableToLoadAdsError();
-                AnalyticsController.OnAdDisplay(nameof(AdsModel.VideoTrigger.ParachuteGiftbox), false, RewardedAdViewer.UNABLE_TO_LOAD_ADS_KEY, Details(), null);
+                GameAnalytics.OnAdDisplay(nameof(AdsModel.VideoTrigger.ParachuteGiftbox), false, RewardedAdViewer.UNABLE_TO_LOAD_ADS_KEY, Details(), null);
                 Done();
             },
             (_, error, info) =>
             {
                 _displaySettled = true;
                 RewardedAdViewer.ShowUnableToLoadAdsError();
-                AnalyticsController.OnAdDisplay(nameof(AdsModel.VideoTrigger.ParachuteGiftbox), false,
+                GameAnalytics.OnAdDisplay(nameof(AdsModel.VideoTrigger.ParachuteGiftbox), false,
                     AdsModel.GetErrorMetadata(RewardedAdViewer.FAILED_TO_DISPLAY_REASON, error), Details(), info);
                 Done();
             },
@@ -141,6 +141,6 @@ public sealed class ParachuteGiftboxRewardPanel : Component
         if (GameController.IsGameQuitting) return;
         ParachuteGiftboxController.instance?.ParachuteGiftBoxOpenedOrLeft();
         if (adButton is not null) adButton.OnClick -= OnAdButton;
-        if (!_displaySettled) AnalyticsController.OnAdDisplay(nameof(AdsModel.VideoTrigger.ParachuteGiftbox), false, string.Empty, Details(), null);
+        if (!_displaySettled) GameAnalytics.OnAdDisplay(nameof(AdsModel.VideoTrigger.ParachuteGiftbox), false, string.Empty, Details(), null);
     }
 }
