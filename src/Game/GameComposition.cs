@@ -62,7 +62,7 @@ public static class GameComposition
         new Customization.Lootbox.LootboxScreensFeature(),
         new Customization.Wardrobe.WardrobeFeature(),
         new EventsFeature(),
-        new Shop.Parachute.ParachuteGiftboxFeature(),
+        new Events.Parachute.ParachuteGiftboxFeature(),
         new EventExtrasFeature(),
         new Shop.CostumeShop.ShopCustomizationFeature(),
         new TutorialsFeature(),

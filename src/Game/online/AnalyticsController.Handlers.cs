@@ -1,10 +1,10 @@
 using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Events.Parachute;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
-using Bramblecup.Game.Shop.Parachute;
 using Bramblecup.Game.Shop.Store;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;

@@ -8,7 +8,7 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 
-namespace Bramblecup.Game.Shop.Parachute;
+namespace Bramblecup.Game.Events.Parachute;
 
 /// <summary>
 /// One dropped gift box: it falls 10 s from above the camera's view onto its landing point, waits 80 s and leaves

@@ -1,8 +1,8 @@
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Events;
-using Bramblecup.Game.Shop.Views.Parachute;
+using Bramblecup.Game.Events.Views.Parachute;
 
-namespace Bramblecup.Game.Shop.Parachute;
+namespace Bramblecup.Game.Events.Parachute;
 
 /// <summary>Installs the parachute gift box after the events (whose powerup picks it opens): its controller, saver and templates.</summary>
 public sealed class ParachuteGiftboxFeature : IGameFeature

@@ -10,10 +10,10 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Events;
-using Bramblecup.Game.Shop.Parachute;
+using Bramblecup.Game.Events.Parachute;
 using Bramblecup.Game.Simulation.Golden;
 
-namespace Bramblecup.Game.Shop.Views.Parachute;
+namespace Bramblecup.Game.Events.Views.Parachute;
 
 /// <summary>The gift box on the floor (box, canopy, shadow, tap area), its two bursts and its reward panel.</summary>
 internal static class ParachuteTemplates

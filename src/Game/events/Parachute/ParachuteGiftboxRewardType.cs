@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Shop.Parachute;
+namespace Bramblecup.Game.Events.Parachute;
 
 /// <summary>What a parachute gift box holds; analytics reports the member name.</summary>
 public enum ParachuteGiftboxRewardType

@@ -6,12 +6,12 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Events.Parachute;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Shop.Ads;
-using Bramblecup.Game.Shop.Parachute;
 using Bramblecup.Game.Shop.Views.Ads;
 
-namespace Bramblecup.Game.Shop.Views.Parachute;
+namespace Bramblecup.Game.Events.Views.Parachute;
 
 /// <summary>
 /// Offers an opened gift box's reward for a rewarded video (or at once for a no-ads owner). Closing it restarts

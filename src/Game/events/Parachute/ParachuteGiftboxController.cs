@@ -16,7 +16,7 @@ using Bramblecup.Game.Simulation.Golden;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Tips;
 
-namespace Bramblecup.Game.Shop.Parachute;
+namespace Bramblecup.Game.Events.Parachute;
 
 /// <summary>
 /// Drops a gift box by parachute onto one of an event stage's landing points every 90 to 120 s, one box at a time,
