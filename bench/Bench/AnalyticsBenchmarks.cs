@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using Bramblecup.Game.App.Ads;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Shop.Ads;
-using Bramblecup.Game.Simulation.Headless;
 
 namespace Bramblecup.Bench;
 

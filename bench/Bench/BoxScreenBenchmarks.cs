@@ -2,8 +2,10 @@ using BenchmarkDotNet.Attributes;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Customization.Views.Lootbox;
+using Bramblecup.Game.Customization.Views.Wardrobe;
 using Bramblecup.Game.Customization.Wardrobe;
-using Bramblecup.Game.Simulation.Headless;
+using Bramblecup.Game.Hosting;
 
 namespace Bramblecup.Bench;
 

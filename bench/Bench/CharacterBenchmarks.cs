@@ -6,6 +6,7 @@ using Bramblecup.Engine.Hosting.Headless;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.Customization;
+using Bramblecup.Game.Simulation.Characters;
 
 namespace Bramblecup.Bench;
 

@@ -3,7 +3,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Items;
 using Bramblecup.Game.Customization.Screens;
-using Bramblecup.Game.Simulation.Headless;
+using Bramblecup.Game.Hosting;
 
 namespace Bramblecup.Bench;
 

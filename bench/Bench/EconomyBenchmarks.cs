@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Numbers;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Stages;
 

@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Bramblecup.Engine.Hosting.Headless;
 using Bramblecup.Game.Events;
-using Bramblecup.Game.Simulation.Headless;
+using Bramblecup.Game.Hosting;
+using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Bench;
 

@@ -1,4 +1,4 @@
-using Bramblecup.Game.Simulation.Headless;
+using Bramblecup.Game.Hosting;
 
 namespace Bramblecup.Bench;
 

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Bramblecup.Engine.Hosting.Headless;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Progression.Map;
-using Bramblecup.Game.Simulation.Headless;
 
 namespace Bramblecup.Bench;
 

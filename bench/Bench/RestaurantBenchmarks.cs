@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Simulation.Headless;
 
 namespace Bramblecup.Bench;

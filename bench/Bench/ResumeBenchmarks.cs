@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Progression.TimeAway;
-using Bramblecup.Game.Simulation.Headless;
 
 namespace Bramblecup.Bench;
 

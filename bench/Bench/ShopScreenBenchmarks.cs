@@ -3,8 +3,8 @@ using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using Bramblecup.Engine.Hosting.Headless;
 using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Shop;
-using Bramblecup.Game.Simulation.Headless;
 
 namespace Bramblecup.Bench;
 

@@ -6,6 +6,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.StageUpgrades;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Stages;
 

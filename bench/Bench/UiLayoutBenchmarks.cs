@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Bramblecup.Engine.Hosting.Headless;
 using Bramblecup.Engine.UI;
-using Bramblecup.Game.Simulation.Headless;
+using Bramblecup.Game.Hosting;
 
 namespace Bramblecup.Bench;
 

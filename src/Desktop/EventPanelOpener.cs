@@ -44,7 +44,7 @@ public static class EventPanelOpener
 
     private static void DropGiftBox()
     {
-        if (Bramblecup.Game.Shop.Parachute.ParachuteGiftboxController.instance is { } giftboxes) giftboxes.currentTimer = 0.01f;
+        if (Bramblecup.Game.Events.Parachute.ParachuteGiftboxController.instance is { } giftboxes) giftboxes.currentTimer = 0.01f;
     }
 
     /// <summary>The HUD of an event stage with two powerups on its bar and the pop-up of the second.</summary>

@@ -1,5 +1,5 @@
 using Bramblecup.Engine.Storage;
-using Bramblecup.Game.Progression.Autoplay;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Simulation.Headless;
 
 namespace Bramblecup.Desktop;

@@ -5,7 +5,8 @@ using Bramblecup.Engine.Rendering;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Documents;
-using Bramblecup.Game.Events;
+using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Desktop;
 

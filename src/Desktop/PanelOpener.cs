@@ -2,6 +2,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Settings;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Shop.Views.Ads;
 
 namespace Bramblecup.Desktop;
 
@@ -23,7 +24,7 @@ public static class PanelOpener
         new("shop", "the shop", panels => OpenShop(panels, boost: false, sheet: false)),
         new("shop-boost", "the shop scrolled to its boosts, an x2 boost running", panels => OpenShop(panels, boost: true, sheet: false)),
         new("shop-sheet", "the shop with the store's sheet of a pack", panels => OpenShop(panels, boost: false, sheet: true)),
-        new("costume-shop", "the costume shop", panels => panels.CreatePanel(Bramblecup.Game.Shop.CostumeShop.ShopCustomizationScreen.TEMPLATE)),
+        new("costume-shop", "the costume shop", panels => panels.CreatePanel(Bramblecup.Game.Shop.Views.CostumeShop.ShopCustomizationScreen.TEMPLATE)),
     ];
 
     private static void OpenSettings(PanelModel panels)

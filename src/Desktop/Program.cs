@@ -8,7 +8,7 @@ using Bramblecup.Engine.Storage;
 using Bramblecup.Engine.Time;
 using Bramblecup.Game;
 using Bramblecup.Game.App.Startup;
-using Bramblecup.Game.Progression.Autoplay;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Server;

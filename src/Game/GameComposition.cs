@@ -10,6 +10,7 @@ using Bramblecup.Game.Customization;
 using Bramblecup.Game.Events;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression;
+using Bramblecup.Game.Progression.Review;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Progression.TestBuild;
 using Bramblecup.Game.Progression.TimeAway;
@@ -61,7 +62,7 @@ public static class GameComposition
         new Customization.Lootbox.LootboxScreensFeature(),
         new Customization.Wardrobe.WardrobeFeature(),
         new EventsFeature(),
-        new Shop.Parachute.ParachuteGiftboxFeature(),
+        new Events.Parachute.ParachuteGiftboxFeature(),
         new EventExtrasFeature(),
         new Shop.CostumeShop.ShopCustomizationFeature(),
         new TutorialsFeature(),

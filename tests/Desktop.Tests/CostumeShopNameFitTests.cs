@@ -10,6 +10,7 @@ using Bramblecup.Engine.UI.TextLayout;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Shop.CostumeShop;
+using Bramblecup.Game.Shop.Views.CostumeShop;
 
 namespace Bramblecup.Desktop.Tests;
 

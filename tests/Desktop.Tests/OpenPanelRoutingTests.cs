@@ -2,13 +2,14 @@ using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Settings;
-using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Customization.Wardrobe;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Online.SignIn;
 using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
-using Bramblecup.Game.Shop.CostumeShop;
+using Bramblecup.Game.Shop.Views.CostumeShop;
 using Bramblecup.Game.Simulation.Headless;
 
 namespace Bramblecup.Desktop.Tests;

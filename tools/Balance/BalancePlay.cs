@@ -1,3 +1,4 @@
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Simulation.Headless;
 
 namespace Bramblecup.Tools.Balance;

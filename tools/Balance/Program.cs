@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Tools.Balance;
 
 BalanceOptions options;

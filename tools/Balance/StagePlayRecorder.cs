@@ -1,9 +1,9 @@
 using Bramblecup.Game.App.Numbers;
-using Bramblecup.Game.Progression.TimeAway;
+using Bramblecup.Game.Hosting;
+using Bramblecup.Game.Progression.Views.TimeAway;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Customers;
-using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Tools.Balance;

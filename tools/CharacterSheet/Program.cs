@@ -6,6 +6,7 @@ using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Storage;
 using Bramblecup.Engine.Time;
 using Bramblecup.Game.Customization;
+using Bramblecup.Game.Simulation.Characters;
 using SkiaSharp;
 
 namespace Bramblecup.Tools.CharacterSheet;

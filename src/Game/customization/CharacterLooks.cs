@@ -3,6 +3,7 @@ using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization.Rig;
+using Bramblecup.Game.Simulation.Characters;
 
 namespace Bramblecup.Game.Customization;
 

@@ -2,6 +2,7 @@ using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization.Screens;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;

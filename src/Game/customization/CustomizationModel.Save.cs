@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Customization.Items;
+using Bramblecup.Game.Simulation.Characters;
 using Newtonsoft.Json.Linq;
 
 namespace Bramblecup.Game.Customization;

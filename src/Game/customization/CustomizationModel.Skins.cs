@@ -1,3 +1,6 @@
+using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Workers;
+
 namespace Bramblecup.Game.Customization;
 
 public sealed partial class CustomizationModel
@@ -9,6 +12,8 @@ public sealed partial class CustomizationModel
 
     /// <summary>Skin sprite-library id to its skin, in document order.</summary>
     public OrderedDictionary<string, CustomizationSkinData> AllSkinData { get; private set; } = new(StringComparer.Ordinal);
+
+    IReadOnlyDictionary<string, CustomizationSkinData> IWorkerSkins.AllSkinData => AllSkinData;
 
     public HashSet<string> AllOwnedSkins { get; private set; } = new(StringComparer.Ordinal);
     public bool GenericWorkerCustomizationUnlocked { get; private set; }

@@ -8,8 +8,9 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization.Documents;
 using Bramblecup.Game.Customization.Items;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Customization;
@@ -19,7 +20,7 @@ namespace Bramblecup.Game.Customization;
 /// owned, the merge state, the skins, the random pickers and the save of all of it. Reads its documents
 /// when its scene object is created and finishes when the models have loaded.
 /// </summary>
-public sealed partial class CustomizationModel : Singleton<CustomizationModel>, ISavableGame
+public sealed partial class CustomizationModel : Singleton<CustomizationModel>, ISavableGame, IWorkerSkins
 {
     private Log? _log;
     private GameController? _subscribedTo;

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Characters;
 using Newtonsoft.Json;
 
 namespace Bramblecup.Game.Customization;

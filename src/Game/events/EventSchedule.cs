@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Events;
 

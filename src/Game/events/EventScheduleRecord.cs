@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Events;
 

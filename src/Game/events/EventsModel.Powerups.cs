@@ -4,11 +4,10 @@ using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Online;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 
@@ -106,7 +105,7 @@ public sealed partial class EventsModel
         AddBonusPowerup(choice.currentBonusType.ToString(), choice.bonusAmount);
         AudioController.PlaySound(SoundEnum.MetaRewardFancy);
         if (GetCurrentSchedule() is { } schedule)
-            AnalyticsController.LogEventsPowerUpGained(schedule.EventID.ToString(), GetTrackNumber(schedule.EventID, schedule.Iteration),
+            GameAnalytics.LogEventsPowerUpGained(schedule.EventID.ToString(), GetTrackNumber(schedule.EventID, schedule.Iteration),
                 panel.CurrentRewardID, choice.powerUpId, choice.rarity);
         CloseEventsPowerupPanel();
     }

@@ -65,7 +65,7 @@ public sealed partial class EventsModel
         var floor = GameplayController.instance;
         var stage = floor?.CurrentStage;
         if (floor is null || stage is null) return null;
-        var skin = stage.AllWorkerInfo.Count > 0 ? stage.AllWorkerInfo[0].SkinType : Customization.SkinType.None;
+        var skin = stage.AllWorkerInfo.Count > 0 ? stage.AllWorkerInfo[0].SkinType : Simulation.Workers.SkinType.None;
         var info = new WorkerInfo(WorkerType.Event, WorkerRole.Waiter | WorkerRole.Chef | WorkerRole.Server, skin) { DurationLeft = seconds };
         stage.AllWorkerInfo.Add(info);
         floor.SpawnWorker(info, false);

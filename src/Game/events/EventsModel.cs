@@ -20,7 +20,7 @@ namespace Bramblecup.Game.Events;
 /// scales event-stage costs and counts reward-track checkpoints over all events. Powerups and the reward track are
 /// its other two parts.
 /// </summary>
-public sealed partial class EventsModel : Singleton<EventsModel>, ISavableGame
+public sealed partial class EventsModel : Singleton<EventsModel>, ISavableGame, IEventStageScaling, IEventStageEntry
 {
     public const string CURRENT_SCHEDULE_KEY = "CurrentSchedule";
     public const string IS_EVENT_TUTORIAL_SHOWN_KEY = "IsEventTutorialShown";
@@ -352,6 +352,8 @@ public sealed partial class EventsModel : Singleton<EventsModel>, ISavableGame
     /// The multiplier of the last row (document order) whose checkpoint count is at or below the index. Without such a
     /// row the costs stay as they are (1, logged): 0 would make every upgrade of the event stage free.
     /// </summary>
+    public bool EnterCurrentEventStage(GameplayController floor) => floor.LoadEventStage(GetCurrentSchedule());
+
     public float GetEventScalingCostMult(int index)
     {
         float? found = null;

@@ -3,6 +3,7 @@ using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Events;
 

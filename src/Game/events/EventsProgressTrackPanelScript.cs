@@ -1,5 +1,6 @@
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.Events.Views;
 
 namespace Bramblecup.Game.Events;
 

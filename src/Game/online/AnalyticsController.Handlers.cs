@@ -1,11 +1,12 @@
-using Bramblecup.Game.Customization;
+using Bramblecup.Game.App.Ads;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Events.Parachute;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
-using Bramblecup.Game.Shop.Parachute;
 using Bramblecup.Game.Shop.Store;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Stages;
 
@@ -45,6 +46,15 @@ public sealed partial class AnalyticsController
         args["rarity_num"] = rarity;
         analytics.LogAnalyticsEvent(AnalyticsEvent.EventsPowerUpGained, args);
     }
+
+    void IGameAnalytics.OnAdDisplay(string trigger, bool accepted, string? errorText, IReadOnlyDictionary<string, object>? rewardDetail, object? adInfo) =>
+        RaiseAdDisplay(trigger, accepted, errorText, rewardDetail, adInfo);
+
+    void IGameAnalytics.LogEventsTrackCheckpointReached(string eventId, int indexId, int rewardIndex, double activeTime, double offlineTime) =>
+        LogEventsTrackCheckpointReached(eventId, indexId, rewardIndex, activeTime, offlineTime);
+
+    void IGameAnalytics.LogEventsPowerUpGained(string eventId, int indexId, string sourceId, string powerupId, int rarity) =>
+        LogEventsPowerUpGained(eventId, indexId, sourceId, powerupId, rarity);
 
     private void RaiseAdDisplay(string trigger, bool accepted, string? errorText, IReadOnlyDictionary<string, object>? rewardDetail, object? adInfo)
     {

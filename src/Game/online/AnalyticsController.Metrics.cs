@@ -1,8 +1,8 @@
 using Bramblecup.Game.Customization;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Merchandise;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 

@@ -4,12 +4,12 @@ using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Events.Parachute;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
-using Bramblecup.Game.Shop.Parachute;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Golden;
 using Bramblecup.Game.Simulation.Stages;
@@ -21,7 +21,7 @@ namespace Bramblecup.Game.Online;
 /// nothing itself. It keeps the counters the events need: lifetime videos by reason and skill uses (saved), and the
 /// current stage's active and offline time, videos and star order (kept in the stage record).
 /// </summary>
-public sealed partial class AnalyticsController : Singleton<AnalyticsController>, ISavableGame
+public sealed partial class AnalyticsController : Singleton<AnalyticsController>, ISavableGame, IGameAnalytics
 {
     public const string LIFETIME_ADS_WATCHED_KEY = "LifetimeAdsWatched";
     public const string ACTIVE_SKILLS_USED_KEY = "ActiveSkillsUsed";

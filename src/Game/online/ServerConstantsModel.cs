@@ -2,7 +2,7 @@ using System.Reflection;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Online;
 

@@ -1,8 +1,8 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 

@@ -1,5 +1,5 @@
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Startup;
-using Bramblecup.Game.Shop.Ads;
 
 namespace Bramblecup.Game.Tests.Ads;
 

@@ -1,5 +1,6 @@
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Logging;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Shop.Ads;

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Settings;

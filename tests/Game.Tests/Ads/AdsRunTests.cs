@@ -1,12 +1,15 @@
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Online;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Shop.Views.Ads;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.Restaurant;

@@ -1,3 +1,4 @@
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Tests.App;
 using Trigger = Bramblecup.Game.Shop.Ads.AdsModel.VideoTrigger;

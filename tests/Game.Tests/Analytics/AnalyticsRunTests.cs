@@ -1,10 +1,11 @@
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Online;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Shop.Store;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.Restaurant;
@@ -311,8 +312,8 @@ public sealed class AnalyticsRunTests
         using var install = new InstallFolder();
         using var run = new RestaurantRun(install.Root, buys: false, stage: "1-2");
         run.Play(1);
-        var giftbox = Bramblecup.Game.Shop.Parachute.ParachuteGiftboxController.instance!;
-        giftbox.CurrentParachuteGiftboxReward = Bramblecup.Game.Shop.Parachute.ParachuteGiftboxRewardType.SoftCurrency;
+        var giftbox = Bramblecup.Game.Events.Parachute.ParachuteGiftboxController.instance!;
+        giftbox.CurrentParachuteGiftboxReward = Bramblecup.Game.Events.Parachute.ParachuteGiftboxRewardType.SoftCurrency;
         giftbox.GrantWatchedAdReward(System.Numerics.Vector3.Zero);
         run.Play(0.5);
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.Customization;
-using Bramblecup.Game.Events;
+using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Tests.Customization;

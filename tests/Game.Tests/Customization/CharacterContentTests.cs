@@ -3,7 +3,8 @@ using Bramblecup.Engine.Rendering;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Documents;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Events;
+using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Tests.Customization;

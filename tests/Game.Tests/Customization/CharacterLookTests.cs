@@ -1,8 +1,8 @@
-using Bramblecup.Engine.Animation;
 using System.Numerics;
+using Bramblecup.Engine.Animation;
 using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Rendering;
-using Bramblecup.Game.Customization;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Tests.Customization;

@@ -1,5 +1,6 @@
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Characters;
 
 namespace Bramblecup.Game.Tests.Customization;
 

@@ -3,7 +3,7 @@ using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
 using Bramblecup.Game.Tests.Economy;
 using Newtonsoft.Json;

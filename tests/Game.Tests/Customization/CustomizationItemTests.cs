@@ -1,4 +1,5 @@
 using Bramblecup.Game.Customization;
+using Bramblecup.Game.Simulation.Characters;
 
 namespace Bramblecup.Game.Tests.Customization;
 

@@ -1,6 +1,6 @@
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Items;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Tests.Customization;
 

@@ -2,6 +2,7 @@ using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Game.Customization;
+using Bramblecup.Game.Simulation.Characters;
 
 namespace Bramblecup.Game.Tests.Customization;
 

@@ -1,7 +1,9 @@
 using Bramblecup.Game.App.GameData;
-using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Documents;
+using Bramblecup.Game.Customization;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Tests.Customization;
 

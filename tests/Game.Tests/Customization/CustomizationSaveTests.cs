@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Customization;
+using Bramblecup.Game.Simulation.Characters;
 using Newtonsoft.Json.Linq;
 
 namespace Bramblecup.Game.Tests.Customization;

@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Customization;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Tests.Customization;
 

@@ -5,6 +5,7 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.Customization;
+using Bramblecup.Game.Simulation.Characters;
 
 namespace Bramblecup.Game.Tests.Customization;
 

@@ -16,7 +16,7 @@ public sealed class WorkerBonusTextTests
     public void The_helpers_unlock_text_names_the_bonus_it_shows(string language)
     {
         var table = JObject.Parse(File.ReadAllText(ShippedContent.Path($"Documents/LocalizationInfo_{language}.json")));
-        var text = (string?)table[Game.Customization.Screens.CustomizationWorkerPurchasePanel.DESC_L_KEY + "-1"];
+        var text = (string?)table[Game.Customization.Views.Screens.CustomizationWorkerPurchasePanel.DESC_L_KEY + "-1"];
         Assert.NotNull(text);
         var percent = (new Game.Customization.CustomizationModel().GetWorkerCustomizationProfitBonus(-1) * 100f).ToString(CultureInfo.InvariantCulture);
         Assert.Contains(percent, text);

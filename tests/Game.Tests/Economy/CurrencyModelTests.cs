@@ -1,5 +1,5 @@
 using Bramblecup.Game.App.Saving;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.TestSupport;
 
 namespace Bramblecup.Game.Tests.Economy;

@@ -1,6 +1,6 @@
 using Bramblecup.Game.App.Numbers;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Tests.Economy;

@@ -1,7 +1,7 @@
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Localization;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;

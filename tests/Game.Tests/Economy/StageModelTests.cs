@@ -1,7 +1,7 @@
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Saving;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Tests.Economy;
@@ -16,7 +16,7 @@ public sealed class StageModelTests
         var main = model.GetStageData("1-2")!;
         Assert.Equal(("1-2", 102, false), (main.StageKey, main.StageIntKey, main.IsEventStage));
         var ev = model.GetStageData("Event1")!;
-        Assert.Equal(("Event1", 0, true, Bramblecup.Game.Events.EventID.Event1), (ev.StageKey, ev.StageIntKey, ev.IsEventStage, ev.EventID));
+        Assert.Equal(("Event1", 0, true, Bramblecup.Game.Simulation.Stages.EventID.Event1), (ev.StageKey, ev.StageIntKey, ev.IsEventStage, ev.EventID));
         Assert.Null(model.GetStageData(""));
     }
 

@@ -1,6 +1,5 @@
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Saving;
-using Bramblecup.Game.Customization;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;

@@ -1,6 +1,6 @@
 using Bramblecup.Game.App.Saving;
-using Bramblecup.Game.Customization;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
 using Bramblecup.TestSupport;
 

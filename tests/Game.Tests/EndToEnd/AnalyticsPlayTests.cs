@@ -1,7 +1,6 @@
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Online;
-using Bramblecup.Game.Progression.Autoplay;
-using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Tests.Online;
 using Newtonsoft.Json.Linq;

@@ -1,7 +1,7 @@
 using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
 using Bramblecup.Game.Tests.Customization;
 using Bramblecup.Game.Tests.Online;

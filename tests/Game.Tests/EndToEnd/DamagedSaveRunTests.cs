@@ -1,5 +1,5 @@
 using Bramblecup.Game.App.Saving;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.Online;
 using Newtonsoft.Json.Bson;
 using Newtonsoft.Json.Linq;

@@ -1,6 +1,6 @@
 using Bramblecup.Engine.Logging;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;
 using Bramblecup.Game.Tests.Online;

@@ -1,7 +1,7 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.Online;
 
 namespace Bramblecup.Game.Tests.EndToEnd;

@@ -2,6 +2,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Settings;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression.TestBuild;
+using Bramblecup.Game.Progression.Views.TestBuild;
 using Bramblecup.Game.Tests.Online;
 
 namespace Bramblecup.Game.Tests.EndToEnd;

@@ -1,7 +1,7 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Events;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.LiveEvents;
 using Bramblecup.Game.Tests.Restaurant;

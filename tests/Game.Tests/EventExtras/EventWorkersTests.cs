@@ -1,13 +1,15 @@
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Events;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Events.Views;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.LiveEvents;
 using Bramblecup.Game.Tests.Restaurant;
 using Bramblecup.Game.Shop.Ads;
-using State = Bramblecup.Game.Events.EventsWorkerPanel.ContainerState;
+using State = Bramblecup.Game.Events.Views.EventsWorkerPanel.ContainerState;
 
 namespace Bramblecup.Game.Tests.EventExtras;
 

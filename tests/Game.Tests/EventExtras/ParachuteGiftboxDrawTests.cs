@@ -2,10 +2,10 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Events.Parachute;
 using Bramblecup.Game.Shop.Ads;
-using Bramblecup.Game.Shop.Parachute;
 using Bramblecup.Game.Tests.Restaurant;
-using static Bramblecup.Game.Shop.Parachute.ParachuteGiftboxRewardType;
+using static Bramblecup.Game.Events.Parachute.ParachuteGiftboxRewardType;
 
 namespace Bramblecup.Game.Tests.EventExtras;
 

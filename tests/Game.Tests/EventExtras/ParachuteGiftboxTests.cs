@@ -1,5 +1,5 @@
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Shop.Parachute;
+using Bramblecup.Game.Events.Parachute;
 using Bramblecup.Game.Simulation.Golden;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.LiveEvents;

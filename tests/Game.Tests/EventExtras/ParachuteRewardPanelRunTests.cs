@@ -1,8 +1,9 @@
 using Bramblecup.Game.App.Panels;
+using Bramblecup.Game.Events.Parachute;
+using Bramblecup.Game.Events.Views.Parachute;
 using Bramblecup.Game.Online;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop.Ads;
-using Bramblecup.Game.Shop.Parachute;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.Restaurant;
 

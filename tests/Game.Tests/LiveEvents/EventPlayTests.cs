@@ -1,8 +1,8 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Events;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.Restaurant;
 using Bramblecup.Game.Tests.Shopping;

@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Events;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Gameplay;

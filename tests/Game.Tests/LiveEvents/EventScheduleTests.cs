@@ -1,6 +1,7 @@
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Events;
+using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.TestSupport;
 
 namespace Bramblecup.Game.Tests.LiveEvents;

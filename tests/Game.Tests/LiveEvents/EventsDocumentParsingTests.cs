@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.Events;
+using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.TestSupport;
 
 namespace Bramblecup.Game.Tests.LiveEvents;

@@ -1,5 +1,4 @@
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.Events;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Tests.Shopping;

@@ -4,7 +4,7 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Online;
+using Bramblecup.Game.Progression.Review;
 using Bramblecup.Game.Tests.App;
 using Bramblecup.Server;
 

@@ -1,9 +1,9 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Progression.StageUpgrades;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.Online;

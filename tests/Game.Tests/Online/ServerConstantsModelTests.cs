@@ -1,6 +1,6 @@
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.Online;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 using Newtonsoft.Json;
 
 namespace Bramblecup.Game.Tests.Online;

@@ -3,7 +3,6 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Online;
 using Newtonsoft.Json;
 using Bramblecup.Game.Tests.App;
 using Bramblecup.Game.Tests.Localization;

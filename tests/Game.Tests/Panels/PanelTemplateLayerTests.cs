@@ -2,6 +2,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization.Screens;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Tests.Restaurant;
 using Bramblecup.TestSupport;

@@ -1,5 +1,5 @@
 using Bramblecup.Game.App.Numbers;
-using Bramblecup.Game.Progression.Autoplay;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Workers;

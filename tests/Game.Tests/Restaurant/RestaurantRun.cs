@@ -1,4 +1,5 @@
 using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Simulation.Customers;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Headless;

@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Rendering;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Simulation.Views;

@@ -1,5 +1,5 @@
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.Online;
+using Bramblecup.Game.Progression.Review;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Tests.Economy;
 using Bramblecup.Game.Tests.Touch;

@@ -1,6 +1,6 @@
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.Online;
+using Bramblecup.Game.Progression.Review;
 
 namespace Bramblecup.Game.Tests.Review;
 

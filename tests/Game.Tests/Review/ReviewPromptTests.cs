@@ -1,6 +1,6 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Saving;
-using Bramblecup.Game.Online;
+using Bramblecup.Game.Progression.Review;
 using Bramblecup.Game.Tests.App;
 using Newtonsoft.Json;
 

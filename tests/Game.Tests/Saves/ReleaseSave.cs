@@ -1,4 +1,5 @@
 using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Simulation.Headless;
 using Newtonsoft.Json.Linq;
 

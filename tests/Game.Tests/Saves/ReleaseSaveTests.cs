@@ -1,8 +1,8 @@
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Customization;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.Restaurant;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Stages;

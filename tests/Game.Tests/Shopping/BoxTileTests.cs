@@ -1,8 +1,8 @@
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.App;
 using Bramblecup.Game.Tests.Widgets;
 

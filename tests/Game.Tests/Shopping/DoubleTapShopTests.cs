@@ -1,11 +1,12 @@
 using System.Numerics;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Shop.Views.CostumeShop;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.CostumeShop;
 using Bramblecup.Game.Shop.Store;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.Online;
 using Bramblecup.TestSupport;

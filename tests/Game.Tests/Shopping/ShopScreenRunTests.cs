@@ -1,11 +1,11 @@
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Widgets;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Hud;
-using Bramblecup.Game.Progression.TimeAway;
+using Bramblecup.Game.Progression.Views.TimeAway;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Store;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.Online;

@@ -5,7 +5,6 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
-using Bramblecup.Game.Online;
 
 namespace Bramblecup.Game.Tests.Startup;
 

@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Hosting;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression.Skills;

@@ -1,5 +1,5 @@
 using Bramblecup.Game.App.Numbers;
-using Bramblecup.Game.Progression.TimeAway;
+using Bramblecup.Game.Progression.Views.TimeAway;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Tests.Economy;
 

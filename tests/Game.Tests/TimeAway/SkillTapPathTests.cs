@@ -2,6 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Customers;

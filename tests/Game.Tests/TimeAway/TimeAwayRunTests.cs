@@ -2,7 +2,8 @@ using Bramblecup.Engine.Time;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Hosting;
+using Bramblecup.Game.Progression.Views.TimeAway;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Tests.Ads;
 using Bramblecup.Game.Progression.Skills;
@@ -224,7 +225,7 @@ public sealed class TimeAwayRunTests
             // Time played on an event stage is collected by the main stage left behind, and paid on the way back.
             var main = run.Floor!.CurrentStage!;
             Panel!.Close();
-            Assert.True(run.Floor.LoadEventStage(Events.EventID.Event1));
+            Assert.True(run.Floor.LoadEventStage(Bramblecup.Game.Simulation.Stages.EventID.Event1));
             run.Play(100);
             Assert.InRange(main.OfflineTime, 98f, 101f);
             Assert.True(run.Floor.LoadLastMainStage());

@@ -3,6 +3,7 @@ using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.StageUpgrades;
 using Bramblecup.Game.Progression.Tutorials;

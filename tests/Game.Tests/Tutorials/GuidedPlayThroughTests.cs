@@ -2,6 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Progression.TreasureHunt;
 using Bramblecup.Game.Progression.Tutorials;

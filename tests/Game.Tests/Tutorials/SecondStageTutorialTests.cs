@@ -2,6 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.Tutorials;

@@ -1,8 +1,8 @@
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Saving;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Merchandise;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.Economy;
 using Bramblecup.TestSupport;
 

@@ -4,6 +4,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Merchandise;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.Economy;
 using Bramblecup.Game.Tests.Simulation;
 

@@ -4,6 +4,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.StageUpgrades;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Tests.Economy;
 using Bramblecup.Game.Tests.Simulation;
@@ -88,7 +89,7 @@ public sealed class StageUpgradePanelTests
         s.Tap(offer);
         Assert.Empty(s.Stage.PurchasedStageUpgrades);
 
-        s.Economy.Currency.AddCurrency(Progression.CurrencyType.HardCurrency, 500, Progression.CurrencySource.None, null);
+        s.Economy.Currency.AddCurrency(Bramblecup.Game.Simulation.Economy.CurrencyType.HardCurrency, 500, Bramblecup.Game.Simulation.Economy.CurrencySource.None, null);
         var price = offer.diamondUpgradeCost;
         Assert.InRange(price, 1, StageModel.DIAMOND_FALLBACK_COST);
         Assert.True(offer.CanPay);

@@ -4,6 +4,7 @@ using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Merchandise;
 using Bramblecup.Game.Progression.StageUpgrades;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.TestSupport;

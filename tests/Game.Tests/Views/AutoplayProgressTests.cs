@@ -1,6 +1,6 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Customization;
-using Bramblecup.Game.Progression.Autoplay;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Tests.Restaurant;
 using Bramblecup.TestSupport;

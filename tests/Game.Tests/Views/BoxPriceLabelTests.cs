@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Simulation.Views;
 using Bramblecup.Game.Tests.Restaurant;

@@ -1,4 +1,5 @@
 using Bramblecup.Engine.UI;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Simulation.Customers;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Simulation.Views;

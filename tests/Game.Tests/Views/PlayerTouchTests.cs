@@ -3,6 +3,7 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Simulation.Boxes;
 using Bramblecup.Game.Simulation.Headless;

@@ -1,4 +1,4 @@
-using Bramblecup.Game.Progression.Autoplay;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Tests.Restaurant;

@@ -1,7 +1,7 @@
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Saving;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.FlyingCurrency;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Tests.Economy;
 

@@ -1,9 +1,11 @@
 using Bramblecup.Engine.Tilemaps;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Progression.Celebration;
 using Bramblecup.Game.Progression.Map;
+using Bramblecup.Game.Progression.Views.Map;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Tests.EndToEnd;

@@ -1,6 +1,6 @@
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Progression.Celebration;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.LaunchButtons;

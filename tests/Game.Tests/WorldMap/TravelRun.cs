@@ -1,4 +1,4 @@
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Tests.Restaurant;
 

@@ -1,7 +1,8 @@
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Celebration;
 using Bramblecup.Game.Progression.Map;
+using Bramblecup.Game.Progression.Views.Map;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.Restaurant;
 

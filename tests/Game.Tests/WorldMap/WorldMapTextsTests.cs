@@ -1,6 +1,7 @@
 using Bramblecup.Game.App.Localization;
-using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Progression.Map;
+using Bramblecup.Game.Progression.Views.Map;
 using Bramblecup.Game.Tests.App;
 
 namespace Bramblecup.Game.Tests.WorldMap;

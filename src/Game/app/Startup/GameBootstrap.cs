@@ -2,7 +2,6 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Game.App.Clock;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Shop.Ads;
 
 namespace Bramblecup.Game.App.Startup;
 
@@ -26,7 +25,6 @@ public sealed class GameBootstrap
     {
         InstanceController.Attach(runtime);
         QFDebug.Sink = runtime.Log;
-        AdsModel.ConfigureMediationKey(settings.MediationSdkKey);
         GameController.IsGameLoaded = false;
         GameController.IsGameQuitting = false;
         GameController.IsExistingAccount = false;

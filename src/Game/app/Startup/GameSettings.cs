@@ -23,7 +23,7 @@ public sealed record GameSettings
 
     /// <summary>The ad units of the desktop's stand-in network and the placement table.</summary>
     [JsonProperty("ads")]
-    public Shop.Ads.AdSettings Ads { get; init; } = new();
+    public App.Ads.AdSettings Ads { get; init; } = new();
     /// <summary>The attribution service's key and secret and the size cap of the desktop stand-in's file.</summary>
     [JsonProperty("attribution")]
     public AttributionSettings Attribution { get; init; } = new();

@@ -37,6 +37,12 @@ public static class InstanceController
         if (Missing.Count > 0) Missing.RemoveWhere(t => t.IsAssignableFrom(type));
     }
 
+    /// <summary>
+    /// The live component implementing <typeparamref name="T"/>, found as <c>Singleton.instance</c> finds its own type:
+    /// how an area reaches an interface it owns that a later area's component implements.
+    /// </summary>
+    public static T? Find<T>() where T : class => GetInstance(typeof(T)) as T;
+
     public static object? GetInstance(Type type)
     {
         if (AllInstances.TryGetValue(type, out var known))

@@ -1,10 +1,10 @@
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
-using Bramblecup.Game.Shop.Ads;
 
 namespace Bramblecup.Game.App.Startup;
 
@@ -98,7 +98,8 @@ public sealed class LoadingController : Component
         };
         sdk.OnInitialized += _sdkHandler;
         _sdkInitialised = false;
-        sdk.SetSdkKey(AdsModel.MEDIATION_SDK_KEY);
+        // The deployment settings' key; the services, as the settings, live for the whole process.
+        sdk.SetSdkKey(_services.Settings.MediationSdkKey ?? string.Empty);
         var playerId = Runtime.Preferences.GetString(SaveModel.BACKUP_PLAYER_ID_PREFIX + GameModel.GetBuildEnvironment());
         if (!string.IsNullOrWhiteSpace(playerId)) sdk.SetUserId(playerId);
         sdk.SetHasUserConsent(true);

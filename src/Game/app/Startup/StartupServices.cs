@@ -1,9 +1,9 @@
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Clock;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Saving;
-using Bramblecup.Game.Shop.Ads;
 
 namespace Bramblecup.Game.App.Startup;
 

@@ -3,6 +3,8 @@ using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Customization.Documents;
 

@@ -1,4 +1,4 @@
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Customization.Items;
 

@@ -7,6 +7,7 @@ using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization.Screens;
+using Bramblecup.Game.Simulation.Characters;
 
 namespace Bramblecup.Game.Customization.Lootbox;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Events;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Customization.Lootbox;
 

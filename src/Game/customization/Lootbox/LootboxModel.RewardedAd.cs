@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bramblecup.Game.App.GameData;
+using Bramblecup.Game.Customization.Views.Lootbox;
 
 namespace Bramblecup.Game.Customization.Lootbox;
 

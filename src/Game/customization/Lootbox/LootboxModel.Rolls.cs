@@ -1,6 +1,7 @@
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Customization.Views.Lootbox;
 
 namespace Bramblecup.Game.Customization.Lootbox;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Customization.Views.Lootbox;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Customization.Lootbox;
 

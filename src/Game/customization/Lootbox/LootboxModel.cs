@@ -4,8 +4,8 @@ using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 
 namespace Bramblecup.Game.Customization.Lootbox;

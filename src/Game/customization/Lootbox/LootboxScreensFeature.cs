@@ -4,6 +4,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Hud;
 

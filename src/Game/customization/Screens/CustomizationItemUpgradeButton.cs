@@ -7,7 +7,8 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization.Items;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Customization.Screens;
 

@@ -1,6 +1,7 @@
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.Customization.Documents;
+using Bramblecup.Game.Simulation.Characters;
 
 namespace Bramblecup.Game.Customization.Screens;
 

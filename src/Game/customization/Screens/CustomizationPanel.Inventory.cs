@@ -2,6 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.Customization.Items;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Customization.Screens;

@@ -6,6 +6,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Characters;
 
 namespace Bramblecup.Game.Customization.Screens;
 

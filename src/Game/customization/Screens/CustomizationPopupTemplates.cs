@@ -5,6 +5,8 @@ using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Customization.Views.Screens;
+using Bramblecup.Game.Simulation.Characters;
 using static Bramblecup.Game.Customization.Screens.CustomizationBuild;
 
 namespace Bramblecup.Game.Customization.Screens;

@@ -7,6 +7,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 using static Bramblecup.Game.Customization.Screens.CustomizationBuild;
 
 namespace Bramblecup.Game.Customization.Screens;

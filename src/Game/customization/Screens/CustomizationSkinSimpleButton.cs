@@ -4,6 +4,7 @@ using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Customization.Screens;
 

@@ -2,6 +2,7 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Rendering;
+using Bramblecup.Game.Simulation.Characters;
 using Newtonsoft.Json;
 
 namespace Bramblecup.Game.Customization.Screens;

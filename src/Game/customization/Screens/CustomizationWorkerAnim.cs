@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.Customization.Items;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Workers;
 

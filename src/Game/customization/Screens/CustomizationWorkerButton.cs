@@ -6,6 +6,7 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Customization.Views.Screens;
 using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Customization.Screens;

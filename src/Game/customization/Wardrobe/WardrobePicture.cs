@@ -2,6 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.Customization.Documents;
+using Bramblecup.Game.Simulation.Characters;
 
 namespace Bramblecup.Game.Customization.Wardrobe;
 

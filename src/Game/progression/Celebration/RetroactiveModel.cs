@@ -6,6 +6,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Progression.Views.Celebration;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Stages;
 

@@ -3,6 +3,7 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Progression.FlyingCurrency;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Progression.Celebration;
 

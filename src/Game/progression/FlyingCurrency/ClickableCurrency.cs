@@ -2,6 +2,7 @@ using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Views;

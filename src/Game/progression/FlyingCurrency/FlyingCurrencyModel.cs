@@ -1,6 +1,7 @@
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Views;
 using Bramblecup.Game.Simulation.WaitAreas;

@@ -4,6 +4,7 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Progression.Views.Map;
 
 namespace Bramblecup.Game.Progression.Map;
 

@@ -1,6 +1,7 @@
 using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Localization;
+using Bramblecup.Game.Progression.Views.Map;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Progression.Map;

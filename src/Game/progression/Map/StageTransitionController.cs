@@ -6,6 +6,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.Tweens;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Progression.Map;
@@ -16,7 +17,7 @@ namespace Bramblecup.Game.Progression.Map;
 /// cancelling every running tween of the game as it closes. Its waits are its own object routines, so the stage
 /// load it covers does not stop them.
 /// </summary>
-public sealed class StageTransitionController : Singleton<StageTransitionController>
+public sealed class StageTransitionController : Singleton<StageTransitionController>, IStageTransition
 {
     public const float LOADING_TIME = 2.5f;
     public const float LOADING_TIME_DELAY = 0.25f;

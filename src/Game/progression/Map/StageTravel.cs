@@ -4,6 +4,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 
@@ -15,7 +16,7 @@ namespace Bramblecup.Game.Progression.Map;
 /// later, the reward list opens on the new stage's rewards. The wait is this object's own routine: the stage load's
 /// stop of the floor leaves it alone.
 /// </summary>
-public sealed class StageTravel : Singleton<StageTravel>
+public sealed class StageTravel : Singleton<StageTravel>, IStageTravel
 {
     public const float REWARD_SCREEN_DELAY = StageTransitionController.LOADING_TIME + StageTransitionController.LOADING_TIME_DELAY;
     public const string NO_MORE_STAGES_KEY = "NO_MORE_STAGES";

@@ -2,6 +2,7 @@ using Bramblecup.Engine.Rendering;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression.Celebration;
 using Bramblecup.Game.Progression.TreasureHunt;
+using Bramblecup.Game.Progression.Views.Map;
 using Bramblecup.Game.Simulation.Golden;
 
 namespace Bramblecup.Game.Progression.Map;

@@ -7,6 +7,7 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Progression.Merchandise;
 

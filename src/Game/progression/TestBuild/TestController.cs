@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
+using Bramblecup.Game.Progression.Views.TestBuild;
 
 namespace Bramblecup.Game.Progression.TestBuild;
 

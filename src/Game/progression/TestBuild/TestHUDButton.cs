@@ -1,5 +1,6 @@
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Progression.Views.TestBuild;
 
 namespace Bramblecup.Game.Progression.TestBuild;
 

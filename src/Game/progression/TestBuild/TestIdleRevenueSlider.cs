@@ -6,7 +6,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
-using Bramblecup.Game.Progression.TimeAway;
+using Bramblecup.Game.Progression.Views.TimeAway;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Progression.TestBuild;

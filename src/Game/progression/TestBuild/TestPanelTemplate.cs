@@ -4,6 +4,7 @@ using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Progression.Views.TestBuild;
 
 namespace Bramblecup.Game.Progression.TestBuild;
 

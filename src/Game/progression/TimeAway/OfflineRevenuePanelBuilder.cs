@@ -3,6 +3,7 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Widgets;
+using Bramblecup.Game.Progression.Views.TimeAway;
 
 namespace Bramblecup.Game.Progression.TimeAway;
 

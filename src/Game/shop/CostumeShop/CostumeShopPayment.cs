@@ -1,6 +1,6 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop.CostumeShop;
 

@@ -3,7 +3,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Widgets;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop.CostumeShop;
 

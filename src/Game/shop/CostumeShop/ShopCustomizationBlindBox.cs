@@ -10,9 +10,8 @@ using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Customization.Screens;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop.CostumeShop;
 

@@ -2,7 +2,8 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Shop.Views.CostumeShop;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop.CostumeShop;
 

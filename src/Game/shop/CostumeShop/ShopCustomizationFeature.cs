@@ -1,6 +1,7 @@
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Events;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Shop.Views.CostumeShop;
 
 namespace Bramblecup.Game.Shop.CostumeShop;
 

@@ -9,7 +9,8 @@ using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop.CostumeShop;
 

@@ -7,9 +7,9 @@ using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.FlyingCurrency;
-using Bramblecup.Game.Progression.TimeAway;
+using Bramblecup.Game.Progression.Views.TimeAway;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 
 namespace Bramblecup.Game.Shop;

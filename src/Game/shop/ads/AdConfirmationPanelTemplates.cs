@@ -3,6 +3,7 @@ using Bramblecup.Engine.Hosting;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression;
+using Bramblecup.Game.Shop.Views.Ads;
 
 namespace Bramblecup.Game.Shop.Ads;
 

@@ -1,4 +1,5 @@
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Shop.Views.Ads;
 
 namespace Bramblecup.Game.Shop.Ads;
 

@@ -6,6 +6,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Shop.Views.Ads;
 
 namespace Bramblecup.Game.Shop.Ads;
 

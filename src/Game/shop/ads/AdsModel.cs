@@ -1,15 +1,17 @@
 using System.Collections;
 using Bramblecup.Engine.Routines;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Settings;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Online;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Progression.TimeAway;
+using Bramblecup.Game.Simulation.Economy;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -51,9 +53,6 @@ public sealed class AdsModel : Singleton<AdsModel>, ISavableGame
     public const string DAILY_LIMIT_PARACHUTE_GIFTBOX = "DailyHardCurrencyCount_ParachuteGiftBox";
     public const float CLAIM_BUTTON_POLL_SECONDS = 0.1f;
 
-    // A deployment setting of the whole process, like the network it unlocks.
-    private static string _mediationSdkKey = string.Empty;
-
     private AdMediation? _sdk;
     private GameController? _phases;
     private ApplicationPausedModel? _dailyReset;
@@ -80,9 +79,6 @@ public sealed class AdsModel : Singleton<AdsModel>, ISavableGame
     public int retryAttemptInterstitial;
 
 #pragma warning disable IDE1006 // the constant-style names are the established ones
-    /// <summary>The ad-mediation SDK's key, from the deployment settings; read by the loading sequence.</summary>
-    public static string MEDIATION_SDK_KEY => _mediationSdkKey;
-
     public string REWARDED_AD_UNIT_ID => Sdk?.Rewarded.UnitId ?? string.Empty;
     public string INTERSTITIAL_AD_UNIT_ID => Sdk?.Interstitial.UnitId ?? string.Empty;
 #pragma warning restore IDE1006
@@ -108,9 +104,6 @@ public sealed class AdsModel : Singleton<AdsModel>, ISavableGame
     public int DailyHardCurrencyCount_ParachuteGiftBox { get; set; }
 
     public AdMediation? Sdk => _sdk ??= GameController.instance?.Services.AdMediation;
-
-    /// <summary>Set once by the app shell from the settings; a restart keeps it.</summary>
-    public static void ConfigureMediationKey(string? key) => _mediationSdkKey = key ?? string.Empty;
 
     protected override void Awake()
     {

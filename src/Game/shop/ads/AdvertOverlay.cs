@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Touch;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Bramblecup.Engine.Routines;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
@@ -17,7 +18,7 @@ namespace Bramblecup.Game.Shop.Ads;
 /// one is forced on stage 103 at 2 % progress. Its tick and display routines are its own, so a stage load's stop of
 /// the floor's routines does not end them.
 /// </summary>
-public sealed class InterstitialAdsController : Singleton<InterstitialAdsController>, ISavableGame
+public sealed class InterstitialAdsController : Singleton<InterstitialAdsController>, ISavableGame, IAdvertBreak
 {
     public const int STAGE_THRESHOLD = 103;
     public const float STAGE_PROGRESS_TO_FORCE_ACTIVATE = 0.02f;

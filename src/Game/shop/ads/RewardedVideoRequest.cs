@@ -1,6 +1,7 @@
 using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Panels;
-using Bramblecup.Game.Online;
+using Bramblecup.Game.App.Startup;
 
 namespace Bramblecup.Game.Shop.Ads;
 
@@ -54,20 +55,20 @@ public static class RewardedVideoRequest
             watched: (_, info) =>
             {
                 onWatched(info);
-                AnalyticsController.OnAdDisplay(name, true, string.Empty, details?.Invoke(), info);
+                GameAnalytics.OnAdDisplay(name, true, string.Empty, details?.Invoke(), info);
                 End();
             },
             timeout: () =>
             {
                 RewardedAdViewer.ShowUnableToLoadAdsError();
-                if (details is not null) AnalyticsController.OnAdDisplay(name, false, RewardedAdViewer.UNABLE_TO_LOAD_ADS_KEY, details(), null);
+                if (details is not null) GameAnalytics.OnAdDisplay(name, false, RewardedAdViewer.UNABLE_TO_LOAD_ADS_KEY, details(), null);
                 End();
             },
             failedToDisplay: (_, error, info) =>
             {
                 RewardedAdViewer.ShowUnableToLoadAdsError();
                 if (details is not null)
-                    AnalyticsController.OnAdDisplay(name, false, AdsModel.GetErrorMetadata(RewardedAdViewer.FAILED_TO_DISPLAY_REASON, error), details(), info);
+                    GameAnalytics.OnAdDisplay(name, false, AdsModel.GetErrorMetadata(RewardedAdViewer.FAILED_TO_DISPLAY_REASON, error), details(), info);
                 End();
             },
             dismissed: (_, _) => End());

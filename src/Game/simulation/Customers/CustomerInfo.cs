@@ -1,4 +1,4 @@
-using Bramblecup.Game.Customization;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Simulation.Customers;
 

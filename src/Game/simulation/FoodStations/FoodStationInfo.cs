@@ -133,7 +133,7 @@ public partial class FoodStationInfo
     public void AddHardCurrencyReward()
     {
         var gems = StageData?.StarUpGems ?? 0;
-        if (gems > 0) _currency?.AddCurrency(Progression.CurrencyType.HardCurrency, gems, Progression.CurrencySource.FoodStationStarUp, string.Empty);
+        if (gems > 0) _currency?.AddCurrency(Simulation.Economy.CurrencyType.HardCurrency, gems, Simulation.Economy.CurrencySource.FoodStationStarUp, string.Empty);
     }
 
     public override string ToString() => $"{GetType().Name} | Level: {Level} | Food Station Price: {FoodStationPrice} | Type: {FoodType}";

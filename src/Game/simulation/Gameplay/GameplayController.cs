@@ -5,9 +5,8 @@ using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Customization;
-using Bramblecup.Game.Events;
 using Bramblecup.Game.Simulation.Agents;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Customers;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.FoodStations;
@@ -152,22 +151,9 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
 
     public bool LoadLastMainStage() => Stages?.GetLastMainStageData() is { } data && LoadStage(data);
 
-    /// <summary>The event being played, while its window lasts; the last main stage otherwise.</summary>
-    public bool LoadLastEventStage() => LoadEventStage(EventsModel.instance?.GetCurrentSchedule());
-
-    /// <summary>
-    /// Onto the event's stage while its window is open, else the last main stage. Entering with no event current
-    /// starts the stage afresh: an old record belongs to an earlier window.
-    /// </summary>
-    public bool LoadEventStage(EventSchedule? schedule)
-    {
-        if (schedule is null || schedule.EventID == EventID.None || !schedule.IsEventActive) return LoadLastMainStage();
-        var key = schedule.EventID.ToString();
-        var events = EventsModel.instance;
-        if (events?.GetCurrentSchedule() is null && Stages?.IsStageProgressSaved(key) == true) Stages.UnloadStage(key);
-        events?.SetCurrentSchedule(schedule);
-        return LoadStage(key);
-    }
+    /// <summary>The event being played, while its window lasts; the last main stage otherwise (and without events).</summary>
+    public bool LoadLastEventStage() =>
+        InstanceController.Find<IEventStageEntry>() is { } events ? events.EnterCurrentEventStage(this) : LoadLastMainStage();
 
     public bool LoadEventStage(EventID id) => id != EventID.None && LoadStage(id.ToString());
 
@@ -181,10 +167,10 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
             QFDebug.Log("No more new stages");
             return false;
         }
-        if (playTransitionAnimation) Progression.Map.StageTransitionController.instance?.StartStageTransition();
+        if (playTransitionAnimation) InstanceController.Find<IStageTransition>()?.StartStageTransition();
         if (!LoadStage(next)) return false;
         _game?.UploadSave();
-        Shop.Ads.InterstitialAdsController.ShowInterstitialAd();
+        InstanceController.Find<IAdvertBreak>()?.TryShowInterstitialAd();
         return true;
     }
 
@@ -363,7 +349,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
 
     private void OnFoodStationStarsChanged(FoodStationInfo station, int stars)
     {
-        Shop.Ads.InterstitialAdsController.ShowInterstitialAd();
+        InstanceController.Find<IAdvertBreak>()?.TryShowInterstitialAd();
         if (station.Stars < station.MaxStars || !IsCurrentStageComplete || CurrentStage is not { } stage) return;
         Stats.CompletedAt ??= Runtime.Time.Time;
         Stages?.OnStageCompleted(stage);

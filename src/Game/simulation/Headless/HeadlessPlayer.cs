@@ -1,4 +1,5 @@
 using Bramblecup.Game.App.Numbers;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Simulation.Boxes;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Gameplay;
@@ -45,7 +46,7 @@ public sealed class HeadlessPlayer : IFloorPlayer
         // A complete stage, however it came to be (completed now, or loaded so after a restart), is left at once.
         if (Travels && Buys && _floor.IsCurrentStageComplete && _refusedTrip != stage && _floor.CanLoadNextStage())
         {
-            if (Progression.Map.StageTravel.instance?.Travel() != true && !_floor.LoadNextStage(false)) _refusedTrip = stage;
+            if (InstanceController.Find<IStageTravel>()?.Travel() != true && !_floor.LoadNextStage(false)) _refusedTrip = stage;
             stage = _floor.CurrentStage;
             if (stage is null) return;
         }
@@ -87,7 +88,7 @@ public sealed class HeadlessPlayer : IFloorPlayer
         }
         foreach (var roles in ExtraStaff)
         {
-            var info = new Workers.WorkerInfo(Workers.WorkerType.Generic, roles, Customization.SkinType.None);
+            var info = new Workers.WorkerInfo(Workers.WorkerType.Generic, roles, Simulation.Workers.SkinType.None);
             stage.AllWorkerInfo.Add(info);
             _floor.SpawnWorker(info, false);
         }

@@ -1,7 +1,8 @@
 using Bramblecup.Game.App.Numbers;
-using Bramblecup.Game.Customization;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.FoodStations;
+using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Workers;
 using Newtonsoft.Json;
 
@@ -161,7 +162,7 @@ public sealed partial class Stage
 
     public void CheckStageProgressPercent(FoodStationInfo station, int level)
     {
-        Shop.Ads.InterstitialAdsController.ShowInterstitialAd();
+        InstanceController.Find<IAdvertBreak>()?.TryShowInterstitialAd();
         if (StageProgressCheckpoints.Count == 0) return;
         var next = StageProgressCheckpoints.Peek();
         if (GetStageProgressPercent() < next) return;

@@ -1,6 +1,4 @@
-using Bramblecup.Game.Customization;
-using Bramblecup.Game.Events;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Workers;
 

@@ -2,8 +2,8 @@ using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Simulation.Bonuses;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Workers;
 
@@ -58,7 +58,7 @@ public sealed partial class StageModel
                 stage.AddCustomer();
                 break;
             case StageUpgradeData.NEW_WORKER:
-                var skin = stage.AllWorkerInfo.Count > 0 ? stage.AllWorkerInfo[0].SkinType : Customization.SkinType.None;
+                var skin = stage.AllWorkerInfo.Count > 0 ? stage.AllWorkerInfo[0].SkinType : Simulation.Workers.SkinType.None;
                 var worker = new WorkerInfo(WorkerType.Generic, WorkerRoleNames.Parse(upgrade.UpgradeID), skin);
                 stage.AllWorkerInfo.Add(worker);
                 OnStageWorkerHired?.Invoke(worker);

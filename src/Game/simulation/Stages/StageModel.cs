@@ -157,7 +157,7 @@ public sealed partial class StageModel : DocumentModel<StageModel>, ISavableGame
             }
             stage.AllFoodStationsInfo.Add(station);
         }
-        foreach (var roles in data.StartingWorkers) stage.AllWorkerInfo.Add(new WorkerInfo(WorkerType.Generic, roles, Customization.SkinType.None));
+        foreach (var roles in data.StartingWorkers) stage.AllWorkerInfo.Add(new WorkerInfo(WorkerType.Generic, roles, Simulation.Workers.SkinType.None));
         return stage;
     }
 

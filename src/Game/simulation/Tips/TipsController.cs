@@ -55,11 +55,11 @@ public sealed class TipsController : Singleton<TipsController>
     // The gift boxes' controller is made after the floor's models, so it is looked for once all have woken.
     protected override void Start()
     {
-        _giftboxes = Shop.Parachute.ParachuteGiftboxController.instance;
+        _giftboxes = InstanceController.Find<IAutoTipCollection>();
         if (_giftboxes is not null) _giftboxes.ToggleAutoTipCollectionEvent += ToggleAutoTipCollection;
     }
 
-    private Shop.Parachute.ParachuteGiftboxController? _giftboxes;
+    private IAutoTipCollection? _giftboxes;
 
     protected override void OnDestroy()
     {

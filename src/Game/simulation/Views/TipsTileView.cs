@@ -54,11 +54,11 @@ public sealed class TipsTileView : BaseTileView
         if (tileObject is not null) tileObject.OnShowTip += OnShowTip;
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y, DEPTH);
-        _giftboxes = Shop.Parachute.ParachuteGiftboxController.instance;
+        _giftboxes = Events.Parachute.ParachuteGiftboxController.instance;
         if (_giftboxes is not null) _giftboxes.ToggleAutoTipCollectionEvent += ToggleAutoTipCollection;
     }
 
-    private Shop.Parachute.ParachuteGiftboxController? _giftboxes;
+    private Events.Parachute.ParachuteGiftboxController? _giftboxes;
 
     protected override void OnDestroy()
     {

@@ -7,10 +7,10 @@ using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Customization;
 using Bramblecup.Game.Simulation.Agents;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Boxes;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Customers;
 using Bramblecup.Game.Simulation.Floor;
 using Bramblecup.Game.Simulation.Gameplay;
@@ -197,7 +197,7 @@ public sealed class Worker : AIBase
         workerAnim ??= GetComponent<WorkerAnimation>() ?? GameObject.AddComponent<WorkerAnimation>();
         workerAnim.SetSkin(GetAnimPrefabName(), animAnchor ?? Transform);
         if (!IsEventWorker && !string.IsNullOrEmpty(WorkerInfo.SkinSpriteLibID)
-            && CustomizationModel.instance?.AllSkinData is { } skins && skins.TryGetValue(WorkerInfo.SkinSpriteLibID, out var skin))
+            && InstanceController.Find<IWorkerSkins>()?.AllSkinData is { } skins && skins.TryGetValue(WorkerInfo.SkinSpriteLibID, out var skin))
             GetCharacterViewManager()?.ChangeSkinSprite(skin);
         if (WorkerInfo.ID >= 0) DistinguishNamedWorker();
     }

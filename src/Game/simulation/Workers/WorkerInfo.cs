@@ -1,4 +1,3 @@
-using Bramblecup.Game.Customization;
 using Bramblecup.Game.Simulation.Stages;
 using Newtonsoft.Json;
 

@@ -1,9 +1,10 @@
 using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Saving;
-using Bramblecup.Game.Customization;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Simulation.Workers;
 
@@ -134,7 +135,7 @@ public sealed class WorkerModel : DocumentModel<WorkerModel>, ISavableGame
         }
         if (worker.IsUnlocked) return;
         worker.IsUnlocked = true;
-        if (worker.WorkerData?.Skin is { Length: > 0 } skin) CustomizationModel.instance?.UnlockSkin(skin);
+        if (worker.WorkerData?.Skin is { Length: > 0 } skin) InstanceController.Find<IWorkerSkins>()?.UnlockSkin(skin);
         Log?.Info($"Worker {worker.ID} granted by a completed purchase of {product.ShopItemID}");
         OnWorkerUnlocked?.Invoke(worker);
     }
@@ -149,7 +150,7 @@ public sealed class WorkerModel : DocumentModel<WorkerModel>, ISavableGame
             allWorkerInfo = new OrderedDictionary<int, WorkerInfo>();
             foreach (var (id, info) in saved) allWorkerInfo[id] = info;
         }
-        var skins = SkinData ?? CustomizationModel.instance?.AllSkinData;
+        var skins = SkinData ?? InstanceController.Find<IWorkerSkins>()?.AllSkinData;
         foreach (var row in allWorkerData.Values)
         {
             if (!allWorkerInfo.TryGetValue(row.ID, out var info))

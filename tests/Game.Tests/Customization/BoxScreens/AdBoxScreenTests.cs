@@ -1,9 +1,10 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Tests.Restaurant;
 

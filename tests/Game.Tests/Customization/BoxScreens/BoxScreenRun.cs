@@ -4,7 +4,9 @@ using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Customization.Views.Lootbox;
+using Bramblecup.Game.Hosting;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.TestSupport;
 

@@ -1,5 +1,6 @@
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Tests.Restaurant;

@@ -1,9 +1,10 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
+using Bramblecup.Game.Customization.Views.Wardrobe;
 using Bramblecup.Game.Customization.Wardrobe;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Tests.Restaurant;
 

@@ -2,6 +2,8 @@ using Bramblecup.Engine.Mathematics;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Screens;
+using Bramblecup.Game.Customization.Views.Screens;
+using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Workers;
 using Bramblecup.Game.Tests.Restaurant;
 using static Bramblecup.Game.Tests.Customization.Screens.CostumeScreenRun;

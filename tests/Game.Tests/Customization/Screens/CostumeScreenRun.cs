@@ -4,8 +4,9 @@ using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Screens;
-using Bramblecup.Game.Progression;
+using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Headless;
 using Bramblecup.TestSupport;
 

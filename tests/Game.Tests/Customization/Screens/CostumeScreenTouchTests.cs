@@ -4,10 +4,10 @@ using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Screens;
-using Bramblecup.Game.Progression;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.LaunchButtons;
-using Bramblecup.Game.Simulation.Headless;
+using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.Restaurant;
 using Bramblecup.TestSupport;
 

@@ -2,6 +2,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Screens;
+using Bramblecup.Game.Customization.Views.Screens;
 using Bramblecup.Game.Simulation.Workers;
 using Bramblecup.Game.Tests.Restaurant;
 using Bramblecup.TestSupport;

@@ -1,7 +1,0 @@
-namespace Bramblecup.Game.Progression;
-
-/// <summary>The record of one balance change; negative <see cref="AmountRewarded"/> for a spend.</summary>
-public sealed record Manifest(RewardType RewardType, string Id, int OldAmount, int NewAmount)
-{
-    public int AmountRewarded => NewAmount - OldAmount;
-}
