@@ -80,6 +80,7 @@ public sealed class StationPopUpPlacementTests
         { "prices under both halves: under the station", 800f, [240f, 1200f, 320f, 1230f, 760f, 1200f, 840f, 1230f], true, false, 0f },
         { "too high to go over: under it", 1400f, [], true, false, 0f },
         { "too high, a neighbour's price in the row: further under", 1400f, [180f, 1300f, 900f, 1335f], true, true, 0f },
+        { "too high, prices in the row and under the station: further under and across", 1400f, [180f, 1300f, 900f, 1335f, 200f, 1000f, 280f, 1030f], true, true, 125f },
     };
 
     [Theory]

@@ -5,14 +5,18 @@ namespace Bramblecup.Game.Progression.FoodStationUpgradePanel;
 
 /// <summary>
 /// Where the station pop-up goes, in the canvas units of its canvas: over the station (the pointer under it) or,
-/// when that is too high for the screen, under it; centred on the station or shifted across, as long as the pointer
-/// still reaches the station. Of these places the first (in that order of preference) covering the fewest prices of
+/// when that is too high for the screen, under it; centred on the station or shifted across (over it, as long as the
+/// pointer still reaches the station). Of these places the first (in that order of preference) covering the fewest prices of
 /// the floor is taken, so the pop-up does not hide what the next box costs when it has room elsewhere.
 /// </summary>
 public static class PopUpPlacement
 {
-    /// <summary>Shifts across tried, as shares of the room the pointer leaves on either side of the card's centre.</summary>
+    /// <summary>
+    /// Shifts across tried, as shares of the room the pointer leaves on either side of the card's centre: over the
+    /// station the pointer must still reach it; under it the pointer is hidden, so the card may go further across.
+    /// </summary>
     private static readonly float[] Shifts = [0f, -0.5f, 0.5f, -1f, 1f];
+    private static readonly float[] ShiftsBelow = [0f, -0.5f, 0.5f, -1f, 1f, -2f, 2f, -3f, 3f];
 
     /// <summary>The pointer's half width and the card's rounded corner: how near the card's edge the pointer may sit.</summary>
     public const float POINTER_ROOM = 70f;
@@ -51,7 +55,7 @@ public static class PopUpPlacement
         Place? best = null;
         var fewest = int.MaxValue;
         foreach (var (below, deep) in new[] { (false, false), (true, false), (true, true) })
-            foreach (var share in Shifts)
+            foreach (var share in below ? ShiftsBelow : Shifts)
             {
                 var place = new Place(below, deep, share * room);
                 if (!Fits(place, g)) continue;
