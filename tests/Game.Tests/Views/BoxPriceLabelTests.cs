@@ -32,6 +32,31 @@ public sealed class BoxPriceLabelTests
     }
 
     /// <summary>
+    /// A station's affordable badge goes with its station: after stage loads (the labels' canvas outlasts the stage)
+    /// only the badges of the loaded stage's base stations are left, one each, none lit where no station stands.
+    /// Before, every load left the last stage's badges, lit, where its stations had stood.
+    /// </summary>
+    [Fact]
+    public void Station_badges_leave_with_their_stage()
+    {
+        using var data = new TempDataFolder();
+        using var run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root) { DataDir = data.Path, Seed = 3, Buys = false, UpdatesViews = true });
+        Assert.True(run.Start(), "the stage never came on the floor");
+        foreach (var key in new[] { "1-2", "1-3", "1-3", "1-4" })
+        {
+            Assert.True(run.Floor!.LoadStage(key), key);
+            run.Floor.CurrentStage!.AddCoins(1e9);
+            run.Host.RunFrames(10);
+            var bases = run.Floor.TilemapInstance!.GetAllTileObjectsOfType<Bramblecup.Game.Simulation.TileObjects.FoodStationTileObject>().Count(s => s.WorkstationIndex == 0);
+            var badges = run.Host.Runtime.Scenes.FindObjectsOfType<Bramblecup.Game.App.Widgets.NotificationBreadcrumbScript>(includeInactive: true)
+                .Where(b => b.GetComponent<WorldFollower>() is { target: not null })
+                .ToList();
+            Assert.True(badges.Count == bases, $"{key}: {badges.Count} station badges for {bases} stations");
+            Assert.All(badges, b => Assert.False(b.GetComponent<WorldFollower>()!.target!.GameObject.IsDestroyed, $"{key}: a badge follows a station of an earlier stage"));
+        }
+    }
+
+    /// <summary>
     /// Two boxes one above the other (two stations' boxes on 1-2): the upper box's price goes over it, so neither
     /// price lies on the other box or beside the other price; a third box on top puts the middle one's price beside
     /// it; once the box under is opened, the price goes back under its own box.
