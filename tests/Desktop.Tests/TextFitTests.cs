@@ -21,7 +21,8 @@ namespace Bramblecup.Desktop.Tests;
 /// <summary>
 /// Every text a player meets, laid out headless with the shipped fonts in each of the nine languages: the HUD and the
 /// floor's labels, then every <c>--open-panel</c> view in turn (only what the view added is compared with itself, so a
-/// panel over the HUD is not counted as overlapping it). No word may break between its letters, no text may be cut or
+/// panel over the HUD is not counted as overlapping it; the shop's views get their prices from a stand-in store). No
+/// word may break between its letters, no text may be cut or
 /// leave its box or its mask, no two texts may be drawn over each other and no picture over a text.
 /// TEXTFIT_VERBOSE=FILE appends each view's texts to FILE, to see what a view showed.
 /// </summary>
@@ -31,8 +32,8 @@ public sealed class TextFitTests
     /// <summary>Views that show no panel of their own, or that only an event window or a benchmark sets up.</summary>
     private static readonly HashSet<string> NoPanelViews = ["map-scroll", "hold-buy", "golden", "event-hud", "event-giftbox", "event-track", "event-pick", "event-workers"];
 
-    /// <summary>Pictures drawn over a text on purpose: frames whose middle is open.</summary>
-    private static readonly HashSet<string> OpenFrames = ["RarityBorder"];
+    /// <summary>Pictures drawn over a text on purpose: frames whose middle is open, the line struck through an old price.</summary>
+    private static readonly HashSet<string> OpenFrames = ["RarityBorder", "Strike"];
 
     public static TheoryData<Language> Languages => new(Enum.GetValues<Language>());
 
@@ -87,6 +88,9 @@ internal static class TextFitSurvey
         if (!run.Floor!.LoadStage("1-4")) throw new InvalidOperationException("stage 1-4 did not load");
         run.Play(5);
         found.AddRange(Report("HUD 1-4", TextFitChecker.Check(TextFitChecker.VisibleTexts(Canvases(runtime)), OverTheStage)));
+        // The shop's views wait for the store's prices, which a run without a server never gets: a stand-in gives them.
+        var store = new StandInStore(runtime);
+        Game.Shop.ShopModel.instance!.AttachStore(store);
         var views = OpenPanelCatalog.Names.Where(n => !skip.Contains(n)).Select(n => (n, (Action)(() => OpenPanelCatalog.Open(n, runtime.Log))))
             .Concat(MoreViews(runtime));
         foreach (var (name, open) in views)
@@ -97,6 +101,7 @@ internal static class TextFitSurvey
             var added = TextFitChecker.VisibleTexts(Canvases(runtime)).Where(t => !before.Contains(t)).ToList();
             found.AddRange(Report(name, TextFitChecker.Check(added)));
             if (Environment.GetEnvironmentVariable("TEXTFIT_VERBOSE") is { } verbose) File.AppendAllText(verbose, $"{language} {name}: {added.Count} texts: " + string.Join(" | ", added.Select(t => t.PlainText)) + "\n");
+            store.CloseSheet();
             CloseEverything(run);
         }
         return found;

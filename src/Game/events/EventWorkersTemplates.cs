@@ -62,16 +62,44 @@ internal static class EventWorkersTemplates
 
         EventsUi.Fill(runtime, "Stage", body, EventsUi.Night, UiBuild.Pill(runtime, "event-header", 40f), new Vector2(900f, 420f), new Vector2(0f, 320f));
         EventsUi.Fill(runtime, "Halo", body, Color.White.WithAlpha(0.6f), runtime.Content.LoadSprite(EventsUi.ART + "Halo"), new Vector2(420f, 420f), new Vector2(0f, 320f));
-        panel.workerAnim = EventsUi.Picture(runtime, EventsWorkerPanel.PREVIEW_TEMPLATE, body, EventsUi.ART + "Superstaff", new Vector2(300f, 360f), new Vector2(0f, 320f)).GameObject;
+        var preview = Progression.ViewBuild.Node(runtime, EventsWorkerPanel.PREVIEW_TEMPLATE, body, EventsUi.Centre, new Vector2(300f, 360f), new Vector2(0f, 320f));
 
-        panel.selectionContainer[0] = Container(runtime, body, "PaidContainer", new Vector2(-230f, -260f), null, out panel.buyButton, out panel.adButtonText);
-        panel.selectionContainer[1] = Container(runtime, body, "VideoContainer", new Vector2(230f, -260f), EventsUi.ART + "Icon_Ad", out panel.adButton, out _);
+        panel.selectionContainer[0] = Container(runtime, body, "PaidContainer", new Vector2(-230f, -260f), null, out panel.buyButton, out panel.adButtonText, out var paidStaff);
+        panel.selectionContainer[1] = Container(runtime, body, "VideoContainer", new Vector2(230f, -260f), EventsUi.ART + "Icon_Ad", out panel.adButton, out _, out var videoStaff);
         panel.selectionContainer[1].buttonText?.SetText("FREE_LABEL");
-        return PanelScaffold.Finish(root);
+
+        // What the panel hires, live: the event workers' own look on the stage and on each offer, drawn on the
+        // preview layer by a camera of its own over the HUD's canvases (a picture of another animal showed before).
+        panel.workerAnim = Preview(preview, (preview.Transform, new Vector2(0f, -175f), 240f), (paidStaff, new Vector2(0f, -80f), 110f), (videoStaff, new Vector2(0f, -80f), 110f));
+        PanelScaffold.Finish(root);
+        var camera = ctx.Create("PreviewCamera", root.Transform);
+        camera.AddComponent<Customization.Screens.CustomizationPreviewCamera>();
+        camera.Layer = Customization.Screens.PreviewLayer.LAYER;
+        return root;
+    }
+
+    /// <summary>One preview slot per place: an anchor at the place (its feet), a character scale in canvas units per world unit.</summary>
+    private static Customization.Screens.CustomizationWorkerAnim Preview(GameObject holder, params (Transform Parent, Vector2 Feet, float Scale)[] places)
+    {
+        var anim = holder.AddComponent<Customization.Screens.CustomizationWorkerAnim>();
+        var anims = new Customization.WorkerAnimation?[places.Length];
+        var anchors = new Transform?[places.Length];
+        for (var i = 0; i < places.Length; i++)
+        {
+            var anchor = Progression.ViewBuild.Node(holder.Runtime, "Slot" + i, places[i].Parent, EventsUi.Centre, new Vector2(10f, 10f), places[i].Feet);
+            anchors[i] = anchor.Transform;
+            anims[i] = anchor.AddComponent<Customization.WorkerAnimation>();
+        }
+        anim.workerAnims = anims;
+        anim.animAnchors = anchors;
+        anim.workerAnimScale = places.Select(p => p.Scale).ToArray();
+        anim.workerCScale = places.Select(_ => 1f).ToArray();
+        anim.workerShadowScale = places.Select(_ => 1f).ToArray();
+        return anim;
     }
 
     private static EventsWorkerPanel.SelectionContainer Container(EngineRuntime runtime, Transform body, string name, Vector2 position, string? icon,
-        out Touchable button, out QFText buttonText)
+        out Touchable button, out QFText buttonText, out Transform staff)
     {
         var card = EventsUi.Fill(runtime, name, body, Color.FromHex("#FFF7EC"), UiBuild.Pill(runtime, "event-choice", 40f), new Vector2(420f, 560f), position);
         var t = card.Transform;
@@ -79,7 +107,7 @@ internal static class EventWorkersTemplates
         var highlight = EventsUi.Fill(runtime, "Highlight", t, EventsUi.Gold.WithAlpha(0.45f), UiBuild.Pill(runtime, "event-choice", 40f), new Vector2(440f, 580f), Vector2.Zero);
         c.highlight = highlight.GameObject;
         c.highlight.SetActive(false);
-        EventsUi.Picture(runtime, "Staff", t, EventsUi.ART + "Superstaff", new Vector2(150f, 180f), new Vector2(0f, 150f));
+        staff = Progression.ViewBuild.Node(runtime, "Staff", t, EventsUi.Centre, new Vector2(150f, 180f), new Vector2(0f, 150f)).Transform;
         c.text1 = EventsUi.Label(runtime, "Text1", t, new Vector2(380f, 80f), new Vector2(0f, 20f), 40f, UiBuild.Cocoa, wrap: true);
         c.text2 = EventsUi.Label(runtime, "Text2", t, new Vector2(380f, 60f), new Vector2(0f, -60f), 36f, UiBuild.Soft);
         c.activeText = EventsUi.Label(runtime, "ActiveText", t, new Vector2(380f, 70f), new Vector2(0f, 10f), 40f, UiBuild.Leaf);

@@ -20,6 +20,10 @@ internal static class EventsHudBuilder
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
+    /// <summary>The track row's centre under the top bar, clear of the stars above it, and the strip reaching past its chest.</summary>
+    public const float TRACK_ROW_Y = 73f;
+    public const float TRACK_STRIP_HEIGHT = 132f;
+
     public static void Build(EngineRuntime runtime, HUD hud)
     {
         var root = hud.hudCanvas?.Transform.Find("HUD");
@@ -59,10 +63,18 @@ internal static class EventsHudBuilder
         progressButton.badge = EventsUi.Badge(runtime, trackBack.Transform, new Vector2(50f, 50f));
         // Left active: the button follows every stage load from its start and hides itself on main stages.
 
-        // The track's progress under the top bar.
-        var hudBar = ViewBuild.Node(runtime, "EventsRewardTrackProgressHUD", root, Top, new Vector2(640f, 90f), new Vector2(60f, -300f));
+        // The track's progress under the top bar, on a strip of the bar's own colour across the screen: the stage's
+        // camera starts the floor under the strip (StageViewClearance), so no row of the floor lies under the track.
+        var playTop = 1f - Simulation.Views.TileViewsFeature.HUD_TOP_SHARE;
+        var hudBar = runtime.Scenes.CreateObject("EventsRewardTrackProgressHUD", root);
+        UiBuild.SetLayer(hudBar, root.GameObject.Layer);
+        UiBuild.Element(hudBar, new Vector2(0f, playTop), new Vector2(1f, playTop), new Vector2(0f, TRACK_STRIP_HEIGHT), Vector2.Zero, new Vector2(0.5f, 1f));
+        UiBuild.Image(hudBar, HudBuilder.BarColour, raycast: true);
+        // First under the HUD: the columns' top buttons reach over the strip.
+        hudBar.Transform.SetAsFirstSibling();
         var progress = hudBar.AddComponent<EventsRewardTrackProgressHUD>();
-        var track = EventsUi.Fill(runtime, "Track", hudBar.Transform, Color.White, content.LoadSprite("Art/Widgets/progress_track"), new Vector2(520f, 44f), new Vector2(-30f, 0f), raycast: true);
+        var trackRow = ViewBuild.Node(runtime, "Bar", hudBar.Transform, Top, new Vector2(640f, 90f), new Vector2(60f, -TRACK_ROW_Y));
+        var track = EventsUi.Fill(runtime, "Track", trackRow.Transform, Color.White, content.LoadSprite("Art/Widgets/progress_track"), new Vector2(520f, 44f), new Vector2(-30f, 0f), raycast: true);
         progress.button = ViewBuild.Button(track);
         var fillGo = ViewBuild.Node(runtime, "Fill", track.Transform, EventsUi.Centre, Vector2.Zero, Vector2.Zero);
         var fillRect = UiBuild.Stretch(fillGo);
@@ -79,8 +91,8 @@ internal static class EventsHudBuilder
         progress.star2Position = stars[1];
         progress.star3Position = stars[2];
         progress.star4Position = stars[3];
-        progress.chestPosition = ViewBuild.Picture(runtime, "Chest", hudBar.Transform, EventsUi.ART + "Chest", EventsUi.Centre, new Vector2(96f, 96f), new Vector2(270f, 4f)).Transform;
-        progress.badge = EventsUi.Badge(runtime, hudBar.Transform, new Vector2(310f, 40f));
+        progress.chestPosition = ViewBuild.Picture(runtime, "Chest", trackRow.Transform, EventsUi.ART + "Chest", EventsUi.Centre, new Vector2(96f, 96f), new Vector2(270f, 4f)).Transform;
+        progress.badge = EventsUi.Badge(runtime, trackRow.Transform, new Vector2(310f, 40f));
         progress.whiteFillBar = content.LoadSprite(EventsUi.ART + "Fill_White");
         progress.yellowFillBar = content.LoadSprite(EventsUi.ART + "Fill_Yellow");
         progress.orangeFillBar = content.LoadSprite(EventsUi.ART + "Fill_Orange");

@@ -33,7 +33,13 @@ public sealed class ProgressionViewsFeature : IGameFeature
             c.CreateRoot(nameof(FlyingCurrencyModel)).AddComponent<FlyingCurrencyModel>();
             var cameras = CameraController.instance;
             var canvasObject = cameras?.HudCanvas?.GameObject;
-            if (canvasObject is not null) HudBuilder.Build(c.Runtime, canvasObject);
+            if (canvasObject is not null)
+            {
+                var hud = HudBuilder.Build(c.Runtime, canvasObject);
+                var clearance = canvasObject.AddComponent<StageViewClearance>();
+                clearance.hud = hud;
+                clearance.stageCamera = cameras?.MainCamera?.GetComponent<ScrollableCamera>();
+            }
             c.CreateRoot(nameof(FlyingCurrencyController)).AddComponent<FlyingCurrencyController>();
             var controller = c.CreateRoot(nameof(FoodStationUpgradePanelController)).AddComponent<FoodStationUpgradePanelController>();
             controller.canvas = cameras?.HudCanvas;

@@ -37,6 +37,44 @@ public sealed class EventWorkersTests
         return panel;
     }
 
+    /// <summary>The sprite library of the look under a character's object: which animal it shows.</summary>
+    private static string? LookOf(Engine.Scene.GameObject character) =>
+        character.GetComponentInChildren<Engine.Characters.SpriteLibrary>()?.Asset?.Name;
+
+    /// <summary>
+    /// The panel shows what it hires: its preview (on the panel's stage and on each offer) is the live look the hired
+    /// event workers wear, not a picture of another animal; and it hides while another panel lies over this one.
+    /// </summary>
+    [Fact]
+    public void The_panel_previews_the_look_the_hired_workers_wear()
+    {
+        using var install = new InstallFolder();
+        using var run = OnEventStage(install);
+        var panel = OpenPanel(run);
+        run.Frames(3);
+        var slots = panel.workerAnim!.animAnchors;
+        Assert.Equal(3, slots.Length);
+        Assert.DoesNotContain(panel.GameObject.GetComponentsInChildren<Engine.UI.Image>(), i => i.Sprite?.Name?.Contains("Superstaff", StringComparison.Ordinal) == true);
+
+        run.Events.AddEventWorker(300);
+        run.Frames(10);
+        var hired = LookOf(run.Floor.GetAllEventWorkers().Single().GameObject);
+        Assert.False(string.IsNullOrEmpty(hired));
+        foreach (var slot in slots)
+        {
+            Assert.True(slot!.GameObject.ActiveInHierarchy);
+            Assert.Equal(hired, LookOf(slot.GameObject));
+            Assert.All(slot.GameObject.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>(), r => Assert.Equal(Bramblecup.Game.Customization.Screens.PreviewLayer.LAYER, r.GameObject.Layer));
+        }
+
+        var over = PanelModel.CreateErrorPanel("ERROR", "UNABLE_TO_LOAD_ADS", "OKAY", null);
+        run.Frames(3);
+        Assert.All(slots, s => Assert.False(s!.GameObject.ActiveSelf));
+        over!.DestroyPanel();
+        run.Frames(30);
+        Assert.All(slots, s => Assert.True(s!.GameObject.ActiveSelf));
+    }
+
     private static float RevenueBonus => (float)BonusModel.instance!.GetBonus(BonusType.EventActiveRevenueMult);
 
     [Fact]

@@ -55,7 +55,7 @@ public sealed class RecruiterPlacementTests
     public void The_recruiter_stands_clear_of_the_left_buttons_at_every_usual_window_shape(int ev)
     {
         using var install = new InstallFolder();
-        using var run = new EventRun(install.Root, WindowOf(ev));
+        using var run = new EventRun(install.Root, WindowOf(ev), views: true);
         run.Events.Init();
         run.TapEventsButton();
         run.CloseAllPanels();

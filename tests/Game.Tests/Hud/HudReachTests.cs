@@ -24,7 +24,7 @@ namespace Bramblecup.Game.Tests.Hud;
 public sealed class HudReachTests
 {
     /// <summary>The window tests' game shapes (the design size and the doubled window) and the taller and wider phones' shapes.</summary>
-    private static readonly (int Width, int Height)[] Screens = [(540, 960), (1080, 1920), (768, 1024), (540, 1170), (1080, 2400)];
+    internal static readonly (int Width, int Height)[] Screens = [(540, 960), (1080, 1920), (768, 1024), (540, 1170), (1080, 2400)];
 
     public static TheoryData<bool> Stages => new() { false, true };
 
@@ -153,7 +153,7 @@ public sealed class HudReachTests
     }
 
     /// <summary>What a feature shows only at times: the offers before a purchase, the instant reward slid in.</summary>
-    private static void ShowEverything(EventRun run)
+    internal static void ShowEverything(EventRun run)
     {
         var scenes = run.Run.Host.Runtime.Scenes;
         foreach (var offer in scenes.FindObjectsOfType<NoAdsButton>(includeInactive: true)) offer.GameObject.SetActive(true);
@@ -166,7 +166,7 @@ public sealed class HudReachTests
         run.Frames(3);
     }
 
-    private static List<(string Name, Rect Rect)> Tappables(EventRun run, int width, int height)
+    internal static List<(string Name, Rect Rect)> Tappables(EventRun run, int width, int height)
     {
         var runtime = run.Run.Host.Runtime;
         runtime.Rendering.SetScreenSize(width, height);
@@ -192,7 +192,7 @@ public sealed class HudReachTests
                     yield return $"{shown[i].Name} {Show(shown[i].Rect)} overlaps {shown[j].Name} {Show(shown[j].Rect)}";
     }
 
-    private static Rect ScreenRect(RectTransform element)
+    internal static Rect ScreenRect(RectTransform element)
     {
         var canvas = element.GameObject.GetComponentInParent<Canvas>()!.RootCanvas;
         var r = element.CanvasRect;

@@ -15,11 +15,12 @@ internal sealed class EventRun : IDisposable
     /// <summary>Noon of the first day of Event1's first window (1 to 3 January, every 15 days).</summary>
     public static readonly DateTime FirstWindow = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public EventRun(string dataDir, DateTime? utcStart = null, string? stage = null)
+    /// <param name="views">Runs the views as a watched game does (the camera refits to the screen's shape).</param>
+    public EventRun(string dataDir, DateTime? utcStart = null, string? stage = null, bool views = false)
     {
         Run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root)
         {
-            DataDir = dataDir, Seed = 11, Buys = false, StageKey = stage, UtcStart = utcStart ?? FirstWindow,
+            DataDir = dataDir, Seed = 11, Buys = false, StageKey = stage, UtcStart = utcStart ?? FirstWindow, UpdatesViews = views,
         });
         Assert.True(Run.Start(), "the stage never came on the floor: " + string.Join(" | ", Run.Logged.Select(e => e.Message).TakeLast(5)));
     }

@@ -110,13 +110,71 @@ public sealed class ScrollableCameraTests
     public void A_glide_at_5_units_a_second_with_damping_10_stops_after_half_a_second()
     {
         using var s = new Setup(540, 960);
-        s.Scroll.scrollVelocity = new Vector3(0f, 5f, 0f);
+        // Down: the view starts at the stage's top.
+        s.Scroll.scrollVelocity = new Vector3(0f, -5f, 0f);
         var start = s.Camera.Transform.Position.Y;
         s.Host.RunSeconds(0.5);
         Assert.True(s.Scroll.scrollVelocity.Length() < 1e-3f, $"still {s.Scroll.scrollVelocity}");
-        var moved = s.Camera.Transform.Position.Y - start;
+        var moved = start - s.Camera.Transform.Position.Y;
         Assert.InRange(moved, 1.1f, 1.35f);
         s.Host.RunSeconds(0.5);
-        Assert.Equal(moved, s.Camera.Transform.Position.Y - start, 4);
+        Assert.Equal(moved, start - s.Camera.Transform.Position.Y, 4);
+    }
+
+    /// <summary>
+    /// A view shorter than the stage starts with its top at the stage's top (the kitchen rows), across the middle;
+    /// a refit before anything moved it (the HUD's room arriving a frame after the stage) keeps it at that start,
+    /// while a view the player dragged stays where it was dragged.
+    /// </summary>
+    [Fact]
+    public void A_view_shorter_than_the_stage_starts_at_its_top_and_keeps_to_it_through_refits_until_dragged()
+    {
+        using var s = new Setup(540, 960);
+        Assert.True(s.Scroll.verticalScroll);
+        Assert.Equal(TopRight.Y, s.Camera.WorldView.YMax, 3);
+        Assert.Equal(Centre.X, s.Camera.Transform.Position.X, 3);
+
+        s.Scroll.viewportTop = 0.2f;
+        s.Host.RunFrame();
+        Assert.Equal(0.8f, s.Camera.Viewport.YMax, 3);
+        Assert.Equal(TopRight.Y, s.Camera.WorldView.YMax, 3);
+
+        s.Drag(new Vector2(0f, 2f));
+        s.Scroll.scrollVelocity = Vector3.Zero;
+        var dragged = s.Camera.Transform.Position.Y;
+        Assert.True(s.Camera.WorldView.YMax < TopRight.Y - 1f && s.Camera.WorldView.YMin > BottomLeft.Y + 1f, $"{s.Camera.WorldView}");
+        s.Scroll.viewportTop = 0.15f;
+        s.Host.RunFrame();
+        Assert.Equal(dragged, s.Camera.Transform.Position.Y, 3);
+        s.AssertInside();
+    }
+
+    /// <summary>
+    /// The strips under the HUD's side columns: the view may be dragged past the stage's left and right edges by
+    /// its share of the view's width on that side, no further, even when the stage's width fills the view exactly.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(300, 1200)]
+    public void The_view_drags_past_the_stages_sides_by_the_columns_share_and_no_further(int width, int height)
+    {
+        using var s = new Setup(width, height);
+        s.Scroll.overscrollLeft = 0.2f;
+        s.Scroll.overscrollRight = 0.1f;
+        s.Host.RunFrame();
+        var viewWidth = s.Camera.WorldView.Width;
+        Assert.True(s.Scroll.horizontalScroll);
+
+        s.Drag(new Vector2(100f, 0f));
+        s.Host.RunSeconds(2);
+        Assert.Equal(BottomLeft.X - 0.2f * viewWidth, s.Camera.WorldView.XMin, 3);
+        s.Drag(new Vector2(-100f, 0f));
+        s.Host.RunSeconds(2);
+        Assert.Equal(TopRight.X + 0.1f * viewWidth, s.Camera.WorldView.XMax, 3);
+
+        // Without the strips the view keeps inside the stage again.
+        s.Scroll.overscrollLeft = s.Scroll.overscrollRight = 0f;
+        s.Host.RunFrame();
+        s.AssertInside();
     }
 }

@@ -91,7 +91,16 @@ public static class TextFitChecker
                 {
                     if (order[i] is not Image image || !IsOpaque(image)) continue;
                     if (image.Transform.IsChildOf(text.Transform)) continue;
-                    if (Overlap(lines, [image.RectTransform.CanvasRect]) is not { } shared) continue;
+                    // Only what its mask lets show: a list's tile scrolled under a header is not drawn there.
+                    var drawn = image.RectTransform.CanvasRect;
+                    if (ClippingMask(image) is { } mask)
+                    {
+                        var min = Vector2.Max(drawn.Min, mask.Min);
+                        var max = Vector2.Min(drawn.Max, mask.Max);
+                        if (max.X <= min.X || max.Y <= min.Y) continue;
+                        drawn = Rect.FromMinMax(min, max);
+                    }
+                    if (Overlap(lines, [drawn]) is not { } shared) continue;
                     yield return new TextFitProblem(TextFitFault.Covered, PathOf(text.GameObject), text.PlainText,
                         $"under the picture {PathOf(image.GameObject)} by {shared.X:0} x {shared.Y:0}");
                     break;
@@ -193,9 +202,9 @@ public static class TextFitChecker
     }
 
     /// <summary>The innermost mask above the text, in root canvas units.</summary>
-    private static Rect? ClippingMask(Text text)
+    private static Rect? ClippingMask(Graphic graphic)
     {
-        for (var t = text.Transform.Parent; t is not null; t = t.Parent)
+        for (var t = graphic.Transform.Parent; t is not null; t = t.Parent)
             if (t.GameObject.GetComponent<RectMask2D>() is not null && t.GameObject.GetComponent<RectTransform>() is { } mask) return mask.CanvasRect;
         return null;
     }

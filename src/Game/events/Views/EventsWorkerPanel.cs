@@ -64,7 +64,8 @@ public sealed class EventsWorkerPanel : Component
     public Touchable? buyButton;
     public Touchable? adButton;
     public QFText? adButtonText;
-    public GameObject? workerAnim;
+    /// <summary>The hired look, live: slot 0 over the panel's stage, one slot on each offer.</summary>
+    public Customization.Screens.CustomizationWorkerAnim? workerAnim;
     public SelectionContainer[] selectionContainer = [new(), new()];
 
     private GameplayController? _floor;
@@ -82,6 +83,8 @@ public sealed class EventsWorkerPanel : Component
         if (buyButton is not null) buyButton.OnClick += OnBuy;
         if (adButton is not null) adButton.OnClick += OnVideo;
         panelScript?.SetTitle(TITLE);
+        if (workerAnim is not null)
+            for (var i = 0; i < workerAnim.workerAnims.Length; i++) workerAnim.SetViewManager(i, PREVIEW_TEMPLATE);
         Texts(selectionContainer[0], PAID_WORKERS, PAID_SECONDS);
         Texts(selectionContainer[1], VIDEO_WORKERS, VIDEO_SECONDS);
         if (adButtonText is not null)
@@ -101,6 +104,15 @@ public sealed class EventsWorkerPanel : Component
             container.text2.text = "<sprite=\"currencySpriteSheet\" name=\"timer\">  " + QFTool.ShowTimeSpanShort(TimeSpan.FromSeconds(seconds), false, true);
         }
         container.activeText?.SetText(ACTIVE_TEXT);
+    }
+
+    /// <summary>The previews are drawn above every panel, so they show only while this panel is the top one (an error over it hides them).</summary>
+    protected override void LateUpdate()
+    {
+        if (workerAnim is null) return;
+        var show = PanelModel.TryGetTopMostActivePanel() == panelScript;
+        foreach (var anchor in workerAnim.animAnchors)
+            if (anchor is not null && anchor.GameObject.ActiveSelf != show) anchor.GameObject.SetActive(show);
     }
 
     protected override void OnDestroy()

@@ -7,6 +7,7 @@ using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Simulation.Boxes;
 using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Views;
@@ -55,6 +56,9 @@ public sealed class FoodStationUpgradePanelController : Singleton<FoodStationUpg
     public Camera? worldCamera;
 
     private Vector3 _stationPosition;
+    private PopUpPlacement.Place? _placement;
+    private readonly List<Engine.Mathematics.Rect> _prices = new();
+    private readonly List<Text> _texts = new();
     private Vector2 _cameraAtPress;
     private Stage? _coinsFollowed;
     private GameController? _game;
@@ -108,6 +112,7 @@ public sealed class FoodStationUpgradePanelController : Singleton<FoodStationUpg
         currentFoodStationInfo = info;
         Runtime.Log.Info($"station pop-up opened for {info.FoodType}");
         _stationPosition = stationPosition;
+        _placement = null;
         panel.SetFoodStationInfo(info);
         panel.buyButtonClickedDelegate = click;
         panel.buyButtonHeldDelegate = hold;
@@ -234,7 +239,12 @@ public sealed class FoodStationUpgradePanelController : Singleton<FoodStationUpg
         AudioController.PlaySound(SoundEnum.UpgradeStar);
     }
 
-    /// <summary>Over the station, three units up, kept inside the screen 0.1 units from its sides; the pointer stays under the station.</summary>
+    /// <summary>
+    /// Over the station, three units up, kept inside the screen 0.1 units from its sides, the pointer under the
+    /// station; too high for the screen (a station near the stage's top), under it with the pointer hidden. Of the
+    /// places across and on either side (<see cref="PopUpPlacement"/>), the first that covers the fewest prices of
+    /// other boxes is taken when the pop-up opens, and kept while it stays valid.
+    /// </summary>
     private void Place()
     {
         var panel = currentFoodStationUpgradePanel;
@@ -243,27 +253,43 @@ public sealed class FoodStationUpgradePanelController : Singleton<FoodStationUpg
         var s = root.ScaleFactor;
         if (s <= 0f) return;
         var unitsPerWorld = worldCamera.PixelsPerUnit / s;
-        var anchor = root.ScreenToCanvas(worldCamera.WorldToScreen(_stationPosition + new Vector3(0f, yPosOffset, 0f)));
-        var half = rect.SizeDelta.X * 0.5f;
-        var width = root.Size.X;
-        var margin = sideBuffer * unitsPerWorld;
-        var x = anchor.X;
-        if (x + half > width - margin) x = width - margin - half;
-        if (x - half < margin) x = margin + half;
-        // Too high for the screen (a station near the stage's top): under the station instead, its pointer hidden.
-        var y = anchor.Y;
-        var below = y + rect.SizeDelta.Y > root.Size.Y - topMargin;
-        if (below)
+        var geometry = new PopUpPlacement.Geometry(
+            root.ScreenToCanvas(worldCamera.WorldToScreen(_stationPosition + new Vector3(0f, yPosOffset, 0f))),
+            root.ScreenToCanvas(worldCamera.WorldToScreen(_stationPosition)),
+            rect.SizeDelta, root.Size, sideBuffer * unitsPerWorld, unitsPerWorld, topMargin, bottomMargin, belowOffset);
+        if (_placement is not { } chosen || !PopUpPlacement.Fits(chosen, geometry))
         {
-            var station = root.ScreenToCanvas(worldCamera.WorldToScreen(_stationPosition));
-            y = MathF.Max(bottomMargin, station.Y - belowOffset * unitsPerWorld - rect.SizeDelta.Y);
+            CollectPrices(root);
+            chosen = PopUpPlacement.Choose(geometry, _prices);
+            _placement = chosen;
         }
-        panel.bottomTriangle?.GameObject.SetActive(!below);
+        var frame = PopUpPlacement.Frame(chosen, geometry);
+        panel.bottomTriangle?.GameObject.SetActive(!chosen.Below);
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(x, y);
-        panel.SetBottomTriangleXPosition(anchor.X - x);
-        panel.useRightSide = x + half + (panel.buyButtonHCContainer?.GetComponent<RectTransform>()?.SizeDelta.X ?? 0f) < width;
+        rect.AnchoredPosition = new Vector2(frame.Center.X, frame.YMin);
+        panel.SetBottomTriangleXPosition(geometry.Anchor.X - frame.Center.X);
+        panel.useRightSide = frame.XMax + (panel.buyButtonHCContainer?.GetComponent<RectTransform>()?.SizeDelta.X ?? 0f) < root.Size.X;
+    }
+
+    /// <summary>The shown prices of the floor's other boxes, in the pop-up canvas's units: what the pop-up should not hide.</summary>
+    private void CollectPrices(Canvas root)
+    {
+        _prices.Clear();
+        if (WorldLabels.instance?.pricesCanvas is not { } prices || worldCamera is null) return;
+        var scale = prices.RootCanvas.ScaleFactor / root.ScaleFactor;
+        prices.GameObject.GetComponentsInChildren(_texts);
+        foreach (var text in _texts)
+        {
+            if (!text.GameObject.ActiveInHierarchy || string.IsNullOrEmpty(text.Content)) continue;
+            if (text.GetComponent<WorldFollower>() is not { target: { } target } follower || target.GameObject.GetComponent<ClickableBox>() is null) continue;
+            var at = target.Position;
+            if (MathF.Abs(at.X - _stationPosition.X) < 0.1f && MathF.Abs(at.Y - _stationPosition.Y) < 0.1f) continue;
+            var centre = root.ScreenToCanvas(worldCamera.WorldToScreen(at + follower.worldOffset));
+            var half = new Vector2(text.RenderedWidth, text.RectTransform.SizeDelta.Y) * scale * 0.5f;
+            _prices.Add(Engine.Mathematics.Rect.FromMinMax(centre - half, centre + half));
+        }
+        _texts.Clear();
     }
 
     private void OnGameLoaded()

@@ -87,7 +87,7 @@ internal static class HudBuilder
         UiBuild.Image(bar, BarColour, raycast: true);
     }
 
-    private static readonly Engine.Mathematics.Color BarColour = Engine.Mathematics.Color.FromHex("#F3D9B8");
+    internal static readonly Engine.Mathematics.Color BarColour = Engine.Mathematics.Color.FromHex("#F3D9B8");
 
     private static Touchable RoundButton(EngineRuntime runtime, HUD hud, Transform parent, string icon, HudSlot slot) =>
         RoundButton(runtime, hud, parent, icon, HudColumns.Anchor(slot), HudColumns.Position(slot));

@@ -16,6 +16,13 @@ public static class HudColumns
     public const float RIGHT_X = -90f;
     public const float LEFT_X = 100f;
 
+    /// <summary>
+    /// How far each column's tappable buttons reach into the screen from its edge: the widest of the left (the
+    /// wardrobe and events buttons) and of the right (the daily box). The stage may be dragged this far past its sides.
+    /// </summary>
+    public const float LEFT_REACH = 185f;
+    public const float RIGHT_REACH = 165f;
+
     /// <summary>Room between the top bar and the first slot, and between two slots.</summary>
     public const float TOP_MARGIN = 16f;
     public const float GAP = 12f;

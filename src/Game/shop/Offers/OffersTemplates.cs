@@ -86,7 +86,8 @@ public static class OffersTemplates
         }
         (view.item1Title, view.item2Title, view.item3Title) = (titles[0], titles[1], titles[2]);
         (view.item1Desc, view.item2Desc, view.item3Desc) = (descs[0], descs[1], descs[2]);
-        var stamp = ViewBuild.Picture(r, "Stamp", body, ART + "Stamp", Centre, new Vector2(200f, 200f), new Vector2(320f, 480f));
+        // Beside the description, under the title's row: a long title (French, Spanish) reaches across the panel.
+        var stamp = ViewBuild.Picture(r, "Stamp", body, ART + "Stamp", Centre, new Vector2(190f, 190f), new Vector2(330f, 420f));
         stamp.Transform.LocalRotation = 12f;
         view.stampText = Text(r, "StampText", stamp.Transform, new Vector2(130f, 70f), Vector2.Zero, 30f, UiBuild.Cream);
         view.stampText.fontMaterialName = PanelTemplateBuilder.BUTTON_MATERIAL;

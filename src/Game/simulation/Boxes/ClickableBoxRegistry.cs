@@ -15,12 +15,23 @@ public sealed class ClickableBoxRegistry
 
     public static ClickableBoxRegistry Of(EngineRuntime runtime) => Registries.GetValue(runtime, static _ => new ClickableBoxRegistry());
 
+    /// <summary>Moves on whenever a box enters or leaves: what depends on the boxes around (a price's side) looks again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The boxes alive now (destroyed ones leave at their destruction).</summary>
+    public IReadOnlyList<ClickableBox> Boxes => _boxes;
+
     internal void Add(ClickableBox box)
     {
-        if (!_boxes.Contains(box)) _boxes.Add(box);
+        if (_boxes.Contains(box)) return;
+        _boxes.Add(box);
+        Version++;
     }
 
-    internal void Remove(ClickableBox box) => _boxes.Remove(box);
+    internal void Remove(ClickableBox box)
+    {
+        if (_boxes.Remove(box)) Version++;
+    }
 
     /// <summary>True when a box other than a station's purchase box is alive; drops boxes destroyed unseen.</summary>
     public bool AnyOpenable()

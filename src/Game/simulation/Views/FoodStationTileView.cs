@@ -108,6 +108,9 @@ public sealed class FoodStationTileView : BaseTileView
     {
         if (GameController.IsGameQuitting) return;
         boxInstance?.GameObject.Destroy();
+        // The badge lives on the stage labels' canvas, which outlasts the stage: left there, a lit arrow of the
+        // last stage would stay on screen where its station stood.
+        notificationBreadcrumb?.GameObject.Destroy();
         if (button is not null) button.OnClick -= OnStationClicked;
         if (foodStationInfo is not null)
         {

@@ -11,7 +11,9 @@ namespace Bramblecup.Game.Simulation.Views;
 /// <summary>
 /// Sits on the main camera: fits the stage's playable rectangle to the window, lets the player drag the stage with
 /// inertia after the finger lifts, and keeps the view inside the rectangle. The stage's width fills the window; a
-/// window too tall for that fits the height instead, so the view never shows anything outside the stage at any size.
+/// window too tall for that fits the height instead, so the view never shows anything outside the stage at any size
+/// (but for the strips under the HUD's side columns, <see cref="overscrollLeft"/>). A view shorter than the stage
+/// starts at the stage's top, where the kitchen rows stand, and stays there through refits until it is moved.
 /// </summary>
 public sealed class ScrollableCamera : Component, IViewComponent
 {
@@ -28,6 +30,13 @@ public sealed class ScrollableCamera : Component, IViewComponent
     /// <summary>Shares of the screen kept for the HUD's bars at the top and bottom: the stage shows between them.</summary>
     public float viewportTop;
     public float viewportBottom;
+
+    /// <summary>
+    /// Shares of the view's width by which the view may be dragged past the stage's left and right edges: the HUD's
+    /// side columns lie over those strips, so whatever of the floor sits under a column can be dragged out from under it.
+    /// </summary>
+    public float overscrollLeft;
+    public float overscrollRight;
 
     public Vector3 CameraExtents;
     public Vector2 prevTouchPosition;
@@ -49,6 +58,11 @@ public sealed class ScrollableCamera : Component, IViewComponent
     private IStageFloorHost? _host;
     private Touchable? _area;
     private float _fittedAspect;
+    private (float Top, float Bottom, float Left, float Right) _fittedMargins;
+    private float _minX;
+    private float _maxX;
+    private Vector3 _centre;
+    private Vector3 _placedAt;
 
     public Vector3 CameraBottomLeft => Transform.Position - CameraExtents;
     public Vector3 CameraTopRight => Transform.Position + CameraExtents;
@@ -81,17 +95,26 @@ public sealed class ScrollableCamera : Component, IViewComponent
         _area.OnRelease -= AreaReleased;
     }
 
-    /// <summary>Fits the camera to a stage's playable rectangle and centres it there.</summary>
+    /// <summary>Fits the camera to a stage's playable rectangle and puts the view at its start.</summary>
     public void Init(StageTilemapSystem stage) => Init(stage.CamBottomLeft, stage.CamTopRight, stage.CamCenter);
 
     public void Init(Vector3 bottomLeft, Vector3 topRight, Vector3 centre)
     {
         tilemapBL = bottomLeft;
         tilemapTR = topRight;
-        var z = Transform.Position.Z;
-        Transform.Position = new Vector3(centre.X, centre.Y, z);
+        _centre = centre;
         Fit();
+        PlaceAtStart();
         initialized = true;
+    }
+
+    /// <summary>Centred across; down from the stage's top when the view is shorter than the stage.</summary>
+    private void PlaceAtStart()
+    {
+        var z = Transform.Position.Z;
+        var y = verticalScroll ? tilemapTR.Y - CameraExtents.Y : _centre.Y;
+        Transform.Position = ClampInside(new Vector3(_centre.X, y, z));
+        _placedAt = Transform.Position;
     }
 
     /// <summary>A touch of the tap area or of a stage object that scrolls as well.</summary>
@@ -123,7 +146,7 @@ public sealed class ScrollableCamera : Component, IViewComponent
     /// <summary>The proposed position moved back inside the stage on each axis that scrolls; the current one on the others.</summary>
     public Vector3 CalculateFinalCamPos(Vector3 proposedPos, Vector3 currPos)
     {
-        var x = horizontalScroll ? Clamp(proposedPos.X, CameraExtents.X, tilemapBL.X, tilemapTR.X) : currPos.X;
+        var x = horizontalScroll ? Clamp(proposedPos.X, CameraExtents.X, _minX, _maxX) : currPos.X;
         var y = verticalScroll ? Clamp(proposedPos.Y, CameraExtents.Y, tilemapBL.Y, tilemapTR.Y) : currPos.Y;
         return new Vector3(x, y, currPos.Z);
     }
@@ -131,11 +154,14 @@ public sealed class ScrollableCamera : Component, IViewComponent
     protected override void LateUpdate()
     {
         if (!initialized) return;
-        if (Camera is { } camera && camera.Aspect != _fittedAspect)
+        if (Camera is { } camera && (camera.Aspect != _fittedAspect || Margins != _fittedMargins))
         {
-            // The window changed shape: refit and pull the view back inside.
+            // The window changed shape or the HUD's room changed: refit, and pull the view back inside (or to its
+            // start, when nothing moved it since: the HUD's room is known only once the stage's HUD has laid out).
+            var untouched = Transform.Position == _placedAt;
             Fit();
-            Transform.Position = ClampInside(Transform.Position);
+            if (untouched) PlaceAtStart();
+            else Transform.Position = ClampInside(Transform.Position);
         }
         if (scrollVelocity == Vector3.Zero) return;
         var dt = Runtime.Time.DeltaTime;
@@ -149,6 +175,8 @@ public sealed class ScrollableCamera : Component, IViewComponent
         scrollVelocity = slower <= 0f ? Vector3.Zero : scrollVelocity * (slower / speed);
     }
 
+    private (float, float, float, float) Margins => (viewportTop, viewportBottom, overscrollLeft, overscrollRight);
+
     private void Fit()
     {
         var camera = Camera;
@@ -158,6 +186,7 @@ public sealed class ScrollableCamera : Component, IViewComponent
         camera.Viewport = new Engine.Mathematics.Rect(0f, bottom, 1f, 1f - bottom - top);
         var aspect = camera.Aspect > 0f ? camera.Aspect : 1f;
         _fittedAspect = camera.Aspect;
+        _fittedMargins = Margins;
         var width = tilemapTR.X - tilemapBL.X;
         var height = tilemapTR.Y - tilemapBL.Y;
         var fitWidth = width / (2f * aspect);
@@ -165,14 +194,16 @@ public sealed class ScrollableCamera : Component, IViewComponent
         camHeight = 2f * camera.OrthographicSize;
         camWidth = camHeight * aspect;
         CameraExtents = new Vector3(camWidth / 2f, camHeight / 2f, 0f);
-        var c = Transform.Position;
-        horizontalScroll = tilemapBL.X < c.X - CameraExtents.X - 1e-4f || c.X + CameraExtents.X + 1e-4f < tilemapTR.X;
-        verticalScroll = c.Y - CameraExtents.Y - 1e-4f > tilemapBL.Y || c.Y + CameraExtents.Y + 1e-4f < tilemapTR.Y;
+        _minX = tilemapBL.X - Math.Clamp(overscrollLeft, 0f, 0.45f) * camWidth;
+        _maxX = tilemapTR.X + Math.Clamp(overscrollRight, 0f, 0.45f) * camWidth;
+        // Whether the stage (with the strips under the columns) is wider or taller than the view, wherever the view is now.
+        horizontalScroll = _maxX - _minX > camWidth + 2e-4f;
+        verticalScroll = height > camHeight + 2e-4f;
     }
 
     /// <summary>Inside on both axes, whatever scrolls: used after a refit, when the old position may lie outside.</summary>
     private Vector3 ClampInside(Vector3 p) =>
-        new(Clamp(p.X, CameraExtents.X, tilemapBL.X, tilemapTR.X), Clamp(p.Y, CameraExtents.Y, tilemapBL.Y, tilemapTR.Y), p.Z);
+        new(Clamp(p.X, CameraExtents.X, _minX, _maxX), Clamp(p.Y, CameraExtents.Y, tilemapBL.Y, tilemapTR.Y), p.Z);
 
     private static float Clamp(float centre, float half, float min, float max)
     {
