@@ -82,13 +82,13 @@ internal static class EventWorkersTemplates
     private static Customization.Screens.CustomizationWorkerAnim Preview(GameObject holder, params (Transform Parent, Vector2 Feet, float Scale)[] places)
     {
         var anim = holder.AddComponent<Customization.Screens.CustomizationWorkerAnim>();
-        var anims = new Customization.WorkerAnimation?[places.Length];
+        var anims = new Simulation.Characters.WorkerAnimation?[places.Length];
         var anchors = new Transform?[places.Length];
         for (var i = 0; i < places.Length; i++)
         {
             var anchor = Progression.ViewBuild.Node(holder.Runtime, "Slot" + i, places[i].Parent, EventsUi.Centre, new Vector2(10f, 10f), places[i].Feet);
             anchors[i] = anchor.Transform;
-            anims[i] = anchor.AddComponent<Customization.WorkerAnimation>();
+            anims[i] = anchor.AddComponent<Simulation.Characters.WorkerAnimation>();
         }
         anim.workerAnims = anims;
         anim.animAnchors = anchors;
