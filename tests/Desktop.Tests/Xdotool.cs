@@ -7,6 +7,23 @@ internal static class Xdotool
 {
     public static string Run(params string[] args)
     {
+        // A busy virtual display sometimes refuses a new client for a moment; the command did nothing then, so it is
+        // safe to ask again (a click is never sent twice).
+        for (var attempt = 1; ; attempt++)
+        {
+            var (code, output, error) = RunOnce(args);
+            if (code == 0) return output;
+            if (attempt < 5 && error.Contains("Can't open display", StringComparison.Ordinal))
+            {
+                Thread.Sleep(200 * attempt);
+                continue;
+            }
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
+        }
+    }
+
+    private static (int Code, string Output, string Error) RunOnce(string[] args)
+    {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
@@ -17,8 +34,7 @@ internal static class Xdotool
             process.Kill();
             throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
         }
-        if (process.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error.Result}");
-        return output.Result.Trim();
+        return (process.ExitCode, output.Result.Trim(), error.Result);
     }
 
     /// <summary>Waits for the process's window with that title to be mapped; returns its id.</summary>
