@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Rendering.Occlusion;
 using Bramblecup.Engine.Rendering.PostProcessing;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Bramblecup.Engine.Mathematics.Color;
@@ -67,14 +68,18 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     public double BlendedPixels => _batch.BlendedPixels;
 
     /// <summary>Pixels written without blending in the last frame: the frame's own clear, the opaque fills and the still
-    /// layers' picture laid opaque.</summary>
+    /// layers' picture laid opaque, less what later opaque quads covered.</summary>
     public double OpaquePixels => ClearedPixels + _batch.CopiedPixels;
 
     private double ClearedPixels { get; set; }
 
-    /// <summary>Every quad blended as given, no rectangle cleared in its place and no still layers kept: the reference
-    /// picture the cuts are checked against.</summary>
-    public bool PlainDrawing { get; set; }
+    /// <summary>Every quad blended as given, no rectangle cleared in its place, no still layers kept and nothing left out
+    /// under opaque quads: the reference picture the cuts are checked against.</summary>
+    public bool PlainDrawing
+    {
+        get => !_batch.LeaveOutCovered;
+        set => _batch.LeaveOutCovered = !value;
+    }
 
     /// <summary>Where the next frame goes, in the current render target's pixels. The host sets it before each frame.</summary>
     public void SetArea(Rectangle area) => _area = area;
@@ -139,7 +144,6 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
         // An opaque quad on whole pixels, not a device clear: a clear on a render target does not keep to the viewport
         // here, and the quad is as cheap (it writes without reading what lies under it).
         _batch.FillOpaque(_white, new Rectangle(rect.X - _area.X, rect.Y - _area.Y, rect.Width, rect.Height), PixelFormat.ToPremultiplied(color));
-        ClearedPixels += (double)rect.Width * rect.Height;
     }
 
     public void DrawQuad(ITexture? texture, EngineRect uv, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 topRight,
@@ -163,13 +167,33 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
                 uvMin = (origin + uvMin * extent) / page;
                 uvMax = (origin + uvMax * extent) / page;
             }
-            _batch.Add(t.Texture, topLeft, topRight, bottomRight, bottomLeft, uvMin, uvMax, premultiplied);
+            var opaque = premultiplied.A == 255 && !PlainDrawing ? OpaquePixelsOf(t, topLeft, topRight, bottomRight, bottomLeft, uvMin, uvMax) : default;
+            _batch.Add(t.Texture, topLeft, topRight, bottomRight, bottomLeft, uvMin, uvMax, premultiplied, opaque);
         }
         else
         {
             _batch.Add(_white, topLeft, topRight, bottomRight, bottomLeft, new(0.5f), new(0.5f), premultiplied);
         }
     }
+
+    /// <summary>
+    /// The viewport pixels a large upright quad of a picture surely writes opaque (its colour is opaque): those that
+    /// sample only the picture's opaque rectangle. Smaller quads are not looked at: they would hide little, and a
+    /// picture's opaque rectangle is read from its pixels the first time it is asked.
+    /// </summary>
+    private PixelBox OpaquePixelsOf(MonoGameTexture t, System.Numerics.Vector2 tl, System.Numerics.Vector2 tr, System.Numerics.Vector2 br,
+        System.Numerics.Vector2 bl, XnaVector2 uvMin, XnaVector2 uvMax)
+    {
+        if (tl.Y != tr.Y || bl.Y != br.Y || tl.X != bl.X || tr.X != br.X) return default;
+        if (MathF.Abs((tr.X - tl.X) * (bl.Y - tl.Y)) < MIN_OCCLUDER_SCREEN * _area.Width * _area.Height) return default;
+        var texels = t.OpaqueTexels();
+        if (texels.IsEmpty) return default;
+        var page = t.Texture;
+        return OpaqueCover.Of(tl.X, tr.X, tl.Y, bl.Y, uvMin.X * page.Width, uvMax.X * page.Width, uvMin.Y * page.Height, uvMax.Y * page.Height, texels);
+    }
+
+    /// <summary>The share of the screen a picture's quad must cover before its opaque pixels are looked for.</summary>
+    private const float MIN_OCCLUDER_SCREEN = 1f / 64f;
 
     /// <summary>Rotation is in degrees, counter-clockwise on screen, about the text's top-left.</summary>
     public void DrawText(in TextDrawCommand command)
@@ -251,7 +275,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     public bool TryReuseCameraTarget(EngineRect pixels)
     {
         if (_offScreen) return false;
-        _batch.Flush();
+        _batch.EndRun();
         return _post.TryReuse(_area.Width, _area.Height);
     }
 
@@ -391,7 +415,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
 
     private void ApplyScissor(Rectangle rect)
     {
-        _batch.Flush();
+        _batch.EndRun();
         _device.ScissorRectangle = rect;
     }
 

@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Rendering.Occlusion;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -31,6 +32,26 @@ public sealed class MonoGameTexture : ITexture, IDisposable
     public int Width { get; }
     public int Height { get; }
 
+    private Texture2D? _opaqueOf;
+    private PixelBox _opaque;
+
+    /// <summary>
+    /// The largest rectangle of the picture whose texels are all fully opaque, in <see cref="Texture"/>'s pixels (empty when
+    /// none). Read from the pixels the first time it is asked, and again after new pixels were put behind the texture.
+    /// </summary>
+    public PixelBox OpaqueTexels()
+    {
+        if (ReferenceEquals(_opaqueOf, Texture)) return _opaque;
+        var area = Region ?? new Rectangle(0, 0, Texture.Width, Texture.Height);
+        _opaque = PixelBox.Empty;
+        _opaqueOf = Texture;
+        if (Texture.Format != SurfaceFormat.Color || area.Width <= 0 || area.Height <= 0) return _opaque;
+        var pixels = new byte[area.Width * area.Height * 4];
+        Texture.GetData(0, area, pixels, 0, pixels.Length);
+        _opaque = Rendering.Occlusion.OpaqueTexels.Largest(pixels, area.Width, area.Height).Offset(area.X, area.Y);
+        return _opaque;
+    }
+
     /// <summary>Puts new pixels behind the same texture, releasing the old ones unless an atlas owns them.</summary>
     public void Replace(Texture2D texture, Rectangle? region = null)
     {
@@ -38,6 +59,7 @@ public sealed class MonoGameTexture : ITexture, IDisposable
         var oldShared = Region is not null;
         Texture = texture;
         Region = region;
+        _opaqueOf = null;
         if (!oldShared && !ReferenceEquals(old, texture)) old.Dispose();
     }
 
