@@ -18,6 +18,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
+    // Quads of one colour (no texture): the rasteriser then skips the texture sample of every pixel.
+    private readonly BasicEffect _solidEffect;
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MAX_QUADS * 4];
     private CutQuad[] _quadCuts = new CutQuad[MAX_QUADS];
     private readonly short[] _indices = new short[MAX_QUADS * 6];
@@ -27,17 +29,19 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private CutRun[] _runs = new CutRun[64];
     private int _runCount;
     private Texture2D? _texture;
+    private bool _textureSet;
     private int _quads;
     private int _runStart;
     private bool _anyOpaque;
 
-    /// <summary>How one run is drawn.</summary>
-    private readonly record struct RunState(Texture2D Texture, BlendState Blend, SamplerState Sampler, bool Opaque);
+    /// <summary>How one run is drawn; without a texture, in its vertex colours alone.</summary>
+    private readonly record struct RunState(Texture2D? Texture, BlendState Blend, SamplerState Sampler, bool Opaque);
 
     public QuadBatch(GraphicsDevice device)
     {
         _device = device;
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _solidEffect = new BasicEffect(device) { TextureEnabled = false, VertexColorEnabled = true, LightingEnabled = false };
         for (int q = 0, v = 0, i = 0; q < MAX_QUADS; q++, v += 4, i += 6)
         {
             _indices[i] = (short)v;
@@ -72,6 +76,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         // A frame cut short (an exception while drawing) leaves nothing behind for the next.
         _quads = _runStart = _runCount = 0;
         _anyOpaque = false;
+        _textureSet = false;
         SetTargetSize(width, height);
         DrawCalls = 0;
         BlendedPixels = 0;
@@ -82,14 +87,18 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void SetTargetSize(int width, int height)
     {
         Flush();
-        _effect.World = Matrix.Identity;
-        _effect.View = Matrix.Identity;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        var projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        foreach (var effect in (ReadOnlySpan<BasicEffect>)[_effect, _solidEffect])
+        {
+            effect.World = Matrix.Identity;
+            effect.View = Matrix.Identity;
+            effect.Projection = projection;
+        }
     }
 
-    /// <summary>Corners in clockwise order from the top-left, as the engine gives them. <paramref name="opaque"/> (viewport
-    /// pixels) are the pixels the quad surely writes opaque, if any.</summary>
-    public void Add(Texture2D texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Vector2 uvMin, Vector2 uvMax, Color color, PixelBox opaque = default)
+    /// <summary>Corners in clockwise order from the top-left, as the engine gives them; without a texture the quad is its
+    /// colour. <paramref name="opaque"/> (viewport pixels) are the pixels the quad surely writes opaque, if any.</summary>
+    public void Add(Texture2D? texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Vector2 uvMin, Vector2 uvMax, Color color, PixelBox opaque = default)
     {
         var v = Reserve(texture);
         _vertices[v] = new VertexPositionColorTexture(new Vector3(tl, 0), color, uvMin);
@@ -100,7 +109,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     }
 
     /// <summary>An axis-aligned quad shaded from one colour along its top edge to another along its bottom edge.</summary>
-    public void AddGradient(Texture2D texture, Vector2 topLeft, Vector2 bottomRight, Color top, Color bottom)
+    public void AddGradient(Texture2D? texture, Vector2 topLeft, Vector2 bottomRight, Color top, Color bottom)
     {
         var v = Reserve(texture);
         var half = new Vector2(0.5f);
@@ -121,12 +130,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _vertices[v + 3] = bottomLeft;
     }
 
-    private int Reserve(Texture2D texture)
+    private int Reserve(Texture2D? texture)
     {
-        if (!ReferenceEquals(texture, _texture) || _quads - _runStart == MAX_QUADS)
+        if (!_textureSet || !ReferenceEquals(texture, _texture) || _quads - _runStart == MAX_QUADS)
         {
             EndRun();
             _texture = texture;
+            _textureSet = true;
         }
         if (_quads == _quadCuts.Length)
         {
@@ -163,7 +173,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     }
 
     /// <summary>Sets a rectangle (viewport pixels, whole) to one colour without blending, under the scissor in force.</summary>
-    public void FillOpaque(Texture2D white, Rectangle destination, Color color)
+    public void FillOpaque(Texture2D? white, Rectangle destination, Color color)
     {
         EndRun();
         var half = new Vector2(0.5f);
@@ -180,7 +190,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     private void EndRun(BlendState blend, SamplerState sampler, bool opaque)
     {
-        if (_quads == _runStart || _texture is null) return;
+        if (_quads == _runStart || !_textureSet) return;
         if (_runCount == _runs.Length)
         {
             Array.Resize(ref _runs, _runs.Length * 2);
@@ -221,6 +231,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _quads = _runStart = _runCount = 0;
         _anyOpaque = false;
         _texture = null;
+        _textureSet = false;
     }
 
     /// <summary>A run less its hidden quads, with a large quad drawn in the pieces still open.</summary>
@@ -257,8 +268,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _device.RasterizerState = _rasterizer;
         _device.SamplerStates[0] = state.Sampler;
         _device.ScissorRectangle = scissor;
-        _effect.Texture = state.Texture;
-        foreach (var pass in _effect.CurrentTechnique.Passes)
+        var effect = _solidEffect;
+        if (state.Texture is { } texture)
+        {
+            effect = _effect;
+            effect.Texture = texture;
+        }
+        foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
             _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, first * 4, count * 4, _indices, 0, count * 2);
@@ -293,6 +309,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Dispose()
     {
         _effect.Dispose();
+        _solidEffect.Dispose();
         _rasterizer.Dispose();
     }
 }
