@@ -193,10 +193,8 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
         }
     }
 
-    /// <summary>
-    /// Whether a quad covers enough of the screen for its picture's pixels to be looked at (its opaque rectangle, plain
-    /// white): smaller ones would save little, and a picture's pixels are read back the first time they are asked.
-    /// </summary>
+    /// <summary>Whether a quad covers enough of the screen for its picture's opaque rectangle and plain white to be
+    /// used: smaller ones would save little and cost a look each in the occlusion pass.</summary>
     private bool IsLarge(System.Numerics.Vector2 tl, System.Numerics.Vector2 tr, System.Numerics.Vector2 br, System.Numerics.Vector2 bl)
     {
         var d1 = br - tl;
@@ -205,7 +203,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
         return area >= MIN_LOOKED_AT_SCREEN * _area.Width * _area.Height;
     }
 
-    /// <summary>The share of the screen a picture's quad must cover before its pixels are looked at.</summary>
+    /// <summary>The share of the screen a picture's quad must cover before what its pixels say is used.</summary>
     private const float MIN_LOOKED_AT_SCREEN = 1f / 64f;
 
     /// <summary>
@@ -440,6 +438,8 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     private void CopyStill()
     {
         var still = _still!;
+        // Nothing held in the batch may still read the copy about to be replaced.
+        _batch.Flush();
         if (_stillCopy is null || _stillCopy.Width != still.Width || _stillCopy.Height != still.Height)
         {
             _stillCopy?.Dispose();
@@ -447,7 +447,6 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
         }
         var size = still.Width * still.Height * 4;
         if (_stillPixels.Length != size) _stillPixels = new byte[size];
-        _batch.Flush();
         still.GetData(_stillPixels);
         _stillCopy.SetData(_stillPixels);
         _stillCopied = true;

@@ -32,40 +32,23 @@ public sealed class MonoGameTexture : ITexture, IDisposable
     public int Width { get; }
     public int Height { get; }
 
-    private Texture2D? _factsOf;
     private PixelBox _opaque;
     private bool _white;
 
     /// <summary>
     /// The largest rectangle of the picture whose texels are all fully opaque, in <see cref="Texture"/>'s pixels (empty when
-    /// none), and whether every texel a quad of it can sample (its own and the ring around it) is opaque white, so that
-    /// its quads show their colour alone. Read from the pixels the first time it is asked, and again after new pixels
-    /// were put behind the texture.
+    /// none or not known), and whether the picture is plain opaque white, so that its quads show their colour alone (the
+    /// atlas repeats a picture's edge around it, and a texture of its own clamps, so every sample is white). Found from
+    /// the pixels when they are made (<see cref="SetPixelFacts"/>).
     /// </summary>
-    public (PixelBox Opaque, bool White) PixelFacts()
+    public (PixelBox Opaque, bool White) PixelFacts() => (_opaque, _white);
+
+    /// <summary>Records what the pixels behind the texture say: their opaque rectangle in the picture's own pixels and
+    /// whether they are plain white.</summary>
+    internal void SetPixelFacts(PixelBox opaque, bool white)
     {
-        if (ReferenceEquals(_factsOf, Texture)) return (_opaque, _white);
-        _factsOf = Texture;
-        _opaque = PixelBox.Empty;
-        _white = false;
-        var area = Region ?? new Rectangle(0, 0, Texture.Width, Texture.Height);
-        if (Texture.Format != SurfaceFormat.Color || area.Width <= 0 || area.Height <= 0) return (_opaque, _white);
-        // One texel around the picture: bilinear samples at its edge reach half a texel past it (the atlas repeats the edge
-        // there; a texture of its own clamps).
-        var ring = Region is null ? area : Rectangle.Intersect(new Rectangle(area.X - 1, area.Y - 1, area.Width + 2, area.Height + 2),
-            new Rectangle(0, 0, Texture.Width, Texture.Height));
-        var pixels = new byte[ring.Width * ring.Height * 4];
-        Texture.GetData(0, ring, pixels, 0, pixels.Length);
-        _white = ring.Contains(new Rectangle(area.X - 1, area.Y - 1, area.Width + 2, area.Height + 2)) || Region is null
-            ? pixels.AsSpan().IndexOfAnyExcept((byte)255) < 0
-            : false;
-        var own = new byte[area.Width * area.Height * 4];
-        for (var y = 0; y < area.Height; y++)
-        {
-            pixels.AsSpan(((y + area.Y - ring.Y) * ring.Width + (area.X - ring.X)) * 4, area.Width * 4).CopyTo(own.AsSpan(y * area.Width * 4));
-        }
-        _opaque = Rendering.Occlusion.OpaqueTexels.Largest(own, area.Width, area.Height).Offset(area.X, area.Y);
-        return (_opaque, _white);
+        _opaque = Region is { } r ? opaque.Offset(r.X, r.Y) : opaque;
+        _white = white;
     }
 
     /// <summary>Puts new pixels behind the same texture, releasing the old ones unless an atlas owns them.</summary>
@@ -75,7 +58,8 @@ public sealed class MonoGameTexture : ITexture, IDisposable
         var oldShared = Region is not null;
         Texture = texture;
         Region = region;
-        _factsOf = null;
+        _opaque = PixelBox.Empty;
+        _white = false;
         if (!oldShared && !ReferenceEquals(old, texture)) old.Dispose();
     }
 

@@ -48,6 +48,37 @@ public sealed class OpaquePixelsTests
     }
 
     [Fact]
+    public void In_blocks_only_whole_opaque_blocks_count_so_the_rectangle_never_takes_a_clear_texel()
+    {
+        // Texel by texel the 5 x 5 from column 1 wins; in blocks of two a clear corner spoils its block, so 4 x 4 is left.
+        var (rgba, width, height) = Picture(".#####", ".#####", "######", "######", "######", "#####.");
+        Assert.Equal(new PixelBox(1, 0, 6, 5), OpaqueTexels.Largest(rgba, width, height));
+        Assert.Equal(16, OpaqueTexels.Largest(rgba, width, height, block: 2).Area);
+        var random = new Random(3);
+        for (var i = 0; i < 200; i++)
+        {
+            var rows = Enumerable.Range(0, 9).Select(_ => new string(Enumerable.Range(0, 11).Select(_ => random.Next(8) == 0 ? '.' : '#').ToArray())).ToArray();
+            (rgba, width, height) = Picture(rows);
+            foreach (var block in (int[])[1, 2, 4])
+            {
+                var box = OpaqueTexels.Largest(rgba, width, height, block);
+                for (var y = box.Top; y < box.Bottom; y++)
+                for (var x = box.Left; x < box.Right; x++) Assert.Equal('#', rows[y][x]);
+            }
+        }
+    }
+
+    [Fact]
+    public void Only_a_picture_white_and_opaque_in_every_texel_is_plain_white()
+    {
+        Assert.True(OpaqueTexels.IsPlainWhite(Enumerable.Repeat((byte)255, 64).ToArray()));
+        var almost = Enumerable.Repeat((byte)255, 64).ToArray();
+        almost[61] = 254;
+        Assert.False(OpaqueTexels.IsPlainWhite(almost));
+        Assert.False(OpaqueTexels.IsPlainWhite([]));
+    }
+
+    [Fact]
     public void A_picture_drawn_one_to_one_covers_its_opaque_texels_less_one_on_each_side()
     {
         // Texels 10..90 opaque, the quad 1:1 at x 100..200: the sample of pixel i is texel i - 100 + 0.5.
