@@ -215,19 +215,8 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     {
         if (texels.IsEmpty || tl.Y != tr.Y || bl.Y != br.Y || tl.X != bl.X || tr.X != br.X) return default;
         // The picture's texture rectangle in the pixels behind it (denser than layout pixels, maybe on an atlas page).
-        float sx = 1f, sy = 1f, ox = 0f, oy = 0f;
-        if (t.Region is { } region)
-        {
-            sx = region.Width / (float)t.Width;
-            sy = region.Height / (float)t.Height;
-            ox = region.X;
-            oy = region.Y;
-        }
-        else
-        {
-            sx = t.Texture.Width / (float)t.Width;
-            sy = t.Texture.Height / (float)t.Height;
-        }
+        var area = t.Region ?? new Microsoft.Xna.Framework.Rectangle(0, 0, t.Texture.Width, t.Texture.Height);
+        float sx = area.Width / (float)t.Width, sy = area.Height / (float)t.Height, ox = area.X, oy = area.Y;
         return OpaqueCover.Of(tl.X, tr.X, tl.Y, bl.Y, ox + uv.X * sx, ox + uv.XMax * sx, oy + uv.Y * sy, oy + uv.YMax * sy, texels);
     }
 
