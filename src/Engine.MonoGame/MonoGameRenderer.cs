@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Rendering.Occlusion;
 using Bramblecup.Engine.Rendering.PostProcessing;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Bramblecup.Engine.Mathematics.Color;
@@ -30,6 +31,11 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     private bool _offScreen;
     private readonly RenderTargetBinding[] _stillReturn = new RenderTargetBinding[1];
     private RenderTarget2D? _still;
+    // The kept picture copied out of its render target once it is laid a second time: sampling a render target costs
+    // the software rasteriser's driver 1.5 to 2 ms a draw on the calling thread, a plain texture a tenth of that.
+    private Texture2D? _stillCopy;
+    private byte[] _stillPixels = [];
+    private bool _stillCopied;
     private Rectangle _stillRect;
     private Rectangle _stillReturnArea;
     private bool _stillOpaque;
@@ -67,14 +73,18 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     public double BlendedPixels => _batch.BlendedPixels;
 
     /// <summary>Pixels written without blending in the last frame: the frame's own clear, the opaque fills and the still
-    /// layers' picture laid opaque.</summary>
+    /// layers' picture laid opaque, less what later opaque quads covered.</summary>
     public double OpaquePixels => ClearedPixels + _batch.CopiedPixels;
 
     private double ClearedPixels { get; set; }
 
-    /// <summary>Every quad blended as given, no rectangle cleared in its place and no still layers kept: the reference
-    /// picture the cuts are checked against.</summary>
-    public bool PlainDrawing { get; set; }
+    /// <summary>Every quad blended as given, no rectangle cleared in its place, no still layers kept and nothing left out
+    /// under opaque quads: the reference picture the cuts are checked against.</summary>
+    public bool PlainDrawing
+    {
+        get => !_batch.LeaveOutCovered;
+        set => _batch.LeaveOutCovered = !value;
+    }
 
     /// <summary>Where the next frame goes, in the current render target's pixels. The host sets it before each frame.</summary>
     public void SetArea(Rectangle area) => _area = area;
@@ -138,8 +148,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     {
         // An opaque quad on whole pixels, not a device clear: a clear on a render target does not keep to the viewport
         // here, and the quad is as cheap (it writes without reading what lies under it).
-        _batch.FillOpaque(_white, new Rectangle(rect.X - _area.X, rect.Y - _area.Y, rect.Width, rect.Height), PixelFormat.ToPremultiplied(color));
-        ClearedPixels += (double)rect.Width * rect.Height;
+        _batch.FillOpaque(PlainDrawing ? _white : null, new Rectangle(rect.X - _area.X, rect.Y - _area.Y, rect.Width, rect.Height), PixelFormat.ToPremultiplied(color));
     }
 
     public void DrawQuad(ITexture? texture, EngineRect uv, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 topRight,
@@ -151,6 +160,18 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
         var premultiplied = PixelFormat.ToPremultiplied(color);
         if (texture is MonoGameTexture t)
         {
+            var opaque = default(PixelBox);
+            if (!PlainDrawing && IsLarge(topLeft, topRight, bottomRight, bottomLeft))
+            {
+                var (opaqueTexels, white) = t.PixelFacts();
+                // A plain white picture (a shade, a plain backdrop) shows its colour alone: drawn without its texture.
+                if (white)
+                {
+                    DrawQuad(null, default, topLeft, topRight, bottomRight, bottomLeft, color);
+                    return;
+                }
+                if (premultiplied.A == 255) opaque = OpaquePixelsOf(t, opaqueTexels, topLeft, topRight, bottomRight, bottomLeft, uv);
+            }
             var size = new XnaVector2(t.Width, t.Height);
             var uvMin = new XnaVector2(uv.X, uv.Y) / size;
             var uvMax = new XnaVector2(uv.XMax, uv.YMax) / size;
@@ -163,12 +184,40 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
                 uvMin = (origin + uvMin * extent) / page;
                 uvMax = (origin + uvMax * extent) / page;
             }
-            _batch.Add(t.Texture, topLeft, topRight, bottomRight, bottomLeft, uvMin, uvMax, premultiplied);
+            _batch.Add(t.Texture, topLeft, topRight, bottomRight, bottomLeft, uvMin, uvMax, premultiplied, opaque);
         }
         else
         {
-            _batch.Add(_white, topLeft, topRight, bottomRight, bottomLeft, new(0.5f), new(0.5f), premultiplied);
+            // The plain reference samples the white texel as every quad used to; the cut drawing leaves the texture out.
+            _batch.Add(PlainDrawing ? _white : null, topLeft, topRight, bottomRight, bottomLeft, new(0.5f), new(0.5f), premultiplied);
         }
+    }
+
+    /// <summary>Whether a quad covers enough of the screen for its picture's opaque rectangle and plain white to be
+    /// used: smaller ones would save little and cost a look each in the occlusion pass.</summary>
+    private bool IsLarge(System.Numerics.Vector2 tl, System.Numerics.Vector2 tr, System.Numerics.Vector2 br, System.Numerics.Vector2 bl)
+    {
+        var d1 = br - tl;
+        var d2 = bl - tr;
+        var area = MathF.Abs(d1.X * d2.Y - d1.Y * d2.X) * 0.5f;
+        return area >= MIN_LOOKED_AT_SCREEN * _area.Width * _area.Height;
+    }
+
+    /// <summary>The share of the screen a picture's quad must cover before what its pixels say is used.</summary>
+    private const float MIN_LOOKED_AT_SCREEN = 1f / 64f;
+
+    /// <summary>
+    /// The viewport pixels an upright quad of a picture surely writes opaque (its colour is opaque): those that sample
+    /// only the picture's opaque rectangle.
+    /// </summary>
+    private static PixelBox OpaquePixelsOf(MonoGameTexture t, PixelBox texels, System.Numerics.Vector2 tl, System.Numerics.Vector2 tr,
+        System.Numerics.Vector2 br, System.Numerics.Vector2 bl, EngineRect uv)
+    {
+        if (texels.IsEmpty || tl.Y != tr.Y || bl.Y != br.Y || tl.X != bl.X || tr.X != br.X) return default;
+        // The picture's texture rectangle in the pixels behind it (denser than layout pixels, maybe on an atlas page).
+        var area = t.Region ?? new Microsoft.Xna.Framework.Rectangle(0, 0, t.Texture.Width, t.Texture.Height);
+        float sx = area.Width / (float)t.Width, sy = area.Height / (float)t.Height, ox = area.X, oy = area.Y;
+        return OpaqueCover.Of(tl.X, tr.X, tl.Y, bl.Y, ox + uv.X * sx, ox + uv.XMax * sx, oy + uv.Y * sy, oy + uv.YMax * sy, texels);
     }
 
     /// <summary>Rotation is in degrees, counter-clockwise on screen, about the text's top-left.</summary>
@@ -251,7 +300,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     public bool TryReuseCameraTarget(EngineRect pixels)
     {
         if (_offScreen) return false;
-        _batch.Flush();
+        _batch.EndRun();
         return _post.TryReuse(_area.Width, _area.Height);
     }
 
@@ -278,6 +327,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     {
         if (PlainDrawing || !_stillKept || !ReferenceEquals(owner, _stillOwner) || _drawingStill || _still is null || _still.Width != _area.Width || _still.Height != _area.Height) return false;
         if (StillRect(pixels) != _stillRect) return false;
+        if (!_stillCopied) CopyStill();
         LayStill();
         return true;
     }
@@ -300,6 +350,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
         _stillOwner = owner;
         _stillOpaque = opaque;
         _stillKept = false;
+        _stillCopied = false;
         _drawingStill = true;
         _spillX0 = _spillY0 = float.PositiveInfinity;
         _spillX1 = _spillY1 = float.NegativeInfinity;
@@ -363,8 +414,31 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
 
     private void LayStill()
     {
-        _batch.Copy(_still!, _stillRect, _stillRect, _stillOpaque);
-        foreach (var spill in _stillSpill) _batch.Copy(_still!, spill, spill, opaque: false);
+        Texture2D picture = _stillCopied ? _stillCopy! : _still!;
+        _batch.Copy(picture, _stillRect, _stillRect, _stillOpaque);
+        foreach (var spill in _stillSpill) _batch.Copy(picture, spill, spill, opaque: false);
+    }
+
+    /// <summary>
+    /// Copies the kept picture into a plain texture, the same pixels. Done when it is laid again unchanged, not when it
+    /// is drawn: while the still layers change every frame (the camera glides) each picture is laid once, and the copy
+    /// would only add its cost.
+    /// </summary>
+    private void CopyStill()
+    {
+        var still = _still!;
+        // Nothing held in the batch may still read the copy about to be replaced.
+        _batch.Flush();
+        if (_stillCopy is null || _stillCopy.Width != still.Width || _stillCopy.Height != still.Height)
+        {
+            _stillCopy?.Dispose();
+            _stillCopy = new Texture2D(_device, still.Width, still.Height, false, SurfaceFormat.Color);
+        }
+        var size = still.Width * still.Height * 4;
+        if (_stillPixels.Length != size) _stillPixels = new byte[size];
+        still.GetData(_stillPixels);
+        _stillCopy.SetData(_stillPixels);
+        _stillCopied = true;
     }
 
     /// <summary>The pixels of the area whose centres lie in the camera's rectangle: those its background fill covers.</summary>
@@ -391,13 +465,14 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
 
     private void ApplyScissor(Rectangle rect)
     {
-        _batch.Flush();
+        _batch.EndRun();
         _device.ScissorRectangle = rect;
     }
 
     public void Dispose()
     {
         _still?.Dispose();
+        _stillCopy?.Dispose();
         _post.Dispose();
         _batch.Dispose();
         _white.Dispose();

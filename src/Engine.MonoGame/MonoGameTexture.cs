@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Rendering.Occlusion;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -31,6 +32,25 @@ public sealed class MonoGameTexture : ITexture, IDisposable
     public int Width { get; }
     public int Height { get; }
 
+    private PixelBox _opaque;
+    private bool _white;
+
+    /// <summary>
+    /// The largest rectangle of the picture whose texels are all fully opaque, in <see cref="Texture"/>'s pixels (empty when
+    /// none or not known), and whether the picture is plain opaque white, so that its quads show their colour alone (the
+    /// atlas repeats a picture's edge around it, and a texture of its own clamps, so every sample is white). Found from
+    /// the pixels when they are made (<see cref="SetPixelFacts"/>).
+    /// </summary>
+    public (PixelBox Opaque, bool White) PixelFacts() => (_opaque, _white);
+
+    /// <summary>Records what the pixels behind the texture say: their opaque rectangle in the picture's own pixels and
+    /// whether they are plain white.</summary>
+    internal void SetPixelFacts(PixelBox opaque, bool white)
+    {
+        _opaque = Region is { } r ? opaque.Offset(r.X, r.Y) : opaque;
+        _white = white;
+    }
+
     /// <summary>Puts new pixels behind the same texture, releasing the old ones unless an atlas owns them.</summary>
     public void Replace(Texture2D texture, Rectangle? region = null)
     {
@@ -38,6 +58,8 @@ public sealed class MonoGameTexture : ITexture, IDisposable
         var oldShared = Region is not null;
         Texture = texture;
         Region = region;
+        _opaque = PixelBox.Empty;
+        _white = false;
         if (!oldShared && !ReferenceEquals(old, texture)) old.Dispose();
     }
 

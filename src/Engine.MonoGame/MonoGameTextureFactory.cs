@@ -1,4 +1,5 @@
 using Bramblecup.Engine.Rendering;
+using Bramblecup.Engine.Rendering.Occlusion;
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
 using StbImageSharp;
@@ -42,8 +43,9 @@ public sealed class MonoGameTextureFactory : ITextureFactory
         var bounds = picture.CullRect;
         var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
         var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
-        var (pixels, region) = Rasterise(picture, scale * RasterScale, _atlas);
+        var (pixels, region, facts) = Rasterise(picture, scale * RasterScale, _atlas);
         var texture = new MonoGameTexture(pixels, width, height, region);
+        texture.SetPixelFacts(facts.Opaque, facts.White);
         _svgTextures.Add((new WeakReference<MonoGameTexture>(texture), svgText, scale));
         return texture;
     }
@@ -63,27 +65,37 @@ public sealed class MonoGameTextureFactory : ITextureFactory
             using var svg = new SKSvg();
             var picture = svg.FromSvg(svgText);
             if (picture is null) continue;
-            var (pixels, region) = Rasterise(picture, scale * rasterScale, _atlas);
+            var (pixels, region, facts) = Rasterise(picture, scale * rasterScale, _atlas);
             texture.Replace(pixels, region);
+            texture.SetPixelFacts(facts.Opaque, facts.White);
         }
         old.Dispose();
         return _svgTextures.Count;
     }
 
-    private (Texture2D Pixels, Microsoft.Xna.Framework.Rectangle? Region) Rasterise(SKPicture picture, float scale, TextureAtlas atlas)
+    private (Texture2D Pixels, Microsoft.Xna.Framework.Rectangle? Region, (PixelBox Opaque, bool White) Facts) Rasterise(SKPicture picture, float scale, TextureAtlas atlas)
     {
         var bounds = picture.CullRect;
         scale = MathF.Min(scale, MAX_TEXTURE_SIZE / MathF.Max(1f, MathF.Max(bounds.Width, bounds.Height)));
         using var bitmap = SvgRaster.Draw(picture, scale);
-        if (atlas.TryAdd(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan(), out var page, out var region)) return (page, region);
-        return (Upload(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan()), null);
+        var facts = Facts(bitmap.GetPixelSpan(), bitmap.Width, bitmap.Height);
+        if (atlas.TryAdd(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan(), out var page, out var region)) return (page, region, facts);
+        return (Upload(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan()), null, facts);
     }
+
+    /// <summary>What the occlusion pass needs to know of a picture: its opaque rectangle (in blocks of four texels, to
+    /// keep the look cheap) and whether it is plain white.</summary>
+    private static (PixelBox Opaque, bool White) Facts(ReadOnlySpan<byte> pixels, int width, int height) =>
+        (OpaqueTexels.Largest(pixels, width, height, block: 4), OpaqueTexels.IsPlainWhite(pixels));
 
     public ITexture FromImage(byte[] encoded)
     {
         var image = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
         PixelFormat.Premultiply(image.Data);
-        return new MonoGameTexture(Upload(image.Width, image.Height, image.Data));
+        var texture = new MonoGameTexture(Upload(image.Width, image.Height, image.Data));
+        var facts = Facts(image.Data, image.Width, image.Height);
+        texture.SetPixelFacts(facts.Opaque, facts.White);
+        return texture;
     }
 
     /// <summary>Pixels are straight-alpha RGBA rows from the top.</summary>
@@ -93,7 +105,10 @@ public sealed class MonoGameTextureFactory : ITextureFactory
             throw new ArgumentException($"Expected {width * height * 4} bytes for {width}x{height}, got {rgba.Length}.", nameof(rgba));
         var copy = rgba.ToArray();
         PixelFormat.Premultiply(copy);
-        return new MonoGameTexture(Upload(width, height, copy));
+        var texture = new MonoGameTexture(Upload(width, height, copy));
+        var facts = Facts(copy, width, height);
+        texture.SetPixelFacts(facts.Opaque, facts.White);
+        return texture;
     }
 
     private Texture2D Upload(int width, int height, ReadOnlySpan<byte> premultiplied)

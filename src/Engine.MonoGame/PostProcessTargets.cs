@@ -94,20 +94,21 @@ internal sealed class PostProcessTargets : IDisposable
         if (_deferred is { } d && ReferenceEquals(d.Target, image))
         {
             _deferred = null;
-            Lay(d, width, height);
+            Lay(d, width, height, hold: true);
             // A fully blurred result is made of targets nothing else draws into until the next camera frame.
             _shown = d.Sharp is null ? d : null;
             return;
         }
         Quad(image, width, height, 1f);
-        _batch.Flush();
+        // Held, not drawn yet: what the screen's later opaque quads cover of it is left out.
+        _batch.EndRun();
     }
 
     /// <summary>Lays the last fully blurred result over the bound screen area again; false when there is none of this size.</summary>
     public bool TryReuse(int width, int height)
     {
         if (_shown is not { } d || width != _width || height != _height) return false;
-        Lay(d, width, height);
+        Lay(d, width, height, hold: true);
         return true;
     }
 
@@ -202,12 +203,15 @@ internal sealed class PostProcessTargets : IDisposable
         Lay(d, d.Target.Width, d.Target.Height);
     }
 
-    private void Lay(Deferred d, int width, int height)
+    /// <summary>Lays a result over the bound target. Held (on the screen) it waits in the batch for what covers it; into a
+    /// target it is drawn at once, since the targets it reads may be remade before the next flush.</summary>
+    private void Lay(Deferred d, int width, int height, bool hold = false)
     {
         if (d.Sharp is not null) Quad(d.Sharp, width, height, 1f);
         Quad(d.Blurred, width, height, d.Weight);
         if (d.Tinted) _batch.AddGradient(_white, Vector2.Zero, new Vector2(width, height), d.TintTop, d.TintBottom);
-        _batch.Flush();
+        if (hold) _batch.EndRun();
+        else _batch.Flush();
     }
 
     /// <summary>Stretches <paramref name="source"/> over all of <paramref name="target"/>, laid over what is there at <paramref name="alpha"/>.</summary>

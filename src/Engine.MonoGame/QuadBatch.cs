@@ -1,3 +1,4 @@
+using Bramblecup.Engine.Rendering.Occlusion;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -7,6 +8,9 @@ namespace Bramblecup.Engine.MonoGame;
 /// <summary>
 /// Collects arbitrary textured quads in submission order and draws them with as few calls as the texture and
 /// clip changes allow. Sprites and glyphs share it, so text and images interleave correctly.
+/// Quads are held until <see cref="Flush"/> (which every change of render target, viewport or anything read back
+/// calls first), so that what later opaque quads cover can be left out before anything is drawn
+/// (<see cref="OcclusionCuts"/>); a change of texture, scissor or blending only starts a new run.
 /// </summary>
 internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
@@ -14,16 +18,30 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
-    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MAX_QUADS * 4];
+    // Quads of one colour (no texture): the rasteriser then skips the texture sample of every pixel.
+    private readonly BasicEffect _solidEffect;
+    private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MAX_QUADS * 4];
+    private CutQuad[] _quadCuts = new CutQuad[MAX_QUADS];
     private readonly short[] _indices = new short[MAX_QUADS * 6];
     private readonly RasterizerState _rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly OcclusionCuts _cuts = new();
+    private RunState[] _runStates = new RunState[64];
+    private CutRun[] _runs = new CutRun[64];
+    private int _runCount;
     private Texture2D? _texture;
+    private bool _textureSet;
     private int _quads;
+    private int _runStart;
+    private bool _anyOpaque;
+
+    /// <summary>How one run is drawn; without a texture, in its vertex colours alone.</summary>
+    private readonly record struct RunState(Texture2D? Texture, BlendState Blend, SamplerState Sampler, bool Opaque);
 
     public QuadBatch(GraphicsDevice device)
     {
         _device = device;
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _solidEffect = new BasicEffect(device) { TextureEnabled = false, VertexColorEnabled = true, LightingEnabled = false };
         for (int q = 0, v = 0, i = 0; q < MAX_QUADS; q++, v += 4, i += 6)
         {
             _indices[i] = (short)v;
@@ -40,18 +58,25 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Draw calls issued since <see cref="Begin"/>; the benchmark prints it.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>When set, each flush adds the pixels its quads blend (inside the scissor) to <see cref="BlendedPixels"/>.
+    /// <summary>When set, each draw adds the pixels its quads blend (inside the scissor) to <see cref="BlendedPixels"/>.
     /// Off in play: the figure is for benchmarks, and adding it up costs a little per quad.</summary>
     public bool MeasureFill { get; set; }
+
+    /// <summary>Whether what later opaque quads cover is left out (off for the plain reference drawing).</summary>
+    public bool LeaveOutCovered { get; set; } = true;
 
     /// <summary>Pixels blended since <see cref="Begin"/>, in every target drawn (post-processing's included).</summary>
     public double BlendedPixels { get; private set; }
 
-    /// <summary>Pixels written without blending since <see cref="Begin"/> (<see cref="Copy"/> of an opaque picture).</summary>
+    /// <summary>Pixels written without blending since <see cref="Begin"/> (opaque fills and copies), as drawn.</summary>
     public double CopiedPixels { get; private set; }
 
     public void Begin(int width, int height)
     {
+        // A frame cut short (an exception while drawing) leaves nothing behind for the next.
+        _quads = _runStart = _runCount = 0;
+        _anyOpaque = false;
+        _textureSet = false;
         SetTargetSize(width, height);
         DrawCalls = 0;
         BlendedPixels = 0;
@@ -62,23 +87,29 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void SetTargetSize(int width, int height)
     {
         Flush();
-        _effect.World = Matrix.Identity;
-        _effect.View = Matrix.Identity;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        var projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        foreach (var effect in (ReadOnlySpan<BasicEffect>)[_effect, _solidEffect])
+        {
+            effect.World = Matrix.Identity;
+            effect.View = Matrix.Identity;
+            effect.Projection = projection;
+        }
     }
 
-    /// <summary>Corners in clockwise order from the top-left, as the engine gives them.</summary>
-    public void Add(Texture2D texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Vector2 uvMin, Vector2 uvMax, Color color)
+    /// <summary>Corners in clockwise order from the top-left, as the engine gives them; without a texture the quad is its
+    /// colour. <paramref name="opaque"/> (viewport pixels) are the pixels the quad surely writes opaque, if any.</summary>
+    public void Add(Texture2D? texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Vector2 uvMin, Vector2 uvMax, Color color, PixelBox opaque = default)
     {
         var v = Reserve(texture);
         _vertices[v] = new VertexPositionColorTexture(new Vector3(tl, 0), color, uvMin);
         _vertices[v + 1] = new VertexPositionColorTexture(new Vector3(tr, 0), color, new Vector2(uvMax.X, uvMin.Y));
         _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(br, 0), color, uvMax);
         _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(bl, 0), color, new Vector2(uvMin.X, uvMax.Y));
+        if (!opaque.IsEmpty) MarkOpaque(opaque);
     }
 
     /// <summary>An axis-aligned quad shaded from one colour along its top edge to another along its bottom edge.</summary>
-    public void AddGradient(Texture2D texture, Vector2 topLeft, Vector2 bottomRight, Color top, Color bottom)
+    public void AddGradient(Texture2D? texture, Vector2 topLeft, Vector2 bottomRight, Color top, Color bottom)
     {
         var v = Reserve(texture);
         var half = new Vector2(0.5f);
@@ -99,14 +130,28 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _vertices[v + 3] = bottomLeft;
     }
 
-    private int Reserve(Texture2D texture)
+    private int Reserve(Texture2D? texture)
     {
-        if (!ReferenceEquals(texture, _texture) || _quads == MAX_QUADS)
+        if (!_textureSet || !ReferenceEquals(texture, _texture) || _quads - _runStart == MAX_QUADS)
         {
-            Flush();
+            EndRun();
             _texture = texture;
+            _textureSet = true;
         }
+        if (_quads == _quadCuts.Length)
+        {
+            Array.Resize(ref _quadCuts, _quadCuts.Length * 2);
+            Array.Resize(ref _vertices, _vertices.Length * 2);
+        }
+        _quadCuts[_quads] = default;
         return _quads++ * 4;
+    }
+
+    private void MarkOpaque(PixelBox viewportPixels)
+    {
+        var viewport = _device.Viewport;
+        _quadCuts[_quads - 1].Opaque = viewportPixels.Offset(viewport.X, viewport.Y);
+        _anyOpaque = true;
     }
 
     /// <summary>
@@ -116,60 +161,141 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// </summary>
     public void Copy(Texture2D texture, Rectangle source, Rectangle destination, bool opaque)
     {
-        Flush();
+        EndRun();
         var size = new Vector2(texture.Width, texture.Height);
         var uvMin = new Vector2(source.Left, source.Top) / size;
         var uvMax = new Vector2(source.Right, source.Bottom) / size;
         Add(texture, new Vector2(destination.Left, destination.Top), new Vector2(destination.Right, destination.Top),
-            new Vector2(destination.Right, destination.Bottom), new Vector2(destination.Left, destination.Bottom), uvMin, uvMax, Color.White);
-        if (!opaque)
-        {
-            Flush();
-            return;
-        }
-        var quads = _quads;
-        Flush(BlendState.Opaque, SamplerState.PointClamp, measure: false);
-        if (MeasureFill && quads > 0) CopiedPixels += (double)destination.Width * destination.Height;
+            new Vector2(destination.Right, destination.Bottom), new Vector2(destination.Left, destination.Bottom), uvMin, uvMax, Color.White,
+            opaque ? Box(destination) : default);
+        if (opaque) EndRun(BlendState.Opaque, SamplerState.PointClamp, true);
+        else EndRun();
     }
 
     /// <summary>Sets a rectangle (viewport pixels, whole) to one colour without blending, under the scissor in force.</summary>
-    public void FillOpaque(Texture2D white, Rectangle destination, Color color)
+    public void FillOpaque(Texture2D? white, Rectangle destination, Color color)
     {
-        Flush();
+        EndRun();
         var half = new Vector2(0.5f);
         Add(white, new Vector2(destination.Left, destination.Top), new Vector2(destination.Right, destination.Top),
-            new Vector2(destination.Right, destination.Bottom), new Vector2(destination.Left, destination.Bottom), half, half, color);
-        Flush(BlendState.Opaque, SamplerState.PointClamp, measure: false);
+            new Vector2(destination.Right, destination.Bottom), new Vector2(destination.Left, destination.Bottom), half, half, color, Box(destination));
+        EndRun(BlendState.Opaque, SamplerState.PointClamp, true);
     }
 
-    public void Flush() => Flush(BlendState.AlphaBlend, SamplerState.LinearClamp, measure: true);
+    private static PixelBox Box(Rectangle r) => new(r.Left, r.Top, r.Right, r.Bottom);
 
-    private void Flush(BlendState blend, SamplerState sampler, bool measure)
+    /// <summary>Closes the quads gathered since the last run into one, drawn later under the scissor in force now.
+    /// The renderer calls it before it changes the scissor.</summary>
+    public void EndRun() => EndRun(BlendState.AlphaBlend, SamplerState.LinearClamp, false);
+
+    private void EndRun(BlendState blend, SamplerState sampler, bool opaque)
     {
-        if (_quads == 0 || _texture is null) return;
-        _device.BlendState = blend;
+        if (_quads == _runStart || !_textureSet) return;
+        if (_runCount == _runs.Length)
+        {
+            Array.Resize(ref _runs, _runs.Length * 2);
+            Array.Resize(ref _runStates, _runStates.Length * 2);
+        }
+        var s = _device.ScissorRectangle;
+        _runs[_runCount] = new CutRun { Scissor = new PixelBox(s.Left, s.Top, s.Right, s.Bottom), First = _runStart, Count = _quads - _runStart };
+        _runStates[_runCount] = new RunState(_texture, blend, sampler, opaque);
+        _runCount++;
+        _runStart = _quads;
+    }
+
+    /// <summary>Draws everything held, leaving out what later opaque quads cover.</summary>
+    public void Flush()
+    {
+        EndRun();
+        if (_runCount == 0) return;
+        var restore = _device.ScissorRectangle;
+        var viewport = _device.Viewport.Bounds;
+        var cut = LeaveOutCovered && _anyOpaque;
+        if (cut)
+        {
+            for (var q = 0; q < _quads; q++)
+            {
+                var v = q * 4;
+                _quadCuts[q].Bounds = PixelBox.Around(Corner(v), Corner(v + 1), Corner(v + 2), Corner(v + 3)).Offset(viewport.X, viewport.Y);
+            }
+            var whole = new PixelBox(viewport.Left, viewport.Top, viewport.Right, viewport.Bottom);
+            for (var r = 0; r < _runCount; r++) _runs[r].Scissor = _runs[r].Scissor.Intersect(whole);
+            _cuts.Apply(_runs.AsSpan(0, _runCount), _quadCuts.AsSpan(0, _quads));
+        }
+        for (var r = 0; r < _runCount; r++)
+        {
+            if (cut) DrawCut(r, viewport);
+            else DrawRange(r, _runs[r].First, _runs[r].Count, ToRectangle(_runs[r].Scissor));
+        }
+        _device.ScissorRectangle = restore;
+        _quads = _runStart = _runCount = 0;
+        _anyOpaque = false;
+        _texture = null;
+        _textureSet = false;
+    }
+
+    /// <summary>A run less its hidden quads, with a large quad drawn in the pieces still open.</summary>
+    private void DrawCut(int r, Rectangle viewport)
+    {
+        var run = _runs[r];
+        if (run.Narrowed.IsEmpty) return;
+        var scissor = ToRectangle(run.Narrowed);
+        var pieces = _cuts.Pieces;
+        var write = run.First;
+        var start = run.First;
+        for (var q = run.First; q < run.First + run.Count; q++)
+        {
+            var quad = _quadCuts[q];
+            if (quad.Hidden) continue;
+            if (write != q) Array.Copy(_vertices, q * 4, _vertices, write * 4, 4);
+            if (quad.PieceCount > 0)
+            {
+                DrawRange(r, start, write - start, scissor);
+                for (var p = 0; p < quad.PieceCount; p++) DrawRange(r, write, 1, ToRectangle(pieces[quad.PieceStart + p]));
+                start = write + 1;
+            }
+            write++;
+        }
+        DrawRange(r, start, write - start, scissor);
+    }
+
+    private void DrawRange(int r, int first, int count, Rectangle scissor)
+    {
+        if (count <= 0 || scissor.Width <= 0 || scissor.Height <= 0) return;
+        var state = _runStates[r];
+        _device.BlendState = state.Blend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _rasterizer;
-        _device.SamplerStates[0] = sampler;
-        _effect.Texture = _texture;
-        foreach (var pass in _effect.CurrentTechnique.Passes)
+        _device.SamplerStates[0] = state.Sampler;
+        _device.ScissorRectangle = scissor;
+        var effect = _solidEffect;
+        if (state.Texture is { } texture)
+        {
+            effect = _effect;
+            effect.Texture = texture;
+        }
+        foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, first * 4, count * 4, _indices, 0, count * 2);
         }
         DrawCalls++;
-        if (MeasureFill && measure) BlendedPixels += Coverage();
-        _quads = 0;
+        if (!MeasureFill) return;
+        var covered = Coverage(first, count, scissor);
+        if (state.Opaque) CopiedPixels += covered;
+        else BlendedPixels += covered;
     }
 
-    /// <summary>The batch's pixels under the scissor; vertices are in viewport pixels, the scissor in the target's.</summary>
-    private double Coverage()
+    private static Rectangle ToRectangle(PixelBox box) => box.IsEmpty ? Rectangle.Empty : new Rectangle(box.Left, box.Top, box.Width, box.Height);
+
+    /// <summary>The quads' pixels under the scissor; vertices are in viewport pixels, the scissor in the target's.</summary>
+    private double Coverage(int first, int count, Rectangle scissor)
     {
         var viewport = _device.Viewport.Bounds;
-        var clip = Rectangle.Intersect(_device.ScissorRectangle, viewport);
+        var clip = Rectangle.Intersect(scissor, viewport);
         float x0 = clip.Left - viewport.X, y0 = clip.Top - viewport.Y, x1 = clip.Right - viewport.X, y1 = clip.Bottom - viewport.Y;
         var total = 0.0;
-        for (var v = 0; v < _quads * 4; v += 4)
+        for (var v = first * 4; v < (first + count) * 4; v += 4)
         {
             total += QuadCoverage.Area(Xy(v), Xy(v + 1), Xy(v + 2), Xy(v + 3), x0, y0, x1, y1);
         }
@@ -178,9 +304,12 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     private Vector2 Xy(int v) => new(_vertices[v].Position.X, _vertices[v].Position.Y);
 
+    private System.Numerics.Vector2 Corner(int v) => new(_vertices[v].Position.X, _vertices[v].Position.Y);
+
     public void Dispose()
     {
         _effect.Dispose();
+        _solidEffect.Dispose();
         _rasterizer.Dispose();
     }
 }

@@ -5,7 +5,7 @@ namespace Bramblecup.Desktop.Tests;
 
 /// <summary>
 /// The window's drawing cuts (opaque rectangles written without blending, the stage's still layers laid from a kept
-/// picture, one tutorial shade) change no pixel: the screenshot frame is drawn again the plain way and compared.
+/// picture, one tutorial shade, what opaque quads cover left out) change no pixel: the screenshot frame is drawn again the plain way and compared.
 /// Alone on the display, as every window test.
 /// </summary>
 [Collection(DisplayCollection.NAME)]
@@ -21,10 +21,25 @@ public sealed class DrawingCutsTests : IDisposable
     [InlineData("5-7")]
     public void A_stage_drawn_with_the_cuts_is_pixel_for_pixel_the_plain_drawing(string stage)
     {
-        var png = Path.Combine(_temp.Path, $"stage-{stage}.png");
         string[] flags = stage == "1-1" ? [] : ["--bench-stage", stage];
+        AssertSameAsPlain($"stage-{stage}", flags);
+    }
+
+    /// <summary>Panels whose opaque bodies hide the dimmed screen, the blurred stage and the HUD under them.</summary>
+    [DisplayTheory]
+    [InlineData("shop")]
+    [InlineData("wardrobe")]
+    [InlineData("settings")]
+    [InlineData("costume-shop")]
+    [InlineData("lootbox")]
+    public void A_panel_drawn_with_what_it_covers_left_out_is_pixel_for_pixel_the_plain_drawing(string panel) =>
+        AssertSameAsPlain($"panel-{panel}", ["--open-panel", panel]);
+
+    private void AssertSameAsPlain(string name, string[] flags)
+    {
+        var png = Path.Combine(_temp.Path, $"{name}.png");
         using var app = DesktopApp.Start(new Dictionary<string, string> { ["BRAMBLECUP_SCREENSHOT_PLAIN"] = "1" },
-            [.. flags, "--screenshot", png, "--frames", "200", "--data-dir", Path.Combine(_temp.Path, "data")]);
+            [.. flags, "--screenshot", png, "--frames", "200", "--data-dir", Path.Combine(_temp.Path, name)]);
         Assert.True(app.WaitForExit(Limit), "the game did not close after its screenshot\n" + app.Output);
         var match = Regex.Match(app.Output, @"plain drawing: (\d+) pixels differ");
         Assert.True(match.Success, "no comparison with the plain drawing\n" + app.Output);
