@@ -65,7 +65,7 @@ public static class GameComposition
         new Events.Parachute.ParachuteGiftboxFeature(),
         new EventExtrasFeature(),
         new Shop.CostumeShop.ShopCustomizationFeature(),
-        new TutorialsFeature(),
+        new TutorialsFeature(TutorialRegistry.Kinds),
         new AnalyticsFeature(),
         new TestBuildFeature(),
     ];
