@@ -4,11 +4,11 @@ using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
-using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Progression.Views.Celebration;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Stages;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Progression.Celebration;
 
@@ -94,7 +94,7 @@ public sealed class RetroactiveModel : DocumentModel<RetroactiveModel>
     {
         var stages = StageModel.instance;
         var current = stages?.CurrentStage?.StageData;
-        var costumes = CustomizationModel.instance;
+        var costumes = InstanceController.Find<IWorkerSkins>();
         if (current is null || costumes is null) return;
         var key = current.IsEventStage ? stages!.GetLastMainStageData()?.StageIntKey ?? 0 : current.StageIntKey;
         var due = DueRewards(key, costumes.AllOwnedSkins);
