@@ -8,8 +8,8 @@ namespace Bramblecup.Game.Shop;
 
 /// <summary>
 /// Installs the shop after the time away (whose daily reset it follows): the store stand-in the game server
-/// keeps the orders of, the shop model with its saver, the shop's templates, the HUD's shop button and the
-/// skills' rewarded videos.
+/// keeps the orders of, the shop model with its saver, the shop's templates, the HUD's shop button, the
+/// skills' rewarded videos and the paid workers' grants.
 /// </summary>
 public sealed class ShopFeature : IGameFeature
 {
@@ -19,6 +19,7 @@ public sealed class ShopFeature : IGameFeature
     {
         var services = game.Services;
         services.Savers.Register<ShopModel, ISavableGame>(() => ShopModel.instance);
+        PaidWorkerGrants.Register();
         // The sheet lies above every panel and the purchase's blocker: the back key answers it with Cancel.
         services.BackKey.AddAbovePanels("cancelled the store sheet", () =>
         {
