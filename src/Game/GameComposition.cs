@@ -64,8 +64,8 @@ public static class GameComposition
         new EventsFeature(),
         new Events.Parachute.ParachuteGiftboxFeature(),
         new EventExtrasFeature(),
-        new Shop.CostumeShop.ShopCustomizationFeature(),
-        new TutorialsFeature(),
+        new Shop.CostumeShop.ShopCustomizationFeature(afterStep: EventsFeature.STEP),
+        new TutorialsFeature(TutorialRegistry.Kinds),
         new AnalyticsFeature(),
         new TestBuildFeature(),
     ];

@@ -16,6 +16,8 @@ public sealed partial class CustomizationModel
     IReadOnlyDictionary<string, CustomizationSkinData> IWorkerSkins.AllSkinData => AllSkinData;
 
     public HashSet<string> AllOwnedSkins { get; private set; } = new(StringComparer.Ordinal);
+
+    IReadOnlySet<string> IWorkerSkins.AllOwnedSkins => AllOwnedSkins;
     public bool GenericWorkerCustomizationUnlocked { get; private set; }
     public string GenericWorkerSkinSpriteID { get; private set; } = GENERIC_WORKER_DEFAULT_SKIN;
 

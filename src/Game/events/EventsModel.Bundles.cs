@@ -12,7 +12,7 @@ namespace Bramblecup.Game.Events;
 /// loot-box model, the deluxe one's two powerup picks from here. Each pick sets its stage's collected flag when
 /// its panel closes, so an interrupted pair is finished the next time the bundle screen opens on that stage.
 /// </summary>
-public sealed partial class EventsModel
+public sealed partial class EventsModel : IEventBundlePicks
 {
     public const string EVENT_BUNDLE_2_PICK = "EventBundle2";
     public const float BUNDLE_PICK_POLL = 0.1f;
@@ -72,6 +72,8 @@ public sealed partial class EventsModel
         if (StageModel.instance?.CurrentStage is { EventsBundle2Purchased: false } stage) stage.EventsBundle2Purchased = true;
         StartBundlePicks(BothPicks());
     }
+
+    void IEventBundlePicks.RunBundlePicks() => PurchaseEventBundle2();
 
     /// <summary>The second deluxe pick only.</summary>
     public void RewardEventBundle2SecondReward() => StartBundlePicks(SecondPick());

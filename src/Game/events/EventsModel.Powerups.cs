@@ -13,7 +13,7 @@ using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Events;
 
-public sealed partial class EventsModel
+public sealed partial class EventsModel : ISkillBarNeighbour
 {
     public const string POWERUP_PANEL_TEMPLATE = "Prefabs/Panels/Events/EventsPowerupPanel";
     public const string COULDNT_FIND_REWARD = "couldnt find reward with id ";
@@ -245,6 +245,9 @@ public sealed partial class EventsModel
     {
         if (!isEventsPowerupBarUIHidden) HidePowerupsUIBar();
     }
+
+    // The two bars share their place: the powerups make way for the skills.
+    void ISkillBarNeighbour.MakeWayForSkillBar() => HidePowerupsUIBarIfShown();
 
     private void AnimateBar(bool show)
     {

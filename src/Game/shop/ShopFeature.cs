@@ -1,13 +1,15 @@
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Shop.Store;
 
 namespace Bramblecup.Game.Shop;
 
 /// <summary>
 /// Installs the shop after the time away (whose daily reset it follows): the store stand-in the game server
-/// keeps the orders of, the shop model with its saver, the shop's templates and the HUD's shop button.
+/// keeps the orders of, the shop model with its saver, the shop's templates, the HUD's shop button, the
+/// skills' rewarded videos and the paid workers' grants.
 /// </summary>
 public sealed class ShopFeature : IGameFeature
 {
@@ -17,6 +19,7 @@ public sealed class ShopFeature : IGameFeature
     {
         var services = game.Services;
         services.Savers.Register<ShopModel, ISavableGame>(() => ShopModel.instance);
+        PaidWorkerGrants.Register();
         // The sheet lies above every panel and the purchase's blocker: the back key answers it with Cancel.
         services.BackKey.AddAbovePanels("cancelled the store sheet", () =>
         {
@@ -31,6 +34,8 @@ public sealed class ShopFeature : IGameFeature
         {
             var store = c.CreateRoot(nameof(ServerStore)).AddComponent<ServerStore>();
             c.CreateRoot(nameof(ShopModel)).AddComponent<ShopModel>().AttachStore(store);
+            // The skills' rewarded videos, played by the ad model whenever it is there.
+            c.CreateRoot(nameof(RewardedVideos)).AddComponent<RewardedVideos>();
             if (HUD.instance?.shopIcon is { } icon && icon.GetComponent<ShopButton>() is null) icon.AddComponent<ShopButton>();
         });
     }

@@ -21,7 +21,6 @@ public sealed class EconomyFeature : IGameFeature
         CurrencyModel.RegisterSaver(savers);
         StageModel.RegisterSaver(savers);
         WorkerModel.RegisterSaver(savers);
-        WorkerModel.RegisterGrants();
         game.PlayScene.Add(STEP, c =>
         {
             c.CreateRoot(nameof(BonusModel)).AddComponent<BonusModel>();

@@ -105,13 +105,13 @@ public sealed class CostumedStageRunTests
         int gems, keys, items;
         using (var run = TravelRun.Idle(install.Root))
         {
-            StageTravel.instance!.OnRewardScreenShown += s => shown.Add(s?.rewardList.Select(r => $"{r.RewardType} {r.RewardId} {r.RewardValue}").ToList() ?? []);
+            LootboxModel.instance!.OnStageRewardScreenShown += s => shown.Add(s?.rewardList.Select(r => $"{r.RewardType} {r.RewardId} {r.RewardValue}").ToList() ?? []);
             var tripGems = new List<int>();
             for (var trip = 0; trip < 5; trip++)
             {
                 TravelRun.CompleteStage(run);
                 var before = TravelRun.Gems;
-                Assert.True(StageTravel.instance.Travel(), "trip " + trip);
+                Assert.True(StageTravel.instance!.Travel(), "trip " + trip);
                 tripGems.Add(TravelRun.Gems - before);
                 run.Play(StageTravel.REWARD_SCREEN_DELAY + 0.5);
             }

@@ -106,7 +106,7 @@ public sealed class ShopModelTests
     {
         using var f = new ShopFixture();
         var workers = AddWorkers(f);
-        WorkerModel.RegisterGrants(() => workers);
+        PaidWorkerGrants.Register(() => workers);
         var o = new Outcome();
         // As the roster asks for it (the live roster goes through the static shop).
         f.Model.Purchase(ShopItemID.PermaStaff, o.Success, o.Failure, PurchaseTarget.Worker(3));
@@ -172,7 +172,7 @@ public sealed class ShopModelTests
     {
         using var f = new ShopFixture(ShopFixture.CATALOGUE + "\nStarterBundle2,test.starter2,Consumable,SpecialOffers,Currency,SoftCurrency,0,9.99");
         var workers = AddWorkers(f);
-        WorkerModel.RegisterGrants(() => workers);
+        PaidWorkerGrants.Register(() => workers);
         var skins = new HashSet<string> { "Kitty_Tuxedo" };
         ShopModel.RegisterTargetGrant(PurchaseTarget.SKIN, (_, _) => { }, skins.Contains);
         workers.GetWorker(3)!.IsUnlocked = true;

@@ -32,6 +32,8 @@ internal sealed class ModelHost : IDisposable
         var ads = Host.Runtime.Scenes.CreateObject(nameof(AdsModel));
         ads.AddComponent(new AdsModel(Ads)).LoadRewardedAd(false);
         ads.AddComponent(new AdMediationPump(Ads));
+        // The skills reach the videos through the shop's side of them, as in the game.
+        ads.AddComponent<RewardedVideos>();
     }
 
     public const float VIDEO_SECONDS = 3f;

@@ -6,6 +6,7 @@ using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Progression.TreasureHunt;
 using Bramblecup.Game.Progression.Tutorials;
+using Bramblecup.Game.Shop.Tutorials;
 using Bramblecup.Game.Simulation.Boxes;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Headless;

@@ -7,6 +7,7 @@ using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.Tutorials;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Shop.Tutorials;
 using Bramblecup.Game.Simulation.Boxes;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Headless;

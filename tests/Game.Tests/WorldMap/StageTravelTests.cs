@@ -34,7 +34,7 @@ public sealed class StageTravelTests
         run.Floor.OnStageLoaded += s => order.Add("loaded " + s.StageKey);
         transition.OnTransitionClosed += () => order.Add("closed");
         LootboxScreen? screen = null;
-        travel.OnRewardScreenShown += s =>
+        LootboxModel.instance!.OnStageRewardScreenShown += s =>
         {
             order.Add("list");
             screen = s;

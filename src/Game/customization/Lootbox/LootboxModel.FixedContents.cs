@@ -1,6 +1,6 @@
 using System.Globalization;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization.Views.Lootbox;
-using Bramblecup.Game.Events;
 using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Customization.Lootbox;
@@ -64,7 +64,7 @@ public sealed partial class LootboxModel
     public void RewardEventBundle2()
     {
         if (Simulation.Stages.StageModel.instance?.CurrentStage is { } stage) stage.EventsBundle2Purchased = true;
-        EventsModel.instance?.PurchaseEventBundle2();
+        InstanceController.Find<IEventBundlePicks>()?.RunBundlePicks();
     }
 
     public LootboxScreen? RewardEventFinalMilestoneLootbox()

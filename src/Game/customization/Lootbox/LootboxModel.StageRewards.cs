@@ -2,15 +2,27 @@ using System.Globalization;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization.Views.Lootbox;
+using Bramblecup.Game.Progression.Map;
 using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Customization.Lootbox;
 
-public sealed partial class LootboxModel
+public sealed partial class LootboxModel : IStageRewards
 {
     public const string LOOTBOX_SCREEN_PATH = "Prefabs/Panels/MetaPanels/Lootbox/LootboxScreen";
     public const string STAGE_COMPLETE_INFO = "stage_complete";
     public const string UNSUPPORTED_REWARD = "Loot box reward not supported - please fix";
+
+    /// <summary>After a trip, its reward list: the screen, or null when there was nothing to show.</summary>
+    public event Action<LootboxScreen?>? OnStageRewardScreenShown;
+
+    void IStageRewards.GrantStageRewards(string stageId) => RewardStageLootBox(stageId);
+
+    void IStageRewards.ShowStageRewards(string? stageId)
+    {
+        var screen = stageId is null ? null : ShowRewardStageLootBox(stageId);
+        OnStageRewardScreenShown?.Invoke(screen);
+    }
 
     // Stage id to what its walk really granted, for the screen that follows the trip.
     private readonly Dictionary<string, List<LootboxReward>> _grantedStageRewards = new(StringComparer.Ordinal);

@@ -4,11 +4,10 @@ using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
-using Bramblecup.Game.Customization;
-using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Progression.Views.Celebration;
 using Bramblecup.Game.Simulation;
 using Bramblecup.Game.Simulation.Stages;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Progression.Celebration;
 
@@ -29,7 +28,7 @@ public sealed class RetroactiveModel : DocumentModel<RetroactiveModel>
     private Routine? _show;
 
     /// <summary>Stage integer key to the skins that stage gives, in document order.</summary>
-    public Dictionary<int, List<LootboxReward>> retroactiveRewardInformation { get; } = new();
+    public Dictionary<int, List<RetroactiveSkin>> retroactiveRewardInformation { get; } = new();
 
     private readonly List<int> _order = new();
 
@@ -57,12 +56,12 @@ public sealed class RetroactiveModel : DocumentModel<RetroactiveModel>
         var doc = documents.GetInfoDoc(STAGE_REWARD_INFO_DOC);
         for (var row = 0; row < doc.GetRowCount(); row++)
         {
-            var skins = new List<LootboxReward>(MAX_REWARD_COUNT);
+            var skins = new List<RetroactiveSkin>(MAX_REWARD_COUNT);
             for (var i = 1; i <= MAX_REWARD_COUNT; i++)
             {
                 var type = doc.GetCellString(row, "RewardType_" + i).Trim();
                 var id = doc.GetCellString(row, "RewardId_" + i).Trim();
-                if (type == LootboxReward.SKIN && id.Length > 0) skins.Add(new LootboxReward(LootboxReward.SKIN, id, string.Empty));
+                if (type == RetroactiveSkin.SKIN && id.Length > 0) skins.Add(new RetroactiveSkin(id));
             }
             if (skins.Count == 0) continue;
             if (!Int(doc, row, "World", out var world) || !Int(doc, row, "Stage", out var stage)) continue;
@@ -78,9 +77,9 @@ public sealed class RetroactiveModel : DocumentModel<RetroactiveModel>
     }
 
     /// <summary>The skins due up to the stage key (the current stage included) and not owned, in document order.</summary>
-    public List<LootboxReward> DueRewards(int upToKey, IReadOnlySet<string> owned)
+    public List<RetroactiveSkin> DueRewards(int upToKey, IReadOnlySet<string> owned)
     {
-        var due = new List<LootboxReward>();
+        var due = new List<RetroactiveSkin>();
         foreach (var key in _order)
         {
             if (key > upToKey) continue;
@@ -94,7 +93,7 @@ public sealed class RetroactiveModel : DocumentModel<RetroactiveModel>
     {
         var stages = StageModel.instance;
         var current = stages?.CurrentStage?.StageData;
-        var costumes = CustomizationModel.instance;
+        var costumes = InstanceController.Find<IWorkerSkins>();
         if (current is null || costumes is null) return;
         var key = current.IsEventStage ? stages!.GetLastMainStageData()?.StageIntKey ?? 0 : current.StageIntKey;
         var due = DueRewards(key, costumes.AllOwnedSkins);
@@ -104,7 +103,7 @@ public sealed class RetroactiveModel : DocumentModel<RetroactiveModel>
         _show = StartRoutine(ShowRetroRewardsPanel(due));
     }
 
-    public IEnumerator ShowRetroRewardsPanel(List<LootboxReward> rewards)
+    public IEnumerator ShowRetroRewardsPanel(List<RetroactiveSkin> rewards)
     {
         yield return new WaitForSeconds(INITIAL_DELAY);
         var poll = new WaitForSeconds(WAIT_DURATION);

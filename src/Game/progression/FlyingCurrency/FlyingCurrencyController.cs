@@ -2,19 +2,23 @@ using System.Collections;
 using System.Numerics;
 using Bramblecup.Engine.Rendering;
 using Bramblecup.Engine.Routines;
+using Bramblecup.Engine.Scene;
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Progression.TreasureHunt;
+using Bramblecup.Game.Simulation.Golden;
 using Bramblecup.Game.Simulation.Views;
 
 namespace Bramblecup.Game.Progression.FlyingCurrency;
 
 /// <summary>
 /// Launches the icons that show a reward flying to its HUD counter, a few at a time in a trail that curves to one
-/// side (the side is drawn again after a pause), and scatters tappable pieces on the stage.
+/// side (the side is drawn again after a pause), and scatters tappable pieces on the stage. Shows the golden coins'
+/// pick-up too: the treasure hunt's amount label and a coin flying to the soft currency counter.
 /// </summary>
-public sealed class FlyingCurrencyController : Singleton<FlyingCurrencyController>
+public sealed class FlyingCurrencyController : Singleton<FlyingCurrencyController>, ICoinPickupEffects
 {
     public const string FLYING_PREFAB_PATH = "Prefabs/FlyingCurrency/FlyingCurrency";
     public const string CLICKABLE_PREFAB_PATH = "Prefabs/FlyingCurrency/ClickableCurrency";
@@ -46,6 +50,12 @@ public sealed class FlyingCurrencyController : Singleton<FlyingCurrencyControlle
 
     public void CreateFlyingCurrency(Vector3 position, bool isUi, FlyingCurrencyType type, bool shouldBeDelayed, bool multipleCurrency) =>
         CreateFlyingCurrency(position, isUi, type, shouldBeDelayed, multipleCurrency, numTrailCurrency);
+
+    void ICoinPickupEffects.ShowCollected(Transform? parent, Vector3 position, QFDouble amount) =>
+        TreasureHuntCollectedScript.Spawn(Runtime, parent, position, amount, true);
+
+    void ICoinPickupEffects.FlyToCounter(Vector3 position) =>
+        CreateFlyingCurrency(position, false, FlyingCurrencyType.SoftCurrency, false, false);
 
     /// <summary>A trail of icons from a stage position (isUi false) or a HUD canvas point (isUi true) to the type's HUD element.</summary>
     public void CreateFlyingCurrency(Vector3 position, bool isUi, FlyingCurrencyType type, bool shouldBeDelayed, bool multipleCurrency, int numberOfFlyingCurrency)

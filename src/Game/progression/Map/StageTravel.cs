@@ -3,8 +3,6 @@ using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Customization.Views.Lootbox;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 
@@ -27,7 +25,6 @@ public sealed class StageTravel : Singleton<StageTravel>, IStageTravel
     public bool IsTravelling { get; private set; }
 
     public event Action<string>? OnRewardsGranted;
-    public event Action<LootboxScreen?>? OnRewardScreenShown;
 
     /// <summary>Travels on from the completed stage; false (nothing changed) when it may not or the next stage cannot load.</summary>
     public bool Travel()
@@ -78,7 +75,7 @@ public sealed class StageTravel : Singleton<StageTravel>, IStageTravel
             return;
         }
         if (!ledger.TryMark(stageId)) return;
-        LootboxModel.instance?.RewardStageLootBox(stageId);
+        InstanceController.Find<IStageRewards>()?.GrantStageRewards(stageId);
         SaveModelHost.instance?.Model?.Save();
         OnRewardsGranted?.Invoke(stageId);
     }
@@ -91,7 +88,6 @@ public sealed class StageTravel : Singleton<StageTravel>, IStageTravel
         _rewardScreen = null;
         IsTravelling = false;
         var stageId = StageModel.instance?.CurrentStage?.StageData?.StageId;
-        var screen = stageId is null ? null : LootboxModel.instance?.ShowRewardStageLootBox(stageId);
-        OnRewardScreenShown?.Invoke(screen);
+        InstanceController.Find<IStageRewards>()?.ShowStageRewards(stageId);
     }
 }

@@ -10,7 +10,6 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression.TimeAway;
-using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 
@@ -164,10 +163,12 @@ public sealed class ActiveSkillController : Singleton<ActiveSkillController>, IS
         CheckSkillLaunchButtonNotificationBreadcrumb();
     }
 
+    private static bool VideosWaived => InstanceController.Find<IRewardedVideos>()?.ShouldBypassAds ?? false;
+
     public void EnableAdCoinBoostBreadcrumb(bool enable)
     {
         currentBreadcrumbTime = 0f;
-        isBreadcrumbVisible = enable && !AdsModel.ShouldBypassAds;
+        isBreadcrumbVisible = enable && !VideosWaived;
         if (isBreadcrumbVisible) adcoinBoosterBreadcrumb?.DisplayBreadcrumb(BreadcrumbType.ExclamationMark);
         else adcoinBoosterBreadcrumb?.DisableBreadcrumb();
         CheckSkillLaunchButtonNotificationBreadcrumb();
@@ -175,7 +176,7 @@ public sealed class ActiveSkillController : Singleton<ActiveSkillController>, IS
 
     public void CheckSkillLaunchButtonNotificationBreadcrumb()
     {
-        IsLaunchBadgeOn = (isBreadcrumbVisible && !AdsModel.ShouldBypassAds) || allActiveSkills.Any(s => s.CanActivate && s.IsUnlocked);
+        IsLaunchBadgeOn = (isBreadcrumbVisible && !VideosWaived) || allActiveSkills.Any(s => s.CanActivate && s.IsUnlocked);
         if (skillLaunchBreadcrumb is null) return;
         if (IsLaunchBadgeOn) skillLaunchBreadcrumb.DisplayBreadcrumb(BreadcrumbType.ExclamationMark);
         else skillLaunchBreadcrumb.DisableBreadcrumb();
@@ -192,7 +193,7 @@ public sealed class ActiveSkillController : Singleton<ActiveSkillController>, IS
     public void DisplayActiveSkills()
     {
         // The two bars share their place: the events' powerup bar makes way.
-        Events.EventsModel.instance?.HidePowerupsUIBarIfShown();
+        InstanceController.Find<ISkillBarNeighbour>()?.MakeWayForSkillBar();
         isHidden = false;
         activeSkillsContainer?.SetActive(true);
         AnimateBar(show: true);

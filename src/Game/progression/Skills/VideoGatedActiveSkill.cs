@@ -1,4 +1,5 @@
-using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Engine.Scene;
+using Bramblecup.Game.App.Startup;
 
 namespace Bramblecup.Game.Progression.Skills;
 
@@ -13,7 +14,7 @@ public abstract class VideoGatedActiveSkill : ActiveSkill
     public long usageCount;
 
     /// <summary>The viewer of a video still pending; a second tap does not start another.</summary>
-    public RewardedAdViewer? PendingVideo { get; private set; }
+    public Component? PendingVideo { get; private set; }
 
     public override Dictionary<string, object?> GetSaveDict()
     {
@@ -31,7 +32,7 @@ public abstract class VideoGatedActiveSkill : ActiveSkill
     public override bool ActivateSkill()
     {
         if (!CanActivate) return false;
-        if (!AdsModel.ShouldBypassAds && usageCount != 0) WatchVideo(Activate);
+        if (!(InstanceController.Find<IRewardedVideos>()?.ShouldBypassAds ?? false) && usageCount != 0) WatchVideo(Activate);
         else Activate();
         return true;
     }
@@ -39,9 +40,10 @@ public abstract class VideoGatedActiveSkill : ActiveSkill
     public void WatchVideo(Action onWatched)
     {
         if (PendingVideo is { IsDestroyed: false } || Controller is not { } controller) return;
+        if (InstanceController.Find<IRewardedVideos>() is not { } videos) return;
         // A charge or the cooldown may have changed while the video played.
-        PendingVideo = RewardedVideoRequest.Watch(controller, AdsModel.VideoTrigger.OverchargeWorker, null,
-            _ => { if (CanActivate) onWatched(); },
+        PendingVideo = videos.Watch(controller, VIDEO_TRIGGER,
+            () => { if (CanActivate) onWatched(); },
             () => PendingVideo = null);
     }
 

@@ -6,6 +6,7 @@ using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Progression.FlyingCurrency;
+using Bramblecup.Game.Simulation.Golden;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Progression.TreasureHunt;

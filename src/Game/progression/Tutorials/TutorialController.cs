@@ -24,8 +24,8 @@ public sealed class TutorialController : Singleton<TutorialController>, ISavable
     public readonly List<Tutorial> allIncompleteTutorials = [];
     public Dictionary<string, bool> allCompletedTutorials = new(StringComparer.Ordinal);
 
-    /// <summary>The kinds built at save load; the game's fixed table unless a test hands in its own.</summary>
-    public IReadOnlyList<Func<Tutorial>> Kinds { get; set; } = TutorialRegistry.Kinds;
+    /// <summary>The kinds built at save load: the game's table, set at install, unless a test hands in its own.</summary>
+    public IReadOnlyList<Func<Tutorial>> Kinds { get; set; } = [];
 
     private GameController? _game;
     private GameplayController? _gameplay;

@@ -4,8 +4,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Touch;
-using Bramblecup.Game.Progression.FlyingCurrency;
-using Bramblecup.Game.Progression.TreasureHunt;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 
@@ -30,7 +29,7 @@ public sealed class GoldenCustomerCoin : Component
 #pragma warning disable IDE1006 // template fields
     public Touchable? touchable;
     public float radius = 0.375f;
-    public string? collectionPS = Progression.TreasureHunt.TreasureHuntToken.PS_PATH;
+    public string? collectionPS = GoldenCustomer.CLICK_PS_PATH;
     public QFDouble goldAmount;
     public bool shouldAnimate;
     public float currentTime;
@@ -92,7 +91,7 @@ public sealed class GoldenCustomerCoin : Component
             coin.TakeCoin();
             n++;
         }
-        TreasureHuntCollectedScript.Spawn(Runtime, Transform.Parent, centre + new Vector3(0f, 0.2f, 5f), goldAmount * n, true);
+        InstanceController.Find<ICoinPickupEffects>()?.ShowCollected(Transform.Parent, centre + new Vector3(0f, 0.2f, 5f), goldAmount * n);
         if (collectionPS is not null && Runtime.Templates.Exists(collectionPS))
         {
             var ps = Runtime.Templates.Instantiate(collectionPS, Transform.Parent);
@@ -107,7 +106,7 @@ public sealed class GoldenCustomerCoin : Component
         if (Taken) return;
         Taken = true;
         StageModel.instance?.CurrentStage?.AddCoins(goldAmount);
-        FlyingCurrencyController.instance?.CreateFlyingCurrency(Transform.Position + yOffset, false, FlyingCurrencyType.SoftCurrency, false, false);
+        InstanceController.Find<ICoinPickupEffects>()?.FlyToCounter(Transform.Position + yOffset);
         // Off the physics at once: no later search this frame finds a coin that is already paid.
         foreach (var c in GameObject.GetComponentsInChildren<Collider2D>(includeInactive: true)) c.Enabled = false;
         GameObject.Destroy();

@@ -108,22 +108,9 @@ public sealed class WorkerModel : DocumentModel<WorkerModel>, ISavableGame
     }
 
     /// <summary>
-    /// The grants of a worker's purchase completed with nobody waiting (a restart, a time-out): the worker saved
-    /// as its target, else the first locked worker the product sells. The shop saves after the grant.
+    /// Unlocks a paid-for worker and its skin once; no save (the shop's save holds it with the order). The shop's
+    /// grants call it (<c>PaidWorkerGrants</c>).
     /// </summary>
-    public static void RegisterGrants(Func<WorkerModel?>? roster = null)
-    {
-        roster ??= () => instance;
-        static int? Id(string value) => int.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out var parsed) ? parsed : null;
-        ShopModel.RegisterTargetGrant(PurchaseTarget.WORKER, (product, id) => roster()?.GrantPaidWorker(product, Id(id)),
-            id => Id(id) is { } known && roster()?.GetWorker(known) is { IsUnlocked: true });
-        foreach (var item in PAID_WORKER_PRODUCTS) ShopModel.RegisterGrant(item, (product, _) => roster()?.GrantPaidWorker(product, null));
-    }
-
-    /// <summary>The products that sell a permanent worker.</summary>
-    public static readonly IReadOnlyList<ShopItemID> PAID_WORKER_PRODUCTS = [ShopItemID.PermaStaff];
-
-    /// <summary>Unlocks a paid-for worker and its skin once; no save (the shop's save holds it with the order).</summary>
     public void GrantPaidWorker(ShopProduct product, int? id)
     {
         var worker = id is { } known ? GetWorker(known)

@@ -2,6 +2,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Customization.Views.Lootbox;
+using Bramblecup.Game.Progression.Celebration;
 
 namespace Bramblecup.Game.Progression.Views.Celebration;
 
@@ -16,14 +17,14 @@ public sealed class RetroactiveRewardPanel : PanelScript
     public List<LootboxListItem> rewardSummaryList = new();
 #pragma warning restore IDE1006
 
-    public void Init(List<LootboxReward> rewards)
+    public void Init(List<RetroactiveSkin> skins)
     {
-        foreach (var reward in rewards)
+        foreach (var skin in skins)
         {
             if (itemLootboxListItem is null || mainContainer is null) break;
             var row = itemLootboxListItem(mainContainer);
             row.Hide();
-            row.Init(reward);
+            row.Init(new LootboxReward(LootboxReward.SKIN, skin.RewardId, string.Empty));
             rewardSummaryList.Add(row);
         }
         StartRoutine(LootboxScreen.RevealRows(rewardSummaryList));

@@ -2,11 +2,12 @@ using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Progression.Skills;
+using Bramblecup.Game.Progression.Tutorials;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Stages;
 
-namespace Bramblecup.Game.Progression.Tutorials;
+namespace Bramblecup.Game.Shop.Tutorials;
 
 /// <summary>
 /// On 1-2, a hand on the skill bar's button while the bar is shut, then one on the ad coin booster, whose next

@@ -1,10 +1,10 @@
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Game.Progression.Hud;
-using Bramblecup.Game.Shop;
+using Bramblecup.Game.Progression.Tutorials;
 using Bramblecup.Game.Simulation.Stages;
 
-namespace Bramblecup.Game.Progression.Tutorials;
+namespace Bramblecup.Game.Shop.Tutorials;
 
 /// <summary>
 /// On stage key 104, when the piggy bank activates: a hand on its HUD button, then, once the bank's panel has

@@ -1,9 +1,9 @@
 using System.Collections;
-using Bramblecup.Game.Customization;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Progression.Tutorials;
 using Bramblecup.Game.Simulation.Stages;
 
-namespace Bramblecup.Game.Progression.Tutorials;
+namespace Bramblecup.Game.Customization.Tutorials;
 
 /// <summary>
 /// From stage key 105, a hand on the inventory button once a costume item is owned (at once, or when the first

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Progression.TreasureHunt;
+namespace Bramblecup.Game.Simulation.Golden;
 
 /// <summary>
 /// The half-second hop of a released token or a dropped golden coin: three rising steps, a pause, three falling

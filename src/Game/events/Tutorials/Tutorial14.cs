@@ -1,10 +1,10 @@
 using System.Collections;
 using Bramblecup.Game.App.Touch;
-using Bramblecup.Game.Events;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Progression.Tutorials;
 using Bramblecup.Game.Simulation.Stages;
 
-namespace Bramblecup.Game.Progression.Tutorials;
+namespace Bramblecup.Game.Events.Tutorials;
 
 /// <summary>
 /// From stage key 104, a hand on the HUD's events button when events unlock; a player already shown the events is

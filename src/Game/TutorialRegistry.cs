@@ -1,8 +1,14 @@
-namespace Bramblecup.Game.Progression.Tutorials;
+using Bramblecup.Game.Customization.Tutorials;
+using Bramblecup.Game.Events.Tutorials;
+using Bramblecup.Game.Progression.Tutorials;
+using Bramblecup.Game.Shop.Tutorials;
+
+namespace Bramblecup.Game;
 
 /// <summary>
 /// The tutorial kinds in the order they receive events. The class names are save keys: never rename or reorder
-/// a kind that has shipped.
+/// a kind that has shipped. Each kind lives in the area it teaches, so the table is the composition root's, handed
+/// to the tutorials' feature.
 /// </summary>
 public static class TutorialRegistry
 {
