@@ -3,6 +3,7 @@ using Bramblecup.Game.App.Settings;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Shop.Views.Ads;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Desktop;
 

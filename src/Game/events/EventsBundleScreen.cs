@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Audio;

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Game.Simulation.Workers;
 

@@ -7,6 +7,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Progression.Hud;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop;
 

@@ -1,6 +1,7 @@
 using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Tools;
+using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 
 namespace Bramblecup.Game.Shop;

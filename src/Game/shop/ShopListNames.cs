@@ -1,3 +1,5 @@
+using Bramblecup.Game.Simulation.Economy;
+
 namespace Bramblecup.Game.Shop;
 
 /// <summary>The localisation keys named after catalogue ids.</summary>

@@ -5,6 +5,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Shop.Store;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation;
 
 namespace Bramblecup.Game.Shop;

@@ -196,10 +196,10 @@ public sealed class CostumedStageRunTests
         var currency = CurrencyModel.instance!;
         var gems = TravelRun.Gems;
 
-        shop.RewardStarterBundle(Shop.ShopItemID.StarterBundle1);
-        shop.RewardStarterBundle(Shop.ShopItemID.StarterBundle2);
-        shop.RewardEventBundle(Shop.ShopItemID.EventBundle1);
-        shop.RewardEventBundle(Shop.ShopItemID.EventBundle1);
+        shop.RewardStarterBundle(ShopItemID.StarterBundle1);
+        shop.RewardStarterBundle(ShopItemID.StarterBundle2);
+        shop.RewardEventBundle(ShopItemID.EventBundle1);
+        shop.RewardEventBundle(ShopItemID.EventBundle1);
 
         Assert.Equal(["StarNecklace Rare"], CustomizationModel.instance!.AllOwnedItems.Values.Select(i => $"{i.ItemInfoId} {i.Tier}"));
         Assert.Equal(gems + 100 + 100, TravelRun.Gems);

@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Tests.Shopping;
 using Bramblecup.Game.Tests.EndToEnd;

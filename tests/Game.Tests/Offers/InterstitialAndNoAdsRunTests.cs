@@ -4,6 +4,7 @@ using Bramblecup.Game.Progression.FoodStationUpgradePanel;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.Online;
 using static Bramblecup.Game.Tests.Offers.OffersRun;

@@ -1,6 +1,7 @@
 using Bramblecup.Engine.UI;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Store;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.EndToEnd;
 using Bramblecup.Game.Tests.Online;
 

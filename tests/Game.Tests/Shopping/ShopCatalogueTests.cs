@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Server;
 using Bramblecup.TestSupport;
 

@@ -3,6 +3,7 @@ using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Process;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Tests.Economy;
 using Bramblecup.TestSupport;
 

@@ -2,6 +2,7 @@ using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Characters;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Tests.Shopping;

@@ -4,6 +4,7 @@ using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop;
 

@@ -2,6 +2,7 @@ using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop;
 

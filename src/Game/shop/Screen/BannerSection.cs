@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Engine.Scene;

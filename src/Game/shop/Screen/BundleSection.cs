@@ -1,4 +1,5 @@
 using Bramblecup.Game.App.Audio;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop;
 

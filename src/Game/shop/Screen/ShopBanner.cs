@@ -2,6 +2,7 @@ using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Localization;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop;
 

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;

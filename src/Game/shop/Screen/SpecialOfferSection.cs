@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.Audio;
 using Bramblecup.Game.Shop.Ads;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop;
 

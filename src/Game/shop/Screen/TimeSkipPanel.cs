@@ -5,6 +5,7 @@ using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Progression.FlyingCurrency;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop;
 

@@ -4,6 +4,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop.Ads;
 

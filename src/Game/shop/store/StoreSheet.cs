@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Economy;
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;

@@ -1,4 +1,5 @@
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Customization.Views.Screens;
 

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Shop;
+namespace Bramblecup.Game.Simulation.Economy;
 
 /// <summary>The shop catalogue's products, saved and named in documents by member name; the values are fixed.</summary>
 public enum ShopItemID
