@@ -1,9 +1,9 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Events;

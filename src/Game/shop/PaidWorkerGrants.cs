@@ -1,5 +1,5 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Shop;
@@ -18,8 +18,8 @@ public static class PaidWorkerGrants
     {
         roster ??= () => WorkerModel.instance;
         static int? Id(string value) => int.TryParse(value, CultureInfo.InvariantCulture, out var parsed) ? parsed : null;
-        ShopModel.RegisterTargetGrant(PurchaseTarget.WORKER, (product, id) => roster()?.GrantPaidWorker(product, Id(id)),
+        ShopModel.RegisterTargetGrant(PurchaseTarget.WORKER, (product, id) => roster()?.GrantPaidWorker(product.ShopItemID, Id(id)),
             id => Id(id) is { } known && roster()?.GetWorker(known) is { IsUnlocked: true });
-        foreach (var item in PAID_WORKER_PRODUCTS) ShopModel.RegisterGrant(item, (product, _) => roster()?.GrantPaidWorker(product, null));
+        foreach (var item in PAID_WORKER_PRODUCTS) ShopModel.RegisterGrant(item, (product, _) => roster()?.GrantPaidWorker(product.ShopItemID, null));
     }
 }

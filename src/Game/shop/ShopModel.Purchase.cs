@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.Panels;
@@ -7,10 +6,12 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Shop.Store;
+using Bramblecup.Game.Simulation.Economy;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Shop;
 
-public sealed partial class ShopModel
+public sealed partial class ShopModel : IWorkerSales
 {
     public const int STORE_NOT_READY_ERROR = 3001;
     public const string STORE_NOT_READY_NAME = "StoreNotReady";
@@ -68,6 +69,9 @@ public sealed partial class ShopModel
         PanelModel.CreateErrorPanel(ERROR_TITLE, INTERNET_REQUIRED, OKAY, null);
         onFailure?.Invoke(null, null);
     }
+
+    void IWorkerSales.BuyWorker(ShopItemID product, int workerId, Action onSuccess, Action onFailure) =>
+        Purchase(product, _ => onSuccess(), (_, _) => onFailure(), PurchaseTarget.Worker(workerId));
 
     public void Purchase(ShopItemID item, Action<ShopProduct>? onSuccess, Action<ShopProduct?, QFErrorCode?>? onFailure, string? target = null)
     {

@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Globalization;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Audio;
@@ -7,6 +6,7 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Shop.CostumeShop;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop;
 

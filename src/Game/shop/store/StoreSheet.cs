@@ -1,4 +1,3 @@
-using Bramblecup.Game.Simulation.Economy;
 using System.Numerics;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Mathematics;
@@ -11,6 +10,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Touch;
 using Bramblecup.Game.App.Widgets;
 using Bramblecup.Game.Progression;
+using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop.Store;
 

@@ -2,7 +2,6 @@ using Bramblecup.Engine.Logging;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
-using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Economy;
 
@@ -102,7 +101,12 @@ public sealed class WorkerModel : DocumentModel<WorkerModel>, ISavableGame
                     onFail?.Invoke(worker);
                     return;
                 }
-                ShopModel.PurchaseIap(item, _ => Unlock(worker, onSuccess), (_, _) => onFail?.Invoke(worker), PurchaseTarget.Worker(worker.ID));
+                if (InstanceController.Find<IWorkerSales>() is not { } sales)
+                {
+                    onFail?.Invoke(worker);
+                    return;
+                }
+                sales.BuyWorker(item, worker.ID, () => Unlock(worker, onSuccess), () => onFail?.Invoke(worker));
                 break;
         }
     }
@@ -111,19 +115,19 @@ public sealed class WorkerModel : DocumentModel<WorkerModel>, ISavableGame
     /// Unlocks a paid-for worker and its skin once; no save (the shop's save holds it with the order). The shop's
     /// grants call it (<c>PaidWorkerGrants</c>).
     /// </summary>
-    public void GrantPaidWorker(ShopProduct product, int? id)
+    public void GrantPaidWorker(ShopItemID product, int? id)
     {
         var worker = id is { } known ? GetWorker(known)
-            : allWorkerInfo.Values.FirstOrDefault(w => !w.IsUnlocked && w.WorkerData is { CostType: WorkerData.COST_IAP } d && d.CostValue == product.ShopItemID.ToString());
+            : allWorkerInfo.Values.FirstOrDefault(w => !w.IsUnlocked && w.WorkerData is { CostType: WorkerData.COST_IAP } d && d.CostValue == product.ToString());
         if (worker is null)
         {
-            Log?.Error($"{product.ShopItemID} paid for worker {id?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(none saved)"}, which the roster lacks");
+            Log?.Error($"{product} paid for worker {id?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(none saved)"}, which the roster lacks");
             return;
         }
         if (worker.IsUnlocked) return;
         worker.IsUnlocked = true;
         if (worker.WorkerData?.Skin is { Length: > 0 } skin) InstanceController.Find<IWorkerSkins>()?.UnlockSkin(skin);
-        Log?.Info($"Worker {worker.ID} granted by a completed purchase of {product.ShopItemID}");
+        Log?.Info($"Worker {worker.ID} granted by a completed purchase of {product}");
         OnWorkerUnlocked?.Invoke(worker);
     }
 
