@@ -138,6 +138,7 @@ public sealed partial class AnalyticsController
             var name = trigger.ToString();
             stage.AdsWatched[name] = stage.AdsWatched.GetValueOrDefault(name) + 1;
         }
+        AdRevenueEarned?.Invoke(info);
     }
 
     private void OnSkillActivated(ActiveSkill skill)
@@ -229,5 +230,6 @@ public sealed partial class AnalyticsController
         args["currency_code"] = product.CurrencyCode;
         args["price"] = product.Price;
         LogAnalyticsEvent(AnalyticsEvent.IAP, args);
+        RealPurchaseCompleted?.Invoke(product.StoreProduct ?? (object)new { ProductId = product.ProductSku, product.Price, product.CurrencyCode }, product.ProductSku);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Bramblecup.Engine.Routines;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
@@ -44,6 +45,12 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
 
     /// <summary>Every analytics event with its attribute map. The map is only lent: a handler must not keep it.</summary>
     public event Action<AnalyticsEvent, Dictionary<string, object?>>? AnalyticsEventLogged;
+
+    /// <summary>A watched rewarded video's ad, after the events it raised; the attribution reports its revenue.</summary>
+    public event Action<AdInfo?>? AdRevenueEarned;
+
+    /// <summary>A real (not test) purchase after its IAP event: the store's product (or a stand-in of sku, price and currency) and the sku.</summary>
+    public event Action<object, string>? RealPurchaseCompleted;
 
     public Dictionary<AdsModel.VideoTrigger, int> lifetimeAdsWatched { get; private set; } = new();
     public Dictionary<ActiveSkillType, int> activeSkillsUsed { get; private set; } = new();

@@ -151,6 +151,24 @@ public sealed class AnalyticsRunTests
         }
     }
 
+    [Fact]
+    public void The_attribution_reports_a_videos_revenue_and_a_purchase_after_the_analytics_events_they_raised()
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root, buys: false, stage: "1-2");
+        run.Play(1);
+        for (var i = 0; i < 5; i++) Video(run, AdsModel.VideoTrigger.CoinBooster, watch: true);
+        RaisePurchase(new PurchasedProduct("bc_real_sku", "USD", 4.99m, null), new StoreOrder("o-3", "bc_real_sku", 4.99m, "USD", IsTest: false), false);
+
+        var kinds = Entries(run).Select(e => (string?)e["type"] == "event" ? (string?)e["name"] : (string?)e["type"])
+            .Where(k => k is "adRevenue" or "purchase" or nameof(AnalyticsEvent.AdsWatched5) or nameof(AnalyticsEvent.IAP)).ToList();
+        Assert.Equal(["adRevenue", "adRevenue", "adRevenue", "adRevenue", nameof(AnalyticsEvent.AdsWatched5), "adRevenue", nameof(AnalyticsEvent.IAP), "purchase"], kinds);
+        // Without the store's product the service gets the sku, price and currency.
+        var purchase = Assert.Single(Entries(run), e => (string?)e["type"] == "purchase");
+        Assert.Equal("bc_real_sku", (string?)purchase["attributes"]!["ProductID"]);
+        Assert.Equal(("bc_real_sku", 4.99m, "USD"), ((string?)purchase["product"]!["ProductId"], (decimal)purchase["product"]!["Price"]!, (string?)purchase["product"]!["CurrencyCode"]));
+    }
+
     [Theory]
     [InlineData("1-3", true)]
     [InlineData("1-2", false)]
