@@ -1,7 +1,6 @@
 using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Events.Parachute;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
@@ -55,6 +54,12 @@ public sealed partial class AnalyticsController
 
     void IGameAnalytics.LogEventsPowerUpGained(string eventId, int indexId, string sourceId, string powerupId, int rarity) =>
         LogEventsPowerUpGained(eventId, indexId, sourceId, powerupId, rarity);
+
+    void IGameAnalytics.OnGoldenCustomerEnteredStage() => OnGoldenCustomerEntered();
+
+    void IGameAnalytics.OnGoldenCustomerLeftStage(int taps) => OnGoldenCustomerLeft(taps);
+
+    void IGameAnalytics.OnParachuteGiftboxRewardGranted(string rewardType) => OnGiftboxRewardGranted(rewardType);
 
     private void RaiseAdDisplay(string trigger, bool accepted, string? errorText, IReadOnlyDictionary<string, object>? rewardDetail, object? adInfo)
     {
@@ -157,10 +162,10 @@ public sealed partial class AnalyticsController
         LogAnalyticsEvent(AnalyticsEvent.ActiveSkillOffCooldown, args);
     }
 
-    private void OnGiftboxRewardGranted(ParachuteGiftboxRewardType reward)
+    private void OnGiftboxRewardGranted(string reward)
     {
         var args = GetBasicMetrics();
-        args["parachute_giftbox_reward_type"] = reward.ToString();
+        args["parachute_giftbox_reward_type"] = reward;
         LogAnalyticsEvent(AnalyticsEvent.ParachuteGiftboxRewardGranted, args);
     }
 

@@ -5,14 +5,12 @@ using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Events.Parachute;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
-using Bramblecup.Game.Simulation.Golden;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Online;
@@ -34,11 +32,9 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
     private GameController? _game;
     private GameplayController? _gameplay;
     private AdsModel? _ads;
-    private GoldenCustomerController? _golden;
     private CurrencyModel? _currency;
     private CustomizationModel? _customization;
     private LootboxModel? _lootbox;
-    private ParachuteGiftboxController? _giftbox;
     private ApplicationPausedModel? _timeAway;
     private readonly List<ActiveSkill> _skills = new();
     private Routine? _heartbeat;
@@ -72,12 +68,6 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
         }
         _ads = AdsModel.instance;
         if (_ads is not null) _ads.VideoWatchedDelegate += OnVideoWatched;
-        _golden = GoldenCustomerController.instance;
-        if (_golden is not null)
-        {
-            _golden.OnGoldenCustomerEnteredStage += OnGoldenCustomerEntered;
-            _golden.OnGoldenCustomerLeftStage += OnGoldenCustomerLeft;
-        }
         _currency = CurrencyModel.instance;
         if (_currency is not null)
         {
@@ -93,8 +83,6 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
         }
         _lootbox = LootboxModel.instance;
         if (_lootbox is not null) _lootbox.ShopLootBoxPurchased += OnLootboxRolled;
-        _giftbox = ParachuteGiftboxController.instance;
-        if (_giftbox is not null) _giftbox.OnRewardGranted += OnGiftboxRewardGranted;
         ShopModel.PurchaseCompletedDelegate += OnPurchaseCompleted;
         _timeAway = ApplicationPausedModel.instance;
         _timeAway?.Subscribe(OnTimeAway);
@@ -112,11 +100,6 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
             _gameplay.OnStageCompleted -= OnStageCompleted;
         }
         if (_ads is not null) _ads.VideoWatchedDelegate -= OnVideoWatched;
-        if (_golden is not null)
-        {
-            _golden.OnGoldenCustomerEnteredStage -= OnGoldenCustomerEntered;
-            _golden.OnGoldenCustomerLeftStage -= OnGoldenCustomerLeft;
-        }
         if (_currency is not null)
         {
             _currency.OnHardCurrencyGainedSource -= OnHardCurrencySource;
@@ -129,7 +112,6 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
             _customization.OnItemTieredUp -= OnItemTieredUp;
         }
         if (_lootbox is not null) _lootbox.ShopLootBoxPurchased -= OnLootboxRolled;
-        if (_giftbox is not null) _giftbox.OnRewardGranted -= OnGiftboxRewardGranted;
         _timeAway?.Unsubscribe(OnTimeAway);
         UnsubscribeSkills();
         UnsubscribeStage();

@@ -341,6 +341,22 @@ public sealed class AnalyticsRunTests
     }
 
     [Fact]
+    public void The_golden_customer_coming_and_leaving_raise_their_events_the_leaving_with_the_taps()
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root, buys: false, stage: "1-2");
+        run.Play(1);
+        var golden = Bramblecup.Game.Simulation.Golden.GoldenCustomerController.instance!;
+        golden.GoldenCustomerEnteredStage();
+        golden.GoldenCustomerLeftStage(7);
+
+        AssertGroups(Attributes(Assert.Single(Events(run, AnalyticsEvent.GoldenCustomerEnteredStage))), playerState: false, funnel: false);
+        var left = Attributes(Assert.Single(Events(run, AnalyticsEvent.GoldenCustomerLeftStage)));
+        AssertGroups(left, playerState: false, funnel: false, "golden_customer_tap_amount");
+        Assert.Equal(7, (int)left["golden_customer_tap_amount"]!);
+    }
+
+    [Fact]
     public void Live_event_checkpoints_and_powerups_carry_their_ids_and_the_track_times_in_minutes()
     {
         using var install = new InstallFolder();
