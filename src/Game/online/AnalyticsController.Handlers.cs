@@ -1,6 +1,5 @@
 using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Startup;
-using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
@@ -60,6 +59,9 @@ public sealed partial class AnalyticsController
     void IGameAnalytics.OnGoldenCustomerLeftStage(int taps) => OnGoldenCustomerLeft(taps);
 
     void IGameAnalytics.OnParachuteGiftboxRewardGranted(string rewardType) => OnGiftboxRewardGranted(rewardType);
+
+    void IGameAnalytics.OnLootboxOpened(string box, string costType, int cost, string rewardId, string rewardValue, bool wasHardPity) =>
+        OnLootboxRolled(box, costType, cost, rewardId, rewardValue, wasHardPity);
 
     private void RaiseAdDisplay(string trigger, bool accepted, string? errorText, IReadOnlyDictionary<string, object>? rewardDetail, object? adInfo)
     {
@@ -215,14 +217,14 @@ public sealed partial class AnalyticsController
         LogAnalyticsEvent(analyticsEvent, args);
     }
 
-    private void OnLootboxRolled(string box, string costType, int cost, LootboxReward reward, bool wasHardPity)
+    private void OnLootboxRolled(string box, string costType, int cost, string rewardId, string rewardValue, bool wasHardPity)
     {
         var args = GetStateMetrics();
         args["lootbox_type"] = box;
         args["cost_type"] = costType;
         args["cost_amount"] = cost;
-        args["item_id"] = reward.RewardId;
-        args["item_rarity"] = reward.RewardValue;
+        args["item_id"] = rewardId;
+        args["item_rarity"] = rewardValue;
         args["was_hard_pity"] = wasHardPity;
         LogAnalyticsEvent(AnalyticsEvent.LootboxOpened, args);
     }

@@ -4,7 +4,6 @@ using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
-using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Shop;
@@ -34,7 +33,6 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
     private AdsModel? _ads;
     private CurrencyModel? _currency;
     private CustomizationModel? _customization;
-    private LootboxModel? _lootbox;
     private ApplicationPausedModel? _timeAway;
     private readonly List<ActiveSkill> _skills = new();
     private Routine? _heartbeat;
@@ -81,8 +79,6 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
             _customization.OnItemLeveledUp += OnItemLeveledUp;
             _customization.OnItemTieredUp += OnItemTieredUp;
         }
-        _lootbox = LootboxModel.instance;
-        if (_lootbox is not null) _lootbox.ShopLootBoxPurchased += OnLootboxRolled;
         ShopModel.PurchaseCompletedDelegate += OnPurchaseCompleted;
         _timeAway = ApplicationPausedModel.instance;
         _timeAway?.Subscribe(OnTimeAway);
@@ -111,7 +107,6 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
             _customization.OnItemLeveledUp -= OnItemLeveledUp;
             _customization.OnItemTieredUp -= OnItemTieredUp;
         }
-        if (_lootbox is not null) _lootbox.ShopLootBoxPurchased -= OnLootboxRolled;
         _timeAway?.Unsubscribe(OnTimeAway);
         UnsubscribeSkills();
         UnsubscribeStage();

@@ -18,4 +18,7 @@ public static class GameAnalytics
 
     public static void OnParachuteGiftboxRewardGranted(string rewardType) =>
         InstanceController.Find<IGameAnalytics>()?.OnParachuteGiftboxRewardGranted(rewardType);
+
+    public static void OnLootboxOpened(string box, string costType, int cost, string rewardId, string rewardValue, bool wasHardPity) =>
+        InstanceController.Find<IGameAnalytics>()?.OnLootboxOpened(box, costType, cost, rewardId, rewardValue, wasHardPity);
 }

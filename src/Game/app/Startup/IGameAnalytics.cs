@@ -22,4 +22,7 @@ public interface IGameAnalytics
 
     /// <summary>A parachute gift box paid its reward; the reward type by name.</summary>
     void OnParachuteGiftboxRewardGranted(string rewardType);
+
+    /// <summary>A bought loot box was rolled: the box, what it cost, the reward's id and value, and whether the hard pity gave it.</summary>
+    void OnLootboxOpened(string box, string costType, int cost, string rewardId, string rewardValue, bool wasHardPity);
 }
