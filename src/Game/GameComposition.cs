@@ -40,6 +40,7 @@ public static class GameComposition
         new SettingsFeature(AccountScreensFeature.SettingsAccount, (world, stage) => GameplayController.instance?.LoadMainStage(world, stage)),
         new TouchFeature(),
         new OnlineAccountFeature(),
+        new GameServerFeature(),
         new EconomyFeature(),
         new CustomizationFeature(),
         new CharacterLooksFeature(),

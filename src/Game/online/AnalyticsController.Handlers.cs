@@ -1,7 +1,5 @@
 using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Startup;
-using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Events.Parachute;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
@@ -55,6 +53,15 @@ public sealed partial class AnalyticsController
 
     void IGameAnalytics.LogEventsPowerUpGained(string eventId, int indexId, string sourceId, string powerupId, int rarity) =>
         LogEventsPowerUpGained(eventId, indexId, sourceId, powerupId, rarity);
+
+    void IGameAnalytics.OnGoldenCustomerEnteredStage() => OnGoldenCustomerEntered();
+
+    void IGameAnalytics.OnGoldenCustomerLeftStage(int taps) => OnGoldenCustomerLeft(taps);
+
+    void IGameAnalytics.OnParachuteGiftboxRewardGranted(string rewardType) => OnGiftboxRewardGranted(rewardType);
+
+    void IGameAnalytics.OnLootboxOpened(string box, string costType, int cost, string rewardId, string rewardValue, bool wasHardPity) =>
+        OnLootboxRolled(box, costType, cost, rewardId, rewardValue, wasHardPity);
 
     private void RaiseAdDisplay(string trigger, bool accepted, string? errorText, IReadOnlyDictionary<string, object>? rewardDetail, object? adInfo)
     {
@@ -138,6 +145,7 @@ public sealed partial class AnalyticsController
             var name = trigger.ToString();
             stage.AdsWatched[name] = stage.AdsWatched.GetValueOrDefault(name) + 1;
         }
+        AdRevenueEarned?.Invoke(info);
     }
 
     private void OnSkillActivated(ActiveSkill skill)
@@ -156,10 +164,10 @@ public sealed partial class AnalyticsController
         LogAnalyticsEvent(AnalyticsEvent.ActiveSkillOffCooldown, args);
     }
 
-    private void OnGiftboxRewardGranted(ParachuteGiftboxRewardType reward)
+    private void OnGiftboxRewardGranted(string reward)
     {
         var args = GetBasicMetrics();
-        args["parachute_giftbox_reward_type"] = reward.ToString();
+        args["parachute_giftbox_reward_type"] = reward;
         LogAnalyticsEvent(AnalyticsEvent.ParachuteGiftboxRewardGranted, args);
     }
 
@@ -209,14 +217,14 @@ public sealed partial class AnalyticsController
         LogAnalyticsEvent(analyticsEvent, args);
     }
 
-    private void OnLootboxRolled(string box, string costType, int cost, LootboxReward reward, bool wasHardPity)
+    private void OnLootboxRolled(string box, string costType, int cost, string rewardId, string rewardValue, bool wasHardPity)
     {
         var args = GetStateMetrics();
         args["lootbox_type"] = box;
         args["cost_type"] = costType;
         args["cost_amount"] = cost;
-        args["item_id"] = reward.RewardId;
-        args["item_rarity"] = reward.RewardValue;
+        args["item_id"] = rewardId;
+        args["item_rarity"] = rewardValue;
         args["was_hard_pity"] = wasHardPity;
         LogAnalyticsEvent(AnalyticsEvent.LootboxOpened, args);
     }
@@ -229,5 +237,6 @@ public sealed partial class AnalyticsController
         args["currency_code"] = product.CurrencyCode;
         args["price"] = product.Price;
         LogAnalyticsEvent(AnalyticsEvent.IAP, args);
+        RealPurchaseCompleted?.Invoke(product.StoreProduct ?? (object)new { ProductId = product.ProductSku, product.Price, product.CurrencyCode }, product.ProductSku);
     }
 }

@@ -1,17 +1,15 @@
 using System.Collections;
 using Bramblecup.Engine.Routines;
+using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
-using Bramblecup.Game.Customization.Lootbox;
-using Bramblecup.Game.Events.Parachute;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
-using Bramblecup.Game.Simulation.Golden;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Online;
@@ -33,17 +31,20 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
     private GameController? _game;
     private GameplayController? _gameplay;
     private AdsModel? _ads;
-    private GoldenCustomerController? _golden;
     private CurrencyModel? _currency;
     private CustomizationModel? _customization;
-    private LootboxModel? _lootbox;
-    private ParachuteGiftboxController? _giftbox;
     private ApplicationPausedModel? _timeAway;
     private readonly List<ActiveSkill> _skills = new();
     private Routine? _heartbeat;
 
     /// <summary>Every analytics event with its attribute map. The map is only lent: a handler must not keep it.</summary>
     public event Action<AnalyticsEvent, Dictionary<string, object?>>? AnalyticsEventLogged;
+
+    /// <summary>A watched rewarded video's ad, after the events it raised; the attribution reports its revenue.</summary>
+    public event Action<AdInfo?>? AdRevenueEarned;
+
+    /// <summary>A real (not test) purchase after its IAP event: the store's product (or a stand-in of sku, price and currency) and the sku.</summary>
+    public event Action<object, string>? RealPurchaseCompleted;
 
     public Dictionary<AdsModel.VideoTrigger, int> lifetimeAdsWatched { get; private set; } = new();
     public Dictionary<ActiveSkillType, int> activeSkillsUsed { get; private set; } = new();
@@ -65,12 +66,6 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
         }
         _ads = AdsModel.instance;
         if (_ads is not null) _ads.VideoWatchedDelegate += OnVideoWatched;
-        _golden = GoldenCustomerController.instance;
-        if (_golden is not null)
-        {
-            _golden.OnGoldenCustomerEnteredStage += OnGoldenCustomerEntered;
-            _golden.OnGoldenCustomerLeftStage += OnGoldenCustomerLeft;
-        }
         _currency = CurrencyModel.instance;
         if (_currency is not null)
         {
@@ -84,10 +79,6 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
             _customization.OnItemLeveledUp += OnItemLeveledUp;
             _customization.OnItemTieredUp += OnItemTieredUp;
         }
-        _lootbox = LootboxModel.instance;
-        if (_lootbox is not null) _lootbox.ShopLootBoxPurchased += OnLootboxRolled;
-        _giftbox = ParachuteGiftboxController.instance;
-        if (_giftbox is not null) _giftbox.OnRewardGranted += OnGiftboxRewardGranted;
         ShopModel.PurchaseCompletedDelegate += OnPurchaseCompleted;
         _timeAway = ApplicationPausedModel.instance;
         _timeAway?.Subscribe(OnTimeAway);
@@ -105,11 +96,6 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
             _gameplay.OnStageCompleted -= OnStageCompleted;
         }
         if (_ads is not null) _ads.VideoWatchedDelegate -= OnVideoWatched;
-        if (_golden is not null)
-        {
-            _golden.OnGoldenCustomerEnteredStage -= OnGoldenCustomerEntered;
-            _golden.OnGoldenCustomerLeftStage -= OnGoldenCustomerLeft;
-        }
         if (_currency is not null)
         {
             _currency.OnHardCurrencyGainedSource -= OnHardCurrencySource;
@@ -121,8 +107,6 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
             _customization.OnItemLeveledUp -= OnItemLeveledUp;
             _customization.OnItemTieredUp -= OnItemTieredUp;
         }
-        if (_lootbox is not null) _lootbox.ShopLootBoxPurchased -= OnLootboxRolled;
-        if (_giftbox is not null) _giftbox.OnRewardGranted -= OnGiftboxRewardGranted;
         _timeAway?.Unsubscribe(OnTimeAway);
         UnsubscribeSkills();
         UnsubscribeStage();

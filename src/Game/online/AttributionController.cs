@@ -1,15 +1,13 @@
 using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Startup;
-using Bramblecup.Game.Shop;
-using Bramblecup.Game.Shop.Ads;
-using Bramblecup.Game.Shop.Store;
 
 namespace Bramblecup.Game.Online;
 
 /// <summary>
 /// The game's bridge to the attribution SDK: starts it once the game has loaded, names the player to it, and
-/// forwards every analytics event, every watched rewarded video's revenue and every real (not test) purchase.
-/// Nothing raised before the game has loaded reaches it: the subscriptions start in <see cref="Init"/>.
+/// forwards every analytics event, every watched rewarded video's revenue and every real (not test) purchase, all
+/// three as the analytics controller tells them. Nothing raised before the game has loaded reaches it: the
+/// subscriptions start in <see cref="Init"/>.
 /// </summary>
 public sealed class AttributionController : Singleton<AttributionController>
 {
@@ -19,8 +17,6 @@ public sealed class AttributionController : Singleton<AttributionController>
 
     private GameController? _game;
     private AnalyticsController? _analytics;
-    private AdsModel? _ads;
-    private bool _purchasesSubscribed;
 
     /// <summary>The SDK; handed in by the feature (or a test).</summary>
     public AttributionStandIn? attributionSdk { get; set; }
@@ -40,13 +36,16 @@ public sealed class AttributionController : Singleton<AttributionController>
 
     protected override void OnDestroy()
     {
-        ShopModel.PurchaseCompletedDelegate -= OnPurchaseCompleted;
-        _purchasesSubscribed = false;
+        // A dead controller must never hear a purchase, whatever is quitting.
+        if (_analytics is not null)
+        {
+            _analytics.AnalyticsEventLogged -= OnAnalyticsEvent;
+            _analytics.AdRevenueEarned -= OnAdRevenueEarned;
+            _analytics.RealPurchaseCompleted -= OnRealPurchaseCompleted;
+        }
         attributionSdk?.Dispose();
         if (GameController.IsGameQuitting) return;
         if (_game is not null) _game.GameLoadedDelegate -= Init;
-        if (_analytics is not null) _analytics.AnalyticsEventLogged -= OnAnalyticsEvent;
-        if (_ads is not null) _ads.VideoWatchedDelegate -= OnVideoWatched;
     }
 
     public void Init()
@@ -68,27 +67,19 @@ public sealed class AttributionController : Singleton<AttributionController>
         sdk.Start();
 
         _analytics = AnalyticsController.instance;
-        if (_analytics is not null) _analytics.AnalyticsEventLogged += OnAnalyticsEvent;
-        _ads = AdsModel.instance;
-        if (_ads is not null) _ads.VideoWatchedDelegate += OnVideoWatched;
-        if (!_purchasesSubscribed)
-        {
-            ShopModel.PurchaseCompletedDelegate += OnPurchaseCompleted;
-            _purchasesSubscribed = true;
-        }
+        if (_analytics is null) return;
+        _analytics.AnalyticsEventLogged += OnAnalyticsEvent;
+        _analytics.AdRevenueEarned += OnAdRevenueEarned;
+        _analytics.RealPurchaseCompleted += OnRealPurchaseCompleted;
     }
 
     private void OnAnalyticsEvent(AnalyticsEvent analyticsEvent, Dictionary<string, object?>? attributes) =>
         attributionSdk?.SendEvent(analyticsEvent.ToString(), attributes);
 
     // Revenue is reported even when it is 0; the reason and ad id are not the service's business.
-    private void OnVideoWatched(AdsModel.VideoTrigger trigger, string? adId, AdInfo? info) =>
+    private void OnAdRevenueEarned(AdInfo? info) =>
         attributionSdk?.ReportAdRevenue(MediationPlatform, AD_REVENUE_CURRENCY, info?.Revenue ?? 0, info?.AdUnitIdentifier, info?.NetworkName, info?.Placement);
 
-    private void OnPurchaseCompleted(PurchasedProduct product, StoreOrder order, bool isTest)
-    {
-        if (isTest) return;
-        attributionSdk?.ReportPurchase(product.StoreProduct ?? (object)new { ProductId = product.ProductSku, product.Price, product.CurrencyCode },
-            new Dictionary<string, object?> { [PRODUCT_ID_KEY] = product.ProductSku }, restored: false);
-    }
+    private void OnRealPurchaseCompleted(object product, string sku) =>
+        attributionSdk?.ReportPurchase(product, new Dictionary<string, object?> { [PRODUCT_ID_KEY] = sku }, restored: false);
 }

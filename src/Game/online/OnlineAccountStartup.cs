@@ -9,7 +9,7 @@ namespace Bramblecup.Game.Online;
 /// Start-up's account steps against the game server: the advertising id, the server controller, creating or
 /// syncing the account, and the save upload of linked accounts.
 /// </summary>
-public sealed class OnlineAccountStartup : IAccountStartup
+public sealed class OnlineAccountStartup : IAccountStartup, IServerSyncSource
 {
     private readonly Func<SaveModel?> _saveModel;
 
@@ -21,6 +21,9 @@ public sealed class OnlineAccountStartup : IAccountStartup
 
     /// <summary>The sync data of a sync answer, for the models that follow the server (the no-ads purchase).</summary>
     public event Action<SyncResponse>? OnSyncData;
+
+    /// <summary>The same sync data for the other areas (the shop's no-ads step), told after <see cref="OnSyncData"/>.</summary>
+    public event Action<IServerSync>? Synced;
 
     public bool IsLoggedIn => AccountModel.instance?.IsLoggedIn == true;
 
@@ -61,7 +64,11 @@ public sealed class OnlineAccountStartup : IAccountStartup
 
     private void CallSync(Action<bool, int> onComplete) => ServerAPI.Account.Sync(response =>
     {
-        if (response.DataAs<SyncServerResponse>()?.SyncData is { } syncData) OnSyncData?.Invoke(syncData);
+        if (response.DataAs<SyncServerResponse>()?.SyncData is { } syncData)
+        {
+            OnSyncData?.Invoke(syncData);
+            Synced?.Invoke(syncData);
+        }
         onComplete(response.IsSuccess, response.QFErrorCode);
     });
 

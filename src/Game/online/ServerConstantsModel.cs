@@ -2,13 +2,13 @@ using System.Reflection;
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Online;
 
 /// <summary>
 /// Numbers operators may tune without a new build. Each has a compiled-in default; the game-data document
-/// "ServerConstantsClient" overrides any of them by name at every start-up's parse phase.
+/// "ServerConstantsClient" overrides any of them by name at every start-up's parse phase. The fields are this
+/// model's own and those other areas mark with <see cref="ServerConstantAttribute"/> (the ad layer's, for one).
 /// </summary>
 public sealed class ServerConstantsModel : Singleton<ServerConstantsModel>
 {
@@ -17,7 +17,6 @@ public sealed class ServerConstantsModel : Singleton<ServerConstantsModel>
     // Tunables shared by the whole process, as the documents that set them are.
 #pragma warning disable CA2211
     [ServerConstant] public static int ServerRequestsTimeoutSeconds = 60;
-    [ServerConstant] public static int MaxNumInterstitialAdRetries = 8;
     [ServerConstant] public static int SyncDailyResetMinCooldownSeconds = 3;
     [ServerConstant] public static bool EnableBots = true;
     [ServerConstant] public static int MinimumMatchmakingCCU = 200;
@@ -31,9 +30,6 @@ public sealed class ServerConstantsModel : Singleton<ServerConstantsModel>
     [ServerConstant] public static int MaxNumRewardedAdRetries = 8;
     [ServerConstant] public static int NumSecondsWaitForAdLoad = 15;
     [ServerConstant] public static int ShopAdsDailyLimit = 3;
-
-    /// <summary>Reward kind to value; read by nothing. A document naming an unknown kind leaves it as it is.</summary>
-    [ServerConstant] public static Dictionary<RewardType, object?>? ShopAdsRewardDict;
     [ServerConstant] public static bool InterstitialKillSwitch;
     [ServerConstant] public static int InterstitialFrequency = 3;
     [ServerConstant] public static int InterstitialStartLeaguePoints = 70;
@@ -71,13 +67,28 @@ public sealed class ServerConstantsModel : Singleton<ServerConstantsModel>
 
     public void SetConstantsFromAttributes() => Apply(allServerConstants, Runtime.Log);
 
+    /// <summary>The marked fields of the game: this model's first, then every other type's, each in declaration order.</summary>
+    private static readonly Lazy<FieldInfo[]> MarkedFields = new(FindMarkedFields);
+
+    private static FieldInfo[] FindMarkedFields()
+    {
+        var own = typeof(ServerConstantsModel);
+        var fields = new List<FieldInfo>(Marked(own));
+        foreach (var type in own.Assembly.GetTypes())
+            if (type != own) fields.AddRange(Marked(type));
+        return fields.ToArray();
+    }
+
+    private static IEnumerable<FieldInfo> Marked(Type type) =>
+        type.GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsDefined(typeof(ServerConstantAttribute), false));
+
     /// <summary>
     /// Stores each marked field's value from the map, in declaration order. Missing keys and values that do
     /// not convert leave the field as it is.
     /// </summary>
     public static void Apply(IReadOnlyDictionary<string, object?> constants, Bramblecup.Engine.Logging.Log? log)
     {
-        foreach (var field in typeof(ServerConstantsModel).GetFields(BindingFlags.Public | BindingFlags.Static))
+        foreach (var field in MarkedFields.Value)
         {
             var marker = field.GetCustomAttribute<ServerConstantAttribute>();
             if (marker is null) continue;

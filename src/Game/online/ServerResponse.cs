@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bramblecup.Engine.Logging;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -10,7 +11,7 @@ namespace Bramblecup.Game.Online;
 /// One parsed answer, never changed after it is made. Every answer without a JSON object body carries an
 /// error, so the success rule has a single form: a 2xx status and no error.
 /// </summary>
-public sealed class ServerResponse
+public sealed class ServerResponse : IServerAnswer
 {
     public const int STATUS_NO_CONNECTION = 599;
     public const string COULD_NOT_CONNECT = "Couldn't connect to server";
@@ -63,6 +64,10 @@ public sealed class ServerResponse
     public bool HasError => serverResponseObjectBase._Error is not null;
 
     public QFErrorCode? QFErrorCode => serverResponseObjectBase._Error;
+
+    JObject? IServerAnswer.Data => data;
+
+    bool IServerAnswer.TryReadServerTime(out DateTime serverUtc) => ServerAPI.General.TryReadServerTime(this, out serverUtc);
 
     /// <summary>No HTTP answer arrived: refused, unreachable, timed out or aborted.</summary>
     public static ServerResponse NoConnection(string url, object? parcel, Log? log = null) =>

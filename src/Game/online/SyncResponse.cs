@@ -1,9 +1,10 @@
+using Bramblecup.Game.App.Startup;
 using Newtonsoft.Json;
 
 namespace Bramblecup.Game.Online;
 
 /// <summary>"sync_data": the player's state on the server, inside create, sync and login answers.</summary>
-public sealed class SyncResponse
+public sealed class SyncResponse : IServerSync
 {
     [JsonProperty("full_sync")]
     public bool FullSync { get; set; }
@@ -13,4 +14,6 @@ public sealed class SyncResponse
 
     [JsonProperty("save_data")]
     public SaveDataSyncResponse? SaveData { get; set; }
+
+    bool? IServerSync.AdsFreeBundlePurchased => Player?.AdsFreeBundlePurchased;
 }

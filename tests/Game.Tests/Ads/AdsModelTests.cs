@@ -117,8 +117,8 @@ public sealed class AdsModelTests
     [InlineData(2, new double[] { 2, 4, 8 })]
     public void Interstitial_retries_follow_the_server_constant(int maxRetries, double[] expected)
     {
-        var kept = ServerConstantsModel.MaxNumInterstitialAdRetries;
-        ServerConstantsModel.MaxNumInterstitialAdRetries = maxRetries;
+        var kept = AdsServerConstants.MaxNumInterstitialAdRetries;
+        AdsServerConstants.MaxNumInterstitialAdRetries = maxRetries;
         try
         {
             using var f = new AdsFixture(fill: AdUnitSettings.FILL_NEVER, loadDelay: 0);
@@ -132,7 +132,7 @@ public sealed class AdsModelTests
         }
         finally
         {
-            ServerConstantsModel.MaxNumInterstitialAdRetries = kept;
+            AdsServerConstants.MaxNumInterstitialAdRetries = kept;
         }
     }
 

@@ -151,6 +151,24 @@ public sealed class AnalyticsRunTests
         }
     }
 
+    [Fact]
+    public void The_attribution_reports_a_videos_revenue_and_a_purchase_after_the_analytics_events_they_raised()
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root, buys: false, stage: "1-2");
+        run.Play(1);
+        for (var i = 0; i < 5; i++) Video(run, AdsModel.VideoTrigger.CoinBooster, watch: true);
+        RaisePurchase(new PurchasedProduct("bc_real_sku", "USD", 4.99m, null), new StoreOrder("o-3", "bc_real_sku", 4.99m, "USD", IsTest: false), false);
+
+        var kinds = Entries(run).Select(e => (string?)e["type"] == "event" ? (string?)e["name"] : (string?)e["type"])
+            .Where(k => k is "adRevenue" or "purchase" or nameof(AnalyticsEvent.AdsWatched5) or nameof(AnalyticsEvent.IAP)).ToList();
+        Assert.Equal(["adRevenue", "adRevenue", "adRevenue", "adRevenue", nameof(AnalyticsEvent.AdsWatched5), "adRevenue", nameof(AnalyticsEvent.IAP), "purchase"], kinds);
+        // Without the store's product the service gets the sku, price and currency.
+        var purchase = Assert.Single(Entries(run), e => (string?)e["type"] == "purchase");
+        Assert.Equal("bc_real_sku", (string?)purchase["attributes"]!["ProductID"]);
+        Assert.Equal(("bc_real_sku", 4.99m, "USD"), ((string?)purchase["product"]!["ProductId"], (decimal)purchase["product"]!["Price"]!, (string?)purchase["product"]!["CurrencyCode"]));
+    }
+
     [Theory]
     [InlineData("1-3", true)]
     [InlineData("1-2", false)]
@@ -320,6 +338,22 @@ public sealed class AnalyticsRunTests
         var granted = Attributes(Assert.Single(Events(run, AnalyticsEvent.ParachuteGiftboxRewardGranted)));
         AssertGroups(granted, playerState: false, funnel: false, "parachute_giftbox_reward_type");
         Assert.Equal("SoftCurrency", (string?)granted["parachute_giftbox_reward_type"]);
+    }
+
+    [Fact]
+    public void The_golden_customer_coming_and_leaving_raise_their_events_the_leaving_with_the_taps()
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root, buys: false, stage: "1-2");
+        run.Play(1);
+        var golden = Bramblecup.Game.Simulation.Golden.GoldenCustomerController.instance!;
+        golden.GoldenCustomerEnteredStage();
+        golden.GoldenCustomerLeftStage(7);
+
+        AssertGroups(Attributes(Assert.Single(Events(run, AnalyticsEvent.GoldenCustomerEnteredStage))), playerState: false, funnel: false);
+        var left = Attributes(Assert.Single(Events(run, AnalyticsEvent.GoldenCustomerLeftStage)));
+        AssertGroups(left, playerState: false, funnel: false, "golden_customer_tap_amount");
+        Assert.Equal(7, (int)left["golden_customer_tap_amount"]!);
     }
 
     [Fact]

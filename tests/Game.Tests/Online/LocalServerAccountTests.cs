@@ -1,4 +1,5 @@
 using Bramblecup.Game.App.Saving;
+using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Online;
 using Newtonsoft.Json.Linq;
@@ -33,6 +34,37 @@ public sealed class LocalServerAccountTests
         Assert.True(synced);
         Assert.Same(created, online.Accounts.CurrentUser);
         Assert.Equal(created.SupportCode, syncData?.Player?.SupportCode);
+    }
+
+    [Fact]
+    public async Task A_sync_tells_the_other_areas_the_same_data_after_the_online_layer_with_the_no_ads_record()
+    {
+        await using var server = await LocalServerFixture.StartAsync();
+        using var online = new OnlineFixture(server.BaseUrl);
+        online.CreateAccount();
+
+        var startup = new OnlineAccountStartup(() => online.Saves);
+        var told = new List<string>();
+        SyncResponse? syncData = null;
+        IServerSync? areas = null;
+        startup.OnSyncData += d =>
+        {
+            syncData = d;
+            told.Add("online");
+        };
+        ((IServerSyncSource)startup).Synced += d =>
+        {
+            areas = d;
+            told.Add("areas");
+        };
+        bool? synced = null;
+        startup.CreateOrSyncAccount((ok, _) => synced = ok);
+        Assert.True(online.PumpUntil(() => synced.HasValue));
+
+        Assert.Equal(["online", "areas"], told);
+        Assert.Same(syncData, areas);
+        Assert.False(areas!.AdsFreeBundlePurchased);
+        Assert.Null(((IServerSync)new SyncResponse()).AdsFreeBundlePurchased);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Bramblecup.Game.App.GameData;
 using Bramblecup.Game.Online;
+using Bramblecup.Game.Shop.Ads;
 using Bramblecup.Game.Simulation.Economy;
 using Newtonsoft.Json;
 
@@ -9,14 +10,14 @@ namespace Bramblecup.Game.Tests.Online;
 public sealed class ServerConstantsModelTests : IDisposable
 {
     private readonly int _timeout = ServerConstantsModel.ServerRequestsTimeoutSeconds;
-    private readonly int _retries = ServerConstantsModel.MaxNumInterstitialAdRetries;
+    private readonly int _retries = AdsServerConstants.MaxNumInterstitialAdRetries;
     private readonly List<int> _thresholds = ServerConstantsModel.HardCurrencyImageMinThresholds;
     private readonly bool _bots = ServerConstantsModel.EnableBots;
 
     public void Dispose()
     {
         ServerConstantsModel.ServerRequestsTimeoutSeconds = _timeout;
-        ServerConstantsModel.MaxNumInterstitialAdRetries = _retries;
+        AdsServerConstants.MaxNumInterstitialAdRetries = _retries;
         ServerConstantsModel.HardCurrencyImageMinThresholds = _thresholds;
         ServerConstantsModel.EnableBots = _bots;
     }
@@ -31,7 +32,7 @@ public sealed class ServerConstantsModelTests : IDisposable
         Assert.Equal(5, ServerConstantsModel.ServerRequestsTimeoutSeconds);
         Assert.Equal([1, 2, 3], ServerConstantsModel.HardCurrencyImageMinThresholds);
         Assert.False(ServerConstantsModel.EnableBots);
-        Assert.Equal(_retries, ServerConstantsModel.MaxNumInterstitialAdRetries);
+        Assert.Equal(_retries, AdsServerConstants.MaxNumInterstitialAdRetries);
     }
 
     [Theory]
@@ -54,33 +55,33 @@ public sealed class ServerConstantsModelTests : IDisposable
             .LoadJsonInfodoc<Dictionary<string, object?>>(ServerConstantsModel.DOCUMENT_NAME);
         Assert.NotNull(document);
         ServerConstantsModel.ServerRequestsTimeoutSeconds = 1;
-        ServerConstantsModel.MaxNumInterstitialAdRetries = 1;
+        AdsServerConstants.MaxNumInterstitialAdRetries = 1;
 
         ServerConstantsModel.Apply(document!, null);
 
         Assert.Equal(60, ServerConstantsModel.ServerRequestsTimeoutSeconds);
-        Assert.Equal(8, ServerConstantsModel.MaxNumInterstitialAdRetries);
+        Assert.Equal(8, AdsServerConstants.MaxNumInterstitialAdRetries);
         Assert.Equal([0, 80, 170, 360, 950, 2000], ServerConstantsModel.HardCurrencyImageMinThresholds);
     }
 
     [Fact]
     public void ShopAdsRewardDict_is_keyed_by_reward_kind_and_an_unknown_kind_leaves_it_unchanged()
     {
-        var before = ServerConstantsModel.ShopAdsRewardDict;
+        var before = AdsServerConstants.ShopAdsRewardDict;
         try
         {
             ServerConstantsModel.Apply(Document("""{"ShopAdsRewardDict":{"HardCurrency":5,"LootBoxKey2":1}}"""), null);
-            var read = ServerConstantsModel.ShopAdsRewardDict;
+            var read = AdsServerConstants.ShopAdsRewardDict;
             Assert.NotNull(read);
             Assert.Equal([RewardType.HardCurrency, RewardType.LootBoxKey2], read.Keys.Order());
             Assert.Equal(5L, read[RewardType.HardCurrency]);
 
             ServerConstantsModel.Apply(Document("""{"ShopAdsRewardDict":{"Gems":5}}"""), null);
-            Assert.Same(read, ServerConstantsModel.ShopAdsRewardDict);
+            Assert.Same(read, AdsServerConstants.ShopAdsRewardDict);
         }
         finally
         {
-            ServerConstantsModel.ShopAdsRewardDict = before;
+            AdsServerConstants.ShopAdsRewardDict = before;
         }
     }
 }

@@ -11,4 +11,14 @@ public static class GameAnalytics
 
     public static void LogEventsPowerUpGained(string eventId, int indexId, string sourceId, string powerupId, int rarity) =>
         InstanceController.Find<IGameAnalytics>()?.LogEventsPowerUpGained(eventId, indexId, sourceId, powerupId, rarity);
+
+    public static void OnGoldenCustomerEnteredStage() => InstanceController.Find<IGameAnalytics>()?.OnGoldenCustomerEnteredStage();
+
+    public static void OnGoldenCustomerLeftStage(int taps) => InstanceController.Find<IGameAnalytics>()?.OnGoldenCustomerLeftStage(taps);
+
+    public static void OnParachuteGiftboxRewardGranted(string rewardType) =>
+        InstanceController.Find<IGameAnalytics>()?.OnParachuteGiftboxRewardGranted(rewardType);
+
+    public static void OnLootboxOpened(string box, string costType, int cost, string rewardId, string rewardValue, bool wasHardPity) =>
+        InstanceController.Find<IGameAnalytics>()?.OnLootboxOpened(box, costType, cost, rewardId, rewardValue, wasHardPity);
 }

@@ -13,4 +13,16 @@ public interface IGameAnalytics
     void LogEventsTrackCheckpointReached(string eventId, int indexId, int rewardIndex, double activeTime, double offlineTime);
 
     void LogEventsPowerUpGained(string eventId, int indexId, string sourceId, string powerupId, int rarity);
+
+    /// <summary>The golden customer walked onto the floor.</summary>
+    void OnGoldenCustomerEnteredStage();
+
+    /// <summary>The golden customer left after the player's taps.</summary>
+    void OnGoldenCustomerLeftStage(int taps);
+
+    /// <summary>A parachute gift box paid its reward; the reward type by name.</summary>
+    void OnParachuteGiftboxRewardGranted(string rewardType);
+
+    /// <summary>A bought loot box was rolled: the box, what it cost, the reward's id and value, and whether the hard pity gave it.</summary>
+    void OnLootboxOpened(string box, string costType, int cost, string rewardId, string rewardValue, bool wasHardPity);
 }

@@ -34,6 +34,9 @@ public sealed class StartupServices
     /// <summary>The account and server client; offline until the online layer sets its own.</summary>
     public IAccountStartup Account { get; set; } = new OfflineAccountStartup();
 
+    /// <summary>The server requests the areas make themselves; null until the online layer sets its own.</summary>
+    public IGameServer? Server { get; set; }
+
     /// <summary>The panels start-up and the back key use; the shell's fallback panels until the panel framework sets its own.</summary>
     public IShellPanels Panels { get; set; }
 

@@ -204,7 +204,11 @@ public sealed partial class LootboxModel
     {
         if (reward is not null) GrantReward(reward);
         var screen = ShowLootBoxRewards(shown, look);
-        if (reward is not null) ShopLootBoxPurchased?.Invoke(box, COST_TYPE, cost, reward, wasHardPity);
+        if (reward is not null)
+        {
+            ShopLootBoxPurchased?.Invoke(box, COST_TYPE, cost, reward, wasHardPity);
+            GameAnalytics.OnLootboxOpened(box, COST_TYPE, cost, reward.RewardId, reward.RewardValue, wasHardPity);
+        }
         SaveAndUpload();
         return screen;
     }

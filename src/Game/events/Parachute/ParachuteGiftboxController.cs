@@ -274,6 +274,7 @@ public sealed class ParachuteGiftboxController : Singleton<ParachuteGiftboxContr
                 break;
         }
         OnRewardGranted?.Invoke(reward);
+        GameAnalytics.OnParachuteGiftboxRewardGranted(reward.ToString());
     }
 
     // Each grant switches off its own minute: a second gift in between does not lengthen the first.

@@ -5,7 +5,6 @@ using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Online;
 using Bramblecup.Game.Simulation.Economy;
 
 namespace Bramblecup.Game.Shop;
@@ -91,7 +90,7 @@ public sealed class MonthlyPassModel : Singleton<MonthlyPassModel>, ISavableGame
     public static DateTimeOffset Midnight(DateTimeOffset t) => new(t.Date, t.Offset);
 
     /// <summary>Asks the server for the time and sets the game clock's offset from it (zero within 30 s).</summary>
-    public void SyncServerTime(Action<DateTimeOffset>? onSuccess, Action<QFErrorCode?>? onFailure) => ServerAPI.General.ServerTime(response =>
+    public void SyncServerTime(Action<DateTimeOffset>? onSuccess, Action<QFErrorCode?>? onFailure) => GameController.instance?.Services.Server?.ServerTime(response =>
     {
         if (!response.IsSuccess)
         {
@@ -108,12 +107,12 @@ public sealed class MonthlyPassModel : Singleton<MonthlyPassModel>, ISavableGame
     });
 
     /// <summary>A "datetime" that reads as a date-time within the window the game clock can carry.</summary>
-    public static bool TryReadUsableServerTime(ServerResponse response, out DateTime serverUtc)
+    public static bool TryReadUsableServerTime(IServerAnswer response, out DateTime serverUtc)
     {
         serverUtc = default;
         try
         {
-            if (!ServerAPI.General.TryReadServerTime(response, out serverUtc)) return false;
+            if (!response.TryReadServerTime(out serverUtc)) return false;
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or Newtonsoft.Json.JsonException or ArgumentException)
         {

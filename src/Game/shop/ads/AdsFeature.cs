@@ -1,7 +1,6 @@
 using Bramblecup.Game.App.Ads;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
-using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression.Hud;
 using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation.Economy;
@@ -36,7 +35,7 @@ public sealed class AdsFeature : IGameFeature
         services.Savers.Register<AdsModel, ISavableGame>(() => AdsModel.instance);
         services.Savers.Register<AdBoostModel, ISavableGame>(() => AdBoostModel.instance);
         AdConfirmationPanelTemplates.Register(runtime);
-        if (services.Account is OnlineAccountStartup online) online.OnSyncData += NoAdsSync.SyncModels;
+        if (services.Account is IServerSyncSource online) online.Synced += NoAdsSync.SyncModels;
         // The shop grants the bundle once per save, by an order or by the server's record; the ad model does the granting.
         ShopModel.RegisterGrant(ShopItemID.AdsFreeBundle, (_, where) => AdsModel.instance?.RewardNoAdsBundle(where == NO_ADS_FROM_SHOP_SCREEN));
 

@@ -8,7 +8,6 @@ using Bramblecup.Game.App.Settings;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization.Lootbox;
 using Bramblecup.Game.Customization.Views.Lootbox;
-using Bramblecup.Game.Online;
 using Bramblecup.Game.Progression.FlyingCurrency;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Simulation.Economy;
@@ -339,7 +338,7 @@ public sealed class AdsModel : Singleton<AdsModel>, ISavableGame
     private void OnInterstitialLoadFailed(string unitId, AdErrorInfo error)
     {
         Runtime.Log.Info($"[AdsModel] OnInterstitialLoadFailedEvent {error}");
-        if (retryAttemptInterstitial > ServerConstantsModel.MaxNumInterstitialAdRetries)
+        if (retryAttemptInterstitial > AdsServerConstants.MaxNumInterstitialAdRetries)
         {
             Runtime.Log.Info($"[AdsModel] Interstitial failed to load {retryAttemptInterstitial + 1} times in a row; no more retries");
             return;

@@ -1,5 +1,4 @@
 using Bramblecup.Game.App.Startup;
-using Bramblecup.Game.Online;
 using Bramblecup.Game.Shop;
 
 namespace Bramblecup.Game.Shop.Ads;
@@ -11,12 +10,12 @@ namespace Bramblecup.Game.Shop.Ads;
 /// </summary>
 public static class NoAdsSync
 {
-    public static void SyncModels(SyncResponse? syncData)
+    public static void SyncModels(IServerSync? syncData)
     {
-        if (syncData?.Player is not { } player || AdsModel.instance is not { } ads) return;
-        if (player.AdsFreeBundlePurchased == AdsModel.ShouldBypassAds) return;
-        ads.SetNoAdsPurchased(player.AdsFreeBundlePurchased);
-        if (!player.AdsFreeBundlePurchased || GameController.instance is not { } phases) return;
+        if (syncData?.AdsFreeBundlePurchased is not { } purchased || AdsModel.instance is not { } ads) return;
+        if (purchased == AdsModel.ShouldBypassAds) return;
+        ads.SetNoAdsPurchased(purchased);
+        if (!purchased || GameController.instance is not { } phases) return;
         void Grant()
         {
             phases.GameLoadedDelegate -= Grant;

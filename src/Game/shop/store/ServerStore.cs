@@ -2,9 +2,7 @@ using System.Globalization;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
-using Bramblecup.Game.Online;
 using Newtonsoft.Json.Linq;
-using HttpMethod = Bramblecup.Game.Online.HttpMethod;
 
 namespace Bramblecup.Game.Shop.Store;
 
@@ -33,6 +31,9 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
     private string? _sheetProduct;
 
     public bool IsReady { get; private set; }
+
+    /// <summary>The game's server client, as the online layer installed it.</summary>
+    private static IGameServer? Server => GameController.instance?.Services.Server;
 
     /// <summary>The open sheet, for the window and tests; null when none is open.</summary>
     public StoreSheet? OpenSheet => _sheet is { IsDestroyed: false } sheet ? sheet : null;
@@ -75,12 +76,12 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
     public void Finish(string orderId)
     {
         if (!_finishing.Add(orderId)) return;
-        ServerAPI.CallEndpoint(response =>
+        Server?.Post(FINISH_ENDPOINT, new Dictionary<string, object?> { ["order_id"] = orderId }, response =>
         {
             _finishing.Remove(orderId);
             if (response.IsSuccess) OrderFinished?.Invoke(orderId);
             else Runtime.Log.Warning($"Finish of order {orderId} failed ({response.StatusCode}); it comes back at the next start");
-        }, FINISH_ENDPOINT, HttpMethod.Post, new Dictionary<string, object?> { ["order_id"] = orderId });
+        });
     }
 
     protected override void Awake()
@@ -98,9 +99,9 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
     /// <summary>After the account step: the products, then what the server still holds unfinished.</summary>
     public void FetchProducts()
     {
-        ServerAPI.CallEndpoint(response =>
+        Server?.Get(PRODUCTS_ENDPOINT, response =>
         {
-            if (!response.IsSuccess || response.data?["products"] is not JArray list)
+            if (!response.IsSuccess || response.Data?["products"] is not JArray list)
             {
                 Runtime.Log.Warning($"Store products could not be fetched ({response.StatusCode}); the shop stays closed");
                 return;
@@ -113,28 +114,28 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
             IsReady = true;
             Ready?.Invoke();
             FetchPending();
-        }, PRODUCTS_ENDPOINT, HttpMethod.Get, null);
+        });
     }
 
     private void FetchPending()
     {
-        ServerAPI.CallEndpoint(response =>
+        Server?.Get(PENDING_ENDPOINT, response =>
         {
-            if (!response.IsSuccess || response.data?["orders"] is not JArray list) return;
+            if (!response.IsSuccess || response.Data?["orders"] is not JArray list) return;
             foreach (var item in list.OfType<JObject>())
             {
                 if (ReadOrder(item) is { } order) PurchaseCompleted?.Invoke(order);
             }
-        }, PENDING_ENDPOINT, HttpMethod.Get, null);
+        });
     }
 
     /// <summary>Whether orders are test orders is the server's setting; the request names only the product and the purchase.</summary>
     private void Buy(string productId, string purchaseId)
     {
         CloseSheet();
-        ServerAPI.CallEndpoint(response =>
+        Server?.Post(PURCHASE_ENDPOINT, new Dictionary<string, object?> { ["product_id"] = productId, [PURCHASE_ID] = purchaseId }, response =>
         {
-            if (response.IsSuccess && response.data?["order"] is JObject item && ReadOrder(item) is { } order)
+            if (response.IsSuccess && response.Data?["order"] is JObject item && ReadOrder(item) is { } order)
             {
                 PurchaseCompleted?.Invoke(order);
                 return;
@@ -143,7 +144,7 @@ public sealed class ServerStore : Singleton<ServerStore>, IStoreService
             if (response.QFErrorCode is { Identifier: ALREADY_OWNED_ERROR or TOO_MANY_ORDERS_ERROR } refusal)
                 PanelModel.CreateErrorPanel(refusal, QFConst.OKAY_LOCALIZATION_KEY, null);
             PurchaseFailed?.Invoke(productId);
-        }, PURCHASE_ENDPOINT, HttpMethod.Post, new Dictionary<string, object?> { ["product_id"] = productId, [PURCHASE_ID] = purchaseId });
+        });
     }
 
     private void Cancel(string productId)

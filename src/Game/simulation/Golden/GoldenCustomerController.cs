@@ -115,9 +115,17 @@ public sealed class GoldenCustomerController : Singleton<GoldenCustomerControlle
         StartRoutine(banner.SlideInAfterDelayRoutine());
     }
 
-    public void GoldenCustomerEnteredStage() => OnGoldenCustomerEnteredStage?.Invoke();
+    public void GoldenCustomerEnteredStage()
+    {
+        OnGoldenCustomerEnteredStage?.Invoke();
+        GameAnalytics.OnGoldenCustomerEnteredStage();
+    }
 
-    public void GoldenCustomerLeftStage(int taps) => OnGoldenCustomerLeftStage?.Invoke(taps);
+    public void GoldenCustomerLeftStage(int taps)
+    {
+        OnGoldenCustomerLeftStage?.Invoke(taps);
+        GameAnalytics.OnGoldenCustomerLeftStage(taps);
+    }
 
     public void PlayerInteractedWithGoldenCustomer()
     {

@@ -1,6 +1,9 @@
-namespace Bramblecup.Game.Online;
+namespace Bramblecup.Game.App.GameData;
 
-/// <summary>Marks a field the "ServerConstantsClient" document may override; an empty key means the field's own name.</summary>
+/// <summary>
+/// Marks a static field the "ServerConstantsClient" document may override; an empty key means the field's own name.
+/// The field may live in any area: the online layer finds every marked field in the game, so no area names it.
+/// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class ServerConstantAttribute : Attribute
 {
