@@ -77,6 +77,10 @@ public sealed class FloorReachTests
             var barTop = PowerupBarTop(run);
             if (camera.PixelRect.YMax > barTop + 0.5f)
                 faults.Add($"Event{ev} {width}x{height}: the floor's view ends at {camera.PixelRect.YMax:0}, under the powerup bar from {barTop:0}");
+            // The room the view gave up, on either side of the bar too, is the bottom bar's colour, not the black behind.
+            var strip = HudReachTests.ScreenRect(Strip(run).GetComponent<RectTransform>()!);
+            if (!Strip(run).ActiveInHierarchy || MathF.Abs(strip.YMin - barTop) > 0.5f || strip.YMax < height - 0.5f || strip.XMin > 0.5f || strip.XMax < width - 0.5f)
+                faults.Add($"Event{ev} {width}x{height}: the strip under the powerup bar spans ({strip.XMin:0},{strip.YMin:0})-({strip.XMax:0},{strip.YMax:0}), the bar's top at {barTop:0}");
         }
         Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Take(60)));
 
@@ -84,6 +88,7 @@ public sealed class FloorReachTests
         run.Events.HidePowerupsUIBar();
         run.Frames(30);
         Assert.False(powerups.ActiveInHierarchy);
+        Assert.False(Strip(run).ActiveInHierarchy);
         ShowAt(run, 540, 960);
         Assert.Equal(960f * (1f - TileViewsFeature.HUD_BOTTOM_SHARE), camera.PixelRect.YMax, 0.5f);
     }
@@ -101,6 +106,8 @@ public sealed class FloorReachTests
             hud.Add(("EventsPowerupBar", HudReachTests.ScreenRect(bar.GetComponent<RectTransform>()!)));
         return hud;
     }
+
+    private static Engine.Scene.GameObject Strip(EventRun run) => run.Hud.hudCanvas!.Transform.Find("HUD")!.Find("EventsPowerupBarStrip")!.GameObject;
 
     private static float PowerupBarTop(EventRun run) =>
         run.Hud.eventsPowerupUIContainer!.GetComponentsInChildren<Graphic>().Where(g => g.GameObject.ActiveInHierarchy).Min(g => HudReachTests.ScreenRect(g.RectTransform).YMin);
