@@ -117,6 +117,15 @@ internal static class EventsHudBuilder
         bar.container = row;
         bar.emptyText = ViewBuild.Label(runtime, "Empty", barBack.Transform, EventsUi.Centre, new Vector2(900f, 70f), Vector2.Zero, 36f, UiBuild.Cream);
         hud.eventsPowerupUIContainer = barBack;
+        // The strip under the bar, first under the HUD (the bottom bar's buttons stand over it), kept in step by the
+        // HUD's root, which stays active while the bar comes and goes.
+        var barStrip = runtime.Scenes.CreateObject("EventsPowerupBarStrip", root);
+        UiBuild.SetLayer(barStrip, root.GameObject.Layer);
+        UiBuild.Image(barStrip, HudBuilder.BarColour, raycast: true);
+        barStrip.Transform.SetAsFirstSibling();
+        var keeper = root.GameObject.AddComponent<EventsPowerupBarStrip>();
+        keeper.bar = barBack.GetComponent<RectTransform>();
+        keeper.strip = UiBuild.Element(barStrip, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, Vector2.Zero, Bottom);
 
         var popupBack = EventsUi.Fill(runtime, "EventsBuffPopup", root, Color.Black.WithAlpha(0.5f), UiBuild.Pill(runtime, "event-popup", 50f), new Vector2(760f, 260f), new Vector2(0f, 260f));
         var popup = popupBack.GameObject.AddComponent<EventsBuffPopupDisplay>();

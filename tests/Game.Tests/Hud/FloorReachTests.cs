@@ -14,7 +14,7 @@ namespace Bramblecup.Game.Tests.Hud;
 /// <see cref="HudReachTests"/>, with every button a feature may show, each station (bought or still in its unlock
 /// box), each tips tray and each waiting area's box has its centre in the stage's view and under no HUD button, at
 /// the view's start or after a drag within the camera's bounds. On event stages the floor starts under the reward
-/// track's bar.
+/// track's bar and, while the powerup bar shows, ends over it.
 /// </summary>
 [Collection(RestaurantCollection.NAME)]
 public sealed class FloorReachTests
@@ -44,7 +44,7 @@ public sealed class FloorReachTests
 
     [Theory]
     [MemberData(nameof(Events))]
-    public void On_an_event_stage_the_floor_starts_under_the_track_bar_and_everything_on_it_can_be_tapped(int ev)
+    public void On_an_event_stage_the_floor_lies_between_the_track_and_powerup_bars_and_everything_on_it_can_be_tapped(int ev)
     {
         using var install = new InstallFolder();
         using var run = new EventRun(install.Root, new DateTime(2026, 1, 1 + 3 * (ev - 1), 12, 0, 0, DateTimeKind.Utc), stage: "1-7", views: true);
@@ -64,7 +64,33 @@ public sealed class FloorReachTests
             if (camera.PixelRect.YMin < barBottom - 0.5f)
                 faults.Add($"Event{ev} {width}x{height}: the floor's view starts at {camera.PixelRect.YMin:0}, over the track bar reaching down to {barBottom:0}");
         }
+
+        // The powerup bar, shown, stands over the bottom bar: the floor's queue and counter must stay above it.
+        run.Events.DisplayPowerupsUIBar();
+        run.Frames(30);
+        var powerups = run.Hud.eventsPowerupUIContainer!;
+        Assert.True(powerups.ActiveInHierarchy);
+        faults.AddRange(Unreachable(run, $"Event{ev} with the powerup bar"));
+        foreach (var (width, height) in HudReachTests.Screens)
+        {
+            ShowAt(run, width, height);
+            var barTop = PowerupBarTop(run);
+            if (camera.PixelRect.YMax > barTop + 0.5f)
+                faults.Add($"Event{ev} {width}x{height}: the floor's view ends at {camera.PixelRect.YMax:0}, under the powerup bar from {barTop:0}");
+            // The room the view gave up, on either side of the bar too, is the bottom bar's colour, not the black behind.
+            var strip = HudReachTests.ScreenRect(Strip(run).GetComponent<RectTransform>()!);
+            if (!Strip(run).ActiveInHierarchy || MathF.Abs(strip.YMin - barTop) > 0.5f || strip.YMax < height - 0.5f || strip.XMin > 0.5f || strip.XMax < width - 0.5f)
+                faults.Add($"Event{ev} {width}x{height}: the strip under the powerup bar spans ({strip.XMin:0},{strip.YMin:0})-({strip.XMax:0},{strip.YMax:0}), the bar's top at {barTop:0}");
+        }
         Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Take(60)));
+
+        // Hidden again, the floor takes back the room down to the bottom bar.
+        run.Events.HidePowerupsUIBar();
+        run.Frames(30);
+        Assert.False(powerups.ActiveInHierarchy);
+        Assert.False(Strip(run).ActiveInHierarchy);
+        ShowAt(run, 540, 960);
+        Assert.Equal(960f * (1f - TileViewsFeature.HUD_BOTTOM_SHARE), camera.PixelRect.YMax, 0.5f);
     }
 
     private static ScrollableCamera StageCamera(EventRun run) => run.Run.Host.Runtime.Scenes.FindObjectsOfType<ScrollableCamera>().Single();
@@ -75,8 +101,16 @@ public sealed class FloorReachTests
         var hud = HudReachTests.Tappables(run, width, height);
         // The camera refits to the new shape and to the HUD's room in its own late updates.
         run.Frames(3);
+        // The powerup bar takes no tap of its own but hides what lies under it.
+        if (run.Hud.eventsPowerupUIContainer is { ActiveInHierarchy: true } bar)
+            hud.Add(("EventsPowerupBar", HudReachTests.ScreenRect(bar.GetComponent<RectTransform>()!)));
         return hud;
     }
+
+    private static Engine.Scene.GameObject Strip(EventRun run) => run.Hud.hudCanvas!.Transform.Find("HUD")!.Find("EventsPowerupBarStrip")!.GameObject;
+
+    private static float PowerupBarTop(EventRun run) =>
+        run.Hud.eventsPowerupUIContainer!.GetComponentsInChildren<Graphic>().Where(g => g.GameObject.ActiveInHierarchy).Min(g => HudReachTests.ScreenRect(g.RectTransform).YMin);
 
     /// <summary>Every tappable thing of the floor with no camera position in bounds that shows its centre clear of the HUD.</summary>
     private static IEnumerable<string> Unreachable(EventRun run, string stage)

@@ -153,6 +153,32 @@ public sealed class HudReachTests
     }
 
     /// <summary>What a feature shows only at times: the offers before a purchase, the instant reward slid in.</summary>
+    [Fact]
+    public void The_open_checklist_card_stays_clear_of_the_left_column_at_every_shape()
+    {
+        using var install = new InstallFolder();
+        using var run = new EventRun(install.Root, stage: "1-2");
+        run.CloseAllPanels();
+        var scenes = run.Run.Host.Runtime.Scenes;
+        // The first stages' checklist open over the floor, and the wardrobe button (with its bonus and bar) shown.
+        var checklist = scenes.FindObjectsOfType<Bramblecup.Game.Progression.Tutorials.TutorialChecklist>(includeInactive: true).Single();
+        checklist.tutorialParent!.SetActive(true);
+        checklist.tutorialContainer!.GameObject.SetActive(true);
+        var wardrobe = scenes.FindObjectsOfType<Bramblecup.Game.Customization.Wardrobe.WardrobeButton>(includeInactive: true).Single();
+        wardrobe.GameObject.SetActive(true);
+        var faults = new List<string>();
+        foreach (var (width, height) in Screens)
+        {
+            var tappables = Tappables(run, width, height);
+            var card = ScreenRect(checklist.tutorialContainer);
+            var column = ScreenRect(wardrobe.GetComponent<RectTransform>()!);
+            if (Overlap(card, column)) faults.Add($"{width}x{height}: the checklist card {Show(card)} lies under the wardrobe button {Show(column)}");
+            foreach (var (name, rect) in tappables.Where(t => !t.Name.Contains("TutorialChecklist")))
+                if (Overlap(card, rect)) faults.Add($"{width}x{height}: the checklist card {Show(card)} lies under {name} {Show(rect)}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     internal static void ShowEverything(EventRun run)
     {
         var scenes = run.Run.Host.Runtime.Scenes;

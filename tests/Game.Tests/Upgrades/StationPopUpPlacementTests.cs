@@ -68,6 +68,26 @@ public sealed class StationPopUpPlacementTests
         Assert.True(faults.Count == 0, $"{faults.Count} of {opened} pop-ups cover a price:\n" + string.Join("\n", faults.Take(50)));
     }
 
+    [Fact]
+    public void The_revenue_ribbon_leaves_the_station_name_readable()
+    {
+        using var install = new InstallFolder();
+        using var run = new EventRun(install.Root, stage: "1-1", views: true);
+        run.CloseAllPanels();
+        var station = run.Floor.TilemapInstance!.GetAllTileObjectsOfType<FoodStationTileObject>().First(s => s.WorkstationIndex == 0);
+        var panel = FoodStationUpgradePanelController.instance!.CreateFoodStationUpgradePanel(station.FoodStationInfo!, _ => { }, _ => { }, _ => { }, station.Position)!;
+        run.Frames(8);
+        // Shown after a purchase that raised the dish's price, for three seconds, while the player reads the card.
+        panel.EnableRevenueRibbon(1.6f);
+        run.Frames(10);
+        Assert.True(panel.revenueRibbon!.ActiveInHierarchy);
+        panel.GetComponent<RectTransform>()!.GameObject.GetComponentInParent<Canvas>()!.RootCanvas.UpdateLayout();
+        var ribbon = Screen(panel.revenueRibbon.GetComponent<RectTransform>()!);
+        var header = Screen(panel.foodNameText!.Transform.Parent!.GameObject.GetComponent<RectTransform>()!);
+        var name = Screen(panel.foodNameText.GetComponent<RectTransform>()!);
+        Assert.False(Overlap(ribbon, header) || Overlap(ribbon, name), $"the ribbon {Show(ribbon)} lies over the name's header {Show(header)}");
+    }
+
     /// <summary>A 1080 x 1920 canvas, a 640 x 470 card, 100 units a world unit; the station at (540, y), the pointer's tip 300 over it.</summary>
     private static PopUpPlacement.Geometry At(float stationY) =>
         new(new Vector2(540f, stationY + 300f), new Vector2(540f, stationY), new Vector2(640f, 470f), new Vector2(1080f, 1920f), 10f, 100f, 260f, 200f, 0.7f);

@@ -26,6 +26,8 @@ public sealed class LootboxButton : Component
 #pragma warning disable IDE1006 // template fields
     public GameObject? buttonRoot;
     public QFText? buttonStatus;
+    /// <summary>The pill under <see cref="buttonStatus"/>, shown and hidden with it.</summary>
+    public GameObject? statusBack;
     public Touchable? lootboxButton;
     public string? rewardedAdLootboxPanel;
     public GameObject? adIcon;
@@ -120,7 +122,7 @@ public sealed class LootboxButton : Component
     private void SetCharges(int n, bool showBadge)
     {
         Charges = showBadge ? n : 0;
-        buttonStatus?.GameObject.SetActive(!showBadge);
+        (statusBack ?? buttonStatus?.GameObject)?.SetActive(!showBadge);
         adIcon?.SetActive(showBadge);
         adLabelText?.GameObject.SetActive(showBadge);
         blueBreadcrumb?.SetActive(showBadge);

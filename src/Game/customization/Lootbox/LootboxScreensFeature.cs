@@ -41,7 +41,10 @@ public sealed class LootboxScreensFeature : IGameFeature
         button.lootboxButton = ViewBuild.Button(back);
         button.rewardedAdLootboxPanel = LootboxScreenTemplates.AD_PANEL_TEMPLATE;
         var t = back.Transform;
-        button.buttonStatus = ViewBuild.Label(runtime, "Status", t, Centre, new Vector2(150f, 44f), new Vector2(0f, -62f), 32f, UiBuild.Cream);
+        // The "free" line on the same dark pill as the ad line: cream straight on the button's pale rim could not be read.
+        var statusBack = ViewBuild.Picture(runtime, "StatusBack", t, "Art/Lootbox/Hud_Label", Centre, new Vector2(170f, 46f), new Vector2(0f, -64f));
+        button.statusBack = statusBack.GameObject;
+        button.buttonStatus = ViewBuild.Label(runtime, "Status", statusBack.Transform, Centre, new Vector2(150f, 44f), new Vector2(0f, 2f), 32f, UiBuild.Cream);
         button.buttonStatus.textMesh!.OutlineWidth = 2f;
         var label = ViewBuild.Picture(runtime, "AdLabel", t, "Art/Lootbox/Hud_Label", Centre, new Vector2(170f, 46f), new Vector2(0f, -64f));
         button.adLabelText = ViewBuild.Label(runtime, "Text", label.Transform, Centre, new Vector2(120f, 40f), new Vector2(14f, 0f), 28f, UiBuild.Cream);

@@ -72,7 +72,8 @@ internal static class FoodStationUpgradePanelBuilder
         var offerPrice = ViewBuild.Label(runtime, "Price", offerButton.Transform, Centre, new Vector2(180f, 70f), Vector2.Zero, 38f, UiBuild.Cream);
         var offerTouch = ViewBuild.Button(offerButton);
 
-        var ribbon = ViewBuild.Picture(runtime, "RevenueRibbon", t, RIBBON, Top, new Vector2(520f, 80f), new Vector2(0f, 30f));
+        // Over the card, clear of the name's header (which reaches 35 over the card's top edge).
+        var ribbon = ViewBuild.Picture(runtime, "RevenueRibbon", t, RIBBON, Top, new Vector2(520f, 80f), new Vector2(0f, 78f));
         var ribbonText = ViewBuild.Label(runtime, "Text", ribbon.Transform, Centre, new Vector2(480f, 64f), Vector2.Zero, 36f, UiBuild.Cream);
 
         var panel = root.AddComponent<FoodStationUpgradePanelScript>();

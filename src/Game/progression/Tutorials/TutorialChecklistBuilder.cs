@@ -28,16 +28,20 @@ internal static class TutorialChecklistBuilder
     private static readonly Vector2 BottomLeft = Vector2.Zero;
     /// <summary>Just above the HUD's bottom bar, in canvas units of the 1080 x 1920 reference.</summary>
     public static readonly Vector2 Place = new(24f, 200f);
+    /// <summary>The card's left edge in the checklist, clear of the left column's buttons.</summary>
+    public const float CARD_X = Hud.HudColumns.LEFT_REACH + 8f - 24f;
 
     public static TutorialChecklist? Build(EngineRuntime runtime, HUD hud)
     {
         if (hud.stageUpgradeButton?.Transform.Parent is not { } hudRoot) return null;
-        var parent = ViewBuild.Node(runtime, "TutorialChecklist", hudRoot, BottomLeft, new Vector2(CARD_WIDTH + 110f, 4 * ROW_HEIGHT + 2 * CARD_PADDING), Place, BottomLeft);
+        var parent = ViewBuild.Node(runtime, "TutorialChecklist", hudRoot, BottomLeft, new Vector2(CARD_X + CARD_WIDTH + 6f, 4 * ROW_HEIGHT + 2 * CARD_PADDING), Place, BottomLeft);
 
         var tab = ViewBuild.Picture(runtime, "FoldTab", parent.Transform, TAB, BottomLeft, new Vector2(96f, 96f), new Vector2(48f, 48f));
         var touchable = ViewBuild.Button(tab);
 
-        var card = ViewBuild.Node(runtime, "Rows", parent.Transform, BottomLeft, new Vector2(CARD_WIDTH, ROW_HEIGHT), new Vector2(104f, 0f), BottomLeft);
+        // Right of the left column's reach: on a squat screen the column comes down to the checklist's rows, and the
+        // wardrobe button stood over the first row's box.
+        var card = ViewBuild.Node(runtime, "Rows", parent.Transform, BottomLeft, new Vector2(CARD_WIDTH, ROW_HEIGHT), new Vector2(CARD_X, 0f), BottomLeft);
         var frame = UiBuild.Image(card, Engine.Mathematics.Color.White, runtime.Content.LoadSprite(FRAME));
         frame.Type = ImageType.Sliced;
 

@@ -37,6 +37,9 @@ public sealed class AdBoxScreenTests : IDisposable
         Assert.True(button.IsEnabled);
         Assert.True(button.buttonRoot!.ActiveSelf);
         Assert.Equal(LootboxButton.FREE_LABEL, button.buttonStatus!.cachedText);
+        // The free line stands on its dark pill, and the pill leaves with it when the ad line takes the spot.
+        Assert.True(button.buttonStatus.GameObject.ActiveInHierarchy);
+        Assert.Same(button.statusBack, button.buttonStatus.Transform.Parent!.GameObject);
         Assert.True(button.newBreadcrumb!.ActiveSelf);
         Assert.False(button.blueBreadcrumb!.ActiveSelf);
 
@@ -45,6 +48,8 @@ public sealed class AdBoxScreenTests : IDisposable
         Assert.Equal(0, boxes.RewardAdCurrentCounter);
         Assert.Equal(LootboxButton.NEW_LABEL, button.adLabelText!.cachedText);
         Assert.Equal(3, button.Charges);
+        Assert.False(button.statusBack!.ActiveSelf);
+        Assert.True(button.adIcon!.ActiveSelf);
         Assert.True(button.blueBreadcrumbCharge3!.ActiveSelf);
         Assert.False(button.newBreadcrumb.ActiveSelf);
 
