@@ -29,6 +29,9 @@ public sealed class BalanceToolTests
             Assert.True(r.Purchases > 0);
             Assert.InRange(r.TopStationShare, 0.01, 1);
             Assert.True(r.EarnedPerMinute > 0 && r.IdlePerMinute > 0 && r.AwayHour > 0 && r.SkipHour > 0);
+            // The time skip pays an hour at the idle rate (above its floor), so the two averages over the stage agree
+            // (to the rounding of cooking times between the two sums).
+            Assert.InRange(r.SkipHour / (r.IdlePerMinute * 60), 0.95, 1.05);
         }
     }
 

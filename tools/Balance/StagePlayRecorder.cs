@@ -16,7 +16,6 @@ namespace Bramblecup.Tools.Balance;
 public sealed class StagePlayRecorder
 {
     private const double SAMPLE_SECONDS = 1.0;
-    private const double PAYOUT_SAMPLE_SECONDS = 60.0;
 
     private readonly int _seed;
     private readonly List<StageFigures> _done = new();
@@ -84,8 +83,8 @@ public sealed class StagePlayRecorder
             Unserved = stats.CustomersUnserved - open.Unserved,
             EarnedPerMinute = minutes > 0 ? open.Earned / minutes : 0,
             IdlePerMinute = open.Samples > 0 ? open.IdlePerSecond / open.Samples * 60.0 : 0,
-            AwayHour = open.PayoutSamples > 0 ? open.AwayHour / open.PayoutSamples : 0,
-            SkipHour = open.PayoutSamples > 0 ? open.SkipHour / open.PayoutSamples : 0,
+            AwayHour = open.Samples > 0 ? open.AwayHour / open.Samples : 0,
+            SkipHour = open.Samples > 0 ? open.SkipHour / open.Samples : 0,
             TopStationShare = open.TopStationShare,
         };
         _done.Add(figures);
@@ -97,7 +96,6 @@ public sealed class StagePlayRecorder
     {
         private QFDouble _lastCoins;
         private double _unaffordable;
-        private double _sinceLastPayout = PAYOUT_SAMPLE_SECONDS;
 
         public Open(Stage stage, double start, Bramblecup.Game.Simulation.Gameplay.FloorStats stats)
         {
@@ -126,7 +124,6 @@ public sealed class StagePlayRecorder
         public int Samples { get; private set; }
         public double AwayHour { get; private set; }
         public double SkipHour { get; private set; }
-        public int PayoutSamples { get; private set; }
         public double TopStationShare { get; }
 
         public void Unfollow() => Stage.OnCoinsModified -= OnCoins;
@@ -145,10 +142,8 @@ public sealed class StagePlayRecorder
             }
             else _unaffordable = 0;
 
-            _sinceLastPayout += step;
-            if (_sinceLastPayout < PAYOUT_SAMPLE_SECONDS) return;
-            _sinceLastPayout = 0;
-            PayoutSamples++;
+            // Every second, as the idle rate: the payouts grow steeply towards a stage's end, and sparser samples
+            // would weigh that end by chance.
             AwayHour += Plain(AwayPay(Stage));
             SkipHour += Plain(ShopScreen.TimeSkipCoinsFor(1));
         }

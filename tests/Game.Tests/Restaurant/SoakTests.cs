@@ -49,7 +49,8 @@ public sealed class SoakTests
         }
         Assert.Empty(run.Run.Host.Exceptions);
         Assert.True(longest < MOST_TIME_ON_FLOOR, $"a customer stayed more than {longest} s");
-        Assert.True(floor.Stats.CustomersServed > 2000, $"only {floor.Stats.CustomersServed} served in {HOURS} h");
+        // Most orders go to the dearest dish (1-1's coffee, the slowest, one cooking spot at level 1): about 1,400 in 4 h.
+        Assert.True(floor.Stats.CustomersServed > 1000, $"only {floor.Stats.CustomersServed} served in {HOURS} h");
         var growth = GC.GetTotalMemory(forceFullCollection: true) - memoryAfterFirstHour;
         Assert.True(growth < MOST_MEMORY_GROWTH, $"memory grew by {growth} bytes after the first hour");
         Assert.InRange(ObjectCountBesideCustomers(run), objectsAfterFirstHour - 20, objectsAfterFirstHour + 20);

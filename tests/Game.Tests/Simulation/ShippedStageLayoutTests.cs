@@ -86,7 +86,8 @@ public sealed class ShippedStageLayoutTests
         Assert.Equal([FoodType.OrangeJuice, FoodType.Sandwich, FoodType.Coffee], world.Dishes);
         Assert.Equal(3, world.HighestWorkstationIndex);
         Assert.Equal((2, 4, 6), (world.WaitAreas, world.FirstAreaCustomers, world.MostCustomers));
-        Assert.Equal([WorkerRole.Waiter | WorkerRole.Server, WorkerRole.Chef], world.WorkerRoles);
+        // Its row starts two of each kind of staff; the hire upgrade is a kind already there.
+        Assert.Equal([WorkerRole.Waiter | WorkerRole.Server, WorkerRole.Chef, WorkerRole.Chef, WorkerRole.Waiter | WorkerRole.Server], world.WorkerRoles);
 
         Assert.Equal(4, Needs("5-7").HighestWorkstationIndex);
         Assert.Equal([WorkerRole.Waiter | WorkerRole.Server, WorkerRole.Chef], Needs("Event1").WorkerRoles);
