@@ -5,7 +5,7 @@ namespace Bramblecup.Game.Customization;
 
 /// <summary>
 /// Installs the costume collection: the loot-box model, the collection and the controller of its bonuses
-/// and looks, and their savers. What the shop sells of it is granted through the shop's own registrations.
+/// and looks, their savers and their analytics. What the shop sells of it is granted through the shop's own registrations.
 /// </summary>
 public sealed class CustomizationFeature : IGameFeature
 {
@@ -15,6 +15,7 @@ public sealed class CustomizationFeature : IGameFeature
     {
         CustomizationModel.RegisterSaver(game.Services.Savers);
         LootboxModel.RegisterSaver(game.Services.Savers);
+        game.Services.AnalyticsHooks.Add(() => new CustomizationAnalytics());
         game.PlayScene.Add(STEP, c =>
         {
             c.CreateRoot(nameof(LootboxModel)).AddComponent<LootboxModel>();

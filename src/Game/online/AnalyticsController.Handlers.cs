@@ -1,4 +1,5 @@
 using Bramblecup.Game.App.Ads;
+using Bramblecup.Game.App.Analytics;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Shop;
@@ -53,6 +54,20 @@ public sealed partial class AnalyticsController
 
     void IGameAnalytics.LogEventsPowerUpGained(string eventId, int indexId, string sourceId, string powerupId, int rarity) =>
         LogEventsPowerUpGained(eventId, indexId, sourceId, powerupId, rarity);
+
+    Dictionary<string, object?> IGameAnalytics.GetBasicMetrics() => GetBasicMetrics();
+
+    Dictionary<string, object?> IGameAnalytics.GetStateMetrics() => GetStateMetrics();
+
+    Dictionary<string, object?> IGameAnalytics.GetPlayerState() => GetPlayerState();
+
+    Dictionary<string, object?> IGameAnalytics.GetFunnelMetrics() => GetFunnelMetrics();
+
+    Dictionary<string, object?> IGameAnalytics.GetStageCompleteMetrics() => GetStageCompleteMetrics();
+
+    void IGameAnalytics.OnAdRevenueEarned(AdInfo? info) => AdRevenueEarned?.Invoke(info);
+
+    void IGameAnalytics.OnRealPurchaseCompleted(object product, string sku) => RealPurchaseCompleted?.Invoke(product, sku);
 
     void IGameAnalytics.OnGoldenCustomerEnteredStage() => OnGoldenCustomerEntered();
 
@@ -198,23 +213,6 @@ public sealed partial class AnalyticsController
         args["sink"] = sink.ToString();
         args["sink_info"] = info;
         LogAnalyticsEvent(AnalyticsEvent.CurrencySink, args);
-    }
-
-    private void OnItemAdded(string itemId) => RaiseItemEvent(AnalyticsEvent.CustomizationItemAdded, itemId);
-
-    private void OnItemLeveledUp(string itemId) => RaiseItemEvent(AnalyticsEvent.CustomizationItemLeveledUp, itemId);
-
-    private void OnItemTieredUp(string itemId) => RaiseItemEvent(AnalyticsEvent.CustomizationItemTieredUp, itemId);
-
-    private void RaiseItemEvent(AnalyticsEvent analyticsEvent, string itemId)
-    {
-        if (_customization?.GetOwnedItem(itemId) is not { } item) return;
-        var args = GetBasicMetrics();
-        args["stage_id"] = GroupStage?.StageIntKey ?? 0;
-        args["item_id"] = item.ItemInfoId;
-        args["item_level"] = item.Level;
-        args["item_tier"] = item.Tier.ToString();
-        LogAnalyticsEvent(analyticsEvent, args);
     }
 
     private void OnLootboxRolled(string box, string costType, int cost, string rewardId, string rewardValue, bool wasHardPity)

@@ -1,9 +1,9 @@
 using System.Collections;
 using Bramblecup.Engine.Routines;
 using Bramblecup.Game.App.Ads;
+using Bramblecup.Game.App.Analytics;
 using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
-using Bramblecup.Game.Customization;
 using Bramblecup.Game.Progression.Skills;
 using Bramblecup.Game.Progression.TimeAway;
 using Bramblecup.Game.Shop;
@@ -17,7 +17,9 @@ namespace Bramblecup.Game.Online;
 /// <summary>
 /// Turns game happenings into analytics events and announces each on <see cref="AnalyticsEventLogged"/>; it sends
 /// nothing itself. It keeps the counters the events need: lifetime videos by reason and skill uses (saved), and the
-/// current stage's active and offline time, videos and star order (kept in the stage record).
+/// current stage's active and offline time, videos and star order (kept in the stage record). Each area's
+/// <see cref="AnalyticsHook"/> follows that area's models and fills its keys of the groups; the controller owns the
+/// groups' keys and their order, and the saver's keys.
 /// </summary>
 public sealed partial class AnalyticsController : Singleton<AnalyticsController>, ISavableGame, IGameAnalytics
 {
@@ -28,11 +30,12 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
 
     private static readonly ActiveSkillType[] TrackedSkills = [ActiveSkillType.OverchargeFoodItem, ActiveSkillType.OverchargeWorkers];
 
+    private readonly IReadOnlyList<Func<AnalyticsHook>> _hookFactories;
+    private readonly List<AnalyticsHook> _hooks = new();
     private GameController? _game;
     private GameplayController? _gameplay;
     private AdsModel? _ads;
     private CurrencyModel? _currency;
-    private CustomizationModel? _customization;
     private ApplicationPausedModel? _timeAway;
     private readonly List<ActiveSkill> _skills = new();
     private Routine? _heartbeat;
@@ -51,6 +54,9 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
 
     /// <summary>The last stage loaded; the per-stage counters are written into it. Never cleared.</summary>
     public Stage? currentStage { get; private set; }
+
+    /// <param name="hooks">The areas' hooks to make at Awake, in the order they attach (the install order).</param>
+    public AnalyticsController(IReadOnlyList<Func<AnalyticsHook>> hooks) => _hookFactories = hooks;
 
     public static void RegisterSaver(SaverRegistry savers) => savers.Register<AnalyticsController, ISavableGame>(() => instance);
 
@@ -72,23 +78,21 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
             _currency.OnHardCurrencyGainedSource += OnHardCurrencySource;
             _currency.OnHardCurrencySpentSink += OnHardCurrencySink;
         }
-        _customization = CustomizationModel.instance;
-        if (_customization is not null)
-        {
-            _customization.OnNewItemAdded += OnItemAdded;
-            _customization.OnItemLeveledUp += OnItemLeveledUp;
-            _customization.OnItemTieredUp += OnItemTieredUp;
-        }
         ShopModel.PurchaseCompletedDelegate += OnPurchaseCompleted;
         _timeAway = ApplicationPausedModel.instance;
         _timeAway?.Subscribe(OnTimeAway);
+        // All are made before any attaches, so a hook may look up another's at its own attach.
+        foreach (var make in _hookFactories) _hooks.Add(make());
+        foreach (var hook in _hooks) hook.Attach(this, Runtime);
     }
 
     protected override void OnDestroy()
     {
         // The store's completions are process-wide: a dead controller must never hear one.
         ShopModel.PurchaseCompletedDelegate -= OnPurchaseCompleted;
-        if (GameController.IsGameQuitting) return;
+        var quitting = GameController.IsGameQuitting;
+        foreach (var hook in _hooks) hook.Detach(quitting);
+        if (quitting) return;
         if (_game is not null) _game.GameLoadedDelegate -= OnGameLoaded;
         if (_gameplay is not null)
         {
@@ -101,12 +105,6 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
             _currency.OnHardCurrencyGainedSource -= OnHardCurrencySource;
             _currency.OnHardCurrencySpentSink -= OnHardCurrencySink;
         }
-        if (_customization is not null)
-        {
-            _customization.OnNewItemAdded -= OnItemAdded;
-            _customization.OnItemLeveledUp -= OnItemLeveledUp;
-            _customization.OnItemTieredUp -= OnItemTieredUp;
-        }
         _timeAway?.Unsubscribe(OnTimeAway);
         UnsubscribeSkills();
         UnsubscribeStage();
@@ -114,6 +112,7 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
 
     protected override void Update()
     {
+        foreach (var hook in _hooks) hook.Update();
         var stage = currentStage;
         if (stage is null || !IsFirstStationUnlocked(stage)) return;
         stage.TotalActiveTime += Runtime.Time.DeltaTime;
@@ -138,6 +137,7 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
             _heartbeat = StartRoutine(HeartbeatLoop());
         }
         SubscribeSkills();
+        foreach (var hook in _hooks) hook.OnGameLoaded();
     }
 
     private IEnumerator HeartbeatLoop()
@@ -177,6 +177,14 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
             skill.OnSkillReady -= OnSkillReady;
         }
         _skills.Clear();
+    }
+
+    /// <summary>The attached hook of type T (tests read an area's counters through it).</summary>
+    public T? Hook<T>() where T : AnalyticsHook
+    {
+        foreach (var hook in _hooks)
+            if (hook is T found) return found;
+        return null;
     }
 
     public int GetLifetimeAdsWatched()

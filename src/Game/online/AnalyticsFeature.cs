@@ -28,6 +28,6 @@ public sealed class AnalyticsFeature : IGameFeature
             var file = new AttributionFile(c.Runtime.Data, AttributionStandIn.FILE_NAME, settings.MaxFileBytes);
             attribution.attributionSdk = new AttributionStandIn(file, c.Runtime.Clock, c.Runtime.Log);
         });
-        game.PlayScene.Add(ANALYTICS_STEP, c => c.CreateRoot(ANALYTICS_STEP).AddComponent<AnalyticsController>());
+        game.PlayScene.Add(ANALYTICS_STEP, c => c.CreateRoot(ANALYTICS_STEP).AddComponent(new AnalyticsController(services.AnalyticsHooks)));
     }
 }

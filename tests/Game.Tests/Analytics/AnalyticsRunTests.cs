@@ -1,4 +1,5 @@
 using Bramblecup.Game.App.Ads;
+using Bramblecup.Game.App.Analytics;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Customization;
 using Bramblecup.Game.Online;

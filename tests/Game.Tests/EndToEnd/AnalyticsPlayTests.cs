@@ -1,3 +1,4 @@
+using Bramblecup.Game.App.Analytics;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.Hosting;
 using Bramblecup.Game.Online;

@@ -1,3 +1,4 @@
+using Bramblecup.Game.App.Analytics;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.Events.Parachute;
 using Bramblecup.Game.Events.Views.Parachute;

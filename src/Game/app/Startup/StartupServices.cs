@@ -1,6 +1,7 @@
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Scene;
 using Bramblecup.Game.App.Ads;
+using Bramblecup.Game.App.Analytics;
 using Bramblecup.Game.App.Clock;
 using Bramblecup.Game.App.Panels;
 using Bramblecup.Game.App.Saving;
@@ -36,6 +37,9 @@ public sealed class StartupServices
 
     /// <summary>The server requests the areas make themselves; null until the online layer sets its own.</summary>
     public IGameServer? Server { get; set; }
+
+    /// <summary>Each area's share of the analytics, in install order; the analytics controller makes one of each at its Awake.</summary>
+    public List<Func<AnalyticsHook>> AnalyticsHooks { get; } = new();
 
     /// <summary>The panels start-up and the back key use; the shell's fallback panels until the panel framework sets its own.</summary>
     public IShellPanels Panels { get; set; }

@@ -1,4 +1,4 @@
-namespace Bramblecup.Game.Online;
+namespace Bramblecup.Game.App.Analytics;
 
 /// <summary>The analytics events; a member's name is the event's name at the attribution service, so never rename one.</summary>
 public enum AnalyticsEvent
