@@ -10,7 +10,7 @@ using Bramblecup.Game.Progression.Merchandise;
 namespace Bramblecup.Game.Progression;
 
 /// <summary>
-/// Installs perks and the HUD's launch buttons: the perk model and its saver, the stage upgrade and perk panel
+/// Installs perks and the HUD's launch buttons: the perk model with its saver and analytics, the stage upgrade and perk panel
 /// templates, and on the HUD (built in the step before) the launch buttons with their badges and the completion bar.
 /// The perk and skill buttons start in their shut look; its launch button opens it when the stage allows.
 /// </summary>
@@ -21,6 +21,7 @@ public sealed class UpgradesFeature : IGameFeature
     public void Install(GameBootstrap game)
     {
         MerchandiseModel.RegisterSaver(game.Services.Savers);
+        game.Services.AnalyticsHooks.Add(() => new MerchandiseAnalytics());
         UpgradePanelsBuilder.Register(game.Services.Runtime);
         game.PlayScene.AddAfter(ProgressionViewsFeature.STEP, STEP, c =>
         {

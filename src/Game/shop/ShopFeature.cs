@@ -8,7 +8,7 @@ namespace Bramblecup.Game.Shop;
 
 /// <summary>
 /// Installs the shop after the time away (whose daily reset it follows): the store stand-in the game server
-/// keeps the orders of, the shop model with its saver, the shop's templates, the HUD's shop button, the
+/// keeps the orders of, the shop model with its saver, the purchases' analytics, the shop's templates, the HUD's shop button, the
 /// skills' rewarded videos and the paid workers' grants.
 /// </summary>
 public sealed class ShopFeature : IGameFeature
@@ -20,6 +20,7 @@ public sealed class ShopFeature : IGameFeature
         var services = game.Services;
         services.Savers.Register<ShopModel, ISavableGame>(() => ShopModel.instance);
         PaidWorkerGrants.Register();
+        services.AnalyticsHooks.Add(() => new PurchaseAnalytics());
         // The sheet lies above every panel and the purchase's blocker: the back key answers it with Cancel.
         services.BackKey.AddAbovePanels("cancelled the store sheet", () =>
         {

@@ -9,7 +9,7 @@ namespace Bramblecup.Game.Simulation;
 
 /// <summary>
 /// Installs the economy's models: the bonus registry, the station documents before the stage catalogue that
-/// checks against them, the worker roster and the currency; and the three savers.
+/// checks against them, the worker roster and the currency; the three savers and the currency's analytics.
 /// </summary>
 public sealed class EconomyFeature : IGameFeature
 {
@@ -21,6 +21,7 @@ public sealed class EconomyFeature : IGameFeature
         CurrencyModel.RegisterSaver(savers);
         StageModel.RegisterSaver(savers);
         WorkerModel.RegisterSaver(savers);
+        game.Services.AnalyticsHooks.Add(() => new CurrencyAnalytics());
         game.PlayScene.Add(STEP, c =>
         {
             c.CreateRoot(nameof(BonusModel)).AddComponent<BonusModel>();

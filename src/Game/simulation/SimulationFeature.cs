@@ -2,6 +2,7 @@ using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Simulation.Boxes;
 using Bramblecup.Game.Simulation.Gameplay;
+using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Tips;
 using Bramblecup.Game.Simulation.WaitAreas;
 
@@ -9,7 +10,7 @@ namespace Bramblecup.Game.Simulation;
 
 /// <summary>
 /// Installs the running restaurant after the economy's models: the gameplay controller (which loads the last stage
-/// once the save is loaded), the wait areas and the tips. A seed makes every draw of the game replay exactly.
+/// once the save is loaded), the wait areas, the tips and the stages' analytics. A seed makes every draw of the game replay exactly.
 /// </summary>
 public sealed class SimulationFeature : IGameFeature
 {
@@ -30,6 +31,7 @@ public sealed class SimulationFeature : IGameFeature
             game.Services.AdMediation.Random = new Random(seed).NextDouble;
         }
         game.Services.CurrentStageKey = () => GameplayController.instance?.CurrentStage?.StageKey;
+        game.Services.AnalyticsHooks.Add(() => new StageAnalytics());
         game.PlayScene.AddAfter(EconomyFeature.STEP, STEP, c =>
         {
             var root = c.CreateRoot(nameof(GameplayController));

@@ -143,7 +143,7 @@ public sealed class AnalyticsRunTests
         using (var again = new RestaurantRun(install.Root, buys: false, stage: "1-2"))
         {
             again.Play(1);
-            var analytics = AnalyticsController.instance!;
+            var analytics = AnalyticsController.instance!.Hook<VideoAnalytics>()!;
             Assert.Equal(6, analytics.GetLifetimeAdsWatched());
             Assert.Equal(5, analytics.GetAdsWatched(AdsModel.VideoTrigger.CoinBooster));
             Assert.Equal(2, Entries(again).Count(e => (string?)e["type"] == "start"));

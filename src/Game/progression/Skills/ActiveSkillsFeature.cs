@@ -8,7 +8,7 @@ namespace Bramblecup.Game.Progression.Skills;
 
 /// <summary>
 /// Installs the skill controller on its bar after the time-away model (it takes two of its time-skip keys) and the
-/// HUD (it hangs on the launch button), its saver, the station selector and the skills' effect templates, and the
+/// HUD (it hangs on the launch button), its saver, the skills' analytics, the station selector and the skills' effect templates, and the
 /// golden-customer grant the lucky cat calls.
 /// </summary>
 public sealed class ActiveSkillsFeature : IGameFeature
@@ -19,6 +19,7 @@ public sealed class ActiveSkillsFeature : IGameFeature
     {
         var runtime = game.Services.Runtime;
         game.Services.Savers.Register<ActiveSkillController, ISavableGame>(() => ActiveSkillController.instance);
+        game.Services.AnalyticsHooks.Add(() => new SkillAnalytics());
         SkillBarBuilder.RegisterSelector(runtime);
         RegisterEffect(runtime, ActiveSkillOverchargeFoodItem.PARTICLE_PATH);
         RegisterEffect(runtime, ActiveSkillOverchargeWorker.PARTICLE_PATH);

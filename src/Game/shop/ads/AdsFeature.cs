@@ -9,7 +9,7 @@ namespace Bramblecup.Game.Shop.Ads;
 
 /// <summary>
 /// Installs the ad layer: the stand-in network's screens, the ad model (with the pump that runs the network's
-/// callbacks) and the boost model with their savers, the confirmation panels, the booster, status and instant reward
+/// callbacks) and the boost model with their savers, the videos' analytics, the confirmation panels, the booster, status and instant reward
 /// on the HUD, and the no-ads step of the server sync. After the HUD and the active skills, which it lights.
 /// </summary>
 public sealed class AdsFeature : IGameFeature
@@ -34,6 +34,7 @@ public sealed class AdsFeature : IGameFeature
         });
         services.Savers.Register<AdsModel, ISavableGame>(() => AdsModel.instance);
         services.Savers.Register<AdBoostModel, ISavableGame>(() => AdBoostModel.instance);
+        services.AnalyticsHooks.Add(() => new VideoAnalytics());
         AdConfirmationPanelTemplates.Register(runtime);
         if (services.Account is IServerSyncSource online) online.Synced += NoAdsSync.SyncModels;
         // The shop grants the bundle once per save, by an order or by the server's record; the ad model does the granting.
