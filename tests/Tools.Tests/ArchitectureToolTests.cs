@@ -6,7 +6,7 @@ namespace Bramblecup.Tools.Tests;
 public sealed class ArchitectureToolTests
 {
     /// <summary>Uses against the direction still in the game's models: the number may only go down.</summary>
-    private const int KNOWN_VIOLATIONS = 22;
+    private const int KNOWN_VIOLATIONS = 0;
 
     /// <summary>The game's source: no model uses an area against the direction beyond those known.</summary>
     [Fact]

@@ -206,6 +206,33 @@ public sealed class AnalyticsRunTests
         Assert.Equal(1, (int)three["funnel_metrics"]!["completed_stage_3"]!);
     }
 
+    /// <summary>Each area fills its own keys of the groups: the file must still show every group's keys in the service's order.</summary>
+    [Fact]
+    public void Every_group_keeps_its_keys_in_the_services_order_whichever_area_fills_them()
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root, buys: false, stage: "1-3");
+        run.Play(1);
+        Video(run, AdsModel.VideoTrigger.CoinBooster, watch: true);
+        TravelRun.CompleteStage(run);
+        run.Play(0.5);
+
+        static List<string> Names(JObject map) => map.Properties().Select(p => p.Name).ToList();
+        var events = Entries(run).Where(e => (string?)e["type"] == "event").Select(Attributes).ToList();
+        var third = Attributes(Assert.Single(Events(run, AnalyticsEvent.Stage3Complete)));
+        Assert.Equal([.. BasicKeys, "player_state", "stage_complete_metrics", "funnel_metrics"], Names(third));
+        Assert.Equal(1, (int)third["stage_complete_metrics"]!["watched_ad_coin_booster"]!);
+        Assert.Equal(1, (int)third["funnel_metrics"]!["watched_ad_coin_booster"]!);
+        Assert.Equal(1, (int)third["player_state"]!["lifetime_ads_watched"]!);
+        foreach (var attributes in events)
+        {
+            Assert.Equal(BasicKeys, Names(attributes).Take(BasicKeys.Length));
+            if (attributes["player_state"] is JObject state) Assert.Equal(PlayerStateKeys, Names(state));
+            if (attributes["funnel_metrics"] is JObject funnel) Assert.Equal(FunnelKeys, Names(funnel));
+            if (attributes["stage_complete_metrics"] is JObject metrics) Assert.Equal(StageCompleteKeys, Names(metrics));
+        }
+    }
+
     [Fact]
     public void Buying_a_station_appends_one_star_entry_later_stars_one_each_and_active_time_waits_for_the_first_station()
     {
