@@ -316,6 +316,28 @@ public sealed class AnalyticsRunTests
         Assert.False((bool)purchase["restored"]!);
     }
 
+    [Fact]
+    public void After_a_restart_in_the_same_process_each_area_reports_once_and_the_saved_counts_are_back()
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root, buys: false, stage: "1-2");
+        run.Play(1);
+        Video(run, AdsModel.VideoTrigger.CoinBooster, watch: true);
+        run.Run.Save();
+        GameController.RestartGame();
+        Assert.True(run.Run.Host.RunUntil(() => GameController.IsGameLoaded, 600, run.Run.Step), "the game never loaded again");
+        run.Play(1);
+
+        var before = Entries(run).Count;
+        CurrencyModel.instance!.AddCurrency(CurrencyType.HardCurrency, 40, CurrencySource.FoodStationStarUp, "after_restart");
+        RaisePurchase(new PurchasedProduct("bc_real_sku", "USD", 4.99m, null), new StoreOrder("o-4", "bc_real_sku", 4.99m, "USD", IsTest: false), false);
+        var after = Entries(run).Skip(before).ToList();
+        Assert.Single(after, e => (string?)e["name"] == nameof(AnalyticsEvent.CurrencySource));
+        Assert.Single(after, e => (string?)e["name"] == nameof(AnalyticsEvent.IAP));
+        Assert.Single(after, e => (string?)e["type"] == "purchase");
+        Assert.Equal(1, AnalyticsController.instance!.Hook<VideoAnalytics>()!.GetAdsWatched(AdsModel.VideoTrigger.CoinBooster));
+    }
+
     private static void RaiseCollection(CustomizationModel model, string name, string itemId)
     {
         var field = typeof(CustomizationModel).GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
