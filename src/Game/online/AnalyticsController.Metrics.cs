@@ -10,6 +10,10 @@ namespace Bramblecup.Game.Online;
 /// </summary>
 public sealed partial class AnalyticsController
 {
+    // Boxed once: a hook overwrites nearly every one of these, so a fresh box per key would be thrown away at once.
+    private static readonly object Zero = 0;
+    private static readonly object ZeroMinutes = 0.0;
+
     public static Dictionary<string, object?> GetBasicMetrics()
     {
         var account = AccountModel.instance;
@@ -20,7 +24,7 @@ public sealed partial class AnalyticsController
             ["player_id"] = account?.PlayerID,
             ["client_timestamp"] = clock?.UtcNow ?? DateTime.UtcNow,
             ["session_id"] = account?.SessionID,
-            ["current_stage_id"] = 0,
+            ["current_stage_id"] = Zero,
             ["test_build"] = false,
         };
         if (analytics is not null)
@@ -41,12 +45,12 @@ public sealed partial class AnalyticsController
     {
         var state = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["current_world"] = 0,
-            ["current_stage"] = 0,
-            ["current_world_stage"] = 0,
-            ["current_world_stage_checkpoint"] = 0,
-            ["lifetime_hard_currency"] = 0,
-            ["lifetime_ads_watched"] = 0,
+            ["current_world"] = Zero,
+            ["current_stage"] = Zero,
+            ["current_world_stage"] = Zero,
+            ["current_world_stage_checkpoint"] = Zero,
+            ["lifetime_hard_currency"] = Zero,
+            ["lifetime_ads_watched"] = Zero,
         };
         if (instance is { } analytics)
             foreach (var hook in analytics._hooks) hook.FillPlayerState(state);
@@ -57,25 +61,25 @@ public sealed partial class AnalyticsController
     {
         var funnel = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["completed_stage_1"] = 0,
-            ["completed_stage_2"] = 0,
-            ["completed_stage_3"] = 0,
-            ["completed_stage_4"] = 0,
-            ["completed_stage_5"] = 0,
-            ["completed_world_1"] = 0,
-            ["watched_ad"] = 0,
-            ["watched_ad_coin_booster"] = 0,
-            ["watched_ad_instant_coin"] = 0,
-            ["watched_ad_offline_revenue"] = 0,
-            ["watched_ad_parachute_giftbox"] = 0,
-            ["unlocked_merchandise"] = 0,
-            ["customization_has_equipped_item"] = 0,
-            ["customization_has_leveled_up_item"] = 0,
-            ["customization_has_tiered_up_item"] = 0,
+            ["completed_stage_1"] = Zero,
+            ["completed_stage_2"] = Zero,
+            ["completed_stage_3"] = Zero,
+            ["completed_stage_4"] = Zero,
+            ["completed_stage_5"] = Zero,
+            ["completed_world_1"] = Zero,
+            ["watched_ad"] = Zero,
+            ["watched_ad_coin_booster"] = Zero,
+            ["watched_ad_instant_coin"] = Zero,
+            ["watched_ad_offline_revenue"] = Zero,
+            ["watched_ad_parachute_giftbox"] = Zero,
+            ["unlocked_merchandise"] = Zero,
+            ["customization_has_equipped_item"] = Zero,
+            ["customization_has_leveled_up_item"] = Zero,
+            ["customization_has_tiered_up_item"] = Zero,
             // Purchases are told by the IAP event; this entry stays 0 by design.
-            ["made_purchase"] = 0,
-            ["used_overcharge_food_item_active_skill"] = 0,
-            ["used_overcharge_workers_active_skill"] = 0,
+            ["made_purchase"] = Zero,
+            ["used_overcharge_food_item_active_skill"] = Zero,
+            ["used_overcharge_workers_active_skill"] = Zero,
         };
         if (instance is { } analytics)
             foreach (var hook in analytics._hooks) hook.FillFunnel(funnel);
@@ -87,12 +91,12 @@ public sealed partial class AnalyticsController
     {
         var metrics = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["active_time"] = 0.0,
-            ["offline_time"] = 0.0,
-            ["watched_ad_coin_booster"] = 0,
-            ["watched_ad_instant_coin"] = 0,
-            ["watched_ad_offline_revenue"] = 0,
-            ["watched_ad_parachute_giftbox"] = 0,
+            ["active_time"] = ZeroMinutes,
+            ["offline_time"] = ZeroMinutes,
+            ["watched_ad_coin_booster"] = Zero,
+            ["watched_ad_instant_coin"] = Zero,
+            ["watched_ad_offline_revenue"] = Zero,
+            ["watched_ad_parachute_giftbox"] = Zero,
             ["star_upgrade_sequence"] = new List<int>(),
             ["star_upgrade_times"] = new List<double>(),
         };
