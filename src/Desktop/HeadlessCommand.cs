@@ -60,7 +60,8 @@ internal static class HeadlessCommand
             Console.Error.WriteLine(options.Stage is null ? "The game did not reach its stage." : $"Stage '{options.Stage}' could not be loaded.");
             return 1;
         }
-        StartupGarbage.Collect();
+        // No collection of the start-up's garbage here (the window makes one): no one sees a pause, and the run's own
+        // collections take it as they go, where a full one cost 20 ms or more of a short run.
         if (options.Autoplay) run.Autoplayer = new TouchPlayer(run.Host.Runtime, run.Host.Input, run.Floor!);
         run.Play(options.Seconds);
         var saved = run.Save();

@@ -8,10 +8,15 @@ using Bramblecup.Game.App.Saving;
 using Bramblecup.Game.App.Startup;
 using Bramblecup.Game.App.Tools;
 using Bramblecup.Game.Customization;
+using Bramblecup.Game.Customization.Items;
 using Bramblecup.Game.Online;
+using Bramblecup.Game.Shop;
+using Bramblecup.Game.Simulation.Economy;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Headless;
+using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.Tips;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Hosting;
 
@@ -38,6 +43,8 @@ public sealed class HeadlessStageRun : IDisposable
         _options = options;
         // The looks' file reading is prepared beside the rest of the start-up, which reads them only later.
         CharacterAssets.PrepareReadingInBackground(typeof(CharacterLooksFeature).Assembly);
+        // So is the first save's writing (a stage travel's grant is saved in the middle of play).
+        SaveWriterWarmup.Start(SavedValueTypes);
         Host = new HeadlessHost(options.ContentRoot, options.DataDir, options.UtcStart, options.Fonts);
         Host.Runtime.Rendering.SetScreenSize(SCREEN_WIDTH, SCREEN_HEIGHT);
         // Nothing is drawn: characters' poses would be written for no one.
@@ -54,6 +61,15 @@ public sealed class HeadlessStageRun : IDisposable
         Game.Services.Account = new LocalAccountStartup();
         if (options.AutosaveWallSeconds is { } wall) _autosaveGate = () => WallIntervalPassed(wall);
     }
+
+    // What the savers write beside plain values, lists and dictionaries of them; a type missing here is only slower to save the first time.
+    private static readonly Type[] SavedValueTypes =
+    [
+        typeof(Dictionary<string, Stage>), typeof(Dictionary<string, BasePass>), typeof(Dictionary<string, CustomizationItem>),
+        typeof(Dictionary<int, WorkerInfo>), typeof(Dictionary<int, CustomizationWorker>), typeof(Dictionary<int, bool>),
+        typeof(Dictionary<string, bool>), typeof(Dictionary<string, string>), typeof(Dictionary<string, object>),
+        typeof(Currency), typeof(QFDouble), typeof(List<List<string>>),
+    ];
 
     public HeadlessHost Host { get; }
     public GameBootstrap Game { get; }
