@@ -35,6 +35,30 @@ public sealed class BalanceToolTests
         }
     }
 
+    /// <summary>
+    /// The game ends at the last main stage's last star. A run with hours to spare must close that stage's row there:
+    /// played on, it counted hours of serving after the end into the row (5-7 served twenty times its neighbours).
+    /// Here 1-1 is the only main stage, so the game ends where 1-1 does.
+    /// </summary>
+    [Fact]
+    public void The_last_stage_s_row_ends_with_the_game()
+    {
+        var content = ContentWithMainStages("1-1");
+        try
+        {
+            var rows = BalancePlay.Run(content, seed: 0, new BalanceOptions { Hours = 1 });
+
+            var row = Assert.Single(rows);
+            Assert.Equal("1-1", row.Stage);
+            Assert.NotNull(row.Minutes);
+            Assert.InRange(row.MinutesPlayed - row.Minutes!.Value, 0, 0.05);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_report_marks_each_target_from_the_rows()
     {
@@ -52,6 +76,25 @@ public sealed class BalanceToolTests
         Assert.Contains("1-3 ×2.22", targets["eachmain"].Detail);
         Assert.True(targets["nostation"].Met);
         Assert.True(targets["anhour"].Met);
+    }
+
+    /// <summary>The shipped content with only the named main stages (and every event) in Stages.csv; the rest linked.</summary>
+    private static string ContentWithMainStages(params string[] keep)
+    {
+        var source = RepositoryContent();
+        var copy = Directory.CreateTempSubdirectory("bramblecup-balance-content-").FullName;
+        foreach (var dir in Directory.GetDirectories(source).Where(d => Path.GetFileName(d) != "Documents"))
+            Directory.CreateSymbolicLink(Path.Combine(copy, Path.GetFileName(dir)), dir);
+        var documents = Directory.CreateDirectory(Path.Combine(copy, "Documents")).FullName;
+        foreach (var file in Directory.GetFiles(Path.Combine(source, "Documents")))
+            File.Copy(file, Path.Combine(documents, Path.GetFileName(file)));
+        var stages = File.ReadAllLines(Path.Combine(documents, "Stages.csv"));
+        File.WriteAllLines(Path.Combine(documents, "Stages.csv"), stages.Take(1).Concat(stages.Skip(1).Where(line =>
+        {
+            var key = line.Split(',')[0];
+            return !key.Contains('-') || keep.Contains(key);
+        })));
+        return copy;
     }
 
     private static string RepositoryContent()

@@ -26,10 +26,11 @@ public sealed class StagePlayRecorder
     public IReadOnlyList<StageFigures> Stages => _done;
 
     /// <summary>
-    /// Plays until the game time is up, or until <paramref name="stop"/> says so after a stage's row closed; the stage on
+    /// Plays until the game time is up, or until <paramref name="stop"/> says so after a stage's row closed, or until a
+    /// stage that <paramref name="endsWhenComplete"/> names is complete (the game's last stage, an event); the stage on
     /// the floor at the end is closed too (with no minutes when it was not finished).
     /// </summary>
-    public void Play(HeadlessStageRun run, double seconds, Func<StageFigures, bool>? stop = null, bool stopWhenComplete = false)
+    public void Play(HeadlessStageRun run, double seconds, Func<StageFigures, bool>? stop = null, Func<Stage, bool>? endsWhenComplete = null)
     {
         var floor = run.Floor ?? throw new InvalidOperationException("the game has no floor");
         floor.Stats.OnPortionServed += NoteWait;
@@ -46,7 +47,7 @@ public sealed class StagePlayRecorder
                 }
                 run.Play(SAMPLE_SECONDS);
                 _open?.Sample(run.SimulatedSeconds, SAMPLE_SECONDS);
-                if (stopWhenComplete && _open?.CompletedAt is not null) break;
+                if (_open is { CompletedAt: not null } done && endsWhenComplete?.Invoke(done.Stage) == true) break;
             }
         }
         finally
