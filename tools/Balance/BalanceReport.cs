@@ -25,7 +25,7 @@ public sealed class BalanceReport
             var rows = group.ToList();
             var done = rows.Where(r => r.Minutes is not null).Select(r => r.Minutes!.Value).ToList();
             lines.Add(new StageLine(group.Key, rows.Count, done.Count, Median(done), done.Count > 0 ? done.Min() : null, done.Count > 0 ? done.Max() : null,
-                Median(rows.Select(r => (double)r.Purchases)), Max(rows.Select(r => r.LongestUnaffordableMinutes)), Max(rows.Select(r => r.LongestWaitSeconds)), Max(rows.Where(r => r.PatienceSeconds > 0).Select(r => r.LongestWaitSeconds / r.PatienceSeconds)),
+                Median(rows.Select(r => (double)r.Purchases)), Max(rows.Select(r => r.LongestUnaffordableMinutes)), Max(rows.Select(r => r.LongestWaitSeconds)), Max(rows.Select(r => r.WaitOverPatience)),
                 Median(rows.Select(r => (double)r.Served)), Median(rows.Select(r => (double)r.Unserved)), Median(rows.Select(r => (double)r.Arrived)),
                 Median(rows.Select(r => r.EarnedPerMinute)), Median(rows.Select(r => r.IdlePerMinute)),
                 Median(rows.Where(r => r.AwayHour > 0).Select(r => r.PlayHour / r.AwayHour)),
@@ -37,10 +37,10 @@ public sealed class BalanceReport
 
     public void WriteCsv(string path)
     {
-        var text = new StringBuilder("seed,stage,minutes,minutes_played,purchases,longest_unaffordable_min,longest_wait_s,patience_s,arrived,served,unserved,earned_per_min,idle_per_min,away_1h,skip_1h,play_1h,top_station_share\n");
+        var text = new StringBuilder("seed,stage,minutes,minutes_played,purchases,longest_unaffordable_min,longest_wait_s,patience_s,arrived,served,unserved,earned_per_min,idle_per_min,away_1h,skip_1h,play_1h,top_station_share,wait_over_patience\n");
         foreach (var r in _rows.OrderBy(r => r.Seed).ThenBy(r => Order(r.Stage)))
             text.AppendLine(string.Join(',', r.Seed, r.Stage, F(r.Minutes), F(r.MinutesPlayed), r.Purchases, F(r.LongestUnaffordableMinutes), F(r.LongestWaitSeconds), F(r.PatienceSeconds),
-                r.Arrived, r.Served, r.Unserved, F(r.EarnedPerMinute), F(r.IdlePerMinute), F(r.AwayHour), F(r.SkipHour), F(r.PlayHour), F(r.TopStationShare)));
+                r.Arrived, r.Served, r.Unserved, F(r.EarnedPerMinute), F(r.IdlePerMinute), F(r.AwayHour), F(r.SkipHour), F(r.PlayHour), F(r.TopStationShare), F(r.WaitOverPatience)));
         File.WriteAllText(path, text.ToString());
     }
 
@@ -68,7 +68,7 @@ public sealed class BalanceReport
         text.AppendLine();
         text.AppendLine("Columns: minutes of game time to the stage's last star (the seeds' median and range); its ratio to the stage before;");
         text.AppendLine("purchases; the longest stretch with something to buy and nothing affordable; the longest a customer waited for a");
-        text.AppendLine("portion, and that against the patience of the stage's most patient customer; customers served and turned away; coins earned per minute and their share of the idle rate (every cooking");
+        text.AppendLine("portion, and the longest wait against the most patient customer's patience when that wait began; customers served and turned away; coins earned per minute and their share of the idle rate (every cooking");
         text.AppendLine("spot busy all the time); an hour of play against what an hour away pays before its video; what the one-hour time");
         text.AppendLine("skip pays against an hour of play; the most expensive station's share of the stage's total cost.");
         text.AppendLine();
