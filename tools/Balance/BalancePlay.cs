@@ -22,10 +22,13 @@ public static class BalancePlay
             if (options.WorkerEvent is { } eventStage)
             {
                 // An event ends where its last star is bought; the player would go back to the cafe.
-                recorder.Play(run, options.EventHours * 3600, _ => false, stopWhenComplete: true);
+                recorder.Play(run, options.EventHours * 3600, _ => false, endsWhenComplete: _ => true);
                 return recorder.Stages.Where(s => s.Stage == eventStage).ToList();
             }
-            recorder.Play(run, options.Hours * 3600, row => row.Stage == options.Until);
+            // The game ends at its last stage's last star: there is nowhere to travel, and play after it would count
+            // into that stage's row (its served, earnings and idle share) as if it were still being paced.
+            var last = MainStages(content).LastOrDefault();
+            recorder.Play(run, options.Hours * 3600, row => row.Stage == options.Until, endsWhenComplete: stage => stage.StageKey == last);
             if (options.KeepData is { } keep)
             {
                 run.Save();
@@ -48,6 +51,11 @@ public static class BalancePlay
         foreach (var file in Directory.GetFiles(from).Where(f => !Path.GetFileName(f).StartsWith("attribution", StringComparison.Ordinal)))
             File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
     }
+
+    /// <summary>The main stages of the documents in their order (world-stage keys).</summary>
+    public static IReadOnlyList<string> MainStages(string content) =>
+        File.ReadLines(Path.Combine(content, "Documents", "Stages.csv")).Skip(1)
+            .Select(line => line.Split(',')[0]).Where(key => key.Contains('-')).ToList();
 
     /// <summary>The event stages of the documents (their keys are no world-stage pair).</summary>
     public static IReadOnlyList<string> EventStages(string content) =>

@@ -25,22 +25,23 @@ public sealed class BalanceReport
             var rows = group.ToList();
             var done = rows.Where(r => r.Minutes is not null).Select(r => r.Minutes!.Value).ToList();
             lines.Add(new StageLine(group.Key, rows.Count, done.Count, Median(done), done.Count > 0 ? done.Min() : null, done.Count > 0 ? done.Max() : null,
-                Median(rows.Select(r => (double)r.Purchases)), Max(rows.Select(r => r.LongestUnaffordableMinutes)), Max(rows.Select(r => r.LongestWaitSeconds)), Max(rows.Where(r => r.PatienceSeconds > 0).Select(r => r.LongestWaitSeconds / r.PatienceSeconds)),
+                Median(rows.Select(r => (double)r.Purchases)), Max(rows.Select(r => r.LongestUnaffordableMinutes)), Max(rows.Select(r => r.LongestWaitSeconds)), Max(rows.Select(r => r.WaitOverPatience)),
                 Median(rows.Select(r => (double)r.Served)), Median(rows.Select(r => (double)r.Unserved)), Median(rows.Select(r => (double)r.Arrived)),
                 Median(rows.Select(r => r.EarnedPerMinute)), Median(rows.Select(r => r.IdlePerMinute)),
                 Median(rows.Where(r => r.AwayHour > 0).Select(r => r.PlayHour / r.AwayHour)),
                 Median(rows.Where(r => r.PlayHour > 0).Select(r => r.SkipHour / r.PlayHour)),
-                Max(rows.Select(r => r.TopStationShare))));
+                Max(rows.Select(r => r.TopStationShare)),
+                Max(rows.Where(r => r.PatienceSeconds > 0).Select(r => r.LongestWaitSeconds / r.PatienceSeconds))));
         }
         return lines;
     }
 
     public void WriteCsv(string path)
     {
-        var text = new StringBuilder("seed,stage,minutes,minutes_played,purchases,longest_unaffordable_min,longest_wait_s,patience_s,arrived,served,unserved,earned_per_min,idle_per_min,away_1h,skip_1h,play_1h,top_station_share\n");
+        var text = new StringBuilder("seed,stage,minutes,minutes_played,purchases,longest_unaffordable_min,longest_wait_s,patience_s,arrived,served,unserved,earned_per_min,idle_per_min,away_1h,skip_1h,play_1h,top_station_share,wait_over_patience\n");
         foreach (var r in _rows.OrderBy(r => r.Seed).ThenBy(r => Order(r.Stage)))
             text.AppendLine(string.Join(',', r.Seed, r.Stage, F(r.Minutes), F(r.MinutesPlayed), r.Purchases, F(r.LongestUnaffordableMinutes), F(r.LongestWaitSeconds), F(r.PatienceSeconds),
-                r.Arrived, r.Served, r.Unserved, F(r.EarnedPerMinute), F(r.IdlePerMinute), F(r.AwayHour), F(r.SkipHour), F(r.PlayHour), F(r.TopStationShare)));
+                r.Arrived, r.Served, r.Unserved, F(r.EarnedPerMinute), F(r.IdlePerMinute), F(r.AwayHour), F(r.SkipHour), F(r.PlayHour), F(r.TopStationShare), F(r.WaitOverPatience)));
         File.WriteAllText(path, text.ToString());
     }
 
@@ -55,22 +56,25 @@ public sealed class BalanceReport
         text.AppendLine("on when a stage is complete); event stages are played from their start on a new save. Figures are medians over the seeds");
         text.AppendLine($"({string.Join(", ", _options.Seeds)}); the raw rows are in `balance.csv`, the curve in `images/balance-pacing.png`.");
         text.AppendLine();
-        text.AppendLine("| stage | min | range | × before | buys | dry (min) | wait (s) | wait / patience | served | turned away | earned/min | % of idle | play h / away h | skip h / play h | top station |");
-        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        text.AppendLine("| stage | min | range | × before | buys | dry (min) | wait (s) | wait / patience | wait / last patience | served | turned away | earned/min | % of idle | play h / away h | skip h / play h | top station |");
+        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         StageLine? previous = null;
         foreach (var l in lines)
         {
             var ratio = previous is { Minutes: { } p } && l.Minutes is { } m && p > 0 && !l.IsEvent && !previous.IsEvent ? F(m / p, 2) : "";
             var turned = l.Arrived > 0 ? $"{l.Unserved:F0} ({100 * l.Unserved / l.Arrived:F1} %)" : "";
-            text.AppendLine($"| {l.Stage} | {F(l.Minutes, 1)} | {F(l.Low, 0)}-{F(l.High, 0)} | {ratio} | {l.Purchases:F0} | {F(l.Dry, 1)} | {F(l.Wait, 0)} | {F(l.WaitOverPatience, 2)} | {l.Served:F0} | {turned} | {Short(l.EarnedPerMinute)} | {F(l.IdlePerMinute > 0 ? 100 * l.EarnedPerMinute / l.IdlePerMinute : null, 1)} | {F(l.PlayOverAway, 2)} | {F(l.SkipOverPlay, 2)} | {F(100 * l.TopShare, 0)} % |");
+            text.AppendLine($"| {l.Stage} | {F(l.Minutes, 1)} | {F(l.Low, 0)}-{F(l.High, 0)} | {ratio} | {l.Purchases:F0} | {F(l.Dry, 1)} | {F(l.Wait, 0)} | {F(l.WaitOverPatience, 2)} | {F(l.WaitOverLastPatience, 2)} | {l.Served:F0} | {turned} | {Short(l.EarnedPerMinute)} | {F(l.IdlePerMinute > 0 ? 100 * l.EarnedPerMinute / l.IdlePerMinute : null, 1)} | {F(l.PlayOverAway, 2)} | {F(l.SkipOverPlay, 2)} | {F(100 * l.TopShare, 0)} % |");
             if (!l.IsEvent) previous = l;
         }
         text.AppendLine();
         text.AppendLine("Columns: minutes of game time to the stage's last star (the seeds' median and range); its ratio to the stage before;");
         text.AppendLine("purchases; the longest stretch with something to buy and nothing affordable; the longest a customer waited for a");
-        text.AppendLine("portion, and that against the patience of the stage's most patient customer; customers served and turned away; coins earned per minute and their share of the idle rate (every cooking");
-        text.AppendLine("spot busy all the time); an hour of play against what an hour away pays before its video; what the one-hour time");
-        text.AppendLine("skip pays against an hour of play; the most expensive station's share of the stage's total cost.");
+        text.AppendLine("portion; the longest wait against the most patient customer's patience when that wait began (the target), and the");
+        text.AppendLine("longest wait against the stage's patience at its end (as earlier tables gave it: it misses the first dish's short");
+        text.AppendLine("patience early on and the faster-cooking upgrade); customers served and turned away; coins earned per minute and");
+        text.AppendLine("their share of the idle rate (every cooking spot busy all the time); an hour of play against what an hour away pays");
+        text.AppendLine("before its video; what the one-hour time skip pays against an hour of play; the most expensive station's share of the");
+        text.AppendLine("stage's total cost.");
         text.AppendLine();
         text.AppendLine("## Targets");
         text.AppendLine();

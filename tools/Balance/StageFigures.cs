@@ -19,6 +19,15 @@ public sealed record StageFigures
 
     /// <summary>The most patient customer's patience on the stage: the slowest anger for its slowest dish.</summary>
     public required double PatienceSeconds { get; init; }
+
+    /// <summary>
+    /// The longest wait against the patience in force when that wait began (the stage's patience changes as dishes
+    /// open and cooking speeds up); null in rows made without it, which fall back to the longest wait over the
+    /// stage's last patience.
+    /// </summary>
+    public double? LongestWaitOverPatience { get; init; }
+
+    public double WaitOverPatience => LongestWaitOverPatience ?? (PatienceSeconds > 0 ? LongestWaitSeconds / PatienceSeconds : 0);
     public required long Arrived { get; init; }
     public required long Served { get; init; }
     public required long Unserved { get; init; }

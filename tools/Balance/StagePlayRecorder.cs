@@ -20,16 +20,18 @@ public sealed class StagePlayRecorder
     private readonly int _seed;
     private readonly List<StageFigures> _done = new();
     private Open? _open;
+    private double _now;
 
     public StagePlayRecorder(int seed) => _seed = seed;
 
     public IReadOnlyList<StageFigures> Stages => _done;
 
     /// <summary>
-    /// Plays until the game time is up, or until <paramref name="stop"/> says so after a stage's row closed; the stage on
+    /// Plays until the game time is up, or until <paramref name="stop"/> says so after a stage's row closed, or until a
+    /// stage that <paramref name="endsWhenComplete"/> names is complete (the game's last stage, an event); the stage on
     /// the floor at the end is closed too (with no minutes when it was not finished).
     /// </summary>
-    public void Play(HeadlessStageRun run, double seconds, Func<StageFigures, bool>? stop = null, bool stopWhenComplete = false)
+    public void Play(HeadlessStageRun run, double seconds, Func<StageFigures, bool>? stop = null, Func<Stage, bool>? endsWhenComplete = null)
     {
         var floor = run.Floor ?? throw new InvalidOperationException("the game has no floor");
         floor.Stats.OnPortionServed += NoteWait;
@@ -45,8 +47,9 @@ public sealed class StagePlayRecorder
                     _open = new Open(stage, run.SimulatedSeconds, floor.Stats);
                 }
                 run.Play(SAMPLE_SECONDS);
+                _now = run.SimulatedSeconds;
                 _open?.Sample(run.SimulatedSeconds, SAMPLE_SECONDS);
-                if (stopWhenComplete && _open?.CompletedAt is not null) break;
+                if (_open is { CompletedAt: not null } done && endsWhenComplete?.Invoke(done.Stage) == true) break;
             }
         }
         finally
@@ -58,7 +61,12 @@ public sealed class StagePlayRecorder
 
     private void NoteWait(double waited)
     {
-        if (_open is not null && waited > _open.LongestWait) _open.LongestWait = waited;
+        if (_open is not { } open) return;
+        if (waited > open.LongestWait) open.LongestWait = waited;
+        // Against the patience the customer was given when this wait began: a later faster-cooking upgrade
+        // shortens the stage's patience, but not the anger timer of a customer who was already waiting.
+        var patience = open.Patience.At(_now - waited);
+        if (patience > 0 && waited / patience > open.LongestWaitOverPatience) open.LongestWaitOverPatience = waited / patience;
     }
 
     private StageFigures? Close(HeadlessStageRun run)
@@ -77,7 +85,8 @@ public sealed class StagePlayRecorder
             Purchases = open.Purchases,
             LongestUnaffordableMinutes = open.LongestUnaffordable / 60.0,
             LongestWaitSeconds = open.LongestWait,
-            PatienceSeconds = open.Stage.AllFoodStationsInfo.Where(st => st.IsUnlocked).Select(st => (double)st.ProductionTime).DefaultIfEmpty(0).Max() * Customer.ANGER_MAX,
+            PatienceSeconds = Patience(open.Stage),
+            LongestWaitOverPatience = open.LongestWaitOverPatience,
             Arrived = stats.CustomersArrived - open.Arrived,
             Served = stats.CustomersServed - open.Served,
             Unserved = stats.CustomersUnserved - open.Unserved,
@@ -107,6 +116,7 @@ public sealed class StagePlayRecorder
             _lastCoins = stage.Coins;
             stage.OnCoinsModified += OnCoins;
             TopStationShare = TopShare(stage);
+            Patience.Note(start, StagePlayRecorder.Patience(stage));
             if (IsComplete(stage)) CompletedAt = start;
         }
 
@@ -120,6 +130,7 @@ public sealed class StagePlayRecorder
         public double Earned { get; private set; }
         public double LongestUnaffordable { get; private set; }
         public double LongestWait { get; set; }
+        public double LongestWaitOverPatience { get; set; }
         public double IdlePerSecond { get; private set; }
         public int Samples { get; private set; }
         public double AwayHour { get; private set; }
@@ -128,9 +139,12 @@ public sealed class StagePlayRecorder
 
         public void Unfollow() => Stage.OnCoinsModified -= OnCoins;
 
+        public PatienceTimeline Patience { get; } = new();
+
         public void Sample(double now, double step)
         {
             Samples++;
+            Patience.Note(now, StagePlayRecorder.Patience(Stage));
             IdlePerSecond += Plain(StageModel.GetIdleRevenueRate(Stage.AllFoodStationsInfo));
             if (CompletedAt is null && IsComplete(Stage)) CompletedAt = now;
 
@@ -156,6 +170,10 @@ public sealed class StagePlayRecorder
             else Earned += Plain(change);
         }
     }
+
+    /// <summary>The most patient customer's patience: the slowest anger for the slowest dish on sale.</summary>
+    private static double Patience(Stage stage) =>
+        stage.AllFoodStationsInfo.Where(st => st.IsUnlocked).Select(st => (double)st.ProductionTime).DefaultIfEmpty(0).Max() * Customer.ANGER_MAX;
 
     private static bool IsComplete(Stage stage) => stage.AllFoodStationsInfo.Count > 0 && stage.AllFoodStationsInfo.All(s => s.IsFullyUpgraded);
 
