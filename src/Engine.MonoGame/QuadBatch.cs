@@ -219,7 +219,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     /// <summary>
     /// The frame's last flush into the target it shows (<paramref name="keepTiles"/>): tiles whose drawing has not changed
-    /// are laid from the pixels kept of them, and tiles whose drawing held for two frames are read back once drawn
+    /// are laid from the pixels kept of them, and tiles whose drawing held for a few frames are read back once drawn
     /// (<see cref="KeptTiles"/>). <paramref name="contentVersion"/> changes whenever a texture's pixels change in place.
     /// </summary>
     public void Flush(bool keepTiles, long contentVersion = 0)
@@ -319,7 +319,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _device.ScissorRectangle = scissor;
     }
 
-    /// <summary>Reads back the tiles that held for two frames into the kept picture.</summary>
+    /// <summary>Reads back the tiles that held for a few frames into the kept picture.</summary>
     private void ReadBackTiles(PixelBox whole)
     {
         if (_kept is null || _tiles.Capture.Count == 0) return;

@@ -112,24 +112,29 @@ public sealed class KeptTilesTests
     }
 
     [Fact]
-    public void A_tile_is_read_back_after_it_held_for_two_frames_and_laid_while_it_holds_and_the_picture_never_changes()
+    public void A_tile_is_read_back_once_it_held_a_few_frames_and_laid_while_it_holds_and_the_picture_never_changes()
     {
         var tiles = new KeptTiles();
         var kept = new ulong[Area.Right, Area.Bottom];
         var history = new List<(int Lay, int Capture)>();
-        for (var frame = 0; frame < 6; frame++)
+        const int CHANGE = 5;
+        for (var frame = 0; frame < 40; frame++)
         {
-            // The walker moves every frame; the counter changes once, in frame 3.
-            var runs = Hud(counter: frame < 3 ? 0UL : 1UL, walkerX: 20 + frame * 7);
+            // The walker moves every frame; the counter changes once.
+            var runs = Hud(counter: frame < CHANGE ? 0UL : 1UL, walkerX: 20 + frame * 5);
             var (shown, _) = Frame(tiles, kept, runs, frame, 5);
             Assert.Equal(0, Differing(shown, Plain(runs, frame, 5)));
             history.Add((tiles.Lay.Count, tiles.Capture.Count));
         }
-        Assert.Equal((0, 0), history[0]);
-        Assert.True(history[1].Capture > 0 && history[1].Lay == 0);
-        Assert.True(history[2].Lay > 0);
-        // The counter's tile changed in frame 3: drawn again there, read back in frame 4, laid again from frame 5.
-        Assert.True(history[4].Capture > 0);
+        var held = KeptTiles.HOLD_FRAMES - 1;
+        Assert.All(history.Take(held), h => Assert.Equal((0, 0), h));
+        Assert.True(history[held].Capture > 0 && history[held].Lay == 0);
+        Assert.True(history[held + 1].Lay > 0);
+        // Read-backs are spaced out: none in the frames right after one.
+        Assert.All(history.Skip(held + 1).Take(KeptTiles.CAPTURE_SPACING - 1), h => Assert.Equal(0, h.Capture));
+        // The counter's tile changed: drawn again there, then read back and laid again, once it held and the spacing allows.
+        var again = history.FindIndex(CHANGE, h => h.Capture > 0);
+        Assert.True(again >= Math.Max(CHANGE + held, held + KeptTiles.CAPTURE_SPACING), $"read back again in frame {again}");
     }
 
     [Theory]
@@ -205,7 +210,7 @@ public sealed class KeptTilesTests
             new(Area, false, [Blended(new(20, 30, 240, 60), 5)]),
             new(Area, true, [Blended(new(10, 150, 60, 200), 6)]),
         };
-        for (var frame = 0; frame < 4; frame++)
+        for (var frame = 0; frame < 6; frame++)
         {
             var (shown, _) = Frame(tiles, kept, runs, frame, 1);
             Assert.Equal(0, Differing(shown, Plain(runs, frame, 1)));
@@ -223,10 +228,10 @@ public sealed class KeptTilesTests
     {
         var tiles = new KeptTiles();
         var kept = new ulong[Area.Right, Area.Bottom];
-        for (var frame = 0; frame < 3; frame++) Frame(tiles, kept, Hud(0, 20 + 9 * frame, shade: false), frame, 1);
+        for (var frame = 0; frame <= KeptTiles.HOLD_FRAMES; frame++) Frame(tiles, kept, Hud(0, 20 + 9 * frame, shade: false), frame, 1);
         // The top bar ends at 60 (not on the 48-pixel grid from 20): a kept rectangle ends there too.
         Assert.Contains(tiles.Lay, box => box.Top == 20 && box.Bottom == 60 && box.Left == 10 && box.Right == 250);
-        Frame(tiles, kept, Hud(0, 20 + 27, shade: false), 3, content: 2);
+        Frame(tiles, kept, Hud(0, 200, shade: false), 9, content: 2);
         Assert.Empty(tiles.Lay);
     }
 }

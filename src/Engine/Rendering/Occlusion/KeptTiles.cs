@@ -6,8 +6,9 @@ namespace Bramblecup.Engine.Rendering.Occlusion;
 /// the tutorial shade over them, the still parts of the stage.
 /// A tile's pixels are a function of what is drawn over it after the last quad that writes all of it opaque (its
 /// cover): each such quad's corners, colours and texture coordinates, its texture, blending and sampling, and the
-/// scissor's part of the tile. That goes into a 64-bit fingerprint per tile. A tile whose fingerprint holds for two
-/// frames is read back after the second; while it then holds, the kept pixels are laid over it last (everything under
+/// scissor's part of the tile. That goes into a 64-bit fingerprint per tile. A tile whose fingerprint holds for
+/// <see cref="HOLD_FRAMES"/> frames is read back after the last of them (read-backs at most every
+/// <see cref="CAPTURE_SPACING"/> frames); while it then holds, the kept pixels are laid over it last (everything under
 /// them is left out by <see cref="OcclusionCuts"/>). A tile without a cover, or with a quad whose texture's pixels may
 /// change unseen (a render target), is never kept.
 /// </summary>
@@ -16,6 +17,12 @@ public sealed class KeptTiles
     /// <summary>Tile size in pixels; the grid also breaks at the edges of large opaque covers, so that a bar's tiles end
     /// where the bar ends.</summary>
     public const int TILE = 48;
+
+    /// <summary>Frames a tile's fingerprint must hold before the tile is read back.</summary>
+    public const int HOLD_FRAMES = 3;
+
+    /// <summary>Frames from one read-back to the next, unless the tiles were all forgotten.</summary>
+    public const int CAPTURE_SPACING = 12;
 
     /// <summary>Cover edges closer than this to a grid line replace it; nearer grid lines would make slivers.</summary>
     private const int MIN_STEP = 12;
@@ -34,6 +41,8 @@ public sealed class KeptTiles
     private ulong[] _hash = [];
     private bool[] _valid = [];
     private ulong[] _previous = [];
+    private int[] _held = [];
+    private int _sinceCapture = CAPTURE_SPACING;
     private ulong[] _kept = [];
     private bool[] _lay = [];
     private bool[] _capture = [];
@@ -132,13 +141,20 @@ public sealed class KeptTiles
             }
         }
 
+        // A read-back waits for the frame to be drawn whole, so reading back is spaced out and kept for tiles that held a
+        // while: one that a character crosses now and then is not read back after each time.
+        var mayCapture = ++_sinceCapture >= CAPTURE_SPACING;
+        var anyCapture = false;
         for (var t = 0; t < count; t++)
         {
             var h = _valid[t] ? _hash[t] : 0UL;
-            _lay[t] = h != 0 && h == _kept[t];
-            _capture[t] = h != 0 && !_lay[t] && h == _previous[t];
+            _held[t] = h != 0 && h == _previous[t] ? _held[t] + 1 : 1;
             _previous[t] = h;
+            _lay[t] = h != 0 && h == _kept[t];
+            _capture[t] = mayCapture && h != 0 && !_lay[t] && _held[t] >= HOLD_FRAMES;
+            anyCapture |= _capture[t];
         }
+        if (anyCapture) _sinceCapture = 0;
         Merge(_lay, _layRects);
         Merge(_capture, _captureRects);
         // What is read back holds this frame's pixels for every tile in the rectangle (kept ones are laid unchanged).
@@ -159,6 +175,8 @@ public sealed class KeptTiles
     {
         Array.Clear(_kept);
         Array.Clear(_previous);
+        Array.Clear(_held);
+        _sinceCapture = CAPTURE_SPACING;
     }
 
     private void Allocate(int count)
@@ -167,7 +185,10 @@ public sealed class KeptTiles
         _hash = new ulong[count];
         _valid = new bool[count];
         _previous = new ulong[count];
+        _held = new int[count];
         _kept = new ulong[count];
+        // A new grid or salt keeps nothing: its tiles are read back as soon as they hold.
+        _sinceCapture = CAPTURE_SPACING;
         _lay = new bool[count];
         _capture = new bool[count];
         _taken = new bool[count];
