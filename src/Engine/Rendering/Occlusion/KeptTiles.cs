@@ -56,9 +56,6 @@ public sealed class KeptTiles
     /// <summary>Rectangles to read back once this frame is drawn, into the kept picture at the same place.</summary>
     public IReadOnlyList<PixelBox> Capture => _captureRects;
 
-    /// <summary>Tiles of the grid in force (for tests).</summary>
-    public int TileCount => _columns * _rows;
-
     /// <summary>
     /// Works out the frame's tiles. <paramref name="salt"/> stands for everything else the pixels depend on (the
     /// textures' contents); a change of it or of the size forgets every kept tile.
