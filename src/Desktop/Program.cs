@@ -53,30 +53,37 @@ if (writable && folderLock is null)
 }
 using var log = new DesktopLog(dataFolder.Root);
 
-// Without a server address the game runs its own server on loopback, its data beside the saves.
-RunningServer? localServer = null;
+// Without a server address the game runs its own server on loopback, its data beside the saves. It starts on a pool
+// thread while this one (the process's main thread, where the window must be made) opens the window; the game waits
+// for it only where it needs its address.
+Task<RunningServer?>? startingServer = null;
 if (options.ServerUrl is null && !options.BenchScene && options.LookParade is null)
 {
-    try
+    startingServer = Task.Run(async () =>
     {
-        // Blocking on purpose: the window must be created on this, the process's main thread.
-        localServer = LocalGameServer.StartAsync(new ServerOptions
+        try
         {
-            DataDirectory = Path.Combine(dataFolder.Root, "server"),
-            ConfigureLogging = logging => logging
-                .AddSerilog(log.File)
-                .AddSimpleConsole()
-                .AddFilter<ConsoleLoggerProvider>(level => level >= LogLevel.Warning)
-                .SetMinimumLevel(LogLevel.Information),
-        }, CancellationToken.None).GetAwaiter().GetResult();
-        log.Info($"local game server at {localServer.BaseUrl}");
-    }
-    catch (Exception e)
-    {
-        // The game still starts; the account step then shows its connection error panel.
-        Console.Error.WriteLine($"The local game server could not start: {e.Message}");
-    }
+            var server = await LocalGameServer.StartAsync(new ServerOptions
+            {
+                DataDirectory = Path.Combine(dataFolder.Root, "server"),
+                ConfigureLogging = logging => logging
+                    .AddSerilog(log.File)
+                    .AddSimpleConsole()
+                    .AddFilter<ConsoleLoggerProvider>(level => level >= LogLevel.Warning)
+                    .SetMinimumLevel(LogLevel.Information),
+            }, CancellationToken.None);
+            log.Info($"local game server at {server.BaseUrl}");
+            return server;
+        }
+        catch (Exception e)
+        {
+            // The game still starts; the account step then shows its connection error panel.
+            Console.Error.WriteLine($"The local game server could not start: {e.Message}");
+            return (RunningServer?)null;
+        }
+    });
 }
+RunningServer? localServer = null;
 EngineRuntime? runtime = null;
 var panelToOpen = options.OpenPanel;
 var finger = new ScriptedInputSource();
@@ -126,6 +133,7 @@ using var host = new MonoGameHost(
         else
         {
             var settings = GameBootstrap.ReadSettings(runtime);
+            localServer = startingServer?.GetAwaiter().GetResult();
             var serverUrl = options.ServerUrl ?? localServer?.BaseUrl;
             if (serverUrl is not null) settings = settings with { ServerUrl = serverUrl };
             // Its own server logs into the game's log file, whether it started or failed to.
@@ -195,5 +203,7 @@ host.OnArtRescaled += (scale, count) =>
 host.OnQuitting += () => runtime?.App.RaiseQuitting();
 host.Run();
 log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ran {host.FramesRun} frames in {host.RunTime.TotalSeconds:0.00} s, {host.FramesDrawn} drawn"));
+// A window closed before the game was set up still waits for its server, to stop it.
+localServer ??= startingServer?.GetAwaiter().GetResult();
 localServer?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 return host.ExitCode;

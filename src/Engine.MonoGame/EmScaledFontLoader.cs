@@ -2,7 +2,8 @@ using FontStashSharp.Interfaces;
 
 namespace Bramblecup.Engine.MonoGame;
 
-/// <summary>Loads fonts with the default loader, scaling those the factor function gives a factor other than 1.</summary>
+/// <summary>Loads fonts with the default loader, scaling those the factor function gives a factor other than 1. Every font
+/// is wrapped, so that each glyph drawn into the glyph atlas is noted (<see cref="TextureContent"/>).</summary>
 public sealed class EmScaledFontLoader : IFontLoader
 {
     private readonly IFontLoader _inner;
@@ -18,6 +19,6 @@ public sealed class EmScaledFontLoader : IFontLoader
     {
         var source = _inner.Load(data);
         var factor = _factorFor(data);
-        return MathF.Abs(factor - 1f) < 0.01f ? source : new EmScaledFontSource(source, factor);
+        return new EmScaledFontSource(source, MathF.Abs(factor - 1f) < 0.01f ? 1f : factor);
     }
 }

@@ -5,6 +5,7 @@ namespace Bramblecup.Engine.MonoGame;
 /// <summary>
 /// A fallback font whose glyphs are drawn at a factor of the asked size, so its em matches the main font's.
 /// Line metrics stay those of the asked size: the main font sets the line, the fallback only fills it.
+/// A glyph drawn into the shared glyph atlas changes that texture's pixels in place, which is noted.
 /// </summary>
 public sealed class EmScaledFontSource : IFontSource
 {
@@ -28,8 +29,11 @@ public sealed class EmScaledFontSource : IFontSource
     public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float fontSize) =>
         _inner.GetGlyphKernAdvance(previousGlyphId, glyphId, fontSize * _factor);
 
-    public void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride) =>
+    public void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride)
+    {
         _inner.RasterizeGlyphBitmap(glyphId, fontSize * _factor, buffer, startIndex, outWidth, outHeight, outStride);
+        TextureContent.Changed();
+    }
 
     public void Dispose() => _inner.Dispose();
 }

@@ -297,6 +297,10 @@ public sealed class MonoGameHost : Game
             var pixels = DrawToPixels(width, height);
             if (_options.CompareWithPlainDrawing)
             {
+                // The same frame a few times more: kept tiles are read back once they held and laid in the last, so the
+                // check covers them too (pixels kept from the window's buffer are not laid in a render target).
+                for (var i = 0; i < Bramblecup.Engine.Rendering.Occlusion.KeptTiles.HOLD_FRAMES; i++) pixels = DrawToPixels(width, height);
+                Console.WriteLine($"screenshot kept tiles: {_renderer!.KeptLaid} rectangles laid");
                 _renderer!.PlainDrawing = true;
                 var plain = DrawToPixels(width, height);
                 _renderer.PlainDrawing = false;

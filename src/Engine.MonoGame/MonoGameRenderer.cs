@@ -62,6 +62,9 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     /// <summary>Draw calls of the last frame, for the benchmark's report.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
+    /// <summary>Rectangles of kept pixels the last frame laid in place of drawing them.</summary>
+    public int KeptLaid => _batch.KeptLaid;
+
     /// <summary>When set, the frame's fill is added up (<see cref="BlendedPixels"/>, <see cref="OpaquePixels"/>) for the benchmark.</summary>
     public bool MeasureFill
     {
@@ -438,6 +441,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
         if (_stillPixels.Length != size) _stillPixels = new byte[size];
         still.GetData(_stillPixels);
         _stillCopy.SetData(_stillPixels);
+        TextureContent.Changed();
         _stillCopied = true;
     }
 
@@ -450,7 +454,8 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
 
     public void EndFrame()
     {
-        _batch.Flush();
+        // The frame's last drawing in the target it shows: unchanged tiles of it are laid from what was kept of them.
+        _batch.Flush(keepTiles: !PlainDrawing && !_offScreen && !_drawingStill, TextureContent.Version);
         _clips.Clear();
     }
 

@@ -33,6 +33,14 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private int _quads;
     private int _runStart;
     private bool _anyOpaque;
+    private readonly KeptTiles _tiles = new();
+    private ulong[] _quadHashes = new ulong[MAX_QUADS];
+    private ulong[] _runHashes = new ulong[64];
+    private Texture2D? _kept;
+    private int _plannedQuads;
+    private Color[] _readBack = [];
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture2D, object> TextureIds = new();
+    private static long _nextTextureId;
 
     /// <summary>How one run is drawn; without a texture, in its vertex colours alone.</summary>
     private readonly record struct RunState(Texture2D? Texture, BlendState Blend, SamplerState Sampler, bool Opaque);
@@ -54,6 +62,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     }
 
     public GraphicsDevice GraphicsDevice => _device;
+
+    /// <summary>Rectangles of kept pixels laid in the last frame (for the screenshot's report).</summary>
+    public int KeptLaid => _tiles.Lay.Count;
 
     /// <summary>Draw calls issued since <see cref="Begin"/>; the benchmark prints it.</summary>
     public int DrawCalls { get; private set; }
@@ -204,21 +215,31 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     }
 
     /// <summary>Draws everything held, leaving out what later opaque quads cover.</summary>
-    public void Flush()
+    public void Flush() => Flush(keepTiles: false);
+
+    /// <summary>
+    /// The frame's last flush into the target it shows (<paramref name="keepTiles"/>): tiles whose drawing has not changed
+    /// are laid from the pixels kept of them, and tiles whose drawing held for a few frames are read back once drawn
+    /// (<see cref="KeptTiles"/>). <paramref name="contentVersion"/> changes whenever a texture's pixels change in place.
+    /// </summary>
+    public void Flush(bool keepTiles, long contentVersion = 0)
     {
         EndRun();
         if (_runCount == 0) return;
         var restore = _device.ScissorRectangle;
         var viewport = _device.Viewport.Bounds;
+        var whole = new PixelBox(viewport.Left, viewport.Top, viewport.Right, viewport.Bottom);
+        keepTiles &= LeaveOutCovered && _anyOpaque;
+        if (keepTiles) PlanTiles(whole, contentVersion);
         var cut = LeaveOutCovered && _anyOpaque;
         if (cut)
         {
-            for (var q = 0; q < _quads; q++)
+            // Planning the tiles found the bounds of every quad but the kept ones laid after.
+            for (var q = keepTiles ? _plannedQuads : 0; q < _quads; q++)
             {
                 var v = q * 4;
                 _quadCuts[q].Bounds = PixelBox.Around(Corner(v), Corner(v + 1), Corner(v + 2), Corner(v + 3)).Offset(viewport.X, viewport.Y);
             }
-            var whole = new PixelBox(viewport.Left, viewport.Top, viewport.Right, viewport.Bottom);
             for (var r = 0; r < _runCount; r++) _runs[r].Scissor = _runs[r].Scissor.Intersect(whole);
             _cuts.Apply(_runs.AsSpan(0, _runCount), _quadCuts.AsSpan(0, _quads));
         }
@@ -232,6 +253,87 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _anyOpaque = false;
         _texture = null;
         _textureSet = false;
+        if (keepTiles) ReadBackTiles(whole);
+    }
+
+    /// <summary>Fingerprints the held drawing per tile and appends the kept pixels of the tiles that did not change.</summary>
+    private void PlanTiles(PixelBox whole, long contentVersion)
+    {
+        if (_quadHashes.Length < _quads) Array.Resize(ref _quadHashes, _quadCuts.Length);
+        if (_runHashes.Length < _runCount) Array.Resize(ref _runHashes, _runs.Length);
+        var viewport = _device.Viewport;
+        for (var q = 0; q < _quads; q++)
+        {
+            var v = q * 4;
+            _quadCuts[q].Bounds = PixelBox.Around(Corner(v), Corner(v + 1), Corner(v + 2), Corner(v + 3)).Offset(viewport.X, viewport.Y);
+            var words = System.Runtime.InteropServices.MemoryMarshal.Cast<VertexPositionColorTexture, ulong>(_vertices.AsSpan(v, 4));
+            var h = 0xCBF29CE484222325UL;
+            for (var w = 0; w < words.Length; w++)
+            {
+                h = (h ^ words[w]) * 0x100000001B3UL;
+                h ^= h >> 29;
+            }
+            _quadHashes[q] = KeptTiles.Mix(h, (ulong)words.Length);
+        }
+        for (var r = 0; r < _runCount; r++)
+        {
+            var state = _runStates[r];
+            // A render target's pixels change without anything here knowing: what is drawn from one is never kept.
+            if (state.Texture is RenderTarget2D) _runHashes[r] = 0;
+            else
+            {
+                var id = state.Texture is null ? 1UL : (ulong)(long)TextureIds.GetValue(state.Texture, _ => Interlocked.Increment(ref _nextTextureId) + 1);
+                var flags = (ReferenceEquals(state.Blend, BlendState.Opaque) ? 1UL : 0UL) | (ReferenceEquals(state.Sampler, SamplerState.PointClamp) ? 2UL : 0UL);
+                _runHashes[r] = KeptTiles.Mix(id, flags) | 1UL;
+            }
+        }
+        // The window's own buffer and a render target rasterise text at fractional places differently (the target is drawn
+        // upside down): pixels kept from one are never laid on the other.
+        var onScreen = _device.RenderTargetCount == 0 ? 1UL : 2UL;
+        var salt = KeptTiles.Mix(KeptTiles.Mix((ulong)contentVersion, ((ulong)(uint)whole.Width << 32) | (uint)whole.Height), onScreen);
+        _plannedQuads = _quads;
+        _tiles.Plan(whole, salt, _runs.AsSpan(0, _runCount), _runHashes.AsSpan(0, _runCount), _quadCuts.AsSpan(0, _quads), _quadHashes.AsSpan(0, _quads));
+        if (_kept is null || _kept.Width != whole.Width || _kept.Height != whole.Height)
+        {
+            _kept?.Dispose();
+            _kept = new Texture2D(_device, whole.Width, whole.Height, false, SurfaceFormat.Color);
+            _tiles.Forget();
+            return;
+        }
+        if (_tiles.Lay.Count == 0) return;
+        // Laid last, opaque, under the whole viewport: the occlusion pass then leaves out everything they cover.
+        var scissor = _device.ScissorRectangle;
+        _device.ScissorRectangle = viewport.Bounds;
+        var size = new Vector2(_kept!.Width, _kept.Height);
+        foreach (var box in _tiles.Lay)
+        {
+            var local = box.Offset(-whole.Left, -whole.Top);
+            var x0 = local.Left;
+            var y0 = local.Top;
+            var x1 = local.Right;
+            var y1 = local.Bottom;
+            Add(_kept, new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x1, y1), new Vector2(x0, y1),
+                new Vector2(x0, y0) / size, new Vector2(x1, y1) / size, Color.White, local);
+        }
+        EndRun(BlendState.Opaque, SamplerState.PointClamp, true);
+        _device.ScissorRectangle = scissor;
+    }
+
+    /// <summary>Reads back the tiles that held for a few frames into the kept picture.</summary>
+    private void ReadBackTiles(PixelBox whole)
+    {
+        if (_kept is null || _tiles.Capture.Count == 0) return;
+        var bindings = _device.GetRenderTargets();
+        var target = bindings.Length > 0 ? bindings[0].RenderTarget as RenderTarget2D : null;
+        foreach (var box in _tiles.Capture)
+        {
+            var count = box.Width * box.Height;
+            if (_readBack.Length < count) _readBack = new Color[count];
+            var source = new Rectangle(box.Left, box.Top, box.Width, box.Height);
+            if (target is not null) target.GetData(0, source, _readBack, 0, count);
+            else _device.GetBackBufferData(source, _readBack, 0, count);
+            _kept.SetData(0, new Rectangle(box.Left - whole.Left, box.Top - whole.Top, box.Width, box.Height), _readBack, 0, count);
+        }
     }
 
     /// <summary>A run less its hidden quads, with a large quad drawn in the pieces still open.</summary>

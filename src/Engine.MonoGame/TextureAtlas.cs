@@ -49,6 +49,7 @@ internal sealed class TextureAtlas : IDisposable
         }
         page = _pages[^1];
         page.SetData(0, new Rectangle(_x, _y, w, h), Padded(width, height, pixels), 0, w * h * 4);
+        TextureContent.Changed();
         region = new Rectangle(_x + PADDING, _y + PADDING, width, height);
         _x += w;
         _rowHeight = Math.Max(_rowHeight, h);

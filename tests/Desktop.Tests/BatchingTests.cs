@@ -12,8 +12,9 @@ public sealed class BatchingTests : IDisposable
     // Calls break only where text and art interleave; one texture per picture took 200 to 350 here.
     private const int MOST_DRAW_CALLS = 80;
     // Screens of blended pixels a frame with the first tutorial hands up: two full-screen shades and the floor blended
-    // tile by tile made 4.7; one shade, the floor laid from its kept picture and the bars written opaque make 1.7.
-    private const double MOST_BLENDED_SCREENS = 2.0;
+    // tile by tile made 4.7; one shade, the floor laid from its kept picture and the bars written opaque made 1.7; the
+    // unchanged screen tiles laid from their kept pixels make 1.1 to 1.35 (fewer measured frames, more of them still settling).
+    private const double MOST_BLENDED_SCREENS = 1.5;
     private readonly TempDataFolder _temp = new();
 
     [DisplayFact]
