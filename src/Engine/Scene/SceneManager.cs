@@ -289,6 +289,8 @@ public sealed class SceneManager
         }
     }
 
+    internal void OnFrameIdleChanged() => PassStamp++;
+
     internal void OnHierarchyActiveMaybeChanged(GameObject go, bool wasActive)
     {
         var now = go.ActiveInHierarchy;
@@ -331,8 +333,8 @@ public sealed class SceneManager
         PassStamp++;
     }
 
-    /// <summary>Moves with the hierarchy version and also when a component is enabled or disabled, starts, or the frame
-    /// lists are compacted: whatever could change which components the frame passes run, a destruction queued included.
+    /// <summary>Moves with the hierarchy version and also when a component is enabled or disabled, starts, goes idle or
+    /// wakes, or the frame lists are compacted: whatever could change which components the frame passes run, a destruction queued included.
     /// The routine schedulers trust an owner seen alive under the same stamp.</summary>
     internal int PassStamp { get; private set; }
 
