@@ -28,7 +28,16 @@ public class CharacterAnimationBase : Component
     public Animator? animator;
     public Vector2 previousPosition;
     public CharacterViewManager? viewManager;
-    public bool IsWalk = true;
+    /// <summary>Walking turns the animator to the direction moved each frame; a character that is not has nothing to do then.</summary>
+    public bool IsWalk
+    {
+        get => _isWalk;
+        set
+        {
+            _isWalk = value;
+            FrameIdle = !value;
+        }
+    }
     public SpriteResolver? eyeResolver;
     public SpriteResolver? faceResolver;
     public string? eyeLabel;
@@ -37,6 +46,7 @@ public class CharacterAnimationBase : Component
 #pragma warning restore IDE1006
 
     private Routine? _wait;
+    private bool _isWalk = true;
 
     // Direction ids of the animator and controller they were looked up for: set every frame, so not by name.
     private Animator? _idsAnimator;
