@@ -48,6 +48,13 @@ public sealed class Animator : Component
     // with the weights in its own stretch of _blendWeights.
     private BlendMemo[] _blend = Array.Empty<BlendMemo>();
     private bool _anyConsumed;
+    // Frames ahead in which, with the same time step and no parameter set, every layer only moves its time on: no
+    // transition, exit time or completion falls in them (an idle character's loops), so they skip the layers' checks.
+    private int _steadyFrames;
+    private int _steadyDt;
+    private int _steadyParameters;
+    private int _steadyConditions;
+    private const int STEADY_LOOK_AHEAD = 1 << 12;
 
     private struct LayerMemo
     {
@@ -203,6 +210,7 @@ public sealed class Animator : Component
         }
         _layers[layer].Enter(index);
         _layers[layer].Time = normalizedTime;
+        _steadyFrames = 0;
         return true;
     }
 
@@ -217,6 +225,18 @@ public sealed class Animator : Component
         var states = _layers;
         var memos = _memo;
         _pendingCount = 0;
+        if (_steadyFrames > 0 && dtBits == _steadyDt && _steadyParameters == _parameterVersion && _steadyConditions == _conditionVersion)
+        {
+            // What the checks below would find: every layer plays on where it is, by the step it took last frame.
+            _steadyFrames--;
+            for (var i = 0; i < states.Length; i++) states[i].Time += memos[i].Step.Step;
+            if (Runtime.WritesAnimationPoses)
+            {
+                Sample();
+                Apply();
+            }
+            return;
+        }
         // Most layers of most characters play on in a state they played last frame, at the same step: that case
         // is worked out here, the rest by Advance.
         for (var i = 0; i < states.Length; i++)
@@ -250,6 +270,7 @@ public sealed class Animator : Component
                 _conditionVersion++;
             }
         }
+        _steadyFrames = SteadyFramesAhead(dtBits);
         if (Runtime.WritesAnimationPoses)
         {
             Sample();
@@ -263,6 +284,38 @@ public sealed class Animator : Component
     protected internal override void Start()
     {
         if (_controller is not null && !_bound) Bind();
+    }
+
+    /// <summary>
+    /// After a frame's evaluation: how many of the next frames, each stepping by the same time with no parameter set
+    /// between them, would only add each layer's remembered step to its time, finding no transition to take (the
+    /// remembered searches hold until the next exit time) and no state completing. Worked out by the same additions.
+    /// </summary>
+    private int SteadyFramesAhead(int dtBits)
+    {
+        var frames = STEADY_LOOK_AHEAD;
+        for (var i = 0; i < _layers.Length && frames > 0; i++)
+        {
+            ref var l = ref _layers[i];
+            ref var step = ref _memo[i].Step;
+            ref var search = ref _memo[i].Transition;
+            if (l.InTransition || step.State != l.Current || step.Dt != dtBits || (step.Tree && step.Version != _parameterVersion)) return 0;
+            if (!search.Valid || search.Version != _conditionVersion || search.Current != l.Current || search.Next != l.Next) return 0;
+            var time = l.Time;
+            var completes = !step.Loop && !l.CompletionRaised;
+            var n = 0;
+            while (n < frames)
+            {
+                time += step.Step;
+                if ((completes && time >= 1f) || !(time < search.NextExit)) break;
+                n++;
+            }
+            frames = n;
+        }
+        _steadyDt = dtBits;
+        _steadyParameters = _parameterVersion;
+        _steadyConditions = _conditionVersion;
+        return frames;
     }
 
     protected internal override void LateUpdate() => Evaluate(Runtime.Time.DeltaTime * Speed);
@@ -585,6 +638,7 @@ public sealed class Animator : Component
         for (var i = 0; i < _memo.Length; i++) _memo[i].Step.State = -1;
         _tested = c?.TestedParameters ?? Array.Empty<bool>();
         _anyConsumed = false;
+        _steadyFrames = 0;
         _pending = new AnimatorStateEvent[layers.Length];
         _parameterVersion++;
         _conditionVersion++;

@@ -282,4 +282,66 @@ public class AnimatorTests
             Assert.Equal(speeds[i] > 0.5f ? "Run" : "Idle", f.Animator.GetCurrentAnimatorStateInfo(0).IsName("Run") ? "Run" : "Idle");
         }
     }
+
+    // An animator that played on unchanged for some frames takes a shorter road through them; one whose parameters move
+    // every frame (an untested float here) always takes the long one. Both must stand in the same place every frame,
+    // bit for bit: exit times, completions, cross-fades, a trigger, a bool and a change of speed along the way.
+    [Fact]
+    public void Frames_without_changes_play_bit_for_bit_as_frames_with_an_untested_parameter_moving()
+    {
+        const string json = """
+        {
+          "parameters": [ { "name": "Wave", "type": "Trigger" }, { "name": "Busy", "type": "Bool" }, { "name": "Noise", "type": "Float" } ],
+          "clips": {
+            "Idle": { "length": 0.7, "loop": true, "curves": [] },
+            "Wave": { "length": 1.3, "curves": [] },
+            "Spin": { "length": 2, "loop": true, "curves": [] },
+            "Lift": { "length": 1.1, "loop": true, "curves": [] }
+          },
+          "layers": [
+            { "name": "Base", "defaultState": "Idle",
+              "states": [ { "name": "Idle", "clip": "Idle" }, { "name": "Wave", "clip": "Wave" }, { "name": "Spin", "clip": "Spin", "speed": 2 } ],
+              "anyState": [ { "to": "Wave", "conditions": [ { "parameter": "Wave", "mode": "If" } ], "canTransitionToSelf": false } ],
+              "transitions": [
+                { "from": "Wave", "to": "Idle", "exitTime": 1.4 },
+                { "from": "Idle", "to": "Spin", "conditions": [ { "parameter": "Busy", "mode": "If" } ], "duration": 0.4 },
+                { "from": "Spin", "to": "Idle", "exitTime": 2.5, "duration": 0.3 },
+                { "from": "Spin", "to": "Idle", "conditions": [ { "parameter": "Busy", "mode": "IfNot" } ] }
+              ] },
+            { "name": "Upper", "weight": 0.5, "defaultState": "Lift", "states": [ { "name": "Lift", "clip": "Lift" } ] }
+          ]
+        }
+        """;
+        using var quiet = new AnimatorFixture(json);
+        using var busy = new AnimatorFixture(json);
+        for (var frame = 0; frame < 2400; frame++)
+        {
+            foreach (var f in new[] { quiet, busy })
+            {
+                if (frame is 50 or 900 or 1700) f.Animator.SetTrigger("Wave");
+                if (frame == 300) f.Animator.SetBool("Busy", true);
+                if (frame == 1300) f.Animator.SetBool("Busy", false);
+                if (frame == 1000) f.Animator.Speed = 1.5f;
+                if (frame == 1200) f.Animator.Play("Wave", 0, 0.25f);
+                if (f == busy) f.Animator.SetFloat("Noise", frame);
+                f.Host.RunFrame(frame < 2000 ? 1f / 60f : 1f / 30f);
+            }
+            Assert.Equal(Where(busy), Where(quiet));
+        }
+        Assert.Equal(busy.Completed, quiet.Completed);
+        Assert.True(quiet.Completed.Count >= 4, "the schedule should complete the wave a few times");
+
+        static string Where(AnimatorFixture f)
+        {
+            var a = f.Animator;
+            var text = $"{a.EvaluationCount} {f.Completed.Count}";
+            for (var layer = 0; layer < a.LayerCount; layer++)
+            {
+                var now = a.GetCurrentAnimatorStateInfo(layer);
+                var next = a.GetNextAnimatorStateInfo(layer);
+                text += $" | {now.Name} {BitConverter.SingleToInt32Bits(now.NormalizedTime)} {next.Name} {BitConverter.SingleToInt32Bits(next.NormalizedTime)}";
+            }
+            return text;
+        }
+    }
 }
