@@ -54,7 +54,12 @@ public sealed class Animator : Component
     private int _steadyDt;
     private int _steadyParameters;
     private int _steadyConditions;
-    private const int STEADY_LOOK_AHEAD = 1 << 12;
+    // Looked ahead only after a full evaluation that found the parameters as the one before left them: a walking
+    // character's direction moves every frame, and looking ahead for it would be wasted each time.
+    private int _evaluatedParameters = -1;
+    private int _evaluatedConditions = -1;
+    private int _evaluatedDt = -1;
+    private const int STEADY_LOOK_AHEAD = 128;
 
     private struct LayerMemo
     {
@@ -270,7 +275,11 @@ public sealed class Animator : Component
                 _conditionVersion++;
             }
         }
-        _steadyFrames = SteadyFramesAhead(dtBits);
+        var quiet = _evaluatedParameters == _parameterVersion && _evaluatedConditions == _conditionVersion && _evaluatedDt == dtBits;
+        _evaluatedParameters = _parameterVersion;
+        _evaluatedConditions = _conditionVersion;
+        _evaluatedDt = dtBits;
+        _steadyFrames = quiet ? SteadyFramesAhead(dtBits) : 0;
         if (Runtime.WritesAnimationPoses)
         {
             Sample();
