@@ -105,8 +105,13 @@ public sealed class RoutineSchedulerTests : IDisposable
     [InlineData("paused a while", 0.5f)]
     [InlineData("frame step changes", 0.5f)]
     [InlineData("long wait", 300f)]
+    [InlineData("random steps and scales", 0.3f)]
+    [InlineData("random steps and scales", 1.7f)]
     public void Timed_waits_resume_in_the_frame_asking_every_frame_gives(string steps, float seconds)
     {
+        var random = new Random(7);
+        float[] dts = [1f / 60f, 1f / 30f, 1f / 120f, 1f / 45f];
+        float[] scales = [1f, 0f, 0.5f, 3f];
         var resumed = new Dictionary<string, long>();
         IEnumerator Loop(string name, Func<TimedWait> wait)
         {
@@ -130,6 +135,7 @@ public sealed class RoutineSchedulerTests : IDisposable
                 "paused a while" => (frame is > 10 and < 50 ? 0f : 1f, HeadlessHost.DefaultStep),
                 "frame step changes" => (1f, frame % 11 < 5 ? 1f / 60f : 1f / 30f),
                 "long wait" => (frame % 500 == 0 ? 1.5f : 4f, HeadlessHost.DefaultStep),
+                "random steps and scales" => (random.Next(4) == 0 ? scales[random.Next(4)] : 1f, random.Next(3) == 0 ? dts[random.Next(4)] : HeadlessHost.DefaultStep),
                 _ => (1f, HeadlessHost.DefaultStep),
             };
             _f.Runtime.Time.TimeScale = scale;
