@@ -97,6 +97,9 @@ public sealed class Animator : Component
     /// <summary>A state that does not loop has played its whole length (raised once per entry, after the frame's pose is written).</summary>
     public event Action<AnimatorStateEvent>? OnStateCompleted;
 
+    /// <summary>A parameter was set to a new value, or the controller changed and all of them went back to its defaults.</summary>
+    public event Action? OnParametersChanged;
+
     /// <summary>Setting a controller resets parameters, layer weights and states to the controller's defaults.</summary>
     public AnimatorController? Controller
     {
@@ -145,6 +148,7 @@ public sealed class Animator : Component
         _floats[id] = value;
         _parameterVersion++;
         if (_tested[id]) _conditionVersion++;
+        OnParametersChanged?.Invoke();
     }
 
     public float GetFloat(string name)
@@ -651,6 +655,7 @@ public sealed class Animator : Component
         _pending = new AnimatorStateEvent[layers.Length];
         _parameterVersion++;
         _conditionVersion++;
+        OnParametersChanged?.Invoke();
     }
 
     /// <summary>Finds each channel's object and remembers its values as the rest pose.</summary>
@@ -731,6 +736,7 @@ public sealed class Animator : Component
         _flags[id] = value;
         _parameterVersion++;
         if (_tested[id]) _conditionVersion++;
+        OnParametersChanged?.Invoke();
     }
 
     // A wrong name in a caller would repeat every frame: say it once.
