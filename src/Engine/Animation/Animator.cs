@@ -48,6 +48,24 @@ public sealed class Animator : Component
     // with the weights in its own stretch of _blendWeights.
     private BlendMemo[] _blend = Array.Empty<BlendMemo>();
     private bool _anyConsumed;
+    // Frames ahead in which, with the same time step and no parameter set, every layer only moves its time on: no
+    // transition, exit time or completion falls in them (an idle character's loops), so they skip the layers' checks.
+    private int _steadyFrames;
+    private int _steadyDt;
+    private int _steadyParameters;
+    private int _steadyConditions;
+    // Looked ahead only after a full evaluation that found the parameters as the one before left them: a walking
+    // character's direction moves every frame, and looking ahead for it would be wasted each time.
+    private int _evaluatedParameters = -1;
+    private int _evaluatedConditions = -1;
+    private int _evaluatedDt = -1;
+    private const int STEADY_LOOK_AHEAD = 128;
+    // Where nothing is drawn, a stretch at least this long leaves the late pass altogether (see Rest).
+    private const int REST_AT_LEAST = 32;
+    private bool _resting;
+    private long _restPass;
+    private long _evaluations;
+    private float _speed = 1f;
 
     private struct LayerMemo
     {
@@ -85,6 +103,9 @@ public sealed class Animator : Component
     /// <summary>A state that does not loop has played its whole length (raised once per entry, after the frame's pose is written).</summary>
     public event Action<AnimatorStateEvent>? OnStateCompleted;
 
+    /// <summary>A parameter was set to a new value, or the controller changed and all of them went back to its defaults.</summary>
+    public event Action? OnParametersChanged;
+
     /// <summary>Setting a controller resets parameters, layer weights and states to the controller's defaults.</summary>
     public AnimatorController? Controller
     {
@@ -92,6 +113,7 @@ public sealed class Animator : Component
         set
         {
             if (ReferenceEquals(_controller, value)) return;
+            Settle();
             _controller = value;
             _bound = false;
             Reset();
@@ -100,12 +122,27 @@ public sealed class Animator : Component
     }
 
     /// <summary>Multiplies the frame's time.</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            Settle();
+            _speed = value;
+        }
+    }
 
     public int LayerCount => _layers.Length;
 
     /// <summary>How many times the animator has advanced; a caller that set a trigger waits for this to move to see its effect.</summary>
-    public long EvaluationCount { get; private set; }
+    public long EvaluationCount
+    {
+        get
+        {
+            Settle();
+            return _evaluations;
+        }
+    }
 
     public bool HasController => _controller is not null;
 
@@ -130,9 +167,11 @@ public sealed class Animator : Component
     {
         // Bit for bit: -0 and NaN payloads reach blend trees as given.
         if ((uint)id >= (uint)_floats.Length || BitConverter.SingleToInt32Bits(_floats[id]) == BitConverter.SingleToInt32Bits(value)) return;
+        Settle();
         _floats[id] = value;
         _parameterVersion++;
         if (_tested[id]) _conditionVersion++;
+        OnParametersChanged?.Invoke();
     }
 
     public float GetFloat(string name)
@@ -169,13 +208,16 @@ public sealed class Animator : Component
     /// <summary>The weight of a layer above the base one, in [0, 1]; the base layer always counts fully.</summary>
     public void SetLayerWeight(int layer, float weight)
     {
-        if ((uint)layer < (uint)_layerWeights.Length) _layerWeights[layer] = Math.Clamp(weight, 0f, 1f);
+        if ((uint)layer >= (uint)_layerWeights.Length) return;
+        Settle();
+        _layerWeights[layer] = Math.Clamp(weight, 0f, 1f);
     }
 
     // ---- states ----
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
+        Settle();
         if ((uint)layer >= (uint)_layers.Length) return default;
         ref var l = ref _layers[layer];
         return Info(_controller!.Layers[layer].States[l.Current], l.Time);
@@ -184,6 +226,7 @@ public sealed class Animator : Component
     /// <summary>The state a layer is fading into; default when it is not in a transition.</summary>
     public AnimatorStateInfo GetNextAnimatorStateInfo(int layer)
     {
+        Settle();
         if ((uint)layer >= (uint)_layers.Length || !_layers[layer].InTransition) return default;
         ref var l = ref _layers[layer];
         return Info(_controller!.Layers[layer].States[l.Next], l.NextTime);
@@ -194,6 +237,7 @@ public sealed class Animator : Component
     /// <summary>Jumps a layer straight into a state (no fade). False when the layer has no such state.</summary>
     public bool Play(string state, int layer = 0, float normalizedTime = 0f)
     {
+        Settle();
         if (_controller is null || (uint)layer >= (uint)_layers.Length) return false;
         var index = _controller.Layers[layer].StateIndex(state);
         if (index < 0)
@@ -203,20 +247,34 @@ public sealed class Animator : Component
         }
         _layers[layer].Enter(index);
         _layers[layer].Time = normalizedTime;
+        _steadyFrames = 0;
         return true;
     }
 
     /// <summary>Advances by deltaTime and writes the pose now (the frame does this by itself in LateUpdate).</summary>
     public void Evaluate(float deltaTime)
     {
+        Settle();
         if (_controller is null) return;
         if (!_bound) Bind();
-        EvaluationCount++;
+        _evaluations++;
         var dt = Math.Max(0f, deltaTime);
         var dtBits = BitConverter.SingleToInt32Bits(dt);
         var states = _layers;
         var memos = _memo;
         _pendingCount = 0;
+        if (_steadyFrames > 0 && dtBits == _steadyDt && _steadyParameters == _parameterVersion && _steadyConditions == _conditionVersion)
+        {
+            // What the checks below would find: every layer plays on where it is, by the step it took last frame.
+            _steadyFrames--;
+            for (var i = 0; i < states.Length; i++) states[i].Time += memos[i].Step.Step;
+            if (Runtime.WritesAnimationPoses)
+            {
+                Sample();
+                Apply();
+            }
+            return;
+        }
         // Most layers of most characters play on in a state they played last frame, at the same step: that case
         // is worked out here, the rest by Advance.
         for (var i = 0; i < states.Length; i++)
@@ -250,6 +308,11 @@ public sealed class Animator : Component
                 _conditionVersion++;
             }
         }
+        var quiet = _evaluatedParameters == _parameterVersion && _evaluatedConditions == _conditionVersion && _evaluatedDt == dtBits;
+        _evaluatedParameters = _parameterVersion;
+        _evaluatedConditions = _conditionVersion;
+        _evaluatedDt = dtBits;
+        _steadyFrames = quiet ? SteadyFramesAhead(dtBits) : 0;
         if (Runtime.WritesAnimationPoses)
         {
             Sample();
@@ -265,7 +328,113 @@ public sealed class Animator : Component
         if (_controller is not null && !_bound) Bind();
     }
 
-    protected internal override void LateUpdate() => Evaluate(Runtime.Time.DeltaTime * Speed);
+    /// <summary>
+    /// After a frame's evaluation: how many of the next frames, each stepping by the same time with no parameter set
+    /// between them, would only add each layer's remembered step to its time, finding no transition to take (the
+    /// remembered searches hold until the next exit time) and no state completing. Worked out by the same additions.
+    /// </summary>
+    private int SteadyFramesAhead(int dtBits)
+    {
+        var frames = STEADY_LOOK_AHEAD;
+        for (var i = 0; i < _layers.Length && frames > 0; i++)
+        {
+            ref var l = ref _layers[i];
+            ref var step = ref _memo[i].Step;
+            ref var search = ref _memo[i].Transition;
+            if (l.InTransition || step.State != l.Current || step.Dt != dtBits || (step.Tree && step.Version != _parameterVersion)) return 0;
+            if (!search.Valid || search.Version != _conditionVersion || search.Current != l.Current || search.Next != l.Next) return 0;
+            var time = l.Time;
+            var completes = !step.Loop && !l.CompletionRaised;
+            var n = 0;
+            while (n < frames)
+            {
+                time += step.Step;
+                if ((completes && time >= 1f) || !(time < search.NextExit)) break;
+                n++;
+            }
+            frames = n;
+        }
+        _steadyDt = dtBits;
+        _steadyParameters = _parameterVersion;
+        _steadyConditions = _conditionVersion;
+        return frames;
+    }
+
+    protected internal override void LateUpdate()
+    {
+        Evaluate(Runtime.Time.DeltaTime * Speed);
+        if (!Runtime.WritesAnimationPoses && _steadyFrames > 0) Rest();
+    }
+
+    protected internal override void OnDisable() => Settle();
+
+    protected internal override void OnDestroy() => Settle();
+
+    /// <summary>The late pass in which a resting animator evaluates again.</summary>
+    internal long WakePass { get; private set; }
+
+    /// <summary>
+    /// Where nothing is drawn, a steady stretch needs no evaluation frame by frame: the animator leaves the late pass
+    /// and, when anything asks or changes it (or the stretch ends, the time step changes, poses are written again),
+    /// first takes the steps of the late passes it sat out, each as a steady frame would have.
+    /// </summary>
+    private void Rest()
+    {
+        if (_steadyFrames < REST_AT_LEAST) return;
+        _resting = true;
+        _restPass = Runtime.Scenes.LatePasses;
+        WakePass = _restPass + _steadyFrames + 1;
+        RestingAnimators.Of(Runtime).Add(this, WakePass);
+        FrameIdle = true;
+    }
+
+    /// <summary>Takes the steps of the late passes sat out since resting (this one too once its turn in it has passed) and rejoins the pass.</summary>
+    internal void Settle()
+    {
+        if (!_resting) return;
+        var scenes = Runtime.Scenes;
+        TakeMissedSteps(scenes.LatePasses - _restPass - (scenes.InLatePass && scenes.LatePassAt < Sequence ? 1 : 0));
+        Rejoin();
+    }
+
+    /// <summary>
+    /// At the start of the late pass its stretch ends in: the stretch's steps are taken, and when the look ahead from
+    /// there finds another long one the animator rests on through it without rejoining; else it rejoins for this pass.
+    /// </summary>
+    internal void RestOn()
+    {
+        if (!_resting) return;
+        var scenes = Runtime.Scenes;
+        TakeMissedSteps(scenes.LatePasses - _restPass - 1);
+        _steadyFrames = SteadyFramesAhead(_steadyDt);
+        if (_steadyFrames < REST_AT_LEAST)
+        {
+            Rejoin();
+            return;
+        }
+        _restPass = scenes.LatePasses - 1;
+        WakePass = _restPass + _steadyFrames + 1;
+    }
+
+    private void TakeMissedSteps(long missed)
+    {
+        var frames = (int)Math.Clamp(missed, 0, _steadyFrames);
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            ref var l = ref _layers[i];
+            var step = _memo[i].Step.Step;
+            for (var n = 0; n < frames; n++) l.Time += step;
+        }
+        _evaluations += frames;
+        _steadyFrames -= frames;
+    }
+
+    private void Rejoin()
+    {
+        _resting = false;
+        RestingAnimators.Of(Runtime).Remove(this);
+        FrameIdle = false;
+    }
 
     // ---- state machine ----
 
@@ -585,9 +754,11 @@ public sealed class Animator : Component
         for (var i = 0; i < _memo.Length; i++) _memo[i].Step.State = -1;
         _tested = c?.TestedParameters ?? Array.Empty<bool>();
         _anyConsumed = false;
+        _steadyFrames = 0;
         _pending = new AnimatorStateEvent[layers.Length];
         _parameterVersion++;
         _conditionVersion++;
+        OnParametersChanged?.Invoke();
     }
 
     /// <summary>Finds each channel's object and remembers its values as the rest pose.</summary>
@@ -665,9 +836,11 @@ public sealed class Animator : Component
     private void SetFlag(int id, bool value)
     {
         if ((uint)id >= (uint)_flags.Length || _flags[id] == value) return;
+        Settle();
         _flags[id] = value;
         _parameterVersion++;
         if (_tested[id]) _conditionVersion++;
+        OnParametersChanged?.Invoke();
     }
 
     // A wrong name in a caller would repeat every frame: say it once.

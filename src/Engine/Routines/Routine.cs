@@ -36,6 +36,22 @@ public sealed class Routine : IRoutineWait
     internal int? OwnerSeenAlive { get; set; }
     internal RoutineScheduler? Scheduler { get; init; }
 
+    // A timed wait's checks that are known to keep waiting while the frame step stays the same: the scheduler skips
+    // them and counts them here, and the wait is told of them before it is asked again or the routine ends.
+    internal int QuietChecks;
+    internal int QuietStepBits;
+    internal bool QuietUnscaled;
+    internal int SkippedChecks;
+
+    /// <summary>Tells the timed wait the checks the scheduler skipped, so it stands where asking every frame would have left it.</summary>
+    internal void SettleSkippedChecks()
+    {
+        QuietChecks = 0;
+        if (SkippedChecks == 0) return;
+        if (Waiting is TimedWait wait) wait.CountSkippedChecks(SkippedChecks, BitConverter.Int32BitsToSingle(QuietStepBits));
+        SkippedChecks = 0;
+    }
+
     /// <summary>Raised once when the routine ends or is stopped; a handler added after that never runs.</summary>
     public event Action<Routine>? OnFinished;
 
@@ -50,6 +66,7 @@ public sealed class Routine : IRoutineWait
 
     internal void Finish()
     {
+        SettleSkippedChecks();
         _stack.Clear();
         Waiting = null;
         Scheduler?.NoteEnded();

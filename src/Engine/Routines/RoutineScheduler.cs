@@ -92,6 +92,8 @@ public sealed class RoutineScheduler
         try
         {
             var count = _routines.Count;
+            var scaledBits = BitConverter.SingleToInt32Bits(_time.DeltaTime);
+            var unscaledBits = BitConverter.SingleToInt32Bits(_time.UnscaledDeltaTime);
             for (var i = 0; i < count && i < _routines.Count; i++)
             {
                 var r = _routines[i];
@@ -102,7 +104,17 @@ public sealed class RoutineScheduler
                     continue;
                 }
                 if (r.StartedOnFrame == _time.FrameCount) continue; // took its first step this frame
-                if (r.Waiting is not null && StillWaiting(r)) continue;
+                if (r.Waiting is not null)
+                {
+                    // A timed wait known to go on under this frame's step is not asked: the check is counted instead.
+                    if (r.QuietChecks > 0 && r.QuietStepBits == (r.QuietUnscaled ? unscaledBits : scaledBits))
+                    {
+                        r.QuietChecks--;
+                        r.SkippedChecks++;
+                        continue;
+                    }
+                    if (StillWaiting(r)) continue;
+                }
                 Step(r);
             }
         }
@@ -150,11 +162,14 @@ public sealed class RoutineScheduler
 
     private bool StillWaiting(Routine r)
     {
+        r.SettleSkippedChecks();
         // Every kind of wait answers for itself (the end of the frame always waits, another routine while it runs), so
         // the frame's check of the many routines in a timed wait is one call, with no sorting of kinds.
         try
         {
-            return r.Waiting!.KeepWaiting(_time);
+            var waiting = r.Waiting!.KeepWaiting(_time);
+            if (waiting) ExpectQuietChecks(r);
+            return waiting;
         }
         catch (Exception e)
         {
@@ -213,6 +228,7 @@ public sealed class RoutineScheduler
                         return;
                     }
                     r.Waiting = wait;
+                    ExpectQuietChecks(r);
                     return;
                 default:
                     return; // anything else waits one frame
@@ -224,6 +240,35 @@ public sealed class RoutineScheduler
             r.Finish();
         }
     }
+
+    // Most routines wait most frames in a timed wait (polls, spawn gaps): with the frame step held, how many of its next
+    // checks keep waiting follows from the time left, so those checks need not be asked one by one. Only the engine's
+    // two timed waits: what they count each frame is known.
+    private void ExpectQuietChecks(Routine r)
+    {
+        switch (r.Waiting)
+        {
+            case WaitForSeconds scaled:
+                Expect(r, scaled, _time.DeltaTime, unscaled: false);
+                break;
+            case WaitForSecondsRealtime realtime:
+                Expect(r, realtime, _time.UnscaledDeltaTime, unscaled: true);
+                break;
+            default:
+                r.QuietChecks = 0;
+                break;
+        }
+    }
+
+    private static void Expect(Routine r, TimedWait wait, float step, bool unscaled)
+    {
+        r.QuietChecks = wait.ChecksStillWaiting(step, QUIET_CHECKS_LIMIT);
+        r.QuietStepBits = BitConverter.SingleToInt32Bits(step);
+        r.QuietUnscaled = unscaled;
+    }
+
+    // Bounds the look ahead (and the count made later) for a very long wait; past it the wait is asked and looked at again.
+    private const int QUIET_CHECKS_LIMIT = 1 << 14;
 
     private static string OwnerText(Routine r) => r.Owner is null ? string.Empty : $" on '{r.Owner.GameObject?.Name}'";
 }

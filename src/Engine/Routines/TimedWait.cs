@@ -4,7 +4,8 @@ namespace Bramblecup.Engine.Routines;
 
 /// <summary>
 /// Waits for a number of seconds of some clock. Each yield starts a fresh wait, so one instance can be
-/// yielded again (the routines keep one reusable wait for their polling loops).
+/// yielded again (the routines keep one reusable wait for their polling loops), by one routine at a time: the scheduler
+/// may skip checks it knows keep waiting and count them in later.
 /// </summary>
 public abstract class TimedWait : IRoutineWait
 {
@@ -25,4 +26,47 @@ public abstract class TimedWait : IRoutineWait
 
     /// <summary>The frame's step of the clock this wait counts.</summary>
     protected abstract float Elapsed(GameTime time);
+
+    /// <summary>How many more checks in a row, each counting <paramref name="step"/>, keep waiting (at most <paramref name="limit"/>); the wait is not changed.</summary>
+    internal int ChecksStillWaiting(float step, int limit)
+    {
+        _lookedAhead = false;
+        if (double.IsNaN(_remaining) || !(step > 0f)) return 0;
+        var remaining = _remaining;
+        var after = remaining;
+        var n = 0;
+        while (n < limit)
+        {
+            remaining -= step;
+            if (remaining <= 1e-6) break;
+            after = remaining;
+            n++;
+        }
+        _lookedAhead = true;
+        _lookedFrom = _remaining;
+        _lookedStep = step;
+        _lookedChecks = n;
+        _lookedAfter = after;
+        return n;
+    }
+
+    /// <summary>Counts the checks a scheduler left out, each counting <paramref name="step"/>, that would all have kept waiting.</summary>
+    internal void CountSkippedChecks(int checks, float step)
+    {
+        // Mostly all the checks looked ahead at were skipped: where they end was worked out then.
+        if (_lookedAhead && checks == _lookedChecks && step.Equals(_lookedStep) && _remaining.Equals(_lookedFrom))
+        {
+            _remaining = _lookedAfter;
+            _lookedAhead = false;
+            return;
+        }
+        for (var i = 0; i < checks; i++) _remaining -= step;
+    }
+
+    // The last look ahead: from which time left, by which step, how many checks, and the time left after them.
+    private bool _lookedAhead;
+    private double _lookedFrom;
+    private float _lookedStep;
+    private int _lookedChecks;
+    private double _lookedAfter;
 }

@@ -49,6 +49,24 @@ public abstract class Component
         }
     }
 
+    /// <summary>
+    /// Set by a component while its Update and LateUpdate would do nothing (an agent that is not walking): the frame
+    /// passes leave it out until it clears the flag. Clearing it inside a pass counts at once: a component woken by
+    /// one earlier in the same pass still runs in that frame, as it would have.
+    /// </summary>
+    protected internal bool FrameIdle
+    {
+        get => _frameIdle;
+        set
+        {
+            if (_frameIdle == value) return;
+            _frameIdle = value;
+            GameObject?.Runtime.Scenes.OnFrameIdleChanged();
+        }
+    }
+
+    private bool _frameIdle;
+
     /// <summary>Enabled, not destroyed, and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject is { ActiveInHierarchy: true };
 

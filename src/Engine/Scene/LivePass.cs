@@ -2,9 +2,9 @@ namespace Bramblecup.Engine.Scene;
 
 /// <summary>
 /// The places in a frame pass's list (updaters or late updaters) of the components that would run now: started, not
-/// queued for destruction, active and enabled. Most of a stage's components sit on inactive objects, so the pass
+/// queued for destruction, not idle, active and enabled. Most of a stage's components sit on inactive objects, so the pass
 /// visits these places rather than asking every component every frame. The places are worked out again once the
-/// scene manager's pass stamp moved (a hierarchy change, an enabled flag, a start, the list compacted) or the list grew;
+/// scene manager's pass stamp moved (a hierarchy change, an enabled or idle flag, a start, the list compacted) or the list grew;
 /// until then no component left out can have come to run.
 /// </summary>
 internal sealed class LivePass
@@ -29,5 +29,5 @@ internal sealed class LivePass
         return new ReadOnlySpan<int>(_places, 0, _count);
     }
 
-    public static bool WouldRun(Component c) => c.Started && !c.DestroyQueued && c.IsActiveAndEnabled;
+    public static bool WouldRun(Component c) => c.Started && !c.DestroyQueued && !c.FrameIdle && c.IsActiveAndEnabled;
 }

@@ -289,6 +289,8 @@ public sealed class SceneManager
         }
     }
 
+    internal void OnFrameIdleChanged() => PassStamp++;
+
     internal void OnHierarchyActiveMaybeChanged(GameObject go, bool wasActive)
     {
         var now = go.ActiveInHierarchy;
@@ -331,8 +333,8 @@ public sealed class SceneManager
         PassStamp++;
     }
 
-    /// <summary>Moves with the hierarchy version and also when a component is enabled or disabled, starts, or the frame
-    /// lists are compacted: whatever could change which components the frame passes run, a destruction queued included.
+    /// <summary>Moves with the hierarchy version and also when a component is enabled or disabled, starts, goes idle or
+    /// wakes, or the frame lists are compacted: whatever could change which components the frame passes run, a destruction queued included.
     /// The routine schedulers trust an owner seen alive under the same stamp.</summary>
     internal int PassStamp { get; private set; }
 
@@ -341,7 +343,33 @@ public sealed class SceneManager
     // of the list is walked whole, so a component an earlier one woke still runs in the same frame.
     internal void RunUpdates() => RunPass(_updaters, _updatePass, late: false);
 
-    internal void RunLateUpdates() => RunPass(_lateUpdaters, _lateUpdatePass, late: true);
+    internal void RunLateUpdates()
+    {
+        LatePasses++;
+        InLatePass = true;
+        LatePassAt = -1;
+        try
+        {
+            LatePassStarting?.Invoke();
+            RunPass(_lateUpdaters, _lateUpdatePass, late: true);
+        }
+        finally
+        {
+            InLatePass = false;
+        }
+    }
+
+    /// <summary>Late passes begun so far.</summary>
+    internal long LatePasses { get; private set; }
+
+    internal bool InLatePass { get; private set; }
+
+    /// <summary>In a late pass, the creation number of the component last called: the list runs in creation order, so
+    /// a component with a lower number has had its turn in this pass.</summary>
+    internal long LatePassAt { get; private set; }
+
+    /// <summary>Raised as each late pass begins, before its first component: what rests out of the pass wakes here when due.</summary>
+    internal event Action? LatePassStarting;
 
     private void RunPass(List<Component> list, LivePass pass, bool late)
     {
@@ -365,6 +393,7 @@ public sealed class SceneManager
 
     private void Call(Component c, bool late)
     {
+        if (late) LatePassAt = c.Sequence;
         try
         {
             if (late) c.LateUpdate();

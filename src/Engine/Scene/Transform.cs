@@ -32,6 +32,12 @@ public sealed class Transform
     /// <summary>Raised after this transform's own local values or parent changed.</summary>
     public event Action? OnChanged;
 
+    /// <summary>
+    /// Raised when the world pose may have moved: this transform's own values or parent changed, or an ancestor's did
+    /// since the world pose was last asked for. One that asked for its position and hears nothing knows it still holds.
+    /// </summary>
+    public event Action? OnWorldMoved;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -114,7 +120,8 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
+        // Asked by every character every frame: the cached matrix's translation without copying the matrix.
+        get => _dirty ? LocalToWorld.Translation : new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
         set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 
@@ -229,13 +236,16 @@ public sealed class Transform
     {
         _dirty = true;
         foreach (var c in _children) c.MarkDirtyFromParent();
+        OnWorldMoved?.Invoke();
         OnChanged?.Invoke();
     }
 
+    // A transform left dirty has had nothing asked of it since, and so neither has any below it: the walk stops there.
     private void MarkDirtyFromParent()
     {
         if (_dirty) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirtyFromParent();
+        OnWorldMoved?.Invoke();
     }
 }

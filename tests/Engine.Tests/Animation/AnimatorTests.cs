@@ -1,4 +1,6 @@
 using Bramblecup.Engine.Animation;
+using Bramblecup.Engine.Hosting;
+using Bramblecup.Engine.Scene;
 
 namespace Bramblecup.Engine.Tests.Animation;
 
@@ -280,6 +282,143 @@ public class AnimatorTests
             f.Animator.SetFloat("Speed", speeds[i]);
             f.Run(1);
             Assert.Equal(speeds[i] > 0.5f ? "Run" : "Idle", f.Animator.GetCurrentAnimatorStateInfo(0).IsName("Run") ? "Run" : "Idle");
+        }
+    }
+
+    // An animator that played on unchanged for some frames takes a shorter road through them, and where nothing is drawn
+    // it leaves the late pass for a long steady stretch and catches up when asked; one whose parameters move every frame
+    // (an untested float here) always takes the long road. Both must stand in the same place whenever they are looked
+    // at, bit for bit: exit times, completions, cross-fades, a trigger, a bool, a change of speed and of the frame step,
+    // a pause in the animator's object, and readers in the late pass before and after the animator.
+    private const string StretchController = """
+    {
+      "parameters": [ { "name": "Wave", "type": "Trigger" }, { "name": "Busy", "type": "Bool" }, { "name": "Noise", "type": "Float" } ],
+      "clips": {
+        "Idle": { "length": 0.7, "loop": true, "curves": [] },
+        "Wave": { "length": 1.3, "curves": [] },
+        "Spin": { "length": 2, "loop": true, "curves": [] },
+        "Lift": { "length": 1.1, "loop": true, "curves": [] },
+        "Nap": { "length": 7, "curves": [] },
+        "Up": { "length": 0.9, "loop": true, "curves": [] }
+      },
+      "layers": [
+        { "name": "Base", "defaultState": "Idle",
+          "states": [ { "name": "Idle", "clip": "Idle" }, { "name": "Wave", "clip": "Wave" }, { "name": "Spin", "clip": "Spin", "speed": 2 } ],
+          "anyState": [ { "to": "Wave", "conditions": [ { "parameter": "Wave", "mode": "If" } ], "canTransitionToSelf": false } ],
+          "transitions": [
+            { "from": "Wave", "to": "Idle", "exitTime": 1.4 },
+            { "from": "Idle", "to": "Spin", "conditions": [ { "parameter": "Busy", "mode": "If" } ], "duration": 0.4 },
+            { "from": "Spin", "to": "Idle", "exitTime": 2.5, "duration": 0.3 },
+            { "from": "Spin", "to": "Idle", "conditions": [ { "parameter": "Busy", "mode": "IfNot" } ] }
+          ] },
+        { "name": "Upper", "weight": 0.5, "defaultState": "Lift", "states": [ { "name": "Lift", "clip": "Lift" } ] },
+        { "name": "Slow", "weight": 1, "defaultState": "Nap",
+          "states": [ { "name": "Nap", "clip": "Nap" }, { "name": "Up", "clip": "Up" } ],
+          "transitions": [ { "from": "Nap", "to": "Up", "exitTime": 1.2 }, { "from": "Up", "to": "Nap", "exitTime": 9 } ] }
+      ]
+    }
+    """;
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 1)]
+    [InlineData(false, 97)]
+    [InlineData(false, 1000)]
+    public void Steady_frames_play_bit_for_bit_as_frames_with_an_untested_parameter_moving(bool posesWritten, int lookEvery)
+    {
+        var quiet = new Stretch(posesWritten);
+        var busy = new Stretch(posesWritten);
+        try
+        {
+            var looks = 0;
+            for (var frame = 0; frame < 6000; frame++)
+            {
+                foreach (var f in new[] { quiet, busy })
+                {
+                    var a = f.Animator;
+                    if (frame is 50 or 900 or 1700 or 4500) a.SetTrigger("Wave");
+                    if (frame == 300) a.SetBool("Busy", true);
+                    if (frame == 1300) a.SetBool("Busy", false);
+                    if (frame == 1000) a.Speed = 1.5f;
+                    if (frame == 1200) a.Play("Wave", 0, 0.25f);
+                    if (frame == 3000) f.Actor.SetActive(false);
+                    if (frame == 3100) f.Actor.SetActive(true);
+                    if (frame == 3600) f.Host.Runtime.Time.TimeScale = 0.5f;
+                    if (frame == 5000) f.Host.Runtime.Time.TimeScale = 1f;
+                    f.Readers(frame % 1500 is 700 or 1100, frame % 1500 is 700 or 1300);
+                    if (f == busy) a.SetFloat("Noise", frame);
+                    f.Host.RunFrame(frame < 2000 ? 1f / 60f : 1f / 30f);
+                }
+                Assert.Equal(busy.Seen, quiet.Seen);
+                if (frame % lookEvery != 0) continue;
+                looks++;
+                Assert.Equal(Where(busy.Animator, busy.Completed), Where(quiet.Animator, quiet.Completed));
+            }
+            Assert.Equal(Where(busy.Animator, busy.Completed), Where(quiet.Animator, quiet.Completed));
+            Assert.Equal(busy.Completed, quiet.Completed);
+            Assert.True(quiet.Completed.Count >= 5 && looks > 0, "the schedule should complete the wave a few times");
+        }
+        finally
+        {
+            quiet.Host.Dispose();
+            busy.Host.Dispose();
+        }
+
+        static string Where(Animator a, List<string> completed)
+        {
+            var text = $"{a.EvaluationCount} {completed.Count}";
+            for (var layer = 0; layer < a.LayerCount; layer++)
+            {
+                var now = a.GetCurrentAnimatorStateInfo(layer);
+                var next = a.GetNextAnimatorStateInfo(layer);
+                text += $" | {now.Name} {BitConverter.SingleToInt32Bits(now.NormalizedTime)} {next.Name} {BitConverter.SingleToInt32Bits(next.NormalizedTime)}";
+            }
+            return text;
+        }
+    }
+
+    /// <summary>An animated object between two components that, when told, look at the animator in their LateUpdate.</summary>
+    private sealed class Stretch
+    {
+        public Stretch(bool posesWritten)
+        {
+            Host = new HeadlessHost();
+            Host.Runtime.WritesAnimationPoses = posesWritten;
+            var errors = new List<string>();
+            var controller = AnimatorControllerLoader.Load(StretchController, "Test.json", errors) ?? throw new InvalidOperationException(string.Join("\n", errors));
+            var before = Host.Runtime.Scenes.CreateObject("Before").AddComponent(new Reader(this));
+            Actor = Host.Runtime.Scenes.CreateObject("Actor");
+            Animator = Actor.AddComponent<Animator>();
+            Animator.Controller = controller;
+            Animator.OnStateCompleted += e => Completed.Add($"{e} on frame {Host.FramesRun}");
+            var after = Host.Runtime.Scenes.CreateObject("After").AddComponent(new Reader(this));
+            _readers = [before, after];
+        }
+
+        private readonly Reader[] _readers;
+
+        public HeadlessHost Host { get; }
+        public GameObject Actor { get; }
+        public Animator Animator { get; }
+        public List<string> Completed { get; } = new();
+        public List<string> Seen { get; } = new();
+
+        public void Readers(bool before, bool after)
+        {
+            _readers[0].Look = before;
+            _readers[1].Look = after;
+        }
+    }
+
+    private sealed class Reader(Stretch stretch) : Component
+    {
+        public bool Look { get; set; }
+
+        protected internal override void LateUpdate()
+        {
+            if (!Look) return;
+            var a = stretch.Animator;
+            stretch.Seen.Add($"{Name} {a.EvaluationCount} {BitConverter.SingleToInt32Bits(a.GetCurrentAnimatorStateInfo(0).NormalizedTime)}");
         }
     }
 }

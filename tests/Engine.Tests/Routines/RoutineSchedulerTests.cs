@@ -1,5 +1,7 @@
 using System.Collections;
+using Bramblecup.Engine.Hosting;
 using Bramblecup.Engine.Routines;
+using Bramblecup.Engine.Time;
 using Bramblecup.Engine.Tests.Scene;
 
 namespace Bramblecup.Engine.Tests.Routines;
@@ -93,6 +95,84 @@ public sealed class RoutineSchedulerTests : IDisposable
             yield return wait;
             marks.Add(_frame);
         }
+    }
+
+    // The scheduler skips the checks of the engine's timed waits that it knows keep waiting; a wait of the same
+    // arithmetic it does not know is asked every frame. Both must resume in the same frame whatever the steps do.
+    [Theory]
+    [InlineData("steady", 0.1f)]
+    [InlineData("scale changes mid-wait", 0.1f)]
+    [InlineData("paused a while", 0.5f)]
+    [InlineData("frame step changes", 0.5f)]
+    [InlineData("long wait", 300f)]
+    [InlineData("random steps and scales", 0.3f)]
+    [InlineData("random steps and scales", 1.7f)]
+    public void Timed_waits_resume_in_the_frame_asking_every_frame_gives(string steps, float seconds)
+    {
+        var random = new Random(7);
+        float[] dts = [1f / 60f, 1f / 30f, 1f / 120f, 1f / 45f];
+        float[] scales = [1f, 0f, 0.5f, 3f];
+        var resumed = new Dictionary<string, long>();
+        IEnumerator Loop(string name, Func<TimedWait> wait)
+        {
+            var w = wait();
+            for (var i = 0; i < 3; i++)
+            {
+                yield return w;
+                resumed[$"{name} {i}"] = _frame;
+            }
+        }
+        Shared.Start(Loop("scaled", () => new WaitForSeconds(seconds)));
+        Shared.Start(Loop("asked scaled", () => new AskedEveryFrame(seconds, unscaled: false)));
+        Shared.Start(Loop("real", () => new WaitForSecondsRealtime(seconds)));
+        Shared.Start(Loop("asked real", () => new AskedEveryFrame(seconds, unscaled: true)));
+
+        for (var frame = 0; frame < 60_000 && resumed.Count < 12; frame++)
+        {
+            var (scale, dt) = steps switch
+            {
+                "scale changes mid-wait" => (frame % 7 < 3 ? 1f : 2.5f, HeadlessHost.DefaultStep),
+                "paused a while" => (frame is > 10 and < 50 ? 0f : 1f, HeadlessHost.DefaultStep),
+                "frame step changes" => (1f, frame % 11 < 5 ? 1f / 60f : 1f / 30f),
+                "long wait" => (frame % 500 == 0 ? 1.5f : 4f, HeadlessHost.DefaultStep),
+                "random steps and scales" => (random.Next(4) == 0 ? scales[random.Next(4)] : 1f, random.Next(3) == 0 ? dts[random.Next(4)] : HeadlessHost.DefaultStep),
+                _ => (1f, HeadlessHost.DefaultStep),
+            };
+            _f.Runtime.Time.TimeScale = scale;
+            _f.Host.RunFrame(dt);
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(resumed[$"asked scaled {i}"], resumed[$"scaled {i}"]);
+            Assert.Equal(resumed[$"asked real {i}"], resumed[$"real {i}"]);
+        }
+    }
+
+    [Fact]
+    public void A_wait_left_by_a_stopped_routine_goes_on_where_asking_every_frame_left_it()
+    {
+        var skipped = new WaitForSeconds(1f);
+        var asked = new AskedEveryFrame(1f, unscaled: false);
+        var first = Shared.Start(WaitThen(skipped, () => { }));
+        var firstAsked = Shared.Start(WaitThen(asked, () => { }));
+        _f.Host.RunFrames(20);
+        first.Stop();
+        firstAsked.Stop();
+        long skippedAt = -1, askedAt = -1;
+
+        Shared.Start(WaitThen(skipped, () => skippedAt = _frame));
+        Shared.Start(WaitThen(asked, () => askedAt = _frame));
+        _f.Host.RunFrames(80);
+
+        Assert.True(askedAt > 20, "the reference wait never resumed");
+        Assert.Equal(askedAt, skippedAt);
+    }
+
+    /// <summary>A timed wait the scheduler knows nothing about, so it asks it every frame.</summary>
+    private sealed class AskedEveryFrame(float seconds, bool unscaled) : TimedWait(seconds)
+    {
+        protected override float Elapsed(GameTime time) => unscaled ? time.UnscaledDeltaTime : time.DeltaTime;
     }
 
     [Fact]

@@ -84,6 +84,48 @@ public class CharacterLookTests
         Assert.Empty(f.Problems);
     }
 
+    // A character standing still leaves the frame's updates; whatever would give its next update something to do
+    // (a move of it or of a parent, its direction set by someone else, walking again) must bring it back in that frame.
+    [Fact]
+    public void A_standing_character_turns_on_the_frame_it_is_moved_or_its_direction_is_set_elsewhere()
+    {
+        using var f = new LookFixture();
+        var stage = f.Host.Runtime.Scenes.CreateObject("Stage");
+        var look = f.Spawn<CharacterAnimationBase>("Anim_Customer_Fox", out var character);
+        character.Transform.SetParent(stage.Transform);
+        var a = look.animator!;
+        look.StartWalk();
+        f.Walk(character, new Vector2(0.02f, 0), 5);
+        f.Host.RunFrames(30);
+        Assert.Equal((0f, 0f), (a.GetFloat("XDirection"), a.GetFloat("YDirection")));
+
+        a.SetFloat("XDirection", 0.7f); // as a worker turning to its station does
+        f.Host.RunFrame();
+        Assert.Equal(0f, a.GetFloat("XDirection"));
+
+        f.Host.RunFrames(10);
+        character.Transform.Position += new Vector3(0.02f, 0, 0);
+        f.Host.RunFrame();
+        Assert.Equal(1f, a.GetFloat("XDirection"));
+        f.Host.RunFrame();
+        Assert.Equal(0f, a.GetFloat("XDirection"));
+
+        f.Host.RunFrames(10);
+        stage.Transform.Position += new Vector3(0, -0.02f, 0);
+        f.Host.RunFrame();
+        Assert.Equal(-1f, a.GetFloat("YDirection"));
+
+        f.Host.RunFrames(10);
+        look.IsWalk = false;
+        character.Transform.Position += new Vector3(-0.02f, 0, 0);
+        f.Host.RunFrames(3);
+        Assert.Equal(0f, a.GetFloat("XDirection"));
+        look.IsWalk = true; // the move made while not walking counts on the first frame of walking again
+        f.Host.RunFrame();
+        Assert.Equal(-1f, a.GetFloat("XDirection"));
+        Assert.Empty(f.Problems);
+    }
+
     [Fact]
     public void A_worker_carries_over_its_walk_works_without_the_upper_layer_and_dances()
     {

@@ -17,7 +17,20 @@ public sealed class AIAgent : Component
     public float baseSpeed = 2f;
     public float currSpeed;
     public QFDouble speedMult = QFDouble.One;
-    public WorkerState workerState = WorkerState.Idle;
+#pragma warning disable IDE1006 // the name callers know
+    /// <summary>Only a walk has anything to do each frame: an agent standing still leaves the frame's updates.</summary>
+    public WorkerState workerState
+    {
+        get => _state;
+        private set
+        {
+            _state = value;
+            FrameIdle = value != WorkerState.FollowPath;
+        }
+    }
+#pragma warning restore IDE1006
+
+    private WorkerState _state = WorkerState.Idle;
 
     private List<Vector2> pathToFollow = new();
     private int pathIndex;
@@ -37,6 +50,8 @@ public sealed class AIAgent : Component
 
     /// <summary>The id of the cell reservation the agent holds; the empty id when it holds none.</summary>
     public Guid TileLockId => tileLockId;
+
+    public AIAgent() => FrameIdle = true;
 
     protected override void Awake()
     {

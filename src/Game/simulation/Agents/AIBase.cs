@@ -35,7 +35,22 @@ public abstract class AIBase : Component
 
     /// <summary>Parent of the character's look; with smoothing on, the look trails the agent.</summary>
     public Transform? animAnchor;
-    public bool useMovementSmoothing;
+#pragma warning disable IDE1006 // the name callers know
+    public bool useMovementSmoothing
+    {
+        get => _smoothing;
+        set
+        {
+            _smoothing = value;
+            OnSmoothingChanged();
+        }
+    }
+#pragma warning restore IDE1006
+
+    private bool _smoothing;
+
+    /// <summary>For a character whose frame work is the smoothing alone: it has nothing to do each frame without it.</summary>
+    protected virtual void OnSmoothingChanged() { }
 
     private System.Numerics.Vector3 _animAnchorOffset;
     private System.Numerics.Vector3 _previousPosition;

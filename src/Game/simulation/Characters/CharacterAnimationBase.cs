@@ -28,7 +28,17 @@ public class CharacterAnimationBase : Component
     public Animator? animator;
     public Vector2 previousPosition;
     public CharacterViewManager? viewManager;
-    public bool IsWalk = true;
+    /// <summary>Walking turns the animator to the direction moved each frame; a character that is not has nothing to do then.</summary>
+    public bool IsWalk
+    {
+        get => _isWalk;
+        set
+        {
+            _isWalk = value;
+            _standing = false;
+            FrameIdle = !value;
+        }
+    }
     public SpriteResolver? eyeResolver;
     public SpriteResolver? faceResolver;
     public string? eyeLabel;
@@ -37,6 +47,11 @@ public class CharacterAnimationBase : Component
 #pragma warning restore IDE1006
 
     private Routine? _wait;
+    private bool _isWalk = true;
+    // The last Update found the character where the one before left it and set the direction to rest: until the
+    // character moves, the direction is set by someone else or the animator changes, the next would change nothing.
+    private bool _standing;
+    private Animator? _watched;
 
     // Direction ids of the animator and controller they were looked up for: set every frame, so not by name.
     private Animator? _idsAnimator;
@@ -74,6 +89,7 @@ public class CharacterAnimationBase : Component
         if (viewManager is not null && !viewManager.IsDestroyed && animator is not null && !animator.IsDestroyed) return viewManager;
         animator = GameObject.GetComponentInChildren<Animator>(includeInactive: true);
         viewManager = animator?.GetComponent<CharacterViewManager>();
+        StopStanding();
         return viewManager;
     }
 
@@ -91,6 +107,7 @@ public class CharacterAnimationBase : Component
         if (animator is not null && !animator.IsDestroyed && !animator.Transform.IsChildOf(look.Transform)) animator.GameObject.Destroy();
         animator = look.GetComponentInChildren<Animator>(includeInactive: true);
         viewManager = animator?.GetComponent<CharacterViewManager>();
+        StopStanding();
         if (viewManager is not null) viewManager.RandomRange = (min, max) => RandomRange(min, max);
     }
 
@@ -220,14 +237,42 @@ public class CharacterAnimationBase : Component
     protected override void OnDestroy()
     {
         if (touchable is not null) touchable.OnClick -= OnTap;
+        if (_watched is not null)
+        {
+            _watched.OnParametersChanged -= StopStanding;
+            Transform.OnWorldMoved -= StopStanding;
+        }
     }
 
     protected override void Update()
     {
         if (animator is null || animator.IsDestroyed || !IsWalk) return;
         var position = Position;
+        var still = position == previousPosition && float.IsFinite(position.X) && float.IsFinite(position.Y);
         SetDirection(position - previousPosition);
         previousPosition = position;
+        if (still) Stand(animator);
+    }
+
+    // Standing, the character leaves the frame's updates; what could make the next Update do something wakes it.
+    private void Stand(Animator a)
+    {
+        if (!ReferenceEquals(a, _watched))
+        {
+            if (_watched is not null) _watched.OnParametersChanged -= StopStanding;
+            else Transform.OnWorldMoved += StopStanding;
+            a.OnParametersChanged += StopStanding;
+            _watched = a;
+        }
+        _standing = true;
+        FrameIdle = true;
+    }
+
+    private void StopStanding()
+    {
+        if (!_standing) return;
+        _standing = false;
+        FrameIdle = !IsWalk;
     }
 
     private Vector2 Position
@@ -249,7 +294,8 @@ public class CharacterAnimationBase : Component
 
     private void SetDirection(Vector2 delta)
     {
-        var d = Direction(delta);
+        // Standing still (most characters, most frames) needs no square root to know it.
+        var d = delta == Vector2.Zero ? Vector2.Zero : Direction(delta);
         var a = animator!;
         if (!ReferenceEquals(a, _idsAnimator) || !ReferenceEquals(a.Controller, _idsController))
         {

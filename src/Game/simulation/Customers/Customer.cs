@@ -127,6 +127,11 @@ public sealed class Customer : AIBase
         Floor?.RemoveCustomer(this);
     }
 
+    // The look trails the agent only with smoothing on; without it the frame has nothing for a customer to do.
+    public Customer() => FrameIdle = true;
+
+    protected override void OnSmoothingChanged() => FrameIdle = !useMovementSmoothing;
+
     protected override void LateUpdate() => SmoothAnimAnchor();
 
     public void OnBonusUpdated(BonusType type, QFDouble value)

@@ -13,6 +13,7 @@ using Bramblecup.Game.Simulation.Boxes;
 using Bramblecup.Game.Simulation.Characters;
 using Bramblecup.Game.Simulation.Customers;
 using Bramblecup.Game.Simulation.Floor;
+using Bramblecup.Game.Simulation.FoodStations;
 using Bramblecup.Game.Simulation.Gameplay;
 using Bramblecup.Game.Simulation.Stages;
 using Bramblecup.Game.Simulation.TileObjects;
@@ -402,7 +403,7 @@ public sealed class Worker : AIBase
                 yield return WaiterLogic(NothingToDo);
                 worked = didSomething;
             }
-            if (!worked && WorkerRoles.HasFlag(WorkerRole.Chef) && CookingChoice().Order is not null)
+            if (!worked && WorkerRoles.HasFlag(WorkerRole.Chef) && CanCook())
             {
                 didSomething = true;
                 yield return CookLogic(NothingToDo);
@@ -450,14 +451,38 @@ public sealed class Worker : AIBase
     private (FoodOrder? Order, FoodStationTileObject? Station) CookingChoice()
     {
         if (Floor is not { } floor) return (null, null);
+        _busyFoods.Clear();
         foreach (var order in floor.AllFoodOrders)
         {
-            if (order.AmountInProgress >= order.Amount) continue;
-            var station = Nearest(floor.GetAllFoodStationTileObjects(order.FoodType), w => !w.IsBase && w.IsActivated && !w.IsInUse);
+            if (order.AmountInProgress >= order.Amount || _busyFoods.Contains(order.FoodType)) continue;
+            var station = Nearest(floor.GetAllFoodStationTileObjects(order.FoodType), CanCookAt);
             if (station is not null) return (order, station);
+            _busyFoods.Add(order.FoodType);
         }
         return (null, null);
     }
+
+    /// <summary>Whether <see cref="CookingChoice"/> would find an order: the same search, without the distances.</summary>
+    private bool CanCook()
+    {
+        if (Floor is not { } floor) return false;
+        _busyFoods.Clear();
+        foreach (var order in floor.AllFoodOrders)
+        {
+            if (order.AmountInProgress >= order.Amount || _busyFoods.Contains(order.FoodType)) continue;
+            if (floor.GetAllFoodStationTileObjects(order.FoodType) is { } stations)
+                foreach (var station in stations)
+                    if (CanCookAt(station)) return true;
+            _busyFoods.Add(order.FoodType);
+        }
+        return false;
+    }
+
+    private static bool CanCookAt(FoodStationTileObject station) => !station.IsBase && station.IsActivated && !station.IsInUse;
+
+    // Dishes already found without a free station in the present search: the many orders of one dish ask once. Nothing
+    // changes while a search runs.
+    private readonly List<FoodType> _busyFoods = new();
 
     private IEnumerator ServerLogic(Action nothingToDo)
     {
