@@ -19,6 +19,9 @@ public sealed record BalanceOptions
           --content DIR      the game's content (default: the repository's content folder)
           --from-data DIR    start each seed from a copy of DIR/seed-N (a data folder kept by --keep-data) instead of a new save
           --keep-data DIR    keep each seed's data folder at its end in DIR/seed-N
+
+        With BALANCE_WAIT_LOG=DIR set, each run lists every wait longer than its patience in DIR/waits-SEED-PID.csv
+        (stage, time into it, dish, cooking spots, queue, customers, workers).
         """;
 
     public IReadOnlyList<int> Seeds { get; init; } = [0, 1];

@@ -5,6 +5,7 @@ using Bramblecup.Game.Shop;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Customers;
 using Bramblecup.Game.Simulation.Stages;
+using Bramblecup.Game.Simulation.Gameplay;
 
 namespace Bramblecup.Tools.Balance;
 
@@ -18,11 +19,23 @@ public sealed class StagePlayRecorder
     private const double SAMPLE_SECONDS = 1.0;
 
     private readonly int _seed;
+    private readonly StreamWriter? _waitLog;
+    private GameplayController? _floor;
     private readonly List<StageFigures> _done = new();
     private Open? _open;
     private double _now;
 
-    public StagePlayRecorder(int seed) => _seed = seed;
+    public StagePlayRecorder(int seed)
+    {
+        _seed = seed;
+        // Diagnostic: BALANCE_WAIT_LOG=DIR writes every wait over its patience, with what the customer waited for.
+        if (Environment.GetEnvironmentVariable("BALANCE_WAIT_LOG") is { Length: > 0 } dir)
+        {
+            Directory.CreateDirectory(dir);
+            _waitLog = new StreamWriter(Path.Combine(dir, $"waits-{seed}-{Environment.ProcessId}.csv")) { AutoFlush = true };
+            _waitLog.WriteLine("seed,stage,at_s,waited_s,patience_s,dish,dish_time,dish_spots,amount_left,queue_place,spot_customers,customers,stations_open,workers");
+        }
+    }
 
     public IReadOnlyList<StageFigures> Stages => _done;
 
@@ -34,6 +47,7 @@ public sealed class StagePlayRecorder
     public void Play(HeadlessStageRun run, double seconds, Func<StageFigures, bool>? stop = null, Func<Stage, bool>? endsWhenComplete = null)
     {
         var floor = run.Floor ?? throw new InvalidOperationException("the game has no floor");
+        _floor = floor;
         floor.Stats.OnPortionServed += NoteWait;
         try
         {
@@ -67,6 +81,21 @@ public sealed class StagePlayRecorder
         // shortens the stage's patience, but not the anger timer of a customer who was already waiting.
         var patience = open.Patience.At(_now - waited);
         if (patience > 0 && waited / patience > open.LongestWaitOverPatience) open.LongestWaitOverPatience = waited / patience;
+        if (_waitLog is not null && patience > 0 && waited > patience) LogWait(open, waited, patience);
+    }
+
+    private void LogWait(Open open, double waited, double patience)
+    {
+        var floor = _floor!;
+        // The customer just served still carries the time its wait began (it is reset after this event).
+        var customer = floor.AllCustomers.FirstOrDefault(c => c.Order is not null && Math.Abs(c.Runtime.Time.Time - waited - c.WaitingSince) < 1e-6);
+        var order = customer?.Order;
+        var spot = customer?.customerWaitingArea;
+        var stationsOpen = open.Stage.AllFoodStationsInfo.Count(s => s.IsUnlocked);
+        _waitLog!.WriteLine(string.Join(',', _seed, open.Stage.StageKey, (_now - open.Start).ToString("F0"), waited.ToString("F1"), patience.ToString("F0"),
+            order?.FoodType.ToString() ?? "?", order?.FoodStationInfo.ProductionTime.ToString("F2") ?? "?", order?.FoodStationInfo.NumWorkstationUnlocked.ToString() ?? "?",
+            order?.Amount.ToString() ?? "?", spot is null ? "?" : spot.GetSpotInQueue(customer!).ToString(), spot?.CustomerCount.ToString() ?? "?",
+            floor.AllCustomers.Count, stationsOpen, floor.AllWorkers.Count));
     }
 
     private StageFigures? Close(HeadlessStageRun run)
