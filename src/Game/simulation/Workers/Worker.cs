@@ -97,7 +97,10 @@ public sealed class Worker : AIBase
 
     public void Init(WorkerInfo info, bool clickBoxToActivate)
     {
+        if (WorkerInfo is { } previous) previous.DurationLeftChanged -= UpdateFrameIdle;
         WorkerInfo = info;
+        info.DurationLeftChanged += UpdateFrameIdle;
+        UpdateFrameIdle();
         WorkerNumber = workerCounter++;
         WorkerType = info.WorkerType;
         WorkerRoles = info.WorkerRoles;
@@ -149,6 +152,7 @@ public sealed class Worker : AIBase
 
     protected override void OnDestroy()
     {
+        if (WorkerInfo is { } info) info.DurationLeftChanged -= UpdateFrameIdle;
         if (GameController.IsGameQuitting) return;
         if (_bonuses is not null) _bonuses.OnBonusUpdated -= OnBonusUpdated;
         if (_followedController is not null)
@@ -298,6 +302,13 @@ public sealed class Worker : AIBase
         SetPart(type, (float)value);
         Recompute();
     }
+
+    public Worker() => FrameIdle = true;
+
+    protected override void OnSmoothingChanged() => UpdateFrameIdle();
+
+    /// <summary>The late pass is the look smoothing and a time limit's countdown: without either it has nothing to do.</summary>
+    private void UpdateFrameIdle() => FrameIdle = !useMovementSmoothing && WorkerInfo is not { DurationLeft: > 0f };
 
     protected override void LateUpdate()
     {
