@@ -67,6 +67,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
 
     public IReadOnlyList<Customer> AllCustomers => allCustomers;
     public IReadOnlyList<Worker> AllWorkers => allWorkers;
+    /// <summary>Orders taken and not yet served in full; a change to the list calls <see cref="KitchenChanges.Moved"/>.</summary>
     public List<FoodOrder> AllFoodOrders { get; } = new();
 
     public List<CustomerWaitTileObject> AllWaitTileObjects { get; private set; } = new();
@@ -242,6 +243,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
             var workstations = tilemap.GetFoodStationTileObjects(station.FoodType);
             foreach (var w in workstations) w.Init(station, AllUseTileObjects, Runtime.Log);
             allFoodStationTileObjects[station.FoodType] = workstations;
+            KitchenChanges.Moved();
             station.OnStarsChanged += OnFoodStationStarsChanged;
             _followedStations.Add(station);
         }
@@ -433,5 +435,6 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
         allWorkers.Clear();
         AllFoodOrders.Clear();
         allFoodStationTileObjects.Clear();
+        KitchenChanges.Moved();
     }
 }

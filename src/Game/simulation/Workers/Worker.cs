@@ -473,10 +473,16 @@ public sealed class Worker : AIBase
         return (null, null);
     }
 
-    /// <summary>Whether <see cref="CookingChoice"/> would find an order: the same search, without the distances.</summary>
+    /// <summary>
+    /// Whether <see cref="CookingChoice"/> would find an order: the same search, without the distances. One that found
+    /// nothing is not repeated on the same floor until <see cref="KitchenChanges"/> moves.
+    /// </summary>
     private bool CanCook()
     {
         if (Floor is not { } floor) return false;
+        var version = KitchenChanges.Version;
+        if (ReferenceEquals(floor, _nothingToCookOn) && version == _nothingToCookAt) return false;
+        _nothingToCookOn = null;
         _busyFoods.Clear();
         foreach (var order in floor.AllFoodOrders)
         {
@@ -486,8 +492,13 @@ public sealed class Worker : AIBase
                     if (CanCookAt(station)) return true;
             _busyFoods.Add(order.FoodType);
         }
+        _nothingToCookOn = floor;
+        _nothingToCookAt = version;
         return false;
     }
+
+    private GameplayController? _nothingToCookOn;
+    private int _nothingToCookAt;
 
     private static bool CanCookAt(FoodStationTileObject station) => !station.IsBase && station.IsActivated && !station.IsInUse;
 
@@ -535,7 +546,7 @@ public sealed class Worker : AIBase
         if (floor?.CurrentStage is { } stage && stage.AddCoins(food.Price)) floor.NoteFoodServed(food);
         workerAnim?.SetDefaultState();
         GetCharacterViewManager()?.HideCarriedFood();
-        if (order.Amount <= 0) floor?.AllFoodOrders.Remove(order);
+        if (order.Amount <= 0 && floor is not null && floor.AllFoodOrders.Remove(order)) KitchenChanges.Moved();
     }
 
     private IEnumerator WaiterLogic(Action nothingToDo)
@@ -557,6 +568,7 @@ public sealed class Worker : AIBase
             customer.OrderTaken = true;
             customer.IsInUse = false;
             floor.AllFoodOrders.Add(order);
+            KitchenChanges.Moved();
         }
         customerHeld = null;
     }

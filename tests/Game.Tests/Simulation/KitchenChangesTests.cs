@@ -1,0 +1,41 @@
+using System.Numerics;
+using Bramblecup.Engine.Mathematics;
+using Bramblecup.Game.Simulation.Customers;
+using Bramblecup.Game.Simulation.FoodStations;
+using Bramblecup.Game.Simulation.TileObjects;
+using Bramblecup.Game.Simulation.Workers;
+using Bramblecup.Game.Tests.Restaurant;
+
+namespace Bramblecup.Game.Tests.Simulation;
+
+/// <summary>
+/// An idle cook's search that found nothing is not repeated until the kitchen version moves, so every writer of what it
+/// reads must move it (the play tests' idle-kitchen check catches a missing one on the paths a run takes).
+/// </summary>
+[Collection(RestaurantCollection.NAME)]
+public sealed class KitchenChangesTests
+{
+    public static TheoryData<string> Writers => new() { "order amount", "order in progress", "station in use", "workstations activated", "workstation added", "dish type", "station record" };
+
+    [Theory]
+    [MemberData(nameof(Writers))]
+    public void Every_writer_of_what_a_cook_searches_moves_the_kitchen_version(string writer)
+    {
+        var info = new FoodStationInfo { FoodType = FoodType.Salad };
+        var order = new FoodOrder(null!, info, 2);
+        var station = new FoodStationTileObject(new Vector3Int(1, 1, 0), Vector3.Zero, 0f, 1, null);
+        var before = KitchenChanges.Version;
+        switch (writer)
+        {
+            case "order amount": order.Amount -= 1; break;
+            case "order in progress": order.AmountInProgress += 1; break;
+            case "station in use": station.IsInUse = true; break;
+            case "workstations activated": info.NumWorkstationActivated = 3; break;
+            case "workstation added": info.AddNewWorkstation(1); break;
+            case "dish type": info.FoodType = FoodType.Noodles; break;
+            case "station record": station.Init(info, []); break;
+            default: throw new ArgumentOutOfRangeException(nameof(writer));
+        }
+        Assert.NotEqual(before, KitchenChanges.Version);
+    }
+}
