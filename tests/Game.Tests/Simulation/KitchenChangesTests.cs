@@ -9,8 +9,9 @@ using Bramblecup.Game.Tests.Restaurant;
 namespace Bramblecup.Game.Tests.Simulation;
 
 /// <summary>
-/// An idle cook's search that found nothing is not repeated until the kitchen version moves, so every writer of what it
-/// reads must move it (the play tests' idle-kitchen check catches a missing one on the paths a run takes).
+/// An idle cook's search (or server's look at the stands) that found nothing is not repeated until the kitchen (or
+/// serving) version moves, so every writer of what it reads must move it (the play tests' idle-kitchen check and
+/// seeded replays catch a missing one on the paths a run takes).
 /// </summary>
 [Collection(RestaurantCollection.NAME)]
 public sealed class KitchenChangesTests
@@ -37,5 +38,24 @@ public sealed class KitchenChangesTests
             default: throw new ArgumentOutOfRangeException(nameof(writer));
         }
         Assert.NotEqual(before, KitchenChanges.Version);
+    }
+
+    [Theory]
+    [InlineData("dish set")]
+    [InlineData("dish taken")]
+    [InlineData("stand in use")]
+    public void Every_writer_of_what_a_server_looks_at_moves_the_serving_version(string writer)
+    {
+        var stand = new FoodStandTileObject(new Vector3Int(1, 1, 0), Vector3.Zero, 0f, null);
+        stand.SetFood(new Food(new FoodOrder(null!, new FoodStationInfo { FoodType = FoodType.Salad }, 1), null));
+        var before = ServingChanges.Version;
+        switch (writer)
+        {
+            case "dish set": stand.SetFood(new Food(new FoodOrder(null!, new FoodStationInfo { FoodType = FoodType.Salad }, 1), null)); break;
+            case "dish taken": Assert.NotNull(stand.TakeFood()); break;
+            case "stand in use": stand.IsInUse = true; break;
+            default: throw new ArgumentOutOfRangeException(nameof(writer));
+        }
+        Assert.NotEqual(before, ServingChanges.Version);
     }
 }

@@ -435,15 +435,29 @@ public sealed class Worker : AIBase
         }
     }
 
-    /// <summary>Food in hand, or a stand with food no one else is fetching.</summary>
+    /// <summary>
+    /// Food in hand, or a stand with food no one else is fetching. A look at the stands that found nothing is not
+    /// repeated for the same stands until <see cref="ServingChanges"/> moves.
+    /// </summary>
     private bool HasServing()
     {
         if (foodHeld is not null) return true;
         if (Floor?.AllFoodStandTileObjects is not { } stands) return false;
+        var version = ServingChanges.Version;
+        if (ReferenceEquals(stands, _nothingToServeOn) && version == _nothingToServeAt) return false;
         foreach (var s in stands)
-            if (!s.IsInUse && s.FoodList.Count > 0) return true;
+            if (!s.IsInUse && s.FoodList.Count > 0)
+            {
+                _nothingToServeOn = null;
+                return true;
+            }
+        _nothingToServeOn = stands;
+        _nothingToServeAt = version;
         return false;
     }
+
+    private List<FoodStandTileObject>? _nothingToServeOn;
+    private int _nothingToServeAt;
 
     /// <summary>The first customer with an order no one has taken or is taking; null without one or without a floor to walk.</summary>
     private Customer? WaitingCustomer()
