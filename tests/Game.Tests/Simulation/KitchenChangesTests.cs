@@ -58,4 +58,41 @@ public sealed class KitchenChangesTests
         }
         Assert.NotEqual(before, ServingChanges.Version);
     }
+    /// <summary>
+    /// On a live floor, every frame in which a customer arrives, orders or leaves moves the waiting version, and so do
+    /// a worker heading to one and its order being taken.
+    /// </summary>
+    [Fact]
+    public void Every_writer_of_what_a_waiter_looks_for_moves_the_waiting_version()
+    {
+        using var install = new Bramblecup.Game.Tests.EndToEnd.InstallFolder();
+        using var run = new RestaurantRun(install.Root);
+        var seen = new HashSet<Customer>(run.Floor.AllCustomers);
+        var ordered = new HashSet<Customer>(run.Floor.AllCustomers.Where(c => c.Order is not null));
+        var version = WaitingChanges.Version;
+        var changes = 0;
+        run.Play(60, () =>
+        {
+            var floor = run.Floor;
+            var moved = WaitingChanges.Version != version;
+            version = WaitingChanges.Version;
+            var changed = seen.Count != floor.AllCustomers.Count || !floor.AllCustomers.All(seen.Contains);
+            foreach (var c in floor.AllCustomers)
+                if (c.Order is not null && ordered.Add(c)) changed = true;
+            seen.Clear();
+            seen.UnionWith(floor.AllCustomers);
+            if (!changed) return;
+            changes++;
+            Assert.True(moved, $"the floor's customers changed at {run.Now} s without the waiting version moving");
+        });
+        Assert.True(changes > 10, $"only {changes} changes seen");
+
+        var customer = run.Floor.AllCustomers[0];
+        var before = WaitingChanges.Version;
+        customer.IsInUse = !customer.IsInUse;
+        Assert.NotEqual(before, WaitingChanges.Version);
+        before = WaitingChanges.Version;
+        customer.OrderTaken = !customer.OrderTaken;
+        Assert.NotEqual(before, WaitingChanges.Version);
+    }
 }

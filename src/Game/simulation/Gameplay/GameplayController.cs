@@ -302,7 +302,11 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
         if (allWorkers.Remove(worker)) OnWorkerRemoved?.Invoke(worker);
     }
 
-    public void RemoveCustomer(Customer customer) => allCustomers.Remove(customer);
+    public void RemoveCustomer(Customer customer)
+    {
+        allCustomers.Remove(customer);
+        WaitingChanges.Moved();
+    }
 
     internal void NoteFoodServed(Food food)
     {
@@ -345,6 +349,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
         customer.SetCustomerInfo(info);
         if (golden) go.AddComponent<Golden.GoldenCustomer>();
         allCustomers.Add(customer);
+        WaitingChanges.Moved();
         Stats.NoteCustomerArrived();
         OnCustomerSpawned?.Invoke(customer);
     }
@@ -432,6 +437,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
     private void ClearRegistries()
     {
         allCustomers.Clear();
+        WaitingChanges.Moved();
         allWorkers.Clear();
         AllFoodOrders.Clear();
         allFoodStationTileObjects.Clear();

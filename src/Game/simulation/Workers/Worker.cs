@@ -459,18 +459,32 @@ public sealed class Worker : AIBase
     private List<FoodStandTileObject>? _nothingToServeOn;
     private int _nothingToServeAt;
 
-    /// <summary>The first customer with an order no one has taken or is taking; null without one or without a floor to walk.</summary>
+    /// <summary>
+    /// The first customer with an order no one has taken or is taking; null without one or without a floor to walk. A
+    /// look that found no one is not repeated for the same list until <see cref="WaitingChanges"/> moves.
+    /// </summary>
     private Customer? WaitingCustomer()
     {
         if (Floor is not { TilemapInstance: not null } floor) return null;
         var customers = floor.AllCustomers;
+        var version = WaitingChanges.Version;
+        if (ReferenceEquals(customers, _noOneWaitingIn) && version == _noOneWaitingAt) return null;
         for (var i = 0; i < customers.Count; i++)
         {
             var c = customers[i];
-            if (!c.IsInUse && !c.OrderTaken && c.Order is not null) return c;
+            if (!c.IsInUse && !c.OrderTaken && c.Order is not null)
+            {
+                _noOneWaitingIn = null;
+                return c;
+            }
         }
+        _noOneWaitingIn = customers;
+        _noOneWaitingAt = version;
         return null;
     }
+
+    private IReadOnlyList<Customer>? _noOneWaitingIn;
+    private int _noOneWaitingAt;
 
     /// <summary>The first order with a dish left to start and the nearest free station that cooks it.</summary>
     private (FoodOrder? Order, FoodStationTileObject? Station) CookingChoice()
