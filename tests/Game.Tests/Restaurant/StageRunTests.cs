@@ -138,6 +138,31 @@ public sealed class StageRunTests
         Assert.Empty(run.Run.Host.Exceptions);
     }
 
+    /// <summary>
+    /// A worker without a time limit leaves the late pass; a limit set on it later (as an event worker's is) wakes it:
+    /// the limit counts down from that frame and the worker leaves the floor and the stage's staff when it runs out.
+    /// </summary>
+    [Fact]
+    public void A_time_limit_set_on_a_worker_at_work_counts_down_and_it_leaves()
+    {
+        using var install = new InstallFolder();
+        using var run = new RestaurantRun(install.Root);
+        run.Play(60);
+        var worker = run.Floor.AllWorkers.First(w => w.IsActivated);
+        var info = worker.WorkerInfo;
+        Assert.Equal(0f, info.DurationLeft);
+
+        info.DurationLeft = 2f;
+        run.Play(1);
+        Assert.InRange(info.DurationLeft, 0.95f, 1.05f);
+        Assert.Contains(worker, run.Floor.AllWorkers);
+        run.Play(1.5);
+        Assert.True(worker.IsDestroyed);
+        Assert.DoesNotContain(worker, run.Floor.AllWorkers);
+        Assert.DoesNotContain(info, run.Stage.AllWorkerInfo);
+        Assert.Empty(run.Run.Host.Exceptions);
+    }
+
     [Fact]
     public void A_run_with_a_fixed_seed_replays_exactly()
     {

@@ -44,9 +44,39 @@ public sealed class Customer : AIBase
 
     public CustomerInfo? CustomerInfo { get; private set; }
     public long CustomerNumber { get; private set; }
-    public FoodOrder? Order { get; private set; }
-    public bool OrderTaken { get; set; }
-    public bool IsInUse { get; set; }
+    public FoodOrder? Order
+    {
+        get => _order;
+        private set
+        {
+            _order = value;
+            WaitingChanges.Moved();
+        }
+    }
+
+    public bool OrderTaken
+    {
+        get => _orderTaken;
+        set
+        {
+            _orderTaken = value;
+            WaitingChanges.Moved();
+        }
+    }
+
+    public bool IsInUse
+    {
+        get => _isInUse;
+        set
+        {
+            _isInUse = value;
+            WaitingChanges.Moved();
+        }
+    }
+
+    private FoodOrder? _order;
+    private bool _orderTaken;
+    private bool _isInUse;
     public bool IsLeavingStage { get; private set; }
     public CustomerWaitTileObject? customerWaitingArea { get; private set; }
 

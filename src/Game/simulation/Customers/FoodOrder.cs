@@ -1,4 +1,5 @@
 using Bramblecup.Game.Simulation.FoodStations;
+using Bramblecup.Game.Simulation.Workers;
 
 namespace Bramblecup.Game.Simulation.Customers;
 
@@ -17,8 +18,28 @@ public sealed class FoodOrder
 
     public Customer Customer { get; }
     public FoodStationInfo FoodStationInfo { get; }
-    public int Amount { get; set; }
-    public int AmountInProgress { get; set; }
+    public int Amount
+    {
+        get => _amount;
+        set
+        {
+            _amount = value;
+            KitchenChanges.Moved();
+        }
+    }
+
+    public int AmountInProgress
+    {
+        get => _amountInProgress;
+        set
+        {
+            _amountInProgress = value;
+            KitchenChanges.Moved();
+        }
+    }
+
+    private int _amount;
+    private int _amountInProgress;
 
     public FoodType FoodType => FoodStationInfo.FoodType;
 }

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Workers;
 using System.Numerics;
 using Bramblecup.Engine.Mathematics;
 using Bramblecup.Engine.Scene;
@@ -226,6 +227,7 @@ public sealed class StageTilemapSystem : Component, IPathGrid
                 }
                 var workstation = new FoodStationTileObject(cell, position, rotation, index.Value, attached?.GetComponent<BaseTileView>());
                 AddTo(foodStationTileObjectDict, station.FoodType, workstation);
+                KitchenChanges.Moved();
                 created = workstation;
                 break;
             case WorkerSpawnTileAsset spawn:

@@ -1,6 +1,7 @@
 using Bramblecup.Game.App.Numbers;
 using Bramblecup.Game.Simulation.Bonuses;
 using Bramblecup.Game.Simulation.Stages;
+using Bramblecup.Game.Simulation.Workers;
 using Newtonsoft.Json;
 
 namespace Bramblecup.Game.Simulation.FoodStations;
@@ -17,9 +18,28 @@ public partial class FoodStationInfo
     private BonusModel? _bonusModel;
 
     [JsonProperty("FoodType")]
-    public virtual FoodType FoodType { get => _foodType; set => _foodType = value; }
+    public virtual FoodType FoodType
+    {
+        get => _foodType;
+        set
+        {
+            _foodType = value;
+            KitchenChanges.Moved();
+        }
+    }
 
-    [JsonProperty("NumWorkstationActivated")] public int NumWorkstationActivated { get; set; }
+    [JsonProperty("NumWorkstationActivated")]
+    public int NumWorkstationActivated
+    {
+        get => _numWorkstationActivated;
+        set
+        {
+            _numWorkstationActivated = value;
+            KitchenChanges.Moved();
+        }
+    }
+
+    private int _numWorkstationActivated;
     [JsonProperty("NumWorkstationUnlocked")] public int NumWorkstationUnlocked { get; set; }
     [JsonProperty("Level")] public int Level { get; set; }
     [JsonProperty("LevelCostBase")] public float LevelCostBase { get; set; }

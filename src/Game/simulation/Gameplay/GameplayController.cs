@@ -67,6 +67,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
 
     public IReadOnlyList<Customer> AllCustomers => allCustomers;
     public IReadOnlyList<Worker> AllWorkers => allWorkers;
+    /// <summary>Orders taken and not yet served in full; a change to the list calls <see cref="KitchenChanges.Moved"/>.</summary>
     public List<FoodOrder> AllFoodOrders { get; } = new();
 
     public List<CustomerWaitTileObject> AllWaitTileObjects { get; private set; } = new();
@@ -242,6 +243,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
             var workstations = tilemap.GetFoodStationTileObjects(station.FoodType);
             foreach (var w in workstations) w.Init(station, AllUseTileObjects, Runtime.Log);
             allFoodStationTileObjects[station.FoodType] = workstations;
+            KitchenChanges.Moved();
             station.OnStarsChanged += OnFoodStationStarsChanged;
             _followedStations.Add(station);
         }
@@ -300,7 +302,11 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
         if (allWorkers.Remove(worker)) OnWorkerRemoved?.Invoke(worker);
     }
 
-    public void RemoveCustomer(Customer customer) => allCustomers.Remove(customer);
+    public void RemoveCustomer(Customer customer)
+    {
+        allCustomers.Remove(customer);
+        WaitingChanges.Moved();
+    }
 
     internal void NoteFoodServed(Food food)
     {
@@ -343,6 +349,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
         customer.SetCustomerInfo(info);
         if (golden) go.AddComponent<Golden.GoldenCustomer>();
         allCustomers.Add(customer);
+        WaitingChanges.Moved();
         Stats.NoteCustomerArrived();
         OnCustomerSpawned?.Invoke(customer);
     }
@@ -430,8 +437,10 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
     private void ClearRegistries()
     {
         allCustomers.Clear();
+        WaitingChanges.Moved();
         allWorkers.Clear();
         AllFoodOrders.Clear();
         allFoodStationTileObjects.Clear();
+        KitchenChanges.Moved();
     }
 }

@@ -1,3 +1,4 @@
+using Bramblecup.Game.Simulation.Workers;
 using System.Numerics;
 using Bramblecup.Engine.Logging;
 using Bramblecup.Engine.Mathematics;
@@ -23,12 +24,32 @@ public sealed class FoodStationTileObject : BaseTileObject, ITileObjectWithActiv
     }
 
     /// <summary>The station's record; set by Init when the stage loads.</summary>
-    public FoodStationInfo? FoodStationInfo { get; private set; }
+    public FoodStationInfo? FoodStationInfo
+    {
+        get => _foodStationInfo;
+        private set
+        {
+            _foodStationInfo = value;
+            KitchenChanges.Moved();
+        }
+    }
+
+    private FoodStationInfo? _foodStationInfo;
 
     public int WorkstationIndex { get; }
 
     /// <summary>A cook is working here.</summary>
-    public bool IsInUse { get; set; }
+    public bool IsInUse
+    {
+        get => _isInUse;
+        set
+        {
+            _isInUse = value;
+            KitchenChanges.Moved();
+        }
+    }
+
+    private bool _isInUse;
 
     /// <summary>An unlock box covers this workstation.</summary>
     public bool IsInsideBox { get; set; }

@@ -97,7 +97,10 @@ public sealed class Worker : AIBase
 
     public void Init(WorkerInfo info, bool clickBoxToActivate)
     {
+        if (WorkerInfo is { } previous) previous.DurationLeftChanged -= UpdateFrameIdle;
         WorkerInfo = info;
+        info.DurationLeftChanged += UpdateFrameIdle;
+        UpdateFrameIdle();
         WorkerNumber = workerCounter++;
         WorkerType = info.WorkerType;
         WorkerRoles = info.WorkerRoles;
@@ -149,6 +152,7 @@ public sealed class Worker : AIBase
 
     protected override void OnDestroy()
     {
+        if (WorkerInfo is { } info) info.DurationLeftChanged -= UpdateFrameIdle;
         if (GameController.IsGameQuitting) return;
         if (_bonuses is not null) _bonuses.OnBonusUpdated -= OnBonusUpdated;
         if (_followedController is not null)
@@ -299,6 +303,13 @@ public sealed class Worker : AIBase
         Recompute();
     }
 
+    public Worker() => FrameIdle = true;
+
+    protected override void OnSmoothingChanged() => UpdateFrameIdle();
+
+    /// <summary>The late pass is the look smoothing and a time limit's countdown: without either it has nothing to do.</summary>
+    private void UpdateFrameIdle() => FrameIdle = !useMovementSmoothing && WorkerInfo is not { DurationLeft: > 0f };
+
     protected override void LateUpdate()
     {
         SmoothAnimAnchor();
@@ -424,28 +435,56 @@ public sealed class Worker : AIBase
         }
     }
 
-    /// <summary>Food in hand, or a stand with food no one else is fetching.</summary>
+    /// <summary>
+    /// Food in hand, or a stand with food no one else is fetching. A look at the stands that found nothing is not
+    /// repeated for the same stands until <see cref="ServingChanges"/> moves.
+    /// </summary>
     private bool HasServing()
     {
         if (foodHeld is not null) return true;
         if (Floor?.AllFoodStandTileObjects is not { } stands) return false;
+        var version = ServingChanges.Version;
+        if (ReferenceEquals(stands, _nothingToServeOn) && version == _nothingToServeAt) return false;
         foreach (var s in stands)
-            if (!s.IsInUse && s.FoodList.Count > 0) return true;
+            if (!s.IsInUse && s.FoodList.Count > 0)
+            {
+                _nothingToServeOn = null;
+                return true;
+            }
+        _nothingToServeOn = stands;
+        _nothingToServeAt = version;
         return false;
     }
 
-    /// <summary>The first customer with an order no one has taken or is taking; null without one or without a floor to walk.</summary>
+    private List<FoodStandTileObject>? _nothingToServeOn;
+    private int _nothingToServeAt;
+
+    /// <summary>
+    /// The first customer with an order no one has taken or is taking; null without one or without a floor to walk. A
+    /// look that found no one is not repeated for the same list until <see cref="WaitingChanges"/> moves.
+    /// </summary>
     private Customer? WaitingCustomer()
     {
         if (Floor is not { TilemapInstance: not null } floor) return null;
         var customers = floor.AllCustomers;
+        var version = WaitingChanges.Version;
+        if (ReferenceEquals(customers, _noOneWaitingIn) && version == _noOneWaitingAt) return null;
         for (var i = 0; i < customers.Count; i++)
         {
             var c = customers[i];
-            if (!c.IsInUse && !c.OrderTaken && c.Order is not null) return c;
+            if (!c.IsInUse && !c.OrderTaken && c.Order is not null)
+            {
+                _noOneWaitingIn = null;
+                return c;
+            }
         }
+        _noOneWaitingIn = customers;
+        _noOneWaitingAt = version;
         return null;
     }
+
+    private IReadOnlyList<Customer>? _noOneWaitingIn;
+    private int _noOneWaitingAt;
 
     /// <summary>The first order with a dish left to start and the nearest free station that cooks it.</summary>
     private (FoodOrder? Order, FoodStationTileObject? Station) CookingChoice()
@@ -462,10 +501,16 @@ public sealed class Worker : AIBase
         return (null, null);
     }
 
-    /// <summary>Whether <see cref="CookingChoice"/> would find an order: the same search, without the distances.</summary>
+    /// <summary>
+    /// Whether <see cref="CookingChoice"/> would find an order: the same search, without the distances. One that found
+    /// nothing is not repeated on the same floor until <see cref="KitchenChanges"/> moves.
+    /// </summary>
     private bool CanCook()
     {
         if (Floor is not { } floor) return false;
+        var version = KitchenChanges.Version;
+        if (ReferenceEquals(floor, _nothingToCookOn) && version == _nothingToCookAt) return false;
+        _nothingToCookOn = null;
         _busyFoods.Clear();
         foreach (var order in floor.AllFoodOrders)
         {
@@ -475,8 +520,13 @@ public sealed class Worker : AIBase
                     if (CanCookAt(station)) return true;
             _busyFoods.Add(order.FoodType);
         }
+        _nothingToCookOn = floor;
+        _nothingToCookAt = version;
         return false;
     }
+
+    private GameplayController? _nothingToCookOn;
+    private int _nothingToCookAt;
 
     private static bool CanCookAt(FoodStationTileObject station) => !station.IsBase && station.IsActivated && !station.IsInUse;
 
@@ -524,7 +574,7 @@ public sealed class Worker : AIBase
         if (floor?.CurrentStage is { } stage && stage.AddCoins(food.Price)) floor.NoteFoodServed(food);
         workerAnim?.SetDefaultState();
         GetCharacterViewManager()?.HideCarriedFood();
-        if (order.Amount <= 0) floor?.AllFoodOrders.Remove(order);
+        if (order.Amount <= 0 && floor is not null && floor.AllFoodOrders.Remove(order)) KitchenChanges.Moved();
     }
 
     private IEnumerator WaiterLogic(Action nothingToDo)
@@ -546,6 +596,7 @@ public sealed class Worker : AIBase
             customer.OrderTaken = true;
             customer.IsInUse = false;
             floor.AllFoodOrders.Add(order);
+            KitchenChanges.Moved();
         }
         customerHeld = null;
     }

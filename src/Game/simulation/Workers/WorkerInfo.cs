@@ -39,7 +39,22 @@ public sealed class WorkerInfo
     [JsonProperty("SkinSpriteLibID")] public string? SkinSpriteLibID { get; set; }
     [JsonProperty("ID")] public int ID { get; set; } = -1;
     [JsonProperty("IsUnlocked")] public bool IsUnlocked { get; set; }
-    [JsonProperty("DurationLeft")] public float DurationLeft { get; set; }
+    [JsonProperty("DurationLeft")]
+    public float DurationLeft
+    {
+        get => _durationLeft;
+        set
+        {
+            if (_durationLeft.Equals(value)) return;
+            _durationLeft = value;
+            DurationLeftChanged?.Invoke();
+        }
+    }
+
+    private float _durationLeft;
+
+    /// <summary>Raised when <see cref="DurationLeft"/> takes a new value (not saved): a worker without a time limit sleeps until one is set.</summary>
+    public event Action? DurationLeftChanged;
 
     public WorkerData? WorkerData { get; private set; }
 
