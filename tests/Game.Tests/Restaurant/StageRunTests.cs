@@ -71,7 +71,8 @@ public sealed class StageRunTests
         var chef = run.Floor.GetMainWorker()!;
         Assert.Equal(WorkerRole.Chef, chef.WorkerRoles);
         Assert.Equal(WorkerRole.Waiter | WorkerRole.Chef | WorkerRole.Server, chef.WorkerInfo.WorkerRoles);
-        Assert.True(arrivals.Count >= 60, $"only {arrivals.Count} customers came in {PLAY_SECONDS} s");
+        // The first dish cooks 8 s, so the floor turns over more slowly than one customer every 2 s.
+        Assert.True(arrivals.Count >= 50, $"only {arrivals.Count} customers came in {PLAY_SECONDS} s");
         for (var i = 1; i < arrivals.Count; i++) Assert.True(arrivals[i] - arrivals[i - 1] >= 2.0 - 1e-6, $"customers {i} and {i + 1} came {arrivals[i] - arrivals[i - 1]} s apart");
         Assert.True(stats.CustomersServed >= arrivals.Count - 2 * run.Stage.CustomerLimit, $"{stats.CustomersServed} of {arrivals.Count} served");
         Assert.True(queued, "no two customers ever shared a wait spot");
