@@ -45,7 +45,6 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     private readonly List<Rectangle> _stillSpill = new();
     private float _spillX0, _spillY0, _spillX1, _spillY1;
     private readonly LatePresent<HeldClear> _late;
-    private Action? _present;
 
     /// <summary>A clear of the window's buffer held until the frame in it was shown, with the state it was asked in.</summary>
     private readonly record struct HeldClear(Viewport Viewport, RasterizerState Rasterizer, XnaColor Color);
@@ -59,7 +58,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
         _white = new Texture2D(device, 1, 1);
         _white.SetData([XnaColor.White]);
         _post = new PostProcessTargets(device, _batch, _white);
-        _late = new LatePresent<HeldClear>(() => _present?.Invoke(), GlFlush.Find(), ClearNow);
+        _late = new LatePresent<HeldClear>(() => Present?.Invoke(), GlFlush.Find(), ClearNow);
         _batch.BeforeWindowWrite = ReleaseWindow;
     }
 
@@ -68,18 +67,14 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     /// (<see cref="LatePresent{TWrite}"/>): <see cref="EndWindowFrame"/> holds each, and it is shown just before the next
     /// frame first draws into the window's buffer, or by <see cref="ShowHeldFrame"/>.
     /// </summary>
-    public Action? Present
-    {
-        get => _present;
-        set => _present = value;
-    }
+    public Action? Present { get; set; }
 
     /// <summary>The frame in the window's buffer is finished (the host's end of a draw): sent to the rasteriser and held.</summary>
     public void EndWindowFrame()
     {
-        if (_present is null || _device.RenderTargetCount != 0)
+        if (Present is null || _device.RenderTargetCount != 0)
         {
-            _present?.Invoke();
+            Present?.Invoke();
             return;
         }
         _late.EndFrame();
