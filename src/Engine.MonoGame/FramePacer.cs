@@ -39,8 +39,9 @@ public sealed class FramePacer
     public TimeSpan IdleInterval { get; }
 
     /// <summary>Blocks until the next frame is due: one interval after the previous frame's due time, or now when
-    /// the loop fell behind (a slow frame is not made up for with a burst of fast ones).</summary>
-    public void WaitForNextFrame(bool idle)
+    /// the loop fell behind (a slow frame is not made up for with a burst of fast ones). <paramref name="beforeSleep"/> runs
+    /// once before the first sleep, if it sleeps (the host shows the frame it held back then).</summary>
+    public void WaitForNextFrame(bool idle, Action? beforeSleep = null)
     {
         var interval = idle ? IdleInterval : FrameInterval;
         var now = _now();
@@ -50,6 +51,12 @@ public sealed class FramePacer
         {
             var left = due - _now();
             if (left <= TimeSpan.Zero) break;
+            if (beforeSleep is not null)
+            {
+                beforeSleep();
+                beforeSleep = null;
+                continue; // that took time: see what is left
+            }
             _sleep(left);
         }
         _due = due;

@@ -24,11 +24,14 @@ public sealed class MonoGameHost : Game
     private readonly Stopwatch _frameClock = new();
     private readonly List<double> _frameMs = new();
     private readonly List<double> _drawMs = new();
+    private readonly List<double> _presentMs = new();
+    private long _presentTicks;
     private double _blendedScreens;
     private double _opaqueScreens;
     private int _fillFrames;
     private readonly StillFrameFilter _stillFrames = new();
     private readonly FramePacer? _pacer;
+    private readonly Action _showHeldFrame;
     private readonly WindowVisibility _visibility = new();
     private readonly Stopwatch _runClock = new();
     private MonoGameRenderer? _renderer;
@@ -54,6 +57,9 @@ public sealed class MonoGameHost : Game
             PreferredBackBufferHeight = options.Height,
             SynchronizeWithVerticalRetrace = options.VSync && options.BenchFrames <= 0,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Nothing is depth-tested: without a depth buffer no clear fills one, and the software rasteriser may take its
+            // fast paths for plain copies and blends (it allows them only on a target without depth).
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         // Drawing returns to the screen after a post-processed camera; MonoGame would clear a discard back buffer then.
         _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
@@ -63,6 +69,7 @@ public sealed class MonoGameHost : Game
         // instead, whatever vsync does. A benchmark runs flat out.
         if (measuring) InactiveSleepTime = TimeSpan.Zero;
         if (options.BenchFrames <= 0) _pacer = FramePacer.ForRealTime(options.TargetFrameRate);
+        _showHeldFrame = () => _renderer?.ShowHeldFrame();
         Window.Title = options.Title;
         Window.AllowUserResizing = true;
     }
@@ -88,6 +95,7 @@ public sealed class MonoGameHost : Game
     {
         _frameMs.Clear();
         _drawMs.Clear();
+        _presentMs.Clear();
         _blendedScreens = _opaqueScreens = 0;
         _fillFrames = 0;
         _framesDrawn = 0;
@@ -156,7 +164,7 @@ public sealed class MonoGameHost : Game
         _fonts = MonoGameFontMetrics.FromFolder(_options.FontsFolder, _options.DefaultFont);
         Textures = new MonoGameTextureFactory(GraphicsDevice, WantedRasterScale());
         Audio = new MonoGameAudioBackend();
-        _renderer = new MonoGameRenderer(GraphicsDevice, _fonts) { MeasureFill = _options.BenchFrames > 0 };
+        _renderer = new MonoGameRenderer(GraphicsDevice, _fonts) { MeasureFill = _options.BenchFrames > 0, Present = PresentFrame };
         Backends = new EngineBackends(Input, Audio, Textures, _fonts);
         _onReady(Backends);
     }
@@ -167,6 +175,7 @@ public sealed class MonoGameHost : Game
         if (bounds.Width <= 0 || bounds.Height <= 0) return; // minimised: keep the last area
         if (_graphics.PreferredBackBufferWidth != bounds.Width || _graphics.PreferredBackBufferHeight != bounds.Height)
         {
+            _renderer?.ShowHeldFrame();
             _graphics.PreferredBackBufferWidth = bounds.Width;
             _graphics.PreferredBackBufferHeight = bounds.Height;
             _graphics.ApplyChanges();
@@ -188,8 +197,9 @@ public sealed class MonoGameHost : Game
             IsHidden = hidden;
             if (FramesRun > 0) OnHiddenChanged?.Invoke(hidden);
         }
-        _pacer?.WaitForNextFrame(IsHidden);
-        if (IsHidden) SuppressDraw();
+        // A frame held back is shown before the pacer sleeps: it waits for the next frame's step only when there is no time to spare.
+        _pacer?.WaitForNextFrame(IsHidden, _showHeldFrame);
+        if (IsHidden) SkipDraw();
         if (!_runClock.IsRunning) _runClock.Start();
         FramesRun++;
         RecordFrameTime();
@@ -210,7 +220,34 @@ public sealed class MonoGameHost : Game
             return;
         }
         if (!_stillFrames.ShouldDraw(FramesRun, () => sign(_area.Width, _area.Height) ^ (ulong)BitConverter.SingleToInt32Bits(Textures?.RasterScale ?? 0f)))
-            SuppressDraw();
+            SkipDraw();
+    }
+
+    /// <summary>No drawing this frame: the frame held back is shown now, not when a frame is next drawn.</summary>
+    private void SkipDraw()
+    {
+        SuppressDraw();
+        _renderer?.ShowHeldFrame();
+    }
+
+    /// <summary>MonoGame's swap, timed for the benchmark's report.</summary>
+    private void PresentFrame()
+    {
+        var started = Stopwatch.GetTimestamp();
+        base.EndDraw();
+        var took = Stopwatch.GetTimestamp() - started;
+        _presentTicks += took;
+        if (_options.BenchFrames > 0 && _framesDrawn > BENCH_WARMUP_FRAMES) _presentMs.Add(Stopwatch.GetElapsedTime(0, took).TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// The frame is only flushed here and shown just before the next frame draws into the window (<see cref="LatePresent{TWrite}"/>):
+    /// on a software rasteriser the next step and the building of its frame then overlap the rasterising of this one.
+    /// </summary>
+    protected override void EndDraw()
+    {
+        if (_renderer is null) base.EndDraw();
+        else _renderer.EndWindowFrame();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -226,13 +263,15 @@ public sealed class MonoGameHost : Game
         }
 
         GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(PixelFormat.ToPremultiplied(_options.BarColor));
+        _renderer.Clear(PixelFormat.ToPremultiplied(_options.BarColor));
         _renderer.SetArea(_area);
         var started = Stopwatch.GetTimestamp();
+        var presenting = _presentTicks;
         _onDraw(_renderer);
         if (_options.BenchFrames > 0 && _framesDrawn > BENCH_WARMUP_FRAMES)
         {
-            _drawMs.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            // The frame before is shown in the middle of this one's drawing: its swap is not this frame's submit.
+            _drawMs.Add(Stopwatch.GetElapsedTime(started, Stopwatch.GetTimestamp() - (_presentTicks - presenting)).TotalMilliseconds);
             var screen = Math.Max(1.0, (double)_area.Width * _area.Height);
             _blendedScreens += _renderer.BlendedPixels / screen;
             _opaqueScreens += _renderer.OpaquePixels / screen;
@@ -279,12 +318,13 @@ public sealed class MonoGameHost : Game
         _frameClock.Restart();
         if (_frameMs.Count < _options.BenchFrames) return;
         BenchResult = FrameStats.From(_frameMs);
-        // The draw figure is the time to build and submit the frame; the rest of a frame is the engine, the GPU and presenting.
+        // The draw figure is the time to build and submit the frame; the rest of a frame is the engine, the GPU and presenting
+        // (the swap, which waits for what is left of the rasterising of the frame before).
         // Fill in screens of the game area a frame, averaged over the measured frames: on a software rasteriser the
         // blended pixels are most of a frame's cost, so this is the figure a drawing change is judged by.
         var frames = Math.Max(1, _fillFrames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench {BenchResult} | submit {FrameStats.From(_drawMs)} | draw-calls {_renderer?.DrawCalls ?? 0} | blended {_blendedScreens / frames:0.00} screens opaque {_opaqueScreens / frames:0.00} screens | area {_area.Width}x{_area.Height}"));
+            $"bench {BenchResult} | submit {FrameStats.From(_drawMs)} | present {FrameStats.From(_presentMs)} | draw-calls {_renderer?.DrawCalls ?? 0} | blended {_blendedScreens / frames:0.00} screens opaque {_opaqueScreens / frames:0.00} screens | area {_area.Width}x{_area.Height}"));
         RequestQuit();
     }
 

@@ -44,6 +44,10 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     private bool _drawingStill;
     private readonly List<Rectangle> _stillSpill = new();
     private float _spillX0, _spillY0, _spillX1, _spillY1;
+    private readonly LatePresent<HeldClear> _late;
+
+    /// <summary>A clear of the window's buffer held until the frame in it was shown, with the state it was asked in.</summary>
+    private readonly record struct HeldClear(Viewport Viewport, RasterizerState Rasterizer, XnaColor Color);
 
     public MonoGameRenderer(GraphicsDevice device, MonoGameFontMetrics fonts)
     {
@@ -54,6 +58,52 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
         _white = new Texture2D(device, 1, 1);
         _white.SetData([XnaColor.White]);
         _post = new PostProcessTargets(device, _batch, _white);
+        _late = new LatePresent<HeldClear>(() => Present?.Invoke(), GlFlush.Find(), ClearNow);
+        _batch.BeforeWindowWrite = ReleaseWindow;
+    }
+
+    /// <summary>
+    /// Swaps the window's buffer to the screen; set by the host. With it the window's frames are shown late
+    /// (<see cref="LatePresent{TWrite}"/>): <see cref="EndWindowFrame"/> holds each, and it is shown just before the next
+    /// frame first draws into the window's buffer, or by <see cref="ShowHeldFrame"/>.
+    /// </summary>
+    public Action? Present { get; set; }
+
+    /// <summary>The frame in the window's buffer is finished (the host's end of a draw): sent to the rasteriser and held.</summary>
+    public void EndWindowFrame()
+    {
+        if (Present is null || _device.RenderTargetCount != 0)
+        {
+            Present?.Invoke();
+            return;
+        }
+        _late.EndFrame();
+    }
+
+    /// <summary>Shows the held frame now: a frame that is not drawn, a wait before the next frame, a resize.</summary>
+    public void ShowHeldFrame() => ReleaseWindow();
+
+    private void ReleaseWindow()
+    {
+        if (_device.RenderTargetCount == 0) _late.ReleaseWindow();
+    }
+
+    /// <summary>Clears the target in use within the viewport; the window's buffer only once the frame it holds was shown.</summary>
+    public void Clear(XnaColor color)
+    {
+        if (_device.RenderTargetCount == 0 && _late.Hold(new HeldClear(_device.Viewport, _device.RasterizerState, color))) return;
+        _device.Clear(color);
+    }
+
+    private void ClearNow(HeldClear clear)
+    {
+        var viewport = _device.Viewport;
+        var rasterizer = _device.RasterizerState;
+        _device.Viewport = clear.Viewport;
+        _device.RasterizerState = clear.Rasterizer;
+        _device.Clear(clear.Color);
+        _device.Viewport = viewport;
+        _device.RasterizerState = rasterizer;
     }
 
     public int Width => _area.Width;
@@ -100,7 +150,7 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
         _batch.Begin(_area.Width, _area.Height);
         ClearedPixels = (double)_area.Width * _area.Height;
         // A clear, not a quad: the software rasteriser fills a cleared area far faster than it blends a full layer.
-        _device.Clear(PixelFormat.ToPremultiplied(clear with { A = 1f }));
+        Clear(PixelFormat.ToPremultiplied(clear with { A = 1f }));
     }
 
     /// <summary>An opaque, pixel-aligned fill (a camera's background) is written without blending; anything else is a quad.</summary>

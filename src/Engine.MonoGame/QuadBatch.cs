@@ -63,6 +63,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public GraphicsDevice GraphicsDevice => _device;
 
+    /// <summary>Called before the batch draws into or reads the window's buffer (the frame held there is shown first).</summary>
+    public Action? BeforeWindowWrite { get; set; }
+
     /// <summary>Rectangles of kept pixels laid in the last frame (for the screenshot's report).</summary>
     public int KeptLaid => _tiles.Lay.Count;
 
@@ -243,6 +246,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             for (var r = 0; r < _runCount; r++) _runs[r].Scissor = _runs[r].Scissor.Intersect(whole);
             _cuts.Apply(_runs.AsSpan(0, _runCount), _quadCuts.AsSpan(0, _quads));
         }
+        if (_device.RenderTargetCount == 0) BeforeWindowWrite?.Invoke();
         for (var r = 0; r < _runCount; r++)
         {
             if (cut) DrawCut(r, viewport);

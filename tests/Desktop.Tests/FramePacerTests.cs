@@ -58,6 +58,30 @@ public sealed class FramePacerTests
         Assert.True(time.Now - afterHitch >= Frame - TimeSpan.FromMilliseconds(0.01), "the frame after a hitch came at once");
     }
 
+    [Theory]
+    [InlineData(2.0, true)]   // time to spare: the held frame is shown before the sleep, not a frame later
+    [InlineData(20.0, false)] // no time left: it is shown by the next frame's drawing instead
+    public void The_call_before_sleeping_runs_once_and_only_when_the_pacer_sleeps(double workMs, bool sleeps)
+    {
+        var time = new FakeTime();
+        var pacer = time.Pacer();
+        pacer.WaitForNextFrame(false);
+        time.Now += TimeSpan.FromMilliseconds(workMs);
+        var calls = 0;
+        var sleepsBefore = time.Sleeps;
+        var due = time.Now;
+        pacer.WaitForNextFrame(false, () =>
+        {
+            calls++;
+            Assert.Equal(sleepsBefore, time.Sleeps); // before any sleep
+            time.Now += TimeSpan.FromMilliseconds(3); // the swap takes time: the sleep is that much shorter
+        });
+        Assert.Equal(sleeps ? 1 : 0, calls);
+        Assert.Equal(sleeps, time.Sleeps > sleepsBefore);
+        // The frame still starts on its slot: the call's time came out of the sleep.
+        if (sleeps) Assert.InRange((time.Now - due).TotalMilliseconds, Frame.TotalMilliseconds - workMs, Frame.TotalMilliseconds - workMs + 0.31);
+    }
+
     [Fact]
     public void A_hidden_window_gets_a_frame_every_tenth_of_a_second()
     {
