@@ -107,6 +107,8 @@ public sealed class RoutineSchedulerTests : IDisposable
     [InlineData("long wait", 300f)]
     [InlineData("random steps and scales", 0.3f)]
     [InlineData("random steps and scales", 1.7f)]
+    [InlineData("started in an update", 0.1f)]
+    [InlineData("started in an update", 0.5f)]
     public void Timed_waits_resume_in_the_frame_asking_every_frame_gives(string steps, float seconds)
     {
         var random = new Random(7);
@@ -122,10 +124,27 @@ public sealed class RoutineSchedulerTests : IDisposable
                 resumed[$"{name} {i}"] = _frame;
             }
         }
-        Shared.Start(Loop("scaled", () => new WaitForSeconds(seconds)));
-        Shared.Start(Loop("asked scaled", () => new AskedEveryFrame(seconds, unscaled: false)));
-        Shared.Start(Loop("real", () => new WaitForSecondsRealtime(seconds)));
-        Shared.Start(Loop("asked real", () => new AskedEveryFrame(seconds, unscaled: true)));
+        void StartAll()
+        {
+            Shared.Start(Loop("scaled", () => new WaitForSeconds(seconds)));
+            Shared.Start(Loop("asked scaled", () => new AskedEveryFrame(seconds, unscaled: false)));
+            Shared.Start(Loop("real", () => new WaitForSecondsRealtime(seconds)));
+            Shared.Start(Loop("asked real", () => new AskedEveryFrame(seconds, unscaled: true)));
+        }
+        if (steps == "started in an update")
+        {
+            // The frame's tick does not ask a routine started in it: no check is counted for that frame either.
+            var (_, starter) = _f.Create("starter");
+            starter.OnUpdate = p =>
+            {
+                p.OnUpdate = null;
+                StartAll();
+            };
+        }
+        else
+        {
+            StartAll();
+        }
 
         for (var frame = 0; frame < 60_000 && resumed.Count < 12; frame++)
         {
@@ -297,6 +316,46 @@ public sealed class RoutineSchedulerTests : IDisposable
 
         Assert.Equal(6, ticks);
         Assert.Equal(RoutineState.Stopped, routine.State);
+    }
+
+    // The same for a routine sitting in a long timed wait, whose checks the tick skips: it still ends in that frame's
+    // tick, before the late pass, as the owner's other routines do.
+    [Theory]
+    [InlineData("object")]
+    [InlineData("component")]
+    [InlineData("parent")]
+    public void An_owner_gone_in_an_update_ends_its_waiting_routine_in_that_frame_tick(string how)
+    {
+        var (parent, _) = _f.Create("parent");
+        var (go, owner) = _f.Create("owner", parent.Transform);
+        var (_, killer) = _f.Create("killer");
+        var (_, late) = _f.Create("late");
+        var routine = owner.StartRoutine(LongWait());
+        _f.Host.RunFrames(5);
+        var journal = new List<string>();
+        late.Journal = journal;
+        late.Label = "late";
+        routine.OnFinished += _ => journal.Add("routine:Finished");
+
+        killer.OnUpdate = _ =>
+        {
+            switch (how)
+            {
+                case "object": go.Destroy(); break;
+                case "component": owner.Destroy(); break;
+                default: parent.Destroy(); break;
+            }
+            killer.OnUpdate = null;
+        };
+        _f.Host.RunFrame();
+
+        Assert.Equal(RoutineState.Stopped, routine.State);
+        Assert.Equal(["late:Update", "routine:Finished", "late:LateUpdate"], journal);
+
+        static IEnumerator LongWait()
+        {
+            yield return new WaitForSeconds(100f);
+        }
     }
 
     [Fact]
