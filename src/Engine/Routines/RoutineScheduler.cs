@@ -103,7 +103,7 @@ public sealed class RoutineScheduler
                 // A timed wait known to go on under this frame's step, with its owner seen alive under the current stamp,
                 // is not asked: the check is counted instead. The routine itself is not touched.
                 ref var quiet = ref _slots[i];
-                if (quiet.QuietChecks > 0 && quiet.StartedOnFrame != frame && quiet.QuietStepBits == (quiet.QuietUnscaled ? unscaledBits : scaledBits)
+                if (quiet.QuietChecks > 0 && quiet.StartedOnFrame != frame && (quiet.Signal || quiet.QuietStepBits == (quiet.QuietUnscaled ? unscaledBits : scaledBits))
                     && (quiet.Ownerless || (_scenes is not null && quiet.OwnerSeen && quiet.OwnerSeenAlive == _scenes.PassStamp)))
                 {
                     quiet.QuietChecks--;
@@ -121,7 +121,7 @@ public sealed class RoutineScheduler
                 if (r.Waiting is not null)
                 {
                     ref var s = ref _slots[i];
-                    if (s.QuietChecks > 0 && s.QuietStepBits == (s.QuietUnscaled ? unscaledBits : scaledBits))
+                    if (s.QuietChecks > 0 && (s.Signal || s.QuietStepBits == (s.QuietUnscaled ? unscaledBits : scaledBits)))
                     {
                         s.QuietChecks--;
                         s.SkippedChecks++;
@@ -174,6 +174,12 @@ public sealed class RoutineScheduler
         }
         Array.Clear(_slots, kept, _routines.Count - kept);
         _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    /// <summary>A signal the routine waits on was set: it is asked again when the tick reaches its place.</summary>
+    internal void Signalled(Routine r, WaitForSignal signal)
+    {
+        if (r.Slot >= 0 && ReferenceEquals(r.Waiting, signal)) _slots[r.Slot].QuietChecks = 0;
     }
 
     /// <summary>Tells a routine's timed wait the checks skipped since it was last asked.</summary>
@@ -317,6 +323,12 @@ public sealed class RoutineScheduler
             case WaitForSecondsRealtime realtime:
                 Expect(r, realtime, _time.UnscaledDeltaTime, unscaled: true);
                 break;
+            case WaitForSignal signal when !signal.IsSet && r.Slot >= 0:
+                // Not asked again until it is set.
+                _slots[r.Slot].QuietChecks = int.MaxValue;
+                _slots[r.Slot].Signal = true;
+                signal.Listen(r);
+                break;
             default:
                 if (r.Slot >= 0) _slots[r.Slot].QuietChecks = 0;
                 break;
@@ -329,6 +341,7 @@ public sealed class RoutineScheduler
         var checks = wait.ChecksStillWaiting(step, QUIET_CHECKS_LIMIT);
         ref var s = ref _slots[r.Slot];
         s.QuietChecks = checks;
+        s.Signal = false;
         s.QuietStepBits = BitConverter.SingleToInt32Bits(step);
         s.QuietUnscaled = unscaled;
     }
@@ -343,6 +356,8 @@ public sealed class RoutineScheduler
         public int QuietChecks;
         public int QuietStepBits;
         public bool QuietUnscaled;
+        // Waiting on a signal not yet set: skipped whatever the step, until the signal clears QuietChecks.
+        public bool Signal;
         public int SkippedChecks;
         public bool Ownerless;
         // The scene manager's pass stamp when the owner was last found alive (once OwnerSeen).

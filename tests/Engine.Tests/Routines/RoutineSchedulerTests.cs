@@ -209,6 +209,75 @@ public sealed class RoutineSchedulerTests : IDisposable
         Assert.True(afterUntil && afterWhile);
     }
 
+    // A signal is not asked frame by frame, yet its routine must resume in the frame a condition asked every frame,
+    // turned true at the same moment, lets its own routine resume: wherever in the frame it is set.
+    [Theory]
+    [InlineData("update", 10)]
+    [InlineData("late update", 11)]
+    [InlineData("earlier routine", 10)]
+    [InlineData("later routine", 11)]
+    [InlineData("between frames", 11)]
+    [InlineData("set and reset in an update", 20)]
+    [InlineData("shared routine", 11)]
+    public void A_signal_resumes_its_routine_in_the_frame_a_condition_asked_every_frame_would(string where, long expected)
+    {
+        var signal = new WaitForSignal();
+        var gate = false;
+        void Open(bool open)
+        {
+            gate = open;
+            if (open) signal.Set();
+            else signal.Reset();
+        }
+        void AtFrame(long frame)
+        {
+            if (_frame != frame) return;
+            Open(true);
+            if (where == "set and reset in an update") Open(false);
+        }
+        long signalled = -1, conditioned = -1;
+        var (_, owner) = _f.Create("owner");
+        var (go, setter) = _f.Create("setter");
+        go.AddComponent(new LateHook(() =>
+        {
+            if (where == "late update") AtFrame(10);
+        }));
+        setter.OnUpdate = _ =>
+        {
+            if (where is "update" or "set and reset in an update") AtFrame(10);
+            if (where == "set and reset in an update" && _frame == 20) Open(true);
+        };
+        // The object routines tick before the shared ones.
+        if (where == "earlier routine") setter.StartRoutine(EachFrame(() => AtFrame(10)));
+        owner.StartRoutine(WaitThen(signal, () => signalled = _frame));
+        owner.StartRoutine(WaitThen(new WaitUntil(() => gate), () => conditioned = _frame));
+        if (where == "later routine") setter.StartRoutine(EachFrame(() => AtFrame(10)));
+        if (where == "shared routine") Shared.Start(EachFrame(() => AtFrame(10)));
+
+        for (var frame = 1; frame <= 30; frame++)
+        {
+            if (where == "between frames" && frame == 11) AtFrame(10);
+            _f.Host.RunFrame();
+        }
+
+        Assert.Equal(expected, conditioned);
+        Assert.Equal(conditioned, signalled);
+
+        static IEnumerator EachFrame(Action step)
+        {
+            while (true)
+            {
+                step();
+                yield return null;
+            }
+        }
+    }
+
+    private sealed class LateHook(Action late) : Bramblecup.Engine.Scene.Component
+    {
+        protected internal override void LateUpdate() => late();
+    }
+
     [Fact]
     public void StopAll_from_inside_a_routine_step_stops_every_routine_without_breaking_the_tick()
     {
