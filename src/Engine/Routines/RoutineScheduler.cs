@@ -103,7 +103,7 @@ public sealed class RoutineScheduler
                 // A timed wait known to go on under this frame's step, with its owner seen alive under the current stamp,
                 // is not asked: the check is counted instead. The routine itself is not touched.
                 ref var quiet = ref _slots[i];
-                if (quiet.QuietChecks > 0 && quiet.StartedOnFrame != frame && (quiet.Signal || quiet.QuietStepBits == (quiet.QuietUnscaled ? unscaledBits : scaledBits))
+                if (quiet.QuietChecks > 0 && quiet.StartedOnFrame != frame && StaysQuiet(ref quiet, scaledBits, unscaledBits)
                     && (quiet.Ownerless || (_scenes is not null && quiet.OwnerSeen && quiet.OwnerSeenAlive == _scenes.PassStamp)))
                 {
                     quiet.QuietChecks--;
@@ -121,7 +121,7 @@ public sealed class RoutineScheduler
                 if (r.Waiting is not null)
                 {
                     ref var s = ref _slots[i];
-                    if (s.QuietChecks > 0 && (s.Signal || s.QuietStepBits == (s.QuietUnscaled ? unscaledBits : scaledBits)))
+                    if (s.QuietChecks > 0 && StaysQuiet(ref s, scaledBits, unscaledBits))
                     {
                         s.QuietChecks--;
                         s.SkippedChecks++;
@@ -142,6 +142,15 @@ public sealed class RoutineScheduler
             }
         }
     }
+
+    // Whether a routine's quiet wait goes on this tick: a signal not set, a game time not reached, or a timed wait looked
+    // ahead under this frame's step.
+    private bool StaysQuiet(ref RoutineSlot s, int scaledBits, int unscaledBits) => s.Kind switch
+    {
+        QuietKind.Signal => true,
+        QuietKind.GameTime => _time.Time < s.Until,
+        _ => s.QuietStepBits == (s.QuietUnscaled ? unscaledBits : scaledBits),
+    };
 
     private void AddToList(Routine routine)
     {
@@ -326,8 +335,14 @@ public sealed class RoutineScheduler
             case WaitForSignal signal when !signal.IsSet && r.Slot >= 0:
                 // Not asked again until it is set.
                 _slots[r.Slot].QuietChecks = int.MaxValue;
-                _slots[r.Slot].Signal = true;
+                _slots[r.Slot].Kind = QuietKind.Signal;
                 signal.Listen(r);
+                break;
+            case WaitForGameTime until when r.Slot >= 0:
+                // Asked from the slot: the same comparison of the frame's game time.
+                _slots[r.Slot].QuietChecks = int.MaxValue;
+                _slots[r.Slot].Kind = QuietKind.GameTime;
+                _slots[r.Slot].Until = until.Until;
                 break;
             default:
                 if (r.Slot >= 0) _slots[r.Slot].QuietChecks = 0;
@@ -341,13 +356,15 @@ public sealed class RoutineScheduler
         var checks = wait.ChecksStillWaiting(step, QUIET_CHECKS_LIMIT);
         ref var s = ref _slots[r.Slot];
         s.QuietChecks = checks;
-        s.Signal = false;
+        s.Kind = QuietKind.Timed;
         s.QuietStepBits = BitConverter.SingleToInt32Bits(step);
         s.QuietUnscaled = unscaled;
     }
 
     // Bounds the look ahead (and the count made later) for a very long wait; past it the wait is asked and looked at again.
     private const int QUIET_CHECKS_LIMIT = 1 << 14;
+
+    private enum QuietKind : byte { Timed, Signal, GameTime }
 
     private struct RoutineSlot
     {
@@ -356,8 +373,10 @@ public sealed class RoutineScheduler
         public int QuietChecks;
         public int QuietStepBits;
         public bool QuietUnscaled;
-        // Waiting on a signal not yet set: skipped whatever the step, until the signal clears QuietChecks.
-        public bool Signal;
+        // What keeps the wait quiet: the step looked ahead under, a signal not yet set (which clears QuietChecks when
+        // set), or a game time not yet reached.
+        public QuietKind Kind;
+        public double Until;
         public int SkippedChecks;
         public bool Ownerless;
         // The scene manager's pass stamp when the owner was last found alive (once OwnerSeen).

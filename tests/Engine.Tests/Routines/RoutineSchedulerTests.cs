@@ -273,6 +273,57 @@ public sealed class RoutineSchedulerTests : IDisposable
         }
     }
 
+    // A game-time wait is checked from the scheduler's records: it must resume in the frame a condition on the same
+    // moment, asked every frame, resumes in, whatever the time scale does.
+    [Theory]
+    [InlineData("steady", 1.5)]
+    [InlineData("scale changes", 1.5)]
+    [InlineData("paused a while", 0.5)]
+    [InlineData("already past", -1.0)]
+    [InlineData("started in an update", 0.75)]
+    [InlineData("paused at the moment", 0.0)]
+    public void A_game_time_wait_resumes_in_the_frame_a_condition_asked_every_frame_would(string steps, double ahead)
+    {
+        var time = _f.Runtime.Time;
+        long waited = -1, asked = -1;
+        void StartBoth()
+        {
+            var until = time.Time + ahead;
+            var wait = new WaitForGameTime { Until = until };
+            Shared.Start(WaitThen(wait, () => waited = _frame));
+            Shared.Start(WaitThen(new WaitWhile(() => time.Time < until), () => asked = _frame));
+        }
+        if (steps == "started in an update")
+        {
+            var (_, starter) = _f.Create("starter");
+            starter.OnUpdate = p =>
+            {
+                p.OnUpdate = null;
+                StartBoth();
+            };
+        }
+        else
+        {
+            if (steps == "paused at the moment") time.TimeScale = 0f;
+            StartBoth();
+        }
+
+        for (var frame = 0; frame < 600 && (waited < 0 || asked < 0); frame++)
+        {
+            time.TimeScale = steps switch
+            {
+                "scale changes" => frame % 9 < 4 ? 1f : 2.5f,
+                "paused a while" => frame is > 3 and < 40 ? 0f : 1f,
+                "paused at the moment" => frame < 20 ? 0f : 1f,
+                _ => 1f,
+            };
+            _f.Host.RunFrame();
+        }
+
+        Assert.True(asked > 0, "the condition never let its routine go");
+        Assert.Equal(asked, waited);
+    }
+
     private sealed class LateHook(Action late) : Bramblecup.Engine.Scene.Component
     {
         protected internal override void LateUpdate() => late();
