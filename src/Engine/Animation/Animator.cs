@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Scene;
 
@@ -54,6 +55,10 @@ public sealed class Animator : Component
     private int _steadyDt;
     private int _steadyParameters;
     private int _steadyConditions;
+    // The layers' times once the remaining steady frames are played: every step taken in the stretch comes off
+    // _steadyFrames, so these stay the times after the last of them.
+    private float[] _aheadTimes = Array.Empty<float>();
+    private float[] _playedOn = Array.Empty<float>();
     // Looked ahead only after a full evaluation that found the parameters as the one before left them: a walking
     // character's direction moves every frame, and looking ahead for it would be wasted each time.
     private int _evaluatedParameters = -1;
@@ -331,26 +336,28 @@ public sealed class Animator : Component
     /// <summary>
     /// After a frame's evaluation: how many of the next frames, each stepping by the same time with no parameter set
     /// between them, would only add each layer's remembered step to its time, finding no transition to take (the
-    /// remembered searches hold until the next exit time) and no state completing. Worked out by the same additions.
+    /// remembered searches hold until the next exit time) and no state completing. Worked out by the same additions,
+    /// whose results are kept: the layers' times once the stretch is played out.
     /// </summary>
     private int SteadyFramesAhead(int dtBits)
     {
-        var frames = STEADY_LOOK_AHEAD;
-        for (var i = 0; i < _layers.Length && frames > 0; i++)
+        for (var i = 0; i < _layers.Length; i++)
         {
             ref var l = ref _layers[i];
             ref var step = ref _memo[i].Step;
             ref var search = ref _memo[i].Transition;
             if (l.InTransition || step.State != l.Current || step.Dt != dtBits || (step.Tree && step.Version != _parameterVersion)) return 0;
             if (!search.Valid || search.Version != _conditionVersion || search.Current != l.Current || search.Next != l.Next) return 0;
-            var time = l.Time;
-            var completes = !step.Loop && !l.CompletionRaised;
-            var n = 0;
-            while (n < frames)
+        }
+        if (_aheadTimes.Length < _layers.Length) _aheadTimes = new float[_layers.Length];
+        var frames = STEADY_LOOK_AHEAD;
+        for (var first = 0; first < _layers.Length && frames > 0; first += LANES)
+        {
+            var n = LookAhead(first, frames);
+            // A shorter stretch than the layers before found: their kept times are those of the shorter one.
+            if (n < frames)
             {
-                time += step.Step;
-                if ((completes && time >= 1f) || !(time < search.NextExit)) break;
-                n++;
+                for (var before = 0; before < first; before += LANES) PlayOn(before, n, _aheadTimes);
             }
             frames = n;
         }
@@ -358,6 +365,76 @@ public sealed class Animator : Component
         _steadyParameters = _parameterVersion;
         _steadyConditions = _conditionVersion;
         return frames;
+    }
+
+    // Layers are stepped four at a time: each lane's addition is the single-precision addition one layer alone would
+    // make, so the times come out bit for bit the same.
+    private const int LANES = 4;
+
+    /// <summary>
+    /// Frames (at most <paramref name="frames"/>) in which the layers from <paramref name="first"/> (four of them)
+    /// only add their steps, none reaching a completion or its next exit time; their times after those frames go to
+    /// <see cref="_aheadTimes"/>.
+    /// </summary>
+    private int LookAhead(int first, int frames)
+    {
+        Span<float> time = stackalloc float[LANES];
+        Span<float> step = stackalloc float[LANES];
+        Span<float> exit = stackalloc float[LANES];
+        Span<float> done = stackalloc float[LANES];
+        for (var k = 0; k < LANES; k++)
+        {
+            var i = first + k;
+            if (i >= _layers.Length)
+            {
+                // A lane without a layer never stops the stretch.
+                exit[k] = done[k] = float.PositiveInfinity;
+                continue;
+            }
+            ref var l = ref _layers[i];
+            ref var memo = ref _memo[i];
+            time[k] = l.Time;
+            step[k] = memo.Step.Step;
+            exit[k] = memo.Transition.NextExit;
+            // A time reaching infinity stops at the exit test as well, so a state that cannot complete is tested against it.
+            done[k] = !memo.Step.Loop && !l.CompletionRaised ? 1f : float.PositiveInfinity;
+        }
+        var t = Vector128.Create<float>(time);
+        var s = Vector128.Create<float>(step);
+        var e = Vector128.Create<float>(exit);
+        var d = Vector128.Create<float>(done);
+        var n = 0;
+        while (n < frames)
+        {
+            var next = t + s;
+            var stops = Vector128.GreaterThanOrEqual(next, d) | ~Vector128.LessThan(next, e);
+            if (Vector128.ExtractMostSignificantBits(stops) != 0) break;
+            t = next;
+            n++;
+        }
+        Store(first, t, _aheadTimes);
+        return n;
+    }
+
+    /// <summary>The times of the layers from <paramref name="first"/> (four of them) after <paramref name="frames"/> steps, into <paramref name="times"/>.</summary>
+    private void PlayOn(int first, int frames, float[] times)
+    {
+        Span<float> time = stackalloc float[LANES];
+        Span<float> step = stackalloc float[LANES];
+        for (var k = 0; k < LANES && first + k < _layers.Length; k++)
+        {
+            time[k] = _layers[first + k].Time;
+            step[k] = _memo[first + k].Step.Step;
+        }
+        var t = Vector128.Create<float>(time);
+        var s = Vector128.Create<float>(step);
+        for (var n = 0; n < frames; n++) t += s;
+        Store(first, t, times);
+    }
+
+    private void Store(int first, Vector128<float> t, float[] times)
+    {
+        for (var k = 0; k < LANES && first + k < _layers.Length; k++) times[first + k] = t.GetElement(k);
     }
 
     protected internal override void LateUpdate()
@@ -419,11 +496,17 @@ public sealed class Animator : Component
     private void TakeMissedSteps(long missed)
     {
         var frames = (int)Math.Clamp(missed, 0, _steadyFrames);
-        for (var i = 0; i < _layers.Length; i++)
+        if (frames == 0) return;
+        if (frames == _steadyFrames)
         {
-            ref var l = ref _layers[i];
-            var step = _memo[i].Step.Step;
-            for (var n = 0; n < frames; n++) l.Time += step;
+            // The whole stretch: the look ahead made these very additions.
+            for (var i = 0; i < _layers.Length; i++) _layers[i].Time = _aheadTimes[i];
+        }
+        else
+        {
+            if (_playedOn.Length < _layers.Length) _playedOn = new float[_layers.Length];
+            for (var first = 0; first < _layers.Length; first += LANES) PlayOn(first, frames, _playedOn);
+            for (var i = 0; i < _layers.Length; i++) _layers[i].Time = _playedOn[i];
         }
         _evaluations += frames;
         _steadyFrames -= frames;

@@ -20,6 +20,7 @@ public sealed class InputSystem
     private bool _touchActive;
     private bool _cancelRequested;
     private bool _waitForRelease;
+    private bool _anyHeld;
 
     public InputSystem(IInputSource source)
     {
@@ -64,11 +65,19 @@ public sealed class InputSystem
         if (_touchActive) _cancelRequested = true;
     }
 
+    /// <summary>
+    /// Raised at the end of <see cref="Update"/> in a frame with a touch record or a key held now or last frame (so
+    /// every frame with a key edge): a reader that acts on nothing else may sleep until then.
+    /// </summary>
+    public event Action? InputArrived;
+
     /// <summary>Reads the device; called once at the start of every frame.</summary>
     public void Update()
     {
         Array.Copy(_held, _wasHeld, _held.Length);
-        if (!_source.AnyKeyDown)
+        var keysBefore = _anyHeld;
+        _anyHeld = _source.AnyKeyDown;
+        if (!_anyHeld)
         {
             Array.Clear(_held);
         }
@@ -86,6 +95,7 @@ public sealed class InputSystem
         var previous = PointerPosition;
         PointerPosition = _source.PointerPosition;
         UpdateTouch(_source.PointerDown, previous);
+        if (_touches.Count > 0 || keysBefore || _anyHeld) InputArrived?.Invoke();
     }
 
     private void UpdateTouch(bool down, Vector2 previous)

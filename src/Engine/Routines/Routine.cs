@@ -32,25 +32,13 @@ public sealed class Routine : IRoutineWait
     internal Stack<IEnumerator> Stack => _stack;
     internal long StartedOnFrame { get; set; }
 
-    /// <summary>The scene manager's pass stamp when the owner was last found alive; null before the first look.</summary>
-    internal int? OwnerSeenAlive { get; set; }
     internal RoutineScheduler? Scheduler { get; init; }
 
-    // A timed wait's checks that are known to keep waiting while the frame step stays the same: the scheduler skips
-    // them and counts them here, and the wait is told of them before it is asked again or the routine ends.
-    internal int QuietChecks;
-    internal int QuietStepBits;
-    internal bool QuietUnscaled;
-    internal int SkippedChecks;
+    /// <summary>Its place in the scheduler's list, where the scheduler keeps what a tick asks of it first; -1 once it left the list.</summary>
+    internal int Slot = -1;
 
     /// <summary>Tells the timed wait the checks the scheduler skipped, so it stands where asking every frame would have left it.</summary>
-    internal void SettleSkippedChecks()
-    {
-        QuietChecks = 0;
-        if (SkippedChecks == 0) return;
-        if (Waiting is TimedWait wait) wait.CountSkippedChecks(SkippedChecks, BitConverter.Int32BitsToSingle(QuietStepBits));
-        SkippedChecks = 0;
-    }
+    internal void SettleSkippedChecks() => Scheduler?.SettleSkippedChecks(this);
 
     /// <summary>Raised once when the routine ends or is stopped; a handler added after that never runs.</summary>
     public event Action<Routine>? OnFinished;

@@ -13,6 +13,9 @@ namespace Bramblecup.Engine.Routines;
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> _routines = new();
+    // Beside each routine of the list, at the same place, what a tick asks of it first. Most routines wait most frames
+    // in a timed wait known to go on: the tick counts such a check here without touching the routine itself.
+    private RoutineSlot[] _slots = new RoutineSlot[16];
     private readonly List<Routine> _endOfFrame = new();
     private readonly GameTime _time;
     private readonly Log _log;
@@ -51,7 +54,7 @@ public sealed class RoutineScheduler
             routine.State = RoutineState.Stopped;
             return routine;
         }
-        _routines.Add(routine);
+        AddToList(routine);
         Step(routine);
         return routine;
     }
@@ -61,7 +64,7 @@ public sealed class RoutineScheduler
     {
         foreach (var r in _routines.ToArray()) r.Stop();
         // Inside a tick the list is being walked; the tick drops the stopped ones when it ends.
-        if (!_ticking) _routines.RemoveAll(static r => !r.IsRunning);
+        if (!_ticking) Compact();
         _endOfFrame.Clear();
     }
 
@@ -92,10 +95,21 @@ public sealed class RoutineScheduler
         try
         {
             var count = _routines.Count;
+            var frame = _time.FrameCount;
             var scaledBits = BitConverter.SingleToInt32Bits(_time.DeltaTime);
             var unscaledBits = BitConverter.SingleToInt32Bits(_time.UnscaledDeltaTime);
             for (var i = 0; i < count && i < _routines.Count; i++)
             {
+                // A timed wait known to go on under this frame's step, with its owner seen alive under the current stamp,
+                // is not asked: the check is counted instead. The routine itself is not touched.
+                ref var quiet = ref _slots[i];
+                if (quiet.QuietChecks > 0 && quiet.StartedOnFrame != frame && StaysQuiet(ref quiet, scaledBits, unscaledBits)
+                    && (quiet.Ownerless || (_scenes is not null && quiet.OwnerSeen && quiet.OwnerSeenAlive == _scenes.PassStamp)))
+                {
+                    quiet.QuietChecks--;
+                    quiet.SkippedChecks++;
+                    continue;
+                }
                 var r = _routines[i];
                 if (!r.IsRunning) continue;
                 if (r.Owner is { } owner && !StillAlive(r, owner))
@@ -103,14 +117,14 @@ public sealed class RoutineScheduler
                     r.Stop();
                     continue;
                 }
-                if (r.StartedOnFrame == _time.FrameCount) continue; // took its first step this frame
+                if (_slots[i].StartedOnFrame == frame) continue; // took its first step this frame
                 if (r.Waiting is not null)
                 {
-                    // A timed wait known to go on under this frame's step is not asked: the check is counted instead.
-                    if (r.QuietChecks > 0 && r.QuietStepBits == (r.QuietUnscaled ? unscaledBits : scaledBits))
+                    ref var s = ref _slots[i];
+                    if (s.QuietChecks > 0 && StaysQuiet(ref s, scaledBits, unscaledBits))
                     {
-                        r.QuietChecks--;
-                        r.SkippedChecks++;
+                        s.QuietChecks--;
+                        s.SkippedChecks++;
                         continue;
                     }
                     if (StillWaiting(r)) continue;
@@ -124,9 +138,69 @@ public sealed class RoutineScheduler
             if (_ended > 0)
             {
                 _ended = 0;
-                _routines.RemoveAll(static r => !r.IsRunning);
+                Compact();
             }
         }
+    }
+
+    // Whether a routine's quiet wait goes on this tick: a signal not set, a game time not reached, or a timed wait looked
+    // ahead under this frame's step.
+    private bool StaysQuiet(ref RoutineSlot s, int scaledBits, int unscaledBits) => s.Kind switch
+    {
+        QuietKind.Signal => true,
+        QuietKind.GameTime => _time.Time < s.Until,
+        _ => s.QuietStepBits == (s.QuietUnscaled ? unscaledBits : scaledBits),
+    };
+
+    private void AddToList(Routine routine)
+    {
+        var place = _routines.Count;
+        if (place == _slots.Length) Array.Resize(ref _slots, 2 * _slots.Length);
+        _routines.Add(routine);
+        _slots[place] = new RoutineSlot { Ownerless = routine.Owner is null, StartedOnFrame = routine.StartedOnFrame };
+        routine.Slot = place;
+    }
+
+    /// <summary>Drops the routines that ended, keeping the order of the others and their slots beside them.</summary>
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning)
+            {
+                r.Slot = -1;
+                continue;
+            }
+            if (kept != i)
+            {
+                _routines[kept] = r;
+                _slots[kept] = _slots[i];
+                r.Slot = kept;
+            }
+            kept++;
+        }
+        Array.Clear(_slots, kept, _routines.Count - kept);
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    /// <summary>A signal the routine waits on was set: it is asked again when the tick reaches its place.</summary>
+    internal void Signalled(Routine r, WaitForSignal signal)
+    {
+        if (r.Slot >= 0 && ReferenceEquals(r.Waiting, signal)) _slots[r.Slot].QuietChecks = 0;
+    }
+
+    /// <summary>Tells a routine's timed wait the checks skipped since it was last asked.</summary>
+    internal void SettleSkippedChecks(Routine r)
+    {
+        if (r.Slot < 0) return;
+        ref var s = ref _slots[r.Slot];
+        s.QuietChecks = 0;
+        var skipped = s.SkippedChecks;
+        if (skipped == 0) return;
+        s.SkippedChecks = 0;
+        if (r.Waiting is TimedWait wait) wait.CountSkippedChecks(skipped, BitConverter.Int32BitsToSingle(s.QuietStepBits));
     }
 
     internal void NoteEnded() => _ended++;
@@ -150,9 +224,11 @@ public sealed class RoutineScheduler
     {
         if (_scenes is null) return OwnerAlive(owner);
         var stamp = _scenes.PassStamp;
-        if (r.OwnerSeenAlive == stamp) return true;
+        ref var s = ref _slots[r.Slot];
+        if (s.OwnerSeen && s.OwnerSeenAlive == stamp) return true;
         if (!OwnerAlive(owner)) return false;
-        r.OwnerSeenAlive = stamp;
+        s.OwnerSeen = true;
+        s.OwnerSeenAlive = stamp;
         return true;
     }
 
@@ -182,6 +258,8 @@ public sealed class RoutineScheduler
     private void Step(Routine r)
     {
         r.Waiting = null;
+        // No wait now, so no check to skip: a wait yielded in this step is looked at afresh.
+        if (r.Slot >= 0) _slots[r.Slot].QuietChecks = 0;
         while (r.IsRunning && r.Stack.Count > 0)
         {
             var top = r.Stack.Peek();
@@ -254,21 +332,58 @@ public sealed class RoutineScheduler
             case WaitForSecondsRealtime realtime:
                 Expect(r, realtime, _time.UnscaledDeltaTime, unscaled: true);
                 break;
+            case WaitForSignal signal when !signal.IsSet && r.Slot >= 0:
+                // Not asked again until it is set.
+                _slots[r.Slot].QuietChecks = int.MaxValue;
+                _slots[r.Slot].Kind = QuietKind.Signal;
+                signal.Listen(r);
+                break;
+            case WaitForGameTime until when r.Slot >= 0:
+                // Asked from the slot: the same comparison of the frame's game time.
+                _slots[r.Slot].QuietChecks = int.MaxValue;
+                _slots[r.Slot].Kind = QuietKind.GameTime;
+                _slots[r.Slot].Until = until.Until;
+                break;
             default:
-                r.QuietChecks = 0;
+                if (r.Slot >= 0) _slots[r.Slot].QuietChecks = 0;
                 break;
         }
     }
 
-    private static void Expect(Routine r, TimedWait wait, float step, bool unscaled)
+    private void Expect(Routine r, TimedWait wait, float step, bool unscaled)
     {
-        r.QuietChecks = wait.ChecksStillWaiting(step, QUIET_CHECKS_LIMIT);
-        r.QuietStepBits = BitConverter.SingleToInt32Bits(step);
-        r.QuietUnscaled = unscaled;
+        if (r.Slot < 0) return;
+        var checks = wait.ChecksStillWaiting(step, QUIET_CHECKS_LIMIT);
+        ref var s = ref _slots[r.Slot];
+        s.QuietChecks = checks;
+        s.Kind = QuietKind.Timed;
+        s.QuietStepBits = BitConverter.SingleToInt32Bits(step);
+        s.QuietUnscaled = unscaled;
     }
 
     // Bounds the look ahead (and the count made later) for a very long wait; past it the wait is asked and looked at again.
     private const int QUIET_CHECKS_LIMIT = 1 << 14;
+
+    private enum QuietKind : byte { Timed, Signal, GameTime }
+
+    private struct RoutineSlot
+    {
+        // Checks of a timed wait known to keep waiting while the frame step stays the same: skipped and counted in
+        // SkippedChecks, which the wait is told of before it is asked again or the routine ends.
+        public int QuietChecks;
+        public int QuietStepBits;
+        public bool QuietUnscaled;
+        // What keeps the wait quiet: the step looked ahead under, a signal not yet set (which clears QuietChecks when
+        // set), or a game time not yet reached.
+        public QuietKind Kind;
+        public double Until;
+        public int SkippedChecks;
+        public bool Ownerless;
+        // The scene manager's pass stamp when the owner was last found alive (once OwnerSeen).
+        public bool OwnerSeen;
+        public int OwnerSeenAlive;
+        public long StartedOnFrame;
+    }
 
     private static string OwnerText(Routine r) => r.Owner is null ? string.Empty : $" on '{r.Owner.GameObject?.Name}'";
 }

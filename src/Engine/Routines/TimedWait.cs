@@ -33,14 +33,31 @@ public abstract class TimedWait : IRoutineWait
         _lookedAhead = false;
         if (double.IsNaN(_remaining) || !(step > 0f)) return 0;
         var remaining = _remaining;
-        var after = remaining;
-        var n = 0;
-        while (n < limit)
+        int n;
+        double after;
+        // A polling loop starts the same wait from the same time left under the same step again and again.
+        if (_repeatValid && remaining.Equals(_repeatFrom) && step.Equals(_repeatStep) && limit == _repeatLimit)
         {
-            remaining -= step;
-            if (remaining <= 1e-6) break;
+            n = _repeatChecks;
+            after = _repeatAfter;
+        }
+        else
+        {
             after = remaining;
-            n++;
+            n = 0;
+            while (n < limit)
+            {
+                remaining -= step;
+                if (remaining <= 1e-6) break;
+                after = remaining;
+                n++;
+            }
+            _repeatValid = true;
+            _repeatFrom = _remaining;
+            _repeatStep = step;
+            _repeatLimit = limit;
+            _repeatChecks = n;
+            _repeatAfter = after;
         }
         _lookedAhead = true;
         _lookedFrom = _remaining;
@@ -69,4 +86,12 @@ public abstract class TimedWait : IRoutineWait
     private float _lookedStep;
     private int _lookedChecks;
     private double _lookedAfter;
+
+    // The last look ahead worked out in full, for a wait started again from the same time left.
+    private bool _repeatValid;
+    private double _repeatFrom;
+    private float _repeatStep;
+    private int _repeatLimit;
+    private int _repeatChecks;
+    private double _repeatAfter;
 }

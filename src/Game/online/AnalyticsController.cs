@@ -25,6 +25,8 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
 
     private readonly IReadOnlyList<Func<AnalyticsHook>> _hookFactories;
     private readonly List<AnalyticsHook> _hooks = new();
+    // Only the hooks with a frame's work of their own: most have none, and calling each every frame costs more than it.
+    private readonly List<AnalyticsHook> _updatingHooks = new();
     private GameController? _game;
     private Routine? _heartbeat;
 
@@ -49,6 +51,9 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
         // All are made before any attaches, so a hook may look up another's at its own attach.
         foreach (var make in _hookFactories) _hooks.Add(make());
         foreach (var hook in _hooks) hook.Attach(this, Runtime);
+        foreach (var hook in _hooks)
+            if (hook.HasFrameWork) _updatingHooks.Add(hook);
+        FrameIdle = _updatingHooks.Count == 0;
     }
 
     protected override void OnDestroy()
@@ -61,7 +66,7 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
 
     protected override void Update()
     {
-        foreach (var hook in _hooks) hook.Update();
+        foreach (var hook in _updatingHooks) hook.Update();
     }
 
     /// <summary>The attached hook of type T (tests read an area's counters through it).</summary>

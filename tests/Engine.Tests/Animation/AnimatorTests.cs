@@ -320,14 +320,17 @@ public class AnimatorTests
     """;
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 1)]
-    [InlineData(false, 97)]
-    [InlineData(false, 1000)]
-    public void Steady_frames_play_bit_for_bit_as_frames_with_an_untested_parameter_moving(bool posesWritten, int lookEvery)
+    [InlineData(true, 1, false)]
+    [InlineData(false, 1, false)]
+    [InlineData(false, 97, false)]
+    [InlineData(false, 1000, false)]
+    [InlineData(false, 1, true)]
+    [InlineData(false, 97, true)]
+    [InlineData(true, 1, true)]
+    public void Steady_frames_play_bit_for_bit_as_frames_with_an_untested_parameter_moving(bool posesWritten, int lookEvery, bool wide)
     {
-        var quiet = new Stretch(posesWritten);
-        var busy = new Stretch(posesWritten);
+        var quiet = new Stretch(posesWritten, wide);
+        var busy = new Stretch(posesWritten, wide);
         try
         {
             var looks = 0;
@@ -377,15 +380,26 @@ public class AnimatorTests
         }
     }
 
+    // Layers past the first four, with exit times of their own: a steady stretch may end in any of them.
+    private const string WideLayers = """
+        , { "name": "Fourth", "weight": 1, "defaultState": "Lift", "states": [ { "name": "Lift", "clip": "Lift", "speed": 0.3 } ] },
+        { "name": "Fifth", "weight": 1, "defaultState": "Up",
+          "states": [ { "name": "Up", "clip": "Up", "speed": 1.7 }, { "name": "Nap", "clip": "Nap" } ],
+          "transitions": [ { "from": "Up", "to": "Nap", "exitTime": 2.3 }, { "from": "Nap", "to": "Up", "exitTime": 0.45 } ] },
+        { "name": "Sixth", "weight": 1, "defaultState": "Nap", "states": [ { "name": "Nap", "clip": "Nap", "speed": 2.5 } ] }
+
+        """;
+
     /// <summary>An animated object between two components that, when told, look at the animator in their LateUpdate.</summary>
     private sealed class Stretch
     {
-        public Stretch(bool posesWritten)
+        public Stretch(bool posesWritten, bool wide)
         {
             Host = new HeadlessHost();
             Host.Runtime.WritesAnimationPoses = posesWritten;
             var errors = new List<string>();
-            var controller = AnimatorControllerLoader.Load(StretchController, "Test.json", errors) ?? throw new InvalidOperationException(string.Join("\n", errors));
+            var json = wide ? StretchController.Insert(StretchController.LastIndexOf(']'), WideLayers) : StretchController;
+            var controller = AnimatorControllerLoader.Load(json, "Test.json", errors) ?? throw new InvalidOperationException(string.Join("\n", errors));
             var before = Host.Runtime.Scenes.CreateObject("Before").AddComponent(new Reader(this));
             Actor = Host.Runtime.Scenes.CreateObject("Actor");
             Animator = Actor.AddComponent<Animator>();

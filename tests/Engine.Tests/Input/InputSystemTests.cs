@@ -25,6 +25,40 @@ public sealed class InputSystemTests
         return seen;
     }
 
+    // Readers that sleep until input arrives (the back key's, the touch dispatcher) must hear of every frame they read
+    // something in: each key edge and each touch record. Quiet frames may stay silent.
+    [Fact]
+    public void Input_arrives_in_every_frame_with_a_touch_record_or_a_key_edge()
+    {
+        var heard = new List<int>();
+        var frame = 0;
+        _input.InputArrived += () => heard.Add(frame);
+        var edges = new List<int>();
+        void Step(Action? change = null)
+        {
+            frame++;
+            change?.Invoke();
+            _input.Update();
+            if (_input.TouchCount > 0 || _input.GetKeyDown(Key.Escape) || _input.GetKeyUp(Key.Escape)) edges.Add(frame);
+        }
+
+        Step();
+        Step(() => _source.KeyDown(Key.Escape));
+        Step();
+        Step(() => _source.KeyUp(Key.Escape));
+        Step();
+        Step(() => _source.Press(new Vector2(5, 5)));
+        Step();
+        Step(() => _source.Release());
+        Step();
+        Step();
+
+        Assert.Equal([2, 4, 6, 7, 8], edges);
+        Assert.All(edges, f => Assert.Contains(f, heard));
+        Assert.DoesNotContain(1, heard);
+        Assert.DoesNotContain(10, heard);
+    }
+
     [Fact]
     public void A_press_drag_and_release_walks_through_every_phase_with_deltas()
     {

@@ -107,6 +107,8 @@ public sealed class RoutineSchedulerTests : IDisposable
     [InlineData("long wait", 300f)]
     [InlineData("random steps and scales", 0.3f)]
     [InlineData("random steps and scales", 1.7f)]
+    [InlineData("started in an update", 0.1f)]
+    [InlineData("started in an update", 0.5f)]
     public void Timed_waits_resume_in_the_frame_asking_every_frame_gives(string steps, float seconds)
     {
         var random = new Random(7);
@@ -122,10 +124,27 @@ public sealed class RoutineSchedulerTests : IDisposable
                 resumed[$"{name} {i}"] = _frame;
             }
         }
-        Shared.Start(Loop("scaled", () => new WaitForSeconds(seconds)));
-        Shared.Start(Loop("asked scaled", () => new AskedEveryFrame(seconds, unscaled: false)));
-        Shared.Start(Loop("real", () => new WaitForSecondsRealtime(seconds)));
-        Shared.Start(Loop("asked real", () => new AskedEveryFrame(seconds, unscaled: true)));
+        void StartAll()
+        {
+            Shared.Start(Loop("scaled", () => new WaitForSeconds(seconds)));
+            Shared.Start(Loop("asked scaled", () => new AskedEveryFrame(seconds, unscaled: false)));
+            Shared.Start(Loop("real", () => new WaitForSecondsRealtime(seconds)));
+            Shared.Start(Loop("asked real", () => new AskedEveryFrame(seconds, unscaled: true)));
+        }
+        if (steps == "started in an update")
+        {
+            // The frame's tick does not ask a routine started in it: no check is counted for that frame either.
+            var (_, starter) = _f.Create("starter");
+            starter.OnUpdate = p =>
+            {
+                p.OnUpdate = null;
+                StartAll();
+            };
+        }
+        else
+        {
+            StartAll();
+        }
 
         for (var frame = 0; frame < 60_000 && resumed.Count < 12; frame++)
         {
@@ -188,6 +207,126 @@ public sealed class RoutineSchedulerTests : IDisposable
         gate = true;
         _f.Host.RunFrame();
         Assert.True(afterUntil && afterWhile);
+    }
+
+    // A signal is not asked frame by frame, yet its routine must resume in the frame a condition asked every frame,
+    // turned true at the same moment, lets its own routine resume: wherever in the frame it is set.
+    [Theory]
+    [InlineData("update", 10)]
+    [InlineData("late update", 11)]
+    [InlineData("earlier routine", 10)]
+    [InlineData("later routine", 11)]
+    [InlineData("between frames", 11)]
+    [InlineData("set and reset in an update", 20)]
+    [InlineData("shared routine", 11)]
+    public void A_signal_resumes_its_routine_in_the_frame_a_condition_asked_every_frame_would(string where, long expected)
+    {
+        var signal = new WaitForSignal();
+        var gate = false;
+        void Open(bool open)
+        {
+            gate = open;
+            if (open) signal.Set();
+            else signal.Reset();
+        }
+        void AtFrame(long frame)
+        {
+            if (_frame != frame) return;
+            Open(true);
+            if (where == "set and reset in an update") Open(false);
+        }
+        long signalled = -1, conditioned = -1;
+        var (_, owner) = _f.Create("owner");
+        var (go, setter) = _f.Create("setter");
+        go.AddComponent(new LateHook(() =>
+        {
+            if (where == "late update") AtFrame(10);
+        }));
+        setter.OnUpdate = _ =>
+        {
+            if (where is "update" or "set and reset in an update") AtFrame(10);
+            if (where == "set and reset in an update" && _frame == 20) Open(true);
+        };
+        // The object routines tick before the shared ones.
+        if (where == "earlier routine") setter.StartRoutine(EachFrame(() => AtFrame(10)));
+        owner.StartRoutine(WaitThen(signal, () => signalled = _frame));
+        owner.StartRoutine(WaitThen(new WaitUntil(() => gate), () => conditioned = _frame));
+        if (where == "later routine") setter.StartRoutine(EachFrame(() => AtFrame(10)));
+        if (where == "shared routine") Shared.Start(EachFrame(() => AtFrame(10)));
+
+        for (var frame = 1; frame <= 30; frame++)
+        {
+            if (where == "between frames" && frame == 11) AtFrame(10);
+            _f.Host.RunFrame();
+        }
+
+        Assert.Equal(expected, conditioned);
+        Assert.Equal(conditioned, signalled);
+
+        static IEnumerator EachFrame(Action step)
+        {
+            while (true)
+            {
+                step();
+                yield return null;
+            }
+        }
+    }
+
+    // A game-time wait is checked from the scheduler's records: it must resume in the frame a condition on the same
+    // moment, asked every frame, resumes in, whatever the time scale does.
+    [Theory]
+    [InlineData("steady", 1.5)]
+    [InlineData("scale changes", 1.5)]
+    [InlineData("paused a while", 0.5)]
+    [InlineData("already past", -1.0)]
+    [InlineData("started in an update", 0.75)]
+    [InlineData("paused at the moment", 0.0)]
+    public void A_game_time_wait_resumes_in_the_frame_a_condition_asked_every_frame_would(string steps, double ahead)
+    {
+        var time = _f.Runtime.Time;
+        long waited = -1, asked = -1;
+        void StartBoth()
+        {
+            var until = time.Time + ahead;
+            var wait = new WaitForGameTime { Until = until };
+            Shared.Start(WaitThen(wait, () => waited = _frame));
+            Shared.Start(WaitThen(new WaitWhile(() => time.Time < until), () => asked = _frame));
+        }
+        if (steps == "started in an update")
+        {
+            var (_, starter) = _f.Create("starter");
+            starter.OnUpdate = p =>
+            {
+                p.OnUpdate = null;
+                StartBoth();
+            };
+        }
+        else
+        {
+            if (steps == "paused at the moment") time.TimeScale = 0f;
+            StartBoth();
+        }
+
+        for (var frame = 0; frame < 600 && (waited < 0 || asked < 0); frame++)
+        {
+            time.TimeScale = steps switch
+            {
+                "scale changes" => frame % 9 < 4 ? 1f : 2.5f,
+                "paused a while" => frame is > 3 and < 40 ? 0f : 1f,
+                "paused at the moment" => frame < 20 ? 0f : 1f,
+                _ => 1f,
+            };
+            _f.Host.RunFrame();
+        }
+
+        Assert.True(asked > 0, "the condition never let its routine go");
+        Assert.Equal(asked, waited);
+    }
+
+    private sealed class LateHook(Action late) : Bramblecup.Engine.Scene.Component
+    {
+        protected internal override void LateUpdate() => late();
     }
 
     [Fact]
@@ -297,6 +436,46 @@ public sealed class RoutineSchedulerTests : IDisposable
 
         Assert.Equal(6, ticks);
         Assert.Equal(RoutineState.Stopped, routine.State);
+    }
+
+    // The same for a routine sitting in a long timed wait, whose checks the tick skips: it still ends in that frame's
+    // tick, before the late pass, as the owner's other routines do.
+    [Theory]
+    [InlineData("object")]
+    [InlineData("component")]
+    [InlineData("parent")]
+    public void An_owner_gone_in_an_update_ends_its_waiting_routine_in_that_frame_tick(string how)
+    {
+        var (parent, _) = _f.Create("parent");
+        var (go, owner) = _f.Create("owner", parent.Transform);
+        var (_, killer) = _f.Create("killer");
+        var (_, late) = _f.Create("late");
+        var routine = owner.StartRoutine(LongWait());
+        _f.Host.RunFrames(5);
+        var journal = new List<string>();
+        late.Journal = journal;
+        late.Label = "late";
+        routine.OnFinished += _ => journal.Add("routine:Finished");
+
+        killer.OnUpdate = _ =>
+        {
+            switch (how)
+            {
+                case "object": go.Destroy(); break;
+                case "component": owner.Destroy(); break;
+                default: parent.Destroy(); break;
+            }
+            killer.OnUpdate = null;
+        };
+        _f.Host.RunFrame();
+
+        Assert.Equal(RoutineState.Stopped, routine.State);
+        Assert.Equal(["late:Update", "routine:Finished", "late:LateUpdate"], journal);
+
+        static IEnumerator LongWait()
+        {
+            yield return new WaitForSeconds(100f);
+        }
     }
 
     [Fact]

@@ -115,4 +115,47 @@ public sealed class SkillTimerTests
         m.Host.RunSeconds(760, 0.25f);
         Assert.Equal((true, 1, 1), (cat.CanActivate, deactivated, ready));
     }
+
+    // With nothing counting down the controller sleeps out of the frames: each way a countdown starts must wake it, so
+    // the countdown runs frame by frame from then on as it would have.
+    [Theory]
+    [InlineData("activation")]
+    [InlineData("cooldown set")]
+    [InlineData("active timer set")]
+    [InlineData("breadcrumb")]
+    public void A_countdown_started_after_quiet_frames_runs_to_its_end(string how)
+    {
+        using var m = new ModelHost(Noon);
+        var cat = m.Skill<ActiveSkillLuckyCat>();
+        var (deactivated, ready) = (0, 0);
+        cat.OnSkillDeactivated += _ => deactivated++;
+        cat.OnSkillReady += _ => ready++;
+        m.Host.RunSeconds(3, 0.25f);
+
+        switch (how)
+        {
+            case "activation":
+                Assert.True(cat.ActivateSkill());
+                m.Host.RunSeconds(6, 0.25f);
+                Assert.Equal((false, 1), (cat.IsActive, deactivated));
+                Assert.InRange(cat.CooldownTimer, 740f, 745f);
+                break;
+            case "cooldown set":
+                cat.CooldownTimer = 10f;
+                m.Host.RunSeconds(11, 0.25f);
+                Assert.Equal((0f, 1), (cat.CooldownTimer, ready));
+                break;
+            case "active timer set":
+                cat.ActiveTimer = 2f;
+                m.Host.RunSeconds(3, 0.25f);
+                Assert.Equal((false, 1), (cat.IsActive, deactivated));
+                break;
+            default:
+                m.Skills.EnableAdCoinBoostBreadcrumb(true);
+                Assert.True(m.Skills.IsBreadcrumbVisible);
+                m.Host.RunSeconds(ActiveSkillController.adCoinBoostBreadcrumbDuration + 1, 0.25f);
+                Assert.False(m.Skills.IsBreadcrumbVisible);
+                break;
+        }
+    }
 }

@@ -31,6 +31,12 @@ public sealed class AdMediation
     /// <summary>Raised once per successful Init, on the caller's thread.</summary>
     public event Action? OnInitialized;
 
+    /// <summary>A callback was queued: a pump with nothing to do may sleep until then.</summary>
+    public event Action? WorkQueued;
+
+    /// <summary>Callbacks are queued or an advert counts down: a pump has something to do.</summary>
+    public bool HasWork => _pending.Count > 0 || _showing is { IsCompleted: false, IsClosed: false };
+
     public bool IsReady { get; private set; }
     public string? UserId { get; private set; }
     public bool HasUserConsent { get; private set; }
@@ -207,5 +213,9 @@ public sealed class AdMediation
         return null;
     }
 
-    private void Schedule(double delay, Action run) => _pending.Add((Now + delay, _order++, run));
+    private void Schedule(double delay, Action run)
+    {
+        _pending.Add((Now + delay, _order++, run));
+        WorkQueued?.Invoke();
+    }
 }

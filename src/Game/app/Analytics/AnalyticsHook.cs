@@ -1,3 +1,4 @@
+using System.Reflection;
 using Bramblecup.Engine.Hosting;
 using Bramblecup.Game.App.Startup;
 
@@ -40,6 +41,10 @@ public abstract class AnalyticsHook
     public virtual void Update()
     {
     }
+
+    /// <summary>Whether this hook's type overrides <see cref="Update"/>: the controller calls no other.</summary>
+    internal bool HasFrameWork =>
+        GetType().GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(AnalyticsHook);
 
     // Each group arrives with every key in its place (the analytics keeps the events' key order): a hook only
     // overwrites the values of its own keys, which keeps them where they stand.

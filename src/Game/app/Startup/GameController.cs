@@ -102,7 +102,12 @@ public sealed class GameController : Singleton<GameController>
         InitApplication(Services);
         Runtime.App.OnPause += OnApplicationPause;
         Runtime.App.OnQuitting += OnApplicationQuit;
+        // Only the back key gives its update work: it sleeps out of the frames without a key.
+        Runtime.Input.InputArrived += OnInputArrived;
+        FrameIdle = true;
     }
+
+    private void OnInputArrived() => FrameIdle = false;
 
     protected override void Start()
     {
@@ -115,6 +120,7 @@ public sealed class GameController : Singleton<GameController>
         // The app lifetime outlives the scene: a restarted game must not save twice on pause.
         Runtime.App.OnPause -= OnApplicationPause;
         Runtime.App.OnQuitting -= OnApplicationQuit;
+        Runtime.Input.InputArrived -= OnInputArrived;
     }
 
     /// <summary>Starts the start-up routine (again).</summary>
@@ -145,6 +151,7 @@ public sealed class GameController : Singleton<GameController>
     /// </summary>
     protected override void Update()
     {
+        FrameIdle = true;
         if (!Runtime.Input.BackKeyReleased || !IsGameLoaded) return;
         var panels = Services.Panels;
         if (panels.IsSystemPanelShowing) return;

@@ -45,10 +45,21 @@ public class TouchController : Singleton<TouchController>
     /// <summary>The touchable pressed by a touch index and not yet released.</summary>
     public Touchable? GetPressedTouchable(int touchIndex) => allTouchableDict.GetValueOrDefault(touchIndex);
 
-    protected override void Awake() => _raycaster = new UiRaycaster(Runtime.Rendering);
+    protected override void Awake()
+    {
+        _raycaster = new UiRaycaster(Runtime.Rendering);
+        // Only touches give its update work: it sleeps out of the frames between them.
+        Runtime.Input.InputArrived += OnInputArrived;
+        FrameIdle = true;
+    }
+
+    private void OnInputArrived() => FrameIdle = false;
+
+    protected override void OnDestroy() => Runtime.Input.InputArrived -= OnInputArrived;
 
     protected override void Update()
     {
+        FrameIdle = true;
         var input = Runtime.Input;
         for (var i = 0; i < input.TouchCount; i++)
         {

@@ -50,7 +50,20 @@ public sealed class ParachuteGiftboxController : Singleton<ParachuteGiftboxContr
     public float totalChance = SOFT_CURRENCY_CHANCE;
     public List<Transform> currentLandingPositions = new();
     public float currentTimer = -1f;
-    public bool shouldSpawn;
+#pragma warning disable IDE1006 // the name callers know
+    /// <summary>A drop is counting down; while not, the controller sleeps out of the frames.</summary>
+    public bool shouldSpawn
+    {
+        get => _shouldSpawn;
+        set
+        {
+            _shouldSpawn = value;
+            FrameIdle = !value;
+        }
+    }
+#pragma warning restore IDE1006
+
+    private bool _shouldSpawn;
     public bool gotFirstParachuteGiftbox;
 
     private GameplayController? _floor;
@@ -79,6 +92,7 @@ public sealed class ParachuteGiftboxController : Singleton<ParachuteGiftboxContr
 
     protected override void Awake()
     {
+        FrameIdle = !shouldSpawn;
         _floor = GameplayController.instance;
         if (_floor is not null) _floor.OnStageLoaded += OnStageLoaded;
         _game = GameController.instance;

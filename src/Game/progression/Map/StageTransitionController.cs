@@ -40,7 +40,20 @@ public sealed class StageTransitionController : Singleton<StageTransitionControl
     private Routine? _close;
     private float _elapsed;
 
-    public StageTransitionAnimation? Playing { get; private set; }
+    /// <summary>The animation in play; while none, the controller sleeps out of the frames.</summary>
+    public StageTransitionAnimation? Playing
+    {
+        get => _playing;
+        private set
+        {
+            _playing = value;
+            FrameIdle = !value.HasValue;
+        }
+    }
+
+    private StageTransitionAnimation? _playing;
+
+    protected override void Awake() => FrameIdle = !IsPlaying;
     public bool IsPlaying => Playing.HasValue;
 
     /// <summary>The walking (or bouncing) worker of the scene in play.</summary>

@@ -12,8 +12,30 @@ public abstract class ActiveSkill
     public const string COOLDOWN_KEY = "cooldown";
     public const string USAGE_COUNT_KEY = "usageCount";
 
-    public float ActiveTimer;
-    public float CooldownTimer;
+    /// <summary>Seconds of the activation left; set above zero, it wakes the controller's frame.</summary>
+    public float ActiveTimer
+    {
+        get => _activeTimer;
+        set
+        {
+            _activeTimer = value;
+            if (value > 0f) Controller?.WakeSkills();
+        }
+    }
+
+    /// <summary>Seconds of the cooldown left; set to anything but zero or less, it wakes the controller's frame.</summary>
+    public float CooldownTimer
+    {
+        get => _cooldownTimer;
+        set
+        {
+            _cooldownTimer = value;
+            if (!(value <= 0f)) Controller?.WakeSkills();
+        }
+    }
+
+    private float _activeTimer;
+    private float _cooldownTimer;
     public int MaxExtraCharges = 99;
     public int ExtraCharges;
     public bool IsUnlocked;
@@ -23,6 +45,9 @@ public abstract class ActiveSkill
     public event Action<ActiveSkill>? OnSkillReady;
 
     public bool IsActive => ActiveTimer > 0f;
+
+    /// <summary>Whether its Update has anything to count down (a cooldown that is not a number counts too: it ends at the next update).</summary>
+    public virtual bool HasFrameWork => ActiveTimer > 0f || !(CooldownTimer <= 0f);
     public bool CanActivate => CooldownTimer <= 0f;
 
     /// <summary>The controller that built the skill: clocks, the bonus registry, the banner.</summary>

@@ -128,10 +128,20 @@ public sealed class ActiveSkillController : Singleton<ActiveSkillController>, IS
     {
         var dt = Runtime.Time.DeltaTime;
         foreach (var skill in allActiveSkills) skill.Update(dt);
-        if (!isBreadcrumbVisible) return;
-        currentBreadcrumbTime += dt;
-        if (currentBreadcrumbTime >= adCoinBoostBreadcrumbDuration) EnableAdCoinBoostBreadcrumb(false);
+        if (isBreadcrumbVisible)
+        {
+            currentBreadcrumbTime += dt;
+            if (currentBreadcrumbTime >= adCoinBoostBreadcrumbDuration) EnableAdCoinBoostBreadcrumb(false);
+        }
+        // With no skill counting down and no breadcrumb timed, the next frames have nothing to do until one starts.
+        if (isBreadcrumbVisible) return;
+        foreach (var skill in allActiveSkills)
+            if (skill.HasFrameWork) return;
+        FrameIdle = true;
     }
+
+    /// <summary>A skill's timer or buff started: the controller counts it down again, in this frame if its place is still ahead.</summary>
+    internal void WakeSkills() => FrameIdle = false;
 
     // At a cold start the time closed is already off every cooldown (their saved instants) and no buff survived the
     // restart, so the skills get none of it; a resume counts it off buffs and cooldowns alike.
@@ -169,6 +179,7 @@ public sealed class ActiveSkillController : Singleton<ActiveSkillController>, IS
     {
         currentBreadcrumbTime = 0f;
         isBreadcrumbVisible = enable && !VideosWaived;
+        if (isBreadcrumbVisible) WakeSkills();
         if (isBreadcrumbVisible) adcoinBoosterBreadcrumb?.DisplayBreadcrumb(BreadcrumbType.ExclamationMark);
         else adcoinBoosterBreadcrumb?.DisableBreadcrumb();
         CheckSkillLaunchButtonNotificationBreadcrumb();

@@ -57,6 +57,9 @@ public sealed class ActiveSkillOverchargeFoodItem : ActiveSkill
         RaiseActivated();
     }
 
+    // A new buff sets the activation's timer, which wakes the controller.
+    public override bool HasFrameWork => base.HasFrameWork || activeBuffs.Count > 0;
+
     public override void Update(float deltaTime)
     {
         if (activeBuffs.Count > 0)

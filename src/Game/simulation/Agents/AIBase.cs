@@ -10,7 +10,20 @@ namespace Bramblecup.Game.Simulation.Agents;
 public abstract class AIBase : Component
 {
     protected AIAgent? ai;
-    protected bool movementComplete;
+    // Set on arrival: the walk's routine waits on it and is not asked frame by frame.
+    private readonly WaitForSignal _arrived = new();
+
+#pragma warning disable IDE1006 // the name subclasses know
+    protected bool movementComplete
+    {
+        get => _arrived.IsSet;
+        set
+        {
+            if (value) _arrived.Set();
+            else _arrived.Reset();
+        }
+    }
+#pragma warning restore IDE1006
 
     /// <summary>The agent on the same object, whichever of the two was added first.</summary>
     public AIAgent? Agent => ai ??= GetComponent<AIAgent>();
@@ -19,8 +32,6 @@ public abstract class AIBase : Component
 
     public void SetSpeedMultiplier(QFDouble mult) => Agent?.SetSpeedMultiplier(mult);
 
-    private WaitUntil? _arrived;
-
     /// <summary>Walks to the cell and waits, a frame at a time, until the agent arrives.</summary>
     public IEnumerator Move(Vector3Int position, bool occupyFinishCell)
     {
@@ -28,9 +39,9 @@ public abstract class AIBase : Component
         var agent = Agent;
         if (agent is null) yield break;
         agent.MoveTo(position, occupyFinishCell, () => movementComplete = true);
-        // Asked in the routine's place each frame as a step would be, without the step: a walk takes hundreds of frames.
-        var arrived = _arrived ??= new WaitUntil(() => movementComplete);
-        while (!movementComplete) yield return arrived;
+        // A walk takes hundreds of frames: the routine waits on the arrival, resuming in its place in the tick of the
+        // frame it arrives in (the agent arrives in its update), as asking each frame would.
+        while (!movementComplete) yield return _arrived;
     }
 
     /// <summary>Parent of the character's look; with smoothing on, the look trails the agent.</summary>

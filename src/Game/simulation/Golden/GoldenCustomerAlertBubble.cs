@@ -34,10 +34,26 @@ public sealed class GoldenCustomerAlertBubble : Singleton<GoldenCustomerAlertBub
 #pragma warning restore IDE1006
 
     public float currentTime;
-    public bool canAnimate;
+
+#pragma warning disable IDE1006 // the name callers know
+    /// <summary>The bubble pulses; while not, it sleeps out of the frames.</summary>
+    public bool canAnimate
+    {
+        get => _canAnimate;
+        set
+        {
+            _canAnimate = value;
+            FrameIdle = !value;
+        }
+    }
+#pragma warning restore IDE1006
+
+    private bool _canAnimate;
 
     private float _localPositionY = float.NaN;
     private Routine? _hiding;
+
+    protected override void Awake() => FrameIdle = !canAnimate;
 
     /// <summary>Shown, and not on its way out.</summary>
     public bool IsShowing => bubble is { IsDestroyed: false } b && b.GameObject.ActiveSelf;

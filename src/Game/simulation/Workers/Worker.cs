@@ -650,10 +650,24 @@ public sealed class Worker : AIBase
         foodHeld = null;
     }
 
+    private readonly WaitForGameTime _progressWait = new();
+
     private IEnumerator RunProgressTimer(float seconds)
     {
         var start = Now;
         var finish = start + seconds;
+        if (!Runtime.UpdatesViews)
+        {
+            // The fill is only drawn: where nothing is, the routine waits for the finish in one wait, checked in its
+            // place each tick by the same comparison as the loop below.
+            if (Now < finish)
+            {
+                _progressWait.Until = finish;
+                yield return _progressWait;
+            }
+            SetFillProgress(0f);
+            yield break;
+        }
         while (Now < finish)
         {
             SetFillProgress((float)((Now - start) / seconds));
