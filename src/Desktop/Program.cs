@@ -24,6 +24,10 @@ if (options is null)
     return 2;
 }
 
+// A headless run is over in seconds: code emitted at run time (the JSON readers' and writers' member accessors,
+// compiled patterns and expressions) would be compiled by the JIT on its first use, which costs such a run more than
+// the reflection it replaces (about 75 ms of its start-up and 14 ms of its first save). Set before anything reads it.
+if (options.Headless) AppContext.SetSwitch("System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported", false);
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 Bramblecup.Game.App.Startup.GameModel.IsTestBuild = options.TestBuild;
 if (options.Headless) return HeadlessCommand.Run(options, contentRoot);

@@ -174,8 +174,16 @@ public sealed partial class ShopModel : DocumentModel<ShopModel>, ISavableGame
         Store = null;
     }
 
-    private List<(string, ProductType)> RealMoneyProducts() =>
-        _catalogue.Values.Where(p => p.IsIAP).Select(p => (p.ProductID!, p.ProductType)).ToList();
+    // A loop, not a query: the query's iterators over this pair are not precompiled, and were compiled at every start.
+    private List<(string, ProductType)> RealMoneyProducts()
+    {
+        var products = new List<(string, ProductType)>();
+        foreach (var p in _catalogue.Values)
+        {
+            if (p.IsIAP) products.Add((p.ProductID!, p.ProductType));
+        }
+        return products;
+    }
 
     private void OnStoreReady()
     {

@@ -24,12 +24,25 @@ public sealed class SaverRegistry
     {
         if (!_byMarker.TryGetValue(typeof(T), out var list)) return Array.Empty<SaverRegistration<T>>();
         var order = SaverOrder.For(typeof(T));
-        return list.Cast<SaverRegistration<T>>()
-            .Select((r, i) => (r, rank: IndexOf(order, r.Name), i))
-            .OrderBy(x => x.rank < 0 ? int.MaxValue : x.rank)
-            .ThenBy(x => x.i)
-            .Select(x => x.r)
-            .ToArray();
+        // An insertion by rank, which keeps registration order among equals: a query over (saver, rank, index) was
+        // compiled by the JIT at every start (its iterators over that tuple are not precompiled).
+        var sorted = new SaverRegistration<T>[list.Count];
+        var ranks = new int[list.Count];
+        for (var i = 0; i < list.Count; i++)
+        {
+            var registration = (SaverRegistration<T>)list[i];
+            var rank = IndexOf(order, registration.Name);
+            if (rank < 0) rank = int.MaxValue;
+            var at = i;
+            for (; at > 0 && ranks[at - 1] > rank; at--)
+            {
+                sorted[at] = sorted[at - 1];
+                ranks[at] = ranks[at - 1];
+            }
+            sorted[at] = registration;
+            ranks[at] = rank;
+        }
+        return sorted;
     }
 
     private static int IndexOf(IReadOnlyList<string> order, string name)
