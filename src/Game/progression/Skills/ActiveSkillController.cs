@@ -179,8 +179,11 @@ public sealed class ActiveSkillController : Singleton<ActiveSkillController>, IS
     {
         currentBreadcrumbTime = 0f;
         isBreadcrumbVisible = enable && !VideosWaived;
-        if (isBreadcrumbVisible) WakeSkills();
-        if (isBreadcrumbVisible) adcoinBoosterBreadcrumb?.DisplayBreadcrumb(BreadcrumbType.ExclamationMark);
+        if (isBreadcrumbVisible)
+        {
+            WakeSkills(); // its time is counted in the frames
+            adcoinBoosterBreadcrumb?.DisplayBreadcrumb(BreadcrumbType.ExclamationMark);
+        }
         else adcoinBoosterBreadcrumb?.DisableBreadcrumb();
         CheckSkillLaunchButtonNotificationBreadcrumb();
     }
