@@ -17,11 +17,15 @@ public sealed class CharacterBuildContext
         Runtime = runtime;
         Assets = assets;
         Template = template;
+        UpdatesViews = runtime.UpdatesViews;
     }
 
     public EngineRuntime Runtime { get; }
     public CharacterAssets Assets { get; }
     public CharacterTemplate Template { get; }
+
+    /// <summary>Whether the runtime updates views: where it does not, view-only components are not built.</summary>
+    public bool UpdatesViews { get; }
 
     /// <summary>The component being added, for messages that name its file and path.</summary>
     public CharacterComponent Current { get; internal set; } = null!;

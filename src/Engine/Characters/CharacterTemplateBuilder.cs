@@ -27,6 +27,7 @@ internal static class CharacterTemplateBuilder
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
+            if (component.Type.ViewOnly && !build.UpdatesViews) continue;
             build.Current = component;
             component.Type.Add(build, go, component.Data);
         }

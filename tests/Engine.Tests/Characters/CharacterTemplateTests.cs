@@ -143,6 +143,47 @@ public class CharacterTemplateTests
             && e.Message == "Characters/Anim_Customer_Fox.json: $.components[0].then: no object at 'Character/Gone' below 'Anim_Customer_Fox'"));
     }
 
+    private sealed class BoneData : CharacterComponentData
+    {
+    }
+
+    private sealed class Bone : Component
+    {
+    }
+
+    // A view-only component ahead of the others on its object: where no views update it alone is left out, its own
+    // steps with it, and everything after it on the object and below is built as usual.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_view_only_component_is_built_only_where_views_update(bool updatesViews)
+    {
+        using var content = Content(Template.Replace("\"components\": [ { \"type\": \"Marker\"", "\"components\": [ { \"type\": \"Bone\" }, { \"type\": \"Marker\""));
+        var marks = new List<string>();
+        var (host, assets) = Start(content, marks);
+        using var _ = host;
+        host.Runtime.UpdatesViews = updatesViews;
+        assets.Components.Register<BoneData>("Bone", (ctx, go, d) =>
+        {
+            go.AddComponent(new Bone());
+            ctx.Later(() => marks.Add("bone"));
+        }, viewOnly: true);
+        Assert.Equal(1, assets.RegisterTemplates());
+
+        var root = host.Runtime.Templates.Instantiate("Anim_Customer_Fox")!;
+        host.RunFrame(0.25f);
+
+        Assert.Equal(updatesViews, root.GetComponent<Bone>() is not null);
+        Assert.Equal(updatesViews ? new[] { "bone", "Head-F" } : new[] { "Head-F" }, marks);
+        var head = root.Transform.Find("Character/Front/Body/Head-F")!.GameObject;
+        Assert.Equal(48, head.GetComponent<SpriteRenderer>()!.Sprite!.Rect.Width);
+        var animator = root.GetComponentInChildren<Animator>()!;
+        animator.SetTrigger("Blink");
+        host.RunFrames(3, 0.1f);
+        Assert.Equal("Sleepy", head.GetComponent<SpriteResolver>()!.Label);
+        Assert.Empty(host.Logged.Where(e => e.Type is LogType.Error or LogType.Exception or LogType.Warning).Select(e => e.Message));
+    }
+
     [Theory]
     [InlineData("\"type\": \"Marker\"", "\"type\": \"Sparkle\"", "Characters/Anim_Customer_Fox.json: $.components[0].type: unknown component 'Sparkle'")]
     [InlineData("\"target\":", "\"colour\": 1, \"target\":", "Characters/Anim_Customer_Fox.json: $.components[0].colour: unknown field 'colour'")]

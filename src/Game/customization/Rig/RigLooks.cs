@@ -4,7 +4,11 @@ using Bramblecup.Engine.Scene;
 
 namespace Bramblecup.Game.Customization.Rig;
 
-/// <summary>The rig's components as character files name them, so a rigged template opens with its controls and elements.</summary>
+/// <summary>
+/// The rig's components as character files name them, so a rigged template opens with its controls and elements. They
+/// serve the drawn look and the rig tool only (the simulation waits on animator states, never on a bone's placement):
+/// looks built where no views update leave them out, a hundred-odd components a customer fewer.
+/// </summary>
 public static class RigLooks
 {
     public static void Register(CharacterAssets assets)
@@ -26,7 +30,7 @@ public static class RigLooks
                 assetsByKey[key] = data;
             }
             rig.RigData = data;
-        });
+        }, viewOnly: true);
         assets.Components.Register<CustomRigControlData>("CustomRigControl", (ctx, go, d) =>
         {
             var control = go.AddComponent(new CustomRigControl());
@@ -43,12 +47,12 @@ public static class RigLooks
                     if (ctx.Find(rig, path, "partsToBind") is { } part) control.PartsToBind.Add(part);
                 }
             });
-        });
+        }, viewOnly: true);
         assets.Components.Register<CustomRigElementData>("CustomRigElement", (ctx, go, d) =>
         {
             var element = go.AddComponent(new CustomRigElement());
             if (d.BoundPart is not null) ctx.Later(() => element.SetBoundPart(ctx.Find(RigRoot(go), d.BoundPart, "boundPart")));
-        });
+        }, viewOnly: true);
     }
 
     /// <summary>Paths of a rig's parts start at the object carrying the rig (a rig file's root, wherever it is included).</summary>

@@ -60,7 +60,15 @@ public class CharacterAnimationBase : Component
     private int _yDirection = -1;
 
     /// <summary>Uniform values in [0, 1) for the reactions' choices; the simulation hands in its seeded source.</summary>
-    public Func<float> RandomValue { get; set; } = new Random(0).NextSingle;
+    public Func<float> RandomValue
+    {
+        get => _randomValue ??= new Random(0).NextSingle;
+        set => _randomValue = value;
+    }
+
+    // The fallback source is made on first use: seeding one costs more than the rest of the component, and the look's
+    // own component under a character never draws from it.
+    private Func<float>? _randomValue;
 
     /// <summary>Uniform integer in [min, max); by default drawn from <see cref="RandomValue"/>, so one source serves both.</summary>
     public Func<int, int, int> RandomRange { get; set; }

@@ -42,7 +42,14 @@ public sealed class CharacterViewManager : Component
     public CharacterAssets? Assets { get; set; }
 
     /// <summary>Uniform integer in [min, max) for the start-up picks; the character's owner hands in the floor's seeded source.</summary>
-    public Func<int, int, int> RandomRange { get; set; } = new Random(0).Next;
+    public Func<int, int, int> RandomRange
+    {
+        get => _randomRange ??= new Random(0).Next;
+        set => _randomRange = value;
+    }
+
+    // Made on first use: every look is handed its owner's source before it starts.
+    private Func<int, int, int>? _randomRange;
 
     protected override void Start()
     {
