@@ -11,7 +11,8 @@ namespace Bramblecup.Bench;
 /// <summary>
 /// What a customer or worker costs the floor to come and go: its look built from the shipped template under a
 /// live character, woken, then destroyed at the end of a frame. The frame itself is nearly empty, so the figure
-/// is the build, the wake and the removal.
+/// is the build, the wake and the removal: in a runtime that updates views (the window) and in one that does not
+/// (a headless run).
 /// </summary>
 [MemoryDiagnoser, MinColumn, MedianColumn]
 public class CharacterSpawnBenchmarks
@@ -22,11 +23,16 @@ public class CharacterSpawnBenchmarks
     [Params("Anim_Customer_Fox", "Anim_Worker_Bear")]
     public string Template { get; set; } = "";
 
+    [Params(true, false)]
+    public bool Views { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _host = new HeadlessHost(CharacterBenchmarks.ContentRoot());
         var runtime = _host.Runtime;
+        runtime.UpdatesViews = Views;
+        runtime.WritesAnimationPoses = Views;
         runtime.Scenes.CreateObject("Main Camera").AddComponent<Camera>().OrthographicSize = 8f;
         var assets = new CharacterAssets(runtime);
         CharacterLooks.Register(assets);

@@ -152,13 +152,20 @@ public class CharacterTemplateTests
     }
 
     // A view-only component ahead of the others on its object: where no views update it alone is left out, its own
-    // steps with it, and everything after it on the object and below is built as usual.
+    // steps with it, and everything after it on the object and below is built as usual. An object left with nothing
+    // (no other component, no child) is not built there either; one with a child is.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_view_only_component_is_built_only_where_views_update(bool updatesViews)
     {
-        using var content = Content(Template.Replace("\"components\": [ { \"type\": \"Marker\"", "\"components\": [ { \"type\": \"Bone\" }, { \"type\": \"Marker\""));
+        using var content = Content(Template
+            .Replace("\"components\": [ { \"type\": \"Marker\"", "\"components\": [ { \"type\": \"Bone\" }, { \"type\": \"Marker\"")
+            .Replace("\"children\": [", """
+            "children": [
+              { "name": "Helper", "components": [ { "type": "Bone" } ] },
+              { "name": "Joint", "components": [ { "type": "Bone" } ], "children": [ { "name": "Tip" } ] },
+            """));
         var marks = new List<string>();
         var (host, assets) = Start(content, marks);
         using var _ = host;
@@ -174,7 +181,10 @@ public class CharacterTemplateTests
         host.RunFrame(0.25f);
 
         Assert.Equal(updatesViews, root.GetComponent<Bone>() is not null);
-        Assert.Equal(updatesViews ? new[] { "bone", "Head-F" } : new[] { "Head-F" }, marks);
+        Assert.Equal(updatesViews ? new[] { "bone", "Head-F", "bone", "bone" } : new[] { "Head-F" }, marks);
+        Assert.Equal(updatesViews, root.Transform.Find("Helper") is not null);
+        Assert.Equal(updatesViews, root.Transform.Find("Joint")!.GameObject.GetComponent<Bone>() is not null);
+        Assert.NotNull(root.Transform.Find("Joint/Tip"));
         var head = root.Transform.Find("Character/Front/Body/Head-F")!.GameObject;
         Assert.Equal(48, head.GetComponent<SpriteRenderer>()!.Sprite!.Rect.Width);
         var animator = root.GetComponentInChildren<Animator>()!;
