@@ -122,7 +122,7 @@ public sealed class Animator : Component
             _controller = value;
             _bound = false;
             Reset();
-            if (value is not null && Started) Bind();
+            if (value is not null && Started && Runtime.WritesAnimationPoses) Bind();
         }
     }
 
@@ -261,7 +261,6 @@ public sealed class Animator : Component
     {
         Settle();
         if (_controller is null) return;
-        if (!_bound) Bind();
         _evaluations++;
         var dt = Math.Max(0f, deltaTime);
         var dtBits = BitConverter.SingleToInt32Bits(dt);
@@ -275,6 +274,7 @@ public sealed class Animator : Component
             for (var i = 0; i < states.Length; i++) states[i].Time += memos[i].Step.Step;
             if (Runtime.WritesAnimationPoses)
             {
+                if (!_bound) Bind();
                 Sample();
                 Apply();
             }
@@ -320,6 +320,7 @@ public sealed class Animator : Component
         _steadyFrames = quiet ? SteadyFramesAhead(dtBits) : 0;
         if (Runtime.WritesAnimationPoses)
         {
+            if (!_bound) Bind();
             Sample();
             Apply();
         }
@@ -330,7 +331,7 @@ public sealed class Animator : Component
 
     protected internal override void Start()
     {
-        if (_controller is not null && !_bound) Bind();
+        if (_controller is not null && !_bound && Runtime.WritesAnimationPoses) Bind();
     }
 
     /// <summary>
@@ -844,7 +845,10 @@ public sealed class Animator : Component
         OnParametersChanged?.Invoke();
     }
 
-    /// <summary>Finds each channel's object and remembers its values as the rest pose.</summary>
+    /// <summary>
+    /// Finds each channel's object and remembers its values as the rest pose. Where no poses are written that waits for
+    /// the first pose that is: until then nothing reads what it finds, and a look that comes and goes unwatched never binds.
+    /// </summary>
     private void Bind()
     {
         _bound = true;

@@ -14,4 +14,22 @@ public sealed class CharacterNode
     public bool HideInHierarchy { get; init; }
     public List<CharacterComponent> Components { get; } = new();
     public List<CharacterNode> Children { get; } = new();
+
+    /// <summary>
+    /// Nothing below it and only view-only components (a rig's helper beside each part): where no views update it would
+    /// be left empty, so it is not built there. Worked out once, at the first build: the tree is read-only by then.
+    /// </summary>
+    internal bool CarriesOnlyViews => _carriesOnlyViews ??= WorkOutCarriesOnlyViews();
+
+    private bool? _carriesOnlyViews;
+
+    private bool WorkOutCarriesOnlyViews()
+    {
+        if (Children.Count > 0 || Components.Count == 0) return false;
+        foreach (var component in Components)
+        {
+            if (!component.Type.ViewOnly) return false;
+        }
+        return true;
+    }
 }

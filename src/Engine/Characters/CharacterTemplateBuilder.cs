@@ -35,22 +35,10 @@ internal static class CharacterTemplateBuilder
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!build.UpdatesViews && CarriesOnlyViews(child)) continue;
+            if (!build.UpdatesViews && child.CarriesOnlyViews) continue;
             Create(child, t, build, ctx);
         }
         if (!node.Active) go.SetActive(false);
         return go;
-    }
-
-    // An object with nothing below it and only view-only components (a rig's helper beside each part) would be left
-    // empty where no views update: it is not built at all there.
-    private static bool CarriesOnlyViews(CharacterNode node)
-    {
-        if (node.Children.Count > 0 || node.Components.Count == 0) return false;
-        foreach (var component in node.Components)
-        {
-            if (!component.Type.ViewOnly) return false;
-        }
-        return true;
     }
 }

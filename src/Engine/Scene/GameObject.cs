@@ -77,7 +77,7 @@ public sealed class GameObject
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
-        var was = ActiveInHierarchy;
+        var was = !InBuild && ActiveInHierarchy;
         _activeSelf = active;
         Runtime.Scenes.HierarchyChanged();
         Runtime.Scenes.OnHierarchyActiveMaybeChanged(this, was);

@@ -293,8 +293,9 @@ public sealed class SceneManager
 
     internal void OnHierarchyActiveMaybeChanged(GameObject go, bool wasActive)
     {
+        if (go.InBuild) return;
         var now = go.ActiveInHierarchy;
-        if (now == wasActive || go.InBuild) return;
+        if (now == wasActive) return;
         if (now) ActivateTree(go);
         else DeactivateTree(go);
     }

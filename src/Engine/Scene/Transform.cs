@@ -174,12 +174,15 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == Parent) return;
-        if (parent is not null && parent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot be parented under its own descendant.");
+        // Without children of its own (every object a template creates, as it is placed) only itself is below it.
+        if (parent is not null && (parent == this || (_children.Count > 0 && parent.IsChildOf(this))))
+            throw new InvalidOperationException("A transform cannot be parented under its own descendant.");
         // Only a move that keeps the world pose needs it: every object a template creates is placed by local values.
         var world = worldPositionStays ? Position : default;
         var worldRotation = worldPositionStays ? Rotation : 0f;
         var worldScale = worldPositionStays ? LossyScale : default;
-        var wasActive = GameObject.ActiveInHierarchy;
+        // An object still being built wakes when its build ends, however it was moved: the walk to the root is not needed.
+        var wasActive = !GameObject.InBuild && GameObject.ActiveInHierarchy;
 
         if (Parent is not null) Parent._children.Remove(this);
         else GameObject.Scene?.RemoveRoot(GameObject);
