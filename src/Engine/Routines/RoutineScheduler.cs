@@ -72,6 +72,8 @@ public sealed class RoutineScheduler
     // routines (appended, seen by the loop) or stop all (only stopped ones are removed), both harmless here.
     public void StopOwnedBy(Component owner)
     {
+        // Most components own none: a destroyed look's hundred-odd components are not each compared with every routine.
+        if (owner.ListedRoutines == 0) return;
         for (var i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
@@ -81,6 +83,7 @@ public sealed class RoutineScheduler
 
     public void StopOwnedByObject(GameObject go)
     {
+        if (go.ListedRoutines == 0) return;
         for (var i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
@@ -159,6 +162,14 @@ public sealed class RoutineScheduler
         _routines.Add(routine);
         _slots[place] = new RoutineSlot { Ownerless = routine.Owner is null, StartedOnFrame = routine.StartedOnFrame };
         routine.Slot = place;
+        if (routine.Owner is { } owner) Listed(owner, +1);
+    }
+
+    // How many routines of any scheduler's list name the component, and its object, as owner (stopped ones until dropped).
+    private static void Listed(Component owner, int change)
+    {
+        owner.ListedRoutines += change;
+        if (owner.GameObject is { } go) go.ListedRoutines += change;
     }
 
     /// <summary>Drops the routines that ended, keeping the order of the others and their slots beside them.</summary>
@@ -171,6 +182,7 @@ public sealed class RoutineScheduler
             if (!r.IsRunning)
             {
                 r.Slot = -1;
+                if (r.Owner is { } owner) Listed(owner, -1);
                 continue;
             }
             if (kept != i)

@@ -24,6 +24,9 @@ public abstract class Component
     internal bool EnabledCalled { get; set; }
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>Routines naming it as owner in a scheduler's list: with none, stopping its routines has nothing to look for.</summary>
+    internal int ListedRoutines { get; set; }
+
     public bool IsDestroyed
     {
         get => _isDestroyed;

@@ -41,6 +41,9 @@ public sealed class GameObject
     }
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>Routines whose owner is one of its components, in a scheduler's list (see <see cref="Component.ListedRoutines"/>).</summary>
+    internal int ListedRoutines { get; set; }
+
     /// <summary>Created by a template or scene build still running: its components wake when the build ends.</summary>
     internal bool InBuild { get; set; }
 

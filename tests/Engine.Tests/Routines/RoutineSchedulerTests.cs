@@ -404,6 +404,44 @@ public sealed class RoutineSchedulerTests : IDisposable
         Assert.Equal(3, ticksB);
     }
 
+    // Stopping a component's routines, or its object's, looks only where routines name them: each way of going there,
+    // after routines of the same component and object have ended and been dropped and others been started since.
+    [Theory]
+    [InlineData("component")]
+    [InlineData("object")]
+    public void Stopping_an_owners_routines_stops_the_live_ones_after_others_came_and_went(string how)
+    {
+        var (go, owner) = _f.Create("owner");
+        var sibling = _f.AddProbe(go, "sibling");
+        var (_, other) = _f.Create("other");
+        var (freshObject, fresh) = _f.Create("fresh");
+        var first = fresh.StartRoutine(Counting(() => { }, 1000));
+        if (how == "component") fresh.StopAllRoutines();
+        else freshObject.SetActive(false);
+        Assert.Equal(RoutineState.Stopped, first.State);
+        var ended = new[] { owner.StartRoutine(Counting(() => { }, 1)), owner.StartRoutine(Counting(() => { }, 2)), sibling.StartRoutine(Counting(() => { }, 1)) };
+        _f.Host.RunFrames(4);
+        Assert.All(ended, r => Assert.Equal(RoutineState.Done, r.State));
+        var live = owner.StartRoutine(Counting(() => { }, 1000));
+        var siblings = sibling.StartRoutine(Counting(() => { }, 1000));
+        var others = other.StartRoutine(Counting(() => { }, 1000));
+        _f.Host.RunFrames(2);
+
+        // Asked at once, before a tick could find the owner gone by itself.
+        if (how == "component") owner.StopAllRoutines();
+        else go.SetActive(false);
+
+        Assert.Equal(RoutineState.Stopped, live.State);
+        Assert.Equal(how == "object" ? RoutineState.Stopped : RoutineState.Running, siblings.State);
+        Assert.Equal(RoutineState.Running, others.State);
+        if (how == "object") go.SetActive(true);
+        var again = owner.StartRoutine(Counting(() => { }, 1000));
+        _f.Host.RunFrame();
+        owner.StopAllRoutines();
+        Assert.Equal(RoutineState.Stopped, again.State);
+        Assert.Equal(RoutineState.Running, others.State);
+    }
+
     // The tick trusts an owner it found alive until something in the scenes moves; each way an owner goes in the middle
     // of a frame, after many frames of being found alive, must still keep its routine from the frame's step.
     [Theory]
