@@ -125,7 +125,7 @@ public sealed class Customer : AIBase
 
     public void SetSkin()
     {
-        characterAnimationBase ??= GetComponent<CharacterAnimationBase>() ?? GameObject.AddComponent<CharacterAnimationBase>();
+        characterAnimationBase ??= GetComponent<CharacterAnimationBase>() ?? GameObject.AddComponent(new CharacterAnimationBase());
         characterAnimationBase.RandomValue = () => Random.Value;
         characterAnimationBase.SetSkin("Anim_Customer_" + (CustomerInfo?.SkinType ?? SkinType.None), animAnchor ?? Transform);
     }

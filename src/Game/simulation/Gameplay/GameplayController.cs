@@ -343,11 +343,12 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
 
         var go = Runtime.Scenes.CreateObject("Customer", stageParent!.Transform);
         go.Transform.Position = new System.Numerics.Vector3(position.X, position.Y, 0f);
-        var agent = go.AddComponent<AIAgent>();
+        // Constructed here: AddComponent<T>() makes its component through reflection, and a customer comes every few seconds.
+        var agent = go.AddComponent(new AIAgent());
         agent.Tilemap = TilemapInstance;
         var customer = go.AddComponent(new Customer { Controller = this });
         customer.SetCustomerInfo(info);
-        if (golden) go.AddComponent<Golden.GoldenCustomer>();
+        if (golden) go.AddComponent(new Golden.GoldenCustomer());
         allCustomers.Add(customer);
         WaitingChanges.Moved();
         Stats.NoteCustomerArrived();
