@@ -19,8 +19,12 @@ public sealed class ProcessState
     private static int _partKinds;
     private Func<string, string> _textLookup = IdentityLookup;
 
+    // Set at the first isolation: until then no flow can hold an isolated state, and the flow's local (asked for by
+    // every static the game keeps, many times a frame) need not be read.
+    private static volatile bool _everIsolated;
+
     /// <summary>The process's state; inside <see cref="Isolate"/> the isolated flow's own.</summary>
-    public static ProcessState Current => Isolated.Value ?? _process;
+    public static ProcessState Current => _everIsolated ? Isolated.Value ?? _process : _process;
 
     /// <summary>True from the moment the last start-up phase begins until a restart.</summary>
     public bool IsGameLoaded { get; set; }
@@ -81,6 +85,7 @@ public sealed class ProcessState
     /// </summary>
     public static IDisposable Isolate()
     {
+        _everIsolated = true;
         var outer = Isolated.Value;
         Isolated.Value = new ProcessState();
         return new Isolation(outer);
