@@ -144,7 +144,8 @@ public sealed class RoutineScheduler
     }
 
     // Whether a routine's quiet wait goes on this tick: a signal not set, a game time not reached, or a timed wait looked
-    // ahead under this frame's step.
+    // ahead under this frame's step. Asked for most routines every tick, so it is inlined into the walk.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private bool StaysQuiet(ref RoutineSlot s, int scaledBits, int unscaledBits) => s.Kind switch
     {
         QuietKind.Signal => true,
