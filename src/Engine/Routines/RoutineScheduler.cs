@@ -104,7 +104,7 @@ public sealed class RoutineScheduler
                 // is not asked: the check is counted instead. The routine itself is not touched.
                 ref var quiet = ref _slots[i];
                 if (quiet.QuietChecks > 0 && quiet.StartedOnFrame != frame && StaysQuiet(ref quiet, scaledBits, unscaledBits)
-                    && (quiet.Ownerless || (_scenes is not null && quiet.OwnerSeen && quiet.OwnerSeenAlive == _scenes.PassStamp)))
+                    && (quiet.Ownerless || (_scenes is not null && quiet.OwnerSeen && quiet.OwnerSeenAlive == _scenes.LifeStamp)))
                 {
                     quiet.QuietChecks--;
                     quiet.SkippedChecks++;
@@ -219,12 +219,13 @@ public sealed class RoutineScheduler
     }
 
     // Every change that could end an owner's life (its or its object's destruction, queued or done, an active flag, a
-    // parent, a scene) moves the pass stamp, so under the stamp it was last found alive at it is alive still: most
-    // ticks ask no owner, and the walk touches only the routines.
+    // parent, a scene) moves the scenes' life stamp, so under the stamp it was last found alive at it is alive still:
+    // most ticks ask no owner, and the walk touches only the routines. New objects and components leave it alone, so the
+    // customers and bubbles made while others wait cost these nothing.
     private bool StillAlive(Routine r, Component owner)
     {
         if (_scenes is null) return OwnerAlive(owner);
-        var stamp = _scenes.PassStamp;
+        var stamp = _scenes.LifeStamp;
         ref var s = ref _slots[r.Slot];
         if (s.OwnerSeen && s.OwnerSeenAlive == stamp) return true;
         if (!OwnerAlive(owner)) return false;
