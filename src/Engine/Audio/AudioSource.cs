@@ -139,6 +139,18 @@ public sealed class AudioSource
         return !IsFinished;
     }
 
+    /// <summary>
+    /// A silent loop that is not fading (the music without a device): its tick can only count time, since it never
+    /// ends by itself and has no voice to ask.
+    /// </summary>
+    internal bool OnlyCountsTime => _loop && _voice is null && !_fading && !IsFinished;
+
+    /// <summary>What <see cref="Tick"/> does for a source that <see cref="OnlyCountsTime"/>.</summary>
+    internal void CountTime(float deltaSeconds)
+    {
+        if (!_paused) Time += deltaSeconds;
+    }
+
     /// <summary>Drops the voice after a device failure; the source carries on in silence.</summary>
     internal void LoseVoice() => _voice = null;
 

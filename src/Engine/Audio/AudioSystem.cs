@@ -80,6 +80,12 @@ public sealed class AudioSystem
     {
         var count = _sources.Count;
         if (count == 0) return;
+        if (AllOnlyCountTime())
+        {
+            // Nothing can end or change volume this frame, so no handler runs and the list holds still: no snapshot.
+            foreach (var source in _sources) source.CountTime(deltaSeconds);
+            return;
+        }
         if (_ticking.Length < count) _ticking = new AudioSource[Math.Max(count, 2 * _ticking.Length)];
         var ticking = _ticking;
         _sources.CopyTo(ticking);
@@ -94,6 +100,13 @@ public sealed class AudioSystem
             Array.Clear(ticking, 0, count);
             _ticking = ticking;
         }
+    }
+
+    private bool AllOnlyCountTime()
+    {
+        foreach (var source in _sources)
+            if (!source.OnlyCountsTime) return false;
+        return true;
     }
 
     /// <summary>Pauses everything for the app going to the background; <see cref="ResumeAll"/> resumes

@@ -21,6 +21,7 @@ public sealed class InputSystem
     private bool _cancelRequested;
     private bool _waitForRelease;
     private bool _anyHeld;
+    private bool _anyWasHeld;
 
     public InputSystem(IInputSource source)
     {
@@ -74,12 +75,14 @@ public sealed class InputSystem
     /// <summary>Reads the device; called once at the start of every frame.</summary>
     public void Update()
     {
-        Array.Copy(_held, _wasHeld, _held.Length);
         var keysBefore = _anyHeld;
+        // With no key held this frame or the last, both tables are all up and stay so: most frames touch neither.
+        if (keysBefore || _anyWasHeld) Array.Copy(_held, _wasHeld, _held.Length);
+        _anyWasHeld = keysBefore;
         _anyHeld = _source.AnyKeyDown;
         if (!_anyHeld)
         {
-            Array.Clear(_held);
+            if (keysBefore) Array.Clear(_held);
         }
         else
         {

@@ -107,7 +107,7 @@ public sealed class RoutineScheduler
                 // is not asked: the check is counted instead. The routine itself is not touched.
                 ref var quiet = ref _slots[i];
                 if (quiet.QuietChecks > 0 && quiet.StartedOnFrame != frame && StaysQuiet(ref quiet, scaledBits, unscaledBits)
-                    && (quiet.Ownerless || (_scenes is not null && quiet.OwnerSeen && quiet.OwnerSeenAlive == _scenes.PassStamp)))
+                    && (quiet.Ownerless || (_scenes is not null && quiet.OwnerSeen && quiet.OwnerSeenAlive == _scenes.LifeStamp)))
                 {
                     quiet.QuietChecks--;
                     quiet.SkippedChecks++;
@@ -147,7 +147,8 @@ public sealed class RoutineScheduler
     }
 
     // Whether a routine's quiet wait goes on this tick: a signal not set, a game time not reached, or a timed wait looked
-    // ahead under this frame's step.
+    // ahead under this frame's step. Asked for most routines every tick, so it is inlined into the walk.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private bool StaysQuiet(ref RoutineSlot s, int scaledBits, int unscaledBits) => s.Kind switch
     {
         QuietKind.Signal => true,
@@ -230,12 +231,13 @@ public sealed class RoutineScheduler
     }
 
     // Every change that could end an owner's life (its or its object's destruction, queued or done, an active flag, a
-    // parent, a scene) moves the pass stamp, so under the stamp it was last found alive at it is alive still: most
-    // ticks ask no owner, and the walk touches only the routines.
+    // parent, a scene) moves the scenes' life stamp, so under the stamp it was last found alive at it is alive still:
+    // most ticks ask no owner, and the walk touches only the routines. New objects and components leave it alone, so the
+    // customers and bubbles made while others wait cost these nothing.
     private bool StillAlive(Routine r, Component owner)
     {
         if (_scenes is null) return OwnerAlive(owner);
-        var stamp = _scenes.PassStamp;
+        var stamp = _scenes.LifeStamp;
         ref var s = ref _slots[r.Slot];
         if (s.OwnerSeen && s.OwnerSeenAlive == stamp) return true;
         if (!OwnerAlive(owner)) return false;

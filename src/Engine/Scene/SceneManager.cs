@@ -60,6 +60,8 @@ public sealed class SceneManager
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = NewObject(name);
+        // Placing an object that has no component yet (and so no routine owner) can end no owner's life.
+        var life = LifeStamp;
         if (parent is not null)
         {
             go.Transform.SetParent(parent, worldPositionStays: false);
@@ -69,6 +71,7 @@ public sealed class SceneManager
             go.SetSceneRecursive(ActiveScene);
             ActiveScene.AddRoot(go);
         }
+        LifeStamp = life;
         return go;
     }
 
@@ -76,8 +79,10 @@ public sealed class SceneManager
     public GameObject CreateObject(string name, Scene scene)
     {
         var go = NewObject(name);
+        var life = LifeStamp;
         go.SetSceneRecursive(scene);
         scene.AddRoot(go);
+        LifeStamp = life;
         return go;
     }
 
@@ -233,6 +238,7 @@ public sealed class SceneManager
         _destroyObjects.Add(go);
         MarkQueued(go);
         PassStamp++;
+        LifeStamp++;
     }
 
     /// <summary>
@@ -246,6 +252,7 @@ public sealed class SceneManager
         go.DestroyQueued = true;
         MarkQueued(go);
         PassStamp++;
+        LifeStamp++;
         DestroyNow(go);
     }
 
@@ -255,6 +262,7 @@ public sealed class SceneManager
         c.DestroyQueued = true;
         _destroyComponents.Add(c);
         PassStamp++;
+        LifeStamp++;
     }
 
     internal Component AttachComponent(GameObject go, Component c)
@@ -264,7 +272,9 @@ public sealed class SceneManager
         c.Sequence = ++_sequence;
         if (go.DestroyQueued) c.DestroyQueued = true;
         go.AddComponentInternal(c);
-        HierarchyChanged();
+        // A new component ends no owner's life: the hierarchy's answers and the passes move on, owners' lives stand.
+        HierarchyVersion++;
+        PassStamp++;
         var (update, lateUpdate, view) = FrameCallbacks(c.GetType());
         // Where nothing is drawn a view's frame callbacks have no one to serve: it never joins the passes.
         if (view && !_runtime.UpdatesViews) update = lateUpdate = false;
@@ -277,6 +287,7 @@ public sealed class SceneManager
     internal void OnComponentEnabledChanged(Component c)
     {
         PassStamp++;
+        LifeStamp++;
         if (c.IsDestroyed || c.GameObject.InBuild || !c.GameObject.ActiveInHierarchy) return;
         if (c.Enabled)
         {
@@ -332,12 +343,20 @@ public sealed class SceneManager
     {
         HierarchyVersion++;
         PassStamp++;
+        LifeStamp++;
     }
 
     /// <summary>Moves with the hierarchy version and also when a component is enabled or disabled, starts, goes idle or
-    /// wakes, or the frame lists are compacted: whatever could change which components the frame passes run, a destruction queued included.
-    /// The routine schedulers trust an owner seen alive under the same stamp.</summary>
+    /// wakes, or the frame lists are compacted: whatever could change which components the frame passes run, a destruction queued included.</summary>
     internal int PassStamp { get; private set; }
+
+    /// <summary>
+    /// Moves whenever an object or component could have come to its end as a routine owner: destroyed or queued for
+    /// destruction, made inactive (an active flag, a parent, a scene, a scene's loading), or a component enabled or
+    /// disabled. Unlike <see cref="PassStamp"/> it stands still for what only adds (a new object placed, a new
+    /// component, a start) or only idles: the routine schedulers trust an owner seen alive under the same life stamp.
+    /// </summary>
+    internal int LifeStamp { get; private set; }
 
     // The two passes run every component every frame: they call it directly, each in its own guard, rather than
     // through Invoke's delegate. Only the places LivePass found are visited; once something changes mid-pass, the rest
@@ -472,6 +491,7 @@ public sealed class SceneManager
             _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
             _behavioursNeedCompaction = false;
             PassStamp++;
+            LifeStamp++;
         }
     }
 

@@ -40,6 +40,8 @@ public sealed class TweenEngine
 
     public void Tick()
     {
+        // Most frames of a run nobody watches have no tween at all.
+        if (_tweens.Count == 0 && _joining.Count == 0) return;
         var scaled = _time.DeltaTime;
         var real = _time.UnscaledDeltaTime;
         _ticking = true;

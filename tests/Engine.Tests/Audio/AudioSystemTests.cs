@@ -71,6 +71,38 @@ public sealed class AudioSystemTests : IDisposable
         Assert.Equal(new[] { music }, audio.Sources);
     }
 
+    /// <summary>
+    /// Silent music alone is the headless case: its time counts every unpaused frame's step exactly as a double sum,
+    /// a paused loop counts none, and a fade on a silent loop still moves its volume and stops it at its end.
+    /// </summary>
+    [Fact]
+    public void Silent_music_alone_counts_unpaused_time_and_still_fades_out()
+    {
+        var audio = System(new SilentAudioBackend());
+        var music = audio.PlayMusic("Audio/Music/CottonBar")!;
+        const float step = 1f / 60f;
+        var expected = 0.0;
+        for (var i = 0; i < 600; i++)
+        {
+            audio.Update(step);
+            expected += step;
+        }
+        Assert.Equal(expected, music.Time);
+
+        music.Pause();
+        Run(audio, 3f);
+        music.UnPause();
+        audio.Update(step);
+        Assert.Equal(expected + step, music.Time);
+
+        music.FadeTo(0f, 1f, stopWhenDone: true);
+        Run(audio, 0.5f);
+        Assert.Equal(0.5f, music.Volume, 4);
+        Run(audio, 0.6f);
+        Assert.True(music.IsFinished);
+        Assert.Empty(audio.Sources);
+    }
+
     [Fact]
     public void A_missing_clip_plays_nothing_and_logs_once()
     {

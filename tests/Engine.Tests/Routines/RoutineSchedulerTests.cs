@@ -477,11 +477,13 @@ public sealed class RoutineSchedulerTests : IDisposable
     }
 
     // The same for a routine sitting in a long timed wait, whose checks the tick skips: it still ends in that frame's
-    // tick, before the late pass, as the owner's other routines do.
+    // tick, before the late pass, as the owner's other routines do; also when a component made in that update destroys
+    // it as it wakes (a new component alone ends no owner, so its arrival must not hide what its waking did).
     [Theory]
     [InlineData("object")]
     [InlineData("component")]
     [InlineData("parent")]
+    [InlineData("destroyed by a new component's awake")]
     public void An_owner_gone_in_an_update_ends_its_waiting_routine_in_that_frame_tick(string how)
     {
         var (parent, _) = _f.Create("parent");
@@ -501,7 +503,10 @@ public sealed class RoutineSchedulerTests : IDisposable
             {
                 case "object": go.Destroy(); break;
                 case "component": owner.Destroy(); break;
-                default: parent.Destroy(); break;
+                case "parent": parent.Destroy(); break;
+                default:
+                    _f.Scenes.CreateObject("new", parent.Transform).AddComponent(new Probe { OnAwake = _ => go.Destroy() });
+                    break;
             }
             killer.OnUpdate = null;
         };

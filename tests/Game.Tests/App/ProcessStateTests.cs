@@ -55,4 +55,31 @@ public class ProcessStateTests
         }
         Assert.Same(process, ProcessState.Current);
     }
+
+    /// <summary>Each kind of part is one object per state, however many kinds a state was asked for and in what order.</summary>
+    [Fact]
+    public void A_state_keeps_one_part_of_each_kind_apart_from_the_others_and_from_other_states()
+    {
+        using var isolation = ProcessState.Isolate();
+        var first = ProcessState.Current;
+        var kinds = new Func<ProcessState, object>[]
+        {
+            s => s.Part<List<byte>>(), s => s.Part<List<sbyte>>(), s => s.Part<List<short>>(), s => s.Part<List<ushort>>(),
+            s => s.Part<List<int>>(), s => s.Part<List<uint>>(), s => s.Part<List<long>>(), s => s.Part<List<ulong>>(),
+            s => s.Part<List<float>>(), s => s.Part<List<double>>(), s => s.Part<List<decimal>>(), s => s.Part<List<char>>(),
+            s => s.Part<List<bool>>(), s => s.Part<List<string>>(), s => s.Part<List<object>>(), s => s.Part<List<Guid>>(),
+            s => s.Part<List<DateTime>>(), s => s.Part<List<TimeSpan>>(), s => s.Part<List<Uri>>(), s => s.Part<List<Type>>(),
+        };
+        var made = kinds.Select(k => k(first)).ToList();
+        Assert.Equal(kinds.Length, made.Distinct().Count());
+        // Asked again, backwards: the same objects.
+        for (var i = kinds.Length - 1; i >= 0; i--) Assert.Same(made[i], kinds[i](first));
+
+        using (ProcessState.Isolate())
+        {
+            var other = ProcessState.Current;
+            Assert.All(kinds.Select((k, i) => (Part: k(other), i)), p => Assert.NotSame(made[p.i], p.Part));
+        }
+        Assert.Same(made[^1], kinds[^1](ProcessState.Current));
+    }
 }

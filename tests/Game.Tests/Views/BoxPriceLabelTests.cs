@@ -66,7 +66,8 @@ public sealed class BoxPriceLabelTests
     public void Stacked_boxes_show_their_prices_apart_and_off_each_other()
     {
         using var data = new TempDataFolder();
-        using var run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root) { DataDir = data.Path, Seed = 3, Buys = false });
+        // The price is the box's picture: it moves only where views are updated.
+        using var run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root) { DataDir = data.Path, Seed = 3, Buys = false, UpdatesViews = true });
         Assert.True(run.Start(), "the stage never came on the floor");
         var parent = run.Host.Runtime.Scenes.CreateObject("Stack").Transform;
         var at = new Vector3(40f, 40f, 0f);

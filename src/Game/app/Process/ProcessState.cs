@@ -14,11 +14,17 @@ public sealed class ProcessState
     private static readonly AsyncLocal<ProcessState?> Isolated = new();
     private static ProcessState _process = new();
 
-    private readonly Dictionary<Type, object> _parts = new();
+    // Each kind of part has its own place, numbered on first use process-wide: asked for every frame by some areas.
+    private object?[] _parts = new object?[16];
+    private static int _partKinds;
     private Func<string, string> _textLookup = IdentityLookup;
 
+    // Set at the first isolation: until then no flow can hold an isolated state, and the flow's local (asked for by
+    // every static the game keeps, many times a frame) need not be read.
+    private static volatile bool _everIsolated;
+
     /// <summary>The process's state; inside <see cref="Isolate"/> the isolated flow's own.</summary>
-    public static ProcessState Current => Isolated.Value ?? _process;
+    public static ProcessState Current => _everIsolated ? Isolated.Value ?? _process : _process;
 
     /// <summary>True from the moment the last start-up phase begins until a restart.</summary>
     public bool IsGameLoaded { get; set; }
@@ -51,10 +57,18 @@ public sealed class ProcessState
     /// <summary>An area's own process state, made when first asked for.</summary>
     public T Part<T>() where T : class, new()
     {
-        if (_parts.TryGetValue(typeof(T), out var part)) return (T)part;
+        var place = PartPlace<T>.Index;
+        var parts = _parts;
+        if ((uint)place < (uint)parts.Length && parts[place] is T part) return part;
+        if (place >= parts.Length) Array.Resize(ref _parts, Math.Max(place + 1, 2 * parts.Length));
         var made = new T();
-        _parts[typeof(T)] = made;
+        _parts[place] = made;
         return made;
+    }
+
+    private static class PartPlace<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _partKinds) - 1;
     }
 
     /// <summary>Forgets everything, as a new process would: every flag, lookup, sink and part starts afresh.</summary>
@@ -71,6 +85,7 @@ public sealed class ProcessState
     /// </summary>
     public static IDisposable Isolate()
     {
+        _everIsolated = true;
         var outer = Isolated.Value;
         Isolated.Value = new ProcessState();
         return new Isolation(outer);

@@ -52,11 +52,17 @@ public sealed class AnimatedCoin : Component
     {
         currentTime = 0f;
         isAnimating = true;
+        FrameIdle = false;
     }
 
     protected override void Update()
     {
-        if (!isAnimating) return;
+        if (!isAnimating)
+        {
+            // Out of the frames until the next pop: only StartAnimation starts one.
+            FrameIdle = true;
+            return;
+        }
         var t = currentTime;
         var step = t < timeToMoveUpFast ? moveAmountFast : t < timeToMoveUpNormal ? moveAmountNormal : t < timeToMoveUpSlow ? moveAmountSlow
             : t < doNothingTime ? 0f : t < timeToMoveDownSlow ? -moveAmountSlow : t < timeToMoveDownNormal ? -moveAmountNormal : -moveAmountFast;

@@ -239,12 +239,15 @@ public sealed class HUD : Singleton<HUD>, IViewComponent
     public GameObject? GetEventsPowerupHUDButtonGO() => eventsPowerupButton;
     public GameObject? GetEventsButton() => eventsButton;
 
-    /// <summary>The counter follows the loaded stage's coin changes at once; the per-frame check covers the rest.</summary>
+    /// <summary>
+    /// The counter follows the loaded stage's coin changes at once; the per-frame check covers the rest. Where nothing
+    /// is drawn no one reads the counter between loads, so the coins' every change is not formatted into it.
+    /// </summary>
     private void Follow(Stage? stage)
     {
         if (_coinsFollowed is not null) _coinsFollowed.OnCoinsModified -= UpdateCounters;
-        _coinsFollowed = stage;
-        if (stage is not null) stage.OnCoinsModified += UpdateCounters;
+        _coinsFollowed = Runtime.UpdatesViews ? stage : null;
+        if (_coinsFollowed is not null) _coinsFollowed.OnCoinsModified += UpdateCounters;
     }
 
     private void OpenSettings() => PanelModel.instance?.CreateSettingsPanel();

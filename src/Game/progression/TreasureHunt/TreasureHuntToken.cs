@@ -74,12 +74,18 @@ public sealed class TreasureHuntToken : Component
         {
             currentTime = 0f;
             shouldAnimate = true;
+            FrameIdle = false;
         }
     }
 
     protected override void Update()
     {
-        if (!fromDecoration || !shouldAnimate || WasCollected) return;
+        if (!fromDecoration || !shouldAnimate || WasCollected)
+        {
+            // Out of the frames until a bounce starts: only the spawn above starts one.
+            FrameIdle = true;
+            return;
+        }
         currentTime += Runtime.Time.DeltaTime;
         if (CoinBounce.Step(currentTime, moveAmountFast, moveAmountNormal, moveAmountSlow, moveAmountSlow, moveAmountNormal, moveAmountFast) is not { } step)
         {

@@ -32,7 +32,9 @@ public abstract class Tutorial
     public static IEnumerator WaitUntilAllPanelsClosed(Action? action, float preDelay)
     {
         if (preDelay > float.Epsilon) yield return new WaitForSeconds(preDelay);
-        while (PanelModel.IsAnyPanelOpen) yield return new WaitForSeconds(0.1f);
+        // One wait yielded again for every poll: a panel left open keeps these polling all game.
+        var poll = new WaitForSeconds(0.1f);
+        while (PanelModel.IsAnyPanelOpen) yield return poll;
         action?.Invoke();
     }
 

@@ -79,6 +79,8 @@ public sealed class ClickableBox : Component
         }
         activationCost = actCost;
         currentTime = 0f;
+        // A station's purchase box waits for the purchase, an opened box for its end: neither counts down its time.
+        FrameIdle = boxType == BoxType.BASE_STATION || activated;
         if (actCost >= QFDouble.Zero)
         {
             Unfollow();
@@ -107,6 +109,7 @@ public sealed class ClickableBox : Component
         currentTime += Runtime.Time.DeltaTime;
         if (currentTime < timeToDisappear) return;
         activated = true;
+        FrameIdle = true;
         onClicked?.Invoke();
         ShowOpeningEffect();
     }

@@ -54,10 +54,10 @@ public sealed class HeadlessPlayer : IFloorPlayer
         foreach (var tips in _floor.AllTipsTileObjects) tips.TakeTip();
         if (!Buys) return;
         foreach (var station in stage.AllFoodStationsInfo) OpenWorkstations(station);
-        var (cost, buy) = Cheapest(stages, stage);
-        if (buy is null || stage.Coins < cost) return;
+        var best = Cheapest(stages, stage);
+        if (best.Kind == PurchaseKind.None || stage.Coins < best.Cost) return;
         var before = stage.Coins;
-        if (!buy()) return;
+        if (!Buy(best, stages, stage)) return;
         Purchases++;
         Spent += before - stage.Coins;
     }
@@ -100,26 +100,40 @@ public sealed class HeadlessPlayer : IFloorPlayer
         Workers.WorkerRole.Waiter | Workers.WorkerRole.Server, Workers.WorkerRole.Waiter | Workers.WorkerRole.Chef | Workers.WorkerRole.Server,
     ];
 
-    private (QFDouble Cost, Func<bool>? Buy) Cheapest(StageModel stages, Stage stage)
+    private enum PurchaseKind : byte { None, Station, Level, Upgrade }
+
+    // The cheapest purchase, first found among equals; made once a second, so it holds what to buy rather than a
+    // delegate for every candidate.
+    private readonly record struct Purchase(QFDouble Cost, PurchaseKind Kind, FoodStationInfo? Station, StageUpgradeData? Upgrade);
+
+    private static Purchase Cheapest(StageModel stages, Stage stage)
     {
-        var best = (Cost: QFDouble.MaxValue, Buy: (Func<bool>?)null);
+        var best = new Purchase(QFDouble.MaxValue, PurchaseKind.None, null, null);
         foreach (var station in stage.AllFoodStationsInfo)
         {
-            if (!station.IsUnlocked) Consider(ref best, station.ActivationCost, () => Activate(stage, station));
-            else if (!station.IsFullyUpgraded) Consider(ref best, station.NextLevelUpgradeCost, () => LevelUp(stage, station));
+            if (!station.IsUnlocked) Consider(ref best, new Purchase(station.ActivationCost, PurchaseKind.Station, station, null));
+            else if (!station.IsFullyUpgraded) Consider(ref best, new Purchase(station.NextLevelUpgradeCost, PurchaseKind.Level, station, null));
         }
         foreach (var upgrade in stages.GetCurrentStageUpgrades().Values)
         {
             if (upgrade.IsPurchased) continue;
-            Consider(ref best, stages.GetCurrentCost(upgrade), () => stages.PurchaseStageUpgrade(upgrade));
+            Consider(ref best, new Purchase(stages.GetCurrentCost(upgrade), PurchaseKind.Upgrade, null, upgrade));
         }
         return best;
     }
 
-    private static void Consider(ref (QFDouble Cost, Func<bool>? Buy) best, QFDouble cost, Func<bool> buy)
+    private static void Consider(ref Purchase best, in Purchase candidate)
     {
-        if (cost < best.Cost) best = (cost, buy);
+        if (candidate.Cost < best.Cost) best = candidate;
     }
+
+    private bool Buy(in Purchase purchase, StageModel stages, Stage stage) => purchase.Kind switch
+    {
+        PurchaseKind.Station => Activate(stage, purchase.Station!),
+        PurchaseKind.Level => LevelUp(stage, purchase.Station!),
+        PurchaseKind.Upgrade => stages.PurchaseStageUpgrade(purchase.Upgrade!),
+        _ => false,
+    };
 
     private bool Activate(Stage stage, FoodStationInfo station)
     {

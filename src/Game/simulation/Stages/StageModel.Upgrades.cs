@@ -95,7 +95,7 @@ public sealed partial class StageModel
     {
         var stage = CurrentStage;
         if (stage is null) return QFDouble.Zero;
-        var bonuses = Services.Bonuses;
+        var bonuses = Bonuses;
         var d = bonuses is null ? 0f : (float)bonuses.GetBonus(BonusType.StageUpgradeDiscount);
         if (stage.IsEventStage && bonuses is not null) d += (float)bonuses.GetBonus(BonusType.EventStageUpgradeDiscount);
         var cost = upgrade.Cost * (1f - Math.Clamp(d, 0f, MAX_STAGE_UPGRADE_DISCOUNT)) * stage.EventScalingCostMult;

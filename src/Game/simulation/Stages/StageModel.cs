@@ -37,6 +37,9 @@ public sealed partial class StageModel : DocumentModel<StageModel>, ISavableGame
         set => _services = value;
     }
 
+    // What Services.Bonuses gives, without looking up every other live model for it: prices ask for it each time.
+    private Simulation.Bonuses.BonusModel? Bonuses => _services is { } services ? services.Bonuses : Simulation.Bonuses.BonusModel.instance;
+
     public event Action<StageUpgradeData>? OnStageUpgradePurchased;
 
     /// <summary>A worker bought as a stage upgrade joined the current stage; the gameplay controller spawns it in a staff box.</summary>

@@ -12,9 +12,10 @@ namespace Bramblecup.Game.Simulation.Views;
 /// The picture of an unlock box on the stage: the crate, gift or staff gift of its kind, its price under it when
 /// it has one (over it when another box stands in the cell under it, beside it when boxes stand on both, so two
 /// stacked boxes never show their prices on one spot), and a gentle bob while it waits. The box takes the taps of
-/// the template's touchable itself.
+/// the template's touchable itself. A view: where nothing is drawn it places the price once at its start and
+/// neither bobs nor moves the price again.
 /// </summary>
-public sealed class BoxLook : Component
+public sealed class BoxLook : Component, IViewComponent
 {
     private const float BOB_SPEED = 3f;
     private const float BOB_SIZE = 0.03f;
