@@ -94,6 +94,9 @@ public sealed class SaveFileStore
         if (SaveFileSerializer.LeadingCount(bytes) is { } count) _mainCounts[marker] = count;
     }
 
+    /// <summary>The writes and copies made until the scope ends are durable together at its end (one folder sync).</summary>
+    public IDisposable Batch() => _folder.BatchFolderSyncs();
+
     /// <summary>Drops the temporary file of a write that never finished; the main file it would have replaced is the truth.</summary>
     public void RemoveUnfinishedWrite(Type marker) => TryDelete(TempFileName(marker));
 

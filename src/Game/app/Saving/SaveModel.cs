@@ -125,6 +125,9 @@ public sealed class SaveModel
         SaveWhenAvailable = false;
         try
         {
+            // Every file of the save is durable once the batch ends, before anything learns the save is done. A
+            // pending import is not batched: its game file must be durable before its preference keys go.
+            using var batch = IsImportedSavePending ? null : _store.Batch();
             foreach (var marker in _allISavableTypes)
             {
                 var file = CurrentFile(marker);
