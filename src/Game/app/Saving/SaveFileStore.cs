@@ -81,9 +81,22 @@ public sealed class SaveFileStore
     /// The backups that read cleanly, the most saved first. File times are not trusted: a clock set forward
     /// must not make an old backup look new.
     /// </summary>
-    public IEnumerable<(string Name, JToken Document)> ReadBackupsNewestFirst(Type marker) =>
-        ReadBackups(marker).Where(b => b.Document is not null).OrderByDescending(b => b.SaveCount)
-            .ThenByDescending(b => b.Name, StringComparer.Ordinal).Select(b => (b.Name, b.Document!));
+    public List<(string Name, JToken Document)> ReadBackupsNewestFirst(Type marker)
+    {
+        // Placed by hand, the most saved first and the later name first between equal counts: a query over tuples
+        // would be compiled on the spot at every start-up.
+        var sound = new List<(string Name, JToken Document, long SaveCount)>();
+        foreach (var (name, document, count) in ReadBackups(marker))
+        {
+            if (document is null) continue;
+            var at = 0;
+            while (at < sound.Count && (sound[at].SaveCount > count || (sound[at].SaveCount == count && string.CompareOrdinal(sound[at].Name, name) > 0))) at++;
+            sound.Insert(at, (name, document, count));
+        }
+        var newestFirst = new List<(string Name, JToken Document)>(sound.Count);
+        foreach (var (name, document, _) in sound) newestFirst.Add((name, document));
+        return newestFirst;
+    }
 
     /// <summary>Writes a main file; the temporary file of the write is gone once it returns.</summary>
     public void Write(Type marker, byte[] bytes)
@@ -187,7 +200,12 @@ public sealed class SaveFileStore
 
     private sealed record Slot(string Name, long SaveCount);
 
-    private List<Slot> ReadSlots(Type marker) => ReadBackups(marker).ConvertAll(b => new Slot(b.Name, b.Document is null ? -1 : b.SaveCount));
+    private List<Slot> ReadSlots(Type marker)
+    {
+        var slots = new List<Slot>();
+        foreach (var (name, document, count) in ReadBackups(marker)) slots.Add(new Slot(name, document is null ? -1 : count));
+        return slots;
+    }
 
     private List<(string Name, JToken? Document, long SaveCount)> ReadBackups(Type marker)
     {
