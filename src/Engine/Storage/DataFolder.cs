@@ -10,6 +10,11 @@ public sealed class DataFolder
     private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode OwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
+    // Folders whose sync waits for the end of the current batch, and the thread whose writes wait (see BatchFolderSyncs).
+    private readonly object _batchLock = new();
+    private List<string>? _pendingSyncs;
+    private int _batchThread;
+
     public DataFolder(string root)
     {
         Root = Path.GetFullPath(root);
@@ -17,6 +22,26 @@ public sealed class DataFolder
     }
 
     public string Root { get; }
+
+    /// <summary>Makes a folder's new entries durable; a test may watch the calls.</summary>
+    internal Action<string> SyncFolder { get; set; } = FolderSync.Flush;
+
+    /// <summary>
+    /// Until the returned scope is disposed, the writes and moves made on this thread leave the sync of their folder
+    /// to the scope's end, which syncs each folder once: the files written are durable when the scope ends (the
+    /// data of each is on disk already when its write returns). A scope inside another, or on another thread while
+    /// one is open, changes nothing: the writes it covers are synced by the open scope, or each at once.
+    /// </summary>
+    public IDisposable BatchFolderSyncs()
+    {
+        lock (_batchLock)
+        {
+            if (_pendingSyncs is not null) return NoBatch.Instance;
+            _batchThread = Environment.CurrentManagedThreadId;
+            _pendingSyncs = new List<string>();
+            return new Batch(this);
+        }
+    }
 
     /// <summary>The user's data directory for the game (XDG_DATA_HOME or ~/.local/share on Linux).</summary>
     public static string DefaultRoot()
@@ -88,7 +113,7 @@ public sealed class DataFolder
         // A file made by an older build may still be open to others; the new one never is.
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, OwnerFile);
         File.Move(temp, path, overwrite: true);
-        FolderSync.Flush(folder);
+        SyncOrPend(folder);
     }
 
     public void WriteAllText(string name, string text) => WriteAllBytes(name, System.Text.Encoding.UTF8.GetBytes(text));
@@ -106,7 +131,7 @@ public sealed class DataFolder
         var target = FullPath(to);
         CreateFolder(Path.GetDirectoryName(target)!);
         File.Move(FullPath(from), target, overwrite: true);
-        FolderSync.Flush(Path.GetDirectoryName(target)!);
+        SyncOrPend(Path.GetDirectoryName(target)!);
     }
 
     /// <summary>Sub-folders directly inside a folder of the data folder ("" for the root), sorted by name.</summary>
@@ -143,6 +168,44 @@ public sealed class DataFolder
             .Select(p => Path.GetFileName(p))
             .OrderBy(n => n, StringComparer.Ordinal)
             .ToArray();
+    }
+
+    private void SyncOrPend(string folder)
+    {
+        lock (_batchLock)
+        {
+            if (_pendingSyncs is { } pending && _batchThread == Environment.CurrentManagedThreadId)
+            {
+                if (!pending.Contains(folder)) pending.Add(folder);
+                return;
+            }
+        }
+        SyncFolder(folder);
+    }
+
+    private sealed class Batch(DataFolder owner) : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (_ended) return;
+            _ended = true;
+            List<string> pending;
+            lock (owner._batchLock)
+            {
+                pending = owner._pendingSyncs!;
+                owner._pendingSyncs = null;
+            }
+            foreach (var folder in pending) owner.SyncFolder(folder);
+        }
+    }
+
+    private sealed class NoBatch : IDisposable
+    {
+        public static readonly NoBatch Instance = new();
+
+        public void Dispose() { }
     }
 
     private static void CreateFolder(string path)

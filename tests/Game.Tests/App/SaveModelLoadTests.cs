@@ -77,6 +77,35 @@ public class SaveModelLoadTests : IDisposable
         Assert.True(_f.Log.Contains("Failed to load primary save file. Exception: \n "), what);
     }
 
+    // Backup slot to its save count; the slots in the order they are tried (the most saved first, the later name first between equal counts).
+    public static TheoryData<int[], int[]> BackupOrders => new()
+    {
+        { [7, 9, 8], [1, 2, 0] },
+        { [9, 9, 8], [1, 0, 2] },
+        { [5, 5, 5], [2, 1, 0] },
+        { [8, 9, 7, -1, -1, 9], [5, 1, 0, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackupOrders))]
+    public void Backups_are_tried_the_most_saved_first_whatever_their_names_say(int[] counts, int[] tried)
+    {
+        for (var slot = 0; slot < counts.Length; slot++)
+            if (counts[slot] >= 0) PlaceGameSave(Backup(slot), 10 * (slot + 1), counts[slot]);
+        _f.Folder.WriteAllBytes(_f.GameFile, [9, 9]);
+
+        var loaded = new List<int>();
+        for (var round = 0; round < tried.Length; round++)
+        {
+            var coins = LoadedCoins();
+            loaded.Add(coins / 10 - 1);
+            // That backup goes bad: the next start must take the next one.
+            _f.Folder.WriteAllBytes(Backup(coins / 10 - 1), [1, 2, 3]);
+        }
+
+        Assert.Equal(tried, loaded);
+    }
+
     [Fact]
     public void Truncated_primary_with_two_good_backups_loads_the_one_saved_most()
     {

@@ -102,6 +102,34 @@ public class SaveModelSaveTests : IDisposable
     }
 
     [Fact]
+    public void Backups_go_over_an_unreadable_one_first_then_the_least_saved_in_turn_across_runs()
+    {
+        _f.Model.Load();
+        _f.SaveWith(("coins", 0));
+        for (var pass = 1; pass <= 3; pass++)
+        {
+            _f.Game.ToSave["coins"] = pass;
+            _f.Clock.Advance(SaveModel.BACKUP_TIME);
+            _f.Model.Save();
+        }
+        _f.Folder.WriteAllBytes(Backup(1), [9, 9, 9]);
+
+        _f.Start();
+        _f.Model.Load();
+        var replaced = new List<int>();
+        for (var pass = 4; pass <= 8; pass++)
+        {
+            _f.SaveWith(("coins", pass));
+            _f.Clock.Advance(SaveModel.BACKUP_TIME);
+            _f.Model.Save();
+            var main = _f.Folder.ReadAllBytes(_f.GameFile);
+            replaced.Add(Enumerable.Range(0, 3).Single(i => _f.Folder.ReadAllBytes(Backup(i)).AsSpan().SequenceEqual(main)));
+        }
+
+        Assert.Equal([1, 0, 2, 1, 0], replaced);
+    }
+
+    [Fact]
     public void Leftover_temporary_backup_is_neither_a_backup_nor_a_slot()
     {
         _f.Model.Load();

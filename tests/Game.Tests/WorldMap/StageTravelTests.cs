@@ -123,6 +123,26 @@ public sealed class StageTravelTests
     }
 
     [Fact]
+    public void A_trip_builds_the_next_stage_on_the_layout_it_checked_and_a_later_load_reads_afresh()
+    {
+        using var install = new InstallFolder();
+        using var run = TravelRun.Idle(install.Root);
+        TravelRun.CompleteStage(run);
+        var layouts = new CountingLayouts(run.Floor.Layouts);
+        run.Floor.Layouts = layouts;
+
+        Assert.True(StageTravel.instance!.Travel());
+
+        Assert.Equal(["1-2"], layouts.Read.Select(r => r.Key));
+        Assert.Same(layouts.Read[0].Layout, run.Floor.TilemapInstance!.Layout);
+        // A layout once built on has changed layers: loading the stage again reads it again.
+        Assert.True(run.Floor.LoadStage("1-2"));
+        Assert.Equal(["1-2", "1-2"], layouts.Read.Select(r => r.Key));
+        Assert.Same(layouts.Read[1].Layout, run.Floor.TilemapInstance!.Layout);
+        Assert.Empty(run.Run.Host.Exceptions);
+    }
+
+    [Fact]
     public void An_incomplete_stage_does_not_travel_and_its_slot_takes_no_taps()
     {
         using var install = new InstallFolder();
@@ -259,6 +279,20 @@ public sealed class StageTravelTests
         Assert.True(map.allWorldContainers[0].worldText is not null);
         Assert.False(map.allWorldContainers[0].checkmarkIcon!.ActiveSelf);
         MapPanel.ClosePanel();
+    }
+
+    private sealed class CountingLayouts(IStageLayoutSource content) : IStageLayoutSource
+    {
+        public List<(string Key, StageLayout? Layout)> Read { get; } = new();
+
+        public string TemplateName(string stageKey) => content.TemplateName(stageKey);
+
+        public StageLayoutResult Load(string stageKey)
+        {
+            var result = content.Load(stageKey);
+            Read.Add((stageKey, result.Layout));
+            return result;
+        }
     }
 
     private sealed class LayoutsWithout(string key, IStageLayoutSource content) : IStageLayoutSource

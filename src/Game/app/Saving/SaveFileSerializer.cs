@@ -13,6 +13,22 @@ public sealed class SaveFileSerializer
     /// <summary>The file's bytes: the document followed by the checksum of what it holds.</summary>
     public byte[] ToBson(SaveFile file) => SaveChecksum.Append(ToPlainBson(file));
 
+    /// <summary>The save count a document opens with (as <see cref="ToBson"/> writes it); none when it does not open with one.</summary>
+    public static long? LeadingCount(byte[] document)
+    {
+        const int nameAt = 5;
+        var valueAt = nameAt + CountName.Length + 1;
+        if (document.Length < valueAt || document[valueAt - 1] != 0 || !document.AsSpan(nameAt, CountName.Length).SequenceEqual(CountName)) return null;
+        return document[4] switch
+        {
+            0x10 when valueAt + 4 <= document.Length => BinaryPrimitives.ReadInt32LittleEndian(document.AsSpan(valueAt)),
+            0x12 when valueAt + 8 <= document.Length => BinaryPrimitives.ReadInt64LittleEndian(document.AsSpan(valueAt)),
+            _ => null,
+        };
+    }
+
+    private static readonly byte[] CountName = System.Text.Encoding.UTF8.GetBytes(SaveFile.SAVE_COUNT_KEY);
+
     /// <summary>The document as an object, as it travels: no checksum (the receiver keeps its own files).</summary>
     public JObject ToDocument(SaveFile file)
     {

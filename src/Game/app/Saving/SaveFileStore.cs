@@ -23,6 +23,11 @@ public sealed class SaveFileStore
     private readonly SaveFileSerializer _serializer;
     private readonly Log _log;
 
+    // The save count of each main file this store wrote, and what each backup slot holds (its count, -1 when it does
+    // not read) as one read of the folder found it and this store's copies changed it. A kind with no entry is read again.
+    private readonly Dictionary<Type, long> _mainCounts = new();
+    private readonly Dictionary<Type, List<Slot>> _slots = new();
+
     public SaveFileStore(DataFolder folder, SaveFileSerializer serializer, Log log)
     {
         _folder = folder;
@@ -76,28 +81,55 @@ public sealed class SaveFileStore
     /// The backups that read cleanly, the most saved first. File times are not trusted: a clock set forward
     /// must not make an old backup look new.
     /// </summary>
-    public IEnumerable<(string Name, JToken Document)> ReadBackupsNewestFirst(Type marker) =>
-        ReadBackups(marker).Where(b => b.Document is not null).OrderByDescending(b => b.SaveCount)
-            .ThenByDescending(b => b.Name, StringComparer.Ordinal).Select(b => (b.Name, b.Document!));
+    public List<(string Name, JToken Document)> ReadBackupsNewestFirst(Type marker)
+    {
+        // Placed by hand, the most saved first and the later name first between equal counts: a query over tuples
+        // would be compiled on the spot at every start-up.
+        var sound = new List<(string Name, JToken Document, long SaveCount)>();
+        foreach (var (name, document, count) in ReadBackups(marker))
+        {
+            if (document is null) continue;
+            var at = 0;
+            while (at < sound.Count && (sound[at].SaveCount > count || (sound[at].SaveCount == count && string.CompareOrdinal(sound[at].Name, name) > 0))) at++;
+            sound.Insert(at, (name, document, count));
+        }
+        var newestFirst = new List<(string Name, JToken Document)>(sound.Count);
+        foreach (var (name, document, _) in sound) newestFirst.Add((name, document));
+        return newestFirst;
+    }
 
     /// <summary>Writes a main file; the temporary file of the write is gone once it returns.</summary>
     public void Write(Type marker, byte[] bytes)
     {
         if (bytes.Length == 0) throw new InvalidOperationException("Failed to serialize <" + _folder.FullPath(SaveFileName(marker)) + ">: Trying to write an empty save file");
+        _mainCounts.Remove(marker);
         _folder.WriteAllBytes(SaveFileName(marker), bytes);
+        if (SaveFileSerializer.LeadingCount(bytes) is { } count) _mainCounts[marker] = count;
     }
+
+    /// <summary>The writes and copies made until the scope ends are durable together at its end (one folder sync).</summary>
+    public IDisposable Batch() => _folder.BatchFolderSyncs();
 
     /// <summary>Drops the temporary file of a write that never finished; the main file it would have replaced is the truth.</summary>
     public void RemoveUnfinishedWrite(Type marker) => TryDelete(TempFileName(marker));
 
-    /// <summary>Copies each non-empty main file to a free backup slot, or over the least saved of three.</summary>
+    /// <summary>
+    /// Copies each non-empty main file to a free backup slot, or over the least saved of three. The slots are read
+    /// from the folder once a run; after that this store's own copies keep them known.
+    /// </summary>
     public void BackUp(IEnumerable<Type> markers)
     {
         foreach (var marker in markers)
         {
             var primary = SaveFileName(marker);
             if (!_folder.Exists(primary) || _folder.Size(primary) == 0) continue;
-            _folder.Copy(primary, BackupDestination(marker));
+            var slots = _slots.Remove(marker, out var known) ? known : ReadSlots(marker);
+            var destination = BackupDestination(slots, marker);
+            _folder.Copy(primary, destination);
+            if (!_mainCounts.TryGetValue(marker, out var count)) continue;
+            slots.RemoveAll(s => s.Name == destination);
+            slots.Add(new Slot(destination, count));
+            _slots[marker] = slots;
         }
     }
 
@@ -107,6 +139,8 @@ public sealed class SaveFileStore
     /// </summary>
     public void Wipe(IEnumerable<Type> markers, DateTime utcNow)
     {
+        _mainCounts.Clear();
+        _slots.Clear();
         var stamp = utcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
         var destination = WIPED_FOLDER + "/" + stamp;
         for (var i = 1; _folder.ListFolders(WIPED_FOLDER).Contains(Path.GetFileName(destination)); i++) destination = $"{WIPED_FOLDER}/{stamp}-{i}";
@@ -150,16 +184,27 @@ public sealed class SaveFileStore
         }
     }
 
-    private string BackupDestination(Type marker)
+    private static string BackupDestination(List<Slot> existing, Type marker)
     {
-        var existing = ReadBackups(marker);
         for (var i = 0; i < BACKUP_COUNT; i++)
         {
             var name = BackupFileName(marker, i);
-            if (existing.All(b => b.Name != name)) return name;
+            if (existing.TrueForAll(b => b.Name != name)) return name;
         }
-        // An unreadable backup is replaced first, then the one saved least.
-        return existing.OrderBy(b => b.Document is null ? -1 : b.SaveCount).ThenBy(b => b.Name, StringComparer.Ordinal).First().Name;
+        // An unreadable backup (count -1) is replaced first, then the one saved least.
+        var least = existing[0];
+        foreach (var slot in existing)
+            if (slot.SaveCount < least.SaveCount || (slot.SaveCount == least.SaveCount && string.CompareOrdinal(slot.Name, least.Name) < 0)) least = slot;
+        return least.Name;
+    }
+
+    private sealed record Slot(string Name, long SaveCount);
+
+    private List<Slot> ReadSlots(Type marker)
+    {
+        var slots = new List<Slot>();
+        foreach (var (name, document, count) in ReadBackups(marker)) slots.Add(new Slot(name, document is null ? -1 : count));
+        return slots;
     }
 
     private List<(string Name, JToken? Document, long SaveCount)> ReadBackups(Type marker)

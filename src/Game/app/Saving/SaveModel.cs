@@ -125,6 +125,9 @@ public sealed class SaveModel
         SaveWhenAvailable = false;
         try
         {
+            // Every file of the save is durable once the batch ends, before anything learns the save is done. A
+            // pending import is not batched: its game file must be durable before its preference keys go.
+            using var batch = IsImportedSavePending ? null : _store.Batch();
             foreach (var marker in _allISavableTypes)
             {
                 var file = CurrentFile(marker);
@@ -327,25 +330,30 @@ public sealed class SaveModel
     private (bool Found, bool Restored) LoadNewestSound(SaveFile file)
     {
         var marker = file.Marker;
-        var candidates = new List<(string Name, string Failure, Func<JToken?> Read)>
-        {
-            (MAIN_FILE, "Failed to load primary save file", () => _store.ReadPrimary(marker)),
-            ("the unfinished save file", "Failed to load the unfinished save file", () => _store.ReadUnfinishedWrite(marker)),
-        };
-        // Backups are read only once the files before them would not do.
         JToken? fallback = null;
         string? fallbackName = null;
-        foreach (var (name, failure, read) in candidates.Concat(BackupCandidates(marker)))
+
+        // Each file is read only once the ones before it would not do. Plain calls, not a query over tuples: this
+        // runs at every start-up, where generic code over tuples would be compiled on the spot.
+        if (Restores(MAIN_FILE, "Failed to load primary save file", _store.ReadPrimary(marker)))
         {
-            var document = read();
-            if (!TryLoad(file, document, failure)) continue;
+            _store.RemoveUnfinishedWrite(marker);
+            return (true, true);
+        }
+        if (Restores("the unfinished save file", "Failed to load the unfinished save file", _store.ReadUnfinishedWrite(marker))) return (true, true);
+        var backups = _store.ReadBackupsNewestFirst(marker);
+        for (var i = 0; i < backups.Count; i++)
+            if (Restores("the back up " + backups[i].Name, "Failed to load back up save file", backups[i].Document)) return (true, true);
+
+        bool Restores(string name, string failure, JToken? document)
+        {
+            if (!TryLoad(file, document, failure)) return false;
             var problems = new SaveReadProblems();
             var restored = file.RestoreSavers(problems);
             if (restored && problems.Count == 0)
             {
-                if (name == MAIN_FILE) _store.RemoveUnfinishedWrite(marker);
-                else _log.Warning($"Loaded {file.MarkerName} from {name}");
-                return (true, true);
+                if (name != MAIN_FILE) _log.Warning($"Loaded {file.MarkerName} from {name}");
+                return true;
             }
             _log.Error($"{file.MarkerName} in {name} is damaged ({(restored ? string.Join("; ", problems.Found) : "a saver failed to load")}); trying the next save");
             if (fallback is null)
@@ -353,7 +361,9 @@ public sealed class SaveModel
                 fallback = document;
                 fallbackName = name;
             }
+            return false;
         }
+
         if (fallback is not null)
         {
             _log.Error($"No sound save of {file.MarkerName}; loading {fallbackName} with its damaged values at their defaults");
@@ -364,12 +374,6 @@ public sealed class SaveModel
     }
 
     private const string MAIN_FILE = "the main file";
-
-    private IEnumerable<(string Name, string Failure, Func<JToken?> Read)> BackupCandidates(Type marker)
-    {
-        foreach (var (name, document) in _store.ReadBackupsNewestFirst(marker))
-            yield return ("the back up " + name, "Failed to load back up save file", () => document);
-    }
 
     private bool TryLoad(SaveFile file, JToken? document, string failure)
     {

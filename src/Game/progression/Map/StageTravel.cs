@@ -38,7 +38,8 @@ public sealed class StageTravel : Singleton<StageTravel>, IStageTravel
             PanelModel.instance?.CreateAlertPanel(string.Empty, NO_MORE_STAGES_KEY);
             return false;
         }
-        // Granting is only right for a trip that happens: the next stage's layout must read first.
+        // Granting is only right for a trip that happens: the next stage's layout must read first (the stage is then
+        // built on what was read).
         var read = floor.Layouts.Load(next.StageKey);
         if (read.Layout is null)
         {
@@ -50,7 +51,7 @@ public sealed class StageTravel : Singleton<StageTravel>, IStageTravel
         var returning = floor.CurrentStage!.IsEventStage;
         IsTravelling = true;
         if (!returning) GrantOnce(next.StageId);
-        if (!floor.LoadNextStage(true))
+        if (!floor.LoadNextStage(true, next.StageKey, read.Layout))
         {
             IsTravelling = false;
             return false;

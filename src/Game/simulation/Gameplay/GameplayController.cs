@@ -160,7 +160,12 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
 
     public bool CanLoadNextStage() => Stages?.GetNextStageData() is not null;
 
-    public bool LoadNextStage(bool playTransitionAnimation)
+    /// <summary>
+    /// Loads the stage after the current one. <paramref name="layout"/>, when given, was just read for the stage
+    /// <paramref name="layoutKey"/> and not yet built on (a build changes its layers): a stage of that key is built on
+    /// it without reading it again.
+    /// </summary>
+    public bool LoadNextStage(bool playTransitionAnimation, string? layoutKey = null, StageLayout? layout = null)
     {
         var next = Stages?.GetNextStageData();
         if (next is null)
@@ -169,7 +174,7 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
             return false;
         }
         if (playTransitionAnimation) InstanceController.Find<IStageTransition>()?.StartStageTransition();
-        if (!LoadStage(next)) return false;
+        if (!LoadStage(next, layoutKey == next.StageKey ? layout : null)) return false;
         _game?.UploadSave();
         InstanceController.Find<IAdvertBreak>()?.TryShowInterstitialAd();
         return true;
@@ -191,17 +196,23 @@ public sealed class GameplayController : Singleton<GameplayController>, IStageFl
     /// its dishes) is checked first: a refused stage is logged with the reason and the running stage, its record
     /// and the save stay exactly as they were. Only the floor's own routines stop; the game's (autosave) go on.
     /// </summary>
-    public bool LoadStage(StageData? data)
+    public bool LoadStage(StageData? data) => LoadStage(data, null);
+
+    private bool LoadStage(StageData? data, StageLayout? readLayout)
     {
         var stages = Stages;
         if (data is null || stages is null) return false;
         var key = data.StageKey;
-        var template = Layouts.TemplateName(key);
-        var read = Layouts.Load(key);
-        if (read.Layout is not { } layout)
+        var layout = readLayout;
+        if (layout is null)
         {
-            Runtime.Log.Error($"Stage prefab not found: {template} ({string.Join("; ", read.Problems)})");
-            return false;
+            var read = Layouts.Load(key);
+            if (read.Layout is null)
+            {
+                Runtime.Log.Error($"Stage prefab not found: {Layouts.TemplateName(key)} ({string.Join("; ", read.Problems)})");
+                return false;
+            }
+            layout = read.Layout;
         }
         if (MissingDish(layout, data, stages) is { } missing)
         {
