@@ -37,6 +37,10 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private ulong[] _quadHashes = new ulong[MAX_QUADS];
     private ulong[] _runHashes = new ulong[64];
     private Texture2D? _kept;
+    // What lay under the frame's split quad (a shade fading in), kept at the split.
+    private Texture2D? _keptUnder;
+    // The run drawn first over the kept picture of what lies under the split (read back before it), or -1.
+    private int _splitRun = -1;
     private int _plannedQuads;
     private Color[] _readBack = [];
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture2D, object> TextureIds = new();
@@ -67,7 +71,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public Action? BeforeWindowWrite { get; set; }
 
     /// <summary>Rectangles of kept pixels laid in the last frame (for the screenshot's report).</summary>
-    public int KeptLaid => _tiles.Lay.Count;
+    public int KeptLaid => _tiles.Lay.Count + _tiles.LayUnder.Count;
 
     /// <summary>Draw calls issued since <see cref="Begin"/>; the benchmark prints it.</summary>
     public int DrawCalls { get; private set; }
@@ -249,6 +253,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         if (_device.RenderTargetCount == 0) BeforeWindowWrite?.Invoke();
         for (var r = 0; r < _runCount; r++)
         {
+            if (r == _splitRun) ReadBack(_tiles.CaptureUnder, _keptUnder!, whole);
             if (cut) DrawCut(r, viewport);
             else DrawRange(r, _runs[r].First, _runs[r].Count, ToRectangle(_runs[r].Scissor));
         }
@@ -257,7 +262,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _anyOpaque = false;
         _texture = null;
         _textureSet = false;
-        if (keepTiles) ReadBackTiles(whole);
+        _splitRun = -1;
+        if (keepTiles) ReadBack(_tiles.Capture, _kept!, whole);
     }
 
     /// <summary>Fingerprints the held drawing per tile and appends the kept pixels of the tiles that did not change.</summary>
@@ -295,15 +301,20 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         // upside down): pixels kept from one are never laid on the other.
         var onScreen = _device.RenderTargetCount == 0 ? 1UL : 2UL;
         var salt = KeptTiles.Mix(KeptTiles.Mix((ulong)contentVersion, ((ulong)(uint)whole.Width << 32) | (uint)whole.Height), onScreen);
-        _plannedQuads = _quads;
-        _tiles.Plan(whole, salt, _runs.AsSpan(0, _runCount), _runHashes.AsSpan(0, _runCount), _quadCuts.AsSpan(0, _quads), _quadHashes.AsSpan(0, _quads));
+        var split = SplitQuad(whole);
+        _tiles.Plan(whole, salt, _runs.AsSpan(0, _runCount), _runHashes.AsSpan(0, _runCount), _quadCuts.AsSpan(0, _quads), _quadHashes.AsSpan(0, _quads), split);
         if (_kept is null || _kept.Width != whole.Width || _kept.Height != whole.Height)
         {
             _kept?.Dispose();
+            _keptUnder?.Dispose();
             _kept = new Texture2D(_device, whole.Width, whole.Height, false, SurfaceFormat.Color);
+            _keptUnder = new Texture2D(_device, whole.Width, whole.Height, false, SurfaceFormat.Color);
             _tiles.Forget();
+            _plannedQuads = _quads;
             return;
         }
+        if (_tiles.LayUnder.Count > 0 || _tiles.CaptureUnder.Count > 0) _splitRun = LayUnder(split, whole);
+        _plannedQuads = _quads;
         if (_tiles.Lay.Count == 0) return;
         // Laid last, opaque, under the whole viewport: the occlusion pass then leaves out everything they cover.
         var scissor = _device.ScissorRectangle;
@@ -323,20 +334,98 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _device.ScissorRectangle = scissor;
     }
 
-    /// <summary>Reads back the tiles that held for a few frames into the kept picture.</summary>
-    private void ReadBackTiles(PixelBox whole)
+    /// <summary>
+    /// The last quad that covers the whole target in one plain colour, blended (a shade): what lies under it may hold
+    /// while it fades. The quads' count when there is none.
+    /// </summary>
+    private int SplitQuad(PixelBox whole)
     {
-        if (_kept is null || _tiles.Capture.Count == 0) return;
+        for (var r = _runCount - 1; r >= 0; r--)
+        {
+            var state = _runStates[r];
+            if (state.Texture is not null || state.Opaque) continue;
+            for (var q = _runs[r].First + _runs[r].Count - 1; q >= _runs[r].First; q--)
+            {
+                if (_quadCuts[q].Bounds.Contains(whole)) return q;
+            }
+        }
+        return _quads;
+    }
+
+    /// <summary>
+    /// Splits the run holding quad <paramref name="split"/> there and puts the kept pictures of what lies under the split
+    /// before it, opaque, in a run of their own under the whole viewport. Returns the first run drawn over them (the
+    /// picture under the split is read back before it).
+    /// </summary>
+    private int LayUnder(int split, PixelBox whole)
+    {
+        var r = 0;
+        while (_runs[r].First + _runs[r].Count <= split) r++;
+        var lay = _tiles.LayUnder;
+        var added = lay.Count > 0 ? 2 : 1;
+        if (_runCount + added > _runs.Length)
+        {
+            Array.Resize(ref _runs, _runs.Length * 2 + added);
+            Array.Resize(ref _runStates, _runs.Length);
+        }
+        if (_runs[r].First < split)
+        {
+            // The quads of the split's run before it stay a run of their own.
+            Array.Copy(_runs, r, _runs, r + 1, _runCount - r);
+            Array.Copy(_runStates, r, _runStates, r + 1, _runCount - r);
+            _runCount++;
+            _runs[r].Count = split - _runs[r].First;
+            _runs[r + 1].Count -= _runs[r].Count;
+            _runs[r + 1].First = split;
+            r++;
+        }
+        if (lay.Count == 0) return r;
+        var count = lay.Count;
+        while (_quads + count > _quadCuts.Length)
+        {
+            Array.Resize(ref _quadCuts, _quadCuts.Length * 2);
+            Array.Resize(ref _vertices, _vertices.Length * 2);
+        }
+        Array.Copy(_vertices, split * 4, _vertices, (split + count) * 4, (_quads - split) * 4);
+        Array.Copy(_quadCuts, split, _quadCuts, split + count, _quads - split);
+        Array.Copy(_runs, r, _runs, r + 1, _runCount - r);
+        Array.Copy(_runStates, r, _runStates, r + 1, _runCount - r);
+        _runCount++;
+        for (var i = r + 1; i < _runCount; i++) _runs[i].First += count;
+        var viewport = _device.Viewport.Bounds;
+        _runs[r] = new CutRun { Scissor = new PixelBox(viewport.Left, viewport.Top, viewport.Right, viewport.Bottom), First = split, Count = count };
+        _runStates[r] = new RunState(_keptUnder, BlendState.Opaque, SamplerState.PointClamp, true);
+        var size = new Vector2(_keptUnder!.Width, _keptUnder.Height);
+        for (var i = 0; i < count; i++)
+        {
+            var local = lay[i].Offset(-whole.Left, -whole.Top);
+            var v = (split + i) * 4;
+            Vector2 tl = new(local.Left, local.Top), tr = new(local.Right, local.Top), br = new(local.Right, local.Bottom), bl = new(local.Left, local.Bottom);
+            _vertices[v] = new VertexPositionColorTexture(new Vector3(tl, 0), Color.White, tl / size);
+            _vertices[v + 1] = new VertexPositionColorTexture(new Vector3(tr, 0), Color.White, tr / size);
+            _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(br, 0), Color.White, br / size);
+            _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(bl, 0), Color.White, bl / size);
+            _quadCuts[split + i] = new CutQuad { Bounds = lay[i], Opaque = lay[i] };
+        }
+        _quads += count;
+        _runStart = _quads;
+        return r + 1;
+    }
+
+    /// <summary>Reads back rectangles of what is drawn so far into a kept picture, at the same place.</summary>
+    private void ReadBack(IReadOnlyList<PixelBox> boxes, Texture2D into, PixelBox whole)
+    {
+        if (boxes.Count == 0) return;
         var bindings = _device.GetRenderTargets();
         var target = bindings.Length > 0 ? bindings[0].RenderTarget as RenderTarget2D : null;
-        foreach (var box in _tiles.Capture)
+        foreach (var box in boxes)
         {
             var count = box.Width * box.Height;
             if (_readBack.Length < count) _readBack = new Color[count];
             var source = new Rectangle(box.Left, box.Top, box.Width, box.Height);
             if (target is not null) target.GetData(0, source, _readBack, 0, count);
             else _device.GetBackBufferData(source, _readBack, 0, count);
-            _kept.SetData(0, new Rectangle(box.Left - whole.Left, box.Top - whole.Top, box.Width, box.Height), _readBack, 0, count);
+            into.SetData(0, new Rectangle(box.Left - whole.Left, box.Top - whole.Top, box.Width, box.Height), _readBack, 0, count);
         }
     }
 
