@@ -43,6 +43,15 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private int _splitRun = -1;
     private int _plannedQuads;
     private Color[] _readBack = [];
+    private int _checkedFrames, _checkedSplit;
+    private long _checkDiffering;
+    private VertexPositionColorTexture[] _checkVertices = [];
+    private CutRun[] _checkRuns = [];
+    private RunState[] _checkStates = [];
+    private Color[] _checkBefore = [], _checkCut = [], _checkPlain = [];
+    private Texture2D? _checkTexture;
+    private int _checkRunCount, _checkQuads;
+    private bool _checkSplit;
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture2D, object> TextureIds = new();
     private static long _nextTextureId;
 
@@ -82,6 +91,15 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     /// <summary>Whether what later opaque quads cover is left out (off for the plain reference drawing).</summary>
     public bool LeaveOutCovered { get; set; } = true;
+
+    /// <summary>When set, each frame's last flush into the window is drawn a second time the plain way (every quad as
+    /// given, nothing left out, nothing kept laid) over what the window held before it, and the two compared pixel for
+    /// pixel (<see cref="CheckedFrames"/>). For the screenshot's check: it reads the window back three times a frame.</summary>
+    public bool CheckWindowFrames { get; set; }
+
+    /// <summary>Window frames checked, those of them drawn over a kept picture of what lies under a shade (or reading one
+    /// back), and the pixels that differed from the plain drawing in all of them.</summary>
+    public (int Frames, int Split, long Differing) CheckedFrames => (_checkedFrames, _checkedSplit, _checkDiffering);
 
     /// <summary>Pixels blended since <see cref="Begin"/>, in every target drawn (post-processing's included).</summary>
     public double BlendedPixels { get; private set; }
@@ -251,11 +269,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             _cuts.Apply(_runs.AsSpan(0, _runCount), _quadCuts.AsSpan(0, _quads));
         }
         if (_device.RenderTargetCount == 0) BeforeWindowWrite?.Invoke();
+        var check = keepTiles && CheckWindowFrames && _device.RenderTargetCount == 0;
+        if (check) BeginCheck(viewport);
         for (var r = 0; r < _runCount; r++)
         {
             if (r == _splitRun) ReadBack(_tiles.CaptureUnder, _keptUnder!, whole);
             if (cut) DrawCut(r, viewport);
-            else DrawRange(r, _runs[r].First, _runs[r].Count, ToRectangle(_runs[r].Scissor));
+            else DrawRange(_runStates[r], _runs[r].First, _runs[r].Count, ToRectangle(_runs[r].Scissor));
         }
         _device.ScissorRectangle = restore;
         _quads = _runStart = _runCount = 0;
@@ -264,6 +284,67 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _textureSet = false;
         _splitRun = -1;
         if (keepTiles) ReadBack(_tiles.Capture, _kept!, whole);
+        if (check) EndCheck(viewport);
+    }
+
+    /// <summary>Keeps the frame's drawing as it stands (before the cuts compact it) and what the window holds under it.</summary>
+    private void BeginCheck(Rectangle viewport)
+    {
+        if (_checkVertices.Length < _quads * 4) _checkVertices = new VertexPositionColorTexture[_vertices.Length];
+        if (_checkRuns.Length < _runCount)
+        {
+            _checkRuns = new CutRun[_runs.Length];
+            _checkStates = new RunState[_runs.Length];
+        }
+        Array.Copy(_vertices, _checkVertices, _quads * 4);
+        Array.Copy(_runs, _checkRuns, _runCount);
+        Array.Copy(_runStates, _checkStates, _runCount);
+        _checkRunCount = _runCount;
+        _checkQuads = _quads;
+        _checkSplit = _tiles.LayUnder.Count > 0 || _tiles.CaptureUnder.Count > 0;
+        ReadWindow(viewport, ref _checkBefore);
+    }
+
+
+    /// <summary>Reads the frame as drawn, puts back what the window held before it, draws it the plain way and compares.</summary>
+    private void EndCheck(Rectangle viewport)
+    {
+        ReadWindow(viewport, ref _checkCut);
+        if (_checkTexture is null || _checkTexture.Width != viewport.Width || _checkTexture.Height != viewport.Height)
+        {
+            _checkTexture?.Dispose();
+            _checkTexture = new Texture2D(_device, viewport.Width, viewport.Height, false, SurfaceFormat.Color);
+        }
+        _checkTexture.SetData(_checkBefore, 0, viewport.Width * viewport.Height);
+        _vertices[0] = new VertexPositionColorTexture(new Vector3(0, 0, 0), Color.White, Vector2.Zero);
+        _vertices[1] = new VertexPositionColorTexture(new Vector3(viewport.Width, 0, 0), Color.White, Vector2.UnitX);
+        _vertices[2] = new VertexPositionColorTexture(new Vector3(viewport.Width, viewport.Height, 0), Color.White, Vector2.One);
+        _vertices[3] = new VertexPositionColorTexture(new Vector3(0, viewport.Height, 0), Color.White, Vector2.UnitY);
+        DrawRange(new RunState(_checkTexture, BlendState.Opaque, SamplerState.PointClamp, true), 0, 1, viewport);
+        Array.Copy(_checkVertices, _vertices, _checkQuads * 4);
+        for (var r = 0; r < _checkRunCount; r++)
+        {
+            var state = _checkStates[r];
+            if (state.Texture is { } t && (ReferenceEquals(t, _kept) || ReferenceEquals(t, _keptUnder))) continue;
+            DrawRange(state, _checkRuns[r].First, _checkRuns[r].Count, ToRectangle(_checkRuns[r].Scissor));
+        }
+        _device.ScissorRectangle = viewport;
+        ReadWindow(viewport, ref _checkPlain);
+        var differing = 0;
+        for (var i = 0; i < viewport.Width * viewport.Height; i++)
+        {
+            if (_checkCut[i] != _checkPlain[i]) differing++;
+        }
+        _checkedFrames++;
+        if (_checkSplit) _checkedSplit++;
+        _checkDiffering += differing;
+    }
+
+    private void ReadWindow(Rectangle viewport, ref Color[] pixels)
+    {
+        var count = viewport.Width * viewport.Height;
+        if (pixels.Length < count) pixels = new Color[count];
+        _device.GetBackBufferData(viewport, pixels, 0, count);
     }
 
     /// <summary>Fingerprints the held drawing per tile and appends the kept pixels of the tiles that did not change.</summary>
@@ -445,19 +526,18 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             if (write != q) Array.Copy(_vertices, q * 4, _vertices, write * 4, 4);
             if (quad.PieceCount > 0)
             {
-                DrawRange(r, start, write - start, scissor);
-                for (var p = 0; p < quad.PieceCount; p++) DrawRange(r, write, 1, ToRectangle(pieces[quad.PieceStart + p]));
+                DrawRange(_runStates[r], start, write - start, scissor);
+                for (var p = 0; p < quad.PieceCount; p++) DrawRange(_runStates[r], write, 1, ToRectangle(pieces[quad.PieceStart + p]));
                 start = write + 1;
             }
             write++;
         }
-        DrawRange(r, start, write - start, scissor);
+        DrawRange(_runStates[r], start, write - start, scissor);
     }
 
-    private void DrawRange(int r, int first, int count, Rectangle scissor)
+    private void DrawRange(RunState state, int first, int count, Rectangle scissor)
     {
         if (count <= 0 || scissor.Width <= 0 || scissor.Height <= 0) return;
-        var state = _runStates[r];
         _device.BlendState = state.Blend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _rasterizer;
