@@ -21,6 +21,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     // Quads of one colour (no texture): the rasteriser then skips the texture sample of every pixel.
     private readonly BasicEffect _solidEffect;
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MAX_QUADS * 4];
+    private readonly VertexPositionColorTexture[] _pieceVertices = new VertexPositionColorTexture[OcclusionCuts.MAX_DIVIDED_PIECES * 4];
     private CutQuad[] _quadCuts = new CutQuad[MAX_QUADS];
     private readonly short[] _indices = new short[MAX_QUADS * 6];
     private readonly RasterizerState _rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -142,6 +143,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(br, 0), color, uvMax);
         _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(bl, 0), color, new Vector2(uvMin.X, uvMax.Y));
         if (!opaque.IsEmpty) MarkOpaque(opaque);
+        // One colour over an upright rectangle: any piece of it is the same pixels as that part of the whole.
+        if (texture is null && tl.Y == tr.Y && bl.Y == br.Y && tl.X == bl.X && tr.X == br.X && tl.X < tr.X && tl.Y < bl.Y)
+            _quadCuts[_quads - 1].Divisible = true;
     }
 
     /// <summary>An axis-aligned quad shaded from one colour along its top edge to another along its bottom edge.</summary>
@@ -527,7 +531,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             if (quad.PieceCount > 0)
             {
                 DrawRange(_runStates[r], start, write - start, scissor);
-                for (var p = 0; p < quad.PieceCount; p++) DrawRange(_runStates[r], write, 1, ToRectangle(pieces[quad.PieceStart + p]));
+                if (quad.Divisible) DrawDivided(_runStates[r], write, pieces.Slice(quad.PieceStart, quad.PieceCount), scissor, viewport);
+                else for (var p = 0; p < quad.PieceCount; p++) DrawRange(_runStates[r], write, 1, ToRectangle(pieces[quad.PieceStart + p]));
                 start = write + 1;
             }
             write++;
@@ -535,7 +540,35 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         DrawRange(_runStates[r], start, write - start, scissor);
     }
 
-    private void DrawRange(RunState state, int first, int count, Rectangle scissor)
+    /// <summary>A divisible quad (one colour, upright) drawn as its pieces, each a quad of its own cut to the quad's edges, in
+    /// one call: the pixels of each piece are those the whole quad would write there.</summary>
+    private void DrawDivided(RunState state, int quad, ReadOnlySpan<PixelBox> pieces, Rectangle scissor, Rectangle viewport)
+    {
+        var v = quad * 4;
+        var min = _vertices[v].Position;
+        var max = _vertices[v + 2].Position;
+        var color = _vertices[v].Color;
+        var uv = _vertices[v].TextureCoordinate;
+        var n = 0;
+        foreach (var piece in pieces)
+        {
+            var x0 = Math.Max(piece.Left - viewport.X, min.X);
+            var y0 = Math.Max(piece.Top - viewport.Y, min.Y);
+            var x1 = Math.Min(piece.Right - viewport.X, max.X);
+            var y1 = Math.Min(piece.Bottom - viewport.Y, max.Y);
+            if (x0 >= x1 || y0 >= y1) continue;
+            _pieceVertices[n * 4] = new VertexPositionColorTexture(new Vector3(x0, y0, 0), color, uv);
+            _pieceVertices[n * 4 + 1] = new VertexPositionColorTexture(new Vector3(x1, y0, 0), color, uv);
+            _pieceVertices[n * 4 + 2] = new VertexPositionColorTexture(new Vector3(x1, y1, 0), color, uv);
+            _pieceVertices[n * 4 + 3] = new VertexPositionColorTexture(new Vector3(x0, y1, 0), color, uv);
+            n++;
+        }
+        DrawRange(state, 0, n, scissor, _pieceVertices);
+    }
+
+    private void DrawRange(RunState state, int first, int count, Rectangle scissor) => DrawRange(state, first, count, scissor, _vertices);
+
+    private void DrawRange(RunState state, int first, int count, Rectangle scissor, VertexPositionColorTexture[] vertices)
     {
         if (count <= 0 || scissor.Width <= 0 || scissor.Height <= 0) return;
         _device.BlendState = state.Blend;
@@ -552,11 +585,11 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, first * 4, count * 4, _indices, 0, count * 2);
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, first * 4, count * 4, _indices, 0, count * 2);
         }
         DrawCalls++;
         if (!MeasureFill) return;
-        var covered = Coverage(first, count, scissor);
+        var covered = Coverage(vertices, first, count, scissor);
         if (state.Opaque) CopiedPixels += covered;
         else BlendedPixels += covered;
     }
@@ -564,7 +597,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private static Rectangle ToRectangle(PixelBox box) => box.IsEmpty ? Rectangle.Empty : new Rectangle(box.Left, box.Top, box.Width, box.Height);
 
     /// <summary>The quads' pixels under the scissor; vertices are in viewport pixels, the scissor in the target's.</summary>
-    private double Coverage(int first, int count, Rectangle scissor)
+    private double Coverage(VertexPositionColorTexture[] vertices, int first, int count, Rectangle scissor)
     {
         var viewport = _device.Viewport.Bounds;
         var clip = Rectangle.Intersect(scissor, viewport);
@@ -572,12 +605,12 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         var total = 0.0;
         for (var v = first * 4; v < (first + count) * 4; v += 4)
         {
-            total += QuadCoverage.Area(Xy(v), Xy(v + 1), Xy(v + 2), Xy(v + 3), x0, y0, x1, y1);
+            total += QuadCoverage.Area(Xy(vertices, v), Xy(vertices, v + 1), Xy(vertices, v + 2), Xy(vertices, v + 3), x0, y0, x1, y1);
         }
         return total;
     }
 
-    private Vector2 Xy(int v) => new(_vertices[v].Position.X, _vertices[v].Position.Y);
+    private static Vector2 Xy(VertexPositionColorTexture[] vertices, int v) => new(vertices[v].Position.X, vertices[v].Position.Y);
 
     private System.Numerics.Vector2 Corner(int v) => new(_vertices[v].Position.X, _vertices[v].Position.Y);
 
