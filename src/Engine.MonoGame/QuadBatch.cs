@@ -114,6 +114,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _quads = _runStart = _runCount = 0;
         _anyOpaque = false;
         _textureSet = false;
+        _splitRun = -1;
         SetTargetSize(width, height);
         DrawCalls = 0;
         BlendedPixels = 0;
