@@ -164,7 +164,13 @@ public sealed class MonoGameHost : Game
         _fonts = MonoGameFontMetrics.FromFolder(_options.FontsFolder, _options.DefaultFont);
         Textures = new MonoGameTextureFactory(GraphicsDevice, WantedRasterScale());
         Audio = new MonoGameAudioBackend();
-        _renderer = new MonoGameRenderer(GraphicsDevice, _fonts) { MeasureFill = _options.BenchFrames > 0, Present = PresentFrame };
+        _renderer = new MonoGameRenderer(GraphicsDevice, _fonts)
+        {
+            MeasureFill = _options.BenchFrames > 0,
+            Present = PresentFrame,
+            // The window frames before the screenshot are checked too: their kept tiles change from frame to frame.
+            CheckWindowFrames = _options.CompareWithPlainDrawing && _options.ScreenshotPath is not null,
+        };
         Backends = new EngineBackends(Input, Audio, Textures, _fonts);
         _onReady(Backends);
     }
@@ -350,6 +356,8 @@ public sealed class MonoGameHost : Game
                     if (pixels[i] != plain[i] || pixels[i + 1] != plain[i + 1] || pixels[i + 2] != plain[i + 2] || pixels[i + 3] != plain[i + 3]) differing++;
                 }
                 Console.WriteLine($"screenshot plain drawing: {differing} pixels differ");
+                var (frames, split, windowDiffering) = _renderer.CheckedFrames;
+                Console.WriteLine($"window frames against their plain drawing: {frames} checked, {split} split at a shade, {windowDiffering} pixels differ");
                 if (differing > 0) SavePng(Path.ChangeExtension(path, ".plain.png"), plain, width, height);
             }
             SavePng(path, pixels, width, height);

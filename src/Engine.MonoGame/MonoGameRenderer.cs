@@ -115,6 +115,16 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
     /// <summary>Rectangles of kept pixels the last frame laid in place of drawing them.</summary>
     public int KeptLaid => _batch.KeptLaid;
 
+    /// <summary>When set, every window frame is drawn a second time the plain way and compared (<see cref="QuadBatch.CheckWindowFrames"/>).</summary>
+    public bool CheckWindowFrames
+    {
+        get => _batch.CheckWindowFrames;
+        set => _batch.CheckWindowFrames = value;
+    }
+
+    /// <summary>Window frames checked so far, those split at a shade, and the pixels that differed.</summary>
+    public (int Frames, int Split, long Differing) CheckedFrames => _batch.CheckedFrames;
+
     /// <summary>When set, the frame's fill is added up (<see cref="BlendedPixels"/>, <see cref="OpaquePixels"/>) for the benchmark.</summary>
     public bool MeasureFill
     {

@@ -21,6 +21,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     // Quads of one colour (no texture): the rasteriser then skips the texture sample of every pixel.
     private readonly BasicEffect _solidEffect;
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MAX_QUADS * 4];
+    private readonly VertexPositionColorTexture[] _pieceVertices = new VertexPositionColorTexture[OcclusionCuts.MAX_DIVIDED_PIECES * 4];
     private CutQuad[] _quadCuts = new CutQuad[MAX_QUADS];
     private readonly short[] _indices = new short[MAX_QUADS * 6];
     private readonly RasterizerState _rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -37,8 +38,21 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private ulong[] _quadHashes = new ulong[MAX_QUADS];
     private ulong[] _runHashes = new ulong[64];
     private Texture2D? _kept;
+    // What lay under the frame's split quad (a shade fading in), kept at the split.
+    private Texture2D? _keptUnder;
+    // The run drawn first over the kept picture of what lies under the split (read back before it), or -1.
+    private int _splitRun = -1;
     private int _plannedQuads;
     private Color[] _readBack = [];
+    private int _checkedFrames, _checkedSplit;
+    private long _checkDiffering;
+    private VertexPositionColorTexture[] _checkVertices = [];
+    private CutRun[] _checkRuns = [];
+    private RunState[] _checkStates = [];
+    private Color[] _checkBefore = [], _checkCut = [], _checkPlain = [];
+    private Texture2D? _checkTexture;
+    private int _checkRunCount, _checkQuads;
+    private bool _checkSplit;
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture2D, object> TextureIds = new();
     private static long _nextTextureId;
 
@@ -67,7 +81,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public Action? BeforeWindowWrite { get; set; }
 
     /// <summary>Rectangles of kept pixels laid in the last frame (for the screenshot's report).</summary>
-    public int KeptLaid => _tiles.Lay.Count;
+    public int KeptLaid => _tiles.Lay.Count + _tiles.LayUnder.Count;
 
     /// <summary>Draw calls issued since <see cref="Begin"/>; the benchmark prints it.</summary>
     public int DrawCalls { get; private set; }
@@ -78,6 +92,15 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     /// <summary>Whether what later opaque quads cover is left out (off for the plain reference drawing).</summary>
     public bool LeaveOutCovered { get; set; } = true;
+
+    /// <summary>When set, each frame's last flush into the window is drawn a second time the plain way (every quad as
+    /// given, nothing left out, nothing kept laid) over what the window held before it, and the two compared pixel for
+    /// pixel (<see cref="CheckedFrames"/>). For the screenshot's check: it reads the window back three times a frame.</summary>
+    public bool CheckWindowFrames { get; set; }
+
+    /// <summary>Window frames checked, those of them drawn over a kept picture of what lies under a shade (or reading one
+    /// back), and the pixels that differed from the plain drawing in all of them.</summary>
+    public (int Frames, int Split, long Differing) CheckedFrames => (_checkedFrames, _checkedSplit, _checkDiffering);
 
     /// <summary>Pixels blended since <see cref="Begin"/>, in every target drawn (post-processing's included).</summary>
     public double BlendedPixels { get; private set; }
@@ -91,6 +114,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _quads = _runStart = _runCount = 0;
         _anyOpaque = false;
         _textureSet = false;
+        _splitRun = -1;
         SetTargetSize(width, height);
         DrawCalls = 0;
         BlendedPixels = 0;
@@ -120,6 +144,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(br, 0), color, uvMax);
         _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(bl, 0), color, new Vector2(uvMin.X, uvMax.Y));
         if (!opaque.IsEmpty) MarkOpaque(opaque);
+        // One colour over an upright rectangle: any piece of it is the same pixels as that part of the whole.
+        if (texture is null && tl.Y == tr.Y && bl.Y == br.Y && tl.X == bl.X && tr.X == br.X && tl.X < tr.X && tl.Y < bl.Y)
+            _quadCuts[_quads - 1].Divisible = true;
     }
 
     /// <summary>An axis-aligned quad shaded from one colour along its top edge to another along its bottom edge.</summary>
@@ -247,17 +274,82 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             _cuts.Apply(_runs.AsSpan(0, _runCount), _quadCuts.AsSpan(0, _quads));
         }
         if (_device.RenderTargetCount == 0) BeforeWindowWrite?.Invoke();
+        var check = keepTiles && CheckWindowFrames && _device.RenderTargetCount == 0;
+        if (check) BeginCheck(viewport);
         for (var r = 0; r < _runCount; r++)
         {
+            if (r == _splitRun) ReadBack(_tiles.CaptureUnder, _keptUnder!, whole);
             if (cut) DrawCut(r, viewport);
-            else DrawRange(r, _runs[r].First, _runs[r].Count, ToRectangle(_runs[r].Scissor));
+            else DrawRange(_runStates[r], _runs[r].First, _runs[r].Count, ToRectangle(_runs[r].Scissor));
         }
         _device.ScissorRectangle = restore;
         _quads = _runStart = _runCount = 0;
         _anyOpaque = false;
         _texture = null;
         _textureSet = false;
-        if (keepTiles) ReadBackTiles(whole);
+        _splitRun = -1;
+        if (keepTiles) ReadBack(_tiles.Capture, _kept!, whole);
+        if (check) EndCheck(viewport);
+    }
+
+    /// <summary>Keeps the frame's drawing as it stands (before the cuts compact it) and what the window holds under it.</summary>
+    private void BeginCheck(Rectangle viewport)
+    {
+        if (_checkVertices.Length < _quads * 4) _checkVertices = new VertexPositionColorTexture[_vertices.Length];
+        if (_checkRuns.Length < _runCount)
+        {
+            _checkRuns = new CutRun[_runs.Length];
+            _checkStates = new RunState[_runs.Length];
+        }
+        Array.Copy(_vertices, _checkVertices, _quads * 4);
+        Array.Copy(_runs, _checkRuns, _runCount);
+        Array.Copy(_runStates, _checkStates, _runCount);
+        _checkRunCount = _runCount;
+        _checkQuads = _quads;
+        _checkSplit = _tiles.LayUnder.Count > 0 || _tiles.CaptureUnder.Count > 0;
+        ReadWindow(viewport, ref _checkBefore);
+    }
+
+
+    /// <summary>Reads the frame as drawn, puts back what the window held before it, draws it the plain way and compares.</summary>
+    private void EndCheck(Rectangle viewport)
+    {
+        ReadWindow(viewport, ref _checkCut);
+        if (_checkTexture is null || _checkTexture.Width != viewport.Width || _checkTexture.Height != viewport.Height)
+        {
+            _checkTexture?.Dispose();
+            _checkTexture = new Texture2D(_device, viewport.Width, viewport.Height, false, SurfaceFormat.Color);
+        }
+        _checkTexture.SetData(_checkBefore, 0, viewport.Width * viewport.Height);
+        _vertices[0] = new VertexPositionColorTexture(new Vector3(0, 0, 0), Color.White, Vector2.Zero);
+        _vertices[1] = new VertexPositionColorTexture(new Vector3(viewport.Width, 0, 0), Color.White, Vector2.UnitX);
+        _vertices[2] = new VertexPositionColorTexture(new Vector3(viewport.Width, viewport.Height, 0), Color.White, Vector2.One);
+        _vertices[3] = new VertexPositionColorTexture(new Vector3(0, viewport.Height, 0), Color.White, Vector2.UnitY);
+        DrawRange(new RunState(_checkTexture, BlendState.Opaque, SamplerState.PointClamp, true), 0, 1, viewport);
+        Array.Copy(_checkVertices, _vertices, _checkQuads * 4);
+        for (var r = 0; r < _checkRunCount; r++)
+        {
+            var state = _checkStates[r];
+            if (state.Texture is { } t && (ReferenceEquals(t, _kept) || ReferenceEquals(t, _keptUnder))) continue;
+            DrawRange(state, _checkRuns[r].First, _checkRuns[r].Count, ToRectangle(_checkRuns[r].Scissor));
+        }
+        _device.ScissorRectangle = viewport;
+        ReadWindow(viewport, ref _checkPlain);
+        var differing = 0;
+        for (var i = 0; i < viewport.Width * viewport.Height; i++)
+        {
+            if (_checkCut[i] != _checkPlain[i]) differing++;
+        }
+        _checkedFrames++;
+        if (_checkSplit) _checkedSplit++;
+        _checkDiffering += differing;
+    }
+
+    private void ReadWindow(Rectangle viewport, ref Color[] pixels)
+    {
+        var count = viewport.Width * viewport.Height;
+        if (pixels.Length < count) pixels = new Color[count];
+        _device.GetBackBufferData(viewport, pixels, 0, count);
     }
 
     /// <summary>Fingerprints the held drawing per tile and appends the kept pixels of the tiles that did not change.</summary>
@@ -295,15 +387,20 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         // upside down): pixels kept from one are never laid on the other.
         var onScreen = _device.RenderTargetCount == 0 ? 1UL : 2UL;
         var salt = KeptTiles.Mix(KeptTiles.Mix((ulong)contentVersion, ((ulong)(uint)whole.Width << 32) | (uint)whole.Height), onScreen);
-        _plannedQuads = _quads;
-        _tiles.Plan(whole, salt, _runs.AsSpan(0, _runCount), _runHashes.AsSpan(0, _runCount), _quadCuts.AsSpan(0, _quads), _quadHashes.AsSpan(0, _quads));
+        var split = SplitQuad(whole);
+        _tiles.Plan(whole, salt, _runs.AsSpan(0, _runCount), _runHashes.AsSpan(0, _runCount), _quadCuts.AsSpan(0, _quads), _quadHashes.AsSpan(0, _quads), split);
         if (_kept is null || _kept.Width != whole.Width || _kept.Height != whole.Height)
         {
             _kept?.Dispose();
+            _keptUnder?.Dispose();
             _kept = new Texture2D(_device, whole.Width, whole.Height, false, SurfaceFormat.Color);
+            _keptUnder = new Texture2D(_device, whole.Width, whole.Height, false, SurfaceFormat.Color);
             _tiles.Forget();
+            _plannedQuads = _quads;
             return;
         }
+        if (_tiles.LayUnder.Count > 0 || _tiles.CaptureUnder.Count > 0) _splitRun = LayUnder(split, whole);
+        _plannedQuads = _quads;
         if (_tiles.Lay.Count == 0) return;
         // Laid last, opaque, under the whole viewport: the occlusion pass then leaves out everything they cover.
         var scissor = _device.ScissorRectangle;
@@ -323,20 +420,98 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _device.ScissorRectangle = scissor;
     }
 
-    /// <summary>Reads back the tiles that held for a few frames into the kept picture.</summary>
-    private void ReadBackTiles(PixelBox whole)
+    /// <summary>
+    /// The last quad that covers the whole target in one plain colour, blended (a shade): what lies under it may hold
+    /// while it fades. The quads' count when there is none.
+    /// </summary>
+    private int SplitQuad(PixelBox whole)
     {
-        if (_kept is null || _tiles.Capture.Count == 0) return;
+        for (var r = _runCount - 1; r >= 0; r--)
+        {
+            var state = _runStates[r];
+            if (state.Texture is not null || state.Opaque) continue;
+            for (var q = _runs[r].First + _runs[r].Count - 1; q >= _runs[r].First; q--)
+            {
+                if (_quadCuts[q].Bounds.Contains(whole)) return q;
+            }
+        }
+        return _quads;
+    }
+
+    /// <summary>
+    /// Splits the run holding quad <paramref name="split"/> there and puts the kept pictures of what lies under the split
+    /// before it, opaque, in a run of their own under the whole viewport. Returns the first run drawn over them (the
+    /// picture under the split is read back before it).
+    /// </summary>
+    private int LayUnder(int split, PixelBox whole)
+    {
+        var r = 0;
+        while (_runs[r].First + _runs[r].Count <= split) r++;
+        var lay = _tiles.LayUnder;
+        var added = lay.Count > 0 ? 2 : 1;
+        if (_runCount + added > _runs.Length)
+        {
+            Array.Resize(ref _runs, _runs.Length * 2 + added);
+            Array.Resize(ref _runStates, _runs.Length);
+        }
+        if (_runs[r].First < split)
+        {
+            // The quads of the split's run before it stay a run of their own.
+            Array.Copy(_runs, r, _runs, r + 1, _runCount - r);
+            Array.Copy(_runStates, r, _runStates, r + 1, _runCount - r);
+            _runCount++;
+            _runs[r].Count = split - _runs[r].First;
+            _runs[r + 1].Count -= _runs[r].Count;
+            _runs[r + 1].First = split;
+            r++;
+        }
+        if (lay.Count == 0) return r;
+        var count = lay.Count;
+        while (_quads + count > _quadCuts.Length)
+        {
+            Array.Resize(ref _quadCuts, _quadCuts.Length * 2);
+            Array.Resize(ref _vertices, _vertices.Length * 2);
+        }
+        Array.Copy(_vertices, split * 4, _vertices, (split + count) * 4, (_quads - split) * 4);
+        Array.Copy(_quadCuts, split, _quadCuts, split + count, _quads - split);
+        Array.Copy(_runs, r, _runs, r + 1, _runCount - r);
+        Array.Copy(_runStates, r, _runStates, r + 1, _runCount - r);
+        _runCount++;
+        for (var i = r + 1; i < _runCount; i++) _runs[i].First += count;
+        var viewport = _device.Viewport.Bounds;
+        _runs[r] = new CutRun { Scissor = new PixelBox(viewport.Left, viewport.Top, viewport.Right, viewport.Bottom), First = split, Count = count };
+        _runStates[r] = new RunState(_keptUnder, BlendState.Opaque, SamplerState.PointClamp, true);
+        var size = new Vector2(_keptUnder!.Width, _keptUnder.Height);
+        for (var i = 0; i < count; i++)
+        {
+            var local = lay[i].Offset(-whole.Left, -whole.Top);
+            var v = (split + i) * 4;
+            Vector2 tl = new(local.Left, local.Top), tr = new(local.Right, local.Top), br = new(local.Right, local.Bottom), bl = new(local.Left, local.Bottom);
+            _vertices[v] = new VertexPositionColorTexture(new Vector3(tl, 0), Color.White, tl / size);
+            _vertices[v + 1] = new VertexPositionColorTexture(new Vector3(tr, 0), Color.White, tr / size);
+            _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(br, 0), Color.White, br / size);
+            _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(bl, 0), Color.White, bl / size);
+            _quadCuts[split + i] = new CutQuad { Bounds = lay[i], Opaque = lay[i] };
+        }
+        _quads += count;
+        _runStart = _quads;
+        return r + 1;
+    }
+
+    /// <summary>Reads back rectangles of what is drawn so far into a kept picture, at the same place.</summary>
+    private void ReadBack(IReadOnlyList<PixelBox> boxes, Texture2D into, PixelBox whole)
+    {
+        if (boxes.Count == 0) return;
         var bindings = _device.GetRenderTargets();
         var target = bindings.Length > 0 ? bindings[0].RenderTarget as RenderTarget2D : null;
-        foreach (var box in _tiles.Capture)
+        foreach (var box in boxes)
         {
             var count = box.Width * box.Height;
             if (_readBack.Length < count) _readBack = new Color[count];
             var source = new Rectangle(box.Left, box.Top, box.Width, box.Height);
             if (target is not null) target.GetData(0, source, _readBack, 0, count);
             else _device.GetBackBufferData(source, _readBack, 0, count);
-            _kept.SetData(0, new Rectangle(box.Left - whole.Left, box.Top - whole.Top, box.Width, box.Height), _readBack, 0, count);
+            into.SetData(0, new Rectangle(box.Left - whole.Left, box.Top - whole.Top, box.Width, box.Height), _readBack, 0, count);
         }
     }
 
@@ -356,19 +531,47 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             if (write != q) Array.Copy(_vertices, q * 4, _vertices, write * 4, 4);
             if (quad.PieceCount > 0)
             {
-                DrawRange(r, start, write - start, scissor);
-                for (var p = 0; p < quad.PieceCount; p++) DrawRange(r, write, 1, ToRectangle(pieces[quad.PieceStart + p]));
+                DrawRange(_runStates[r], start, write - start, scissor);
+                if (quad.Divisible) DrawDivided(_runStates[r], write, pieces.Slice(quad.PieceStart, quad.PieceCount), scissor, viewport);
+                else for (var p = 0; p < quad.PieceCount; p++) DrawRange(_runStates[r], write, 1, ToRectangle(pieces[quad.PieceStart + p]));
                 start = write + 1;
             }
             write++;
         }
-        DrawRange(r, start, write - start, scissor);
+        DrawRange(_runStates[r], start, write - start, scissor);
     }
 
-    private void DrawRange(int r, int first, int count, Rectangle scissor)
+    /// <summary>A divisible quad (one colour, upright) drawn as its pieces, each a quad of its own cut to the quad's edges, in
+    /// one call: the pixels of each piece are those the whole quad would write there.</summary>
+    private void DrawDivided(RunState state, int quad, ReadOnlySpan<PixelBox> pieces, Rectangle scissor, Rectangle viewport)
+    {
+        var v = quad * 4;
+        var min = _vertices[v].Position;
+        var max = _vertices[v + 2].Position;
+        var color = _vertices[v].Color;
+        var uv = _vertices[v].TextureCoordinate;
+        var n = 0;
+        foreach (var piece in pieces)
+        {
+            var x0 = Math.Max(piece.Left - viewport.X, min.X);
+            var y0 = Math.Max(piece.Top - viewport.Y, min.Y);
+            var x1 = Math.Min(piece.Right - viewport.X, max.X);
+            var y1 = Math.Min(piece.Bottom - viewport.Y, max.Y);
+            if (x0 >= x1 || y0 >= y1) continue;
+            _pieceVertices[n * 4] = new VertexPositionColorTexture(new Vector3(x0, y0, 0), color, uv);
+            _pieceVertices[n * 4 + 1] = new VertexPositionColorTexture(new Vector3(x1, y0, 0), color, uv);
+            _pieceVertices[n * 4 + 2] = new VertexPositionColorTexture(new Vector3(x1, y1, 0), color, uv);
+            _pieceVertices[n * 4 + 3] = new VertexPositionColorTexture(new Vector3(x0, y1, 0), color, uv);
+            n++;
+        }
+        DrawRange(state, 0, n, scissor, _pieceVertices);
+    }
+
+    private void DrawRange(RunState state, int first, int count, Rectangle scissor) => DrawRange(state, first, count, scissor, _vertices);
+
+    private void DrawRange(RunState state, int first, int count, Rectangle scissor, VertexPositionColorTexture[] vertices)
     {
         if (count <= 0 || scissor.Width <= 0 || scissor.Height <= 0) return;
-        var state = _runStates[r];
         _device.BlendState = state.Blend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _rasterizer;
@@ -383,11 +586,11 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, first * 4, count * 4, _indices, 0, count * 2);
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, first * 4, count * 4, _indices, 0, count * 2);
         }
         DrawCalls++;
         if (!MeasureFill) return;
-        var covered = Coverage(first, count, scissor);
+        var covered = Coverage(vertices, first, count, scissor);
         if (state.Opaque) CopiedPixels += covered;
         else BlendedPixels += covered;
     }
@@ -395,7 +598,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private static Rectangle ToRectangle(PixelBox box) => box.IsEmpty ? Rectangle.Empty : new Rectangle(box.Left, box.Top, box.Width, box.Height);
 
     /// <summary>The quads' pixels under the scissor; vertices are in viewport pixels, the scissor in the target's.</summary>
-    private double Coverage(int first, int count, Rectangle scissor)
+    private double Coverage(VertexPositionColorTexture[] vertices, int first, int count, Rectangle scissor)
     {
         var viewport = _device.Viewport.Bounds;
         var clip = Rectangle.Intersect(scissor, viewport);
@@ -403,12 +606,12 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         var total = 0.0;
         for (var v = first * 4; v < (first + count) * 4; v += 4)
         {
-            total += QuadCoverage.Area(Xy(v), Xy(v + 1), Xy(v + 2), Xy(v + 3), x0, y0, x1, y1);
+            total += QuadCoverage.Area(Xy(vertices, v), Xy(vertices, v + 1), Xy(vertices, v + 2), Xy(vertices, v + 3), x0, y0, x1, y1);
         }
         return total;
     }
 
-    private Vector2 Xy(int v) => new(_vertices[v].Position.X, _vertices[v].Position.Y);
+    private static Vector2 Xy(VertexPositionColorTexture[] vertices, int v) => new(vertices[v].Position.X, vertices[v].Position.Y);
 
     private System.Numerics.Vector2 Corner(int v) => new(_vertices[v].Position.X, _vertices[v].Position.Y);
 

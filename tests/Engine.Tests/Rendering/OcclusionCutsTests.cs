@@ -10,8 +10,8 @@ public sealed class OcclusionCutsTests
 {
     private static readonly PixelBox Screen = new(0, 0, 540, 960);
 
-    /// <summary>A quad: where it can touch and, if it covers, what it writes opaque.</summary>
-    private readonly record struct Q(PixelBox Bounds, PixelBox Opaque = default);
+    /// <summary>A quad: where it can touch, if it covers, what it writes opaque, and whether it may be cut into many pieces.</summary>
+    private readonly record struct Q(PixelBox Bounds, PixelBox Opaque = default, bool Divisible = false);
 
     /// <summary>A run of quads under one scissor.</summary>
     private sealed record R(PixelBox Scissor, params Q[] Quads);
@@ -25,7 +25,7 @@ public sealed class OcclusionCutsTests
         for (var r = 0; r < runs.Length; r++)
         {
             cutRuns[r] = new CutRun { Scissor = runs[r].Scissor, First = quads.Count, Count = runs[r].Quads.Length };
-            foreach (var q in runs[r].Quads) quads.Add(new CutQuad { Bounds = q.Bounds, Opaque = q.Opaque });
+            foreach (var q in runs[r].Quads) quads.Add(new CutQuad { Bounds = q.Bounds, Opaque = q.Opaque, Divisible = q.Divisible });
         }
         var array = quads.ToArray();
         cuts.Apply(cutRuns, array);
@@ -108,6 +108,33 @@ public sealed class OcclusionCutsTests
     }
 
     [Fact]
+    public void A_shade_of_one_colour_is_drawn_only_between_kept_tiles_a_textured_quad_in_at_most_four_pieces()
+    {
+        // Kept tiles over most of the screen, open where characters walk: a checkerboard of gaps.
+        var kept = new List<Q>();
+        for (var y = 0; y < 960; y += 192)
+        for (var x = (y / 192) % 2 * 96; x < 540; x += 192)
+            kept.Add(Opaque(x, y, Math.Min(540, x + 96), y + 192));
+        foreach (var divisible in new[] { true, false })
+        {
+            var shade = new Q(Screen, default, divisible);
+            var (_, quads, cuts) = Apply(new R(Screen, shade), new R(Screen, [.. kept]));
+            var pieces = cuts.Pieces.Slice(quads[0].PieceStart, quads[0].PieceCount).ToArray();
+            if (!divisible)
+            {
+                // Each piece is a draw call: most of the gaps' tiles are drawn under the shade and then covered.
+                Assert.InRange(pieces.Length, 0, OcclusionCuts.MAX_PIECES);
+                continue;
+            }
+            Assert.InRange(pieces.Length, OcclusionCuts.MAX_PIECES + 1, OcclusionCuts.MAX_DIVIDED_PIECES);
+            Assert.All(pieces, p => Assert.DoesNotContain(kept, k => k.Opaque.Overlaps(p)));
+            // Nothing that shows is left out: the pieces are the screen less the kept tiles (as far as the occluders kept hold).
+            var keptArea = cuts.Occluders.ToArray().Sum(o => o.Area);
+            Assert.Equal(540L * 960 - keptArea, pieces.Sum(p => p.Area));
+        }
+    }
+
+    [Fact]
     public void Slices_of_a_panel_side_by_side_hide_together_what_no_single_slice_covers()
     {
         var (_, quads, _) = Apply(
@@ -135,9 +162,17 @@ public sealed class OcclusionCutsTests
     /// so a pass that leaves out nothing does not pass either.
     /// </summary>
     [Fact]
-    public void Every_pixel_that_shows_is_still_drawn_by_every_quad_that_reaches_it_in_random_frames()
+    public void Every_pixel_that_shows_is_still_drawn_by_every_quad_that_reaches_it_in_random_frames() => RandomFrames(42, divisible: false);
+
+    /// <summary>The same with some quads that may be cut into many pieces.</summary>
+    [Theory]
+    [InlineData(42)]
+    [InlineData(7)]
+    public void Every_pixel_that_shows_is_still_drawn_when_some_quads_are_cut_into_many_pieces(int seed) => RandomFrames(seed, divisible: true);
+
+    private static void RandomFrames(int seed, bool divisible)
     {
-        var random = new Random(42);
+        var random = new Random(seed);
         var screen = new PixelBox(0, 0, 48, 40);
         long leftOut = 0;
         for (var frame = 0; frame < 400; frame++)
@@ -152,7 +187,7 @@ public sealed class OcclusionCutsTests
                 {
                     var bounds = RandomBox(random, new PixelBox(-4, -4, 52, 44));
                     var opaque = random.Next(3) == 0 ? RandomBox(random, bounds) : default;
-                    quads[i] = new Q(bounds, opaque);
+                    quads[i] = new Q(bounds, opaque, divisible && random.Next(2) == 0);
                 }
                 runs.Add(new R(scissor, quads));
             }

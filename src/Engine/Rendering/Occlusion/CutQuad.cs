@@ -9,6 +9,10 @@ public struct CutQuad
     /// <summary>Pixels the quad surely writes fully opaque, whatever lies under them; empty for most quads.</summary>
     public PixelBox Opaque;
 
+    /// <summary>Its pixels are the same however it is cut into whole-pixel rectangles (an upright quad of one colour, no
+    /// texture): it may be cut into up to <see cref="OcclusionCuts.MAX_DIVIDED_PIECES"/> pieces, drawn in one call.</summary>
+    public bool Divisible;
+
     /// <summary>Set by the pass: nothing of the quad would show.</summary>
     public bool Hidden;
 

@@ -11,6 +11,11 @@ namespace Bramblecup.Engine.Rendering.Occlusion;
 /// <see cref="CAPTURE_SPACING"/> frames); while it then holds, the kept pixels are laid over it last (everything under
 /// them is left out by <see cref="OcclusionCuts"/>). A tile without a cover, or with a quad whose texture's pixels may
 /// change unseen (a render target), is never kept.
+/// A frame may also name a split: a quad from which on the drawing changes while what lies under it holds (a shade
+/// fading in over the whole screen). Each tile then has a second fingerprint, of what is drawn over it before the
+/// split; once that holds while the whole tile changes, the tile's picture at the split is read back there, in the
+/// middle of the frame, and laid at the split while it holds, so that only the split quad and what follows are drawn
+/// over it.
 /// </summary>
 public sealed class KeptTiles
 {
@@ -49,6 +54,17 @@ public sealed class KeptTiles
     private readonly List<PixelBox> _layRects = new();
     private readonly List<PixelBox> _captureRects = new();
     private bool[] _taken = [];
+    // The same for the picture under the split.
+    private ulong[] _under = [];
+    private bool[] _underValid = [];
+    private bool[] _overOpaque = [];
+    private ulong[] _underPrevious = [];
+    private int[] _underHeld = [];
+    private ulong[] _underKept = [];
+    private bool[] _underLay = [];
+    private bool[] _underCapture = [];
+    private readonly List<PixelBox> _underLayRects = new();
+    private readonly List<PixelBox> _underCaptureRects = new();
 
     /// <summary>Rectangles of kept pixels to lay this frame, after everything else, opaque.</summary>
     public IReadOnlyList<PixelBox> Lay => _layRects;
@@ -56,18 +72,29 @@ public sealed class KeptTiles
     /// <summary>Rectangles to read back once this frame is drawn, into the kept picture at the same place.</summary>
     public IReadOnlyList<PixelBox> Capture => _captureRects;
 
+    /// <summary>Rectangles of kept pictures of what lies under the split, to lay opaque at the split (before its quad).</summary>
+    public IReadOnlyList<PixelBox> LayUnder => _underLayRects;
+
+    /// <summary>Rectangles to read back at the split, once everything before it (and <see cref="LayUnder"/>) is drawn,
+    /// into the kept picture of what lies under the split. Nothing drawn from the split on writes opaque over them.</summary>
+    public IReadOnlyList<PixelBox> CaptureUnder => _underCaptureRects;
+
     /// <summary>
     /// Works out the frame's tiles. <paramref name="salt"/> stands for everything else the pixels depend on (the
     /// textures' contents); a change of it or of the size forgets every kept tile.
     /// <paramref name="quads"/> and <paramref name="runs"/> are the frame's drawing in order, within one target;
     /// <paramref name="quadHashes"/> fingerprints each quad's vertices, <paramref name="runHashes"/> each run's state,
-    /// 0 for a run whose pixels cannot be fingerprinted.
+    /// 0 for a run whose pixels cannot be fingerprinted. <paramref name="split"/> is the first quad drawn over the
+    /// picture of what lies under it (the quads' count, or more, for none).
     /// </summary>
     public void Plan(PixelBox area, ulong salt, ReadOnlySpan<CutRun> runs, ReadOnlySpan<ulong> runHashes,
-        ReadOnlySpan<CutQuad> quads, ReadOnlySpan<ulong> quadHashes)
+        ReadOnlySpan<CutQuad> quads, ReadOnlySpan<ulong> quadHashes, int split = int.MaxValue)
     {
         _layRects.Clear();
         _captureRects.Clear();
+        _underLayRects.Clear();
+        _underCaptureRects.Clear();
+        var splitting = split < quads.Length;
         var whole = area;
         var reset = area != _area || salt != _salt;
         _area = area;
@@ -94,6 +121,7 @@ public sealed class KeptTiles
         if (_hash.Length != count || reset) Allocate(count);
 
         Array.Fill(_cover, -1);
+        Array.Clear(_overOpaque);
         // Covers: the last quad that writes a tile whole (its opaque pixels within its run's scissor).
         foreach (var (q, box) in _opaque)
         {
@@ -102,11 +130,28 @@ public sealed class KeptTiles
             for (var x = c0; x < c1; x++)
                 _cover[y * _columns + x] = q;
         }
+        // Opaque pixels from the split on (of any run) hide what lies under them, so the occlusion pass may leave it out: a
+        // tile they touch does not show its picture under the split at the split.
+        for (var r = 0; splitting && r < runs.Length; r++)
+        {
+            var run = runs[r];
+            for (var q = Math.Max(run.First, split); q < run.First + run.Count; q++)
+            {
+                var box = quads[q].Opaque.Intersect(run.Scissor).Intersect(whole);
+                if (box.IsEmpty) continue;
+                var (c0, c1, r0, r1) = TilesTouching(box);
+                for (var y = r0; y < r1; y++)
+                for (var x = c0; x < c1; x++)
+                    _overOpaque[y * _columns + x] = true;
+            }
+        }
 
         for (var t = 0; t < count; t++)
         {
             _valid[t] = _cover[t] >= 0;
             _hash[t] = 0x9E3779B97F4A7C15UL;
+            _underValid[t] = splitting && _valid[t] && _cover[t] < split;
+            _under[t] = 0x9E3779B97F4A7C15UL;
         }
         for (var r = 0; r < runs.Length; r++)
         {
@@ -125,15 +170,22 @@ public sealed class KeptTiles
                 {
                     var t = y * _columns + x;
                     if (!_valid[t] || q < _cover[t]) continue;
+                    var under = q < split && _underValid[t];
                     if (runHashes[r] == 0)
                     {
                         _valid[t] = false;
+                        if (q < split) _underValid[t] = false;
                         continue;
                     }
-                    var h = Mix(_hash[t], quadHash);
                     // Only the scissor's part of the tile is drawn; a scissor holding the whole tile adds nothing.
-                    if (clipsTiles && !scissor.Contains(TileBox(x, y))) h = Mix(h, Pack(scissor.Intersect(TileBox(x, y))));
+                    var part = clipsTiles && !scissor.Contains(TileBox(x, y)) ? Pack(scissor.Intersect(TileBox(x, y))) : 0UL;
+                    var h = Mix(_hash[t], quadHash);
+                    if (part != 0) h = Mix(h, part);
                     _hash[t] = h;
+                    if (!under) continue;
+                    h = Mix(_under[t], quadHash);
+                    if (part != 0) h = Mix(h, part);
+                    _under[t] = h;
                 }
             }
         }
@@ -151,9 +203,22 @@ public sealed class KeptTiles
             _capture[t] = mayCapture && h != 0 && !_lay[t] && _held[t] >= HOLD_FRAMES;
             anyCapture |= _capture[t];
         }
+        for (var t = 0; t < count; t++)
+        {
+            var h = _underValid[t] ? _under[t] : 0UL;
+            _underHeld[t] = h != 0 && h == _underPrevious[t] ? _underHeld[t] + 1 : 1;
+            _underPrevious[t] = h;
+            _underLay[t] = h != 0 && !_lay[t] && h == _underKept[t];
+            // Only for a tile that changed this frame while what lies under the split held: a tile still as a whole is
+            // read back whole.
+            _underCapture[t] = mayCapture && h != 0 && !_lay[t] && !_underLay[t] && !_overOpaque[t] && _held[t] == 1 && _underHeld[t] >= HOLD_FRAMES;
+            anyCapture |= _underCapture[t];
+        }
         if (anyCapture) _sinceCapture = 0;
         Merge(_lay, _layRects);
         Merge(_capture, _captureRects);
+        Merge(_underLay, _underLayRects);
+        Merge(_underCapture, _underCaptureRects);
         // What is read back holds this frame's pixels for every tile in the rectangle (kept ones are laid unchanged).
         foreach (var rect in _captureRects)
         {
@@ -165,6 +230,16 @@ public sealed class KeptTiles
                 _kept[t] = _valid[t] ? _hash[t] : 0UL;
             }
         }
+        foreach (var rect in _underCaptureRects)
+        {
+            var (c0, c1, r0, r1) = TilesWithin(rect);
+            for (var y = r0; y < r1; y++)
+            for (var x = c0; x < c1; x++)
+            {
+                var t = y * _columns + x;
+                _underKept[t] = _underValid[t] ? _under[t] : 0UL;
+            }
+        }
     }
 
     /// <summary>Forgets every kept tile (their pixels were lost or cannot be trusted).</summary>
@@ -173,6 +248,9 @@ public sealed class KeptTiles
         Array.Clear(_kept);
         Array.Clear(_previous);
         Array.Clear(_held);
+        Array.Clear(_underKept);
+        Array.Clear(_underPrevious);
+        Array.Clear(_underHeld);
         _sinceCapture = CAPTURE_SPACING;
     }
 
@@ -189,6 +267,14 @@ public sealed class KeptTiles
         _lay = new bool[count];
         _capture = new bool[count];
         _taken = new bool[count];
+        _under = new ulong[count];
+        _underValid = new bool[count];
+        _overOpaque = new bool[count];
+        _underPrevious = new ulong[count];
+        _underHeld = new int[count];
+        _underKept = new ulong[count];
+        _underLay = new bool[count];
+        _underCapture = new bool[count];
     }
 
     /// <summary>Grid lines every <see cref="TILE"/> pixels and at the edges of large covers; false when the grid differs

@@ -16,13 +16,17 @@ public sealed class OcclusionCuts
     /// <summary>A quad cut into more pieces than this is drawn whole: each piece is a draw call.</summary>
     public const int MAX_PIECES = 4;
 
+    /// <summary>The same for a <see cref="CutQuad.Divisible"/> quad, whose pieces are drawn as quads of their own in one call
+    /// (a shade left open only between kept tiles).</summary>
+    public const int MAX_DIVIDED_PIECES = 64;
+
     private readonly PixelBox[] _occluders = new PixelBox[MAX_OCCLUDERS];
     private int _occluderCount;
     private readonly int[] _order = new int[MAX_OCCLUDERS];
     private PixelBox[] _pieces = new PixelBox[32];
     private int _pieceCount;
-    private readonly PixelBox[] _work = new PixelBox[MAX_PIECES * 4 + 4];
-    private readonly PixelBox[] _next = new PixelBox[MAX_PIECES * 4 + 4];
+    private readonly PixelBox[] _work = new PixelBox[MAX_DIVIDED_PIECES * 4 + 4];
+    private readonly PixelBox[] _next = new PixelBox[MAX_DIVIDED_PIECES * 4 + 4];
 
     /// <summary>A quad is cut into pieces only when that leaves out at least this many pixels.</summary>
     public long MinCutPixels { get; set; } = 16384;
@@ -100,10 +104,11 @@ public sealed class OcclusionCuts
         return box;
     }
 
-    /// <summary>The shown part of a large quad less the opaque rectangles, in at most <see cref="MAX_PIECES"/> pieces. False when
-    /// nothing is left (the quad is hidden).</summary>
+    /// <summary>The shown part of a large quad less the opaque rectangles, in at most <see cref="MAX_PIECES"/> pieces
+    /// (<see cref="MAX_DIVIDED_PIECES"/> for a divisible one). False when nothing is left (the quad is hidden).</summary>
     private bool Cut(ref CutQuad quad, PixelBox shown)
     {
+        var most = quad.Divisible ? MAX_DIVIDED_PIECES : MAX_PIECES;
         var count = 1;
         _work[0] = shown;
         // The largest rectangles first: a small one cut out first could use up the pieces a large one needs.
@@ -115,7 +120,7 @@ public sealed class OcclusionCuts
             var produced = 0;
             for (var p = 0; p < count; p++) produced += Subtract(_work[p], o, _next.AsSpan(produced));
             // Too many pieces: this rectangle is not cut out (the pixels under it are drawn and then covered).
-            if (produced > MAX_PIECES) continue;
+            if (produced > most) continue;
             Array.Copy(_next, _work, produced);
             count = produced;
             if (count == 0) break;
