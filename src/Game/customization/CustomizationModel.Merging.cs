@@ -26,7 +26,15 @@ public sealed partial class CustomizationModel
     {
         if (info is null) return [];
         if (_criteriaCounts.TryGetValue(info.Tier, out var counts)) return counts;
-        counts = info.MergeCriteria.GroupBy(c => c).Select(g => (g.Key, g.Count())).ToArray();
+        // Counted in the order each criterion first appears.
+        var found = new List<((CustomizationTier, MergeCriterion), int)>();
+        foreach (var criterion in info.MergeCriteria)
+        {
+            var at = found.FindIndex(f => f.Item1.Equals(criterion));
+            if (at < 0) found.Add((criterion, 1));
+            else found[at] = (criterion, found[at].Item2 + 1);
+        }
+        counts = found.ToArray();
         _criteriaCounts[info.Tier] = counts;
         return counts;
     }
@@ -42,13 +50,26 @@ public sealed partial class CustomizationModel
             AllItemMergers[item.ItemId] = merger;
             scored.Add((merger.GetMergeScore(), item));
         }
-        // OrderBy is stable: ties keep collection order. Unscored items (no criteria, NaN) are put last by a key, never compared.
-        MergeScoreItemPairs.AddRange(scored
-            .OrderBy(p => float.IsNaN(p.Score) ? 1 : 0)
-            .ThenByDescending(p => float.IsNaN(p.Score) ? 0f : p.Score)
-            .ThenByDescending(p => p.Item.Tier));
+        // Ties keep collection order (the places break them). Unscored items (no criteria, NaN) are put last by a key,
+        // never compared. A plain sort of places rather than a query: the query's sorter over these pairs is compiled at
+        // run time in the middle of play, at the first item a stage's reward brings.
+        var places = new int[scored.Count];
+        for (var i = 0; i < places.Length; i++) places[i] = i;
+        Array.Sort(places, (a, b) => CompareForMerging(scored[a], a, scored[b], b));
+        foreach (var place in places) MergeScoreItemPairs.Add(scored[place]);
         CanMergeItems = MergeScoreItemPairs.Count > 0 && !float.IsNaN(MergeScoreItemPairs[0].Score)
             && Math.Abs(MergeScoreItemPairs[0].Score - 1.0) <= SCORE_TOLERANCE;
+    }
+
+    // Scored before unscored, then the higher score, then the higher tier, then the earlier place.
+    private static int CompareForMerging((float Score, CustomizationItem Item) x, int xPlace, (float Score, CustomizationItem Item) y, int yPlace)
+    {
+        var c = (float.IsNaN(x.Score) ? 1 : 0).CompareTo(float.IsNaN(y.Score) ? 1 : 0);
+        if (c != 0) return c;
+        c = (float.IsNaN(y.Score) ? 0f : y.Score).CompareTo(float.IsNaN(x.Score) ? 0f : x.Score);
+        if (c != 0) return c;
+        c = ((int)y.Item.Tier).CompareTo((int)x.Item.Tier);
+        return c != 0 ? c : xPlace.CompareTo(yPlace);
     }
 
     /// <summary>The level that the amount re-buys in the tier, from level 1 up; the merge screen's preview.</summary>

@@ -66,6 +66,20 @@ public sealed class CustomizationMergeTests
     }
 
     [Fact]
+    public void Equal_scores_put_the_higher_tier_first_and_equal_tiers_in_collection_order()
+    {
+        // Each alone of its kind and tier: nothing to merge with, so all score 0 and only tier and place order them.
+        var common = Add("Hat", CustomizationTier.Common);
+        var uncommon1 = Add("Coat", CustomizationTier.Uncommon);
+        var rare1 = Add("Spoon", CustomizationTier.Rare);
+        var uncommon2 = Add("Mask", CustomizationTier.Uncommon);
+        var rare2 = Add("Hat", CustomizationTier.Rare);
+
+        Assert.All(Model.MergeScoreItemPairs, p => Assert.Equal(0f, p.Score));
+        Assert.Equal([rare1, rare2, uncommon1, uncommon2, common], Model.MergeScoreItemPairs.Select(p => p.Item));
+    }
+
+    [Fact]
     public void An_empty_collection_has_nothing_to_merge()
     {
         Model.RefreshItemMerging();
