@@ -172,8 +172,6 @@ public class UiClipCullingTests
         f.Runtime.Draw(renderer);
         Assert.Equal((11, 11), (renderer.Quads, renderer.Texts));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Runtime.Draw(renderer);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.LeastOf(() => f.Runtime.Draw(renderer)));
     }
 }

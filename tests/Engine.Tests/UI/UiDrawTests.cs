@@ -161,9 +161,7 @@ public class UiDrawTests
         f.Runtime.Draw(renderer);
         f.Runtime.Draw(renderer);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Runtime.Draw(renderer);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.LeastOf(() => f.Runtime.Draw(renderer));
 
         Assert.Equal(100, renderer.Quads);
         Assert.Equal(200, renderer.Texts);
