@@ -220,24 +220,20 @@ public sealed class KeptTiles
         Merge(_underLay, _underLayRects);
         Merge(_underCapture, _underCaptureRects);
         // What is read back holds this frame's pixels for every tile in the rectangle (kept ones are laid unchanged).
-        foreach (var rect in _captureRects)
+        Remember(_captureRects, _kept, _valid, _hash);
+        Remember(_underCaptureRects, _underKept, _underValid, _under);
+    }
+
+    private void Remember(List<PixelBox> rects, ulong[] kept, bool[] valid, ulong[] fingerprint)
+    {
+        foreach (var rect in rects)
         {
             var (c0, c1, r0, r1) = TilesWithin(rect);
             for (var y = r0; y < r1; y++)
             for (var x = c0; x < c1; x++)
             {
                 var t = y * _columns + x;
-                _kept[t] = _valid[t] ? _hash[t] : 0UL;
-            }
-        }
-        foreach (var rect in _underCaptureRects)
-        {
-            var (c0, c1, r0, r1) = TilesWithin(rect);
-            for (var y = r0; y < r1; y++)
-            for (var x = c0; x < c1; x++)
-            {
-                var t = y * _columns + x;
-                _underKept[t] = _underValid[t] ? _under[t] : 0UL;
+                kept[t] = valid[t] ? fingerprint[t] : 0UL;
             }
         }
     }
