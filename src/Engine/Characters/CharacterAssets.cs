@@ -29,6 +29,8 @@ public sealed class CharacterAssets
     // What every build of a look asks again: the sprites its renderers name and the paths its components follow.
     private readonly Dictionary<string, Sprite?> _rendererSprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string[]> _pathNames = new(StringComparer.Ordinal);
+    // One build's context kept for the next (a customer comes every few seconds); a build inside a build makes its own.
+    private CharacterBuildContext? _spareBuild;
 
     public CharacterAssets(EngineRuntime runtime)
     {
@@ -200,6 +202,21 @@ public sealed class CharacterAssets
         return sprite;
     }
 
+    internal CharacterBuildContext TakeBuildContext(EngineRuntime runtime, CharacterTemplate template)
+    {
+        var build = _spareBuild;
+        if (build is null) return new CharacterBuildContext(runtime, this, template);
+        _spareBuild = null;
+        build.Reset(runtime, template);
+        return build;
+    }
+
+    internal void ReturnBuildContext(CharacterBuildContext build)
+    {
+        build.Clear();
+        _spareBuild ??= build;
+    }
+
     /// <summary>A slash path's names, split once per path ("Front/Root/Body").</summary>
     internal string[] PathNames(string path)
     {
@@ -209,6 +226,13 @@ public sealed class CharacterAssets
             _pathNames[path] = names;
         }
         return names;
+    }
+
+    private static void StartResolver(CharacterBuildContext ctx, SpriteResolver resolver, SpriteResolverData d)
+    {
+        var label = resolver.Library?.StartingLabel(d.Category, d.Label) ?? d.Label;
+        if (label is null) ctx.Runtime.Log.Error($"{ctx.Current.File}: {ctx.Current.Path}: category '{d.Category}' has no label to start with");
+        else resolver.SetCategoryAndLabel(d.Category, label);
     }
 
     // Components are constructed here, not by AddComponent<T>(): a generic new() goes through reflection, and a
@@ -231,14 +255,8 @@ public sealed class CharacterAssets
         });
         Components.Register<SpriteResolverData>("SpriteResolver", (ctx, go, d) =>
         {
-            var resolver = go.AddComponent(new SpriteResolver());
             // Resolved once the library above exists.
-            ctx.Later(() =>
-            {
-                var label = resolver.Library?.StartingLabel(d.Category, d.Label) ?? d.Label;
-                if (label is null) ctx.Runtime.Log.Error($"{ctx.Current.File}: {ctx.Current.Path}: category '{d.Category}' has no label to start with");
-                else resolver.SetCategoryAndLabel(d.Category, label);
-            });
+            ctx.Later(static (build, r, data) => StartResolver(build, (SpriteResolver)r, (SpriteResolverData)data), go.AddComponent(new SpriteResolver()), d);
         });
         Components.Register<SpriteLibraryData>(
             "SpriteLibrary",

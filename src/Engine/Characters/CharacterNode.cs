@@ -22,6 +22,13 @@ public sealed class CharacterNode
     internal bool CarriesOnlyViews => _carriesOnlyViews ??= WorkOutCarriesOnlyViews();
 
     private bool? _carriesOnlyViews;
+    private CharacterNodePlan? _viewedPlan;
+    private CharacterNodePlan? _unwatchedPlan;
+
+    /// <summary>What a build makes of this object where views update or not, worked out at the first such build.</summary>
+    internal CharacterNodePlan PlanFor(bool updatesViews) => updatesViews
+        ? _viewedPlan ??= new CharacterNodePlan(this, updatesViews: true)
+        : _unwatchedPlan ??= new CharacterNodePlan(this, updatesViews: false);
 
     private bool WorkOutCarriesOnlyViews()
     {

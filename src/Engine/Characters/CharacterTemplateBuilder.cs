@@ -1,4 +1,3 @@
-using System.Numerics;
 using Bramblecup.Engine.Scene;
 
 namespace Bramblecup.Engine.Characters;
@@ -8,36 +7,35 @@ internal static class CharacterTemplateBuilder
 {
     public static GameObject Build(CharacterTemplate template, CharacterAssets assets, TemplateContext ctx)
     {
-        var build = new CharacterBuildContext(ctx.Runtime, assets, template);
-        var root = Create(template.Root, null, build, ctx);
-        build.RunLater();
-        return root;
+        var build = assets.TakeBuildContext(ctx.Runtime, template);
+        try
+        {
+            var root = Create(template.Root, ctx.Parent, build, ctx);
+            build.RunLater();
+            return root;
+        }
+        finally
+        {
+            assets.ReturnBuildContext(build);
+        }
     }
 
     private static GameObject Create(CharacterNode node, Transform? parent, CharacterBuildContext build, TemplateContext ctx)
     {
-        var go = ctx.Create(node.Name, parent);
-        var t = go.Transform;
-        t.LocalPosition = new Vector3(node.Position, 0f);
-        t.LocalRotation = node.Rotation;
-        t.LocalScale = new Vector3(node.Scale, 1f);
-        t.LocalOrientation = node.Orientation;
+        var plan = node.PlanFor(build.UpdatesViews);
+        var components = plan.Components;
+        var children = plan.Children;
+        var go = ctx.Runtime.Scenes.CreateObject(node.Name, parent, components.Length, children.Length);
+        go.Transform.PlaceNew(plan.Position, node.Rotation, plan.Scale, node.Orientation);
         go.HideInHierarchy = node.HideInHierarchy;
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Length; i++)
         {
             var component = components[i];
-            if (component.Type.ViewOnly && !build.UpdatesViews) continue;
             build.Current = component;
             component.Type.Add(build, go, component.Data);
         }
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (!build.UpdatesViews && child.CarriesOnlyViews) continue;
-            Create(child, t, build, ctx);
-        }
+        var t = go.Transform;
+        for (var i = 0; i < children.Length; i++) Create(children[i], t, build, ctx);
         if (!node.Active) go.SetActive(false);
         return go;
     }

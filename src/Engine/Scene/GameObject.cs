@@ -5,7 +5,9 @@ namespace Bramblecup.Engine.Scene;
 /// <summary>A named node of a scene: a transform, an active flag and a list of components.</summary>
 public sealed class GameObject
 {
-    private readonly List<Component> _components = new();
+    // Made at the first component, sized when the builder knows how many come: many objects of a look carry none.
+    private List<Component>? _components;
+    private static readonly List<Component> NoComponents = new();
     private bool _activeSelf = true;
     private bool _isDestroyed;
     // ActiveInHierarchy is asked for every component every frame; the walk up to the root is redone only after
@@ -29,7 +31,7 @@ public sealed class GameObject
 
     public string Tag { get; set; } = string.Empty;
     public Scene? Scene { get; private set; }
-    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<Component> Components => _components ?? NoComponents;
     public bool IsDestroyed
     {
         get => _isDestroyed;
@@ -93,7 +95,7 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in Own)
         {
             if (c is T t && !c.IsDestroyed) return t;
         }
@@ -109,7 +111,7 @@ public sealed class GameObject
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in _components)
+        foreach (var c in Own)
         {
             if (c is T t && !c.IsDestroyed) list.Add(t);
         }
@@ -161,9 +163,17 @@ public sealed class GameObject
 
     public override string ToString() => Name;
 
-    internal void AddComponentInternal(Component c) => _components.Add(c);
+    internal void AddComponentInternal(Component c) => (_components ??= new List<Component>()).Add(c);
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c) => _components?.Remove(c);
+
+    /// <summary>Room for the components a builder is about to add (a look's plan knows each object's count).</summary>
+    internal void ReserveComponents(int count)
+    {
+        if (count > 0 && _components is null) _components = new List<Component>(count);
+    }
+
+    private List<Component> Own => _components ?? NoComponents;
 
     internal void SetSceneRecursive(Scene? scene)
     {
@@ -175,7 +185,7 @@ public sealed class GameObject
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
-        foreach (var c in _components)
+        foreach (var c in Own)
         {
             if (c is T t && !c.IsDestroyed) list.Add(t);
         }

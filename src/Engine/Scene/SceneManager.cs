@@ -26,7 +26,9 @@ public sealed class SceneManager
     private readonly List<Component> _destroyComponents = new();
     private readonly List<(SceneLoadOperation Op, bool Additive)> _pendingLoads = new();
     private readonly List<Scene> _pendingUnloads = new();
-    private readonly List<GameObject> _building = new();
+    private List<GameObject> _building = new();
+    // The lists of finished builds, reused: a build woken may start and finish builds of its own meanwhile.
+    private readonly Stack<List<GameObject>> _spareBuildLists = new();
     private long _sequence;
     private int _buildDepth;
     private bool _behavioursNeedCompaction;
@@ -60,6 +62,22 @@ public sealed class SceneManager
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = NewObject(name);
+        Place(go, parent);
+        return go;
+    }
+
+    /// <summary>An object with room made for the components and children a builder is about to add.</summary>
+    internal GameObject CreateObject(string name, Transform? parent, int components, int children)
+    {
+        var go = NewObject(name);
+        go.ReserveComponents(components);
+        go.Transform.ReserveChildren(children);
+        Place(go, parent);
+        return go;
+    }
+
+    private void Place(GameObject go, Transform? parent)
+    {
         // Placing an object that has no component yet (and so no routine owner) can end no owner's life.
         var life = LifeStamp;
         if (parent is not null)
@@ -72,7 +90,6 @@ public sealed class SceneManager
             ActiveScene.AddRoot(go);
         }
         LifeStamp = life;
-        return go;
     }
 
     /// <summary>Creates an object in a given scene (used by scene factories).</summary>
@@ -193,25 +210,34 @@ public sealed class SceneManager
     /// </summary>
     public void BeginBuild() => _buildDepth++;
 
-    public void EndBuild(params GameObject[] roots)
+    public void EndBuild(params GameObject[] roots) => EndBuild(roots, null);
+
+    /// <summary>A template's end of build: its one root (or none) woken first, with no array made for it.</summary>
+    internal void EndBuild(GameObject? root) => EndBuild(Array.Empty<GameObject>(), root);
+
+    private void EndBuild(GameObject[] roots, GameObject? root)
     {
         _buildDepth = Math.Max(0, _buildDepth - 1);
         if (_buildDepth > 0) return;
-        var built = _building.ToArray();
-        _building.Clear();
+        var built = _building;
+        _building = _spareBuildLists.Count > 0 ? _spareBuildLists.Pop() : new List<GameObject>();
         // The build's stamp marks its objects, so "was the parent built here too" needs no set of them.
         var stamp = ++_buildStamp;
-        foreach (var go in built)
+        for (var i = 0; i < built.Count; i++)
         {
-            go.InBuild = false;
-            go.BuildStamp = stamp;
+            built[i].InBuild = false;
+            built[i].BuildStamp = stamp;
         }
-        foreach (var root in roots) ActivateTree(root);
+        if (root is not null) ActivateTree(root);
+        foreach (var r in roots) ActivateTree(r);
         // Also wake trees built beside the given roots (a factory that made a second root, say).
-        foreach (var go in built)
+        for (var i = 0; i < built.Count; i++)
         {
+            var go = built[i];
             if (go.Transform.Parent is not { } parent || parent.GameObject.BuildStamp != stamp) ActivateTree(go);
         }
+        built.Clear();
+        _spareBuildLists.Push(built);
     }
 
     /// <summary>Position in the current build, to discard what was built after it when a factory fails.</summary>

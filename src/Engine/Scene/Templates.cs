@@ -46,7 +46,7 @@ public sealed class Templates
         }
         finally
         {
-            scenes.EndBuild(root is null ? Array.Empty<GameObject>() : new[] { root });
+            scenes.EndBuild(root);
         }
         return root;
     }

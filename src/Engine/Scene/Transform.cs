@@ -8,7 +8,9 @@ namespace Bramblecup.Engine.Scene;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Made at the first child: most objects (every part of a character's look) never have one.
+    private List<Transform>? _children;
+    private static readonly List<Transform> NoChildren = new();
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
@@ -16,18 +18,19 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
     // The inverse is asked for on every world-space move of a child; it is worked out again only after a change.
+    // Kept apart, made at the first ask: most objects never move a child in world space.
     private bool _inverseDirty = true;
-    private Matrix4x4 _worldToLocal;
+    private Inverse? _worldToLocal;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
-    public int ChildCount => _children.Count;
+    public IReadOnlyList<Transform> Children => _children ?? NoChildren;
+    public int ChildCount => _children?.Count ?? 0;
 
-    // The list itself, for the engine's own tree walks: a foreach over Children boxes an enumerator per object.
-    internal List<Transform> ChildList => _children;
+    // The list itself, for the engine's own tree walks (read only: a foreach over Children boxes an enumerator per object).
+    internal List<Transform> ChildList => _children ?? NoChildren;
 
     /// <summary>Raised after this transform's own local values or parent changed.</summary>
     public event Action? OnChanged;
@@ -109,12 +112,13 @@ public sealed class Transform
         get
         {
             var world = LocalToWorld;
+            var inverse = _worldToLocal ??= new Inverse();
             if (_inverseDirty)
             {
-                _worldToLocal = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+                inverse.Matrix = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
                 _inverseDirty = false;
             }
-            return _worldToLocal;
+            return inverse.Matrix;
         }
     }
 
@@ -138,9 +142,9 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
-    public int SiblingIndex => Parent?._children.IndexOf(this) ?? GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
+    public int SiblingIndex => Parent?._children!.IndexOf(this) ?? GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => ChildList[index];
 
     /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Title").</summary>
     public Transform? Find(string path) => Find(path.Split('/', StringSplitOptions.RemoveEmptyEntries));
@@ -152,7 +156,7 @@ public sealed class Transform
         foreach (var part in names)
         {
             Transform? next = null;
-            foreach (var c in current._children)
+            foreach (var c in current.ChildList)
             {
                 if (c.GameObject.Name == part) { next = c; break; }
             }
@@ -171,11 +175,38 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>
+    /// The local pose of an object just made (no child, nothing asked of it yet, nobody listening): the values are
+    /// set as the setters would, without their change walks, which have no one to reach.
+    /// </summary>
+    internal void PlaceNew(Vector3 position, float rotation, Vector3 scale, Quaternion orientation)
+    {
+        if (_children is { Count: > 0 } || !_dirty || OnChanged is not null || OnWorldMoved is not null)
+        {
+            LocalPosition = position;
+            LocalRotation = rotation;
+            LocalScale = scale;
+            LocalOrientation = orientation;
+            return;
+        }
+        // Compared as the setters compare: a -0 given for a 0 held keeps the 0.
+        if (_localPosition != position) _localPosition = position;
+        if (_localRotation != rotation) _localRotation = rotation;
+        if (_localScale != scale) _localScale = scale;
+        if (_localOrientation != orientation) _localOrientation = orientation;
+    }
+
+    /// <summary>Room for the children a builder is about to place under it.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count > 0 && _children is null) _children = new List<Transform>(count);
+    }
+
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == Parent) return;
         // Without children of its own (every object a template creates, as it is placed) only itself is below it.
-        if (parent is not null && (parent == this || (_children.Count > 0 && parent.IsChildOf(this))))
+        if (parent is not null && (parent == this || (_children is { Count: > 0 } && parent.IsChildOf(this))))
             throw new InvalidOperationException("A transform cannot be parented under its own descendant.");
         // Only a move that keeps the world pose needs it: every object a template creates is placed by local values.
         var world = worldPositionStays ? Position : default;
@@ -184,14 +215,14 @@ public sealed class Transform
         // An object still being built wakes when its build ends, however it was moved: the walk to the root is not needed.
         var wasActive = !GameObject.InBuild && GameObject.ActiveInHierarchy;
 
-        if (Parent is not null) Parent._children.Remove(this);
+        if (Parent is not null) Parent._children!.Remove(this);
         else GameObject.Scene?.RemoveRoot(GameObject);
 
         Parent = parent;
         GameObject.Runtime.Scenes.HierarchyChanged();
         if (parent is not null)
         {
-            parent._children.Add(this);
+            (parent._children ??= new List<Transform>()).Add(this);
             GameObject.SetSceneRecursive(parent.GameObject.Scene);
         }
         else
@@ -220,10 +251,11 @@ public sealed class Transform
             GameObject.Scene?.SetRootIndex(GameObject, index);
             return;
         }
-        var from = Parent._children.IndexOf(this);
-        Parent._children.RemoveAt(from);
-        var to = Math.Clamp(index, 0, Parent._children.Count);
-        Parent._children.Insert(to, this);
+        var siblings = Parent._children!;
+        var from = siblings.IndexOf(this);
+        siblings.RemoveAt(from);
+        var to = Math.Clamp(index, 0, siblings.Count);
+        siblings.Insert(to, this);
         // Sibling order places children in layout groups and orders drawing, as the parent does.
         if (to != from) GameObject.Runtime.Scenes.HierarchyChanged();
         OnChanged?.Invoke();
@@ -233,12 +265,15 @@ public sealed class Transform
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child) => _children?.Remove(child);
 
     internal void MarkDirty()
     {
         _dirty = true;
-        foreach (var c in _children) c.MarkDirtyFromParent();
+        if (_children is { } children)
+        {
+            foreach (var c in children) c.MarkDirtyFromParent();
+        }
         OnWorldMoved?.Invoke();
         OnChanged?.Invoke();
     }
@@ -248,7 +283,15 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirtyFromParent();
+        if (_children is { } children)
+        {
+            foreach (var c in children) c.MarkDirtyFromParent();
+        }
         OnWorldMoved?.Invoke();
+    }
+
+    private sealed class Inverse
+    {
+        public Matrix4x4 Matrix;
     }
 }

@@ -143,6 +143,30 @@ public class CharacterTemplateTests
             && e.Message == "Characters/Anim_Customer_Fox.json: $.components[0].then: no object at 'Character/Gone' below 'Anim_Customer_Fox'"));
     }
 
+    // Builds share one queue of steps, build after build: one that fails part-way must leave none of its steps for
+    // the next build to run against the wrong tree.
+    [Fact]
+    public void A_build_that_fails_leaves_no_step_for_the_next_build()
+    {
+        using var content = Content().Text("Characters/Anim_Customer_Bear.json", Template.Replace("\"type\": \"Marker\"", "\"type\": \"Boom\""));
+        var marks = new List<string>();
+        var (host, assets) = Start(content, marks);
+        using var _ = host;
+        assets.Components.Register<MarkerData>("Boom", (ctx, go, d) =>
+        {
+            ctx.Later(() => marks.Add("stale"));
+            throw new InvalidOperationException("boom");
+        });
+        Assert.Equal(2, assets.RegisterTemplates());
+
+        Assert.Null(host.Runtime.Templates.Instantiate("Anim_Customer_Bear"));
+        Assert.NotNull(host.Runtime.Templates.Instantiate("Anim_Customer_Fox"));
+        Assert.NotNull(host.Runtime.Templates.Instantiate("Anim_Customer_Fox"));
+
+        Assert.Equal(new[] { "Head-F", "Head-F" }, marks);
+        Assert.Contains(host.Logged, e => e.Type == LogType.Exception && e.Message.Contains("Anim_Customer_Bear", StringComparison.Ordinal));
+    }
+
     private sealed class BoneData : CharacterComponentData
     {
     }
