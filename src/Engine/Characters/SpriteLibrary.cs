@@ -16,8 +16,7 @@ public sealed class SpriteLibrary : Component
         {
             if (ReferenceEquals(_asset, value)) return;
             _asset = value;
-            if (GameObject is null) return;
-            foreach (var resolver in GetResolvers()) resolver.ResolveSpriteToSpriteRenderer();
+            if (GameObject is not null) Resolve(GameObject);
         }
     }
 
@@ -31,6 +30,18 @@ public sealed class SpriteLibrary : Component
         var resolvers = new List<SpriteResolver>();
         Collect(GameObject, resolvers);
         return resolvers;
+    }
+
+    // The same walk as GetResolvers, resolving as it goes rather than gathering (skin picks change the asset per look).
+    private static void Resolve(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is SpriteResolver { IsDestroyed: false } resolver) resolver.ResolveSpriteToSpriteRenderer();
+        }
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) Resolve(children[i].GameObject);
     }
 
     private static void Collect(GameObject go, List<SpriteResolver> into)

@@ -23,22 +23,27 @@ public sealed class SpriteResolver : Component
 
     public string? GetLabel() => Label;
 
-    /// <summary>Sets category and label and shows the sprite at once. False when the library has no sprite for them.</summary>
-    public bool SetCategoryAndLabel(string category, string label)
+    /// <summary>Sets category and label and shows the sprite at once.</summary>
+    public void SetCategoryAndLabel(string category, string label)
     {
         Category = category;
         Label = label;
-        return ResolveSpriteToSpriteRenderer();
+        ResolveSpriteToSpriteRenderer();
     }
 
-    /// <summary>Shows the sprite of the current category and label (none when the library lacks them).</summary>
-    public bool ResolveSpriteToSpriteRenderer()
+    /// <summary>
+    /// Shows the sprite of the current category and label (none when the library lacks them). Where no views update,
+    /// the renderer looks it up in the library's asset of now when its sprite is first read: a look comes in with a
+    /// hundred slot changes no one draws. A category or label changes only through here, so the read finds the
+    /// sprite this would have set; a missing sprite is reported at that read, as it is here otherwise.
+    /// </summary>
+    public void ResolveSpriteToSpriteRenderer()
     {
         var renderer = Renderer;
-        if (renderer is null) return false;
-        var sprite = Library?.GetSprite(Category, Label);
-        renderer.Sprite = sprite;
-        return sprite is not null;
+        if (renderer is null) return;
+        var asset = Library?.Asset;
+        if (!Runtime.UpdatesViews) renderer.DeferSprite(this, asset);
+        else renderer.Sprite = asset?.GetSprite(Category, Label);
     }
 
     /// <summary>The animator's label key: resolves only when the label changes, so holding a key costs nothing.</summary>

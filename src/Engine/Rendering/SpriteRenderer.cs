@@ -15,7 +15,43 @@ public sealed class SpriteRenderer : Component, IColorTarget, IAlphaTarget, IReg
     private string _sortingLayerName = SortingLayers.DefaultName;
     private int _sortingLayer;
 
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+    // A slot's look up left for the first read, where no views update (see SpriteResolver): the slot and the asset
+    // it named then. Setting a sprite drops it.
+    private Characters.SpriteResolver? _spriteFrom;
+    private Characters.SpriteLibraryAsset? _spriteAsset;
+
+    public Sprite? Sprite
+    {
+        get
+        {
+            if (_spriteFrom is not null) TakeDeferredSprite();
+            return _sprite;
+        }
+        set
+        {
+            _spriteFrom = null;
+            _spriteAsset = null;
+            _sprite = value;
+        }
+    }
+
+    /// <summary>The sprite is the asset's for the slot's category and label, looked up when first read.</summary>
+    internal void DeferSprite(Characters.SpriteResolver from, Characters.SpriteLibraryAsset? asset)
+    {
+        _sprite = null;
+        _spriteFrom = from;
+        _spriteAsset = asset;
+    }
+
+    private void TakeDeferredSprite()
+    {
+        var from = _spriteFrom!;
+        var asset = _spriteAsset;
+        _spriteFrom = null;
+        _spriteAsset = null;
+        _sprite = asset?.GetSprite(from.Category, from.Label);
+    }
     public Color Color { get; set; } = Color.White;
 
     public float Alpha

@@ -143,6 +143,59 @@ public class CharacterTemplateTests
             && e.Message == "Characters/Anim_Customer_Fox.json: $.components[0].then: no object at 'Character/Gone' below 'Anim_Customer_Fox'"));
     }
 
+    // Where no views update, a slot's sprite is looked up when its renderer's sprite is first read. A look built so and
+    // shown once views come on has the sprites of a look built with them, after the asset and labels changed unwatched;
+    // a missing sprite is reported at that read with the message an eager look up gives.
+    [Fact]
+    public void A_look_built_unwatched_shows_the_sprites_of_one_built_watched_and_reports_a_missing_one_alike()
+    {
+        using var content = Content().Text("Characters/SpriteLibraryAssets/Fox.json",
+            """{ "extends": "SpriteLibraryAssets/Shared", "categories": { "Head-F": { "Fox": "Art/FoxF", "Empty": null }, "Head-B": { "Fox": "Art/GoneB" } } }""");
+        var (host, assets) = Start(content);
+        using var _ = host;
+        Assert.Equal(1, assets.RegisterTemplates());
+
+        host.Runtime.UpdatesViews = false;
+        var unwatched = host.Runtime.Templates.Instantiate("Anim_Customer_Fox")!;
+        var changed = host.Runtime.Templates.Instantiate("Anim_Customer_Fox")!;
+        host.RunFrame(0.25f);
+        var library = changed.GetComponentInChildren<SpriteLibrary>()!;
+        library.Asset = assets.LoadLibrary("SpriteLibraryAssets/Shared");
+        Assert.Equal(1, Sprite(changed, "Character/Front/Body/Head-F")!.Rect.Width);
+        changed.Transform.Find("Character/Front/Body/Head-F")!.GameObject.GetComponent<SpriteResolver>()!.SetCategoryAndLabel("Head-F", "Sleepy");
+        library.Asset = assets.LoadLibrary("SpriteLibraryAssets/Fox");
+
+        host.Runtime.UpdatesViews = true;
+        var watched = host.Runtime.Templates.Instantiate("Anim_Customer_Fox")!;
+        host.RunFrame(0.25f);
+        var eager = Errors(host);
+        Assert.Equal(new[] { "Sprite not found: Art/GoneB" }, eager);
+
+        foreach (var path in new[] { "Character/Front/Body/Head-F", "Character/Back/Head-B" })
+        {
+            Assert.Same(Sprite(watched, path), Sprite(unwatched, path));
+        }
+        Assert.Equal(48, Sprite(unwatched, "Character/Front/Body/Head-F")!.Rect.Width);
+        Assert.Null(Sprite(unwatched, "Character/Back/Head-B"));
+        Assert.Equal(10, Sprite(changed, "Character/Front/Body/Head-F")!.Rect.Width);
+        Assert.Equal(eager, Errors(host));
+
+        // A runtime that only ever runs unwatched reports the missing sprite at its first read, in the same words.
+        var (quiet, quietAssets) = Start(content);
+        using var __ = quiet;
+        quiet.Runtime.UpdatesViews = false;
+        quietAssets.RegisterTemplates();
+        var look = quiet.Runtime.Templates.Instantiate("Anim_Customer_Fox")!;
+        quiet.RunFrame(0.25f);
+        Assert.Null(Sprite(look, "Character/Back/Head-B"));
+        Assert.Equal(eager, Errors(quiet));
+    }
+
+    private static Sprite? Sprite(GameObject look, string path) => look.Transform.Find(path)!.GameObject.GetComponent<SpriteRenderer>()!.Sprite;
+
+    private static List<string> Errors(HeadlessHost host) =>
+        host.Logged.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message).ToList();
+
     // Builds share one queue of steps, build after build: one that fails part-way must leave none of its steps for
     // the next build to run against the wrong tree.
     [Fact]
