@@ -228,11 +228,57 @@ public sealed class CharacterAssets
         return names;
     }
 
-    private static void StartResolver(CharacterBuildContext ctx, SpriteResolver resolver, SpriteResolverData d)
+    private static void StartResolver(CharacterBuildContext ctx, SpriteResolver resolver, CharacterBuildSlot slot)
     {
-        var label = resolver.Library?.StartingLabel(d.Category, d.Label) ?? d.Label;
+        var d = (SpriteResolverData)slot.Component.Data;
+        var library = resolver.Library;
+        string? label;
+        if (library is null)
+        {
+            label = d.Label;
+        }
+        else
+        {
+            var memo = slot.Memo as StartingLabels ?? (StartingLabels)(slot.Memo = new StartingLabels());
+            if (!memo.TryGet(library, out label))
+            {
+                label = library.StartingLabel(d.Category, d.Label) ?? d.Label;
+                memo.Add(library, label);
+            }
+        }
         if (label is null) ctx.Runtime.Log.Error($"{ctx.Current.File}: {ctx.Current.Path}: category '{d.Category}' has no label to start with");
         else resolver.SetCategoryAndLabel(d.Category, label);
+    }
+
+    // A slot's starting label depends only on its library's asset (as it stands) and starting labels. The looks of a
+    // template start from the same ones, and the templates that share a rig from a few: each answer is kept by them.
+    private sealed class StartingLabels
+    {
+        private const int KEPT = 32;
+        private readonly List<(SpriteLibraryAsset? Asset, int Version, IReadOnlyDictionary<string, string>? Starting, string? Label)> _kept = new();
+
+        public bool TryGet(SpriteLibrary library, out string? label)
+        {
+            var asset = library.Asset;
+            var version = asset?.Version ?? 0;
+            foreach (var kept in _kept)
+            {
+                if (ReferenceEquals(kept.Asset, asset) && kept.Version == version && ReferenceEquals(kept.Starting, library.StartingLabels))
+                {
+                    label = kept.Label;
+                    return true;
+                }
+            }
+            label = null;
+            return false;
+        }
+
+        public void Add(SpriteLibrary library, string? label)
+        {
+            // An asset whose labels changed leaves its old answer behind: the oldest goes once there are many.
+            if (_kept.Count == KEPT) _kept.RemoveAt(0);
+            _kept.Add((library.Asset, library.Asset?.Version ?? 0, library.StartingLabels, label));
+        }
     }
 
     // Components are constructed here, not by AddComponent<T>(): a generic new() goes through reflection, and a
@@ -256,7 +302,7 @@ public sealed class CharacterAssets
         Components.Register<SpriteResolverData>("SpriteResolver", (ctx, go, d) =>
         {
             // Resolved once the library above exists.
-            ctx.Later(static (build, r, data) => StartResolver(build, (SpriteResolver)r, (SpriteResolverData)data), go.AddComponent(new SpriteResolver()), d);
+            ctx.Later(static (build, r, slot) => StartResolver(build, (SpriteResolver)r, (CharacterBuildSlot)slot), go.AddComponent(new SpriteResolver()), ctx.CurrentSlot);
         });
         Components.Register<SpriteLibraryData>(
             "SpriteLibrary",

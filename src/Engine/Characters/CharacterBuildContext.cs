@@ -31,6 +31,9 @@ public sealed class CharacterBuildContext
     /// <summary>The component being added, for messages that name its file and path.</summary>
     public CharacterComponent Current { get; internal set; } = null!;
 
+    /// <summary>The plan's slot of the component being added.</summary>
+    internal CharacterBuildSlot CurrentSlot { get; set; } = null!;
+
     /// <summary>Runs after every object and component of the character exists.</summary>
     public void Later(Action step) => _later.Add(new LaterStep(Current, step, null, null, null));
 
@@ -75,6 +78,7 @@ public sealed class CharacterBuildContext
     {
         _later.Clear();
         Current = null!;
+        CurrentSlot = null!;
     }
 
     private readonly record struct LaterStep(

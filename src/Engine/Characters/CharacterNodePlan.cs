@@ -10,13 +10,13 @@ internal sealed class CharacterNodePlan
 {
     public CharacterNodePlan(CharacterNode node, bool updatesViews)
     {
-        Components = node.Components.Where(c => updatesViews || !c.Type.ViewOnly).ToArray();
+        Components = node.Components.Where(c => updatesViews || !c.Type.ViewOnly).Select(c => new CharacterBuildSlot(c)).ToArray();
         Children = node.Children.Where(c => updatesViews || !c.CarriesOnlyViews).ToArray();
         Position = new Vector3(node.Position, 0f);
         Scale = new Vector3(node.Scale, 1f);
     }
 
-    public CharacterComponent[] Components { get; }
+    public CharacterBuildSlot[] Components { get; }
     public CharacterNode[] Children { get; }
     public Vector3 Position { get; }
     public Vector3 Scale { get; }

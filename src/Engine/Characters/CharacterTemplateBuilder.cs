@@ -30,8 +30,10 @@ internal static class CharacterTemplateBuilder
         go.HideInHierarchy = node.HideInHierarchy;
         for (var i = 0; i < components.Length; i++)
         {
-            var component = components[i];
+            var slot = components[i];
+            var component = slot.Component;
             build.Current = component;
+            build.CurrentSlot = slot;
             component.Type.Add(build, go, component.Data);
         }
         var t = go.Transform;

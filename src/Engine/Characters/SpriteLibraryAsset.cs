@@ -21,6 +21,9 @@ public sealed class SpriteLibraryAsset
 
     public string Name { get; }
 
+    /// <summary>Moves with every label added or replaced, for what was worked out from the labels as they were.</summary>
+    public int Version { get; private set; }
+
     public IReadOnlyList<string> GetCategoryNames() => _categoryOrder;
 
     /// <summary>The category's labels in authored order; empty for an unknown category.</summary>
@@ -63,6 +66,7 @@ public sealed class SpriteLibraryAsset
 
     private void Put(string category, string label, Entry entry)
     {
+        Version++;
         if (!_categories.TryGetValue(category, out var c))
         {
             c = new Category();

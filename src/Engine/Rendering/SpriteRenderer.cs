@@ -125,11 +125,25 @@ public sealed class SpriteRenderer : Component, IColorTarget, IAlphaTarget, IReg
     protected internal override void OnEnable()
     {
         _sortingLayer = Runtime.Rendering.SortingLayers.RankOf(_sortingLayerName);
-        Group = GameObject.GetComponentInParent<SortingGroup>();
+        Group = GroupAbove();
         Runtime.Rendering.Register(this);
     }
 
     protected internal override void OnDisable() => Runtime.Rendering.Unregister(this);
+
+    // GetComponentInParent's walk with the sealed type's own check: every part of a look coming in asks.
+    private SortingGroup? GroupAbove()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is SortingGroup { IsDestroyed: false } group) return group;
+            }
+        }
+        return null;
+    }
 
     internal static Rect WorldBounds(Rect local, in Matrix4x4 m)
     {

@@ -559,17 +559,20 @@ public sealed class SceneManager
 
     // Callbacks may add or remove components and children while a tree (de)activates, so each level walks a
     // copy; the copies are reused, since characters switch views many times a second.
+    // Copied in bulk (the lists are the objects' own): an element by element copy checks each store's type.
     private List<Component> Snapshot(IReadOnlyList<Component> components)
     {
         var list = _componentCopies.Count > 0 ? _componentCopies.Pop() : new List<Component>();
-        for (var i = 0; i < components.Count; i++) list.Add(components[i]);
+        if (components is List<Component> own) list.AddRange(own);
+        else for (var i = 0; i < components.Count; i++) list.Add(components[i]);
         return list;
     }
 
     private List<Transform> Snapshot(IReadOnlyList<Transform> children)
     {
         var list = _childCopies.Count > 0 ? _childCopies.Pop() : new List<Transform>();
-        for (var i = 0; i < children.Count; i++) list.Add(children[i]);
+        if (children is List<Transform> own) list.AddRange(own);
+        else for (var i = 0; i < children.Count; i++) list.Add(children[i]);
         return list;
     }
 

@@ -196,6 +196,32 @@ public class CharacterTemplateTests
     private static List<string> Errors(HeadlessHost host) =>
         host.Logged.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message).ToList();
 
+    // A slot with no label of its own starts on its category's first label in the library above. Templates share the
+    // rig's objects, so that answer is kept per library asset: each template's looks get their own library's label,
+    // and labels added to an asset count at the next build.
+    [Fact]
+    public void A_slot_without_a_label_starts_on_the_first_label_of_its_own_library_as_it_stands()
+    {
+        using var content = Content(rig: Rig.Replace("\"category\": \"Head-F\", \"label\": \"Fox\"", "\"category\": \"Head-F\""))
+            .Text("Characters/SpriteLibraryAssets/Bear.json", """{ "categories": { "Head-F": { "Grizzly": "Art/FoxB" }, "Head-B": { "Fox": "Art/FoxB" } } }""")
+            .Text("Characters/SpriteLibraryAssets/Owl.json", """{ "categories": { "Head-B": { "Fox": "Art/FoxB" } } }""")
+            .Text("Characters/Anim_Customer_Bear.json", Template.Replace("SpriteLibraryAssets/Fox\"", "SpriteLibraryAssets/Bear\""))
+            .Text("Characters/Anim_Customer_Owl.json", Template.Replace("SpriteLibraryAssets/Fox\"", "SpriteLibraryAssets/Owl\""));
+        var (host, assets) = Start(content);
+        using var _ = host;
+        host.Runtime.UpdatesViews = false;
+        Assert.Equal(3, assets.RegisterTemplates());
+        string? HeadLabel(string template) => host.Runtime.Templates.Instantiate(template)!
+            .Transform.Find("Character/Front/Body/Head-F")!.GameObject.GetComponent<SpriteResolver>()!.Label;
+
+        Assert.Equal(new[] { "Sleepy", "Grizzly", "Sleepy", "Grizzly" },
+            new[] { "Anim_Customer_Fox", "Anim_Customer_Bear", "Anim_Customer_Fox", "Anim_Customer_Bear" }.Select(HeadLabel));
+        Assert.Null(HeadLabel("Anim_Customer_Owl"));
+        assets.LoadLibrary("SpriteLibraryAssets/Owl")!.AddCategoryLabel("Head-F", "Barn", "Art/FoxF");
+        Assert.Equal("Barn", HeadLabel("Anim_Customer_Owl"));
+        Assert.EndsWith(": category 'Head-F' has no label to start with", Assert.Single(Errors(host)), StringComparison.Ordinal);
+    }
+
     // Builds share one queue of steps, build after build: one that fails part-way must leave none of its steps for
     // the next build to run against the wrong tree.
     [Fact]
