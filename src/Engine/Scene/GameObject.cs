@@ -88,10 +88,10 @@ public sealed class GameObject
         Runtime.Scenes.OnHierarchyActiveMaybeChanged(this, was);
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)Runtime.Scenes.AttachComponent(this, new T());
+    public T AddComponent<T>() where T : Component, new() => Runtime.Scenes.AttachComponent(this, new T());
 
     /// <summary>Adds an already constructed component (for components whose constructor takes arguments).</summary>
-    public T AddComponent<T>(T component) where T : Component => (T)Runtime.Scenes.AttachComponent(this, component);
+    public T AddComponent<T>(T component) where T : Component => Runtime.Scenes.AttachComponent(this, component);
 
     public T? GetComponent<T>() where T : class
     {

@@ -82,7 +82,8 @@ public sealed class SceneManager
         var life = LifeStamp;
         if (parent is not null)
         {
-            go.Transform.SetParent(parent, worldPositionStays: false);
+            if (go.InBuild) go.Transform.AttachNew(parent);
+            else go.Transform.SetParent(parent, worldPositionStays: false);
         }
         else
         {
@@ -291,7 +292,14 @@ public sealed class SceneManager
         LifeStamp++;
     }
 
-    internal Component AttachComponent(GameObject go, Component c)
+    internal T AttachComponent<T>(GameObject go, T c) where T : Component
+    {
+        // The type's callbacks from a field of its own when the component is of the type named (nearly always).
+        AttachComponent(go, c, typeof(T) == c.GetType() ? CallbacksOf<T>.Value : FrameCallbacks(c.GetType()));
+        return c;
+    }
+
+    private void AttachComponent(GameObject go, Component c, (bool Update, bool LateUpdate, bool View) callbacks)
     {
         if (c.GameObject is not null) throw new InvalidOperationException($"{c.GetType().Name} is attached already.");
         c.GameObject = go;
@@ -301,13 +309,12 @@ public sealed class SceneManager
         // A new component ends no owner's life: the hierarchy's answers and the passes move on, owners' lives stand.
         HierarchyVersion++;
         PassStamp++;
-        var (update, lateUpdate, view) = FrameCallbacks(c.GetType());
+        var (update, lateUpdate, view) = callbacks;
         // Where nothing is drawn a view's frame callbacks have no one to serve: it never joins the passes.
         if (view && !_runtime.UpdatesViews) update = lateUpdate = false;
         if (update) _updaters.Add(c);
         if (lateUpdate) _lateUpdaters.Add(c);
         if (!go.InBuild && go.ActiveInHierarchy) Wake(c);
-        return c;
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -599,10 +606,18 @@ public sealed class SceneManager
     {
         if (!_callbacksByType.TryGetValue(type, out var callbacks))
         {
-            callbacks = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)), typeof(IViewComponent).IsAssignableFrom(type));
+            callbacks = WorkOutCallbacks(type);
             _callbacksByType[type] = callbacks;
         }
         return callbacks;
+    }
+
+    private static (bool Update, bool LateUpdate, bool View) WorkOutCallbacks(Type type) =>
+        (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)), typeof(IViewComponent).IsAssignableFrom(type));
+
+    private static class CallbacksOf<T>
+    {
+        public static readonly (bool Update, bool LateUpdate, bool View) Value = WorkOutCallbacks(typeof(T));
     }
 
     private static bool Overrides(Type type, string name)

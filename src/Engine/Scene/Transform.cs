@@ -196,6 +196,18 @@ public sealed class Transform
         if (_localOrientation != orientation) _localOrientation = orientation;
     }
 
+    /// <summary>
+    /// SetParent(parent, false) for an object a build has just made (no parent, no child, nothing asked of its pose):
+    /// the same tree and scene, without the checks and walks that have nothing to find; it wakes when its build ends.
+    /// </summary>
+    internal void AttachNew(Transform parent)
+    {
+        Parent = parent;
+        GameObject.Runtime.Scenes.HierarchyChanged();
+        (parent._children ??= new List<Transform>()).Add(this);
+        GameObject.SetSceneRecursive(parent.GameObject.Scene);
+    }
+
     /// <summary>Room for the children a builder is about to place under it.</summary>
     internal void ReserveChildren(int count)
     {
