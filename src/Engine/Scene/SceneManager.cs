@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Bramblecup.Engine.Hosting;
 
 namespace Bramblecup.Engine.Scene;
@@ -566,11 +567,12 @@ public sealed class SceneManager
 
     // Callbacks may add or remove components and children while a tree (de)activates, so each level walks a
     // copy; the copies are reused, since characters switch views many times a second.
-    // Copied in bulk (the lists are the objects' own): an element by element copy checks each store's type.
+    // Copied span to span (the lists are the objects' own): an element by element copy checks each store's type, and
+    // AddRange goes through the collection interface; a look wakes and goes with a hundred of these copies.
     private List<Component> Snapshot(IReadOnlyList<Component> components)
     {
         var list = _componentCopies.Count > 0 ? _componentCopies.Pop() : new List<Component>();
-        if (components is List<Component> own) list.AddRange(own);
+        if (components is List<Component> own) CopyInto(own, list);
         else for (var i = 0; i < components.Count; i++) list.Add(components[i]);
         return list;
     }
@@ -578,9 +580,15 @@ public sealed class SceneManager
     private List<Transform> Snapshot(IReadOnlyList<Transform> children)
     {
         var list = _childCopies.Count > 0 ? _childCopies.Pop() : new List<Transform>();
-        if (children is List<Transform> own) list.AddRange(own);
+        if (children is List<Transform> own) CopyInto(own, list);
         else for (var i = 0; i < children.Count; i++) list.Add(children[i]);
         return list;
+    }
+
+    private static void CopyInto<T>(List<T> from, List<T> into)
+    {
+        CollectionsMarshal.SetCount(into, from.Count);
+        CollectionsMarshal.AsSpan(from).CopyTo(CollectionsMarshal.AsSpan(into));
     }
 
     private void Release(List<Component> list)
@@ -598,7 +606,9 @@ public sealed class SceneManager
     /// <summary>What is queued for destruction gets no more Start, Update or LateUpdate, whether the component or its object was destroyed.</summary>
     private static void MarkQueued(GameObject go)
     {
-        foreach (var c in go.Components) c.DestroyQueued = true;
+        // By index: a foreach over the read-only list makes an enumerator per object.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++) components[i].DestroyQueued = true;
         foreach (var child in go.Transform.ChildList) MarkQueued(child.GameObject);
     }
 
