@@ -824,12 +824,21 @@ public sealed class Animator : Component
     {
         var c = _controller;
         var parameters = c?.Parameters ?? Array.Empty<AnimatorParameter>();
-        _floats = parameters.Select(p => p.DefaultFloat).ToArray();
-        _flags = parameters.Select(p => p.Type != AnimatorParameterType.Float && p.DefaultBool).ToArray();
-        _isTrigger = parameters.Select(p => p.Type == AnimatorParameterType.Trigger).ToArray();
+        // Filled by loops, not LINQ: every look that comes in sets its animator's controller.
+        _floats = new float[parameters.Length];
+        _flags = new bool[parameters.Length];
+        _isTrigger = new bool[parameters.Length];
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            var p = parameters[i];
+            _floats[i] = p.DefaultFloat;
+            _flags[i] = p.Type != AnimatorParameterType.Float && p.DefaultBool;
+            _isTrigger[i] = p.Type == AnimatorParameterType.Trigger;
+        }
         _consumed = new bool[parameters.Length];
         var layers = c?.Layers ?? Array.Empty<AnimatorLayer>();
-        _layerWeights = layers.Select((l, i) => i == 0 ? 1f : l.DefaultWeight).ToArray();
+        _layerWeights = new float[layers.Length];
+        for (var i = 0; i < layers.Length; i++) _layerWeights[i] = i == 0 ? 1f : layers[i].DefaultWeight;
         _layers = new AnimatorLayerState[layers.Length];
         for (var i = 0; i < layers.Length; i++) _layers[i].Enter(layers[i].DefaultState);
         _blendWeights = new float[2 * layers.Length * (c?.MaxBlendClips ?? 1)];
