@@ -4,7 +4,7 @@ namespace Bramblecup.Engine.Characters;
 
 /// <summary>
 /// One object's part of a build, worked out once per kind of runtime instead of at every build: the components and
-/// children built there (view-only ones left out where no views update) and whether the pose is the new object's own.
+/// children built there (view-only ones left out where no views update) and the local pose in the transform's terms.
 /// </summary>
 internal sealed class CharacterNodePlan
 {
