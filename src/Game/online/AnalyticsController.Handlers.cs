@@ -71,6 +71,8 @@ public sealed partial class AnalyticsController
 
     private void RaiseAdDisplay(string trigger, bool accepted, string? errorText, IReadOnlyDictionary<string, object>? rewardDetail, object? adInfo)
     {
+        // The ad button shows and hides all game long: its map (every hook's state) is built only for a listener.
+        if (!IsHeard) return;
         var args = GetStateMetrics();
         args["placement_id"] = trigger;
         args["qf_error"] = errorText ?? string.Empty;
