@@ -76,6 +76,9 @@ public sealed class StageTilemapSystem : Component, IPathGrid
 
     public Vector3Int WorldPositionToCell(Vector3 worldPosition) => _layout.Map.Grid.WorldToCell(worldPosition);
 
+    /// <summary>Where cell (0, 0) begins: a point's cell changes only with the point or this.</summary>
+    public Vector3 GridOrigin => _layout.Map.Grid.Origin;
+
     public GameObject? GetInstantiatedObjectAtCell(Vector3Int cell) => instantiatedObjects.GetValueOrDefault(cell);
 
     public GameObject? GetInstantiatedObjectAtPosition(Vector3 worldPosition) => GetInstantiatedObjectAtCell(WorldPositionToCell(worldPosition));
