@@ -64,8 +64,9 @@ public sealed class Animator : Component
     private int _evaluatedParameters = -1;
     private int _evaluatedConditions = -1;
     private int _evaluatedDt = -1;
-    // Jumped (see SteadyTime), hours of frames cost no more than one; added frame by frame, two seconds' worth.
-    private const int STEADY_LOOK_AHEAD = 1 << 20;
+    // Jumped (see SteadyTime), a stretch costs a few steps a binade however long it is (here four and a half minutes
+    // at most); added frame by frame, two seconds' worth.
+    private const int STEADY_LOOK_AHEAD = 1 << 14;
     private const int ADDED_LOOK_AHEAD = 128;
     // Where nothing is drawn, a stretch at least this long leaves the late pass altogether (see Rest).
     private const int REST_AT_LEAST = 32;
@@ -363,11 +364,18 @@ public sealed class Animator : Component
         {
             if (!SteadyTime.Jumps(_layers[i].Time, _memo[i].Step.Step, Done(i), _memo[i].Transition.NextExit)) frames = ADDED_LOOK_AHEAD;
         }
-        // Each layer's own stretch (none longer than the shortest before it); the shortest is the animator's.
-        for (var i = 0; i < _layers.Length; i++)
+        // Each layer's own stretch (none longer than the shortest before it); the shortest is the animator's. Layers
+        // with a completion or exit ahead go first: the endless loops then play on only as far as those allow.
+        for (var pass = 0; pass < 2; pass++)
         {
-            frames = (int)SteadyTime.FramesBefore(_layers[i].Time, _memo[i].Step.Step, Done(i), _memo[i].Transition.NextExit, frames, out _aheadTimes[i]);
-            _aheadFrames[i] = frames;
+            for (var i = 0; i < _layers.Length; i++)
+            {
+                var exit = _memo[i].Transition.NextExit;
+                var done = Done(i);
+                if (float.IsFinite(Math.Min(done, exit)) != (pass == 0)) continue;
+                frames = (int)SteadyTime.FramesBefore(_layers[i].Time, _memo[i].Step.Step, done, exit, frames, out _aheadTimes[i]);
+                _aheadFrames[i] = frames;
+            }
         }
         // A layer whose stretch ran longer keeps the time at the shorter end.
         for (var i = 0; i < _layers.Length; i++)

@@ -66,7 +66,8 @@ internal static class SteadyTime
             }
             long units = (bits & 0x7FFFFF) | 0x800000;
             // The ulp is 2^(biased - 150); the step in ulps is exact in a double.
-            var steps = Math.ScaleB((double)s, 150 - biased);
+            var perUlp = PowerOfTwo(150 - biased);
+            var steps = s * perUlp;
             var whole = Math.Floor(steps);
             var fraction = steps - whole;
             if (whole >= BINADE)
@@ -99,7 +100,7 @@ internal static class SteadyTime
             var n = Math.Min(room, frames - taken);
             if (stops)
             {
-                var stopUnits = Math.ScaleB((double)stopAt, 150 - biased);
+                var stopUnits = stopAt * perUlp;
                 if (stopUnits <= units + n * add)
                 {
                     // The first addition reaching it is the stop; those before it are taken.
@@ -108,12 +109,12 @@ internal static class SteadyTime
                     n = Math.Min(n, first - 1);
                     units += n * add;
                     taken += n;
-                    return (float)Math.ScaleB((double)units, biased - 150);
+                    return FromUnits(units, biased);
                 }
             }
             units += n * add;
             taken += n;
-            t = (float)Math.ScaleB((double)units, biased - 150);
+            t = FromUnits(units, biased);
             if (taken >= frames || n < room) break;
             // Past the run: the addition that leaves the binade is made as it is.
             var after = t + s;
@@ -123,6 +124,13 @@ internal static class SteadyTime
         }
         return t;
     }
+
+    // 2^e as a double (e well inside its range): multiplying by it is exact.
+    private static double PowerOfTwo(int e) => BitConverter.Int64BitsToDouble((long)(1023 + e) << 52);
+
+    // The float of a whole number of this binade's ulps, at most the binade's end (the next binade's first float).
+    private static float FromUnits(long units, int biased) =>
+        BitConverter.Int32BitsToSingle(units == BINADE ? (biased + 1) << 23 : (biased << 23) | (int)(units & 0x7FFFFF));
 
     // A time no addition moves any more, short of its stop: every frame left plays on at it.
     private static float All(ref long taken, long frames, float t)
