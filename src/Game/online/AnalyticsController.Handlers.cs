@@ -84,15 +84,20 @@ public sealed partial class AnalyticsController
 
     private void OnGiftboxRewardGranted(string reward)
     {
+        if (!IsHeard) return;
         var args = GetBasicMetrics();
         args["parachute_giftbox_reward_type"] = reward;
         LogAnalyticsEvent(AnalyticsEvent.ParachuteGiftboxRewardGranted, args);
     }
 
-    private void OnGoldenCustomerEntered() => LogAnalyticsEvent(AnalyticsEvent.GoldenCustomerEnteredStage, GetBasicMetrics());
+    private void OnGoldenCustomerEntered()
+    {
+        if (IsHeard) LogAnalyticsEvent(AnalyticsEvent.GoldenCustomerEnteredStage, GetBasicMetrics());
+    }
 
     private void OnGoldenCustomerLeft(int taps)
     {
+        if (!IsHeard) return;
         var args = GetBasicMetrics();
         args["golden_customer_tap_amount"] = taps;
         LogAnalyticsEvent(AnalyticsEvent.GoldenCustomerLeftStage, args);
@@ -100,6 +105,7 @@ public sealed partial class AnalyticsController
 
     private void OnLootboxRolled(string box, string costType, int cost, string rewardId, string rewardValue, bool wasHardPity)
     {
+        if (!IsHeard) return;
         var args = GetStateMetrics();
         args["lootbox_type"] = box;
         args["cost_type"] = costType;

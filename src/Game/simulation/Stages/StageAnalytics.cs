@@ -135,6 +135,7 @@ public sealed class StageAnalytics : AnalyticsHook
 
     private void OnStageCompleted(Stage stage)
     {
+        if (!Analytics.IsHeard) return;
         var args = Analytics.GetBasicMetrics();
         args["player_state"] = Analytics.GetPlayerState();
         args["stage_complete_metrics"] = Analytics.GetStageCompleteMetrics();
