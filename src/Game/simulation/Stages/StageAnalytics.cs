@@ -52,6 +52,8 @@ public sealed class StageAnalytics : AnalyticsHook
 
     private static bool IsFirstStationUnlocked(Stage stage)
     {
+        // Asked every frame: the stage keeps its first station from its set-up; only one never set up is searched.
+        if (stage.FirstFoodStation is { } first) return first.IsUnlocked;
         foreach (var station in stage.AllFoodStationsInfo)
             if (station.IsFirstFoodStation) return station.IsUnlocked;
         return false;
