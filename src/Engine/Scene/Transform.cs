@@ -72,31 +72,23 @@ public sealed class Transform
     {
         get
         {
-            if (Unrotated) return PlainMatrix;
+            // Unrotated (nearly everything): the scale and translation placed directly, bit for bit what the products
+            // give for finite values (the + 0f turns a -0 into 0 as they do); moving characters ask for this every frame.
+            if (_localRotation == 0f && _localOrientation.IsIdentity && Finite(_localScale) && Finite(_localPosition))
+            {
+                return new Matrix4x4(
+                    _localScale.X + 0f, 0f, 0f, 0f,
+                    0f, _localScale.Y + 0f, 0f, 0f,
+                    0f, 0f, _localScale.Z + 0f, 0f,
+                    _localPosition.X + 0f, _localPosition.Y + 0f, _localPosition.Z + 0f, 1f);
+            }
             var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateRotationZ(_localRotation * (MathF.PI / 180f));
             if (!_localOrientation.IsIdentity) m *= Matrix4x4.CreateFromQuaternion(_localOrientation);
             return m * Matrix4x4.CreateTranslation(_localPosition);
         }
     }
 
-    // Unrotated (nearly everything): the scale and translation placed directly, bit for bit what the products give
-    // for finite values (the + 0f turns a -0 into 0 as they do); moving characters ask for this every frame. Every
-    // entry is finite and none is -0.
-    private bool Unrotated => _localRotation == 0f && _localOrientation.IsIdentity && Finite(_localScale) && Finite(_localPosition);
-
-    private Matrix4x4 PlainMatrix => new(
-        _localScale.X + 0f, 0f, 0f, 0f,
-        0f, _localScale.Y + 0f, 0f, 0f,
-        0f, 0f, _localScale.Z + 0f, 0f,
-        _localPosition.X + 0f, _localPosition.Y + 0f, _localPosition.Z + 0f, 1f);
-
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    // A finite value with no -0 comes through a product with an identity matrix (ones, and zeros of either sign)
-    // unchanged: each of its terms is itself or a zero, and a zero among them is +0.
-    private static bool Plain(Vector3 v) => Finite(v) && !IsNegativeZero(v.X) && !IsNegativeZero(v.Y) && !IsNegativeZero(v.Z);
-
-    private static bool IsNegativeZero(float f) => BitConverter.SingleToInt32Bits(f) == int.MinValue;
 
     public Matrix4x4 LocalToWorld
     {
@@ -116,28 +108,11 @@ public sealed class Transform
         else
         {
             if (parent._dirty) parent.Recompute();
-            // Under a parent placed at the world's origin unscaled (the stage's root, which every character walks
-            // under), an unrotated local matrix is its own product with the parent's: see Plain.
-            _localToWorld = parent._worldIsIdentity && Unrotated ? PlainMatrix : LocalMatrix * parent._localToWorld;
+            _localToWorld = LocalMatrix * parent._localToWorld;
         }
-        _worldIsIdentity = _localToWorld.IsIdentity;
         _dirty = false;
         _inverseDirty = true;
     }
-
-    // The world matrix (once worked out) is the identity: ones on the diagonal, every other entry a zero of either sign.
-    private bool _worldIsIdentity;
-
-    private bool InverseIsIdentity
-    {
-        get
-        {
-            if (_inverseDirty) _ = WorldToLocal;
-            return _inverseIsIdentity;
-        }
-    }
-
-    private bool _inverseIsIdentity;
 
     public Matrix4x4 WorldToLocal
     {
@@ -147,7 +122,6 @@ public sealed class Transform
             if (_inverseDirty)
             {
                 _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inv) ? inv : Matrix4x4.Identity;
-                _inverseIsIdentity = _worldToLocal.IsIdentity;
                 _inverseDirty = false;
             }
             return _worldToLocal;
@@ -162,18 +136,7 @@ public sealed class Transform
             if (_dirty) Recompute();
             return new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
         }
-        set
-        {
-            var parent = Parent;
-            if (parent is null)
-            {
-                LocalPosition = value;
-                return;
-            }
-            if (parent._dirty) parent.Recompute();
-            // The inverse of an identity is one (ones, and zeros of either sign): a plain value comes through unchanged.
-            LocalPosition = parent._worldIsIdentity && parent.InverseIsIdentity && Plain(value) ? value : Vector3.Transform(value, parent.WorldToLocal);
-        }
+        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 
     public float Rotation
