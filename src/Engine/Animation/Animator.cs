@@ -415,7 +415,7 @@ public sealed class Animator : Component
         _resting = true;
         _restPass = Runtime.Scenes.LatePasses;
         WakePass = _restPass + _steadyFrames + 1;
-        RestingAnimators.Of(Runtime).Add(this, WakePass);
+        Resting.Add(this, WakePass);
         FrameIdle = true;
     }
 
@@ -464,10 +464,14 @@ public sealed class Animator : Component
         _steadyFrames -= frames;
     }
 
+    // The runtime's list, looked up once: an animator rests and rejoins many times.
+    private RestingAnimators Resting => _restingAnimators ??= RestingAnimators.Of(Runtime);
+    private RestingAnimators? _restingAnimators;
+
     private void Rejoin()
     {
         _resting = false;
-        RestingAnimators.Of(Runtime).Remove(this);
+        Resting.Remove(this);
         FrameIdle = false;
     }
 
