@@ -2,7 +2,10 @@ using Bramblecup.Game.Hosting;
 
 namespace Bramblecup.Bench;
 
-/// <summary>A stage (1-1 unless told) headless with a full floor (every station, wait area and worker upgrade) on a data folder of its own.</summary>
+/// <summary>
+/// A stage (1-1 unless told) headless with a full floor (every station, wait area and worker upgrade) on a data folder of
+/// its own. Like the command line's run it writes no attribution file, so the figures are the command's play.
+/// </summary>
 internal sealed class FullFloorRun : IDisposable
 {
     private readonly BenchStage _stage;
@@ -11,7 +14,7 @@ internal sealed class FullFloorRun : IDisposable
     /// <param name="autosaveWallSeconds">The real-time bound between periodic saves, as the command line sets it; null saves on game time alone.</param>
     public FullFloorRun(string? stageKey = null, double? autosaveWallSeconds = null)
     {
-        _stage = new BenchStage($"stage {stageKey ?? "1-1"}", o => o with { StageKey = stageKey ?? o.StageKey, AutosaveWallSeconds = autosaveWallSeconds });
+        _stage = new BenchStage($"stage {stageKey ?? "1-1"}", o => o with { StageKey = stageKey ?? o.StageKey, AutosaveWallSeconds = autosaveWallSeconds, WritesAttribution = false });
         Run = _stage.Run;
         Run.Player!.FillTheFloor();
     }

@@ -1,4 +1,3 @@
-using System.Runtime.Intrinsics;
 using Bramblecup.Engine.Characters;
 using Bramblecup.Engine.Scene;
 
@@ -58,13 +57,17 @@ public sealed class Animator : Component
     // The layers' times once the remaining steady frames are played: every step taken in the stretch comes off
     // _steadyFrames, so these stay the times after the last of them.
     private float[] _aheadTimes = Array.Empty<float>();
-    private float[] _playedOn = Array.Empty<float>();
+    // Each layer's own stretch while the look ahead works out the shortest.
+    private int[] _aheadFrames = Array.Empty<int>();
     // Looked ahead only after a full evaluation that found the parameters as the one before left them: a walking
     // character's direction moves every frame, and looking ahead for it would be wasted each time.
     private int _evaluatedParameters = -1;
     private int _evaluatedConditions = -1;
     private int _evaluatedDt = -1;
-    private const int STEADY_LOOK_AHEAD = 128;
+    // Jumped (see SteadyTime), a stretch costs a few steps a binade however long it is (here four and a half minutes
+    // at most); added frame by frame, two seconds' worth.
+    private const int STEADY_LOOK_AHEAD = 1 << 14;
+    private const int ADDED_LOOK_AHEAD = 128;
     // Where nothing is drawn, a stretch at least this long leaves the late pass altogether (see Rest).
     private const int REST_AT_LEAST = 32;
     private bool _resting;
@@ -337,8 +340,8 @@ public sealed class Animator : Component
     /// <summary>
     /// After a frame's evaluation: how many of the next frames, each stepping by the same time with no parameter set
     /// between them, would only add each layer's remembered step to its time, finding no transition to take (the
-    /// remembered searches hold until the next exit time) and no state completing. Worked out by the same additions,
-    /// whose results are kept: the layers' times once the stretch is played out.
+    /// remembered searches hold until the next exit time) and no state completing. Worked out as those additions come
+    /// out (<see cref="SteadyTime"/>), whose results are kept: the layers' times once the stretch is played out.
     /// </summary>
     private int SteadyFramesAhead(int dtBits)
     {
@@ -350,17 +353,34 @@ public sealed class Animator : Component
             if (l.InTransition || step.State != l.Current || step.Dt != dtBits || (step.Tree && step.Version != _parameterVersion)) return 0;
             if (!search.Valid || search.Version != _conditionVersion || search.Current != l.Current || search.Next != l.Next) return 0;
         }
-        if (_aheadTimes.Length < _layers.Length) _aheadTimes = new float[_layers.Length];
-        var frames = STEADY_LOOK_AHEAD;
-        for (var first = 0; first < _layers.Length && frames > 0; first += LANES)
+        if (_aheadTimes.Length < _layers.Length)
         {
-            var n = LookAhead(first, frames);
-            // A shorter stretch than the layers before found: their kept times are those of the shorter one.
-            if (n < frames)
+            _aheadTimes = new float[_layers.Length];
+            _aheadFrames = new int[_layers.Length];
+        }
+        // Jumped, a stretch costs the same however long it is; a time that must be added frame by frame looks less far.
+        var frames = STEADY_LOOK_AHEAD;
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            if (!SteadyTime.Jumps(_layers[i].Time, _memo[i].Step.Step, Done(i), _memo[i].Transition.NextExit)) frames = ADDED_LOOK_AHEAD;
+        }
+        // Each layer's own stretch (none longer than the shortest before it); the shortest is the animator's. Layers
+        // with a completion or exit ahead go first: the endless loops then play on only as far as those allow.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < _layers.Length; i++)
             {
-                for (var before = 0; before < first; before += LANES) PlayOn(before, n, _aheadTimes);
+                var exit = _memo[i].Transition.NextExit;
+                var done = Done(i);
+                if (float.IsFinite(Math.Min(done, exit)) != (pass == 0)) continue;
+                frames = (int)SteadyTime.FramesBefore(_layers[i].Time, _memo[i].Step.Step, done, exit, frames, out _aheadTimes[i]);
+                _aheadFrames[i] = frames;
             }
-            frames = n;
+        }
+        // A layer whose stretch ran longer keeps the time at the shorter end.
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            if (_aheadFrames[i] != frames) _aheadTimes[i] = SteadyTime.After(_layers[i].Time, _memo[i].Step.Step, frames);
         }
         _steadyDt = dtBits;
         _steadyParameters = _parameterVersion;
@@ -368,75 +388,8 @@ public sealed class Animator : Component
         return frames;
     }
 
-    // Layers are stepped four at a time: each lane's addition is the single-precision addition one layer alone would
-    // make, so the times come out bit for bit the same.
-    private const int LANES = 4;
-
-    /// <summary>
-    /// Frames (at most <paramref name="frames"/>) in which the layers from <paramref name="first"/> (four of them)
-    /// only add their steps, none reaching a completion or its next exit time; their times after those frames go to
-    /// <see cref="_aheadTimes"/>.
-    /// </summary>
-    private int LookAhead(int first, int frames)
-    {
-        Span<float> time = stackalloc float[LANES];
-        Span<float> step = stackalloc float[LANES];
-        Span<float> exit = stackalloc float[LANES];
-        Span<float> done = stackalloc float[LANES];
-        for (var k = 0; k < LANES; k++)
-        {
-            var i = first + k;
-            if (i >= _layers.Length)
-            {
-                // A lane without a layer never stops the stretch.
-                exit[k] = done[k] = float.PositiveInfinity;
-                continue;
-            }
-            ref var l = ref _layers[i];
-            ref var memo = ref _memo[i];
-            time[k] = l.Time;
-            step[k] = memo.Step.Step;
-            exit[k] = memo.Transition.NextExit;
-            // A time reaching infinity stops at the exit test as well, so a state that cannot complete is tested against it.
-            done[k] = !memo.Step.Loop && !l.CompletionRaised ? 1f : float.PositiveInfinity;
-        }
-        var t = Vector128.Create<float>(time);
-        var s = Vector128.Create<float>(step);
-        var e = Vector128.Create<float>(exit);
-        var d = Vector128.Create<float>(done);
-        var n = 0;
-        while (n < frames)
-        {
-            var next = t + s;
-            var stops = Vector128.GreaterThanOrEqual(next, d) | ~Vector128.LessThan(next, e);
-            if (Vector128.ExtractMostSignificantBits(stops) != 0) break;
-            t = next;
-            n++;
-        }
-        Store(first, t, _aheadTimes);
-        return n;
-    }
-
-    /// <summary>The times of the layers from <paramref name="first"/> (four of them) after <paramref name="frames"/> steps, into <paramref name="times"/>.</summary>
-    private void PlayOn(int first, int frames, float[] times)
-    {
-        Span<float> time = stackalloc float[LANES];
-        Span<float> step = stackalloc float[LANES];
-        for (var k = 0; k < LANES && first + k < _layers.Length; k++)
-        {
-            time[k] = _layers[first + k].Time;
-            step[k] = _memo[first + k].Step.Step;
-        }
-        var t = Vector128.Create<float>(time);
-        var s = Vector128.Create<float>(step);
-        for (var n = 0; n < frames; n++) t += s;
-        Store(first, t, times);
-    }
-
-    private void Store(int first, Vector128<float> t, float[] times)
-    {
-        for (var k = 0; k < LANES && first + k < _layers.Length; k++) times[first + k] = t.GetElement(k);
-    }
+    // A state that does not loop stops the stretch at its completion; one that loops (or has completed) never does.
+    private float Done(int layer) => !_memo[layer].Step.Loop && !_layers[layer].CompletionRaised ? 1f : float.PositiveInfinity;
 
     protected internal override void LateUpdate()
     {
@@ -462,7 +415,7 @@ public sealed class Animator : Component
         _resting = true;
         _restPass = Runtime.Scenes.LatePasses;
         WakePass = _restPass + _steadyFrames + 1;
-        RestingAnimators.Of(Runtime).Add(this, WakePass);
+        Resting.Add(this, WakePass);
         FrameIdle = true;
     }
 
@@ -505,18 +458,20 @@ public sealed class Animator : Component
         }
         else
         {
-            if (_playedOn.Length < _layers.Length) _playedOn = new float[_layers.Length];
-            for (var first = 0; first < _layers.Length; first += LANES) PlayOn(first, frames, _playedOn);
-            for (var i = 0; i < _layers.Length; i++) _layers[i].Time = _playedOn[i];
+            for (var i = 0; i < _layers.Length; i++) _layers[i].Time = SteadyTime.After(_layers[i].Time, _memo[i].Step.Step, frames);
         }
         _evaluations += frames;
         _steadyFrames -= frames;
     }
 
+    // The runtime's list, looked up once: an animator rests and rejoins many times.
+    private RestingAnimators Resting => _restingAnimators ??= RestingAnimators.Of(Runtime);
+    private RestingAnimators? _restingAnimators;
+
     private void Rejoin()
     {
         _resting = false;
-        RestingAnimators.Of(Runtime).Remove(this);
+        Resting.Remove(this);
         FrameIdle = false;
     }
 

@@ -39,7 +39,16 @@ internal sealed class RestingAnimators
         _nextWake = Math.Min(_nextWake, wakePass);
     }
 
-    public void Remove(Animator animator) => _resting.Remove(animator);
+    /// <summary>Takes the animator out where it stands (by reference: the list's own search asked Equals of each).</summary>
+    public void Remove(Animator animator)
+    {
+        for (var i = 0; i < _resting.Count; i++)
+        {
+            if (!ReferenceEquals(_resting[i], animator)) continue;
+            _resting.RemoveAt(i);
+            return;
+        }
+    }
 
     private void OnLatePassStarting()
     {

@@ -97,25 +97,35 @@ public sealed class Transform
     {
         get
         {
-            if (_dirty)
-            {
-                _localToWorld = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
-                _dirty = false;
-                _inverseDirty = true;
-            }
+            if (_dirty) Recompute();
             return _localToWorld;
         }
+    }
+
+    // The world matrix worked out in place, from the parent's own cached one: a walking character's position is asked
+    // for after every step, and copying the matrices there cost more than the product.
+    private void Recompute()
+    {
+        var parent = Parent;
+        if (parent is null) _localToWorld = LocalMatrix;
+        else
+        {
+            if (parent._dirty) parent.Recompute();
+            _localToWorld = LocalMatrix * parent._localToWorld;
+        }
+        _dirty = false;
+        _inverseDirty = true;
     }
 
     public Matrix4x4 WorldToLocal
     {
         get
         {
-            var world = LocalToWorld;
+            if (_dirty) Recompute();
             var inverse = _worldToLocal ??= new Inverse();
             if (_inverseDirty)
             {
-                inverse.Matrix = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+                inverse.Matrix = Matrix4x4.Invert(_localToWorld, out var inv) ? inv : Matrix4x4.Identity;
                 _inverseDirty = false;
             }
             return inverse.Matrix;
@@ -125,7 +135,11 @@ public sealed class Transform
     public Vector3 Position
     {
         // Asked by every character every frame: the cached matrix's translation without copying the matrix.
-        get => _dirty ? LocalToWorld.Translation : new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
+        get
+        {
+            if (_dirty) Recompute();
+            return new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
+        }
         set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 

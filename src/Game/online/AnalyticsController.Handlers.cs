@@ -71,6 +71,8 @@ public sealed partial class AnalyticsController
 
     private void RaiseAdDisplay(string trigger, bool accepted, string? errorText, IReadOnlyDictionary<string, object>? rewardDetail, object? adInfo)
     {
+        // The ad button shows and hides all game long: its map (every hook's state) is built only for a listener.
+        if (!IsHeard) return;
         var args = GetStateMetrics();
         args["placement_id"] = trigger;
         args["qf_error"] = errorText ?? string.Empty;
@@ -82,15 +84,20 @@ public sealed partial class AnalyticsController
 
     private void OnGiftboxRewardGranted(string reward)
     {
+        if (!IsHeard) return;
         var args = GetBasicMetrics();
         args["parachute_giftbox_reward_type"] = reward;
         LogAnalyticsEvent(AnalyticsEvent.ParachuteGiftboxRewardGranted, args);
     }
 
-    private void OnGoldenCustomerEntered() => LogAnalyticsEvent(AnalyticsEvent.GoldenCustomerEnteredStage, GetBasicMetrics());
+    private void OnGoldenCustomerEntered()
+    {
+        if (IsHeard) LogAnalyticsEvent(AnalyticsEvent.GoldenCustomerEnteredStage, GetBasicMetrics());
+    }
 
     private void OnGoldenCustomerLeft(int taps)
     {
+        if (!IsHeard) return;
         var args = GetBasicMetrics();
         args["golden_customer_tap_amount"] = taps;
         LogAnalyticsEvent(AnalyticsEvent.GoldenCustomerLeftStage, args);
@@ -98,6 +105,7 @@ public sealed partial class AnalyticsController
 
     private void OnLootboxRolled(string box, string costType, int cost, string rewardId, string rewardValue, bool wasHardPity)
     {
+        if (!IsHeard) return;
         var args = GetStateMetrics();
         args["lootbox_type"] = box;
         args["cost_type"] = costType;

@@ -77,6 +77,9 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
         return null;
     }
 
+    /// <summary>Whether anyone hears the events: the maps are only lent to listeners, so without one none need be built.</summary>
+    public bool IsHeard => AnalyticsEventLogged is not null;
+
     /// <summary>Raises an event with a map the caller built.</summary>
     public void LogAnalyticsEvent(AnalyticsEvent analyticsEvent, Dictionary<string, object?> args) => AnalyticsEventLogged?.Invoke(analyticsEvent, args);
 
@@ -102,7 +105,7 @@ public sealed partial class AnalyticsController : Singleton<AnalyticsController>
 
     public void SendHeartbeat()
     {
-        if (!GameController.IsGameLoaded) return;
+        if (!GameController.IsGameLoaded || !IsHeard) return;
         LogAnalyticsEvent(AnalyticsEvent.Heartbeat, GetStateMetrics());
     }
 

@@ -10,6 +10,9 @@ namespace Bramblecup.Game.App.Startup;
 /// </summary>
 public interface IGameAnalytics
 {
+    /// <summary>Whether anyone hears the events: without a listener no attribute map need be built.</summary>
+    bool IsHeard { get; }
+
     /// <summary>Announces an event with its attribute map; the map is only lent to the handlers.</summary>
     void LogAnalyticsEvent(AnalyticsEvent analyticsEvent, Dictionary<string, object?> args);
 

@@ -40,6 +40,11 @@ public sealed class AIAgent : Component
     private Action? onFollowComplete;
     private Guid tileLockId = Guid.Empty;
     private Vector3Int finishCell;
+    private StageTilemapSystem? _cellMap;
+    private Vector2 _cellPoint;
+    private float _cellZ;
+    private Vector3 _cellOrigin;
+    private Vector3Int _cell;
 
     public StageTilemapSystem? Tilemap { get; set; }
 
@@ -133,7 +138,7 @@ public sealed class AIAgent : Component
 
         var tilemap = Tilemap!;
         var target = pathToFollow[pathIndex];
-        if (!tilemap.IsWalkable(tilemap.WorldPositionToCell(new Vector3(target, Transform.Position.Z))))
+        if (!tilemap.IsWalkable(CellOf(tilemap, target, Transform.Position.Z)))
         {
             var replanned = AStar.FindPath(tilemap.WorldPositionToCell(Transform.Position), finishCell, tilemap);
             if (replanned is { Count: > 0 })
@@ -159,6 +164,22 @@ public sealed class AIAgent : Component
     protected override void OnDestroy()
     {
         if (!GameController.IsGameQuitting) Tilemap?.UnlockTile(tileLockId);
+    }
+
+    // The cell of the point walked to, asked every frame of a leg: worked out again only when the point, its height
+    // or the grid moved.
+    private Vector3Int CellOf(StageTilemapSystem tilemap, Vector2 point, float z)
+    {
+        var origin = tilemap.GridOrigin;
+        if (point != _cellPoint || z != _cellZ || origin != _cellOrigin || !ReferenceEquals(tilemap, _cellMap))
+        {
+            _cell = tilemap.WorldPositionToCell(new Vector3(point, z));
+            _cellPoint = point;
+            _cellZ = z;
+            _cellOrigin = origin;
+            _cellMap = tilemap;
+        }
+        return _cell;
     }
 
     private void ChangeState(WorkerState state)

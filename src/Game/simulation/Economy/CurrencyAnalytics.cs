@@ -27,6 +27,7 @@ public sealed class CurrencyAnalytics : AnalyticsHook
 
     private void OnHardCurrencySource(CurrencySource source, string info, int amount)
     {
+        if (!Analytics.IsHeard) return;
         var args = Analytics.GetBasicMetrics();
         args["currency_id"] = "hard_currency";
         args["amount"] = amount;
@@ -37,6 +38,7 @@ public sealed class CurrencyAnalytics : AnalyticsHook
 
     private void OnHardCurrencySink(CurrencySink sink, string info, int amount)
     {
+        if (!Analytics.IsHeard) return;
         var args = Analytics.GetBasicMetrics();
         args["currency_id"] = "hard_currency";
         args["amount"] = amount;

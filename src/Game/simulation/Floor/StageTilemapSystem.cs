@@ -76,6 +76,9 @@ public sealed class StageTilemapSystem : Component, IPathGrid
 
     public Vector3Int WorldPositionToCell(Vector3 worldPosition) => _layout.Map.Grid.WorldToCell(worldPosition);
 
+    /// <summary>Where cell (0, 0) begins: a point's cell changes only with the point or this.</summary>
+    public Vector3 GridOrigin => _layout.Map.Grid.Origin;
+
     public GameObject? GetInstantiatedObjectAtCell(Vector3Int cell) => instantiatedObjects.GetValueOrDefault(cell);
 
     public GameObject? GetInstantiatedObjectAtPosition(Vector3 worldPosition) => GetInstantiatedObjectAtCell(WorldPositionToCell(worldPosition));
@@ -155,9 +158,19 @@ public sealed class StageTilemapSystem : Component, IPathGrid
     public Guid LockTile(Vector3Int cell)
     {
         if (!lockedTiles.Add(cell)) return Guid.Empty;
-        var id = Guid.NewGuid();
+        var id = NextLockId();
         lockList[id] = cell;
         return id;
+    }
+
+    // Every walk reserves its end cell: an id drawn from the system's secure random source cost more than the rest of
+    // the reservation. A count shared by every floor keeps ids unique across stages and is never the empty id.
+    private static long _locksMade;
+
+    private static Guid NextLockId()
+    {
+        var n = Interlocked.Increment(ref _locksMade);
+        return new Guid((int)n, (short)(n >> 32), (short)(n >> 48), 0, 0, 0, 0, 0, 0, 0, 1);
     }
 
     /// <summary>Frees the reservation; false for an id that holds none (the empty id among them).</summary>

@@ -52,6 +52,8 @@ public sealed class StageAnalytics : AnalyticsHook
 
     private static bool IsFirstStationUnlocked(Stage stage)
     {
+        // Asked every frame: the stage keeps its first station from its set-up; only one never set up is searched.
+        if (stage.FirstFoodStation is { } first) return first.IsUnlocked;
         foreach (var station in stage.AllFoodStationsInfo)
             if (station.IsFirstFoodStation) return station.IsUnlocked;
         return false;
@@ -135,6 +137,7 @@ public sealed class StageAnalytics : AnalyticsHook
 
     private void OnStageCompleted(Stage stage)
     {
+        if (!Analytics.IsHeard) return;
         var args = Analytics.GetBasicMetrics();
         args["player_state"] = Analytics.GetPlayerState();
         args["stage_complete_metrics"] = Analytics.GetStageCompleteMetrics();

@@ -75,7 +75,11 @@ public sealed class Worker : AIBase
     public float FillProgress { get; private set; }
 
     /// <summary>The price label over a carried dish; null while hidden.</summary>
-    public string? orderPriceText { get; private set; }
+    // Only a view reads it: the price taken up with the dish is put into words when asked.
+    public string? orderPriceText => _orderPrice is { } price ? _orderPriceText ??= Customer.PRICE_PREFIX + QFTool.ShowDoubleInShortString(price) : null;
+
+    private QFDouble? _orderPrice;
+    private string? _orderPriceText;
 
     public WorkerAnimation? workerAnim { get; private set; }
 
@@ -104,7 +108,7 @@ public sealed class Worker : AIBase
         WorkerNumber = workerCounter++;
         WorkerType = info.WorkerType;
         WorkerRoles = info.WorkerRoles;
-        orderPriceText = null;
+        HidePrice();
         var floor = Floor;
 
         const WorkerRole working = WorkerRole.Waiter | WorkerRole.Chef | WorkerRole.Server;
@@ -557,7 +561,7 @@ public sealed class Worker : AIBase
         ShowPrice(food);
         yield return ServeFood(food);
         foodHeld = null;
-        orderPriceText = null;
+        HidePrice();
     }
 
     private IEnumerator ServeFood(Food food)
@@ -646,7 +650,7 @@ public sealed class Worker : AIBase
         stand.IsInUse = false;
         foodStandHeld = null;
         stand.SetFood(food);
-        orderPriceText = null;
+        HidePrice();
         foodHeld = null;
     }
 
@@ -683,7 +687,17 @@ public sealed class Worker : AIBase
         if (foodStationHeld == station) foodStationHeld = null;
     }
 
-    private void ShowPrice(Food food) => orderPriceText = Customer.PRICE_PREFIX + QFTool.ShowDoubleInShortString(food.Price);
+    private void ShowPrice(Food food)
+    {
+        _orderPrice = food.Price;
+        _orderPriceText = null;
+    }
+
+    private void HidePrice()
+    {
+        _orderPrice = null;
+        _orderPriceText = null;
+    }
 
     private void GiveBackReservations()
     {
