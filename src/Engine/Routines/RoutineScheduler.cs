@@ -16,6 +16,9 @@ public sealed class RoutineScheduler
     // Beside each routine of the list, at the same place, what a tick asks of it first. Most routines wait most frames
     // in a timed wait known to go on: the tick counts such a check here without touching the routine itself.
     private RoutineSlot[] _slots = new RoutineSlot[16];
+    // Also beside each routine: the tick from which a routine parked in a quiet wait must be visited again (and for a
+    // game-time wait the time), so a tick reads only this dense array for the parked ones, not their slots.
+    private DueSlot[] _due = new DueSlot[16];
     private readonly List<Routine> _endOfFrame = new();
     private readonly GameTime _time;
     private readonly Log _log;
@@ -23,6 +26,17 @@ public sealed class RoutineScheduler
     private bool _ticking;
     // Routines that ended since the list was last compacted: most ticks end none and need not walk the list again.
     private int _ended;
+    // Ticks begun; a parked routine counts one skipped check for each tick from ParkedFrom on that has passed its place.
+    private long _ticks;
+    // The place a tick is visiting (int.MaxValue outside a walk): places before it have been passed in this tick.
+    private int _walkAt = int.MaxValue;
+    // What every parked routine's parking rests on, as the last tick found it: the frame steps and the life stamp at its
+    // start (a life ended during it shows as a different stamp at the next). Frames only go forward, so a routine parked
+    // past its start frame stays past it.
+    private bool _parkedHold;
+    private int _parkedStamp;
+    private int _parkedScaledBits;
+    private int _parkedUnscaledBits;
 
     /// <param name="scenes">The scenes the owners live in: an owner found alive stays so until their pass stamp moves,
     /// so a tick asks each owner again only then. Without it every tick asks every owner.</param>
@@ -32,6 +46,9 @@ public sealed class RoutineScheduler
         _log = log;
         _scenes = scenes;
     }
+
+    /// <summary>For tests: every routine is visited and every wait and owner asked each tick, nothing skipped or parked.</summary>
+    internal bool AskEveryRoutine { get; set; }
 
     /// <summary>Routines still running.</summary>
     public int Count
@@ -95,55 +112,111 @@ public sealed class RoutineScheduler
     public void Tick()
     {
         _ticking = true;
+        var tick = ++_ticks;
+        _walkAt = -1;
         try
         {
             var count = _routines.Count;
             var frame = _time.FrameCount;
+            var time = _time.Time;
             var scaledBits = BitConverter.SingleToInt32Bits(_time.DeltaTime);
             var unscaledBits = BitConverter.SingleToInt32Bits(_time.UnscaledDeltaTime);
+            var stamp = _scenes?.LifeStamp ?? 0;
+            // A routine parked in a quiet wait is one the walk would only count a check for, tick after tick, until its
+            // due tick (or game time), its signal, its end or a change of what the parking rests on: the frame steps or
+            // an owner's life (the stamp). Under either change every place is visited and asked as below, which parks
+            // the quiet ones again.
+            var every = !(_parkedHold && stamp == _parkedStamp && scaledBits == _parkedScaledBits
+                && unscaledBits == _parkedUnscaledBits);
+            _parkedHold = false;
             for (var i = 0; i < count && i < _routines.Count; i++)
             {
-                // A timed wait known to go on under this frame's step, with its owner seen alive under the current stamp,
-                // is not asked: the check is counted instead. The routine itself is not touched.
-                ref var quiet = ref _slots[i];
-                if (quiet.QuietChecks > 0 && quiet.StartedOnFrame != frame && StaysQuiet(ref quiet, scaledBits, unscaledBits)
-                    && (quiet.Ownerless || (_scenes is not null && quiet.OwnerSeen && quiet.OwnerSeenAlive == _scenes.LifeStamp)))
+                if (!every)
                 {
-                    quiet.QuietChecks--;
-                    quiet.SkippedChecks++;
-                    continue;
+                    ref var due = ref _due[i];
+                    if (due.Tick > tick && time < due.Until) continue;
                 }
-                var r = _routines[i];
-                if (!r.IsRunning) continue;
-                if (r.Owner is { } owner && !StillAlive(r, owner))
-                {
-                    r.Stop();
-                    continue;
-                }
-                if (_slots[i].StartedOnFrame == frame) continue; // took its first step this frame
-                if (r.Waiting is not null)
-                {
-                    ref var s = ref _slots[i];
-                    if (s.QuietChecks > 0 && StaysQuiet(ref s, scaledBits, unscaledBits))
-                    {
-                        s.QuietChecks--;
-                        s.SkippedChecks++;
-                        continue;
-                    }
-                    if (StillWaiting(r)) continue;
-                }
-                Step(r);
+                _walkAt = i;
+                Visit(i, tick, frame, scaledBits, unscaledBits);
+                // A life ended in this visit: owners seen alive before may be gone, so the rest are all asked.
+                if (!every && _scenes is not null && _scenes.LifeStamp != stamp) every = true;
             }
+            _parkedHold = true;
+            _parkedStamp = stamp;
+            _parkedScaledBits = scaledBits;
+            _parkedUnscaledBits = unscaledBits;
         }
         finally
         {
             _ticking = false;
+            _walkAt = int.MaxValue;
             if (_ended > 0)
             {
                 _ended = 0;
                 Compact();
             }
         }
+    }
+
+    private void Visit(int i, long tick, long frame, int scaledBits, int unscaledBits)
+    {
+        Unpark(i);
+        // A timed wait known to go on under this frame's step, with its owner seen alive under the current stamp,
+        // is not asked: the check is counted instead, and the routine parked for the checks known to follow.
+        ref var quiet = ref _slots[i];
+        if (quiet.QuietChecks > 0 && quiet.StartedOnFrame != frame && StaysQuiet(ref quiet, scaledBits, unscaledBits)
+            && (quiet.Ownerless || (_scenes is not null && quiet.OwnerSeen && quiet.OwnerSeenAlive == _scenes.LifeStamp)))
+        {
+            quiet.QuietChecks--;
+            quiet.SkippedChecks++;
+            Park(i, tick);
+            return;
+        }
+        var r = _routines[i];
+        if (!r.IsRunning) return;
+        if (r.Owner is { } owner && !StillAlive(r, owner))
+        {
+            r.Stop();
+            return;
+        }
+        if (_slots[i].StartedOnFrame == frame) return; // took its first step this frame
+        if (r.Waiting is not null)
+        {
+            ref var s = ref _slots[i];
+            if (s.QuietChecks > 0 && StaysQuiet(ref s, scaledBits, unscaledBits))
+            {
+                s.QuietChecks--;
+                s.SkippedChecks++;
+                // Without scenes an owner is asked every tick, so only an ownerless routine parks.
+                if (s.Ownerless || _scenes is not null) Park(i, tick);
+                return;
+            }
+            if (StillWaiting(r)) return;
+        }
+        Step(r);
+    }
+
+    // Parks a routine whose check this tick was counted: its next checks, to its due tick, are counted without a visit.
+    private void Park(int place, long tick)
+    {
+        ref var s = ref _slots[place];
+        if (s.QuietChecks <= 0) return;
+        s.ParkedFrom = tick + 1;
+        ref var due = ref _due[place];
+        due.Tick = tick + 1 + s.QuietChecks;
+        due.Until = s.Kind == QuietKind.GameTime ? s.Until : double.PositiveInfinity;
+    }
+
+    // Counts into the slot the checks skipped while parked (one for each tick that has passed its place) and unparks it.
+    private void Unpark(int place)
+    {
+        ref var due = ref _due[place];
+        if (due.Tick == long.MinValue) return;
+        ref var s = ref _slots[place];
+        var skipped = (int)((place < _walkAt ? _ticks + 1 : _ticks) - s.ParkedFrom);
+        s.QuietChecks -= skipped;
+        s.SkippedChecks += skipped;
+        due = DueSlot.Awake;
     }
 
     // Whether a routine's quiet wait goes on this tick: a signal not set, a game time not reached, or a timed wait looked
@@ -159,9 +232,14 @@ public sealed class RoutineScheduler
     private void AddToList(Routine routine)
     {
         var place = _routines.Count;
-        if (place == _slots.Length) Array.Resize(ref _slots, 2 * _slots.Length);
+        if (place == _slots.Length)
+        {
+            Array.Resize(ref _slots, 2 * _slots.Length);
+            Array.Resize(ref _due, _slots.Length);
+        }
         _routines.Add(routine);
         _slots[place] = new RoutineSlot { Ownerless = routine.Owner is null, StartedOnFrame = routine.StartedOnFrame };
+        _due[place] = DueSlot.Awake;
         routine.Slot = place;
         if (routine.Owner is { } owner) Listed(owner, +1);
     }
@@ -190,24 +268,29 @@ public sealed class RoutineScheduler
             {
                 _routines[kept] = r;
                 _slots[kept] = _slots[i];
+                _due[kept] = _due[i];
                 r.Slot = kept;
             }
             kept++;
         }
         Array.Clear(_slots, kept, _routines.Count - kept);
+        Array.Clear(_due, kept, _routines.Count - kept);
         _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     /// <summary>A signal the routine waits on was set: it is asked again when the tick reaches its place.</summary>
     internal void Signalled(Routine r, WaitForSignal signal)
     {
-        if (r.Slot >= 0 && ReferenceEquals(r.Waiting, signal)) _slots[r.Slot].QuietChecks = 0;
+        if (r.Slot < 0 || !ReferenceEquals(r.Waiting, signal)) return;
+        Unpark(r.Slot);
+        _slots[r.Slot].QuietChecks = 0;
     }
 
     /// <summary>Tells a routine's timed wait the checks skipped since it was last asked.</summary>
     internal void SettleSkippedChecks(Routine r)
     {
         if (r.Slot < 0) return;
+        Unpark(r.Slot);
         ref var s = ref _slots[r.Slot];
         s.QuietChecks = 0;
         var skipped = s.SkippedChecks;
@@ -236,7 +319,7 @@ public sealed class RoutineScheduler
     // customers and bubbles made while others wait cost these nothing.
     private bool StillAlive(Routine r, Component owner)
     {
-        if (_scenes is null) return OwnerAlive(owner);
+        if (_scenes is null || AskEveryRoutine) return OwnerAlive(owner);
         var stamp = _scenes.LifeStamp;
         ref var s = ref _slots[r.Slot];
         if (s.OwnerSeen && s.OwnerSeenAlive == stamp) return true;
@@ -273,7 +356,11 @@ public sealed class RoutineScheduler
     {
         r.Waiting = null;
         // No wait now, so no check to skip: a wait yielded in this step is looked at afresh.
-        if (r.Slot >= 0) _slots[r.Slot].QuietChecks = 0;
+        if (r.Slot >= 0)
+        {
+            Unpark(r.Slot);
+            _slots[r.Slot].QuietChecks = 0;
+        }
         while (r.IsRunning && r.Stack.Count > 0)
         {
             var top = r.Stack.Peek();
@@ -338,6 +425,11 @@ public sealed class RoutineScheduler
     // two timed waits: what they count each frame is known.
     private void ExpectQuietChecks(Routine r)
     {
+        if (AskEveryRoutine)
+        {
+            if (r.Slot >= 0) _slots[r.Slot].QuietChecks = 0;
+            return;
+        }
         switch (r.Waiting)
         {
             case WaitForSeconds scaled:
@@ -397,6 +489,18 @@ public sealed class RoutineScheduler
         public bool OwnerSeen;
         public int OwnerSeenAlive;
         public long StartedOnFrame;
+        // While parked (its DueSlot's tick set): the first tick whose check was skipped without a visit.
+        public long ParkedFrom;
+    }
+
+    private struct DueSlot
+    {
+        // The tick at which a parked routine's place is visited again; long.MinValue while not parked (visited every tick).
+        public long Tick;
+        // A parked game-time wait's end: its place is visited once the frame's time reaches it (infinite for the others).
+        public double Until;
+
+        public static readonly DueSlot Awake = new() { Tick = long.MinValue, Until = double.PositiveInfinity };
     }
 
     private static string OwnerText(Routine r) => r.Owner is null ? string.Empty : $" on '{r.Owner.GameObject?.Name}'";
