@@ -16,9 +16,6 @@ public sealed class RoutineScheduler
     // Beside each routine of the list, at the same place, what a tick asks of it first. Most routines wait most frames
     // in a timed wait known to go on: the tick counts such a check here without touching the routine itself.
     private RoutineSlot[] _slots = new RoutineSlot[16];
-    // Also beside each routine: the tick from which a routine parked in a quiet wait must be visited again (and for a
-    // game-time wait the time), so a tick reads only this dense array for the parked ones, not their slots.
-    private DueSlot[] _due = new DueSlot[16];
     private readonly List<Routine> _endOfFrame = new();
     private readonly GameTime _time;
     private readonly Log _log;
@@ -26,7 +23,7 @@ public sealed class RoutineScheduler
     private bool _ticking;
     // Routines that ended since the list was last compacted: most ticks end none and need not walk the list again.
     private int _ended;
-    // Ticks begun; a parked routine counts one skipped check for each tick from ParkedFrom on that has passed its place.
+    // Ticks begun; a parked routine counts one skipped check for each tick since it parked that has passed its place.
     private long _ticks;
     // The place a tick is visiting (int.MaxValue outside a walk): places before it have been passed in this tick.
     private int _walkAt = int.MaxValue;
@@ -133,8 +130,9 @@ public sealed class RoutineScheduler
             {
                 if (!every)
                 {
-                    ref var due = ref _due[i];
-                    if (due.Tick > tick && time < due.Until) continue;
+                    // Read in place, in the list's order: the slots come in as the walk goes, a visit finds its own at hand.
+                    ref var parked = ref _slots[i];
+                    if (parked.DueTick > tick && (parked.Kind != QuietKind.GameTime || time < parked.Until)) continue;
                 }
                 _walkAt = i;
                 Visit(i, tick, frame, scaledBits, unscaledBits);
@@ -158,9 +156,11 @@ public sealed class RoutineScheduler
         }
     }
 
+    // Inlined into the walk: a visit's first look is at the slot, most visits end there.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Visit(int i, long tick, long frame, int scaledBits, int unscaledBits)
     {
-        Unpark(i);
+        if (_slots[i].DueTick != NOT_PARKED) Unpark(i);
         // A timed wait known to go on under this frame's step, with its owner seen alive under the current stamp,
         // is not asked: the check is counted instead, and the routine parked for the checks known to follow.
         ref var quiet = ref _slots[i];
@@ -200,23 +200,19 @@ public sealed class RoutineScheduler
     private void Park(int place, long tick)
     {
         ref var s = ref _slots[place];
-        if (s.QuietChecks <= 0) return;
-        s.ParkedFrom = tick + 1;
-        ref var due = ref _due[place];
-        due.Tick = tick + 1 + s.QuietChecks;
-        due.Until = s.Kind == QuietKind.GameTime ? s.Until : double.PositiveInfinity;
+        if (s.QuietChecks > 0) s.DueTick = tick + 1 + s.QuietChecks;
     }
 
     // Counts into the slot the checks skipped while parked (one for each tick that has passed its place) and unparks it.
     private void Unpark(int place)
     {
-        ref var due = ref _due[place];
-        if (due.Tick == long.MinValue) return;
         ref var s = ref _slots[place];
-        var skipped = (int)((place < _walkAt ? _ticks + 1 : _ticks) - s.ParkedFrom);
+        if (s.DueTick == NOT_PARKED) return;
+        // Parked with QuietChecks left, the first of them counted in the tick after parking: due tick less QuietChecks.
+        var skipped = (int)((place < _walkAt ? _ticks + 1 : _ticks) - (s.DueTick - s.QuietChecks));
         s.QuietChecks -= skipped;
         s.SkippedChecks += skipped;
-        due = DueSlot.Awake;
+        s.DueTick = NOT_PARKED;
     }
 
     // Whether a routine's quiet wait goes on this tick: a signal not set, a game time not reached, or a timed wait looked
@@ -232,14 +228,9 @@ public sealed class RoutineScheduler
     private void AddToList(Routine routine)
     {
         var place = _routines.Count;
-        if (place == _slots.Length)
-        {
-            Array.Resize(ref _slots, 2 * _slots.Length);
-            Array.Resize(ref _due, _slots.Length);
-        }
+        if (place == _slots.Length) Array.Resize(ref _slots, 2 * _slots.Length);
         _routines.Add(routine);
-        _slots[place] = new RoutineSlot { Ownerless = routine.Owner is null, StartedOnFrame = routine.StartedOnFrame };
-        _due[place] = DueSlot.Awake;
+        _slots[place] = new RoutineSlot { DueTick = NOT_PARKED, Ownerless = routine.Owner is null, StartedOnFrame = routine.StartedOnFrame };
         routine.Slot = place;
         if (routine.Owner is { } owner) Listed(owner, +1);
     }
@@ -268,13 +259,11 @@ public sealed class RoutineScheduler
             {
                 _routines[kept] = r;
                 _slots[kept] = _slots[i];
-                _due[kept] = _due[i];
                 r.Slot = kept;
             }
             kept++;
         }
         Array.Clear(_slots, kept, _routines.Count - kept);
-        Array.Clear(_due, kept, _routines.Count - kept);
         _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
@@ -472,8 +461,13 @@ public sealed class RoutineScheduler
 
     private enum QuietKind : byte { Timed, Signal, GameTime }
 
+    private const long NOT_PARKED = long.MinValue;
+
     private struct RoutineSlot
     {
+        // The tick at which a parked routine's place is visited again (a parked game-time wait's also once the frame's
+        // time reaches Until); NOT_PARKED while it is visited every tick.
+        public long DueTick;
         // Checks of a timed wait known to keep waiting while the frame step stays the same: skipped and counted in
         // SkippedChecks, which the wait is told of before it is asked again or the routine ends.
         public int QuietChecks;
@@ -489,18 +483,6 @@ public sealed class RoutineScheduler
         public bool OwnerSeen;
         public int OwnerSeenAlive;
         public long StartedOnFrame;
-        // While parked (its DueSlot's tick set): the first tick whose check was skipped without a visit.
-        public long ParkedFrom;
-    }
-
-    private struct DueSlot
-    {
-        // The tick at which a parked routine's place is visited again; long.MinValue while not parked (visited every tick).
-        public long Tick;
-        // A parked game-time wait's end: its place is visited once the frame's time reaches it (infinite for the others).
-        public double Until;
-
-        public static readonly DueSlot Awake = new() { Tick = long.MinValue, Until = double.PositiveInfinity };
     }
 
     private static string OwnerText(Routine r) => r.Owner is null ? string.Empty : $" on '{r.Owner.GameObject?.Name}'";
