@@ -11,6 +11,9 @@ namespace Bramblecup.Engine.Scene;
 internal sealed class LivePass
 {
     private int[] _places = new int[64];
+    // The creation numbers of the list's components when the places were found, so a patch finds a component's place
+    // in this dense array rather than by reading components scattered in memory.
+    private long[] _sequences = new long[64];
     private int _count;
     private int _stamp = -1;
     private int _listCount = -1;
@@ -21,9 +24,14 @@ internal sealed class LivePass
         if (stamp != _stamp || listCount != _listCount)
         {
             if (_places.Length < listCount) _places = new int[Math.Max(listCount, 2 * _places.Length)];
+            if (_sequences.Length < listCount) _sequences = new long[Math.Max(listCount, 2 * _sequences.Length)];
             _count = 0;
             for (var i = 0; i < listCount; i++)
-                if (WouldRun(list[i])) _places[_count++] = i;
+            {
+                var c = list[i];
+                _sequences[i] = c.Sequence;
+                if (WouldRun(c)) _places[_count++] = i;
+            }
             _stamp = stamp;
             _listCount = listCount;
         }
@@ -56,16 +64,17 @@ internal sealed class LivePass
     public void Patch(List<Component> list, Component c, int stamp)
     {
         if (stamp != _stamp || list.Count != _listCount) return;
-        // The list runs in creation order, so the component's place is found by its creation number.
-        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-        int lo = 0, hi = items.Length;
+        // The list runs in creation order (and is as it was when the places were found), so the component's place is
+        // found by its creation number.
+        var sequence = c.Sequence;
+        int lo = 0, hi = _listCount;
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;
-            if (items[mid].Sequence < c.Sequence) lo = mid + 1;
+            if (_sequences[mid] < sequence) lo = mid + 1;
             else hi = mid;
         }
-        if (lo == items.Length || !ReferenceEquals(items[lo], c)) return; // not in this pass
+        if (lo == _listCount || _sequences[lo] != sequence || !ReferenceEquals(list[lo], c)) return; // not in this pass
         var k = From(lo);
         var listed = k < _count && _places[k] == lo;
         var runs = WouldRun(c);
