@@ -23,17 +23,6 @@ public sealed class RoutineScheduler
     private bool _ticking;
     // Routines that ended since the list was last compacted: most ticks end none and need not walk the list again.
     private int _ended;
-    // Ticks begun; a parked routine counts one skipped check for each tick since it parked that has passed its place.
-    private long _ticks;
-    // The place a tick is visiting (int.MaxValue outside a walk): places before it have been passed in this tick.
-    private int _walkAt = int.MaxValue;
-    // What every parked routine's parking rests on, as the last tick found it: the frame steps and the life stamp at its
-    // start (a life ended during it shows as a different stamp at the next). Frames only go forward, so a routine parked
-    // past its start frame stays past it.
-    private bool _parkedHold;
-    private int _parkedStamp;
-    private int _parkedScaledBits;
-    private int _parkedUnscaledBits;
 
     /// <param name="scenes">The scenes the owners live in: an owner found alive stays so until their pass stamp moves,
     /// so a tick asks each owner again only then. Without it every tick asks every owner.</param>
@@ -44,7 +33,7 @@ public sealed class RoutineScheduler
         _scenes = scenes;
     }
 
-    /// <summary>For tests: every routine is visited and every wait and owner asked each tick, nothing skipped or parked.</summary>
+    /// <summary>For tests: every wait and owner is asked each tick, no check skipped.</summary>
     internal bool AskEveryRoutine { get; set; }
 
     /// <summary>Routines still running.</summary>
@@ -109,110 +98,55 @@ public sealed class RoutineScheduler
     public void Tick()
     {
         _ticking = true;
-        var tick = ++_ticks;
-        _walkAt = -1;
         try
         {
             var count = _routines.Count;
             var frame = _time.FrameCount;
-            var time = _time.Time;
             var scaledBits = BitConverter.SingleToInt32Bits(_time.DeltaTime);
             var unscaledBits = BitConverter.SingleToInt32Bits(_time.UnscaledDeltaTime);
-            var stamp = _scenes?.LifeStamp ?? 0;
-            // A routine parked in a quiet wait is one the walk would only count a check for, tick after tick, until its
-            // due tick (or game time), its signal, its end or a change of what the parking rests on: the frame steps or
-            // an owner's life (the stamp). Under either change every place is visited and asked as below, which parks
-            // the quiet ones again.
-            var every = !(_parkedHold && stamp == _parkedStamp && scaledBits == _parkedScaledBits
-                && unscaledBits == _parkedUnscaledBits);
-            _parkedHold = false;
             for (var i = 0; i < count && i < _routines.Count; i++)
             {
-                if (!every)
+                // A timed wait known to go on under this frame's step, with its owner seen alive under the current stamp,
+                // is not asked: the check is counted instead. The routine itself is not touched.
+                ref var quiet = ref _slots[i];
+                if (quiet.QuietChecks > 0 && quiet.StartedOnFrame != frame && StaysQuiet(ref quiet, scaledBits, unscaledBits)
+                    && (quiet.Ownerless || (_scenes is not null && quiet.OwnerSeen && quiet.OwnerSeenAlive == _scenes.LifeStamp)))
                 {
-                    // Read in place, in the list's order: the slots come in as the walk goes, a visit finds its own at hand.
-                    ref var parked = ref _slots[i];
-                    if (parked.DueTick > tick && (parked.Kind != QuietKind.GameTime || time < parked.Until)) continue;
+                    quiet.QuietChecks--;
+                    quiet.SkippedChecks++;
+                    continue;
                 }
-                _walkAt = i;
-                Visit(i, tick, frame, scaledBits, unscaledBits);
-                // A life ended in this visit: owners seen alive before may be gone, so the rest are all asked.
-                if (!every && _scenes is not null && _scenes.LifeStamp != stamp) every = true;
+                var r = _routines[i];
+                if (!r.IsRunning) continue;
+                if (r.Owner is { } owner && !StillAlive(r, owner))
+                {
+                    r.Stop();
+                    continue;
+                }
+                if (_slots[i].StartedOnFrame == frame) continue; // took its first step this frame
+                if (r.Waiting is not null)
+                {
+                    ref var s = ref _slots[i];
+                    if (s.QuietChecks > 0 && StaysQuiet(ref s, scaledBits, unscaledBits))
+                    {
+                        s.QuietChecks--;
+                        s.SkippedChecks++;
+                        continue;
+                    }
+                    if (StillWaiting(r)) continue;
+                }
+                Step(r);
             }
-            _parkedHold = true;
-            _parkedStamp = stamp;
-            _parkedScaledBits = scaledBits;
-            _parkedUnscaledBits = unscaledBits;
         }
         finally
         {
             _ticking = false;
-            _walkAt = int.MaxValue;
             if (_ended > 0)
             {
                 _ended = 0;
                 Compact();
             }
         }
-    }
-
-    // Inlined into the walk: a visit's first look is at the slot, most visits end there.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private void Visit(int i, long tick, long frame, int scaledBits, int unscaledBits)
-    {
-        if (_slots[i].DueTick != NOT_PARKED) Unpark(i);
-        // A timed wait known to go on under this frame's step, with its owner seen alive under the current stamp,
-        // is not asked: the check is counted instead, and the routine parked for the checks known to follow.
-        ref var quiet = ref _slots[i];
-        if (quiet.QuietChecks > 0 && quiet.StartedOnFrame != frame && StaysQuiet(ref quiet, scaledBits, unscaledBits)
-            && (quiet.Ownerless || (_scenes is not null && quiet.OwnerSeen && quiet.OwnerSeenAlive == _scenes.LifeStamp)))
-        {
-            quiet.QuietChecks--;
-            quiet.SkippedChecks++;
-            Park(i, tick);
-            return;
-        }
-        var r = _routines[i];
-        if (!r.IsRunning) return;
-        if (r.Owner is { } owner && !StillAlive(r, owner))
-        {
-            r.Stop();
-            return;
-        }
-        if (_slots[i].StartedOnFrame == frame) return; // took its first step this frame
-        if (r.Waiting is not null)
-        {
-            ref var s = ref _slots[i];
-            if (s.QuietChecks > 0 && StaysQuiet(ref s, scaledBits, unscaledBits))
-            {
-                s.QuietChecks--;
-                s.SkippedChecks++;
-                // Without scenes an owner is asked every tick, so only an ownerless routine parks.
-                if (s.Ownerless || _scenes is not null) Park(i, tick);
-                return;
-            }
-            if (StillWaiting(r)) return;
-        }
-        Step(r);
-    }
-
-    // Parks a routine whose check this tick was counted: its next checks, to its due tick, are counted without a visit.
-    private void Park(int place, long tick)
-    {
-        ref var s = ref _slots[place];
-        if (s.QuietChecks > 0) s.DueTick = tick + 1 + s.QuietChecks;
-    }
-
-    // Counts into the slot the checks skipped while parked (one for each tick that has passed its place) and unparks it.
-    private void Unpark(int place)
-    {
-        ref var s = ref _slots[place];
-        if (s.DueTick == NOT_PARKED) return;
-        // Parked with QuietChecks left, the first of them counted in the tick after parking: due tick less QuietChecks.
-        var skipped = (int)((place < _walkAt ? _ticks + 1 : _ticks) - (s.DueTick - s.QuietChecks));
-        s.QuietChecks -= skipped;
-        s.SkippedChecks += skipped;
-        s.DueTick = NOT_PARKED;
     }
 
     // Whether a routine's quiet wait goes on this tick: a signal not set, a game time not reached, or a timed wait looked
@@ -230,7 +164,7 @@ public sealed class RoutineScheduler
         var place = _routines.Count;
         if (place == _slots.Length) Array.Resize(ref _slots, 2 * _slots.Length);
         _routines.Add(routine);
-        _slots[place] = new RoutineSlot { DueTick = NOT_PARKED, Ownerless = routine.Owner is null, StartedOnFrame = routine.StartedOnFrame };
+        _slots[place] = new RoutineSlot { Ownerless = routine.Owner is null, StartedOnFrame = routine.StartedOnFrame };
         routine.Slot = place;
         if (routine.Owner is { } owner) Listed(owner, +1);
     }
@@ -270,16 +204,13 @@ public sealed class RoutineScheduler
     /// <summary>A signal the routine waits on was set: it is asked again when the tick reaches its place.</summary>
     internal void Signalled(Routine r, WaitForSignal signal)
     {
-        if (r.Slot < 0 || !ReferenceEquals(r.Waiting, signal)) return;
-        Unpark(r.Slot);
-        _slots[r.Slot].QuietChecks = 0;
+        if (r.Slot >= 0 && ReferenceEquals(r.Waiting, signal)) _slots[r.Slot].QuietChecks = 0;
     }
 
     /// <summary>Tells a routine's timed wait the checks skipped since it was last asked.</summary>
     internal void SettleSkippedChecks(Routine r)
     {
         if (r.Slot < 0) return;
-        Unpark(r.Slot);
         ref var s = ref _slots[r.Slot];
         s.QuietChecks = 0;
         var skipped = s.SkippedChecks;
@@ -345,11 +276,7 @@ public sealed class RoutineScheduler
     {
         r.Waiting = null;
         // No wait now, so no check to skip: a wait yielded in this step is looked at afresh.
-        if (r.Slot >= 0)
-        {
-            Unpark(r.Slot);
-            _slots[r.Slot].QuietChecks = 0;
-        }
+        if (r.Slot >= 0) _slots[r.Slot].QuietChecks = 0;
         while (r.IsRunning && r.Stack.Count > 0)
         {
             var top = r.Stack.Peek();
@@ -461,13 +388,8 @@ public sealed class RoutineScheduler
 
     private enum QuietKind : byte { Timed, Signal, GameTime }
 
-    private const long NOT_PARKED = long.MinValue;
-
     private struct RoutineSlot
     {
-        // The tick at which a parked routine's place is visited again (a parked game-time wait's also once the frame's
-        // time reaches Until); NOT_PARKED while it is visited every tick.
-        public long DueTick;
         // Checks of a timed wait known to keep waiting while the frame step stays the same: skipped and counted in
         // SkippedChecks, which the wait is told of before it is asked again or the routine ends.
         public int QuietChecks;

@@ -6,11 +6,11 @@ using Bramblecup.Engine.Tests.Scene;
 namespace Bramblecup.Engine.Tests.Routines;
 
 /// <summary>
-/// The schedulers park routines in quiet waits and visit only the due ones. Played side by side with a walk that visits
-/// every routine and asks every wait and owner each tick, the same seeded world must step the same routines in the
-/// same order in the same frames, whatever happens during the walk.
+/// The schedulers count the checks of quiet waits without asking them and trust owners seen alive under the life stamp.
+/// Played side by side with a walk that asks every wait and owner each tick, the same seeded world must step the same
+/// routines in the same order in the same frames, whatever happens during the walk.
 /// </summary>
-public sealed class RoutineParkingTests
+public sealed class RoutineQuietWalkTests
 {
     [Theory]
     [InlineData("steady", 1)]
@@ -23,15 +23,15 @@ public sealed class RoutineParkingTests
     [InlineData("signals", 8)]
     [InlineData("everything", 9)]
     [InlineData("everything", 10)]
-    public void Parked_routines_step_as_a_walk_asking_every_routine_would(string happening, int seed)
+    public void Quiet_routines_step_as_a_walk_asking_every_routine_would(string happening, int seed)
     {
         var asked = Play(happening, seed, askEvery: true);
-        var parked = Play(happening, seed, askEvery: false);
+        var quiet = Play(happening, seed, askEvery: false);
 
         Assert.True(asked.Count > 500, $"the world did too little ({asked.Count} entries)");
-        var firstDifference = Enumerable.Range(0, Math.Min(asked.Count, parked.Count)).FirstOrDefault(i => asked[i] != parked[i], -1);
-        Assert.True(firstDifference < 0 && asked.Count == parked.Count,
-            firstDifference < 0 ? $"lengths {asked.Count} vs {parked.Count}" : $"at {firstDifference}: '{asked[firstDifference]}' vs '{parked[firstDifference]}'");
+        var firstDifference = Enumerable.Range(0, Math.Min(asked.Count, quiet.Count)).FirstOrDefault(i => asked[i] != quiet[i], -1);
+        Assert.True(firstDifference < 0 && asked.Count == quiet.Count,
+            firstDifference < 0 ? $"lengths {asked.Count} vs {quiet.Count}" : $"at {firstDifference}: '{asked[firstDifference]}' vs '{quiet[firstDifference]}'");
     }
 
     private static List<string> Play(string happening, int seed, bool askEvery)
