@@ -33,6 +33,9 @@ public sealed class RoutineScheduler
         _scenes = scenes;
     }
 
+    /// <summary>For tests: every wait and owner is asked each tick, no check skipped.</summary>
+    internal bool AskEveryRoutine { get; set; }
+
     /// <summary>Routines still running.</summary>
     public int Count
     {
@@ -236,7 +239,7 @@ public sealed class RoutineScheduler
     // customers and bubbles made while others wait cost these nothing.
     private bool StillAlive(Routine r, Component owner)
     {
-        if (_scenes is null) return OwnerAlive(owner);
+        if (_scenes is null || AskEveryRoutine) return OwnerAlive(owner);
         var stamp = _scenes.LifeStamp;
         ref var s = ref _slots[r.Slot];
         if (s.OwnerSeen && s.OwnerSeenAlive == stamp) return true;
@@ -338,6 +341,11 @@ public sealed class RoutineScheduler
     // two timed waits: what they count each frame is known.
     private void ExpectQuietChecks(Routine r)
     {
+        if (AskEveryRoutine)
+        {
+            if (r.Slot >= 0) _slots[r.Slot].QuietChecks = 0;
+            return;
+        }
         switch (r.Waiting)
         {
             case WaitForSeconds scaled:

@@ -64,7 +64,7 @@ public abstract class Component
         {
             if (_frameIdle == value) return;
             _frameIdle = value;
-            GameObject?.Runtime.Scenes.OnFrameIdleChanged();
+            GameObject?.Runtime.Scenes.OnFrameIdleChanged(this);
         }
     }
 

@@ -334,7 +334,19 @@ public sealed class SceneManager
         }
     }
 
-    internal void OnFrameIdleChanged() => PassStamp++;
+    internal void OnFrameIdleChanged(Component c)
+    {
+        if (RecomputeOnIdleFlips)
+        {
+            PassStamp++;
+            return;
+        }
+        _updatePass.Patch(_updaters, c, PassStamp);
+        _lateUpdatePass.Patch(_lateUpdaters, c, PassStamp);
+    }
+
+    /// <summary>For tests: an idle flag moves the pass stamp, so the passes work their places out afresh, as they once did.</summary>
+    internal bool RecomputeOnIdleFlips { get; set; }
 
     internal void OnHierarchyActiveMaybeChanged(GameObject go, bool wasActive)
     {
@@ -380,8 +392,9 @@ public sealed class SceneManager
         LifeStamp++;
     }
 
-    /// <summary>Moves with the hierarchy version and also when a component is enabled or disabled, starts, goes idle or
-    /// wakes, or the frame lists are compacted: whatever could change which components the frame passes run, a destruction queued included.</summary>
+    /// <summary>Moves with the hierarchy version and also when a component is enabled or disabled or starts, or the frame
+    /// lists are compacted: whatever could change which components the frame passes run, a destruction queued included.
+    /// An idle flag does not move it: it patches the passes' places (<see cref="LivePass.Patch"/>).</summary>
     internal int PassStamp { get; private set; }
 
     /// <summary>
@@ -430,12 +443,16 @@ public sealed class SceneManager
         var count = list.Count;
         var stamp = PassStamp;
         var next = 0;
-        foreach (var i in pass.Places(list, count, stamp))
+        pass.Places(list, count, stamp);
+        for (var k = 0; k < pass.Count;)
         {
             if (PassStamp != stamp) break;
             // Nothing moved the stamp since the places were found, so this component still would run.
+            var i = pass[k];
             Call(list[i], late);
             next = i + 1;
+            // An idle flag flipped in the call put a place in or took one out: the next place is found again.
+            k = k < pass.Count && pass[k] == i ? k + 1 : pass.From(next);
         }
         if (PassStamp == stamp) return;
         for (var i = next; i < count; i++)
