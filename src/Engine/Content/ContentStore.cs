@@ -172,7 +172,7 @@ public sealed class ContentStore
         if (_clips.TryGetValue(file, out var cached)) return cached;
 
         IAudioClip? clip = null;
-        var bytes = ReadFile(file);
+        var bytes = _audio.IsAvailable ? ReadFile(file) : ReadClipWithoutDevice(file);
         if (bytes is not null)
         {
             try
@@ -264,6 +264,32 @@ public sealed class ContentStore
         if (normal is null) return null;
         var file = Index.Find(normal, extensions);
         return file is null ? null : ReadFile(file);
+    }
+
+    /// <summary>
+    /// Without a sound device nothing is decoded and only a WAV file's own header tells a clip's length, so of any
+    /// other file (the music's OGG files, most of a megabyte each) only its first bytes are read: enough to say it is
+    /// not a WAV.
+    /// </summary>
+    private byte[]? ReadClipWithoutDevice(string file)
+    {
+        const int riffHeader = 12;
+        try
+        {
+            var start = new byte[riffHeader];
+            using (var stream = File.OpenRead(Index.FullPath(file)))
+            {
+                var read = stream.ReadAtLeast(start, riffHeader, throwOnEndOfStream: false);
+                if (read < riffHeader) return start.AsSpan(0, read).ToArray();
+            }
+            if (!start.AsSpan(0, 4).SequenceEqual("RIFF"u8) || !start.AsSpan(8, 4).SequenceEqual("WAVE"u8)) return start;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportOnce($"Content file '{file}' could not be read: {e.Message}");
+            return null;
+        }
+        return ReadFile(file);
     }
 
     private byte[]? ReadFile(string file)

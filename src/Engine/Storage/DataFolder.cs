@@ -26,6 +26,9 @@ public sealed class DataFolder
     /// <summary>Makes a folder's new entries durable; a test may watch the calls.</summary>
     internal Action<string> SyncFolder { get; set; } = FolderSync.Flush;
 
+    /// <summary>Puts a file's written data on disk (its temporary file's, before the rename); a test may watch the calls.</summary>
+    internal Action<FileStream> FlushToDisk { get; set; } = stream => stream.Flush(flushToDisk: true);
+
     /// <summary>
     /// Until the returned scope is disposed, the writes and moves made on this thread leave the sync of their folder
     /// to the scope's end, which syncs each folder once: the files written are durable when the scope ends (the
@@ -102,18 +105,73 @@ public sealed class DataFolder
         var path = FullPath(name);
         var folder = Path.GetDirectoryName(path)!;
         CreateFolder(folder);
-        var temp = path + ".tmp";
+        var temp = path + TempSuffix;
+        WriteTemporary(temp, data);
+        File.Move(temp, path, overwrite: true);
+        SyncOrPend(folder);
+    }
+
+    /// <summary>
+    /// Writes several files as <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/> writes one, their data put on
+    /// disk side by side (the disk takes several flushes at once in about the time of one); once every file's data is
+    /// there, each is renamed over its target in the order given. When one cannot be written none is renamed and its
+    /// failure is thrown; the temporary files stay as a failed single write leaves its own (the next write replaces them).
+    /// </summary>
+    public void WriteAll(IReadOnlyList<(string Name, byte[] Data)> files)
+    {
+        var paths = new string[files.Count];
+        for (var i = 0; i < files.Count; i++)
+        {
+            paths[i] = FullPath(files[i].Name);
+            CreateFolder(Path.GetDirectoryName(paths[i])!);
+        }
+        var others = new Task[Math.Max(0, files.Count - 1)];
+        for (var i = 1; i < files.Count; i++)
+        {
+            var at = i;
+            others[at - 1] = Task.Run(() => WriteTemporary(paths[at] + TempSuffix, files[at].Data));
+        }
+        Exception? failure = null;
+        try
+        {
+            if (files.Count > 0) WriteTemporary(paths[0] + TempSuffix, files[0].Data);
+        }
+        catch (Exception e)
+        {
+            failure = e;
+        }
+        foreach (var other in others)
+        {
+            try
+            {
+                other.Wait();
+            }
+            catch (AggregateException e)
+            {
+                failure ??= e.InnerException;
+            }
+        }
+        if (failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+        foreach (var path in paths)
+        {
+            File.Move(path + TempSuffix, path, overwrite: true);
+            SyncOrPend(Path.GetDirectoryName(path)!);
+        }
+    }
+
+    private const string TempSuffix = ".tmp";
+
+    private void WriteTemporary(string temp, ReadOnlySpan<byte> data)
+    {
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerFile;
         using (var stream = new FileStream(temp, options))
         {
             stream.Write(data);
-            stream.Flush(flushToDisk: true);
+            FlushToDisk(stream);
         }
         // A file made by an older build may still be open to others; the new one never is.
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, OwnerFile);
-        File.Move(temp, path, overwrite: true);
-        SyncOrPend(folder);
     }
 
     public void WriteAllText(string name, string text) => WriteAllBytes(name, System.Text.Encoding.UTF8.GetBytes(text));

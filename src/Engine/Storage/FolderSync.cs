@@ -15,7 +15,16 @@ internal static class FolderSync
         if (OperatingSystem.IsWindows()) return;
         try
         {
-            var fd = open(folder, O_RDONLY | (OperatingSystem.IsMacOS() ? 0x100000 : 0x10000));
+            var path = Marshal.StringToCoTaskMemUTF8(folder);
+            int fd;
+            try
+            {
+                fd = open(path, O_RDONLY | (OperatingSystem.IsMacOS() ? 0x100000 : 0x10000));
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(path);
+            }
             if (fd < 0) return;
             fsync(fd);
             close(fd);
@@ -25,10 +34,12 @@ internal static class FolderSync
         }
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    // Plain arguments only (the path as a pointer to its UTF-8 text, no error code kept): such calls are compiled
+    // ahead of time, where a marshalled one has its stub compiled at the process's first save.
+    [DllImport("libc")]
+    private static extern int open(nint path, int flags);
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc")]
     private static extern int fsync(int fd);
 
     [DllImport("libc")]

@@ -268,6 +268,49 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Empty(_log.OfType(LogType.Exception));
     }
 
+    [Theory]
+    [InlineData(true, "Music.ogg", 300_000, 300_000)]
+    [InlineData(false, "Music.ogg", 300_000, 12)]
+    [InlineData(false, "Short.ogg", 5, 5)]
+    [InlineData(false, "Effect.wav", 0, -1)]
+    public void Without_a_sound_device_only_a_wav_file_is_read_whole(bool device, string name, int size, int handed)
+    {
+        if (name.EndsWith(".wav", StringComparison.Ordinal)) _content.Wav("Audio/" + name, 0.25);
+        else
+        {
+            var ogg = new byte[size];
+            "OggS"u8.CopyTo(ogg);
+            ogg[^1] = 7;
+            _content.Bytes("Audio/" + name, ogg);
+        }
+        var backend = new DataRecordingBackend { IsAvailable = device };
+        var store = new ContentStore(_content.Root, _textures, backend, _log.Log);
+
+        var clip = store.LoadClip("Audio/" + Path.GetFileNameWithoutExtension(name));
+
+        var whole = File.ReadAllBytes(Path.Combine(_content.Root, "Audio", name));
+        var data = Assert.Single(backend.Handed);
+        Assert.Equal(handed < 0 ? whole.Length : handed, data.Length);
+        Assert.Equal(whole.AsSpan(0, data.Length).ToArray(), data);
+        // The length a silent run times a clip by is the one the whole file gives.
+        Assert.Equal(WavLength.Seconds(whole), clip!.LengthSeconds);
+        Assert.Empty(Errors);
+    }
+
+    private sealed class DataRecordingBackend : IAudioBackend
+    {
+        public bool IsAvailable { get; init; }
+        public List<byte[]> Handed { get; } = new();
+
+        public IAudioClip? LoadClip(string name, byte[] data)
+        {
+            Handed.Add(data);
+            return new StubAudioClip(name, WavLength.Seconds(data));
+        }
+
+        public IAudioVoice? Play(IAudioClip clip, float volume, bool loop) => null;
+    }
+
     private sealed class ThrowingAudioBackend : IAudioBackend
     {
         public bool IsAvailable => true;

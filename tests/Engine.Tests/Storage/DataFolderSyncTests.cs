@@ -94,4 +94,57 @@ public sealed class DataFolderSyncTests : IDisposable
         Assert.Equal(["."], _synced);
         Assert.Equal([1], Folder.ReadAllBytes("first.adat"));
     }
+
+    [Fact]
+    public void Files_written_together_reach_the_disk_side_by_side_and_only_then_replace_their_targets_in_order()
+    {
+        Folder.WriteAllBytes("a.adat", [0]);
+        Folder.WriteAllBytes("b.adat", [0]);
+        _synced.Clear();
+        var names = new[] { "a.adat", "b.adat", "a.bak0" };
+        // Each flush waits for the other two: written one after another, they would never meet.
+        using var meeting = new Barrier(names.Length);
+        var met = new List<bool>();
+        var replacedEarly = new List<string>();
+        Folder.FlushToDisk = stream =>
+        {
+            stream.Flush(flushToDisk: true);
+            var together = meeting.SignalAndWait(TimeSpan.FromSeconds(20));
+            lock (met)
+            {
+                met.Add(together);
+                foreach (var name in names)
+                    if (Folder.Exists(name) && Folder.ReadAllBytes(name)[0] != 0) replacedEarly.Add(name);
+            }
+        };
+
+        using (Folder.BatchFolderSyncs()) Folder.WriteAll([("a.adat", [1]), ("b.adat", [2]), ("a.bak0", [1])]);
+
+        Assert.Equal([true, true, true], met);
+        Assert.Empty(replacedEarly);
+        Assert.Equal([1], Folder.ReadAllBytes("a.adat"));
+        Assert.Equal([2], Folder.ReadAllBytes("b.adat"));
+        Assert.Equal([1], Folder.ReadAllBytes("a.bak0"));
+        Assert.Empty(Folder.List("*.tmp"));
+        Assert.Equal(["."], _synced);
+    }
+
+    [Fact]
+    public void Files_written_together_replace_nothing_when_one_of_them_cannot_be_written()
+    {
+        Folder.WriteAllBytes("a.adat", [0]);
+        Folder.WriteAllBytes("c.adat", [0]);
+        Folder.FlushToDisk = stream =>
+        {
+            if (stream.Name.EndsWith("b.adat.tmp", StringComparison.Ordinal)) throw new IOException("disk full");
+            stream.Flush(flushToDisk: true);
+        };
+
+        var failure = Assert.Throws<IOException>(() => Folder.WriteAll([("a.adat", [1]), ("b.adat", [2]), ("c.adat", [3])]));
+
+        Assert.Equal("disk full", failure.Message);
+        Assert.Equal([0], Folder.ReadAllBytes("a.adat"));
+        Assert.False(Folder.Exists("b.adat"));
+        Assert.Equal([0], Folder.ReadAllBytes("c.adat"));
+    }
 }

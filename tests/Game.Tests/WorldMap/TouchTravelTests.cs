@@ -19,7 +19,7 @@ public sealed class TouchTravelTests
     public void From_a_nearly_complete_1_1_the_last_level_brings_the_badge_and_celebration_and_taps_travel_to_1_2()
     {
         using var install = new InstallFolder();
-        using var run = TravelRun.Idle(install.Root);
+        using var run = TravelRun.Idle(install.Root, views: true);
         var host = run.Run.Host;
         // The guided hands are tested on their own; here they would take the taps meant for the game.
         Bramblecup.Game.Progression.Tutorials.TutorialController.instance!.CompleteAllTutorials();

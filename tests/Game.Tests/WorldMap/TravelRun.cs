@@ -7,10 +7,10 @@ namespace Bramblecup.Game.Tests.WorldMap;
 /// <summary>Helpers over a headless run of the shipped game for the map's tests.</summary>
 internal static class TravelRun
 {
-    /// <summary>A run whose player only waits: the tests decide when to travel.</summary>
-    public static RestaurantRun Idle(string dataDir)
+    /// <summary>A run whose player only waits: the tests decide when to travel. A test that taps views asks for them.</summary>
+    public static RestaurantRun Idle(string dataDir, bool views = false)
     {
-        var run = new RestaurantRun(dataDir, buys: false);
+        var run = new RestaurantRun(dataDir, buys: false, views: views);
         run.Play(1);
         return run;
     }

@@ -107,6 +107,43 @@ public sealed class SaveFileStore
         if (SaveFileSerializer.LeadingCount(bytes) is { } count) _mainCounts[marker] = count;
     }
 
+    /// <summary>
+    /// Writes the main files of one save and, when <paramref name="backUp"/>, a backup of each to its slot (what
+    /// <see cref="BackUp"/> would copy there: the same bytes), every file's data put on disk side by side before any
+    /// is renamed, the main files first. When one cannot be written none replaces its file.
+    /// </summary>
+    public void WriteSave(IReadOnlyList<(Type Marker, byte[] Bytes)> mains, bool backUp)
+    {
+        var files = new List<(string Name, byte[] Data)>(mains.Count * 2);
+        foreach (var (marker, bytes) in mains)
+        {
+            if (bytes.Length == 0) throw new InvalidOperationException("Failed to serialize <" + _folder.FullPath(SaveFileName(marker)) + ">: Trying to write an empty save file");
+            _mainCounts.Remove(marker);
+            files.Add((SaveFileName(marker), bytes));
+        }
+        var backups = new List<(Type Marker, string Name, List<Slot> Slots, long? Count)>();
+        if (backUp)
+        {
+            foreach (var (marker, bytes) in mains)
+            {
+                var slots = _slots.Remove(marker, out var known) ? known : ReadSlots(marker);
+                var destination = BackupDestination(slots, marker);
+                files.Add((destination, bytes));
+                backups.Add((marker, destination, slots, SaveFileSerializer.LeadingCount(bytes)));
+            }
+        }
+        _folder.WriteAll(files);
+        foreach (var (marker, bytes) in mains)
+            if (SaveFileSerializer.LeadingCount(bytes) is { } count) _mainCounts[marker] = count;
+        foreach (var (marker, name, slots, count) in backups)
+        {
+            if (count is not { } known) continue;
+            slots.RemoveAll(s => s.Name == name);
+            slots.Add(new Slot(name, known));
+            _slots[marker] = slots;
+        }
+    }
+
     /// <summary>The writes and copies made until the scope ends are durable together at its end (one folder sync).</summary>
     public IDisposable Batch() => _folder.BatchFolderSyncs();
 

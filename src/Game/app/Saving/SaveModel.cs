@@ -127,19 +127,11 @@ public sealed class SaveModel
         {
             // Every file of the save is durable once the batch ends, before anything learns the save is done. A
             // pending import is not batched: its game file must be durable before its preference keys go.
-            using var batch = IsImportedSavePending ? null : _store.Batch();
-            foreach (var marker in _allISavableTypes)
+            if (IsImportedSavePending) WriteOneByOne();
+            else
             {
-                var file = CurrentFile(marker);
-                file.GatherSavers();
-                _store.Write(marker, _serializer.ToBson(file));
-                if (marker == typeof(ISavableGame) && IsImportedSavePending) ForgetImportedSave();
-            }
-            lastSaveTime = Now;
-            if (Now >= lastBackupTime.AddSeconds(BACKUP_TIME))
-            {
-                _store.BackUp(_allISavableTypes);
-                lastBackupTime = Now;
+                using var batch = _store.Batch();
+                WriteTogether();
             }
         }
         catch (Exception e)
@@ -153,6 +145,40 @@ public sealed class SaveModel
         }
         LastSaveFailed = false;
         Saved?.Invoke();
+    }
+
+    /// <summary>Each kind gathered and written in turn: the game file is on disk before the import's keys go.</summary>
+    private void WriteOneByOne()
+    {
+        foreach (var marker in _allISavableTypes)
+        {
+            var file = CurrentFile(marker);
+            file.GatherSavers();
+            _store.Write(marker, _serializer.ToBson(file));
+            if (marker == typeof(ISavableGame) && IsImportedSavePending) ForgetImportedSave();
+        }
+        lastSaveTime = Now;
+        if (Now >= lastBackupTime.AddSeconds(BACKUP_TIME))
+        {
+            _store.BackUp(_allISavableTypes);
+            lastBackupTime = Now;
+        }
+    }
+
+    /// <summary>Every kind gathered first, then all files of the save (backups included when due) written at once.</summary>
+    private void WriteTogether()
+    {
+        var documents = new List<(Type Marker, byte[] Bytes)>();
+        foreach (var marker in _allISavableTypes)
+        {
+            var file = CurrentFile(marker);
+            file.GatherSavers();
+            documents.Add((marker, _serializer.ToBson(file)));
+        }
+        var backUp = Now >= lastBackupTime.AddSeconds(BACKUP_TIME);
+        _store.WriteSave(documents, backUp);
+        lastSaveTime = Now;
+        if (backUp) lastBackupTime = Now;
     }
 
     /// <summary>The last save that was tried did not reach the disk (a full disk, a folder that cannot be written).</summary>

@@ -12,14 +12,14 @@ using Bramblecup.TestSupport;
 
 namespace Bramblecup.Game.Tests.Customization.BoxScreens;
 
-/// <summary>The shipped game headless on a stage, with taps on screen elements as a finger gives them.</summary>
+/// <summary>The shipped game headless on a stage with its views, with taps on screen elements as a finger gives them.</summary>
 internal sealed class BoxScreenRun : IDisposable
 {
     private readonly TempDataFolder _data = new();
 
     public BoxScreenRun(string stage)
     {
-        Run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root) { DataDir = _data.Path, Seed = 5, Buys = false, StageKey = stage });
+        Run = new HeadlessStageRun(new HeadlessRunOptions(ShippedContent.Root) { DataDir = _data.Path, Seed = 5, Buys = false, StageKey = stage, UpdatesViews = true });
         Assert.True(Run.Start(), "the stage never came on the floor");
         Review.ReviewPrompt.Dismiss(Run.Host);
         Run.Play(1);

@@ -332,7 +332,8 @@ public sealed class LootboxScreen : PanelScript
     {
         if (Rect(item) is not { } rect || itemCenterAnchor is null)
         {
-            arrived();
+            // No item to move (the screen of a run nobody watches): the same wait, so what follows keeps its time.
+            Runtime.Tweens.DelayedCall(ITEM_DELAY + ITEM_CENTER_TIME, arrived).SetTag(this);
             return;
         }
         LootboxMotion.SpringTo(rect, itemCenterAnchor.AnchoredPosition, ITEM_CENTER_TIME).SetDelay(ITEM_DELAY).OnComplete(arrived).SetTag(this);

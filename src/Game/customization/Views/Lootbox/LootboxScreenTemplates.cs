@@ -49,6 +49,7 @@ internal static class LootboxScreenTemplates
 
     private static GameObject BuildScreen(TemplateContext ctx)
     {
+        if (!ctx.Runtime.UpdatesViews) return BuildUnwatchedScreen(ctx);
         var content = ctx.Runtime.Content;
         var (root, _) = PanelScaffold.Backdrop(ctx, "LootboxScreen", Dim);
         var screen = root.AddComponent<LootboxScreen>();
@@ -127,6 +128,19 @@ internal static class LootboxScreenTemplates
         screen.lootboxClaim = claim;
         screen.continueButton = Button(ctx, buttons, "ContinueButton", PanelArt.BUTTON_GREEN, Vector2.Zero, new Vector2(440f, 140f), out var next);
         screen.lootboxContinue = next;
+        return PanelScaffold.Finish(root);
+    }
+
+    /// <summary>
+    /// The screen where no views update: its script alone, without the chest, rows, texts and buttons nobody sees or
+    /// taps. It keeps what the game reads of it: the rewards it shows, its place among the open panels (the tutorials
+    /// and pop-ups wait for it to close), its timed opening and sounds. A stage travel opens one every trip.
+    /// </summary>
+    private static GameObject BuildUnwatchedScreen(TemplateContext ctx)
+    {
+        var root = ctx.Create("LootboxScreen");
+        UiBuild.Stretch(root);
+        root.AddComponent<LootboxScreen>();
         return PanelScaffold.Finish(root);
     }
 
