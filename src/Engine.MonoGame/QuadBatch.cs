@@ -16,6 +16,15 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
     private const int MAX_QUADS = 4096;
 
+    /// <summary>
+    /// Quads given to the rasteriser in one call. Mesa's llvmpipe hands a long call on in pieces of its vertex buffer
+    /// (4 KB), cut between any two triangles; a piece that does not hold whole quads sets every quad in it up as two
+    /// triangles, the others as rectangles, and the two round the texture coordinates differently. So the same quad came
+    /// out one step off in some pixels depending on how far into its call it was, and the kept tiles and the cuts, which
+    /// change the calls, showed that against the plain drawing. Calls of this many quads fit one piece.
+    /// </summary>
+    private const int QUADS_PER_CALL = 16;
+
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     // Quads of one colour (no texture): the rasteriser then skips the texture sample of every pixel.
@@ -580,6 +589,11 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private void DrawRange(RunState state, int first, int count, Rectangle scissor) => DrawRange(state, first, count, scissor, _vertices);
 
     private void DrawRange(RunState state, int first, int count, Rectangle scissor, VertexPositionColorTexture[] vertices)
+    {
+        for (var at = 0; at < count; at += QUADS_PER_CALL) DrawCall(state, first + at, Math.Min(QUADS_PER_CALL, count - at), scissor, vertices);
+    }
+
+    private void DrawCall(RunState state, int first, int count, Rectangle scissor, VertexPositionColorTexture[] vertices)
     {
         if (count <= 0 || scissor.Width <= 0 || scissor.Height <= 0) return;
         _device.BlendState = state.Blend;
