@@ -20,20 +20,26 @@ internal static class GlFlush
     /// <summary>The flush, or a call that does nothing when SDL or the function is not found (the swap flushes then).</summary>
     public static Action Find()
     {
+        var pointer = Lookup("glFlush");
+        if (pointer == IntPtr.Zero) return () => { };
+        var flush = Marshal.GetDelegateForFunctionPointer<Command>(pointer);
+        return () => flush();
+    }
+
+    /// <summary>A GL function of the current context through SDL; zero when SDL or the function is not found.</summary>
+    public static IntPtr Lookup(string function)
+    {
         try
         {
             if (!NativeLibrary.TryLoad(SDL_LIBRARY, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var library)
                 && !NativeLibrary.TryLoad(SDL_LIBRARY, Assembly.GetExecutingAssembly(), null, out library))
-                return () => { };
+                return IntPtr.Zero;
             var get = Marshal.GetDelegateForFunctionPointer<GetProcAddress>(NativeLibrary.GetExport(library, "SDL_GL_GetProcAddress"));
-            var pointer = get("glFlush");
-            if (pointer == IntPtr.Zero) return () => { };
-            var flush = Marshal.GetDelegateForFunctionPointer<Command>(pointer);
-            return () => flush();
+            return get(function);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or BadImageFormatException)
         {
-            return () => { };
+            return IntPtr.Zero;
         }
     }
 }

@@ -495,7 +495,8 @@ public sealed class MonoGameRenderer : IPostProcessRenderer, IStillLayerRenderer
         if (_stillCopy is null || _stillCopy.Width != still.Width || _stillCopy.Height != still.Height)
         {
             _stillCopy?.Dispose();
-            _stillCopy = new Texture2D(_device, still.Width, still.Height, false, SurfaceFormat.Color);
+            // In the software rasteriser's own byte order, so laying it is a copy of rows (BlitEffect).
+            _stillCopy = BgraTexture.Create(_device, still.Width, still.Height);
         }
         var size = still.Width * still.Height * 4;
         if (_stillPixels.Length != size) _stillPixels = new byte[size];

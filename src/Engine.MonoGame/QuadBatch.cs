@@ -16,10 +16,24 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
     private const int MAX_QUADS = 4096;
 
+    /// <summary>
+    /// Quads given to the rasteriser in one call. Mesa's llvmpipe hands a long call on in pieces of its vertex buffer
+    /// (4 KB), cut between any two triangles; a piece that does not hold whole quads sets every quad in it up as two
+    /// triangles, the others as rectangles, and the two round the texture coordinates differently. So the same quad came
+    /// out one step off in some pixels depending on how far into its call it was, and the kept tiles and the cuts, which
+    /// change the calls, showed that against the plain drawing. Calls of this many quads fit one piece.
+    /// </summary>
+    private const int QUADS_PER_CALL = 16;
+
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     // Quads of one colour (no texture): the rasteriser then skips the texture sample of every pixel.
     private readonly BasicEffect _solidEffect;
+    // Opaque copies of a picture, pixel for pixel: a shader the software rasteriser copies rows for (BlitEffect).
+    private readonly Effect _blit;
+    private readonly EffectParameter _blitTexture;
+    private VertexPositionColorTexture[] _blitVertices = [];
+    private int _targetWidth = 1, _targetHeight = 1;
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MAX_QUADS * 4];
     private readonly VertexPositionColorTexture[] _pieceVertices = new VertexPositionColorTexture[OcclusionCuts.MAX_DIVIDED_PIECES * 4];
     private CutQuad[] _quadCuts = new CutQuad[MAX_QUADS];
@@ -64,6 +78,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _device = device;
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         _solidEffect = new BasicEffect(device) { TextureEnabled = false, VertexColorEnabled = true, LightingEnabled = false };
+        _blit = BlitEffect.Create(device);
+        _blitTexture = _blit.Parameters[BlitEffect.TEXTURE];
         for (int q = 0, v = 0, i = 0; q < MAX_QUADS; q++, v += 4, i += 6)
         {
             _indices[i] = (short)v;
@@ -125,6 +141,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void SetTargetSize(int width, int height)
     {
         Flush();
+        _targetWidth = width;
+        _targetHeight = height;
         var projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         foreach (var effect in (ReadOnlySpan<BasicEffect>)[_effect, _solidEffect])
         {
@@ -393,8 +411,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         {
             _kept?.Dispose();
             _keptUnder?.Dispose();
-            _kept = new Texture2D(_device, whole.Width, whole.Height, false, SurfaceFormat.Color);
-            _keptUnder = new Texture2D(_device, whole.Width, whole.Height, false, SurfaceFormat.Color);
+            // In the window's byte order under the software rasteriser, so laying them is a copy of rows.
+            _kept = BgraTexture.Create(_device, whole.Width, whole.Height);
+            _keptUnder = BgraTexture.Create(_device, whole.Width, whole.Height);
             _tiles.Forget();
             _plannedQuads = _quads;
             return;
@@ -571,28 +590,69 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     private void DrawRange(RunState state, int first, int count, Rectangle scissor, VertexPositionColorTexture[] vertices)
     {
+        for (var at = 0; at < count; at += QUADS_PER_CALL) DrawCall(state, first + at, Math.Min(QUADS_PER_CALL, count - at), scissor, vertices);
+    }
+
+    private void DrawCall(RunState state, int first, int count, Rectangle scissor, VertexPositionColorTexture[] vertices)
+    {
         if (count <= 0 || scissor.Width <= 0 || scissor.Height <= 0) return;
         _device.BlendState = state.Blend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _rasterizer;
         _device.SamplerStates[0] = state.Sampler;
         _device.ScissorRectangle = scissor;
-        var effect = _solidEffect;
-        if (state.Texture is { } texture)
+        Effect effect = _solidEffect;
+        var drawn = vertices;
+        var from = first;
+        if (state.Texture is { } texture && IsCopy(state, vertices, first, count))
+        {
+            effect = _blit;
+            _blitTexture.SetValue(texture);
+            drawn = ToClipSpace(vertices, first, count);
+            from = 0;
+        }
+        else if (state.Texture is { } picture)
         {
             effect = _effect;
-            effect.Texture = texture;
+            _effect.Texture = picture;
         }
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, first * 4, count * 4, _indices, 0, count * 2);
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, drawn, from * 4, count * 4, _indices, 0, count * 2);
         }
         DrawCalls++;
         if (!MeasureFill) return;
         var covered = Coverage(vertices, first, count, scissor);
         if (state.Opaque) CopiedPixels += covered;
         else BlendedPixels += covered;
+    }
+
+    /// <summary>An opaque, point-sampled run of white quads: its pixels are its texels, so it is drawn by the blit effect.</summary>
+    private static bool IsCopy(RunState state, VertexPositionColorTexture[] vertices, int first, int count)
+    {
+        if (!state.Opaque || !ReferenceEquals(state.Sampler, SamplerState.PointClamp)) return false;
+        for (var v = first * 4; v < (first + count) * 4; v++)
+        {
+            if (vertices[v].Color != Color.White) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The quads with their corners in clip space, as the blit effect takes them: the basic effects' projection of
+    /// the target's pixels, worked out here.</summary>
+    private VertexPositionColorTexture[] ToClipSpace(VertexPositionColorTexture[] vertices, int first, int count)
+    {
+        if (_blitVertices.Length < count * 4) _blitVertices = new VertexPositionColorTexture[Math.Max(count * 4, _blitVertices.Length * 2)];
+        var sx = 2f / _targetWidth;
+        var sy = -2f / _targetHeight;
+        for (var v = 0; v < count * 4; v++)
+        {
+            var vertex = vertices[first * 4 + v];
+            vertex.Position = new Vector3(vertex.Position.X * sx - 1f, vertex.Position.Y * sy + 1f, 0f);
+            _blitVertices[v] = vertex;
+        }
+        return _blitVertices;
     }
 
     private static Rectangle ToRectangle(PixelBox box) => box.IsEmpty ? Rectangle.Empty : new Rectangle(box.Left, box.Top, box.Width, box.Height);
@@ -619,6 +679,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         _effect.Dispose();
         _solidEffect.Dispose();
+        _blit.Dispose();
         _rasterizer.Dispose();
     }
 }

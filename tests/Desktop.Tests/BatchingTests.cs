@@ -9,7 +9,7 @@ namespace Bramblecup.Desktop.Tests;
 public sealed class BatchingTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
-    // Calls break only where text and art interleave; one texture per picture took 200 to 350 here.
+    // Calls break only where text and art interleave (and every 16 quads); one texture per picture took 200 to 350 here.
     private const int MOST_DRAW_CALLS = 80;
     // Screens of blended pixels a frame with the first tutorial hands up: two full-screen shades and the floor blended
     // tile by tile made 4.7; one shade, the floor laid from its kept picture and the bars written opaque made 1.7; the

@@ -36,6 +36,9 @@ public sealed class DrawingCutsTests : IDisposable
     [InlineData("settings")]
     [InlineData("costume-shop")]
     [InlineData("lootbox")]
+    // Over the moving stage, with icons shrunk three times: one step off in some window frames while a quad's pixels
+    // depended on where in its draw call it came.
+    [InlineData("golden")]
     public void A_panel_drawn_with_what_it_covers_left_out_is_pixel_for_pixel_the_plain_drawing(string panel) =>
         AssertSameAsPlain($"panel-{panel}", ["--open-panel", panel]);
 

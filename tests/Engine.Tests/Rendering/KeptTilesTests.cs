@@ -191,6 +191,34 @@ public sealed class KeptTilesTests
         Assert.All(history.Skip(FADE + held + 1), h => Assert.True(h.Lay > 0, $"{h}"));
     }
 
+    /// <summary>
+    /// Over a still shade a hand (drawn after it) moves once, or every frame from then on. Reading back at the split stalls
+    /// the frame, so it is worth it only for a tile that keeps changing: one that changed once is read back whole when it
+    /// holds again.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void What_lies_under_a_still_shade_is_read_back_at_the_split_only_under_a_hand_that_keeps_moving(bool keepsMoving)
+    {
+        var tiles = new KeptTiles();
+        var kept = new Kept();
+        const int MOVE = 20;
+        var captureUnder = new List<int>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            var runs = Hud(0, walkerX: 20);
+            var split = runs.Sum(r => r.Quads.Count) - 1;
+            var handX = frame < MOVE ? 100 : keepsMoving ? 100 + (frame - MOVE + 1) * 4 : 140;
+            runs.Add(new R(Area, false, [Blended(new PixelBox(handX, 130, handX + 30, 160), 40)]));
+            var shown = Frame(tiles, kept, runs, frame, 5, split);
+            Assert.Equal(0, Differing(shown, Plain(runs, frame, 5)));
+            if (tiles.CaptureUnder.Count > 0) captureUnder.Add(frame);
+        }
+        if (keepsMoving) Assert.Equal([MOVE + KeptTiles.HOLD_FRAMES - 1], captureUnder.Take(1));
+        else Assert.Empty(captureUnder);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -47,6 +47,8 @@ public sealed class KeptTiles
     private bool[] _valid = [];
     private ulong[] _previous = [];
     private int[] _held = [];
+    // Frames in a row in which the tile's drawing changed.
+    private int[] _changing = [];
     private int _sinceCapture = CAPTURE_SPACING;
     private ulong[] _kept = [];
     private bool[] _lay = [];
@@ -198,6 +200,7 @@ public sealed class KeptTiles
         {
             var h = _valid[t] ? _hash[t] : 0UL;
             _held[t] = h != 0 && h == _previous[t] ? _held[t] + 1 : 1;
+            _changing[t] = _held[t] == 1 ? _changing[t] + 1 : 0;
             _previous[t] = h;
             _lay[t] = h != 0 && h == _kept[t];
             _capture[t] = mayCapture && h != 0 && !_lay[t] && _held[t] >= HOLD_FRAMES;
@@ -209,9 +212,10 @@ public sealed class KeptTiles
             _underHeld[t] = h != 0 && h == _underPrevious[t] ? _underHeld[t] + 1 : 1;
             _underPrevious[t] = h;
             _underLay[t] = h != 0 && !_lay[t] && h == _underKept[t];
-            // Only for a tile that changed this frame while what lies under the split held: a tile still as a whole is
+            // Only for a tile that changed in each of the last frames while what lies under the split held (a fade, a
+            // moving hand): one that changed once is read back whole when it holds again, and a tile still as a whole is
             // read back whole.
-            _underCapture[t] = mayCapture && h != 0 && !_lay[t] && !_underLay[t] && !_overOpaque[t] && _held[t] == 1 && _underHeld[t] >= HOLD_FRAMES;
+            _underCapture[t] = mayCapture && h != 0 && !_lay[t] && !_underLay[t] && !_overOpaque[t] && _changing[t] >= HOLD_FRAMES && _underHeld[t] >= HOLD_FRAMES;
             anyCapture |= _underCapture[t];
         }
         if (anyCapture) _sinceCapture = 0;
@@ -244,6 +248,7 @@ public sealed class KeptTiles
         Array.Clear(_kept);
         Array.Clear(_previous);
         Array.Clear(_held);
+        Array.Clear(_changing);
         Array.Clear(_underKept);
         Array.Clear(_underPrevious);
         Array.Clear(_underHeld);
@@ -257,6 +262,7 @@ public sealed class KeptTiles
         _valid = new bool[count];
         _previous = new ulong[count];
         _held = new int[count];
+        _changing = new int[count];
         _kept = new ulong[count];
         // A new grid or salt keeps nothing: its tiles are read back as soon as they hold.
         _sinceCapture = CAPTURE_SPACING;
