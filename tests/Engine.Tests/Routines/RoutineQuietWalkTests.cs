@@ -28,10 +28,7 @@ public sealed class RoutineQuietWalkTests
         var asked = Play(happening, seed, askEvery: true);
         var quiet = Play(happening, seed, askEvery: false);
 
-        Assert.True(asked.Count > 500, $"the world did too little ({asked.Count} entries)");
-        var firstDifference = Enumerable.Range(0, Math.Min(asked.Count, quiet.Count)).FirstOrDefault(i => asked[i] != quiet[i], -1);
-        Assert.True(firstDifference < 0 && asked.Count == quiet.Count,
-            firstDifference < 0 ? $"lengths {asked.Count} vs {quiet.Count}" : $"at {firstDifference}: '{asked[firstDifference]}' vs '{quiet[firstDifference]}'");
+        SameTrace.Assert(asked, quiet, fewestEntries: 500);
     }
 
     private static List<string> Play(string happening, int seed, bool askEvery)

@@ -18,10 +18,7 @@ public sealed class IdlePatchTests
         var afresh = Play(happening, seed, recompute: true);
         var patched = Play(happening, seed, recompute: false);
 
-        Assert.True(afresh.Count > 2000, $"the world did too little ({afresh.Count} entries)");
-        var firstDifference = Enumerable.Range(0, Math.Min(afresh.Count, patched.Count)).FirstOrDefault(i => afresh[i] != patched[i], -1);
-        Assert.True(firstDifference < 0 && afresh.Count == patched.Count,
-            firstDifference < 0 ? $"lengths {afresh.Count} vs {patched.Count}" : $"at {firstDifference}: '{afresh[firstDifference]}' vs '{patched[firstDifference]}'");
+        SameTrace.Assert(afresh, patched, fewestEntries: 2000);
     }
 
     private static List<string> Play(string happening, int seed, bool recompute)
