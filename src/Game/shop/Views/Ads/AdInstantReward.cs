@@ -255,7 +255,7 @@ public sealed class AdInstantReward : Component
         {
             _costRefresh = null;
             cheapestFoodStationLevelUpCost = StageModel.instance?.GetCheapestFoodStationLevelUpCost() ?? QFDouble.Zero;
-            if (cheapestFoodStationLevelUpCost != QFDouble.Zero && ShouldShortenAdTimer()) ShortenAdTimer();
+            if (cheapestFoodStationLevelUpCost != QFDouble.Zero && CanShortenAdTimer && ShouldShortenAdTimer()) ShortenAdTimer();
         }));
     }
 
@@ -269,11 +269,29 @@ public sealed class AdInstantReward : Component
             cheapestStageUpgradeCost = QFDouble.Zero;
             return;
         }
-        var next = upgrades.Values.OrderBy(u => u.Cost).FirstOrDefault(u => !u.IsPurchased);
+        var next = CheapestUnpurchased(upgrades.Values);
         if (next is null) return;
         cheapestStageUpgradeCost = next.Cost;
-        if (ShouldShortenAdTimer()) ShortenAdTimer();
+        if (CanShortenAdTimer && ShouldShortenAdTimer()) ShortenAdTimer();
     }
+
+    /// <summary>
+    /// The first unbought upgrade of the lowest cost, in the list's order on ties: one pass on every purchase, with
+    /// no sort and no delegates.
+    /// </summary>
+    public static StageUpgradeData? CheapestUnpurchased(IEnumerable<StageUpgradeData> upgrades)
+    {
+        StageUpgradeData? cheapest = null;
+        foreach (var upgrade in upgrades)
+        {
+            if (upgrade.IsPurchased) continue;
+            if (cheapest is null || upgrade.Cost.CompareTo(cheapest.Cost) < 0) cheapest = upgrade;
+        }
+        return cheapest;
+    }
+
+    /// <summary>Whether a shortening would do anything: asked first, as the affordability check reads every station.</summary>
+    private bool CanShortenAdTimer => !isButtonVisible && CurrentStage is { StageIntKey: > STAGE_REQUIREMENT };
 
     public bool ShouldShortenAdTimer()
     {
@@ -288,7 +306,7 @@ public sealed class AdInstantReward : Component
 
     public void ShortenAdTimer()
     {
-        if (isButtonVisible || CurrentStage is not { StageIntKey: > STAGE_REQUIREMENT }) return;
+        if (!CanShortenAdTimer) return;
         StopAllRoutines();
         After(AD_INSTANT_REWARD_SHORTEN_DELAY, SlideInButton);
     }
