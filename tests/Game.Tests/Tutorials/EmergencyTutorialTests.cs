@@ -204,6 +204,25 @@ public sealed class EmergencyTutorialTests : IDisposable
     }
 
     [Fact]
+    public void The_last_purchase_lets_the_stage_go_even_while_a_confirmation_runs()
+    {
+        Start("1-1");
+        var station = QuickStation();
+        NoUpgradesLeft();
+        Stage.Coins = station.GetNextLevelUpgradeCost() * 50;
+        station.IncrementLevel(1);
+        Assert.True(Kind.isChecking, "the level-up started no confirmation");
+        foreach (var other in Stage.AllFoodStationsInfo.Where(s => s.IsUnlocked && s != station)) other.SetLevel(other.GetMaxLevelForMaxStars());
+
+        // The station's last levels leave nothing to hint: the kind stops following the stage at once.
+        station.IncrementLevel(station.GetMaxLevelForMaxStars() - station.Level);
+        Assert.True(station.IsFullyUpgraded);
+        Assert.False(Kind.isSubscribed, "a confirmation kept the finished stage followed");
+        Assert.Null(Kind.currentStage);
+        Assert.False(Kind.isChecking);
+    }
+
+    [Fact]
     public void A_quick_stage_upgrade_lights_the_HUD_badge_its_first_tap_brings_the_hand_on_the_cheapest_row_and_the_purchase_ends_it()
     {
         Start("1-1");

@@ -152,18 +152,21 @@ public sealed class EmergencyTutorial : Tutorial
         if (rate == QFDouble.Zero) return;
 
         var station = GetCheapestFoodStationInfo(stage);
-        var targetCost = station is null ? QFDouble.Zero : TargetCost(station);
-        var levelUpCost = station?.GetNextLevelUpgradeCost() ?? QFDouble.Zero;
-        var stationPayback = station is null ? 0d : (double)(targetCost / rate);
         var upgrade = GetCheapestStageUpgradeData();
-        var upgradePayback = upgrade is null ? 0d : (double)(upgrade.Cost / rate);
-
         if (station is null && upgrade is null)
         {
             UnSubscribeFromStageEvents(stage);
             currentStage = null;
             return;
         }
+        // A confirmation under way refuses a second one at its first step: the paybacks would be worked out for
+        // nothing (this runs at every level and purchase).
+        if (isChecking) return;
+
+        var targetCost = station is null ? QFDouble.Zero : TargetCost(station);
+        var levelUpCost = station?.GetNextLevelUpgradeCost() ?? QFDouble.Zero;
+        var stationPayback = station is null ? 0d : (double)(targetCost / rate);
+        var upgradePayback = upgrade is null ? 0d : (double)(upgrade.Cost / rate);
 
         switch (Decide(station is not null, stationPayback, stage.Coins >= levelUpCost, upgrade is not null, upgradePayback, upgrade is not null && stage.Coins >= upgrade.Cost))
         {
