@@ -110,6 +110,34 @@ public sealed class EmergencyTutorialTests : IDisposable
     }
 
     [Fact]
+    public void The_cheapest_open_upgrade_is_the_first_of_the_lowest_cost_in_list_order_past_bought_ones()
+    {
+        Start("1-1");
+        var list = StageModel.instance!.GetCurrentStageUpgrades().Values.ToList();
+        Assert.True(list.Count >= 5, $"1-1 sells {list.Count} upgrades");
+        var kept = list.Select(u => (u.Cost, u.IsPurchased)).ToList();
+        try
+        {
+            // A bought one cheapest of all, two open ties at the next cost, a third tie later in the list.
+            for (var i = 0; i < list.Count; i++) (list[i].Cost, list[i].IsPurchased) = (new QFDouble(1000d + i), false);
+            (list[4].Cost, list[4].IsPurchased) = (new QFDouble(5d), true);
+            list[1].Cost = list[3].Cost = list[^1].Cost = new QFDouble(70d);
+            Assert.Same(list[1], GetCheapestStageUpgradeData());
+            list[1].IsPurchased = true;
+            Assert.Same(list[3], GetCheapestStageUpgradeData());
+            // A lower cost wins wherever it stands.
+            list[^1].Cost = new QFDouble(69.99d);
+            Assert.Same(list[^1], GetCheapestStageUpgradeData());
+            foreach (var u in list) u.IsPurchased = true;
+            Assert.Null(GetCheapestStageUpgradeData());
+        }
+        finally
+        {
+            for (var i = 0; i < list.Count; i++) (list[i].Cost, list[i].IsPurchased) = kept[i];
+        }
+    }
+
+    [Fact]
     public void A_level_up_with_a_quick_payback_in_hand_lights_the_station_badge_5_s_later_until_that_station_levels_again()
     {
         Start("1-1");
@@ -173,6 +201,25 @@ public sealed class EmergencyTutorialTests : IDisposable
         Reload();
         Assert.False(Kind.isTutorialActivated, "a stage load left the highlight active");
         Assert.False(badge.IsDestroyed ? false : badge.IsEmergencyHighlightOn);
+    }
+
+    [Fact]
+    public void The_last_purchase_lets_the_stage_go_even_while_a_confirmation_runs()
+    {
+        Start("1-1");
+        var station = QuickStation();
+        NoUpgradesLeft();
+        Stage.Coins = station.GetNextLevelUpgradeCost() * 50;
+        station.IncrementLevel(1);
+        Assert.True(Kind.isChecking, "the level-up started no confirmation");
+        foreach (var other in Stage.AllFoodStationsInfo.Where(s => s.IsUnlocked && s != station)) other.SetLevel(other.GetMaxLevelForMaxStars());
+
+        // The station's last levels leave nothing to hint: the kind stops following the stage at once.
+        station.IncrementLevel(station.GetMaxLevelForMaxStars() - station.Level);
+        Assert.True(station.IsFullyUpgraded);
+        Assert.False(Kind.isSubscribed, "a confirmation kept the finished stage followed");
+        Assert.Null(Kind.currentStage);
+        Assert.False(Kind.isChecking);
     }
 
     [Fact]

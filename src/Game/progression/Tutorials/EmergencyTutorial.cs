@@ -98,11 +98,16 @@ public sealed class EmergencyTutorial : Tutorial
 
     public static FoodStationInfo? GetCheapestFoodStationInfo(Stage stage)
     {
+        // Each station's cost is worked out once (it is a power series), not again for every station it is held against.
         FoodStationInfo? cheapest = null;
+        var cheapestCost = QFDouble.Zero;
         foreach (var station in stage.AllFoodStationsInfo)
         {
             if (!station.IsUnlocked || station.IsFullyUpgraded) continue;
-            if (cheapest is null || station.GetNextLevelUpgradeCost() < cheapest.GetNextLevelUpgradeCost()) cheapest = station;
+            var cost = station.GetNextLevelUpgradeCost();
+            if (cheapest is not null && !(cost < cheapestCost)) continue;
+            cheapest = station;
+            cheapestCost = cost;
         }
         return cheapest;
     }
@@ -113,8 +118,15 @@ public sealed class EmergencyTutorial : Tutorial
         if (model is null) return null;
         var all = model.GetCurrentStageUpgrades();
         if (all.Count == model.GetPurchasedUpgrades().Count) return null;
-        // OrderBy is stable: equal costs keep the document's order.
-        return all.Values.OrderBy(u => u.Cost).FirstOrDefault(u => !u.IsPurchased);
+        // The first open upgrade of the lowest cost by the sort's own comparison: what a stable sort by cost would
+        // put first, without sorting the whole list on every purchase.
+        StageUpgradeData? cheapest = null;
+        foreach (var upgrade in all.Values)
+        {
+            if (upgrade.IsPurchased) continue;
+            if (cheapest is null || upgrade.Cost.CompareTo(cheapest.Cost) < 0) cheapest = upgrade;
+        }
+        return cheapest;
     }
 
     /// <summary>
@@ -140,18 +152,21 @@ public sealed class EmergencyTutorial : Tutorial
         if (rate == QFDouble.Zero) return;
 
         var station = GetCheapestFoodStationInfo(stage);
-        var targetCost = station is null ? QFDouble.Zero : TargetCost(station);
-        var levelUpCost = station?.GetNextLevelUpgradeCost() ?? QFDouble.Zero;
-        var stationPayback = station is null ? 0d : (double)(targetCost / rate);
         var upgrade = GetCheapestStageUpgradeData();
-        var upgradePayback = upgrade is null ? 0d : (double)(upgrade.Cost / rate);
-
         if (station is null && upgrade is null)
         {
             UnSubscribeFromStageEvents(stage);
             currentStage = null;
             return;
         }
+        // A confirmation under way refuses a second one at its first step: the paybacks would be worked out for
+        // nothing (this runs at every level and purchase).
+        if (isChecking) return;
+
+        var targetCost = station is null ? QFDouble.Zero : TargetCost(station);
+        var levelUpCost = station?.GetNextLevelUpgradeCost() ?? QFDouble.Zero;
+        var stationPayback = station is null ? 0d : (double)(targetCost / rate);
+        var upgradePayback = upgrade is null ? 0d : (double)(upgrade.Cost / rate);
 
         switch (Decide(station is not null, stationPayback, stage.Coins >= levelUpCost, upgrade is not null, upgradePayback, upgrade is not null && stage.Coins >= upgrade.Cost))
         {
