@@ -1,5 +1,4 @@
 using Bramblecup.Game.App.Numbers;
-using Bramblecup.Game.Shop.Views.Ads;
 using Bramblecup.Game.Simulation.Stages;
 
 namespace Bramblecup.Game.Tests.Ads;
@@ -25,7 +24,7 @@ public sealed class AdInstantRewardCheapestTests
             var bought = parts[1].EndsWith('*');
             return Row(parts[0], double.Parse(parts[1].TrimEnd('*'), System.Globalization.CultureInfo.InvariantCulture), bought);
         }).ToList();
-        Assert.Equal(expected, AdInstantReward.CheapestUnpurchased(list)?.StageUpgradeID);
+        Assert.Equal(expected, StageUpgradeData.CheapestUnpurchased(list)?.StageUpgradeID);
     }
 
     [Fact]
@@ -37,7 +36,7 @@ public sealed class AdInstantRewardCheapestTests
             var list = Enumerable.Range(0, random.Next(0, 40))
                 .Select(i => Row("u" + i, Math.Pow(10, random.Next(0, 6)) * random.Next(1, 4), random.Next(3) == 0)).ToList();
             var ordered = list.OrderBy(u => u.Cost).FirstOrDefault(u => !u.IsPurchased);
-            Assert.Same(ordered, AdInstantReward.CheapestUnpurchased(list));
+            Assert.Same(ordered, StageUpgradeData.CheapestUnpurchased(list));
         }
     }
 }

@@ -118,15 +118,7 @@ public sealed class EmergencyTutorial : Tutorial
         if (model is null) return null;
         var all = model.GetCurrentStageUpgrades();
         if (all.Count == model.GetPurchasedUpgrades().Count) return null;
-        // The first open upgrade of the lowest cost by the sort's own comparison: what a stable sort by cost would
-        // put first, without sorting the whole list on every purchase.
-        StageUpgradeData? cheapest = null;
-        foreach (var upgrade in all.Values)
-        {
-            if (upgrade.IsPurchased) continue;
-            if (cheapest is null || upgrade.Cost.CompareTo(cheapest.Cost) < 0) cheapest = upgrade;
-        }
-        return cheapest;
+        return StageUpgradeData.CheapestUnpurchased(all.Values);
     }
 
     /// <summary>

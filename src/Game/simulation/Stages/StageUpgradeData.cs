@@ -27,4 +27,19 @@ public sealed class StageUpgradeData
 
     /// <summary>The coin price on the current stage, after discounts, event scaling and a borrowed list's multiplier.</summary>
     public QFDouble GetCurrentCost() => StageModel.instance?.GetCurrentCost(this) ?? QFDouble.Zero;
+
+    /// <summary>
+    /// The first unbought upgrade of the lowest cost, in the list's order on ties (what a stable sort by cost puts
+    /// first): one pass, asked on every purchase, without sorting the list.
+    /// </summary>
+    public static StageUpgradeData? CheapestUnpurchased(IEnumerable<StageUpgradeData> upgrades)
+    {
+        StageUpgradeData? cheapest = null;
+        foreach (var upgrade in upgrades)
+        {
+            if (upgrade.IsPurchased) continue;
+            if (cheapest is null || upgrade.Cost.CompareTo(cheapest.Cost) < 0) cheapest = upgrade;
+        }
+        return cheapest;
+    }
 }

@@ -269,25 +269,10 @@ public sealed class AdInstantReward : Component
             cheapestStageUpgradeCost = QFDouble.Zero;
             return;
         }
-        var next = CheapestUnpurchased(upgrades.Values);
+        var next = StageUpgradeData.CheapestUnpurchased(upgrades.Values);
         if (next is null) return;
         cheapestStageUpgradeCost = next.Cost;
         if (CanShortenAdTimer && ShouldShortenAdTimer()) ShortenAdTimer();
-    }
-
-    /// <summary>
-    /// The first unbought upgrade of the lowest cost, in the list's order on ties: one pass on every purchase, with
-    /// no sort and no delegates.
-    /// </summary>
-    public static StageUpgradeData? CheapestUnpurchased(IEnumerable<StageUpgradeData> upgrades)
-    {
-        StageUpgradeData? cheapest = null;
-        foreach (var upgrade in upgrades)
-        {
-            if (upgrade.IsPurchased) continue;
-            if (cheapest is null || upgrade.Cost.CompareTo(cheapest.Cost) < 0) cheapest = upgrade;
-        }
-        return cheapest;
     }
 
     /// <summary>Whether a shortening would do anything: asked first, as the affordability check reads every station.</summary>
